@@ -1,0 +1,126 @@
+using System.Collections.Concurrent;
+using Hellion.Engine.Logging;
+
+namespace Hellion.Engine.Assets;
+
+/// <summary>
+/// Assets by path without extension ("Modules/my0", "SFX/beep", "PrefabLibrary/Title"). Each path has a builder
+/// that runs on first load; the result is cached. Families of paths ("Modules/" + any id) are served by prefix
+/// builders. A path with no asset loads as null. Loading is thread-safe, so assets can be generated in parallel.
+/// </summary>
+public sealed class ResourceRegistry
+{
+    private readonly ConcurrentDictionary<string, Func<object?>> _builders = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Lazy<object?>> _cache = new(StringComparer.Ordinal);
+    private readonly List<(string Prefix, Func<string, object?> Build, Func<IEnumerable<string>>? Known)> _prefixes = [];
+    private readonly object _prefixGate = new();
+
+    /// <summary>Registers a builder for one path; registering a path twice replaces the builder and drops the cached asset.</summary>
+    public void Register(string path, Func<object?> builder)
+    {
+        ValidatePath(path);
+        ArgumentNullException.ThrowIfNull(builder);
+        _builders[path] = builder;
+        _cache.TryRemove(path, out _);
+    }
+
+    /// <summary>Registers a ready asset under a path.</summary>
+    public void Add(string path, object asset)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        Register(path, () => asset);
+    }
+
+    /// <summary>
+    /// Serves every path that starts with <paramref name="prefix"/> and has no builder of its own; the builder gets the
+    /// rest of the path and may return null for "no such asset". <paramref name="knownPaths"/> lists the paths it is
+    /// known to serve (for listings and galleries).
+    /// </summary>
+    public void RegisterPrefix(string prefix, Func<string, object?> builder, Func<IEnumerable<string>>? knownPaths = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(prefix);
+        ArgumentNullException.ThrowIfNull(builder);
+        lock (_prefixGate)
+        {
+            _prefixes.RemoveAll(p => p.Prefix == prefix);
+            _prefixes.Add((prefix, builder, knownPaths));
+            _prefixes.Sort((a, b) => b.Prefix.Length.CompareTo(a.Prefix.Length));
+        }
+    }
+
+    private static void ValidatePath(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (path.Contains('\\') || path.StartsWith('/') || path.Contains("..", StringComparison.Ordinal))
+            throw new ArgumentException($"Resource path '{path}' must be relative with '/' separators", nameof(path));
+    }
+
+    /// <summary>The asset at a path, built on first use; null when there is none or it is not a <typeparamref name="T"/>.</summary>
+    public T? Load<T>(string path) where T : class
+    {
+        object? asset = Load(path);
+        if (asset is null) return null;
+        if (asset is T t) return t;
+        Log.Warning($"Resource '{path}' is a {asset.GetType().Name}, not a {typeof(T).Name}");
+        return null;
+    }
+
+    public object? Load(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        Lazy<object?> lazy = _cache.GetOrAdd(path, p => new Lazy<object?>(() => Build(p), LazyThreadSafetyMode.ExecutionAndPublication));
+        try
+        {
+            return lazy.Value;
+        }
+        catch (Exception e)
+        {
+            _cache.TryRemove(path, out _);
+            Log.Exception(e, $"building resource '{path}'");
+            return null;
+        }
+    }
+
+    private object? Build(string path)
+    {
+        if (_builders.TryGetValue(path, out Func<object?>? b)) return b();
+        Func<string, object?>? prefixBuilder = null;
+        string rest = string.Empty;
+        lock (_prefixGate)
+        {
+            foreach ((string prefix, Func<string, object?> build, _) in _prefixes)
+            {
+                if (path.StartsWith(prefix, StringComparison.Ordinal) && path.Length > prefix.Length)
+                {
+                    prefixBuilder = build;
+                    rest = path[prefix.Length..];
+                    break;
+                }
+            }
+        }
+        return prefixBuilder?.Invoke(rest);
+    }
+
+    public bool IsLoaded(string path) => _cache.TryGetValue(path, out Lazy<object?>? l) && l.IsValueCreated;
+
+    /// <summary>Every path with a builder of its own, plus the known paths of the prefix builders, sorted.</summary>
+    public IReadOnlyList<string> Paths
+    {
+        get
+        {
+            var set = new SortedSet<string>(_builders.Keys, StringComparer.Ordinal);
+            lock (_prefixGate)
+            {
+                foreach ((_, _, Func<IEnumerable<string>>? known) in _prefixes)
+                {
+                    if (known is null) continue;
+                    foreach (string p in known()) set.Add(p);
+                }
+            }
+            return [.. set];
+        }
+    }
+
+    /// <summary>Drops every cached asset (builders stay).</summary>
+    public void ClearCache() => _cache.Clear();
+}

@@ -1,0 +1,30 @@
+using Hellion.Engine.Assets;
+using Hellion.Engine.Input;
+using Hellion.Engine.Rendering;
+using Hellion.Engine.Storage;
+
+namespace Hellion.Engine.Hosting;
+
+/// <summary>What a host hands the engine: its clock and backends, the seed and the data folder.</summary>
+public sealed class EngineOptions
+{
+    public required IHostClock Clock { get; init; }
+
+    public required IInputBackend Input { get; init; }
+
+    public required IRenderBackend Renderer { get; init; }
+
+    /// <summary>The key-value store; null gives an in-memory store that writes nothing.</summary>
+    public KeyValueStore? Store { get; init; }
+
+    /// <summary>A shared resource registry (content registers its assets once); null gives an empty one.</summary>
+    public ResourceRegistry? Resources { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    /// <summary>The user data folder (store, log, screenshots); null when nothing is written to disk.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>True for the headless host: no window, no device.</summary>
+    public bool Headless { get; init; }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace Hellion.Engine.Input;
+
+/// <summary>
+/// Input for the headless host: tests and the soak run set what is held and typed; the next frame's snapshot
+/// picks it up. Typed text and wheel movement are delivered once, then cleared.
+/// </summary>
+public sealed class ScriptedInput : IInputBackend
+{
+    private readonly InputFrame _state = new();
+    private readonly List<Touch> _pendingTouches = [];
+    private string? _clipboard;
+
+    public void Press(Key k) => _state.Keys[(int)k] = true;
+
+    public void Release(Key k) => _state.Keys[(int)k] = false;
+
+    public void ReleaseAll()
+    {
+        Array.Clear(_state.Keys);
+        Array.Clear(_state.MouseButtons);
+        Array.Clear(_state.GamepadButtons);
+        Array.Clear(_state.GamepadAxes);
+    }
+
+    public void SetMouse(Vector2 screenPosition) => _state.MousePosition = screenPosition;
+
+    public void PressMouse(MouseButton b = MouseButton.Left) => _state.MouseButtons[(int)b] = true;
+
+    public void ReleaseMouse(MouseButton b = MouseButton.Left) => _state.MouseButtons[(int)b] = false;
+
+    public void Scroll(Vector2 wheel) => _state.MouseWheel += wheel;
+
+    public void Type(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = char.ConvertToUtf32(text, i);
+            if (char.IsHighSurrogate(text[i])) i++;
+            _state.TypedCodePoints.Add(cp);
+        }
+    }
+
+    public void AddTouch(Touch t) => _pendingTouches.Add(t);
+
+    public void SetGamepad(bool connected) => _state.GamepadConnected = connected;
+
+    public void SetGamepadButton(GamepadButton b, bool down) => _state.GamepadButtons[(int)b] = down;
+
+    public void SetGamepadAxis(GamepadAxis a, float value) => _state.GamepadAxes[(int)a] = value;
+
+    public void SetClipboard(string text) => _clipboard = text;
+
+    public void Poll(InputFrame frame)
+    {
+        Array.Copy(_state.Keys, frame.Keys, frame.Keys.Length);
+        Array.Copy(_state.MouseButtons, frame.MouseButtons, frame.MouseButtons.Length);
+        frame.MousePosition = _state.MousePosition;
+        frame.MouseWheel = _state.MouseWheel;
+        frame.TypedCodePoints.AddRange(_state.TypedCodePoints);
+        frame.Touches.AddRange(_pendingTouches);
+        frame.GamepadConnected = _state.GamepadConnected;
+        Array.Copy(_state.GamepadButtons, frame.GamepadButtons, frame.GamepadButtons.Length);
+        Array.Copy(_state.GamepadAxes, frame.GamepadAxes, frame.GamepadAxes.Length);
+        frame.Clipboard = _clipboard;
+        _state.TypedCodePoints.Clear();
+        _state.MouseWheel = Vector2.Zero;
+        _pendingTouches.Clear();
+    }
+}

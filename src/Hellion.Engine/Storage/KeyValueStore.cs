@@ -1,0 +1,273 @@
+using System.Globalization;
+using Hellion.Engine.Hosting;
+using Hellion.Engine.Logging;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Hellion.Engine.Storage;
+
+/// <summary>
+/// The persistent store of ints, floats and strings by key. A key holds one kind at a time; reading it as
+/// another kind gives the default and a log line. Changes are written at the end of the frame, as one JSON
+/// file replaced atomically (temporary file flushed to disk, then renamed over the old one); the previous two
+/// generations are kept as <c>.bak</c> and <c>.bak2</c>. An unreadable file is set aside as
+/// <c>&lt;name&gt;.corrupt-&lt;timestamp&gt;</c> and the newest readable backup, else the defaults, is used.
+/// </summary>
+public sealed class KeyValueStore
+{
+    public const string DefaultFileName = "prefs.json";
+
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _warnedMismatch = new(StringComparer.Ordinal);
+    private readonly IHostClock _clock;
+    private bool _dirty;
+
+    /// <summary>A store backed by <paramref name="filePath"/> (loaded now), or in memory only when it is null.</summary>
+    public KeyValueStore(string? filePath, IHostClock clock)
+    {
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        FilePath = filePath is null ? null : Path.GetFullPath(filePath);
+        if (FilePath is not null) Load();
+    }
+
+    public string? FilePath { get; }
+
+    public string? BackupPath => FilePath is null ? null : FilePath + ".bak";
+
+    private string? OlderBackupPath => FilePath is null ? null : FilePath + ".bak2";
+
+    private string? TempPath => FilePath is null ? null : FilePath + ".tmp";
+
+    /// <summary>Test hook: runs after the temporary file is written and before it is renamed into place.</summary>
+    internal Action<string>? BeforeCommit { get; set; }
+
+    public bool IsDirty => _dirty;
+
+    public int Count => _ints.Count + _floats.Count + _strings.Count;
+
+    public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (_ints.TryGetValue(key, out int v)) return v;
+        WarnIfOtherKind(key, "int");
+        return defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (_floats.TryGetValue(key, out float v)) return v;
+        WarnIfOtherKind(key, "float");
+        return defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (_strings.TryGetValue(key, out string? v)) return v;
+        WarnIfOtherKind(key, "string");
+        return defaultValue;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ValidateKey(key);
+        if (_ints.TryGetValue(key, out int old) && old == value) return;
+        RemoveEverywhere(key);
+        _ints[key] = value;
+        _dirty = true;
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        ValidateKey(key);
+        if (float.IsNaN(value) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), $"Cannot store {value} under '{key}'");
+        if (_floats.TryGetValue(key, out float old) && old.Equals(value)) return;
+        RemoveEverywhere(key);
+        _floats[key] = value;
+        _dirty = true;
+    }
+
+    public void SetString(string key, string value)
+    {
+        ValidateKey(key);
+        ArgumentNullException.ThrowIfNull(value);
+        if (_strings.TryGetValue(key, out string? old) && old == value) return;
+        RemoveEverywhere(key);
+        _strings[key] = value;
+        _dirty = true;
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (RemoveEverywhere(key)) _dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (Count == 0) return;
+        _ints.Clear();
+        _floats.Clear();
+        _strings.Clear();
+        _dirty = true;
+    }
+
+    public IEnumerable<string> Keys => _ints.Keys.Concat(_floats.Keys).Concat(_strings.Keys);
+
+    private static void ValidateKey(string key)
+    {
+        if (string.IsNullOrEmpty(key)) throw new ArgumentException("A store key cannot be empty", nameof(key));
+    }
+
+    private bool RemoveEverywhere(string key) => _ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key);
+
+    private void WarnIfOtherKind(string key, string asKind)
+    {
+        string? held = _ints.ContainsKey(key) ? "int" : _floats.ContainsKey(key) ? "float" : _strings.ContainsKey(key) ? "string" : null;
+        if (held is null || !_warnedMismatch.Add(key + "\n" + asKind)) return;
+        Log.Warning($"Store key '{key}' holds a {held} but was read as {asKind}; the default is used");
+    }
+
+    /// <summary>Writes pending changes (the engine calls this at the end of every frame).</summary>
+    public void FlushIfDirty()
+    {
+        if (!_dirty) return;
+        try
+        {
+            Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Keep the changes in memory and marked dirty; the next frame tries again.
+            Log.Error($"Saving the store to {FilePath} failed: {e.Message}");
+        }
+    }
+
+    /// <summary>Writes now. Throws on I/O failure; the file on disk is then still the previous state.</summary>
+    public void Save()
+    {
+        if (FilePath is null)
+        {
+            _dirty = false;
+            return;
+        }
+        string text = Serialize();
+        string tmp = TempPath!;
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
+        using (var w = new StreamWriter(fs, new System.Text.UTF8Encoding(false)))
+        {
+            w.Write(text);
+            w.Flush();
+            fs.Flush(flushToDisk: true);
+        }
+        BeforeCommit?.Invoke(tmp);
+        if (File.Exists(FilePath))
+        {
+            if (File.Exists(BackupPath)) File.Move(BackupPath!, OlderBackupPath!, overwrite: true);
+            File.Replace(tmp, FilePath, BackupPath, ignoreMetadataErrors: true);
+        }
+        else
+        {
+            File.Move(tmp, FilePath);
+        }
+        _dirty = false;
+    }
+
+    private string Serialize()
+    {
+        var root = new JObject
+        {
+            ["format"] = 1,
+            ["ints"] = new JObject(_ints.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => new JProperty(p.Key, p.Value))),
+            ["floats"] = new JObject(_floats.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => new JProperty(p.Key, (double)p.Value))),
+            ["strings"] = new JObject(_strings.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => new JProperty(p.Key, p.Value))),
+        };
+        return root.ToString(Formatting.Indented);
+    }
+
+    private void Load()
+    {
+        string main = FilePath!;
+        if (File.Exists(main))
+        {
+            if (TryRead(main, out string? why)) return;
+            SetAside(main, why!);
+        }
+        foreach (string backup in new[] { BackupPath!, OlderBackupPath! })
+        {
+            if (!File.Exists(backup)) continue;
+            if (TryRead(backup, out string? why))
+            {
+                Log.Warning($"Store restored from backup {Path.GetFileName(backup)}");
+                _dirty = true;
+                return;
+            }
+            Log.Error($"Store backup {Path.GetFileName(backup)} is unreadable too ({why})");
+        }
+    }
+
+    private void SetAside(string path, string why)
+    {
+        string stamp = _clock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string aside = $"{path}.corrupt-{stamp}";
+        try
+        {
+            File.Move(path, aside, overwrite: true);
+            Log.Error($"Store file {Path.GetFileName(path)} is unreadable ({why}); set aside as {Path.GetFileName(aside)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Store file {Path.GetFileName(path)} is unreadable ({why}) and could not be set aside: {e.Message}");
+        }
+    }
+
+    private bool TryRead(string path, out string? why)
+    {
+        why = null;
+        JObject root;
+        try
+        {
+            string text = File.ReadAllText(path);
+            var settings = new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Replace };
+            using var reader = new JsonTextReader(new StringReader(text)) { FloatParseHandling = FloatParseHandling.Double, DateParseHandling = DateParseHandling.None };
+            root = JObject.Load(reader, settings);
+            if (reader.Read()) throw new JsonReaderException("Unexpected content after the end of the document");
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidCastException)
+        {
+            why = e.Message;
+            return false;
+        }
+        _ints.Clear();
+        _floats.Clear();
+        _strings.Clear();
+        ReadSection(root, "ints", JTokenType.Integer, (k, t) => _ints[k] = checked((int)(long)t));
+        ReadSection(root, "floats", JTokenType.Float, (k, t) => _floats[k] = (float)(double)t);
+        ReadSection(root, "strings", JTokenType.String, (k, t) => _strings[k] = (string)t!);
+        return true;
+    }
+
+    private static void ReadSection(JObject root, string name, JTokenType want, Action<string, JToken> put)
+    {
+        if (root[name] is not JObject section) return;
+        foreach (JProperty p in section.Properties())
+        {
+            JToken v = p.Value;
+            bool ok = v.Type == want || (want == JTokenType.Float && v.Type == JTokenType.Integer);
+            if (ok)
+            {
+                try
+                {
+                    put(p.Name, v);
+                    continue;
+                }
+                catch (OverflowException)
+                {
+                }
+            }
+            Log.Warning($"Store entry '{p.Name}' in {name} has a bad value ({v.ToString(Formatting.None)}); dropped");
+        }
+    }
+}
