@@ -75,6 +75,9 @@ public sealed class GameEngine : IDisposable
 
     public SceneSystem Scenes { get; }
 
+    /// <summary>The localizer content set up from its table; null until then (texts show as their keys).</summary>
+    public Localization.Localizer? Localizer { get; set; }
+
     internal SequenceScheduler Sequences { get; }
 
     internal ObjectRegistry Registry { get; }
