@@ -98,6 +98,12 @@ public sealed class GameEngine : IDisposable
 
     public int RunningSequenceCount => Sequences.Count;
 
+    /// <summary>
+    /// Restarts the frame clock so the next frame's delta is measured from now: hosts call it after the window
+    /// was minimised or the loop otherwise stood still, so game time does not jump.
+    /// </summary>
+    public void ResetFrameClock() => _lastRealtime = Clock.RealtimeSeconds;
+
     /// <summary>Asks the host to end the loop after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
@@ -574,14 +580,7 @@ public sealed class GameEngine : IDisposable
         ForEachLive(b => b.OnApplicationQuit(), "OnApplicationQuit");
         for (int i = _systems.Count - 1; i >= 0; i--) Guard(_systems[i], static x => x.Shutdown());
         Sequences.StopAll();
-        try
-        {
-            Store.Save();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, "saving the key-value store at shutdown");
-        }
+        Store.FlushIfDirty();
         _disposed = true;
         if (ReferenceEquals(Current, this)) Current = null;
     }
