@@ -41,10 +41,52 @@ public static class CoreBench
         }
     }
 
+    [Serializable]
+    public sealed class ShotStats
+    {
+        public float Damage = 3;
+        public float Speed = 12;
+        public List<float> Falloff = [1f, 0.8f, 0.5f];
+    }
+
+    /// <summary>A projectile-like component with the kinds of fields templates carry.</summary>
+    private sealed class Shot : Behaviour
+    {
+        public Transform? Trail;
+        public Shot? Twin;
+        public ShotStats Stats = new();
+        public string Family = "Bullet";
+        public float Life = 3f;
+        public int Pierce = 1;
+
+        protected internal override void OnUpdate() => Life -= Time.DeltaTime;
+    }
+
+    /// <summary>Copies 1,500 projectiles from templates, as the battle's pools do when the scene starts.</summary>
+    private static double MeasurePoolFill()
+    {
+        GameObject template = GameObject.CreateTemplate("Proj_Bullet");
+        template.SetActive(false);
+        var trail = new GameObject("trail", template.Transform);
+        var glow = new GameObject("glow", template.Transform);
+        Shot shot = template.AddComponent<Shot>();
+        shot.Trail = trail.Transform;
+        glow.AddComponent<Shot>().Twin = shot;
+        var holder = new GameObject("pool");
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < 1500; i++) EngineObject.Instantiate(template, holder.Transform);
+        sw.Stop();
+        EngineObject.DestroyImmediate(holder);
+        return sw.Elapsed.TotalMilliseconds;
+    }
+
     public static void Run(string[] args)
     {
         int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5000;
         using var host = new HeadlessHost(new HeadlessOptions { Seed = 7 });
+        double firstFill = MeasurePoolFill();
+        double warmFill = MeasurePoolFill();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pool_fill_1500_ms first={firstFill:0.0} warm={warmFill:0.0}"));
         var root = new GameObject("root");
         for (int i = 0; i < 2000; i++) new GameObject("spinner" + i, root.Transform).AddComponent<Spinner>();
         for (int i = 0; i < 500; i++) new GameObject("waiter" + i, root.Transform).AddComponent<Waiter>();

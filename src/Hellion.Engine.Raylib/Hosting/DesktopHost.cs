@@ -67,6 +67,23 @@ public sealed class DesktopHost : IDisposable
     public int Run(int? maxFrames = null, double? maxGameSeconds = null, string? screenshotPath = null)
     {
         int frames = 0;
+        // Full blocking collections show as stutter; keep them out of the play loop.
+        System.Runtime.GCLatencyMode oldMode = System.Runtime.GCSettings.LatencyMode;
+        System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
+        try
+        {
+            frames = Loop(maxFrames, maxGameSeconds, screenshotPath);
+        }
+        finally
+        {
+            System.Runtime.GCSettings.LatencyMode = oldMode;
+        }
+        return frames;
+    }
+
+    private int Loop(int? maxFrames, double? maxGameSeconds, string? screenshotPath)
+    {
+        int frames = 0;
         Engine.ResetFrameClock();
         while (!Raylib_cs.Raylib.WindowShouldClose() && !Engine.QuitRequested)
         {
