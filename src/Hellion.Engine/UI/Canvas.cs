@@ -88,7 +88,10 @@ public sealed class Canvas : UIBehaviour
     protected internal override void OnEnabled()
     {
         RectTransform._canvasOwner = this;
-        UiSystem.Require().AddCanvas(this);
+        UiSystem ui = UiSystem.Require();
+        ui.AddCanvas(this);
+        // Sizes are known from the moment the canvas exists, not only after the first layout pass.
+        PlaceRoot(ui.Engine.Renderer.ScreenWidth, ui.Engine.Renderer.ScreenHeight);
     }
 
     protected internal override void OnDisabled()

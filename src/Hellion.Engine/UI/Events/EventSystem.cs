@@ -16,8 +16,8 @@ namespace Hellion.Engine.UI.Events;
 /// else the nearest click handler, becomes the pressed object), then initialize-potential-drag to the nearest drag
 /// handler; the selection changes to the nearest select handler (or is cleared);</item>
 /// <item>while held: once the pointer is further than <see cref="DragThreshold"/> pixels from the press,
-/// begin-drag to the drag handler, then drag on every move; a drag taken by another object than the pressed one
-/// (a scroll view under a button) sends pointer-up to the pressed object and cancels its click;</item>
+/// begin-drag to the drag handler, then drag on every move; a drag cancels the press's click, and a drag taken by
+/// another object than the pressed one (a scroll view under a button) also sends pointer-up to the pressed one;</item>
 /// <item>on release: pointer-up to the pressed object, click if the pointer is still over it and no drag took the
 /// press, then end-drag;</item>
 /// <item>wheel: scroll to the nearest scroll handler under the pointer;</item>
@@ -221,6 +221,8 @@ public sealed class EventSystem
             if ((p.Position - p.PressPosition).LengthSquared() < threshold * threshold || !p.IsPointerMoving) return;
             ExecuteEvents.Execute(drag, p, ExecuteEvents.BeginDragHandler);
             p.Dragging = true;
+            // A press that turned into a drag is no click, even on an object that handles both.
+            p.EligibleForClick = false;
         }
         if (!p.IsPointerMoving) return;
         if (p.PointerPress is not null && p.PointerPress != drag)
