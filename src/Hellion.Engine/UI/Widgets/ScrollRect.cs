@@ -105,7 +105,8 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (eventData.Button != MouseButton.Left || !IsActiveAndEnabled || Content is not { } content || !content) return;
-        if (!ViewRect.ScreenPointToLocal(eventData.Position, out _pointerStart)) return;
+        // From the press, not from where the threshold was passed, so the content stays under the finger.
+        if (!ViewRect.ScreenPointToLocal(eventData.PressPosition, out _pointerStart)) return;
         _contentStart = content.AnchoredPosition;
         _dragging = true;
     }
