@@ -127,10 +127,14 @@ public sealed class Canvas : UIBehaviour
         }
         else
         {
-            float viewHeight = cam.Orthographic
-                ? cam.OrthographicSize * 2f
-                : 2f * PlaneDistance * MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f);
-            float unitsPerPixel = viewHeight / MathF.Max(1, screenHeight);
+            // A camera canvas fills the camera's viewport on the plane at PlaneDistance in front of it.
+            Mathematics.Rect px = cam.PixelRectFor(screenWidth, screenHeight);
+            scale = scaler is not null && scaler.IsActiveAndEnabled ? scaler.ComputeScale(px.Width, px.Height) : 1f;
+            if (scale <= 0 || float.IsNaN(scale)) scale = 1f;
+            ScaleFactor = scale;
+            size = new Vector2(px.Width / scale, px.Height / scale);
+            centre = new Vector2(px.X + px.Width * 0.5f, screenHeight - (px.Y + px.Height * 0.5f));
+            float unitsPerPixel = 2f * cam.HalfHeightAt(PlaneDistance) / MathF.Max(1, px.Height);
             Transform ct = cam.transform;
             Vector3 pos = ct.Position + ct.Forward * PlaneDistance;
             float k = unitsPerPixel * scale;

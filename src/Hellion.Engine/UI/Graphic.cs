@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hellion.Engine.Core;
 using Hellion.Engine.Mathematics;
+using Hellion.Engine.Rendering;
 
 namespace Hellion.Engine.UI;
 
@@ -11,7 +12,7 @@ namespace Hellion.Engine.UI;
 /// <see cref="ICanvasRaycastFilter"/> on its object). Graphics draw in hierarchy order: a later sibling, or a child,
 /// draws over an earlier one.
 /// </summary>
-public abstract class Graphic : UIBehaviour
+public abstract class Graphic : UIBehaviour, IColorTarget
 {
     private Color _color = Color.White;
 
@@ -132,10 +133,38 @@ public abstract class Graphic : UIBehaviour
     }
 
     /// <summary>
-    /// Adds this graphic's drawing to the frame's UI draw list. <paramref name="rect"/> is the local rectangle and
-    /// the context carries the matrix to screen pixels and the colour to draw with.
+    /// Adds this graphic to the frame's UI draw list: the copies of its shadow and outline effects first, then
+    /// the graphic itself in <see cref="DrawColor"/>.
     /// </summary>
-    internal abstract void Draw(UiDrawContext context);
+    internal void Draw(UiDrawContext context)
+    {
+        Color main = DrawColor;
+        IReadOnlyList<Component> comps = gameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Shadow { Enabled: true } effect) continue;
+            Color ec = effect.EffectColor;
+            ec.A *= _groupAlpha;
+            if (effect.UseGraphicAlpha) ec.A *= Color.A * _tint.A;
+            if (ec.A <= 0) continue;
+            Vector2 d = effect.EffectDistance;
+            if (effect is Outline)
+            {
+                DrawContent(context, new Vector2(d.X, d.Y), ec);
+                DrawContent(context, new Vector2(d.X, -d.Y), ec);
+                DrawContent(context, new Vector2(-d.X, d.Y), ec);
+                DrawContent(context, new Vector2(-d.X, -d.Y), ec);
+            }
+            else
+            {
+                DrawContent(context, d, ec);
+            }
+        }
+        if (main.A > 0) DrawContent(context, Vector2.Zero, main);
+    }
+
+    /// <summary>Draws the graphic's content moved by <paramref name="offset"/> (canvas units) in <paramref name="color"/>.</summary>
+    internal abstract void DrawContent(UiDrawContext context, Vector2 offset, Color color);
 
     protected internal override void OnDisabled()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hellion.Engine.Assets;
 using Hellion.Engine.Mathematics;
+using Hellion.Engine.Rendering;
 using Hellion.Engine.UI.Layout;
 
 namespace Hellion.Engine.UI;
@@ -10,7 +11,9 @@ namespace Hellion.Engine.UI;
 /// <see cref="ImageType.Sliced"/> keeps the sprite's borders at their pixel size and stretches the middle
 /// (nine-slice); <see cref="ImageType.Filled"/> shows only <see cref="FillAmount"/> of it: a strip growing from
 /// <see cref="FillOrigin"/> (horizontal: 0 left, 1 right; vertical: 0 bottom, 1 top) or a pie about the centre
-/// (radial: starting at 0 bottom, 1 right, 2 top, 3 left; clockwise unless <see cref="FillClockwise"/> is false).
+/// (<see cref="FillMethod.Radial360"/>: starting at 0 bottom, 1 right, 2 top, 3 left; clockwise unless
+/// <see cref="FillClockwise"/> is false). A rotated simple image draws rotated; sliced and filled ones draw over
+/// their bounding box on screen.
 /// Its preferred layout size is the sprite's pixel size.
 /// </summary>
 public class Image : MaskableGraphic, ILayoutElement
@@ -22,20 +25,13 @@ public class Image : MaskableGraphic, ILayoutElement
         Filled,
     }
 
-    public enum FillMethodKind
-    {
-        Horizontal,
-        Vertical,
-        Radial360,
-    }
-
     private float _fillAmount = 1f;
 
     public Sprite? Sprite;
 
     public ImageType Type = ImageType.Simple;
 
-    public FillMethodKind FillMethod = FillMethodKind.Horizontal;
+    public FillMethod FillMethod = FillMethod.Horizontal;
 
     public int FillOrigin;
 
@@ -114,7 +110,28 @@ public class Image : MaskableGraphic, ILayoutElement
         return new Rect(r.X + (r.Width - w) * pivot.X, r.Y, w, r.Height);
     }
 
-    internal override void Draw(UiDrawContext context)
+    internal override void DrawContent(UiDrawContext context, Vector2 offset, Color color)
     {
+        Rect r = DrawRect();
+        r.X += offset.X;
+        r.Y += offset.Y;
+        Sprite? s = Sprite;
+        Texture2D? tex = s?.Texture;
+        Rect uv = s is null ? DrawList.FullUv : DrawList.UvOf(s);
+        DrawList list = context.List;
+        switch (Type)
+        {
+            case ImageType.Sliced when s is not null && s.Border != Vector4.Zero:
+                list.AddNineSlice(s, context.ToScreen(r), color, context.LengthScale, FillCenter, null, BlendMode.Alpha, this);
+                break;
+            case ImageType.Filled when FillMethod != FillMethod.None && _fillAmount < 1f:
+                if (_fillAmount <= 0f) break;
+                list.AddFilledQuad(tex, uv, context.ToScreen(r), color, FillMethod, _fillAmount, FillOrigin, FillClockwise, null, BlendMode.Alpha, this);
+                break;
+            default:
+                if (context.AxisAligned) list.AddQuad(tex, uv, context.ToScreen(r), color, 0, default, null, BlendMode.Alpha, this);
+                else context.Quad(tex, uv, r, color, this);
+                break;
+        }
     }
 }

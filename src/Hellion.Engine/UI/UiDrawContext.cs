@@ -1,6 +1,76 @@
+using System.Numerics;
+using Hellion.Engine.Mathematics;
+using Hellion.Engine.Rendering;
+
 namespace Hellion.Engine.UI;
 
-/// <summary>What a graphic draws into during the UI pass.</summary>
+/// <summary>
+/// The state of the UI pass while one graphic draws: the frame's screen list and the matrix from the graphic's
+/// local space (canvas units, y up) to screen pixels (y down). Reused for every graphic.
+/// </summary>
 internal sealed class UiDrawContext
 {
+    private Matrix4x4 _toScreen;
+    private float _screenHeight;
+
+    public DrawList List { get; private set; } = null!;
+
+    /// <summary>Screen pixels per canvas unit of the current canvas.</summary>
+    public float Scale { get; private set; } = 1;
+
+    public void Begin(DrawList list) => List = list;
+
+    /// <summary>Prepares for a graphic: its local-to-world matrix combined with its canvas's world-to-screen one.</summary>
+    public void SetGraphic(RectTransform rt, Canvas canvas)
+    {
+        _toScreen = rt.LocalToWorld * canvas.WorldToScreenUp;
+        _screenHeight = canvas.ScreenHeight;
+        Scale = canvas.RootCanvas.ScaleFactor;
+    }
+
+    /// <summary>A local point to screen pixels (y down).</summary>
+    public Vector2 ToScreen(Vector2 local)
+    {
+        Vector2 p = Vector2.Transform(local, _toScreen);
+        return new Vector2(p.X, _screenHeight - p.Y);
+    }
+
+    /// <summary>A local direction to a screen direction (y down).</summary>
+    public Vector2 ToScreenDirection(Vector2 local)
+    {
+        Vector2 d = Vector2.TransformNormal(local, _toScreen);
+        return new Vector2(d.X, -d.Y);
+    }
+
+    /// <summary>True when the graphic is not rotated on screen (rectangles stay rectangles).</summary>
+    public bool AxisAligned => MathF.Abs(_toScreen.M12) < 1e-5f && MathF.Abs(_toScreen.M21) < 1e-5f;
+
+    /// <summary>A local rectangle on screen (its bounding box when rotated).</summary>
+    public Rect ToScreen(Rect local)
+    {
+        Vector2 a = ToScreen(new Vector2(local.XMin, local.YMin));
+        Vector2 b = ToScreen(new Vector2(local.XMax, local.YMax));
+        if (AxisAligned) return Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+        Vector2 c = ToScreen(new Vector2(local.XMin, local.YMax));
+        Vector2 d = ToScreen(new Vector2(local.XMax, local.YMin));
+        return Rect.MinMax(
+            MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)),
+            MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
+            MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)),
+            MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
+    }
+
+    /// <summary>Canvas units of the graphic's own scale to screen pixels along x (for widths such as borders).</summary>
+    public float LengthScale => ToScreenDirection(Vector2.UnitX).Length();
+
+    /// <summary>A local rectangle as a quad with free corners, so rotation shows.</summary>
+    public void Quad(Assets.Texture2D? texture, Rect uv, Rect local, Color color, object source)
+    {
+        List.AddQuad(texture, uv,
+            ToScreen(new Vector2(local.XMin, local.YMin)),
+            ToScreen(new Vector2(local.XMax, local.YMin)),
+            ToScreen(new Vector2(local.XMax, local.YMax)),
+            ToScreen(new Vector2(local.XMin, local.YMax)),
+            color, null, BlendMode.Alpha, source);
+    }
 }

@@ -1,4 +1,6 @@
 using Hellion.Engine.Core;
+using Hellion.Engine.Mathematics;
+using Hellion.Engine.Rendering;
 using Hellion.Engine.UI.Events;
 
 namespace Hellion.Engine.UI;
@@ -11,12 +13,13 @@ namespace Hellion.Engine.UI;
 /// It attaches itself to the engine when the first canvas is enabled; hosts may attach it up front with
 /// <see cref="Install"/>.
 /// </summary>
-public sealed class UiSystem : EngineSystem
+public sealed class UiSystem : EngineSystem, IScreenDrawer
 {
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _layers = [];
     private bool _layersDirty = true;
     private int _registrations;
+    private readonly UiDrawContext _draw = new();
     internal readonly List<Widgets.Selectable> Selectables = [];
 
     public UiSystem() => Events = new EventSystem(this);
@@ -52,7 +55,70 @@ public sealed class UiSystem : EngineSystem
         _layers.Remove(c);
     }
 
+    /// <summary>Canvases draw first among the screen drawers.</summary>
+    public int ScreenOrder => 0;
+
+    protected override void OnAttached() => RenderSystem.For(Engine).Queue.AddScreenDrawer(this);
+
+    protected internal override void Shutdown() => RenderSystem.For(Engine).Queue.RemoveScreenDrawer(this);
+
     protected internal override void Update() => Events.Process();
+
+    /// <summary>
+    /// Emits every canvas layer, bottom first, each graphic in hierarchy order, clipped by the masks above it (and a
+    /// camera canvas by its camera's viewport).
+    /// </summary>
+    public void DrawScreen(DrawList screen)
+    {
+        _draw.Begin(screen);
+        List<Canvas> layers = SortedLayers;
+        for (int l = 0; l < layers.Count; l++)
+        {
+            Canvas layer = layers[l];
+            if (!layer || !layer.IsActiveAndEnabled) continue;
+            float h = layer.ScreenHeight;
+            Camera? cam = layer.RootCanvas.EffectiveCamera;
+            bool viewportClip = cam is not null && cam.Rect != new Rect(0, 0, 1, 1);
+            if (viewportClip) screen.PushClip(cam!.PixelRect);
+            bool clipOpen = false;
+            Rect open = default;
+            List<Graphic> graphics = layer._tree.Graphics;
+            for (int i = 0; i < graphics.Count; i++)
+            {
+                Graphic g = graphics[i];
+                if (!g || !g.IsActiveAndEnabled || g._depth < 0 || IsHiddenMask(g)) continue;
+                if (g._clipped != clipOpen || (g._clipped && g._clip != open))
+                {
+                    if (clipOpen) screen.PopClip();
+                    clipOpen = g._clipped;
+                    open = g._clip;
+                    if (clipOpen) screen.PushClip(new Rect(open.X, h - open.YMax, open.Width, open.Height));
+                }
+                if (clipOpen && (open.Width <= 0 || open.Height <= 0)) continue;
+                _draw.SetGraphic(g.RectTransform, layer);
+                try
+                {
+                    g.Draw(_draw);
+                }
+                catch (Exception e)
+                {
+                    Logging.Log.Exception(e, $"drawing {g.GetType().Name} on '{g.Name}'");
+                }
+            }
+            if (clipOpen) screen.PopClip();
+            if (viewportClip) screen.PopClip();
+        }
+    }
+
+    private static bool IsHiddenMask(Graphic g)
+    {
+        IReadOnlyList<Component> comps = g.gameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Mask { Enabled: true, ShowMaskGraphic: false }) return true;
+        }
+        return false;
+    }
 
     protected internal override void AfterUpdate() => LayoutAll();
 
