@@ -1,4 +1,5 @@
 using Hellion.Bench.Core;
+using Hellion.Bench.UI;
 
 namespace Hellion.Bench;
 
@@ -8,6 +9,7 @@ public static class Program
     private static readonly Dictionary<string, (string What, Action<string[]> Run)> Benches = new(StringComparer.OrdinalIgnoreCase)
     {
         ["core"] = ("2,000 updating behaviours and 500 sequences on cached waits", CoreBench.Run),
+        ["ui"] = ("a canvas of 300 widgets with 60 texts changing every frame", UiBench.Run),
     };
 
     public static int Main(string[] args)
