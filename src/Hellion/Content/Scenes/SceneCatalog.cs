@@ -14,6 +14,7 @@ public static class SceneCatalog
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Scenes.Register(StartScene, BuildBoot, 0);
+        Hellion.Engine.UI.Showcase.UiShowcaseScene.Register(engine);
     }
 
     /// <summary>The start scene: the main camera over deep space.</summary>
