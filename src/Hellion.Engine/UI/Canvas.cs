@@ -60,6 +60,9 @@ public sealed class Canvas : UIBehaviour
     /// <summary>The camera whose view a camera canvas fills, or null for an overlay.</summary>
     internal Camera? EffectiveCamera => RenderMode == RenderMode.ScreenSpaceCamera && WorldCamera is { } c && c && c.IsActiveAndEnabled ? c : null;
 
+    /// <summary>Runs the layout pass of every canvas now (sizes and positions read afterwards are current).</summary>
+    public static void ForceUpdateCanvases() => LayoutRebuilder.ForceLayoutPass();
+
     /// <summary>Converts a world point on this canvas to screen pixels from the top-left corner.</summary>
     public Vector2 WorldToScreenPoint(Vector3 world)
     {

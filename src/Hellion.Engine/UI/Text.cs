@@ -45,6 +45,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
 
     [NonSerialized] private TextLayout? _draw;
     [NonSerialized] private TextLayout? _measure;
+    [NonSerialized] private TextLayout? _effect;
     [NonSerialized] private float _fittedSize;
     [NonSerialized] private Vector4 _fitKey;
     [NonSerialized] private int _fitVersion = -1;
@@ -154,7 +155,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
     {
     }
 
-    private void Configure(TextLayout layout, float pixelSize, float maxWidth, TextAlignment alignment)
+    private void Configure(TextLayout layout, float pixelSize, float maxWidth, TextAlignment alignment, bool white = false)
     {
         layout.Font = Font ?? Hellion.Engine.Text.Font.Default;
         layout.FontSize = MathF.Max(1, pixelSize);
@@ -163,7 +164,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
         layout.MaxWidth = maxWidth;
         layout.Alignment = alignment;
         layout.LineSpacing = LineSpacing;
-        Color c = Color;
+        Color c = white ? Color.White : Color;
         layout.Color = new Color(c.R, c.G, c.B, 1f);
         layout.SetText(_text);
     }
@@ -229,14 +230,19 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
         Vector2 origin = context.ToScreen(new Vector2(left + offset.X, top + offset.Y));
         Vector2 ax = context.ToScreenDirection(new Vector2(1f / scale, 0));
         Vector2 ay = context.ToScreenDirection(new Vector2(0, -1f / scale));
-        // The base colour is in the layout (so colour tags replace it); the tint carries alpha, fades and transitions.
-        Color tint = new(color.R / Nz(Color.R), color.G / Nz(Color.G), color.B / Nz(Color.B), color.A);
         if (offset != Vector2.Zero)
         {
-            // Effects draw in their own colour whatever the text's colours are.
-            tint = color;
+            // Shadows and outlines draw a white copy of the text tinted with the effect's colour.
+            TextLayout fx = _effect ??= new TextLayout();
+            Configure(fx, layout.FontSize, layout.MaxWidth, layout.Alignment, white: true);
+            context.List.AddText(fx, origin, ax, ay, color, this);
         }
-        context.List.AddText(layout, origin, ax, ay, tint, this);
+        else
+        {
+            // The base colour is in the layout (so colour tags replace it); the tint carries alpha, fades and transitions.
+            Color tint = new(color.R / Nz(Color.R), color.G / Nz(Color.G), color.B / Nz(Color.B), color.A);
+            context.List.AddText(layout, origin, ax, ay, tint, this);
+        }
         if (_editor is { } e && offset == Vector2.Zero) DrawCaret(context, e, left, top, scale, layout);
         if (clip) context.List.PopClip();
     }

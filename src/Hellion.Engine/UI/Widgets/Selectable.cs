@@ -306,7 +306,7 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
     }
 
     /// <summary>On a drawn canvas and not entirely clipped away by a mask above it.</summary>
-    internal bool IsVisibleOnScreen()
+    public bool IsVisibleOnScreen()
     {
         if (RectTransform.Canvas is not { } c || !c.IsActiveAndEnabled) return false;
         RectTransform rt = RectTransform;
