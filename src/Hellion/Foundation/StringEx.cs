@@ -300,7 +300,10 @@ public static class StringEx
 
     // ---- splitting and lines ----
 
-    /// <summary>Splits at every match of the regular expression <paramref name="separator"/>.</summary>
+    /// <summary>
+    /// Splits at every match of the regular expression <paramref name="separator"/>. Call it as
+    /// <c>StringEx.Split(text, pattern)</c>: in extension form the string's own Split(string) is chosen.
+    /// </summary>
     public static string[] Split(this string me, string separator) => Regex.Split(me, separator);
 
     /// <summary>
