@@ -36,7 +36,12 @@ public sealed class DebugLog : MonoSingleton<DebugLog>
         ArgumentNullException.ThrowIfNull(str);
         transform.SetAsLastSibling();
         _list.Add(_list.Count > 0 ? "\n" + str : str);
-        if (_list.Count > MAX_LINES) _list.RemoveAt(0);
+        if (_list.Count > MAX_LINES)
+        {
+            // The new oldest message loses its separating line feed, so the text never starts with an empty line.
+            _list.RemoveAt(0);
+            if (_list[0].StartsWith('\n')) _list[0] = _list[0][1..];
+        }
         StopSequence(_showing);
         _showing = StartSequence(Co_Show());
     }
