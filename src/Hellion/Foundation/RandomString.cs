@@ -14,6 +14,8 @@ public static class RandomString
 
     public const string HANGUEL = "가갸거겨고교구규그기나냐너녀노뇨누뉴느니다댜더뎌도됴두듀드디라랴러려로료루류르리마먀머며모묘무뮤므미바뱌버벼보뵤부뷰브비사샤서셔소쇼수슈스시아야어여오요우유으이자쟈저져조죠주쥬즈지차챠처쳐초쵸추츄츠치카탸커켜코쿄쿠큐크키타탸터텨토툐투튜트티파퍄퍼펴포표푸퓨프피하햐허혀호효후휴흐히";
 
+    private static readonly string Printable = string.Concat(Enumerable.Range(32, 95).Select(c => (char)c));
+
     /// <summary>Sample player nicknames (124).</summary>
     public static readonly string[] sample_names =
     [
@@ -116,14 +118,7 @@ public static class RandomString
     public static string MakeRadioStation() => MakeABC(1) + "B" + MakeABC(1);
 
     /// <summary>Characters with codes drawn uniformly from 32 to 126.</summary>
-    public static string MakeASCIIWithLine(int length)
-    {
-        if (length <= 0) return string.Empty;
-        return string.Create(length, 0, static (span, _) =>
-        {
-            for (int i = 0; i < span.Length; i++) span[i] = (char)Rng.Range(32, 127);
-        });
-    }
+    public static string MakeASCIIWithLine(int length) => Make(Printable, length);
 
     public static string MakeHanguel(int length) => Make(HANGUEL, length);
 

@@ -26,25 +26,18 @@ public static class SequenceEx
     }
 
     /// <summary>The cached scaled-time pause for the key of <paramref name="f"/>.</summary>
-    public static WaitForSeconds GetWait(float f)
-    {
-        int key = KeyOf(f);
-        if (!Scaled.TryGetValue(key, out WaitForSeconds? w))
-        {
-            w = new WaitForSeconds(f);
-            Scaled.Add(key, w);
-        }
-        return w;
-    }
+    public static WaitForSeconds GetWait(float f) => Cached(Scaled, f, static s => new WaitForSeconds(s));
 
     /// <summary>The cached real-time pause for the key of <paramref name="f"/>.</summary>
-    public static WaitForSecondsRealtime GetReal(float f)
+    public static WaitForSecondsRealtime GetReal(float f) => Cached(Real, f, static s => new WaitForSecondsRealtime(s));
+
+    private static TWait Cached<TWait>(Dictionary<int, TWait> map, float f, Func<float, TWait> make) where TWait : class
     {
         int key = KeyOf(f);
-        if (!Real.TryGetValue(key, out WaitForSecondsRealtime? w))
+        if (!map.TryGetValue(key, out TWait? w))
         {
-            w = new WaitForSecondsRealtime(f);
-            Real.Add(key, w);
+            w = make(f);
+            map.Add(key, w);
         }
         return w;
     }
