@@ -1,5 +1,4 @@
 using System.Globalization;
-using Hellion.Engine.Core;
 using Hellion.Foundation;
 
 namespace Hellion.Profile;
@@ -17,17 +16,15 @@ public static class TimeEx
     /// <summary>The date-time at which each cooldown key last passed.</summary>
     public static Dictionary<string, DateTime> passed => Passed.Value;
 
-    private static GameEngine Engine => GameEngine.Current ?? throw new InvalidOperationException("No engine is running; create a host first");
-
     /// <summary>The device's local current time.</summary>
-    public static DateTime Now => Engine.Clock.Now;
+    public static DateTime Now => Runtime.Engine.Clock.Now;
 
     /// <summary>The local time zone's offset from UTC, as the host clock reports it (to the minute).</summary>
     public static TimeSpan LocalOffset
     {
         get
         {
-            var clock = Engine.Clock;
+            var clock = Runtime.Engine.Clock;
             TimeSpan raw = clock.Now - clock.UtcNow;
             return TimeSpan.FromMinutes(Math.Round(raw.TotalMinutes));
         }
