@@ -247,55 +247,40 @@ public static class StringEx
     // ---- cipher ----
 
     private const int KEY_BYTES = 16;
-    private const int IV_BYTES = 16;
-    private const int TAG_BYTES = 32;
-    private static readonly byte[] EncryptionLabel = Encoding.ASCII.GetBytes("hellion-text-aes128-cbc");
-    private static readonly byte[] MacLabel = Encoding.ASCII.GetBytes("hellion-text-hmac-sha256");
 
     /// <summary>
-    /// AES-128-CBC with PKCS7 padding, Base64 text. Each text gets a fresh random vector, written before the cipher
-    /// text, and an HMAC-SHA256 tag after it; the cipher and tag keys are derived from the UTF-8 bytes of
-    /// <paramref name="key"/> (HKDF-SHA256). Equal texts therefore encrypt differently and a changed text is refused.
+    /// AES-128-CBC with PKCS7 padding, Base64 text. The key is the UTF-8 bytes of <paramref name="key"/> cut or
+    /// zero-filled to 16 bytes, and the initialisation vector is that same key. This is the stored profile's
+    /// format and must stay readable, so it is kept as it is even though a fixed vector lets equal texts
+    /// encrypt equally; it hides a text from casual reading, it does not authenticate it.
     /// </summary>
     public static string Encrypt(string textToEncrypt, string key)
     {
         ArgumentNullException.ThrowIfNull(textToEncrypt);
-        (byte[] encKey, byte[] macKey) = DeriveKeys(key);
+        byte[] k = KeyBytes(key);
         using Aes aes = Aes.Create();
-        aes.Key = encKey;
-        byte[] iv = RandomNumberGenerator.GetBytes(IV_BYTES);
-        byte[] cipher = aes.EncryptCbc(Encoding.UTF8.GetBytes(textToEncrypt), iv, PaddingMode.PKCS7);
-        byte[] output = new byte[IV_BYTES + cipher.Length + TAG_BYTES];
-        iv.CopyTo(output, 0);
-        cipher.CopyTo(output, IV_BYTES);
-        HMACSHA256.HashData(macKey, output.AsSpan(0, IV_BYTES + cipher.Length), output.AsSpan(IV_BYTES + cipher.Length));
-        return Convert.ToBase64String(output);
+        aes.Key = k;
+        return Convert.ToBase64String(aes.EncryptCbc(Encoding.UTF8.GetBytes(textToEncrypt), k, PaddingMode.PKCS7));
     }
 
-    /// <summary>The text of <see cref="Encrypt"/>; bad Base64 fails with a format error, a wrong key or changed text with a cryptographic error.</summary>
+    /// <summary>The text of <see cref="Encrypt"/>; bad Base64 fails with a format error, a wrong key with a cryptographic error.</summary>
     public static string Decrypt(string textToDecrypt, string key)
     {
         ArgumentNullException.ThrowIfNull(textToDecrypt);
         byte[] data = Convert.FromBase64String(textToDecrypt);
-        if (data.Length < IV_BYTES + KEY_BYTES + TAG_BYTES) throw new CryptographicException("The text is too short to be an encrypted text");
-        (byte[] encKey, byte[] macKey) = DeriveKeys(key);
-        int bodyLength = data.Length - TAG_BYTES;
-        Span<byte> tag = stackalloc byte[TAG_BYTES];
-        HMACSHA256.HashData(macKey, data.AsSpan(0, bodyLength), tag);
-        if (!CryptographicOperations.FixedTimeEquals(tag, data.AsSpan(bodyLength))) throw new CryptographicException("The text was not encrypted with this key or has been changed");
+        byte[] k = KeyBytes(key);
         using Aes aes = Aes.Create();
-        aes.Key = encKey;
-        byte[] plain = aes.DecryptCbc(data.AsSpan(IV_BYTES, bodyLength - IV_BYTES), data.AsSpan(0, IV_BYTES), PaddingMode.PKCS7);
-        return Encoding.UTF8.GetString(plain);
+        aes.Key = k;
+        return Encoding.UTF8.GetString(aes.DecryptCbc(data, k, PaddingMode.PKCS7));
     }
 
-    private static (byte[] Enc, byte[] Mac) DeriveKeys(string key)
+    private static byte[] KeyBytes(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        byte[] secret = Encoding.UTF8.GetBytes(key);
-        byte[] enc = HKDF.DeriveKey(HashAlgorithmName.SHA256, secret, KEY_BYTES, null, EncryptionLabel);
-        byte[] mac = HKDF.DeriveKey(HashAlgorithmName.SHA256, secret, TAG_BYTES, null, MacLabel);
-        return (enc, mac);
+        byte[] k = new byte[KEY_BYTES];
+        byte[] utf8 = Encoding.UTF8.GetBytes(key);
+        Array.Copy(utf8, k, Math.Min(KEY_BYTES, utf8.Length));
+        return k;
     }
 
     // ---- splitting and lines ----

@@ -158,18 +158,16 @@ public sealed class TextFormattingTests : EngineFixture
     }
 
     [Fact]
-    public void CipherRoundTripsAndRefusesOtherKeysOrChangedText()
+    public void CipherKeepsTheStoredFormatAndRefusesOtherKeys()
     {
+        // Known answer from an independent AES tool: key and vector "key" zero-filled to 16 bytes.
+        Assert.Equal("6XEvZ2OkHdmf2Re8NTT8bA==", StringEx.Encrypt("hello 한글", "key"));
+        Assert.Equal("hello 한글", StringEx.Decrypt("6XEvZ2OkHdmf2Re8NTT8bA==", "key"));
         string secret = "{\"nick\":\"별\",\"gold\":12}";
-        string a = StringEx.Encrypt(secret, "key");
-        string b = StringEx.Encrypt(secret, "key");
-        Assert.NotEqual(a, b);
-        Assert.Equal(secret, StringEx.Decrypt(a, "key"));
-        Assert.Equal(secret, StringEx.Decrypt(b, "key"));
-        Assert.ThrowsAny<System.Security.Cryptography.CryptographicException>(() => StringEx.Decrypt(a, "other"));
-        byte[] raw = Convert.FromBase64String(a);
-        raw[20] ^= 1;
-        Assert.ThrowsAny<System.Security.Cryptography.CryptographicException>(() => StringEx.Decrypt(Convert.ToBase64String(raw), "key"));
+        // Keys longer than 16 bytes are cut: only the first 16 matter.
+        Assert.Equal(StringEx.Encrypt(secret, "abcdefghijklmnop"), StringEx.Encrypt(secret, "abcdefghijklmnopXYZ"));
+        Assert.Equal(secret, StringEx.Decrypt(StringEx.Encrypt(secret, "pw"), "pw"));
+        Assert.ThrowsAny<System.Security.Cryptography.CryptographicException>(() => StringEx.Decrypt(StringEx.Encrypt(secret, "pw"), "other"));
         Assert.Throws<FormatException>(() => StringEx.Decrypt("not base64!", "key"));
     }
 
