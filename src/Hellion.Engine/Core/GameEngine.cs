@@ -45,6 +45,7 @@ public sealed class GameEngine : IDisposable
         Sequences = new SequenceScheduler(this);
         Registry = new ObjectRegistry();
         Input = new InputState();
+        Physics = AddSystem(new Physics.PhysicsSystem2D());
         _lastRealtime = Clock.RealtimeSeconds;
         Current = this;
     }
@@ -70,6 +71,9 @@ public sealed class GameEngine : IDisposable
     public IRenderBackend Renderer { get; }
 
     public KeyValueStore Store { get; }
+
+    /// <summary>The 2D physics world, stepped in every fixed step.</summary>
+    public Physics.PhysicsSystem2D Physics { get; }
 
     public ResourceRegistry Resources { get; }
 
