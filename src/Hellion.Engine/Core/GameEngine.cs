@@ -46,6 +46,7 @@ public sealed class GameEngine : IDisposable
         Registry = new ObjectRegistry();
         Input = new InputState();
         Physics = AddSystem(new Physics.PhysicsSystem2D());
+        Audio = AddSystem(new Audio.AudioSystem(options.Audio));
         _lastRealtime = Clock.RealtimeSeconds;
         Current = this;
     }
@@ -74,6 +75,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>The 2D physics world, stepped in every fixed step.</summary>
     public Physics.PhysicsSystem2D Physics { get; }
+
+    /// <summary>The software mixer and its output (the recorder when the host gave no device).</summary>
+    public Audio.AudioSystem Audio { get; }
 
     public ResourceRegistry Resources { get; }
 
