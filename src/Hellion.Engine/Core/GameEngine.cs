@@ -47,6 +47,7 @@ public sealed class GameEngine : IDisposable
         Input = new InputState();
         Physics = AddSystem(new Physics.PhysicsSystem2D());
         Audio = AddSystem(new Audio.AudioSystem(options.Audio));
+        Web = AddSystem(new Net.WebRequestSystem());
         _lastRealtime = Clock.RealtimeSeconds;
         Current = this;
     }
@@ -78,6 +79,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>The software mixer and its output (the recorder when the host gave no device).</summary>
     public Audio.AudioSystem Audio { get; }
+
+    /// <summary>Web requests in flight, polled once per frame.</summary>
+    public Net.WebRequestSystem Web { get; }
 
     public ResourceRegistry Resources { get; }
 
