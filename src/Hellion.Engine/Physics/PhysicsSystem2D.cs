@@ -62,7 +62,7 @@ public sealed class PhysicsSystem2D : EngineSystem
         _rayCallback = OnRayFixture;
     }
 
-    /// <summary>Before the behaviours and the other systems' physics hooks have nothing to wait on, the world steps first.</summary>
+    /// <summary>First among the systems' physics hooks, so anything else in the step sees the world already stepped.</summary>
     public override int Order => -100;
 
     /// <summary>Acceleration applied to every dynamic body each step, times its gravity scale (world units/s²). None by default.</summary>

@@ -210,4 +210,38 @@ public sealed class TriggerTests : PhysicsFixture
 
         protected internal override void OnTriggerStay(Collider2D other) => throw new InvalidOperationException("a hidden shot must not stay");
     }
+
+    [Fact]
+    public void ABeamOnARotatingChildSweepsAndAGrowingRockStartsTouching()
+    {
+        // A boss's laser: the body on the root, the beam's trigger on a child turned by code.
+        GameObject boss = Body("boss", Vector2.Zero, RigidbodyType2D.Kinematic, out _);
+        var arm = new GameObject("arm", boss.Transform);
+        var beam = new GameObject("beam", arm.Transform);
+        beam.Transform.LocalPosition = new Vector3(3, 0, 0);
+        Box(beam, new Vector2(6, 0.2f), trigger: true);
+        var bossLog = boss.AddComponent<TriggerLog>();
+
+        GameObject player = Body("player", new Vector2(0, 4), RigidbodyType2D.Dynamic, out _);
+        Circle(player, 0.3f, trigger: false);
+
+        Steps(2);
+        Assert.Empty(bossLog.Events);
+        arm.Transform.LocalAngle = 90f;
+        Steps(1);
+        Assert.Equal(["enter:player@3"], bossLog.Events);
+
+        // A static rock scaled up after it was made now reaches a shot that sat next to it.
+        var rock = new GameObject("rock");
+        rock.Transform.Position = new Vector3(10, 0, 0);
+        Circle(rock, 0.5f, trigger: true);
+        GameObject shot = Body("shot", new Vector2(11.2f, 0), RigidbodyType2D.Kinematic, out _);
+        Circle(shot, 0.1f, trigger: true);
+        var shotLog = shot.AddComponent<TriggerLog>();
+        Steps(1);
+        Assert.Empty(shotLog.Events);
+        rock.Transform.LocalScale = new Vector3(2.5f, 2.5f, 1);
+        Steps(1);
+        Assert.Equal(["enter:rock@5"], shotLog.Events);
+    }
 }
