@@ -1,5 +1,6 @@
 using Hellion.Bench.Core;
 using Hellion.Bench.Foundation;
+using Hellion.Bench.Physics;
 
 namespace Hellion.Bench;
 
@@ -10,6 +11,7 @@ public static class Program
     {
         ["core"] = ("2,000 updating behaviours and 500 sequences on cached waits", CoreBench.Run),
         ["foundation"] = ("pools, cached waits, time-scale requests and palette lookups", FoundationBench.Run),
+        ["physics"] = ("30 ships, 300 projectiles and 16 rocks stepped by the engine and by the physics library alone", PhysicsBench.Run),
     };
 
     public static int Main(string[] args)
