@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Hellion.Engine.Core;
+using Hellion.Engine.Net;
 using Hellion.Engine.Scenes;
 using Hellion.Engine.Storage;
 
@@ -89,4 +90,13 @@ public static class EngineEx
 
     /// <summary>Loads the scene in place of the current one (at the end of the frame).</summary>
     public static void LoadScene(string sceneName) => SceneManager.LoadScene(sceneName);
+
+    /// <summary>The request finished and succeeded (the exchange completed with a status below 400).</summary>
+    public static bool IsOK(this WebRequest me) => me.Success;
+
+    /// <summary>The request finished without success (transport error, time-out, abort or an error status).</summary>
+    public static bool IsError(this WebRequest me) => me.IsDone && !me.Success;
+
+    /// <summary>The downloaded body as text (empty until the request is done).</summary>
+    public static string Text(this WebRequest me) => me.Text;
 }
