@@ -103,7 +103,7 @@ internal sealed class Tween
                 {
                     // The ground path eases; the hops ride on it as |sin| arcs over the linear progress.
                     Vector3 pos = Xyz(v);
-                    float hop = MathF.Abs(MathF.Sin(p * MathF.PI * Math.Max(1, JumpCount)));
+                    float hop = p >= 1 ? 0 : MathF.Abs(MathF.Sin(p * MathF.PI * Math.Max(1, JumpCount)));
                     pos.Y += hop * JumpPower;
                     ((Transform)Target!).LocalPosition = pos;
                     break;
