@@ -77,6 +77,17 @@ public sealed class DrawList
         _vertices[_vertexCount++] = new DrawVertex(p3, new Vector2(uv.XMin, uv.YMax), color);
     }
 
+    /// <summary>A textured quad with free corners in 3D (world lists: z is the world depth for perspective cameras).</summary>
+    public void AddQuad(Texture2D? texture, Rect uv, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Color color,
+        Material? material = null, BlendMode blend = BlendMode.Alpha, object? source = null)
+    {
+        AddQuad(texture, uv, new Vector2(p0.X, p0.Y), new Vector2(p1.X, p1.Y), new Vector2(p2.X, p2.Y), new Vector2(p3.X, p3.Y), color, material, blend, source);
+        _vertices[_vertexCount - 4].Z = p0.Z;
+        _vertices[_vertexCount - 3].Z = p1.Z;
+        _vertices[_vertexCount - 2].Z = p2.Z;
+        _vertices[_vertexCount - 1].Z = p3.Z;
+    }
+
     /// <summary>
     /// A textured quad over <paramref name="dest"/> (its image upright: the source's top at the rectangle's visual
     /// top), turned by <paramref name="rotationDegrees"/> counter-clockwise as seen on screen about
@@ -372,6 +383,18 @@ public sealed class DrawList
         ref DrawCommand c = ref NewCommand(DrawCommandKind.Clip, null, null, BlendMode.Alpha, null);
         c.HasClip = _clipDepth > 0;
         if (c.HasClip) c.Rect = _clipStack[_clipDepth - 1];
+    }
+
+    /// <summary>Carries the vertices from <paramref name="firstVertex"/> on through a matrix (local to world), keeping their depth.</summary>
+    public void TransformVertices(int firstVertex, Matrix4x4 matrix)
+    {
+        for (int i = firstVertex; i < _vertexCount; i++)
+        {
+            ref DrawVertex v = ref _vertices[i];
+            Vector3 p = Vector3.Transform(new Vector3(v.Position, v.Z), matrix);
+            v.Position = new Vector2(p.X, p.Y);
+            v.Z = p.Z;
+        }
     }
 
     /// <summary>The whole texture.</summary>

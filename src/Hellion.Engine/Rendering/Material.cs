@@ -26,6 +26,7 @@ public sealed class Material
         ArgumentNullException.ThrowIfNull(source);
         ShaderName = source.ShaderName;
         Name = source.Name;
+        Blend = source.Blend;
         _vectors.AddRange(source._vectors);
         _textures.AddRange(source._textures);
     }
@@ -33,6 +34,9 @@ public sealed class Material
     public string ShaderName { get; set; }
 
     public string Name { get; set; } = string.Empty;
+
+    /// <summary>How this material's draws combine with the screen (additive for glows and beams).</summary>
+    public BlendMode Blend { get; set; } = BlendMode.Alpha;
 
     /// <summary>Counts property changes.</summary>
     public int Version { get; private set; }

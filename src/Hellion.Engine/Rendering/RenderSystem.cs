@@ -14,6 +14,7 @@ public sealed class RenderSystem : EngineSystem
     private readonly List<GlobalLight2D> _lights = [];
     private SortItem[] _sort = new SortItem[256];
     private int _seq;
+    private int _effectSeeds;
     [ThreadStatic] private static GameEngine? _cachedEngine;
     [ThreadStatic] private static RenderSystem? _cached;
 
@@ -52,6 +53,9 @@ public sealed class RenderSystem : EngineSystem
             return Color.White;
         }
     }
+
+    /// <summary>A seed for an effect's own random source: fixed by the engine's seed and the order effects ask.</summary>
+    internal int NextEffectSeed() => unchecked(Engine.Random.CurrentSeed * 7919 + ++_effectSeeds * 104729);
 
     internal void Register(Renderer r)
     {

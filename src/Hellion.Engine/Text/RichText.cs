@@ -134,12 +134,12 @@ public static class RichText
         int i = 0;
         while (i < source.Length)
         {
+            if (n == visible) break;
             if (source[i] == '<' && TryReadTag(source, i, out int end, out _, out _, out _))
             {
                 i = end;
                 continue;
             }
-            if (n == visible) break;
             i += char.IsHighSurrogate(source[i]) && i + 1 < source.Length ? 2 : 1;
             n++;
         }
