@@ -124,7 +124,7 @@ internal sealed class CanvasTree
             rt._selfClip = clip;
             if (clipsChildren)
             {
-                Rect own = ScreenBounds(rt, toScreen);
+                Rect own = UiMath.Bounds(rt.LocalRect, rt.LocalToWorld * toScreen);
                 rt._childClip = clipped ? UiMath.Intersect(clip, own) : own;
                 rt._childClipped = true;
             }
@@ -159,20 +159,5 @@ internal sealed class CanvasTree
                 list.Add(g);
             }
         }
-    }
-
-    private static Rect ScreenBounds(RectTransform rt, Matrix4x4 toScreen)
-    {
-        Rect r = rt.LocalRect;
-        Matrix4x4 m = rt.LocalToWorld * toScreen;
-        Vector2 a = Vector2.Transform(new Vector2(r.XMin, r.YMin), m);
-        Vector2 b = Vector2.Transform(new Vector2(r.XMax, r.YMin), m);
-        Vector2 c = Vector2.Transform(new Vector2(r.XMin, r.YMax), m);
-        Vector2 d = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
-        return Rect.MinMax(
-            MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)),
-            MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
-            MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)),
-            MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
     }
 }

@@ -57,12 +57,6 @@ public class Image : MaskableGraphic, ILayoutElement
         set => FillAmount = value;
     }
 
-    public Sprite? sprite
-    {
-        get => Sprite;
-        set => Sprite = value;
-    }
-
     /// <summary>Sizes the rectangle to the sprite's pixel size.</summary>
     public void SetNativeSize()
     {

@@ -22,11 +22,4 @@ public class Shadow : UIBehaviour, IColorTarget
         get => EffectColor;
         set => EffectColor = value;
     }
-
-    /// <summary>Lower-case alias for game code written against component-style access.</summary>
-    public Color effectColor
-    {
-        get => EffectColor;
-        set => EffectColor = value;
-    }
 }

@@ -75,13 +75,6 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
         set => text = value;
     }
 
-    /// <summary>The same as <see cref="text"/>, for code that sets several properties by name.</summary>
-    public string Value
-    {
-        get => text;
-        set => text = value;
-    }
-
     /// <summary>The size in canvas units (the largest size when best fit is on).</summary>
     public float FontSize
     {
@@ -91,12 +84,6 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
             if (!(value > 0)) throw new ArgumentOutOfRangeException(nameof(value), "Font size must be positive");
             _fontSize = value;
         }
-    }
-
-    public float fontSize
-    {
-        get => FontSize;
-        set => FontSize = value;
     }
 
     /// <summary>The size actually used (after best fit), in canvas units.</summary>

@@ -45,19 +45,11 @@ internal sealed class UiDrawContext
     /// <summary>True when the graphic is not rotated on screen (rectangles stay rectangles).</summary>
     public bool AxisAligned => MathF.Abs(_toScreen.M12) < 1e-5f && MathF.Abs(_toScreen.M21) < 1e-5f;
 
-    /// <summary>A local rectangle on screen (its bounding box when rotated).</summary>
+    /// <summary>A local rectangle on screen, y down (its bounding box when rotated).</summary>
     public Rect ToScreen(Rect local)
     {
-        Vector2 a = ToScreen(new Vector2(local.XMin, local.YMin));
-        Vector2 b = ToScreen(new Vector2(local.XMax, local.YMax));
-        if (AxisAligned) return Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
-        Vector2 c = ToScreen(new Vector2(local.XMin, local.YMax));
-        Vector2 d = ToScreen(new Vector2(local.XMax, local.YMin));
-        return Rect.MinMax(
-            MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)),
-            MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
-            MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)),
-            MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
+        Rect up = UiMath.Bounds(local, _toScreen);
+        return new Rect(up.X, _screenHeight - up.YMax, up.Width, up.Height);
     }
 
     /// <summary>Canvas units of the graphic's own scale to screen pixels along x (for widths such as borders).</summary>

@@ -67,22 +67,15 @@ public static class UiFactory
     }
 
     /// <summary>A text filling a new element of the given size.</summary>
-    public static Text CreateText(string name, Transform parent, string content, float fontSize, Color color, Vector2 size = default, Vector2 position = default, TextAnchor alignment = TextAnchor.MiddleCenter)
-    {
-        RectTransform rt = CreateRect(name, parent, size, position);
-        Text t = rt.gameObject.AddComponent<Text>();
-        t.text = content;
-        t.FontSize = fontSize;
-        t.Color = color;
-        t.Alignment = alignment;
-        t.RaycastTarget = false;
-        return t;
-    }
+    public static Text CreateText(string name, Transform parent, string content, float fontSize, Color color, Vector2 size = default, Vector2 position = default, TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        AddText(CreateRect(name, parent, size, position), content, fontSize, color, alignment);
 
     /// <summary>A text stretched over its parent less an inset (a button's label).</summary>
-    public static Text CreateLabel(Transform parent, string content, float fontSize, Color color, float inset = 4, TextAnchor alignment = TextAnchor.MiddleCenter)
+    public static Text CreateLabel(Transform parent, string content, float fontSize, Color color, float inset = 4, TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        AddText(CreateStretched("Text", parent, inset), content, fontSize, color, alignment);
+
+    private static Text AddText(RectTransform rt, string content, float fontSize, Color color, TextAnchor alignment)
     {
-        RectTransform rt = CreateStretched("Text", parent, inset);
         Text t = rt.gameObject.AddComponent<Text>();
         t.text = content;
         t.FontSize = fontSize;
@@ -171,7 +164,7 @@ public static class UiFactory
     /// A vertical scroll view: a masked viewport with a content column that grows with its rows (a vertical
     /// layout group and a size fitter). Add rows under the returned view's <see cref="ScrollRect.Content"/>.
     /// </summary>
-    public static ScrollRect CreateScrollView(string name, Transform parent, Vector2 size, Vector2 position, Color background, float spacing = 4)
+    public static ScrollRect CreateScrollView(string name, Transform parent, Vector2 size, Vector2 position, Color background, float spacing = 4, float padding = 6)
     {
         Image bg = CreateImage(name, parent, background, size, position);
         ScrollRect scroll = bg.gameObject.AddComponent<ScrollRect>();
@@ -186,7 +179,7 @@ public static class UiFactory
         content.AnchoredPosition = Vector2.Zero;
         VerticalLayoutGroup column = content.gameObject.AddComponent<VerticalLayoutGroup>();
         column.Spacing = spacing;
-        column.Padding = new RectOffset(6, 6, 6, 6);
+        column.Padding = new RectOffset(padding, padding, padding, padding);
         column.ChildForceExpandWidth = true;
         content.gameObject.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
         scroll.Viewport = viewport;

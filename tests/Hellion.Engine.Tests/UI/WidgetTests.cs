@@ -12,18 +12,9 @@ public sealed class WidgetTests
 {
     private static Slider MakeSlider(UiFixture f, float min, float max, bool whole)
     {
-        Image track = UiFactory.CreateImage("slider", f.Root, Color.Gray, new Vector2(220, 20));
-        Slider s = track.gameObject.AddComponent<Slider>();
-        RectTransform fillArea = UiFactory.CreateStretched("Fill Area", track.transform);
-        s.FillRect = UiFactory.CreateImage("Fill", fillArea, Color.Green).RectTransform;
-        s.FillRect.SizeDelta = Vector2.Zero;
-        RectTransform handleArea = UiFactory.CreateStretched("Handle Area", track.transform);
-        handleArea.SizeDelta = new Vector2(-20, 0);
-        s.HandleRect = UiFactory.CreateImage("Handle", handleArea, Color.White, new Vector2(20, 0)).RectTransform;
-        s.MinValue = min;
-        s.MaxValue = max;
+        // A 32-wide knob on a 232-wide track: the handle travels 200 px, from x 540 to 740 on screen.
+        Slider s = UiFactory.CreateSlider("slider", f.Root, new Vector2(232, 20), Vector2.Zero, min, max, Color.Gray, Color.Green, Color.White);
         s.WholeNumbers = whole;
-        s.Value = min;
         f.Step();
         return s;
     }
@@ -35,7 +26,6 @@ public sealed class WidgetTests
         Slider s = MakeSlider(f, 0, 10, whole: true);
         var values = new List<float>();
         s.onValueChanged.AddListener(values.Add);
-        // The handle travels 200 px: from x 540 to 740 on screen.
         f.MoveTo(540 + 62, 360);
         f.Press();
         Assert.Equal(3, s.Value);
@@ -230,20 +220,9 @@ public sealed class WidgetTests
 
     private static ScrollRect MakeList(UiFixture f, int rows, out RectTransform content, out List<Button> buttons)
     {
-        Image view = UiFactory.CreateImage("scroll", f.Root, Color.Black, new Vector2(300, 200));
-        view.gameObject.AddComponent<RectMask2D>();
-        ScrollRect scroll = view.gameObject.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        content = UiFactory.CreateRect("Content", view.transform, new Vector2(0, 0));
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = new Vector2(1, 1);
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = Vector2.Zero;
-        content.AnchoredPosition = Vector2.Zero;
-        VerticalLayoutGroup g = content.gameObject.AddComponent<VerticalLayoutGroup>();
-        g.ChildForceExpandWidth = true;
-        content.gameObject.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        scroll.Content = content;
+        // A 300x200 view at the centre; rows 50 high with no spacing or padding.
+        ScrollRect scroll = UiFactory.CreateScrollView("scroll", f.Root, new Vector2(300, 200), Vector2.Zero, Color.Black, spacing: 0, padding: 0);
+        content = scroll.Content!;
         buttons = [];
         for (int i = 0; i < rows; i++)
         {

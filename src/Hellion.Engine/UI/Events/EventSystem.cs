@@ -102,24 +102,14 @@ public sealed class EventSystem
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        List<Canvas> layers = _ui.SortedLayers;
-        for (int l = layers.Count - 1; l >= 0; l--)
-        {
-            Canvas canvas = layers[l];
-            if (!canvas || !canvas.IsActiveAndEnabled) continue;
-            List<Graphic> graphics = canvas._tree.Graphics;
-            for (int i = graphics.Count - 1; i >= 0; i--)
-            {
-                Graphic g = graphics[i];
-                if (!g || !g.IsActiveAndEnabled || !g.RaycastTarget || !g._blocksRaycasts || g._depth < 0) continue;
-                if (!g.Raycast(screenPoint)) continue;
-                results.Add(new RaycastResult(g.gameObject, g, canvas, screenPoint, g._depth));
-            }
-        }
+        Cast(screenPoint, results);
     }
 
     /// <summary>The top-most graphic under a screen point, or an invalid result.</summary>
-    public RaycastResult Raycast(Vector2 screenPoint)
+    public RaycastResult Raycast(Vector2 screenPoint) => Cast(screenPoint, null);
+
+    /// <summary>Walks the layers top-most first; collects every hit into <paramref name="all"/>, or returns the first.</summary>
+    private RaycastResult Cast(Vector2 screenPoint, List<RaycastResult>? all)
     {
         List<Canvas> layers = _ui.SortedLayers;
         for (int l = layers.Count - 1; l >= 0; l--)
@@ -130,8 +120,10 @@ public sealed class EventSystem
             for (int i = graphics.Count - 1; i >= 0; i--)
             {
                 Graphic g = graphics[i];
-                if (!g || !g.IsActiveAndEnabled || !g.RaycastTarget || !g._blocksRaycasts || g._depth < 0) continue;
-                if (g.Raycast(screenPoint)) return new RaycastResult(g.gameObject, g, canvas, screenPoint, g._depth);
+                if (!g || !g.IsActiveAndEnabled || !g.RaycastTarget || !g._blocksRaycasts || g._depth < 0 || !g.Raycast(screenPoint)) continue;
+                var hit = new RaycastResult(g.gameObject, g, canvas, screenPoint, g._depth);
+                if (all is null) return hit;
+                all.Add(hit);
             }
         }
         return default;

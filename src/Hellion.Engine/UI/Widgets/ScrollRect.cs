@@ -319,29 +319,32 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     private static float RubberDelta(float overStretching, float viewSize) =>
         (1 - 1 / (MathF.Abs(overStretching) * 0.55f / MathF.Max(viewSize, 1) + 1)) * viewSize * MathF.Sign(overStretching);
 
-    private float GetNormalized(int axis)
+    /// <summary>How far the content can scroll along an axis, and how far it has (view units; both 0 without content).</summary>
+    private (float Range, float Current) Extent(int axis)
     {
-        if (Content is not { } content || !content) return 0;
+        if (Content is not { } content || !content) return (0, 0);
         Bounds(content, out Vector2 cMin, out Vector2 cMax);
         Rect view = ViewRect.LocalRect;
         float range = UiMath.Get(cMax - cMin, axis) - UiMath.Get(view.Size, axis);
+        return (range, UiMath.Get(view.Min, axis) - UiMath.Get(cMin, axis));
+    }
+
+    private float GetNormalized(int axis)
+    {
+        (float range, float current) = Extent(axis);
         if (range <= 0) return axis == 0 ? 0 : 1;
-        return (UiMath.Get(view.Min, axis) - UiMath.Get(cMin, axis)) / range;
+        return current / range;
     }
 
     private void SetNormalized(float value, int axis)
     {
         if (Content is not { } content || !content) return;
-        Bounds(content, out Vector2 cMin, out Vector2 cMax);
-        Rect view = ViewRect.LocalRect;
-        float range = UiMath.Get(cMax - cMin, axis) - UiMath.Get(view.Size, axis);
-        float current = UiMath.Get(view.Min, axis) - UiMath.Get(cMin, axis);
+        (float range, float current) = Extent(axis);
         float wanted = range <= 0 ? (axis == 0 ? 0 : range) : Math.Clamp(value, 0f, 1f) * range;
         float shift = current - wanted;
         if (MathF.Abs(shift) < 1e-4f) return;
-        Vector2 position = content.AnchoredPosition;
-        position = UiMath.With(position, axis, UiMath.Get(position, axis) + shift);
         // The content lives in the view (or below it) unscaled, so view units are content-parent units.
-        SetContentPosition(position);
+        Vector2 position = content.AnchoredPosition;
+        SetContentPosition(UiMath.With(position, axis, UiMath.Get(position, axis) + shift));
     }
 }
