@@ -47,7 +47,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
     [NonSerialized] private TextLayout? _measure;
     [NonSerialized] private TextLayout? _effect;
     [NonSerialized] private float _fittedSize;
-    [NonSerialized] private Vector4 _fitKey;
+    [NonSerialized] private (float W, float H, float Scale, float Size, float Min, float Max) _fitKey;
     [NonSerialized] private int _fitVersion = -1;
     [NonSerialized] private int _textVersion;
     [NonSerialized] internal InputField? _editor;
@@ -175,7 +175,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
             Configure(layout, _fontSize * scale, maxWidth, align);
             return;
         }
-        var key = new Vector4(size.X, size.Y, scale, _fontSize + ResizeTextMinSize * 1000 + ResizeTextMaxSize * 1e6f);
+        var key = (size.X, size.Y, scale, _fontSize, ResizeTextMinSize, ResizeTextMaxSize);
         if (key == _fitKey && _fitVersion == _textVersion)
         {
             Configure(layout, _fittedSize * scale, maxWidth, align);
@@ -183,7 +183,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
         }
         // The largest whole size that fits, by bisection between the minimum and the maximum.
         int lo = (int)MathF.Max(1, MathF.Floor(ResizeTextMinSize));
-        int hi = (int)MathF.Max(lo, MathF.Floor(MathF.Min(ResizeTextMaxSize, MathF.Max(ResizeTextMaxSize, lo))));
+        int hi = Math.Max(lo, (int)MathF.Floor(ResizeTextMaxSize));
         while (lo < hi)
         {
             int mid = (lo + hi + 1) / 2;
