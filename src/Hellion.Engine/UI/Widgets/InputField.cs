@@ -215,7 +215,8 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     {
         if (!_focused) return;
         InputState input = GameEngine.Current!.Input;
-        bool ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
+        // AltGr arrives as Ctrl+Alt on many layouts; what it types is text, not a shortcut.
+        bool ctrl = (input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl)) && !input.GetKey(Key.RightAlt);
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         eventData.Use();
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter))
