@@ -221,6 +221,8 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         GameObject? selected = EventSystem.Current?.CurrentSelectedGameObject;
         if (selected == _lastRevealed) return;
         _lastRevealed = selected;
+        // A row picked with the pointer is where the player sees it; only navigation scrolls.
+        if (GameEngine.Require.Input.GetMouseButton(MouseButton.Left) || _dragging) return;
         if (selected is null || Content is not { } content || selected.Transform is not RectTransform target || !target.IsChildOf(content)) return;
         RevealRect(target);
     }
