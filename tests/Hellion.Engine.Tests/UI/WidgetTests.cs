@@ -203,8 +203,14 @@ public sealed class WidgetTests
     {
         using var f = new UiFixture();
         ScrollRect scroll = MakeList(f, rows: 10, out RectTransform content, out List<Button> rows);
+        // Clicking a row half out of view selects it without scrolling.
+        content.AnchoredPosition = new Vector2(0, 25);
         f.Step();
-        rows[0].Select();
+        f.Click(640, 265);
+        Assert.True(rows[0].IsSelected);
+        Assert.Equal(25, content.AnchoredPosition.Y, 2);
+        content.AnchoredPosition = Vector2.Zero;
+        f.Step();
         f.Input.Press(Key.Down);
         f.Step();
         Assert.True(rows[1].IsSelected);
