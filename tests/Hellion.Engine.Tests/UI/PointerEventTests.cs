@@ -181,6 +181,31 @@ public sealed class PointerEventTests
         Assert.Equal(1, copy.GetComponent<Counter>()!.Hits);
     }
 
+    [Fact]
+    public void TwoFingersHoldAButtonAndDragAStickAtTheSameTime()
+    {
+        using var f = new UiFixture();
+        var log = new List<string>();
+        Recorder(f, "stick", log, new Vector2(400, 400), new Vector2(-300, 0));
+        Recorder(f, "fire", log, new Vector2(150, 150), new Vector2(400, 0));
+        Hellion.Engine.Input.Touch Finger(int id, float x, float y) => new() { FingerId = id, Position = new Vector2(x, y) };
+
+        f.Input.AddTouch(Finger(0, 340, 360));
+        f.Step();
+        f.Input.AddTouch(Finger(0, 360, 360));
+        f.Input.AddTouch(Finger(1, 1040, 360));
+        f.Step();
+        f.Input.AddTouch(Finger(0, 400, 330));
+        f.Input.AddTouch(Finger(1, 1040, 360));
+        f.Step();
+        f.Input.AddTouch(Finger(1, 1040, 360));
+        f.Step();
+        f.Step();
+
+        Assert.Equal(["stick:enter", "stick:down", "stick:init", "stick:begin", "stick:drag", "fire:enter", "fire:down", "fire:init", "stick:drag",
+            "stick:up", "stick:end", "stick:exit", "fire:up", "fire:click", "fire:exit"], log);
+    }
+
     private const float ColorBlockDisabledAlpha = 0.5f;
 
     private static EventRecorder Recorder(UiFixture f, string name, List<string> log, Vector2 size, Vector2 pos)

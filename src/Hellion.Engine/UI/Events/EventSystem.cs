@@ -7,7 +7,9 @@ using Hellion.Engine.UI.Widgets;
 namespace Hellion.Engine.UI.Events;
 
 /// <summary>
-/// Turns the frame's input into UI events. The mouse (its left button) is the pointer. Each frame, in this order:
+/// Turns the frame's input into UI events. The mouse (its left button) is the pointer; on a touch screen every
+/// finger is a pointer of its own (one can hold a button while another drags a stick). Each frame, for each
+/// pointer, in this order:
 /// <list type="number">
 /// <item>update-selected to the selected object (a focused input field uses it to take the keyboard);</item>
 /// <item>pointer enter/exit: exit to the objects the pointer left, from the innermost out, then enter to the
@@ -36,6 +38,8 @@ public sealed class EventSystem
     private GameObject? _selected;
     private bool _selecting;
     private bool _hasPointerPosition;
+    private readonly List<PointerEventData> _fingers = [];
+    private readonly List<PointerEventData> _freeFingers = [];
     private MoveDirection _heldDirection = MoveDirection.None;
     private double _nextRepeat;
 
@@ -147,7 +151,9 @@ public sealed class EventSystem
                 blocked = _base.Used;
             }
         }
-        ProcessPointer(input);
+        // A touch screen reports fingers: each is its own pointer. Otherwise the mouse is the pointer.
+        if (input.Current.Touches.Count > 0 || _fingers.Count > 0) ProcessTouches(input);
+        else ProcessPointer(input);
         if (SendNavigationEvents && !blocked) ProcessNavigation(input);
     }
 
@@ -161,18 +167,81 @@ public sealed class EventSystem
         _hasPointerPosition = true;
         p.ScrollDelta = input.MouseWheel;
         RaycastResult hit = input.Current.MouseInWindow ? Raycast(pos) : default;
-        p.PointerCurrentRaycast = hit;
-        GameObject? current = hit.IsValid ? hit.GameObject : null;
-
-        HandleEnterExit(p, current);
-
         bool pressed = input.GetMouseButtonDown(MouseButton.Left);
         bool held = input.GetMouseButton(MouseButton.Left);
         bool released = input.GetMouseButtonUp(MouseButton.Left);
+        Step(p, hit, pressed, held, released);
+    }
+
+    /// <summary>One pointer per finger, kept from its first frame to the frame it ends; a lifted finger hovers nothing.</summary>
+    private void ProcessTouches(InputState input)
+    {
+        IReadOnlyList<Touch> touches = input.Touches;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            Touch t = touches[i];
+            PointerEventData? p = Finger(t.FingerId);
+            bool began = p is null;
+            if (p is null)
+            {
+                p = _freeFingers.Count > 0 ? _freeFingers[^1] : new PointerEventData { Button = MouseButton.Left };
+                if (_freeFingers.Count > 0) _freeFingers.RemoveAt(_freeFingers.Count - 1);
+                p.PointerId = t.FingerId;
+                p.Position = t.Position;
+                _fingers.Add(p);
+            }
+            p.Reset();
+            p.Delta = began ? Vector2.Zero : t.Position - p.Position;
+            p.Position = t.Position;
+            p.ScrollDelta = Vector2.Zero;
+            bool ended = t.Phase is TouchPhase.Ended or TouchPhase.Canceled;
+            Step(p, Raycast(t.Position), began, !ended, ended);
+            if (!ended) continue;
+            HandleEnterExit(p, null);
+            _fingers.Remove(p);
+            _freeFingers.Add(p);
+        }
+        // Fingers the input no longer reports at all are lifted.
+        for (int i = _fingers.Count - 1; i >= 0; i--)
+        {
+            PointerEventData p = _fingers[i];
+            if (HasTouch(touches, p.PointerId)) continue;
+            p.Reset();
+            p.Delta = Vector2.Zero;
+            Step(p, default, false, false, true);
+            HandleEnterExit(p, null);
+            _fingers.RemoveAt(i);
+            _freeFingers.Add(p);
+        }
+    }
+
+    private PointerEventData? Finger(int id)
+    {
+        for (int i = 0; i < _fingers.Count; i++)
+        {
+            if (_fingers[i].PointerId == id) return _fingers[i];
+        }
+        return null;
+    }
+
+    private static bool HasTouch(IReadOnlyList<Touch> touches, int id)
+    {
+        for (int i = 0; i < touches.Count; i++)
+        {
+            if (touches[i].FingerId == id) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The frame's events of one pointer, in the documented order.</summary>
+    private void Step(PointerEventData p, RaycastResult hit, bool pressed, bool held, bool released)
+    {
+        p.PointerCurrentRaycast = hit;
+        GameObject? current = hit.IsValid ? hit.GameObject : null;
+        HandleEnterExit(p, current);
         if (pressed) Press(p, current, hit);
         if (p.PointerDrag is not null && (held || released)) Drag(p);
         if (released || (!held && (p.PointerPress is not null || p.PointerDrag is not null))) Release(p, current);
-
         if (p.ScrollDelta != Vector2.Zero && current is not null)
         {
             ExecuteEvents.ExecuteHierarchy(current, p, ExecuteEvents.ScrollHandler);
