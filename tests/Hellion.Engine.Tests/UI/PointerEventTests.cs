@@ -206,6 +206,30 @@ public sealed class PointerEventTests
             "stick:up", "stick:end", "stick:exit", "fire:up", "fire:click", "fire:exit"], log);
     }
 
+    [Fact]
+    public void ATriggerReportsPressAndReleaseButLeavesDragsToTheScrollViewAbove()
+    {
+        using var f = new UiFixture();
+        ScrollRect scroll = UiFactory.CreateScrollView("list", f.Root, new Vector2(300, 200), Vector2.Zero, Color.Black, 0, 0);
+        scroll.Inertia = false;
+        Image row = UiFactory.CreateImage("row", scroll.Content!, Color.White, new Vector2(300, 400));
+        row.gameObject.AddComponent<Hellion.Engine.UI.Layout.LayoutElement>().PreferredHeight = 400;
+        PointerEventTrigger trigger = row.gameObject.AddComponent<PointerEventTrigger>();
+        var log = new List<string>();
+        trigger.onPointerDown.AddListener(_ => log.Add("down"));
+        trigger.onPointerUp.AddListener(_ => log.Add("up"));
+        trigger.onPointerClick.AddListener(_ => log.Add("click"));
+        f.Step();
+
+        f.Click(640, 360);
+        f.Press();
+        f.MoveTo(640, 300);
+        f.Release();
+
+        Assert.Equal(["down", "up", "click", "down", "up"], log);
+        Assert.Equal(60, scroll.Content!.AnchoredPosition.Y, 2);
+    }
+
     private const float ColorBlockDisabledAlpha = 0.5f;
 
     private static EventRecorder Recorder(UiFixture f, string name, List<string> log, Vector2 size, Vector2 pos)
