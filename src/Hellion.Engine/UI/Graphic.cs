@@ -31,10 +31,9 @@ public abstract class Graphic : UIBehaviour, IColorTarget
     [NonSerialized] internal float _groupAlpha = 1f;
     [NonSerialized] internal bool _blocksRaycasts = true;
     [NonSerialized] internal int _depth = -1;
-    [NonSerialized] internal bool _suppressed;
 
     /// <summary>The base colour; multiplied with the sprite or text colour.</summary>
-    public virtual Color Color
+    public Color Color
     {
         get => _color;
         set => _color = value;
