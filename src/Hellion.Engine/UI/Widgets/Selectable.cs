@@ -62,7 +62,7 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
         get
         {
             if (!IsInteractable()) return SelectionState.Disabled;
-            if (_pointerDown) return SelectionState.Pressed;
+            if (_pointerDown && _pointerInside) return SelectionState.Pressed;
             if (_hasSelection) return SelectionState.Selected;
             if (_pointerInside) return SelectionState.Highlighted;
             return SelectionState.Normal;
