@@ -37,7 +37,7 @@ public sealed class DesktopHost : IDisposable
         if (options.Fullscreen) ToggleFullscreen();
 
         Clock = new SystemClock();
-        _renderer = new RaylibRenderBackend();
+        _renderer = new RaylibRenderBackend(options.FontPath);
         var store = new KeyValueStore(Path.Combine(options.DataDirectory, KeyValueStore.DefaultFileName), Clock);
         Engine = new GameEngine(new EngineOptions
         {
@@ -150,6 +150,7 @@ public sealed class DesktopHost : IDisposable
         }
         finally
         {
+            _renderer.Dispose();
             Raylib_cs.Raylib.CloseWindow();
         }
     }
