@@ -335,26 +335,44 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IDisposa
         ShaderProgram p = ProgramFor(m);
         Activate(p);
         ShaderProgram.Uniform[] uniforms = p.Uniforms;
-        for (int i = 0; i < uniforms.Length && i < _applied.Length; i++)
+        int n = Math.Min(uniforms.Length, _applied.Length);
+        bool changed = false;
+        for (int i = 0; i < n && !changed; i++)
         {
             ref readonly ShaderProgram.Uniform u = ref uniforms[i];
             if (u.Location < 0) continue;
             if (u.Type == ShaderProgram.Kind.Texture)
             {
                 Assets.Texture2D? tex = m?.GetTexture(u.Name);
-                if (ReferenceEquals(_appliedTextures[i], tex) && tex?.Version == (int?)_applied[i].X) continue;
-                Flush();
+                changed = !ReferenceEquals(_appliedTextures[i], tex) || (tex?.Version ?? 0) != (int)_applied[i].X;
+            }
+            else
+            {
+                changed = ShaderProgram.ValueOf(m, in u) != _applied[i];
+            }
+        }
+        if (changed)
+        {
+            // One flush, then every value; samplers last, since a flush forgets the extra texture units.
+            Flush();
+            for (int i = 0; i < n; i++)
+            {
+                ref readonly ShaderProgram.Uniform u = ref uniforms[i];
+                if (u.Location < 0 || u.Type == ShaderProgram.Kind.Texture) continue;
+                Vector4 v = ShaderProgram.ValueOf(m, in u);
+                if (u.Type == ShaderProgram.Kind.Float) Raylib_cs.Raylib.SetShaderValue(p.Shader, u.Location, v.X, ShaderUniformDataType.Float);
+                else Raylib_cs.Raylib.SetShaderValue(p.Shader, u.Location, v, ShaderUniformDataType.Vec4);
+                _applied[i] = v;
+            }
+            for (int i = 0; i < n; i++)
+            {
+                ref readonly ShaderProgram.Uniform u = ref uniforms[i];
+                if (u.Location < 0 || u.Type != ShaderProgram.Kind.Texture) continue;
+                Assets.Texture2D? tex = m?.GetTexture(u.Name);
                 Raylib_cs.Raylib.SetShaderValueTexture(p.Shader, u.Location, _textures.Get(tex));
                 _appliedTextures[i] = tex;
                 _applied[i] = new Vector4(tex?.Version ?? 0);
-                continue;
             }
-            Vector4 v = ShaderProgram.ValueOf(m, in u);
-            if (v == _applied[i]) continue;
-            Flush();
-            if (u.Type == ShaderProgram.Kind.Float) Raylib_cs.Raylib.SetShaderValue(p.Shader, u.Location, v.X, ShaderUniformDataType.Float);
-            else Raylib_cs.Raylib.SetShaderValue(p.Shader, u.Location, v, ShaderUniformDataType.Vec4);
-            _applied[i] = v;
         }
         SetBlend(blend);
     }
@@ -373,8 +391,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IDisposa
 
     private static void EmitQuad(uint texture, ReadOnlySpan<DrawVertex> v)
     {
-        Rlgl.SetTexture(texture);
+        // Begin first: a change of primitive mode resets the draw call's texture to the default one.
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(texture);
         for (int k = 0; k < 4; k++) Vertex(in v[k]);
         Rlgl.End();
     }
@@ -386,8 +405,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IDisposa
         {
             int n = Math.Min(Chunk, idx.Length - start);
             Rlgl.CheckRenderBatchLimit(n);
-            Rlgl.SetTexture(texture);
             Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(texture);
             for (int k = 0; k < n; k++)
             {
                 int j = idx[start + k];

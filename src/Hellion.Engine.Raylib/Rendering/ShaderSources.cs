@@ -102,7 +102,7 @@ internal static class ShaderSources
             float n = fbm(p + 2.0 * q);
             vec2 c = fragTexCoord * 2.0 - 1.0;
             float edge = clamp(1.0 - dot(c, c), 0.0, 1.0);
-            float a = smoothstep(0.35, 0.85, n) * edge;
+            float a = smoothstep(0.3, 0.75, n) * edge;
             vec3 rgb = fragColor.rgb * (0.6 + 0.8 * n) * u_light.rgb;
             finalColor = vec4(rgb, a * fragColor.a);
         }
@@ -165,9 +165,9 @@ internal static class ShaderSources
         void main()
         {
             float v = abs(fragTexCoord.y * 2.0 - 1.0);
-            float glow = pow(1.0 - v, 2.0);
-            float core = smoothstep(0.65, 1.0, 1.0 - v);
-            vec3 rgb = fragColor.rgb * glow + vec3(core);
+            float glow = 1.0 - v * v;
+            float core = 1.0 - smoothstep(0.0, 0.4, v);
+            vec3 rgb = fragColor.rgb * glow * 1.5 + vec3(core) * 0.8;
             finalColor = vec4(rgb * u_light.rgb, clamp(glow + core, 0.0, 1.0) * fragColor.a);
         }
         """;

@@ -32,9 +32,9 @@ public static class RenderShowcaseScene
         cam.PostProcessing = new PostProcessProfile
         {
             MotionBlurEnabled = true,
-            MotionBlurAmount = 0.45f,
+            MotionBlurAmount = 0.35f,
             ChromaticAberrationEnabled = true,
-            ChromaticAberrationIntensity = 0.6f,
+            ChromaticAberrationIntensity = 0.35f,
         };
         camGo.Transform.LocalPosition = new Vector3(0, 0, -10);
 
@@ -50,7 +50,7 @@ public static class RenderShowcaseScene
 
         SpriteRenderer nebula = Quad("Nebula", white, new Vector3(6, 2.6f, 0), new Vector2(7, 5), "Background", 1);
         nebula.Material = Materials.Nebula(40f);
-        nebula.Color = new Color(0.6f, 0.3f, 1f, 0.9f);
+        nebula.Color = new Color(0.75f, 0.4f, 1f, 1f);
 
         Sprite hull = Sprite.Create(ShowcaseArt.Hull(), 48);
         SpriteRenderer flashing = Ship("Ship flash", hull, new Vector3(-1.6f, 0.2f, 0), 0);
@@ -65,7 +65,7 @@ public static class RenderShowcaseScene
         Tweens.Color(flashing.Material.AsColorTarget("_Add"), Color.Black, 0.6f).SetLoops(-1, LoopType.Yoyo);
 
         Sprite rock = Sprite.Create(ShowcaseArt.Rock(), 40);
-        foreach ((Vector3 at, float scale, float spin) in new[] { (new Vector3(4.2f, -2.2f, 0), 1.2f, -1f), (new Vector3(6.6f, -3.3f, 0), 0.8f, 1f) })
+        foreach ((Vector3 at, float scale, float spin) in new[] { (new Vector3(4.2f, -2.2f, 0), 1.2f, -1f), (new Vector3(6.4f, -0.4f, 0), 0.8f, 1f) })
         {
             SpriteRenderer r = Quad("Asteroid", rock, at, Vector2.Zero, "Default", 0);
             r.transform.LocalScale = new Vector3(scale, scale, 1);
