@@ -59,6 +59,20 @@ public sealed class Material
 
     public const string MainTex = "_MainTex";
 
+    /// <summary>A colour property as a tween target (the same object for the same name).</summary>
+    public MaterialColorTarget AsColorTarget(string property)
+    {
+        foreach (MaterialColorTarget t in _colorTargets)
+        {
+            if (t.Property == property) return t;
+        }
+        var target = new MaterialColorTarget(this, property);
+        _colorTargets.Add(target);
+        return target;
+    }
+
+    private readonly List<MaterialColorTarget> _colorTargets = [];
+
     public bool HasProperty(string name) => IndexOfVector(name) >= 0 || IndexOfTexture(name) >= 0;
 
     public void SetFloat(string name, float value) => SetVector(name, new Vector4(value, 0, 0, 0));
