@@ -1,0 +1,57 @@
+using System.IO.Compression;
+using Hellion.Content.Art;
+using Hellion.Engine.Assets;
+
+namespace Hellion.Tests.Content;
+
+/// <summary>
+/// Writes contact sheets of the generated art to a folder (HELLION_ART_OUT, or a temporary folder) so they can be
+/// looked at, and checks the PNG encoder that writes them.
+/// </summary>
+public class ArtDumpTests
+{
+    private static string OutDir()
+    {
+        string dir = Environment.GetEnvironmentVariable("HELLION_ART_OUT") ?? Path.Combine(Path.GetTempPath(), "hellion-art");
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    [Fact]
+    public void Png_encoder_writes_a_readable_image()
+    {
+        byte[] png = PngWriter.Encode(3, 2, (x, y) => new Hellion.Engine.Mathematics.Color32((byte)(x * 100), (byte)(y * 200), 7, 255));
+        Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47 }, png[..4]);
+        int idat = IndexOf(png, "IDAT"u8.ToArray());
+        int len = (png[idat - 4] << 24) | (png[idat - 3] << 16) | (png[idat - 2] << 8) | png[idat - 1];
+        using var z = new ZLibStream(new MemoryStream(png, idat + 4, len), CompressionMode.Decompress);
+        var raw = new MemoryStream();
+        z.CopyTo(raw);
+        byte[] rows = raw.ToArray();
+        Assert.Equal(2 * (1 + 3 * 4), rows.Length);
+        Assert.Equal(100, rows[1 + 4]); // row 0, pixel 1: red
+        Assert.Equal(200, rows[13 + 1 + 1]); // row 1, pixel 0: green
+    }
+
+    private static int IndexOf(byte[] hay, byte[] needle)
+    {
+        for (int i = 0; i + needle.Length <= hay.Length; i++)
+            if (hay.AsSpan(i, needle.Length).SequenceEqual(needle)) return i;
+        return -1;
+    }
+
+    [Fact]
+    public void Writes_contact_sheets_of_every_family()
+    {
+        string dir = OutDir();
+        var hulls = new List<Sprite>();
+        foreach (string id in HullGenerator.PlayerHullIds) hulls.Add(HullGenerator.Generate(id));
+        for (int i = 0; i < 10; i++) hulls.Add(HullGenerator.Generate("en" + i, new HullHints { Level = 1 + i }));
+        for (int i = 0; i < 5; i++) hulls.Add(HullGenerator.Generate("boss" + i, new HullHints { Level = 3 + i * 2, IsBoss = true }));
+        File.WriteAllBytes(Path.Combine(dir, "hulls.png"), ContactSheet.Build(hulls, 200, 5));
+        Assert.True(new FileInfo(Path.Combine(dir, "hulls.png")).Length > 1000);
+        var rocks = new List<Sprite>();
+        for (int i = 0; i < AsteroidGenerator.Count; i++) rocks.Add(AsteroidGenerator.Generate(i));
+        File.WriteAllBytes(Path.Combine(dir, "asteroids.png"), ContactSheet.Build(rocks, 160, 5));
+    }
+}
