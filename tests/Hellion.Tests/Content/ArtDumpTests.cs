@@ -40,6 +40,15 @@ public class ArtDumpTests
         return -1;
     }
 
+    /// <summary>A texture repeated 2 × 2 at half size, so a seam would show as a cross.</summary>
+    private static Sprite Tiled(Texture2D t)
+    {
+        var big = new Texture2D(t.Width, t.Height);
+        for (int y = 0; y < t.Height; y++)
+            for (int x = 0; x < t.Width; x++) big.SetPixel(x, y, t.GetPixel((x * 2) % t.Width, (y * 2) % t.Height));
+        return Sprite.Create(big);
+    }
+
     [Fact]
     public void Writes_contact_sheets_of_every_family()
     {
@@ -53,5 +62,13 @@ public class ArtDumpTests
         var rocks = new List<Sprite>();
         for (int i = 0; i < AsteroidGenerator.Count; i++) rocks.Add(AsteroidGenerator.Generate(i));
         File.WriteAllBytes(Path.Combine(dir, "asteroids.png"), ContactSheet.Build(rocks, 160, 5));
+        var tiles = new List<Sprite>();
+        for (int i = 0; i < BackdropGenerator.TileCount; i++) tiles.Add(Tiled(BackdropGenerator.Tile(i)));
+        File.WriteAllBytes(Path.Combine(dir, "tiles.png"), ContactSheet.Build(tiles, 260, 4));
+        var clouds = new List<Sprite>();
+        for (int i = 0; i < BackdropGenerator.CloudCount; i++) clouds.Add(BackdropGenerator.Cloud(i));
+        for (int i = 0; i < BackdropGenerator.PlanetCount; i++) clouds.Add(BackdropGenerator.Planet(i));
+        File.WriteAllBytes(Path.Combine(dir, "clouds_planets.png"), ContactSheet.Build(clouds, 240, 4));
+        File.WriteAllBytes(Path.Combine(dir, "nebula.png"), ContactSheet.Build([BackdropGenerator.Nebula(0), BackdropGenerator.Nebula(1)], 512, 2));
     }
 }
