@@ -69,6 +69,12 @@ public class ArtDumpTests
         for (int i = 0; i < BackdropGenerator.CloudCount; i++) clouds.Add(BackdropGenerator.Cloud(i));
         for (int i = 0; i < BackdropGenerator.PlanetCount; i++) clouds.Add(BackdropGenerator.Planet(i));
         File.WriteAllBytes(Path.Combine(dir, "clouds_planets.png"), ContactSheet.Build(clouds, 240, 4));
+        var icons = new List<Sprite>();
+        foreach (string n in new[] { "Beam", "Bullet", "Itano", "Guide", "Razor", "Shot" }) icons.Add(IconGenerator.ModuleIcon(n));
+        foreach (string t in IconGenerator.ResourceTypes) icons.Add(IconGenerator.ResourceIcon(t));
+        for (int i = 0; i < 4; i++) icons.Add(IconGenerator.DustIcon(i));
+        foreach (string t in IconGenerator.LeagueTiers) icons.Add(IconGenerator.LeagueIcon(t));
+        File.WriteAllBytes(Path.Combine(dir, "icons.png"), ContactSheet.Build(icons, 100, 8));
         File.WriteAllBytes(Path.Combine(dir, "nebula.png"), ContactSheet.Build([BackdropGenerator.Nebula(0), BackdropGenerator.Nebula(1)], 512, 2));
     }
 }
