@@ -75,6 +75,8 @@ public class ArtDumpTests
         for (int i = 0; i < 4; i++) icons.Add(IconGenerator.DustIcon(i));
         foreach (string t in IconGenerator.LeagueTiers) icons.Add(IconGenerator.LeagueIcon(t));
         File.WriteAllBytes(Path.Combine(dir, "icons.png"), ContactSheet.Build(icons, 100, 8));
+        File.WriteAllBytes(Path.Combine(dir, "fx.png"), ContactSheet.Build([.. EffectGenerator.Sprites.Values.Select(f => f())], 140, 6));
+        File.WriteAllBytes(Path.Combine(dir, "ui.png"), ContactSheet.Build([.. UiSpriteGenerator.Sprites.Values.Select(f => f())], 110, 8, dark: false));
         File.WriteAllBytes(Path.Combine(dir, "nebula.png"), ContactSheet.Build([BackdropGenerator.Nebula(0), BackdropGenerator.Nebula(1)], 512, 2));
     }
 }
