@@ -19,4 +19,18 @@ public class SoundDumpTests
             File.WriteAllBytes(Path.Combine(dir, "sfx_" + name + ".wav"), wav);
         }
     }
+
+    [Fact]
+    public void Writes_every_track_as_wav()
+    {
+        string dir = Environment.GetEnvironmentVariable("HELLION_ART_OUT") ?? Path.Combine(Path.GetTempPath(), "hellion-art");
+        Directory.CreateDirectory(dir);
+        foreach (string name in MusicLibrary.Styles.Keys)
+        {
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            AudioClip clip = MusicLibrary.Generate(name);
+            Console.WriteLine($"{name}: {clip.Length:0.0}s in {sw.ElapsedMilliseconds} ms");
+            File.WriteAllBytes(Path.Combine(dir, "bgm_" + name + ".wav"), WavWriter.Encode(clip));
+        }
+    }
 }

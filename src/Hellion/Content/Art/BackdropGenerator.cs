@@ -136,7 +136,7 @@ public static class BackdropGenerator
     // ---------------------------------------------------------------- clouds
 
     /// <summary>A soft white space cloud (tinted by the scatterer) that fades to nothing at its border.</summary>
-    public static Sprite Cloud(int index, int size = 256)
+    public static Sprite Cloud(int index, int size = 192)
     {
         var rng = new SeededRandom("cloud:" + index);
         uint seed = (uint)rng.Range(1, int.MaxValue);
@@ -157,9 +157,9 @@ public static class BackdropGenerator
                     mass += MathF.Exp(-d * d * 1.2f);
                 }
                 float u = x * 4f / w, v = y * 4f / w;
-                float wu = u + Noise.Fbm(u, v, seed + 5, 4) * 1.5f, wv = v + Noise.Fbm(u + 3, v + 1, seed + 6, 4) * 1.5f;
-                float n = Noise.Fbm(wu, wv, seed, 6);
-                float wisps = Noise.Ridged(wu * 0.8f, wv * 0.8f, seed + 3, 4);
+                float wu = u + Noise.Fbm(u, v, seed + 5, 3) * 1.5f, wv = v + Noise.Fbm(u + 3, v + 1, seed + 6, 3) * 1.5f;
+                float n = Noise.Fbm(wu, wv, seed, 5);
+                float wisps = Noise.Ridged(wu * 0.8f, wv * 0.8f, seed + 3, 3);
                 float dens = Math.Clamp((n - 0.42f) * 2.6f * MathF.Min(1, mass) + wisps * 0.35f * mass - 0.12f, 0, 1);
                 // fade at the image border so no edge ever shows
                 float ex = (x + 0.5f) / w * 2 - 1, ey = (y + 0.5f) / h * 2 - 1;
@@ -169,13 +169,13 @@ public static class BackdropGenerator
                 pix[x, y] = new Vector4(new Vector3(shade) * a, a);
             }
         });
-        return pix.ToSprite("BG/clouds/cloud" + index, 64f);
+        return pix.ToSprite("BG/clouds/cloud" + index, 48f);
     }
 
     // ---------------------------------------------------------------- distant planets
 
     /// <summary>A lit sphere with a surface of one of the tile kinds, a terminator, an atmosphere rim and, for some, a ring.</summary>
-    public static Sprite Planet(int index, int size = 192)
+    public static Sprite Planet(int index, int size = 160)
     {
         var rng = new SeededRandom("planet:" + index);
         int kind = (index * 7 + 3) % TileCount;
@@ -221,7 +221,7 @@ public static class BackdropGenerator
                 if (ring) RingPixel(pix, x, y, dx, dy, d, lightDir);
             }
         });
-        return pix.ToSprite("BG/planets/planet" + index, 64f);
+        return pix.ToSprite("BG/planets/planet" + index, 54f);
     }
 
     private static void RingPixel(Pixmap pix, int x, int y, float dx, float dy, float d, Vector3 light)
@@ -245,7 +245,7 @@ public static class BackdropGenerator
     /// A tileable nebula layer (repeat wrap). Layer 0 is broad glowing gas with stars; layer 1 is thin filaments and
     /// dust lanes drawn over it. Both are bright and nearly neutral: the battlefield tints them.
     /// </summary>
-    public static Sprite Nebula(int layer, int size = 512)
+    public static Sprite Nebula(int layer, int size = 384)
     {
         if (layer is < 0 or > 1) throw new ArgumentOutOfRangeException(nameof(layer), "Nebula layer must be 0 or 1");
         uint seed = (uint)SeededRandom.Hash("nebula:" + layer);
@@ -256,8 +256,8 @@ public static class BackdropGenerator
             for (int x = 0; x < size; x++)
             {
                 float u = x * p / (float)size, v = y * p / (float)size;
-                float wu = u + (Noise.Fbm(u, v, seed + 1, 4, p) - 0.5f) * 1.2f;
-                float wv = v + (Noise.Fbm(u + 7, v + 3, seed + 2, 4, p) - 0.5f) * 1.2f;
+                float wu = u + (Noise.Fbm(u, v, seed + 1, 3, p) - 0.5f) * 1.2f;
+                float wv = v + (Noise.Fbm(u + 7, v + 3, seed + 2, 3, p) - 0.5f) * 1.2f;
                 Vector4 c;
                 if (layer == 0)
                 {
@@ -276,9 +276,9 @@ public static class BackdropGenerator
                 pix[x, y] = c;
             }
         });
-        if (layer == 0) Stars(pix, seed, 420);
+        if (layer == 0) Stars(pix, seed, 320);
         Texture2D tex = pix.ToTexture(layer == 0 ? "BG/milkyway" : "BG/milkyway2", FilterMode.Bilinear, WrapMode.Repeat);
-        return Sprite.Create(tex, new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f), 32f, default, tex.Name);
+        return Sprite.Create(tex, new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f), 24f, default, tex.Name);
     }
 
     private static float Wrap(float v, int p) => v - MathF.Floor(v / p) * p;

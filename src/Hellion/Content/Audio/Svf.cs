@@ -9,17 +9,24 @@ namespace Hellion.Content.Audio;
 public struct Svf
 {
     private float _ic1, _ic2;
+    private float _cut, _q, _k, _a1, _a2, _a3;
 
     /// <summary>Filters one sample; <paramref name="cutoff"/> in Hz, <paramref name="q"/> resonance (0.5 soft … 10 sharp).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Process(float x, float cutoff, float q, out float low, out float band, out float high)
     {
-        cutoff = Math.Clamp(cutoff, 10f, Dsp.SampleRate * 0.45f);
-        float g = MathF.Tan(MathF.PI * cutoff / Dsp.SampleRate);
-        float k = 1f / MathF.Max(0.05f, q);
-        float a1 = 1 / (1 + g * (g + k));
-        float a2 = g * a1;
-        float a3 = g * a2;
+        if (cutoff != _cut || q != _q)
+        {
+            // coefficients only change with the cut-off; callers that sweep it update it at control rate
+            _cut = cutoff;
+            _q = q;
+            float g = MathF.Tan(MathF.PI * Math.Clamp(cutoff, 10f, Dsp.SampleRate * 0.45f) / Dsp.SampleRate);
+            _k = 1f / MathF.Max(0.05f, q);
+            _a1 = 1 / (1 + g * (g + _k));
+            _a2 = g * _a1;
+            _a3 = g * _a2;
+        }
+        float k = _k, a1 = _a1, a2 = _a2, a3 = _a3;
         float v3 = x - _ic2;
         float v1 = a1 * _ic1 + a2 * v3;
         float v2 = _ic2 + a2 * _ic1 + a3 * v3;
