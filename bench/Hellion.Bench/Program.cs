@@ -1,17 +1,30 @@
 using Hellion.Bench.Content;
+using Hellion.Bench.Core;
+using Hellion.Bench.Foundation;
+using Hellion.Bench.Physics;
 
-if (args.Length == 0)
+namespace Hellion.Bench;
+
+/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/Hellion.Bench -- NAME [ARGS]</c>. Each prints its result as its last line.</summary>
+public static class Program
 {
-    Console.WriteLine("usage: Hellion.Bench <benchmark> (assets)");
-    return 1;
+    private static readonly Dictionary<string, (string What, Action<string[]> Run)> Benches = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["assets"] = ("every generated sprite, texture and clip: the title-screen set, then the whole set", AssetsBench.Run),
+        ["core"] = ("2,000 updating behaviours and 500 sequences on cached waits", CoreBench.Run),
+        ["foundation"] = ("pools, cached waits, time-scale requests and palette lookups", FoundationBench.Run),
+        ["physics"] = ("30 ships, 300 projectiles and 16 rocks stepped by the engine and by the physics library alone", PhysicsBench.Run),
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || !Benches.TryGetValue(args[0], out var bench))
+        {
+            Console.Error.WriteLine("Usage: Hellion.Bench NAME");
+            foreach (var (name, (what, _)) in Benches) Console.Error.WriteLine($"  {name,-12} {what}");
+            return 2;
+        }
+        bench.Run(args); // each benchmark gets the whole command line, its name first
+        return 0;
+    }
 }
-switch (args[0])
-{
-    case "assets":
-        AssetsBench.Run(args);
-        break;
-    default:
-        Console.WriteLine($"unknown benchmark '{args[0]}'");
-        return 1;
-}
-return 0;

@@ -45,6 +45,9 @@ public sealed class GameEngine : IDisposable
         Sequences = new SequenceScheduler(this);
         Registry = new ObjectRegistry();
         Input = new InputState();
+        Physics = AddSystem(new Physics.PhysicsSystem2D());
+        Audio = AddSystem(new Audio.AudioSystem(options.Audio));
+        Web = AddSystem(new Net.WebRequestSystem());
         _lastRealtime = Clock.RealtimeSeconds;
         Current = this;
     }
@@ -70,6 +73,15 @@ public sealed class GameEngine : IDisposable
     public IRenderBackend Renderer { get; }
 
     public KeyValueStore Store { get; }
+
+    /// <summary>The 2D physics world, stepped in every fixed step.</summary>
+    public Physics.PhysicsSystem2D Physics { get; }
+
+    /// <summary>The software mixer and its output (the recorder when the host gave no device).</summary>
+    public Audio.AudioSystem Audio { get; }
+
+    /// <summary>Web requests in flight, polled once per frame.</summary>
+    public Net.WebRequestSystem Web { get; }
 
     public ResourceRegistry Resources { get; }
 
@@ -97,6 +109,12 @@ public sealed class GameEngine : IDisposable
     public int ObjectCount => Registry.All.Count;
 
     public int RunningSequenceCount => Sequences.Count;
+
+    /// <summary>
+    /// Restarts the frame clock so the next frame's delta is measured from now: hosts call it after the window
+    /// was minimised or the loop otherwise stood still, so game time does not jump.
+    /// </summary>
+    public void ResetFrameClock() => _lastRealtime = Clock.RealtimeSeconds;
 
     /// <summary>Asks the host to end the loop after this frame.</summary>
     public void Quit() => QuitRequested = true;
@@ -574,14 +592,7 @@ public sealed class GameEngine : IDisposable
         ForEachLive(b => b.OnApplicationQuit(), "OnApplicationQuit");
         for (int i = _systems.Count - 1; i >= 0; i--) Guard(_systems[i], static x => x.Shutdown());
         Sequences.StopAll();
-        try
-        {
-            Store.Save();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, "saving the key-value store at shutdown");
-        }
+        Store.FlushIfDirty();
         _disposed = true;
         if (ReferenceEquals(Current, this)) Current = null;
     }

@@ -83,6 +83,12 @@ public sealed class SceneSystem
     {
         if (_pending is not { } scene) return;
         _pending = null;
+        Load(scene);
+    }
+
+    // Kept apart from ProcessPendingLoad: the lambda's closure would otherwise be allocated on every frame's check.
+    private void Load(Scene scene)
+    {
         _engine.DestroySceneObjects();
         ActiveScene = scene;
         Action build = _scenes.Find(s => s.Scene == scene).Build;

@@ -1,0 +1,67 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Hellion.Desktop;
+
+/// <summary>The game's command line.</summary>
+public static class CommandLine
+{
+    public static RootCommand Build(Func<LaunchOptions, int> run)
+    {
+        var headless = new Option<bool>("--headless") { Description = "Run without a window, sound or input devices, on a fixed-step clock (for soak runs and automation)." };
+        var frames = new Option<int?>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
+        var seconds = new Option<double?>("--seconds") { Description = "Stop after S seconds of game time.", HelpName = "S" };
+        var seed = new Option<int>("--seed") { Description = "Seed of the random source; the same seed and inputs give the same run headless.", HelpName = "N", DefaultValueFactory = _ => 1 };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings, progress, the log and screenshots (default: $XDG_DATA_HOME/hellion or the local application data folder).", HelpName = "PATH" };
+        var scene = new Option<string?>("--scene") { Description = "Start in the named scene instead of the start scene (showcases: render-showcase, ui-showcase, gallery).", HelpName = "NAME" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame of the run as a PNG (desktop).", HelpName = "PATH" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
+        var windowed = new Option<bool>("--windowed") { Description = "Start in a window (the default)." };
+        var size = new Option<string?>("--size") { Description = "Window size as WIDTHxHEIGHT (default 1280x720).", HelpName = "WxH" };
+        var font = new Option<string?>("--font") { Description = "TrueType font to draw text with (overrides the font found on the system).", HelpName = "PATH" };
+        var listAssets = new Option<bool>("--list-assets") { Description = "Print every registered asset path and exit." };
+
+        var root = new RootCommand("Hellion: a top-down space shooter. Warp into a sector, fight against the countdown, beat the last winner's ship.")
+        {
+            headless, frames, seconds, seed, dataDir, scene, screenshot, fullscreen, windowed, size, font, listAssets,
+        };
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(fullscreen) && r.GetValue(windowed)) r.AddError("--fullscreen and --windowed exclude each other");
+            if (r.GetValue(frames) is < 1) r.AddError("--frames must be at least 1");
+            if (r.GetValue(seconds) is { } s && !(s > 0)) r.AddError("--seconds must be above 0");
+            if (r.GetValue(size) is { } sz && ParseSize(sz) is null) r.AddError($"--size must look like 1280x720 (each side 320..7680), not '{sz}'");
+        });
+        root.SetAction(r =>
+        {
+            (int w, int h) = r.GetValue(size) is { } sz ? ParseSize(sz)!.Value : (1280, 720);
+            bool? fs = r.GetValue(fullscreen) ? true : r.GetValue(windowed) ? false : null;
+            return run(new LaunchOptions
+            {
+                Headless = r.GetValue(headless),
+                Frames = r.GetValue(frames),
+                Seconds = r.GetValue(seconds),
+                Seed = r.GetValue(seed),
+                DataDir = r.GetValue(dataDir),
+                Scene = r.GetValue(scene),
+                Screenshot = r.GetValue(screenshot),
+                Fullscreen = fs,
+                Width = w,
+                Height = h,
+                Font = r.GetValue(font),
+                ListAssets = r.GetValue(listAssets),
+            });
+        });
+        return root;
+    }
+
+    internal static (int, int)? ParseSize(string text)
+    {
+        string[] parts = text.ToLowerInvariant().Split('x');
+        if (parts.Length != 2) return null;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)) return null;
+        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)) return null;
+        if (w is < 320 or > 7680 || h is < 240 or > 4320) return null;
+        return (w, h);
+    }
+}

@@ -1,0 +1,95 @@
+using Hellion.Content;
+using Hellion.Engine.Assets;
+using Hellion.Engine.Core;
+using Hellion.Engine.Hosting;
+using Hellion.Engine.Logging;
+using Hellion.Engine.Raylib.Hosting;
+
+namespace Hellion.Desktop;
+
+/// <summary>Starts the game in the host the command line chose and runs it to the end.</summary>
+public static class GameLauncher
+{
+    public static int Run(LaunchOptions o)
+    {
+        ResourceRegistry resources = GameSetup.CreateResources();
+        if (o.ListAssets)
+        {
+            foreach (string path in resources.Paths) Console.Out.WriteLine(path);
+            return 0;
+        }
+        string data;
+        try
+        {
+            data = DataFolder.Resolve(o.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"The data folder could not be used: {e.Message}");
+            return 2;
+        }
+        Log.OpenFile(data);
+        try
+        {
+            return o.Headless ? RunHeadless(o, data, resources) : RunDesktop(o, data, resources);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "the game");
+            return 1;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    private static int RunHeadless(LaunchOptions o, string data, ResourceRegistry resources)
+    {
+        if (o.Screenshot is not null) Log.Warning("--screenshot needs a window; ignored with --headless");
+        using var host = new HeadlessHost(new HeadlessOptions { Seed = o.Seed, DataDirectory = data, Resources = resources, LogToConsole = true, ScreenWidth = o.Width, ScreenHeight = o.Height });
+        if (!Start(host.Engine, o.Scene)) return 2;
+        if (o.Frames is null && o.Seconds is null) Log.Info("Headless run without --frames or --seconds: running until the game quits");
+        int frames = 0;
+        while (!host.Engine.QuitRequested)
+        {
+            if (o.Frames is { } max && frames >= max) break;
+            if (o.Seconds is { } secs && host.Engine.Time.TimeAsDouble >= secs - 1e-9) break;
+            host.Step();
+            frames++;
+        }
+        Log.Info($"Headless run ended after {frames} frames, {host.Engine.Time.TimeAsDouble:0.00} s of game time");
+        return 0;
+    }
+
+    private static int RunDesktop(LaunchOptions o, string data, ResourceRegistry resources)
+    {
+        using var host = new DesktopHost(new DesktopOptions
+        {
+            Seed = o.Seed,
+            DataDirectory = data,
+            Width = o.Width,
+            Height = o.Height,
+            Fullscreen = o.Fullscreen ?? false,
+            Resources = resources,
+        });
+        if (!Start(host.Engine, o.Scene)) return 2;
+        int frames = host.Run(o.Frames, o.Seconds, o.Screenshot);
+        Log.Info($"Run ended after {frames} frames");
+        return 0;
+    }
+
+    private static bool Start(GameEngine engine, string? scene)
+    {
+        GameSetup.Configure(engine);
+        string name = scene ?? Content.Scenes.SceneCatalog.StartScene;
+        if (!engine.Scenes.Exists(name))
+        {
+            string known = string.Join(", ", engine.Scenes.Registered.Select(s => s.Name));
+            Log.Error($"Unknown scene '{name}'. Scenes: {known}");
+            return false;
+        }
+        engine.Scenes.LoadImmediately(name);
+        return true;
+    }
+}

@@ -1,0 +1,18 @@
+namespace Hellion.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public double? Seconds { get; init; }
+    public int Seed { get; init; } = 1;
+    public string? DataDir { get; init; }
+    public string? Scene { get; init; }
+    public string? Screenshot { get; init; }
+    public bool? Fullscreen { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string? Font { get; init; }
+    public bool ListAssets { get; init; }
+}

@@ -1,0 +1,159 @@
+using System.Globalization;
+using Hellion.Engine.Core;
+using Hellion.Engine.Hosting;
+using Hellion.Engine.Input;
+using Hellion.Engine.Logging;
+using Hellion.Engine.Raylib.Audio;
+using Hellion.Engine.Raylib.Input;
+using Hellion.Engine.Raylib.Rendering;
+using Hellion.Engine.Storage;
+using Raylib_cs;
+
+namespace Hellion.Engine.Raylib.Hosting;
+
+/// <summary>
+/// The desktop host: a resizable Raylib window, the real clock, input and devices. F11 toggles fullscreen,
+/// F12 saves a screenshot into the data folder, closing the window ends the loop cleanly. While the window is
+/// minimised the world is paused, and when it comes back the frame clock restarts, so no time jumps.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly RaylibRenderBackend _renderer;
+    private bool _minimised;
+    private bool _focused = true;
+    private bool _disposed;
+
+    public DesktopHost(DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        Options = options;
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetWindowMinSize(640, 360);
+        Raylib_cs.Raylib.SetTargetFPS(options.FrameCap);
+        if (options.Fullscreen) ToggleFullscreen();
+
+        Clock = new SystemClock();
+        _renderer = new RaylibRenderBackend();
+        var store = new KeyValueStore(Path.Combine(options.DataDirectory, KeyValueStore.DefaultFileName), Clock);
+        Engine = new GameEngine(new EngineOptions
+        {
+            Clock = Clock,
+            Input = new RaylibInputBackend(gamepadIndex: 0),
+            Audio = new RaylibAudioOutput(),
+            Renderer = _renderer,
+            Store = store,
+            Resources = options.Resources,
+            Seed = options.Seed,
+            DataDirectory = options.DataDirectory,
+        });
+    }
+
+    public DesktopOptions Options { get; }
+
+    public GameEngine Engine { get; }
+
+    public SystemClock Clock { get; }
+
+    public RaylibRenderBackend Renderer => _renderer;
+
+    /// <summary>
+    /// Runs frames until the window is closed, the game quits, <paramref name="maxFrames"/> frames have run or
+    /// <paramref name="maxGameSeconds"/> of game time have passed. With <paramref name="screenshotPath"/>, the last
+    /// frame is saved there.
+    /// </summary>
+    public int Run(int? maxFrames = null, double? maxGameSeconds = null, string? screenshotPath = null)
+    {
+        int frames = 0;
+        // Full blocking collections show as stutter; keep them out of the play loop.
+        System.Runtime.GCLatencyMode oldMode = System.Runtime.GCSettings.LatencyMode;
+        System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
+        try
+        {
+            frames = Loop(maxFrames, maxGameSeconds, screenshotPath);
+        }
+        finally
+        {
+            System.Runtime.GCSettings.LatencyMode = oldMode;
+        }
+        return frames;
+    }
+
+    private int Loop(int? maxFrames, double? maxGameSeconds, string? screenshotPath)
+    {
+        int frames = 0;
+        Engine.ResetFrameClock();
+        while (!Raylib_cs.Raylib.WindowShouldClose() && !Engine.QuitRequested)
+        {
+            HandleWindowState();
+            if (_minimised)
+            {
+                // Nothing to draw; keep the event queue moving without advancing the world.
+                Raylib_cs.Raylib.BeginDrawing();
+                Raylib_cs.Raylib.EndDrawing();
+                continue;
+            }
+            HandleHostKeys();
+            bool last = (maxFrames.HasValue && frames + 1 >= maxFrames.Value)
+                || (maxGameSeconds.HasValue && Engine.Time.TimeAsDouble + Engine.Time.DeltaTime >= maxGameSeconds.Value);
+            if (last && screenshotPath is not null) _renderer.RequestScreenshot(screenshotPath);
+            Engine.Frame();
+            frames++;
+            if (last) break;
+        }
+        return frames;
+    }
+
+    private void HandleWindowState()
+    {
+        bool minimised = Raylib_cs.Raylib.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            Engine.NotifyApplicationPause(minimised);
+            if (!minimised) Engine.ResetFrameClock();
+        }
+        bool focused = Raylib_cs.Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            Engine.NotifyApplicationFocus(focused);
+        }
+    }
+
+    private void HandleHostKeys()
+    {
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            string name = "screenshot-" + Clock.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
+            _renderer.RequestScreenshot(Path.Combine(Options.DataDirectory, "screenshots", name));
+        }
+    }
+
+    private void ToggleFullscreen()
+    {
+        // Borderless fullscreen keeps the desktop resolution and switches back without a mode change.
+        Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        Engine?.ResetFrameClock();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try
+        {
+            Engine.Dispose();
+        }
+        finally
+        {
+            Raylib_cs.Raylib.CloseWindow();
+        }
+    }
+}

@@ -1,0 +1,26 @@
+using Hellion.Engine.Assets;
+
+namespace Hellion.Engine.Raylib.Hosting;
+
+public sealed class DesktopOptions
+{
+    public int Seed { get; init; } = 1;
+
+    /// <summary>The resolved user data folder (store, log, screenshots).</summary>
+    public required string DataDirectory { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Frames per second the loop is held to; 0 leaves it to vsync (or unlimited without vsync).</summary>
+    public int FrameCap { get; init; } = 60;
+
+    public string Title { get; init; } = "Hellion";
+
+    public ResourceRegistry? Resources { get; init; }
+}

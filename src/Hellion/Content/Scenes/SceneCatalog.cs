@@ -1,0 +1,27 @@
+using Hellion.Engine.Core;
+using Hellion.Engine.Mathematics;
+using Hellion.Engine.Rendering;
+
+namespace Hellion.Content.Scenes;
+
+/// <summary>Every scene of the game and of its developer showcases, registered under its name.</summary>
+public static class SceneCatalog
+{
+    /// <summary>The scene a plain start opens (build index 0).</summary>
+    public const string StartScene = "boot";
+
+    public static void RegisterAll(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Scenes.Register(StartScene, BuildBoot, 0);
+    }
+
+    /// <summary>The start scene: the main camera over deep space.</summary>
+    private static void BuildBoot()
+    {
+        var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        Camera c = cam.AddComponent<Camera>();
+        c.BackgroundColor = new Color(0.03f, 0.04f, 0.09f, 1f);
+        cam.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, -10);
+    }
+}
