@@ -187,7 +187,8 @@ public static class ContentAssets
         ArgumentNullException.ThrowIfNull(paths);
         string[] ordered = [.. paths.Distinct().OrderBy(Cost).ThenBy(p => p, StringComparer.Ordinal)];
         var parts = System.Collections.Concurrent.Partitioner.Create(ordered, loadBalance: true);
-        Parallel.ForEach(parts, p => registry.Load(p));
+        // one worker per core: more would only make the thread pool inject threads that wait on the generators' own loops
+        Parallel.ForEach(parts, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, p => registry.Load(p));
     }
 
     private static int Cost(string path) =>

@@ -58,6 +58,7 @@ public class ArtDumpTests
         for (int i = 0; i < 10; i++) hulls.Add(HullGenerator.Generate("en" + i, new HullHints { Level = 1 + i }));
         for (int i = 0; i < 5; i++) hulls.Add(HullGenerator.Generate("boss" + i, new HullHints { Level = 3 + i * 2, IsBoss = true }));
         File.WriteAllBytes(Path.Combine(dir, "hulls.png"), ContactSheet.Build(hulls, 200, 5));
+        File.WriteAllBytes(Path.Combine(dir, "hulls_zoom.png"), ContactSheet.Build([hulls[0], hulls[2], hulls[4], hulls[8], hulls[12], hulls[17]], 330, 3, maxScale: 3f));
         Assert.True(new FileInfo(Path.Combine(dir, "hulls.png")).Length > 1000);
         var rocks = new List<Sprite>();
         for (int i = 0; i < AsteroidGenerator.Count; i++) rocks.Add(AsteroidGenerator.Generate(i));

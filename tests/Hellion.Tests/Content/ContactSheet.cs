@@ -6,7 +6,7 @@ namespace Hellion.Tests.Content;
 /// <summary>Lays sprites out on a grid over a checker or dark background and writes the sheet as a PNG.</summary>
 internal static class ContactSheet
 {
-    public static byte[] Build(IReadOnlyList<Sprite> sprites, int cell, int columns, bool dark = true)
+    public static byte[] Build(IReadOnlyList<Sprite> sprites, int cell, int columns, bool dark = true, float maxScale = 1f)
     {
         int rows = (sprites.Count + columns - 1) / columns;
         int w = cell * columns, h = cell * Math.Max(1, rows);
@@ -25,7 +25,7 @@ internal static class ContactSheet
             Sprite s = sprites[i];
             Texture2D t = s.Texture;
             int ox = (i % columns) * cell, oy = (i / columns) * cell;
-            float k = MathF.Min(1f, (cell - 4) / (float)Math.Max(s.Rect.Width, s.Rect.Height));
+            float k = MathF.Min(maxScale, (cell - 4) / (float)Math.Max(s.Rect.Width, s.Rect.Height));
             int sw = (int)(s.Rect.Width * k), sh = (int)(s.Rect.Height * k);
             int bx = ox + (cell - sw) / 2, by = oy + (cell - sh) / 2;
             for (int y = 0; y < sh; y++)

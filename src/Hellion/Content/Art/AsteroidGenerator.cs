@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Hellion.Engine.Assets;
 
@@ -54,7 +55,7 @@ public static class AsteroidGenerator
         var h = new float[n];
         var sd = new float[n];
         var alb = new float[n];
-        Parallel.For(0, size, y =>
+        Parallel.For(0, size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (int y) =>
         {
             for (int x = 0; x < size; x++)
             {
@@ -82,7 +83,7 @@ public static class AsteroidGenerator
         var pix = new Pixmap(size, size);
         float outline = 1.6f;
         Vector3 rimCol = ArtStyle.Hex(0x8FB8FF);
-        Parallel.For(0, size, y =>
+        Parallel.For(0, size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (int y) =>
         {
             for (int x = 0; x < size; x++)
             {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Hellion.Engine.Assets;
 using Hellion.Engine.Mathematics;
@@ -28,7 +29,7 @@ public static class BackdropGenerator
         var pix = new Pixmap(size, size);
         uint seed = (uint)SeededRandom.Hash("tile:" + kind);
         const int period = 4;
-        Parallel.For(0, size, y =>
+        Parallel.For(0, size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (int y) =>
         {
             for (int x = 0; x < size; x++)
             {
@@ -53,6 +54,7 @@ public static class BackdropGenerator
         return ArtStyle.Hex(stops[^1].Rgb);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Vector3 TileColor(int kind, float u, float v, int p, uint seed)
     {
         float h = Noise.Fbm(u, v, seed, 6, p);
@@ -146,7 +148,7 @@ public static class BackdropGenerator
         var centres = new (Vector2 P, float R)[blobs];
         for (int i = 0; i < blobs; i++)
             centres[i] = (new Vector2(rng.Range(0.3f, 0.7f) * w, rng.Range(0.35f, 0.65f) * h), rng.Range(0.18f, 0.32f) * w);
-        Parallel.For(0, h, y =>
+        Parallel.For(0, h, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (int y) =>
         {
             for (int x = 0; x < w; x++)
             {
@@ -188,7 +190,7 @@ public static class BackdropGenerator
         float cx = w * 0.5f, cy = h * 0.5f;
         float tilt = rng.Range(-0.5f, 0.5f);
         var pix = new Pixmap(w, h);
-        Parallel.For(0, h, y =>
+        Parallel.For(0, h, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (int y) =>
         {
             for (int x = 0; x < w; x++)
             {
@@ -224,6 +226,7 @@ public static class BackdropGenerator
         return pix.ToSprite("BG/planets/planet" + index, 54f);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void RingPixel(Pixmap pix, int x, int y, float dx, float dy, float d, Vector3 light)
     {
         // an ellipse seen at a slant; the near half (below the centre) is drawn over the planet, the far half hidden by it
@@ -251,7 +254,7 @@ public static class BackdropGenerator
         uint seed = (uint)SeededRandom.Hash("nebula:" + layer);
         var pix = new Pixmap(size, size);
         const int p = 3;
-        Parallel.For(0, size, y =>
+        Parallel.For(0, size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (int y) =>
         {
             for (int x = 0; x < size; x++)
             {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Hellion.Engine.Assets;
 using Hellion.Engine.Mathematics;
@@ -79,6 +80,7 @@ public static class EffectGenerator
     }
 
     /// <summary>The electric blast: a glowing disc of diameter 2 units at scale 1, crossed by branching arcs.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Sprite Razor()
     {
         const int s = 256;
@@ -126,6 +128,7 @@ public static class EffectGenerator
     }
 
     /// <summary>A glowing line: white core of half width <paramref name="w"/> with a coloured halo.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Stroke(Pixmap pix, Vector2 a, Vector2 b, float w, Vector3 col)
     {
         int x0 = (int)MathF.Max(0, MathF.Min(a.X, b.X) - w * 6), x1 = (int)MathF.Min(pix.Width, MathF.Max(a.X, b.X) + w * 6 + 1);
@@ -143,6 +146,7 @@ public static class EffectGenerator
     }
 
     /// <summary>A line-renderer texture: u runs along the beam (repeats), v across it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Sprite Beam(bool hell)
     {
         int w = 128, h = hell ? 32 : 16;
@@ -181,6 +185,7 @@ public static class EffectGenerator
         return Make(pix, "FX/spark");
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Sprite Smoke()
     {
         const int s = 64;
@@ -200,6 +205,7 @@ public static class EffectGenerator
         return Make(pix, "FX/smoke");
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Sprite AirBurst()
     {
         const int s = 128;
@@ -232,6 +238,7 @@ public static class EffectGenerator
         return Make(pix, "FX/warp_streak");
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Sprite ShieldHit()
     {
         const int s = 128;
@@ -258,6 +265,7 @@ public static class EffectGenerator
         return Make(pix, "FX/shield_hit");
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Sprite Flash()
     {
         const int s = 128;
@@ -285,6 +293,7 @@ public static class EffectGenerator
         return Make(pix, "FX/flash");
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Sprite Explosion()
     {
         const int s = 96;
@@ -392,6 +401,7 @@ public static class EffectGenerator
     }
 
     /// <summary>The magnetic field: a swirl of field lines around a dark core.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Sprite Magnetic()
     {
         const int s = 160;

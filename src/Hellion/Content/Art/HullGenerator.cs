@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Hellion.Engine.Assets;
 
@@ -143,7 +144,6 @@ public static class HullGenerator
         d.Canopy(new(0, 0.30f), new(0.085f, 0.17f));
         d.Engine(0.20f, -0.60f, 0.055f);
         d.Light(new(0.0f, -0.45f), 0.035f);
-        d.Light(new(0.70f, -0.52f), 0.03f);
         return d;
     }
 
@@ -288,7 +288,7 @@ public static class HullGenerator
         var spec = new float[n];
         var emissive = new Vector3[n];
 
-        Parallel.For(0, size, y =>
+        Parallel.For(0, size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (int y) =>
         {
             float dy = (y + 0.5f - cy) / scale;
             for (int x = 0; x < size; x++)
@@ -335,7 +335,7 @@ public static class HullGenerator
 
         var pix = new Pixmap(size, size);
         float hScale = scale * 0.06f;
-        Parallel.For(0, size, y =>
+        Parallel.For(0, size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (int y) =>
         {
             for (int x = 0; x < size; x++)
             {
@@ -360,11 +360,13 @@ public static class HullGenerator
         foreach (HullPart part in parts)
         {
             if (part.Kind == PartKind.Engine) EngineGlow(pix, part, scale, cx, cy, pal.Glow);
-            if (part.Kind == PartKind.Light) LightGlow(pix, part, scale, cx, cy, pal.Accent);
+            if (part.Kind == PartKind.Light && parts.Any(q => !q.Decal && q.Distance(new Vector2(MathF.Abs(part.A.X), part.A.Y)) < -0.01f))
+                LightGlow(pix, part, scale, cx, cy, pal.Accent); // a light only where there is hull under it
         }
         return Crop(pix, name);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Panel(Vector2 p, HullPart part, float scale)
     {
         const float cellW = 0.16f, cellH = 0.2f;
@@ -407,6 +409,7 @@ public static class HullGenerator
     }
 
     /// <summary>Crops empty columns equally from both sides (keeping the mirror axis in the centre) and empty rows equally from top and bottom.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Sprite Crop(Pixmap pix, string name)
     {
         int w = pix.Width, h = pix.Height;

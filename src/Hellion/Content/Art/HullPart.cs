@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Hellion.Content.Art;
@@ -78,6 +79,7 @@ public sealed class HullPart
         p.X >= _min.X - pad && p.X <= _max.X + pad && p.Y >= _min.Y - pad && p.Y <= _max.Y + pad;
 
     /// <summary>Signed distance in design units at a point with x ≥ 0.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Distance(Vector2 p) => Kind switch
     {
         PartKind.Polygon => Sdf.Polygon(p, Points),

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Hellion.Content.Art;
@@ -59,6 +60,7 @@ public static class IconPainter
     }
 
     /// <summary>A rounded square badge background with a bevel, used behind module icons.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Badge(Pixmap pix, Vector3 colour, float radius)
     {
         float w = pix.Width, h = pix.Height;

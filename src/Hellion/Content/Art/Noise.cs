@@ -27,6 +27,7 @@ public static class Noise
     private static int Wrap(int v, int period) => period <= 0 ? v : ((v % period) + period) % period;
 
     /// <summary>Value noise in [0, 1]; with a positive period it repeats every <paramref name="period"/> units in x and y.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Value(float x, float y, uint seed, int period = 0)
     {
         int xi = (int)MathF.Floor(x), yi = (int)MathF.Floor(y);
@@ -38,6 +39,7 @@ public static class Noise
     }
 
     /// <summary>Fractal sum of <paramref name="octaves"/> octaves, normalised to [0, 1]. The period (in base cells) doubles per octave.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Fbm(float x, float y, uint seed, int octaves, int period = 0, float gain = 0.5f)
     {
         float sum = 0, amp = 1, norm = 0, freq = 1;
@@ -54,6 +56,7 @@ public static class Noise
     }
 
     /// <summary>Ridged fractal noise in [0, 1]: sharp crests, used for lava cracks, ice ridges and nebula filaments.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Ridged(float x, float y, uint seed, int octaves, int period = 0)
     {
         float sum = 0, amp = 1, norm = 0, freq = 1;
@@ -71,6 +74,7 @@ public static class Noise
     }
 
     /// <summary>Cellular (Worley) distance to the nearest feature point, in cell units; periodic when period &gt; 0.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Cellular(float x, float y, uint seed, int period = 0)
     {
         int xi = (int)MathF.Floor(x), yi = (int)MathF.Floor(y);

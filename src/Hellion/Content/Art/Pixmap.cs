@@ -49,6 +49,7 @@ public sealed class Pixmap
     }
 
     /// <summary>Fills with a shape given by a signed distance (pixels, negative inside), anti-aliased over one pixel.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillSdf(Func<float, float, float> sdf, Func<float, float, float, Vector4> shade, int x0 = 0, int y0 = 0, int x1 = -1, int y1 = -1)
     {
         if (x1 < 0) x1 = Width;
@@ -69,6 +70,7 @@ public sealed class Pixmap
     }
 
     /// <summary>Adds a soft radial glow: intensity falls from the centre as (1 - r/radius)^falloff.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Glow(float cx, float cy, float radius, Vector3 rgb, float intensity, float falloff = 2f)
     {
         int x0 = (int)MathF.Floor(cx - radius), x1 = (int)MathF.Ceiling(cx + radius);
@@ -92,6 +94,7 @@ public sealed class Pixmap
     }
 
     /// <summary>Converts to 8-bit straight-alpha pixels; colours above 1 are clipped.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Texture2D ToTexture(string name, FilterMode filter = FilterMode.Bilinear, WrapMode wrap = WrapMode.Clamp)
     {
         var tex = new Texture2D(Width, Height, name) { Filter = filter, Wrap = wrap };

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Hellion.Content.Art;
@@ -8,12 +9,14 @@ public static class Sdf
     public static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
 
     /// <summary>An axis-aligned box with rounded corners; <paramref name="half"/> is the half size.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float RoundBox(Vector2 p, Vector2 c, Vector2 half, float radius)
     {
         Vector2 q = Vector2.Abs(p - c) - half + new Vector2(radius);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Capsule(Vector2 p, Vector2 a, Vector2 b, float r)
     {
         Vector2 pa = p - a, ba = b - a;
@@ -22,6 +25,7 @@ public static class Sdf
     }
 
     /// <summary>An ellipse (an approximation that is exact on the axes and good enough for anti-aliasing).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Ellipse(Vector2 p, Vector2 c, Vector2 radii)
     {
         Vector2 q = (p - c) / radii;
@@ -33,6 +37,7 @@ public static class Sdf
     }
 
     /// <summary>A simple polygon (any winding, convex or not).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Polygon(Vector2 p, ReadOnlySpan<Vector2> v)
     {
         float d = Vector2.DistanceSquared(p, v[0]);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Hellion.Engine.Assets;
 using Hellion.Engine.Mathematics;
@@ -79,6 +80,7 @@ public static class UiSpriteGenerator
         return Make(pix, name, 1);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void RoundRect(Pixmap pix, float inset, float radius, Func<Vector2, float, Vector4> shade)
     {
         var c = new Vector2(pix.Width / 2f, pix.Height / 2f);
@@ -266,6 +268,7 @@ public static class UiSpriteGenerator
     }
 
     /// <summary>The studio emblem for the logo scene: a stylised winged hull over a glowing ring.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Sprite Logo()
     {
         var pix = new Pixmap(256, 256);

@@ -84,6 +84,7 @@ public static class Dsp
     /// Finishes a one-shot clip: removes the DC offset, fades the first and last milliseconds, and scales it to the
     /// given loudness (RMS over the loud part) without letting the peak pass <paramref name="peakLimit"/>.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Finish(float[] samples, int channels, float targetRms, float peakLimit = 0.95f)
     {
         RemoveDc(samples, channels);
@@ -102,6 +103,7 @@ public static class Dsp
     }
 
     /// <summary>Subtracts each channel's mean.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void RemoveDc(float[] samples, int channels)
     {
         int frames = samples.Length / channels;
@@ -116,6 +118,7 @@ public static class Dsp
     }
 
     /// <summary>Scales to a loudness: the RMS of the loudest 50 ms windows, capped by the peak.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Normalise(float[] samples, float targetRms, float peakLimit)
     {
         float peak = 0;
@@ -128,6 +131,7 @@ public static class Dsp
     }
 
     /// <summary>The RMS over the louder half of 50 ms windows, so a long quiet tail does not lower a clip's loudness.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float LoudRms(float[] samples)
     {
         int win = SampleRate / 20;

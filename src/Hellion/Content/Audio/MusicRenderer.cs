@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Hellion.Engine.Audio;
 
 namespace Hellion.Content.Audio;
@@ -46,7 +47,7 @@ public static class MusicRenderer
         var mix = new float[total * 2];
         var sendMix = new float[total * 2];
         const int chunks = 48;
-        Parallel.For(0, chunks, c =>
+        Parallel.For(0, chunks, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (int c) =>
         {
             int from = (int)((long)total * c / chunks), to = (int)((long)total * (c + 1) / chunks);
             foreach ((int at, int which, float gain) in placedIx)
@@ -63,7 +64,7 @@ public static class MusicRenderer
         var outMix = new float[total * 2];
         var peaks = new float[chunks];
         var sums = new double[chunks * 2];
-        Parallel.For(0, chunks, part =>
+        Parallel.For(0, chunks, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (int part) =>
         {
             int from = (int)((long)total * part / chunks), to = (int)((long)total * (part + 1) / chunks);
             float pk = 0;
@@ -104,7 +105,7 @@ public static class MusicRenderer
         float drive = peak > 0 ? 1.4f / peak : 1;
         var loud = new double[chunks];
         var peaks2 = new float[chunks];
-        Parallel.For(0, chunks, part =>
+        Parallel.For(0, chunks, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (int part) =>
         {
             int from = (int)((long)total * part / chunks), to = (int)((long)total * (part + 1) / chunks);
             double e = 0;
@@ -122,7 +123,7 @@ public static class MusicRenderer
         });
         float rms = (float)Math.Sqrt(loud.Sum() / (total * 2.0));
         float gain = MathF.Min(rms > 0 ? MusicRms / rms : 1, 0.89f / MathF.Max(1e-6f, peaks2.Max()));
-        Parallel.For(0, chunks, part =>
+        Parallel.For(0, chunks, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (int part) =>
         {
             int from = outMix.Length * part / chunks, to = outMix.Length * (part + 1) / chunks;
             for (int i = from; i < to; i++) outMix[i] *= gain;
@@ -135,6 +136,7 @@ public static class MusicRenderer
 
     private sealed record RenderedNote(float[] Dry, float[] Send, int Frames, bool HasSend);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static RenderedNote RenderNote(NoteEvent n, MusicStyle style, int maxFrames)
     {
         const int start = 0;
@@ -242,7 +244,7 @@ public static class MusicRenderer
                 float pl = 0.0f, pr = 0.5f, ps = 0.25f;
                 float dtl = f * 1.0045f / Dsp.SampleRate, dtr = f * 0.9958f / Dsp.SampleRate, dts = f * 0.5f / Dsp.SampleRate;
                 float bright = style.Drums == DrumStyle.Ambient ? 900 : 1300;
-                float cut = bright;
+                float cut = bright, env0 = 0, envStep = 0;
                 for (int i = 0; i < len; i++)
                 {
                     float t = i / (float)Dsp.SampleRate;
@@ -255,8 +257,14 @@ public static class MusicRenderer
                     // one detuned saw per side over a shared sub triangle: wide without a third oscillator per side
                     float sub = Dsp.Triangle(ps) * 0.5f;
                     float l = Dsp.Saw(pl, dtl) + sub, r = Dsp.Saw(pr, dtr) + sub;
-                    float env = Dsp.Adsr(t, n.Length, 0.35f, 0.8f, 0.8f, 0.35f);
-                    if ((i & 31) == 0) cut = bright * (0.75f + 0.25f * MathF.Sin(t * 1.7f + n.Pitch));
+                    if ((i & 31) == 0)
+                    {
+                        // envelope and filter at control rate, the envelope ramped linearly between control points
+                        env0 = Dsp.Adsr(t, n.Length, 0.35f, 0.8f, 0.8f, 0.35f);
+                        envStep = (Dsp.Adsr(t + 32f / Dsp.SampleRate, n.Length, 0.35f, 0.8f, 0.8f, 0.35f) - env0) / 32f;
+                        cut = bright * (0.75f + 0.25f * MathF.Sin(t * 1.7f + n.Pitch));
+                    }
+                    float env = env0 + envStep * (i & 31);
                     float g = env * n.Velocity * 0.09f;
                     Add(dry, start + i, lpL.Low(l, cut, 0.8f) * g * gl, lpR.Low(r, cut, 0.8f) * g * gr);
                 }
@@ -321,6 +329,7 @@ public static class MusicRenderer
         return new RenderedNote(dry, send, last + 1, hasSend);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void MixRange(float[] mix, float[] sendMix, RenderedNote note, int start, float gain, int from, int to)
     {
         int lo = Math.Max(from, start), hi = Math.Min(to, start + note.Frames);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Hellion.Engine.Audio;
 
 namespace Hellion.Content.Audio;
@@ -59,6 +60,7 @@ public static class SfxGenerator
     }
 
     /// <summary>A button tick: a bright sine blip with a touch of square, rising slightly.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Beep()
     {
         float[] s = Buffer(0.09f);
@@ -79,6 +81,7 @@ public static class SfxGenerator
     }
 
     /// <summary>A two-tone warning with a growl: pulse waves alternating 880/660 Hz through a resonant band-pass.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Alert()
     {
         float[] s = Buffer(0.75f);
@@ -103,6 +106,7 @@ public static class SfxGenerator
     private static float FadeRamp(float t, float start, float end) => Math.Clamp((t - start) / (end - start), 0, 1);
 
     /// <summary>A layered blast: sub thump, a low-passed noise body sweeping down, crackle and a stereo tail.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Explosion()
     {
         float[] s = Buffer(1.6f);
@@ -135,6 +139,7 @@ public static class SfxGenerator
     }
 
     /// <summary>A blaster shot: a detuned pulse pair sweeping 1700 → 260 Hz with a noise transient.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Shot()
     {
         float[] s = Buffer(0.2f);
@@ -159,6 +164,7 @@ public static class SfxGenerator
     }
 
     /// <summary>A missile launch: an ignition pop, a band-passed hiss sweeping upward and a low rumble.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Missile()
     {
         float[] s = Buffer(0.6f);
@@ -182,6 +188,7 @@ public static class SfxGenerator
     }
 
     /// <summary>A beam: a bright detuned saw chord with a fast vibrato and a rising sine shimmer, with a short charge.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Beam()
     {
         float[] s = Buffer(0.45f);
@@ -211,6 +218,7 @@ public static class SfxGenerator
     }
 
     /// <summary>The warp charge: a sweep from 70 Hz to 1.4 kHz with a rising noise whoosh, panning across.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Warp0()
     {
         float[] s = Buffer(0.85f);
@@ -236,6 +244,7 @@ public static class SfxGenerator
     }
 
     /// <summary>The warp exit: a deep boom, a bright ping and a descending shimmer that fades out.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Warp1()
     {
         float[] s = Buffer(1.3f);
@@ -268,6 +277,7 @@ public static class SfxGenerator
     }
 
     /// <summary>The sortie: an engine spooling up (detuned saws 55 → 165 Hz) under a rising filtered roar, ending in a bright ignition.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Sally()
     {
         float[] s = Buffer(1.0f);
@@ -294,6 +304,7 @@ public static class SfxGenerator
     }
 
     /// <summary>A coin pickup: two quick bright square notes (B5, E6) with a ringing decay.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Cash()
     {
         float[] s = Buffer(0.45f);
@@ -315,6 +326,7 @@ public static class SfxGenerator
     }
 
     /// <summary>A power-up: a rising major arpeggio (C6 E6 G6 C7) of triangle and pulse voices with a sparkle.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Up()
     {
         float[] s = Buffer(0.6f);
@@ -337,6 +349,7 @@ public static class SfxGenerator
     }
 
     /// <summary>A notice chime: two soft FM bell notes (E6 then B6).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Toast()
     {
         float[] s = Buffer(0.55f);
@@ -357,6 +370,7 @@ public static class SfxGenerator
     }
 
     /// <summary>The electric blast: crackling band-passed noise, a mains buzz and random arcs of bright clicks.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Razor()
     {
         float[] s = Buffer(0.5f);
@@ -381,6 +395,7 @@ public static class SfxGenerator
     }
 
     /// <summary>The hell laser: a thick detuned low saw stack with a slow pitch droop and a searing noise layer.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Laser()
     {
         float[] s = Buffer(0.95f);
@@ -410,6 +425,7 @@ public static class SfxGenerator
     }
 
     /// <summary>A hull hit: a short metallic FM clank over a noise thud.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Hit()
     {
         float[] s = Buffer(0.18f);
@@ -426,6 +442,7 @@ public static class SfxGenerator
     }
 
     /// <summary>The boost: an afterburner whoosh with a short rising tone.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Boost()
     {
         float[] s = Buffer(0.55f);
