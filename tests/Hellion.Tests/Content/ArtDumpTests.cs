@@ -78,6 +78,10 @@ public class ArtDumpTests
         File.WriteAllBytes(Path.Combine(dir, "icons.png"), ContactSheet.Build(icons, 100, 8));
         File.WriteAllBytes(Path.Combine(dir, "fx.png"), ContactSheet.Build([.. EffectGenerator.Sprites.Values.Select(f => f())], 140, 6));
         File.WriteAllBytes(Path.Combine(dir, "ui.png"), ContactSheet.Build([.. UiSpriteGenerator.Sprites.Values.Select(f => f())], 110, 8, dark: false));
+        var registry = new ResourceRegistry();
+        Hellion.Content.ContentAssets.RegisterAll(registry);
+        var gallery = GalleryLayout.Build(Hellion.Content.ContentAssets.GallerySprites(registry));
+        File.WriteAllBytes(Path.Combine(dir, "gallery.png"), ContactSheet.Build([.. gallery.Select(g => g.Sprite)], 96, 14, maxScale: 1f));
         File.WriteAllBytes(Path.Combine(dir, "nebula.png"), ContactSheet.Build([BackdropGenerator.Nebula(0), BackdropGenerator.Nebula(1)], 512, 2));
     }
 }

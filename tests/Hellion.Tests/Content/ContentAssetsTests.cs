@@ -88,6 +88,7 @@ public class ContentAssetsTests
             default:
                 AudioClip c = Assert.IsType<AudioClip>(asset);
                 Assert.True(c.Length > 0.05f);
+                Assert.Equal(path["SFX/".Length..], c.Name); // clips are named as the effect player keys them
                 break;
         }
     }

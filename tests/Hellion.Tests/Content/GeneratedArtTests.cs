@@ -170,4 +170,16 @@ public class GeneratedArtTests
         Assert.Equal(Edge("A", ModuleFamily.Beam), Edge("B", ModuleFamily.Beam));
         Assert.NotEqual(Edge("A", ModuleFamily.Beam), Edge("A", ModuleFamily.Guide));
     }
+
+    [Fact]
+    public void Gallery_lays_out_every_listed_sprite_once_in_non_overlapping_cells()
+    {
+        var registry = new ResourceRegistry();
+        Hellion.Content.ContentAssets.RegisterAll(registry);
+        var items = GalleryLayout.Build(Hellion.Content.ContentAssets.GallerySprites(registry), columns: 8, cell: 2f);
+        Assert.Equal(Hellion.Content.ContentAssets.SpritePaths.Count, items.Count);
+        Assert.Equal(items.Count, items.Select(i => i.Path).Distinct().Count());
+        Assert.Equal(items.Count, items.Select(i => i.Position).Distinct().Count());
+        Assert.All(items, i => Assert.True(MathF.Max(i.Sprite.Size.X, i.Sprite.Size.Y) * i.Scale <= 2f * 0.75f + 1e-4f, i.Path));
+    }
 }

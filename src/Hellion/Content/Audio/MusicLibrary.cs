@@ -44,6 +44,6 @@ public static class MusicLibrary
     public static AudioClip Generate(string name)
     {
         if (!Styles.TryGetValue(name, out MusicStyle? style)) throw new ArgumentException($"No track named '{name}'", nameof(name));
-        return MusicRenderer.Render(style, "BGM/" + name);
+        return MusicRenderer.Render(style, name);
     }
 }

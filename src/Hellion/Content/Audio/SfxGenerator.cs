@@ -40,7 +40,7 @@ public static class SfxGenerator
             _ => throw new ArgumentException($"No sound effect named '{name}'", nameof(name)),
         };
         Dsp.Finish(s, 2, level);
-        return new AudioClip("SFX/" + name, s, 2, Dsp.SampleRate);
+        return new AudioClip(name, s, 2, Dsp.SampleRate);
     }
 
     private static float[] Buffer(float seconds) => new float[(int)(seconds * Dsp.SampleRate) * 2];
