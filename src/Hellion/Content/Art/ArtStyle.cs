@@ -40,6 +40,14 @@ public static class ArtStyle
         return t * t * (3 - 2 * t);
     }
 
+    /// <summary>The surface normal of a square height field at a pixel (clamped at the borders); <paramref name="k"/> scales the slopes.</summary>
+    public static Vector3 HeightNormal(float[] h, int size, int x, int y, float k)
+    {
+        float hl = h[y * size + Math.Max(0, x - 1)], hr = h[y * size + Math.Min(size - 1, x + 1)];
+        float hd = h[Math.Max(0, y - 1) * size + x], hu = h[Math.Min(size - 1, y + 1) * size + x];
+        return Vector3.Normalize(new Vector3((hl - hr) * k, (hd - hu) * k, 1f));
+    }
+
     /// <summary>A lighting term for a surface normal: soft ambient plus diffuse plus a tight specular.</summary>
     public static float Light(Vector3 n, float ambient = 0.35f, float specular = 0.35f, float shininess = 24f)
     {

@@ -94,10 +94,7 @@ public static class AsteroidGenerator
                 pix.Blend(x, y, ArtStyle.Hex(0x0A0A0C), ol);
                 float cov = Math.Clamp(0.5f - s, 0, 1);
                 if (cov <= 0) continue;
-                float hl = h[y * size + Math.Max(0, x - 1)], hr = h[y * size + Math.Min(size - 1, x + 1)];
-                float hd = h[Math.Max(0, y - 1) * size + x], hu = h[Math.Min(size - 1, y + 1) * size + x];
-                float k = size * 0.22f;
-                var nrm = Vector3.Normalize(new Vector3((hl - hr) * k, (hd - hu) * k, 1));
+                Vector3 nrm = ArtStyle.HeightNormal(h, size, x, y, size * 0.22f);
                 float l = ArtStyle.Light(nrm, 0.25f, 0.12f, 12f);
                 Vector3 col = ArtStyle.Lerp(cDark, cLight, alb[i] * 1.3f - 0.1f) * l;
                 // cavity darkening from the height field

@@ -346,9 +346,7 @@ public static class HullGenerator
                 pix.Blend(x, y, pal.Outline, outline);
                 float a = alpha[i];
                 if (a <= 0) continue;
-                float hl = height[Math.Max(0, x - 1) + y * size], hr = height[Math.Min(size - 1, x + 1) + y * size];
-                float hd = height[x + Math.Max(0, y - 1) * size], hu = height[x + Math.Min(size - 1, y + 1) * size];
-                var nrm = Vector3.Normalize(new Vector3((hl - hr) * hScale, (hd - hu) * hScale, 1f));
+                Vector3 nrm = ArtStyle.HeightNormal(height, size, x, y, hScale);
                 float light = ArtStyle.Light(nrm, 0.42f, spec[i], spec[i] > 0.9f ? 60f : 20f);
                 // ambient occlusion near the outline, rim light along the front edges
                 float ao = ArtStyle.SmoothStep(-outlinePx * 3.5f, 0, u) * 0.25f;

@@ -59,33 +59,41 @@ public static class IconPainter
         }
     }
 
-    /// <summary>A rounded square badge background with a bevel, used behind module icons.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Badge(Pixmap pix, Vector3 colour, float radius)
+    /// <summary>Fills the image's rounded rectangle (inset from the edges); <paramref name="shade"/> gives the straight colour and alpha at a point and its distance to the edge.</summary>
+    public static void FillRoundRect(Pixmap pix, float inset, float radius, Func<Vector2, float, Vector4> shade)
     {
-        float w = pix.Width, h = pix.Height;
-        var c = new Vector2(w / 2, h / 2);
-        var half = new Vector2(w / 2 - 3, h / 2 - 3);
+        var c = new Vector2(pix.Width / 2f, pix.Height / 2f);
+        var half = new Vector2(pix.Width / 2f - inset, pix.Height / 2f - inset);
         for (int y = 0; y < pix.Height; y++)
         {
             for (int x = 0; x < pix.Width; x++)
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f);
                 float d = Sdf.RoundBox(p, c, half, radius);
-                float ol = Math.Clamp(2.5f - d, 0, 1);
-                if (ol <= 0) continue;
-                pix.Blend(x, y, colour * 0.18f, ol);
                 float cov = Math.Clamp(0.5f - d, 0, 1);
                 if (cov <= 0) continue;
-                float t = (p.Y / h);
-                Vector3 fill = ArtStyle.Lerp(colour * 0.16f, colour * 0.42f, t);
-                float vign = Vector2.Distance(p, c + new Vector2(0, h * 0.15f)) / (w * 0.7f);
-                fill *= 1.15f - vign * 0.5f;
-                float inner = Math.Clamp(-d, 0, 6) / 6f;
-                fill = ArtStyle.Lerp(colour * 0.9f, fill, ArtStyle.SmoothStep(0.0f, 0.5f, inner));
-                pix.Blend(x, y, fill, cov);
+                Vector4 s = shade(p, d);
+                pix.Blend(x, y, new Vector3(s.X, s.Y, s.Z), s.W * cov);
             }
         }
+    }
+
+    /// <summary>A rounded square badge background with a bevel, used behind module icons.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Badge(Pixmap pix, Vector3 colour, float radius)
+    {
+        float w = pix.Width, h = pix.Height;
+        var c = new Vector2(w / 2, h / 2);
+        // the dark rim first, one and a half pixels outside the face
+        FillRoundRect(pix, 1f, radius + 2f, (_, _) => new Vector4(colour * 0.18f, 1));
+        FillRoundRect(pix, 3f, radius, (p, d) =>
+        {
+            Vector3 fill = ArtStyle.Lerp(colour * 0.16f, colour * 0.42f, p.Y / h);
+            float vign = Vector2.Distance(p, c + new Vector2(0, h * 0.15f)) / (w * 0.7f);
+            fill *= 1.15f - vign * 0.5f;
+            float inner = Math.Clamp(-d, 0, 6) / 6f;
+            return new Vector4(ArtStyle.Lerp(colour * 0.9f, fill, ArtStyle.SmoothStep(0.0f, 0.5f, inner)), 1);
+        });
     }
 
     /// <summary>A star with <paramref name="points"/> points, the first pointing up.</summary>

@@ -81,28 +81,10 @@ public static class UiSpriteGenerator
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void RoundRect(Pixmap pix, float inset, float radius, Func<Vector2, float, Vector4> shade)
-    {
-        var c = new Vector2(pix.Width / 2f, pix.Height / 2f);
-        var half = new Vector2(pix.Width / 2f - inset, pix.Height / 2f - inset);
-        for (int y = 0; y < pix.Height; y++)
-        {
-            for (int x = 0; x < pix.Width; x++)
-            {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                float d = Sdf.RoundBox(p, c, half, radius);
-                float cov = Math.Clamp(0.5f - d, 0, 1);
-                if (cov <= 0) continue;
-                Vector4 s = shade(p, d);
-                pix.Blend(x, y, new Vector3(s.X, s.Y, s.Z), s.W * cov);
-            }
-        }
-    }
-
     private static Sprite Panel(string name, Vector3 fill, Vector3 edge, float alpha)
     {
         var pix = new Pixmap(64, 64);
-        RoundRect(pix, 1, 12, (p, d) =>
+        IconPainter.FillRoundRect(pix, 1, 12, (p, d) =>
         {
             float t = p.Y / 64f;
             Vector3 c = ArtStyle.Lerp(fill * 0.8f, fill * 1.25f, t);
@@ -116,14 +98,14 @@ public static class UiSpriteGenerator
     private static Sprite Frame()
     {
         var pix = new Pixmap(64, 64);
-        RoundRect(pix, 1, 10, (p, d) => d > -3 ? new Vector4(Vector3.One, 1) : new Vector4(0, 0, 0, 0));
+        IconPainter.FillRoundRect(pix, 1, 10, (p, d) => d > -3 ? new Vector4(Vector3.One, 1) : new Vector4(0, 0, 0, 0));
         return Make(pix, "UI/frame", 16);
     }
 
     private static Sprite RoundedRect()
     {
         var pix = new Pixmap(64, 64);
-        RoundRect(pix, 0.5f, 10, (_, _) => new Vector4(Vector3.One, 1));
+        IconPainter.FillRoundRect(pix, 0.5f, 10, (_, _) => new Vector4(Vector3.One, 1));
         return Make(pix, "UI/rounded_rect", 14);
     }
 
@@ -131,7 +113,7 @@ public static class UiSpriteGenerator
     {
         var pix = new Pixmap(96, 48);
         float shift = pressed ? 2 : 0;
-        RoundRect(pix, 1, 12, (p, d) =>
+        IconPainter.FillRoundRect(pix, 1, 12, (p, d) =>
         {
             float t = p.Y / 48f;
             if (d > -2f) return new Vector4(col * 0.3f, 1);
@@ -148,7 +130,7 @@ public static class UiSpriteGenerator
     private static Sprite Bar(string name, Vector3 col, float alpha, bool gloss)
     {
         var pix = new Pixmap(48, 16);
-        RoundRect(pix, 0.5f, 6, (p, _) =>
+        IconPainter.FillRoundRect(pix, 0.5f, 6, (p, _) =>
         {
             Vector3 c = col;
             if (gloss) c *= p.Y > 9 ? 1f : 0.78f + 0.22f * p.Y / 9f;
@@ -160,7 +142,7 @@ public static class UiSpriteGenerator
     private static Sprite BarFrame()
     {
         var pix = new Pixmap(48, 16);
-        RoundRect(pix, 0.5f, 6, (_, d) => d > -1.6f ? new Vector4(Vector3.One, 1) : new Vector4(0, 0, 0, 0));
+        IconPainter.FillRoundRect(pix, 0.5f, 6, (_, d) => d > -1.6f ? new Vector4(Vector3.One, 1) : new Vector4(0, 0, 0, 0));
         return Make(pix, "UI/bar_frame", 7);
     }
 
@@ -168,7 +150,7 @@ public static class UiSpriteGenerator
     {
         Vector3 col = GradeColours[grade];
         var pix = new Pixmap(96, 96);
-        RoundRect(pix, 1, 12, (p, d) =>
+        IconPainter.FillRoundRect(pix, 1, 12, (p, d) =>
         {
             if (d > -3f) return new Vector4(ArtStyle.Lerp(col, Vector3.One, p.Y / 96f * 0.35f), 1);
             if (d > -7f) return new Vector4(col * 0.3f, 0.9f * (1 + (d + 3) / 4f) + 0.1f);
@@ -186,7 +168,7 @@ public static class UiSpriteGenerator
     private static Sprite Slot()
     {
         var pix = new Pixmap(96, 96);
-        RoundRect(pix, 1, 12, (p, d) =>
+        IconPainter.FillRoundRect(pix, 1, 12, (p, d) =>
         {
             if (d > -2f) return new Vector4(ArtStyle.Hex(0x3A4658), 1);
             float v = Vector2.Distance(p, new Vector2(48, 56)) / 70f;
@@ -206,7 +188,7 @@ public static class UiSpriteGenerator
     {
         var pix = new Pixmap(80, 40);
         Vector3 track = on ? ArtStyle.Hex(0x2F8CFF) : ArtStyle.Hex(0x3A4250);
-        RoundRect(pix, 1, 19, (p, d) => new Vector4(d > -2 ? track * 0.5f : ArtStyle.Lerp(track * 0.7f, track, p.Y / 40f), 1));
+        IconPainter.FillRoundRect(pix, 1, 19, (p, d) => new Vector4(d > -2 ? track * 0.5f : ArtStyle.Lerp(track * 0.7f, track, p.Y / 40f), 1));
         var knob = new Vector2(on ? 60 : 20, 20);
         IconPainter.Draw(pix, p => Sdf.Circle(p, knob, 14), Vector3.One, ArtStyle.Hex(0xB8C0CC), 1.2f, true, 0.3f);
         return Make(pix, on ? "UI/toggle_on" : "UI/toggle_off");
