@@ -234,17 +234,22 @@ public static class UiSpriteGenerator
             case "UI/icon_info":
                 IconPainter.Draw(pix, p => MathF.Min(Sdf.RoundBox(p, c + new Vector2(0, -6), new Vector2(5, 14), 2), Sdf.Circle(p, c + new Vector2(0, 17), 5.5f)), hi, lo, 2f);
                 break;
-            default: // reroll: circular arrow
+            default: // reroll: a ring with a gap and an arrowhead at one end, pointing clockwise
+            {
+                const float r = 16f, gapFrom = 0.2f, gapTo = 1.2f;
+                var end = new Vector2(MathF.Cos(gapFrom), MathF.Sin(gapFrom));
+                var tangent = new Vector2(end.Y, -end.X);
+                Vector2 tip = c + end * r + tangent * 11, b1 = c + end * (r + 9) - tangent * 1, b2 = c + end * (r - 9) - tangent * 1;
                 IconPainter.Draw(pix, p =>
                 {
                     Vector2 q = p - c;
                     float a = MathF.Atan2(q.Y, q.X);
-                    float arc = MathF.Abs(q.Length() - 17) - 4;
-                    float cut = a > 0.2f && a < 1.3f ? 10 : 0;
-                    float head = Sdf.Polygon(p, [c + new Vector2(8, 24), c + new Vector2(22, 4), c + new Vector2(28, 22)]);
-                    return MathF.Min(MathF.Max(arc, cut - 9), head);
+                    float ring = MathF.Abs(q.Length() - r) - 3.5f;
+                    if (a > gapFrom && a < gapTo) ring = MathF.Max(ring, 3f);
+                    return MathF.Min(ring, Sdf.Polygon(p, [tip, b1, b2]));
                 }, hi, lo, 2f);
                 break;
+            }
         }
         return Make(pix, name);
     }
