@@ -16,10 +16,15 @@ public static class AssetsBench
 
     public static void Run(string[] args)
     {
-        // warm the JIT on a throwaway registry so the timings measure generation, not compilation
+        // unless --cold, compile the shared code (registry, pixmaps, noise, synthesis) on a throwaway registry first,
+        // so the timings measure generation; --cold includes the first compilation as well
+        bool cold = args.Contains("--cold");
         var warm = new ResourceRegistry();
         ContentAssets.RegisterAll(warm);
-        foreach (string p in new[] { "Modules/my0", "Modules/ast0", "BG/Tile0", "SFX/beep", "Icons/icon_gold", "UI/panel", "FX/bullet" }) warm.Load(p);
+        if (!cold)
+        {
+            foreach (string p in new[] { "Modules/my0", "Modules/ast0", "BG/Tile0", "SFX/beep", "Icons/icon_gold", "UI/panel", "FX/bullet" }) warm.Load(p);
+        }
 
         var title = new ResourceRegistry();
         ContentAssets.RegisterAll(title);

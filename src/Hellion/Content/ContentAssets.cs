@@ -179,7 +179,8 @@ public static class ContentAssets
 
     /// <summary>
     /// Generates the given paths now, on all cores, the costliest kinds first (music, then backdrop pictures) and
-    /// one path at a time per worker so the long jobs spread out. Start-up can call it for <see cref="TitlePaths"/>.
+    /// one path at a time per worker so the long jobs start early and the short ones fill in around them.
+    /// Start-up can call it for <see cref="TitlePaths"/>.
     /// </summary>
     public static void Preload(ResourceRegistry registry, IEnumerable<string> paths)
     {

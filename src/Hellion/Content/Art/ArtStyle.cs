@@ -53,7 +53,7 @@ public static class ArtStyle
     {
         float diff = MathF.Max(0, Vector3.Dot(n, LightDir));
         Vector3 h = Vector3.Normalize(LightDir + Vector3.UnitZ);
-        float spec = MathF.Pow(MathF.Max(0, Vector3.Dot(n, h)), shininess);
-        return ambient + (1 - ambient) * diff + specular * spec;
+        float highlight = MathF.Pow(MathF.Max(0, Vector3.Dot(n, h)), shininess);
+        return ambient + (1 - ambient) * diff + specular * highlight;
     }
 }

@@ -285,7 +285,7 @@ public static class HullGenerator
         var albedo = new Vector3[n];
         var alpha = new float[n];
         var union = new float[n];
-        var spec = new float[n];
+        var gloss = new float[n];
         var emissive = new Vector3[n];
 
         Parallel.For(0, size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (int y) =>
@@ -328,7 +328,7 @@ public static class HullGenerator
                 albedo[i] = col;
                 alpha[i] = a;
                 union[i] = u;
-                spec[i] = s;
+                gloss[i] = s;
                 emissive[i] = em;
             }
         });
@@ -347,7 +347,7 @@ public static class HullGenerator
                 float a = alpha[i];
                 if (a <= 0) continue;
                 Vector3 nrm = ArtStyle.HeightNormal(height, size, x, y, hScale);
-                float light = ArtStyle.Light(nrm, 0.42f, spec[i], spec[i] > 0.9f ? 60f : 20f);
+                float light = ArtStyle.Light(nrm, 0.42f, gloss[i], gloss[i] > 0.9f ? 60f : 20f);
                 // ambient occlusion near the outline, rim light along the front edges
                 float ao = ArtStyle.SmoothStep(-outlinePx * 3.5f, 0, u) * 0.25f;
                 Vector3 c = albedo[i] * (light * (1 - ao)) + emissive[i];
