@@ -117,6 +117,14 @@ public class GeneratedSoundTests : IClassFixture<TrackFixture>
         Assert.Equal(3, battle.Select(n => MusicLibrary.Styles[n].Bpm).Distinct().Count());
     }
 
+    /// <summary>Pinned so that a change of core count, scheduling or a refactor that alters the music shows up here.</summary>
+    [Fact]
+    public void Title_track_samples_are_pinned()
+    {
+        ulong actual = ContentAssetsTests.HashSamples(_fx.Tracks["title"]);
+        Assert.True(actual == 0x100C2263687B5E08UL, $"expected 0x100C2263687B5E08UL, got 0x{actual:X16}UL");
+    }
+
     [Fact]
     public void Rendering_a_track_twice_gives_the_same_samples()
     {
