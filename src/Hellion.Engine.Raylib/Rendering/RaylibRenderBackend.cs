@@ -185,10 +185,12 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IDisposa
         Execute(view.World, pixelsPerUnit);
         EndPass();
 
+        // Raylib keeps one matrix stack for both modes: pop in the reverse order of the pushes.
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PopMatrix();
         Rlgl.Viewport(0, 0, post is null ? Raylib_cs.Raylib.GetRenderWidth() : w, post is null ? Raylib_cs.Raylib.GetRenderHeight() : h);
 
         if (post is null) return;

@@ -69,9 +69,23 @@ public sealed class UiShowcaseScreenshotTests
         {
             if (t.text.Length < 2 || t.text.Contains('\n') || t.GetComponentInParent<Mask>() is not null) continue;
             if (t.GetComponentInParent<RectMask2D>() is { } m && !m.RectTransform.ScreenRect.Overlaps(t.RectTransform.ScreenRect)) continue;
-            labels.Add((t.text, t.RectTransform.ScreenRect));
+            labels.Add((t.text, InkBox(t)));
         }
         return (widgets, labels);
+    }
+
+    /// <summary>Where the glyphs are, about: the text's block inside its box by its alignment, trimmed to its middle.</summary>
+    private static Rect InkBox(Text t)
+    {
+        Rect r = t.RectTransform.ScreenRect;
+        System.Numerics.Vector2 size = t.RectTransform.Size;
+        float fw = size.X > 0 ? MathF.Min(1, t.PreferredWidth / size.X) : 1;
+        float fh = size.Y > 0 ? MathF.Min(1, t.PreferredHeight / size.Y) : 1;
+        float hFrac = (int)t.Alignment % 3 * 0.5f;
+        float vFrac = (int)t.Alignment / 3 * 0.5f;
+        float w = r.Width * fw, h = r.Height * fh;
+        var block = new Rect(r.X + (r.Width - w) * hFrac, r.Y + (r.Height - h) * vFrac, w, h);
+        return new Rect(block.X + block.Width * 0.1f, block.Y + block.Height * 0.15f, block.Width * 0.8f, block.Height * 0.7f);
     }
 
     private static Rect Inset(Rect r, float d) => new(r.X + d, r.Y + d, MathF.Max(1, r.Width - 2 * d), MathF.Max(1, r.Height - 2 * d));
