@@ -56,12 +56,43 @@ public sealed class ShowcaseTests
         foreach (Text t in Hellion.Engine.Core.GameObject.FindObjectsOfType<Text>())
         {
             if (t.text.Length == 0) continue;
-            Vector2Check(t);
+            AssertFits(t);
         }
         Assert.NotNull(canvas);
     }
 
-    private static void Vector2Check(Text t)
+    [Fact]
+    public void TheLanguageButtonRebuildsTheSceneInKoreanAndItsWidgetsAnswerTheNewClicks()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { Seed = 1 });
+        UiShowcaseScene.Register(host.Engine);
+        host.Engine.Scenes.LoadImmediately(UiShowcaseScene.SceneName);
+        host.Step(2);
+        ClickOn(host, "Korean");
+        host.Step(2);
+
+        Assert.Equal("UI 쇼케이스", Find<Text>("txt_title").text);
+        Assert.Equal("Korean", host.Engine.Store.GetString("language", ""));
+        ClickOn(host, "btn_start");
+        Assert.Equal("클릭: 1", Find<Text>("txt_clicks").text);
+        Assert.Equal("마지막 이벤트: 시작", Find<Text>("txt_status").text);
+    }
+
+    private static T Find<T>(string name) where T : Hellion.Engine.Core.Component =>
+        Hellion.Engine.Core.GameObject.FindObjectsOfType<T>().Single(c => c.Name == name);
+
+    private static void ClickOn(HeadlessHost host, string name)
+    {
+        Rect r = Find<Selectable>(name).RectTransform.ScreenRect;
+        host.Input.SetMouse(r.Center);
+        host.Step();
+        host.Input.PressMouse();
+        host.Step();
+        host.Input.ReleaseMouse();
+        host.Step();
+    }
+
+    private static void AssertFits(Text t)
     {
         System.Numerics.Vector2 size = t.RectTransform.Size;
         Assert.True(t.PreferredHeight <= size.Y + 0.5f, $"'{t.text}' needs {t.PreferredHeight} high in {size.Y} ({t.Name})");
