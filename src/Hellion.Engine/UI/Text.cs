@@ -14,7 +14,8 @@ namespace Hellion.Engine.UI;
 /// height is cut off. <see cref="ResizeTextForBestFit"/> picks the largest size between the minimum and maximum at
 /// which the text fits. Rich-text tags (colour, bold, size) are parsed once per change, and the laid-out glyphs
 /// are kept until the text, the size or the rectangle changes, so a label that does not change costs nothing to
-/// lay out. Sizes are in canvas units; glyphs are laid out at the canvas's pixel scale so they stay sharp. Its
+/// lay out. Sizes (rich-text size tags included) are in canvas units; the backend rasterises the glyphs at the
+/// size they have on screen, so they stay sharp at any canvas scale, and a window resize lays nothing out again. Its
 /// preferred layout width is the unwrapped width and its preferred height the wrapped height.
 /// The property is named <see cref="text"/> because a member cannot share its type's name.
 /// </summary>
@@ -47,7 +48,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
     [NonSerialized] private TextLayout? _measure;
     [NonSerialized] private TextLayout? _effect;
     [NonSerialized] private float _fittedSize;
-    [NonSerialized] private (float W, float H, float Scale, float Size, float Min, float Max) _fitKey;
+    [NonSerialized] private (float W, float H, float Size, float Min, float Max) _fitKey;
     [NonSerialized] private int _fitVersion = -1;
     [NonSerialized] private int _textVersion;
     [NonSerialized] internal InputField? _editor;
@@ -89,7 +90,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
     /// <summary>The size actually used (after best fit), in canvas units.</summary>
     public float DisplayedFontSize => ResizeTextForBestFit ? _fittedSize > 0 ? _fittedSize : _fontSize : _fontSize;
 
-    /// <summary>The laid-out text as drawn (pixels at the canvas scale); null before the first use.</summary>
+    /// <summary>The laid-out text as drawn, in canvas units.</summary>
     public TextLayout Layout
     {
         get
@@ -99,18 +100,14 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
         }
     }
 
-    /// <summary>Screen pixels per canvas unit of this text's canvas.</summary>
-    private float PixelScale => RectTransform.Canvas?.RootCanvas.ScaleFactor ?? 1f;
-
     /// <summary>The unwrapped width of the whole text in canvas units.</summary>
     public float PreferredWidth
     {
         get
         {
-            float scale = PixelScale;
             TextLayout m = _measure ??= new TextLayout();
-            Configure(m, _fontSize * scale, 0, TextAlignment.Left);
-            return m.ContentWidth / scale;
+            Configure(m, _fontSize, 0, TextAlignment.Left);
+            return m.ContentWidth;
         }
     }
 
@@ -120,7 +117,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
         get
         {
             PrepareLayout();
-            return _draw!.Height / PixelScale;
+            return _draw!.Height;
         }
     }
 
@@ -156,13 +153,12 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
         layout.SetText(_text);
     }
 
-    /// <summary>Lays the text out for the current rectangle and scale if anything changed (best fit included).</summary>
+    /// <summary>Lays the text out for the current rectangle if anything changed (best fit included).</summary>
     private void PrepareLayout()
     {
-        float scale = PixelScale;
         Vector2 size = RectTransform.Size;
         bool wrap = HorizontalOverflow == HorizontalWrapMode.Wrap && _editor is null;
-        float maxWidth = wrap ? MathF.Max(1, size.X * scale) : 0;
+        float maxWidth = wrap ? MathF.Max(1, size.X) : 0;
         TextAlignment align = ((int)Alignment % 3) switch
         {
             1 => TextAlignment.Center,
@@ -172,13 +168,13 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
         TextLayout layout = _draw ??= new TextLayout();
         if (!ResizeTextForBestFit)
         {
-            Configure(layout, _fontSize * scale, maxWidth, align);
+            Configure(layout, _fontSize, maxWidth, align);
             return;
         }
-        var key = (size.X, size.Y, scale, _fontSize, ResizeTextMinSize, ResizeTextMaxSize);
+        var key = (size.X, size.Y, _fontSize, ResizeTextMinSize, ResizeTextMaxSize);
         if (key == _fitKey && _fitVersion == _textVersion)
         {
-            Configure(layout, _fittedSize * scale, maxWidth, align);
+            Configure(layout, _fittedSize, maxWidth, align);
             return;
         }
         // The largest whole size that fits, by bisection between the minimum and the maximum.
@@ -187,36 +183,36 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
         while (lo < hi)
         {
             int mid = (lo + hi + 1) / 2;
-            Configure(layout, mid * scale, maxWidth, align);
-            bool fits = layout.Height <= size.Y * scale + 0.5f && (wrap || layout.ContentWidth <= size.X * scale + 0.5f);
+            Configure(layout, mid, maxWidth, align);
+            bool fits = layout.Height <= size.Y + 0.01f && (wrap || layout.ContentWidth <= size.X + 0.01f);
             if (fits) lo = mid;
             else hi = mid - 1;
         }
         _fittedSize = lo;
         _fitKey = key;
         _fitVersion = _textVersion;
-        Configure(layout, _fittedSize * scale, maxWidth, align);
+        Configure(layout, _fittedSize, maxWidth, align);
     }
 
     internal override void DrawContent(UiDrawContext context, Vector2 offset, Color color)
     {
         PrepareLayout();
         TextLayout layout = _draw!;
-        float scale = context.Scale;
         Rect r = RectTransform.LocalRect;
-        float w = layout.Width / scale;
-        float h = layout.Height / scale;
+        float w = layout.Width;
+        float h = layout.Height;
         float hFrac = (int)Alignment % 3 * 0.5f;
         float vFrac = (int)Alignment / 3 * 0.5f;
         float left = r.XMin + (r.Width - w) * hFrac;
-        if (_editor is not null) left = EditorLeft(r, w, scale);
+        if (_editor is not null) left = EditorLeft(r, w);
         float top = r.YMax - (r.Height - h) * vFrac;
         bool clip = (VerticalOverflow == VerticalWrapMode.Truncate && h > r.Height + 0.01f) || _editor is not null;
         if (clip) context.List.PushClip(context.ToScreen(r));
-        if (_editor is { } ed && offset == Vector2.Zero) DrawSelection(context, ed, left, top, scale, layout);
+        if (_editor is { } ed && offset == Vector2.Zero) DrawSelection(context, ed, left, top, layout);
         Vector2 origin = context.ToScreen(new Vector2(left + offset.X, top + offset.Y));
-        Vector2 ax = context.ToScreenDirection(new Vector2(1f / scale, 0));
-        Vector2 ay = context.ToScreenDirection(new Vector2(0, -1f / scale));
+        // One layout unit is one canvas unit: right and down on the element.
+        Vector2 ax = context.ToScreenDirection(new Vector2(1, 0));
+        Vector2 ay = context.ToScreenDirection(new Vector2(0, -1));
         if (offset != Vector2.Zero)
         {
             // Shadows and outlines draw a white copy of the text tinted with the effect's colour.
@@ -230,7 +226,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
             Color tint = new(color.R / Nz(Color.R), color.G / Nz(Color.G), color.B / Nz(Color.B), color.A);
             context.List.AddText(layout, origin, ax, ay, tint, this);
         }
-        if (_editor is { } e && offset == Vector2.Zero) DrawCaret(context, e, left, top, scale, layout);
+        if (_editor is { } e && offset == Vector2.Zero) DrawCaret(context, e, left, top, layout);
         if (clip) context.List.PopClip();
     }
 
@@ -238,7 +234,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
 
     // --- Input field support: caret stops of a single unwrapped line, scrolled to keep the caret in view. ---
 
-    /// <summary>The x of each caret stop (UTF-16 index into the text) in layout pixels from the line's start.</summary>
+    /// <summary>The x of each caret stop (UTF-16 index into the text) in canvas units from the line's start.</summary>
     private ReadOnlySpan<float> CaretStops(float pixelSize)
     {
         if (_caretVersion == _textVersion && _caretPixelSize == pixelSize && _carets.Length == _text.Length + 1) return _carets;
@@ -269,12 +265,11 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
     /// <summary>The caret stop nearest to a local x (canvas units, as given by <see cref="RectTransform.ScreenPointToLocal"/>).</summary>
     internal int IndexAtLocalX(float localX)
     {
-        float scale = PixelScale;
         PrepareLayout();
         Rect r = RectTransform.LocalRect;
-        float left = EditorLeft(r, _draw!.Width / scale, scale);
-        ReadOnlySpan<float> stops = CaretStops(_fontSize * scale);
-        float px = (localX - left) * scale;
+        float left = EditorLeft(r, _draw!.Width);
+        ReadOnlySpan<float> stops = CaretStops(_fontSize);
+        float px = localX - left;
         int best = 0;
         float bestD = float.MaxValue;
         for (int i = 0; i < stops.Length; i++)
@@ -290,13 +285,13 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
     }
 
     /// <summary>Where the editor's line starts: aligned while it fits, else scrolled so that the caret shows.</summary>
-    private float EditorLeft(Rect r, float width, float scale)
+    private float EditorLeft(Rect r, float width)
     {
         if (_editor is not { } e) return r.XMin;
         if (width <= r.Width) return r.XMin + (r.Width - width) * ((int)Alignment % 3 * 0.5f);
-        ReadOnlySpan<float> stops = CaretStops(_fontSize * scale);
+        ReadOnlySpan<float> stops = CaretStops(_fontSize);
         int caret = Math.Clamp(e.DisplayCaret, 0, stops.Length - 1);
-        float caretX = stops[caret] / scale;
+        float caretX = stops[caret];
         float margin = MathF.Min(r.Width * 0.2f, 20);
         if (caretX - _scroll > r.Width - margin) _scroll = caretX - r.Width + margin;
         if (caretX - _scroll < margin) _scroll = caretX - margin;
@@ -304,27 +299,27 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
         return r.XMin - _scroll;
     }
 
-    private void DrawSelection(UiDrawContext context, InputField e, float left, float top, float scale, TextLayout layout)
+    private void DrawSelection(UiDrawContext context, InputField e, float left, float top, TextLayout layout)
     {
         if (!e.IsFocused || e.DisplayAnchor == e.DisplayCaret) return;
-        ReadOnlySpan<float> stops = CaretStops(_fontSize * scale);
+        ReadOnlySpan<float> stops = CaretStops(_fontSize);
         int a = Math.Clamp(Math.Min(e.DisplayAnchor, e.DisplayCaret), 0, stops.Length - 1);
         int b = Math.Clamp(Math.Max(e.DisplayAnchor, e.DisplayCaret), 0, stops.Length - 1);
-        float lineH = layout.LineCount > 0 ? layout.Lines[0].Height / scale : _fontSize * 1.2f;
-        var rect = Rect.MinMax(left + stops[a] / scale, top - lineH, left + stops[b] / scale, top);
+        float lineH = layout.LineCount > 0 ? layout.Lines[0].Height : _fontSize * 1.2f;
+        var rect = Rect.MinMax(left + stops[a], top - lineH, left + stops[b], top);
         Color c = e.SelectionColor;
         c.A *= _groupAlpha;
         context.List.AddRect(context.ToScreen(rect), c, BlendMode.Alpha, e);
     }
 
-    private void DrawCaret(UiDrawContext context, InputField e, float left, float top, float scale, TextLayout layout)
+    private void DrawCaret(UiDrawContext context, InputField e, float left, float top, TextLayout layout)
     {
         if (!e.CaretVisible) return;
-        ReadOnlySpan<float> stops = CaretStops(_fontSize * scale);
+        ReadOnlySpan<float> stops = CaretStops(_fontSize);
         int caret = Math.Clamp(e.DisplayCaret, 0, stops.Length - 1);
-        float lineH = layout.LineCount > 0 ? layout.Lines[0].Height / scale : _fontSize * 1.2f;
-        float x = left + stops[caret] / scale;
-        float half = MathF.Max(1f / scale, e.CaretWidth * 0.5f);
+        float lineH = layout.LineCount > 0 ? layout.Lines[0].Height : _fontSize * 1.2f;
+        float x = left + stops[caret];
+        float half = MathF.Max(0.5f, e.CaretWidth * 0.5f);
         var rect = Rect.MinMax(x - half, top - lineH, x + half, top);
         Color c = e.CaretColor;
         c.A *= _groupAlpha;

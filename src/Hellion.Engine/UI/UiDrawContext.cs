@@ -15,9 +15,6 @@ internal sealed class UiDrawContext
 
     public DrawList List { get; private set; } = null!;
 
-    /// <summary>Screen pixels per canvas unit of the current canvas.</summary>
-    public float Scale { get; private set; } = 1;
-
     public void Begin(DrawList list) => List = list;
 
     /// <summary>Prepares for a graphic: its local-to-world matrix combined with its canvas's world-to-screen one.</summary>
@@ -25,7 +22,6 @@ internal sealed class UiDrawContext
     {
         _toScreen = rt.LocalToWorld * canvas.WorldToScreenUp;
         _screenHeight = canvas.ScreenHeight;
-        Scale = canvas.RootCanvas.ScaleFactor;
     }
 
     /// <summary>A local point to screen pixels (y down).</summary>
