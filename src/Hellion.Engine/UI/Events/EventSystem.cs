@@ -120,6 +120,8 @@ public sealed class EventSystem
         {
             Canvas canvas = layers[l];
             if (!canvas || !canvas.IsActiveAndEnabled) continue;
+            // A camera canvas only covers its camera's part of the screen.
+            if (canvas.RootCanvas.EffectiveCamera is { } cam && !cam.PixelRect.Contains(screenPoint)) continue;
             List<Graphic> graphics = canvas._tree.Graphics;
             for (int i = graphics.Count - 1; i >= 0; i--)
             {
