@@ -133,6 +133,12 @@ public sealed class InputFieldTests
         f.Tap(Key.Escape);
         Assert.Equal("abc", field.Text);
         Assert.Equal(["abc", "abc"], ended);
+
+        // Tab leaves a focused field for the next control.
+        field.ActivateInputField();
+        f.Tap(Key.Tab);
+        Assert.False(field.IsFocused);
+        Assert.Equal(below.gameObject, f.Ui.Events.CurrentSelectedGameObject);
     }
 
     [Fact]

@@ -24,7 +24,8 @@ namespace Hellion.Engine.UI.Events;
 /// press, then end-drag;</item>
 /// <item>wheel: scroll to the nearest scroll handler under the pointer;</item>
 /// <item>navigation, when the selected object did not use the update-selected event: arrows, d-pad or left stick
-/// send move (repeating while held), Enter or gamepad A submit, Escape or gamepad B cancel.</item>
+/// send move (repeating while held), Tab and Shift+Tab select the next and the previous selectable, Enter or
+/// gamepad A submit, Escape or gamepad B cancel.</item>
 /// </list>
 /// </summary>
 public sealed class EventSystem
@@ -402,6 +403,17 @@ public sealed class EventSystem
             };
             ExecuteEvents.Execute(selected, _axis, ExecuteEvents.MoveHandler);
             selected = CurrentSelectedGameObject;
+        }
+        if (!move && selected is not null && input.GetKeyDown(Key.Tab) && selected.GetComponent<Selectable>() is { } from)
+        {
+            // Tab walks forwards (down, else right), Shift+Tab backwards, as in desktop forms.
+            bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+            Selectable? next = back ? from.FindSelectableOnUp() ?? from.FindSelectableOnLeft() : from.FindSelectableOnDown() ?? from.FindSelectableOnRight();
+            if (next is not null)
+            {
+                next.Select();
+                selected = CurrentSelectedGameObject;
+            }
         }
         if (submit && selected is not null)
         {

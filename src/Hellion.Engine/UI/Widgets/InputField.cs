@@ -12,8 +12,8 @@ namespace Hellion.Engine.UI.Widgets;
 /// A single-line text field. Selecting it (a click, or navigation) focuses it; while focused it takes the
 /// keyboard: typed characters of any script are inserted at the caret (replacing the selection), Backspace and
 /// Delete erase, the arrows, Home and End move the caret (with Shift they select), Ctrl+A selects all, Ctrl+C,
-/// Ctrl+X and Ctrl+V copy, cut and paste, Enter submits and Escape cancels (restoring the text it had when
-/// focused). <see cref="CharacterLimit"/> counts characters (code points), not UTF-16 units. The text shows in
+/// Ctrl+X and Ctrl+V copy, cut and paste, Enter submits, Escape cancels (restoring the text it had when
+/// focused) and Tab ends editing and moves on to the next control. <see cref="CharacterLimit"/> counts characters (code points), not UTF-16 units. The text shows in
 /// <see cref="TextComponent"/>, scrolled sideways to keep the caret in view; <see cref="Placeholder"/> shows
 /// while the text is empty.
 /// </summary>
@@ -218,6 +218,12 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         // AltGr arrives as Ctrl+Alt on many layouts; what it types is text, not a shortcut.
         bool ctrl = (input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl)) && !input.GetKey(Key.RightAlt);
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        if (input.GetKeyDown(Key.Tab))
+        {
+            // Tab leaves the field; navigation moves on to the next control this frame.
+            DeactivateInputField();
+            return;
+        }
         eventData.Use();
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter))
         {
