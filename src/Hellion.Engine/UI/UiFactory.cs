@@ -138,26 +138,31 @@ public static class UiFactory
         return s;
     }
 
-    /// <summary>A single-line input field with a text and a placeholder inside a clipped text area.</summary>
+    /// <summary>
+    /// A single-line input field: children "Placeholder" and "Text" inset from its edges (the text clips itself to
+    /// its box while it is edited).
+    /// </summary>
     public static InputField CreateInputField(string name, Transform parent, Vector2 size, Vector2 position, string placeholder, Color background, Color textColor, float fontSize = 24)
     {
         Image bg = CreateImage(name, parent, background, size, position);
         InputField field = bg.gameObject.AddComponent<InputField>();
-        RectTransform area = CreateStretched("Text Area", bg.transform, 0);
-        area.OffsetMin = new Vector2(10, 4);
-        area.OffsetMax = new Vector2(-10, -4);
-        area.gameObject.AddComponent<RectMask2D>();
-        Text ph = CreateText("Placeholder", area, placeholder, fontSize, textColor.WithAlpha(textColor.A * 0.45f), size, default, TextAnchor.MiddleLeft);
-        ph.RectTransform.Stretch();
+        Text ph = AddText(Inset(CreateRect("Placeholder", bg.transform)), placeholder, fontSize, textColor.WithAlpha(textColor.A * 0.45f), TextAnchor.MiddleLeft);
         ph.FontStyle = Hellion.Engine.Text.FontStyle.Italic;
-        Text t = CreateText("Text", area, string.Empty, fontSize, textColor, size, default, TextAnchor.MiddleLeft);
-        t.RectTransform.Stretch();
+        Text t = AddText(Inset(CreateRect("Text", bg.transform)), string.Empty, fontSize, textColor, TextAnchor.MiddleLeft);
         t.HorizontalOverflow = HorizontalWrapMode.Overflow;
         field.TextComponent = t;
         field.Placeholder = ph;
         field.CaretColor = textColor;
         field.TargetGraphic = bg;
         return field;
+    }
+
+    private static RectTransform Inset(RectTransform rt)
+    {
+        rt.Stretch();
+        rt.OffsetMin = new Vector2(10, 4);
+        rt.OffsetMax = new Vector2(-10, -4);
+        return rt;
     }
 
     /// <summary>
