@@ -137,6 +137,20 @@ public sealed class PointerEventTests
         f.Click(640, 360);
         Assert.Equal((1, 1), (first, second));
 
+        // A canvas group above that turns interaction off disables the button until it turns it back on.
+        RectTransform panel = UiFactory.CreateStretched("panel", f.Root);
+        b.transform.SetParent(panel, false);
+        CanvasGroup group = panel.gameObject.AddComponent<CanvasGroup>();
+        group.Interactable = false;
+        f.Step();
+        f.Click(640, 360);
+        Assert.Equal(1, second);
+        Assert.Equal(ColorBlockDisabledAlpha, b.TargetGraphic!.TintColor.A, 3);
+        group.Interactable = true;
+        f.Click(640, 360);
+        Assert.Equal(2, second);
+        second = 1;
+
         // Pressing on the button and releasing elsewhere is no click.
         f.MoveTo(640, 360);
         f.Press();
