@@ -1,4 +1,5 @@
 using Hellion.Bench.Core;
+using Hellion.Bench.Rendering;
 
 namespace Hellion.Bench;
 
@@ -8,6 +9,7 @@ public static class Program
     private static readonly Dictionary<string, (string What, Action<string[]> Run)> Benches = new(StringComparer.OrdinalIgnoreCase)
     {
         ["core"] = ("2,000 updating behaviours and 500 sequences on cached waits", CoreBench.Run),
+        ["render"] = ("the engine's renderer against a bare Raylib loop (needs a display)", RenderBench.Run),
     };
 
     public static int Main(string[] args)
