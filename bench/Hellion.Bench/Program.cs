@@ -1,8 +1,12 @@
 using Hellion.Bench.Content;
 using Hellion.Bench.Core;
+<<<<<<< HEAD
 using Hellion.Bench.Foundation;
 using Hellion.Bench.Physics;
 using Hellion.Bench.UI;
+=======
+using Hellion.Bench.Rendering;
+>>>>>>> issue3-rendering
 
 namespace Hellion.Bench;
 
@@ -13,9 +17,13 @@ public static class Program
     {
         ["assets"] = ("every generated sprite, texture and clip: the title-screen set, then the whole set", AssetsBench.Run),
         ["core"] = ("2,000 updating behaviours and 500 sequences on cached waits", CoreBench.Run),
+<<<<<<< HEAD
         ["foundation"] = ("pools, cached waits, time-scale requests and palette lookups", FoundationBench.Run),
         ["physics"] = ("30 ships, 300 projectiles and 16 rocks stepped by the engine and by the physics library alone", PhysicsBench.Run),
         ["ui"] = ("a canvas of 300 widgets with 60 texts changing every frame", UiBench.Run),
+=======
+        ["render"] = ("the engine's renderer against a bare Raylib loop (needs a display)", RenderBench.Run),
+>>>>>>> issue3-rendering
     };
 
     public static int Main(string[] args)

@@ -34,6 +34,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IDisposa
     private ShaderProgram _default = null!;
     private ShaderProgram _rounded = null!;
     private ShaderProgram _aberration = null!;
+    private ShaderProgram _sprite = null!;
+    private ShaderProgram _spriteOutline = null!;
     private ShaderProgram? _current;
     private Vector4 _currentShape;
     private EngineBlend _blend;
@@ -53,6 +55,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IDisposa
         _default = _shaders[ShaderNames.Default];
         _rounded = _shaders[ShaderNames.RoundedRect];
         _aberration = _shaders["ChromaticAberration"];
+        _sprite = _shaders[ShaderNames.Sprite];
+        _spriteOutline = _shaders[ShaderProgram.SpriteOutlineName];
     }
 
     public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
@@ -111,7 +115,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IDisposa
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         _light = system.GlobalLight;
-        foreach (CameraView view in queue.Views) DrawView(view, w, h);
+        IReadOnlyList<CameraView> views = queue.Views;
+        for (int i = 0; i < views.Count; i++) DrawView(views[i], w, h);
         _light = EngineColor.White;
         BeginPass();
         Execute(queue.Screen, 1f);
@@ -185,7 +190,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IDisposa
         Execute(view.World, pixelsPerUnit);
         EndPass();
 
-        // Raylib keeps one matrix stack for both modes: pop in the reverse order of the pushes.
+        // One matrix stack serves both modes: pop in the reverse order of the pushes.
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -311,6 +316,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IDisposa
     private ShaderProgram ProgramFor(Material? m)
     {
         if (m is null) return _default;
+        if (ReferenceEquals(m.ShaderName, ShaderNames.Sprite) || m.ShaderName == ShaderNames.Sprite)
+        {
+            bool outline = m.GetFloat("_Width") > 0 && m.GetColor("_OutlineColor").A > 0;
+            return outline ? _spriteOutline : _sprite;
+        }
         if (_shaders.TryGetValue(m.ShaderName, out ShaderProgram? p)) return p;
         if (_unknownShaders.Add(m.ShaderName)) Log.Warning($"Material '{m.Name}' asks for shader '{m.ShaderName}', which does not exist; drawn with the default shader");
         return _default;

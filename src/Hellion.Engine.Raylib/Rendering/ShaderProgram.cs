@@ -74,6 +74,9 @@ internal sealed class ShaderProgram
 
     public void Unload() => Raylib_cs.Raylib.UnloadShader(Shader);
 
+    /// <summary>The outline variant of the sprite shader, picked for sprite materials whose outline shows.</summary>
+    public const string SpriteOutlineName = "Sprite+Outline";
+
     public static IReadOnlyList<ShaderProgram> LoadBuiltIns()
     {
         var black = new Vector4(0, 0, 0, 1);
@@ -81,6 +84,8 @@ internal sealed class ShaderProgram
         [
             Load(ShaderNames.Default, ShaderSources.Default),
             Load(ShaderNames.Sprite, ShaderSources.Sprite,
+                ("_Add", Kind.Vec4, black), ("_Dot", Kind.Float, new Vector4(1, 0, 0, 0)), ("_Width", Kind.Float, Vector4.Zero), ("_OutlineColor", Kind.Vec4, Vector4.Zero)),
+            Load(SpriteOutlineName, ShaderSources.SpriteOutline,
                 ("_Add", Kind.Vec4, black), ("_Dot", Kind.Float, new Vector4(1, 0, 0, 0)), ("_Width", Kind.Float, Vector4.Zero), ("_OutlineColor", Kind.Vec4, Vector4.Zero)),
             Load(ShaderNames.Nebula, ShaderSources.Nebula, ("_NoiseScale", Kind.Float, new Vector4(30, 0, 0, 0))),
             Load(ShaderNames.Planet, ShaderSources.Planet,

@@ -42,39 +42,39 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Flash colour added, one side shaded by "_Dot", outline of colour "_OutlineColor" 2/"_Width" of the texture wide.</summary>
-    public const string Sprite = Header + """
+    /// <summary>
+    /// Flash colour added, one side shaded by "_Dot", and in the outline variant (<see cref="SpriteOutline"/>) an
+    /// outline of colour "_OutlineColor" 2/"_Width" of the texture wide. Software rasterisers run both sides of a
+    /// branch, so sprites without an outline use the variant that has no outline taps at all.
+    /// </summary>
+    public const string Sprite = Header + SpriteBody;
+
+    public const string SpriteOutline = Header + "#define OUTLINE 1\n" + SpriteBody;
+
+    private const string SpriteBody = """
         uniform vec4 _Add;
         uniform float _Dot;
         uniform float _Width;
         uniform vec4 _OutlineColor;
-        float alphaAt(vec2 uv)
-        {
-            if (uv.x < 0.0 || uv.y < 0.0 || uv.x > 1.0 || uv.y > 1.0) return 0.0;
-            return texture(texture0, uv).a;
-        }
         void main()
         {
             vec4 tex = texture(texture0, fragTexCoord);
-            float side = fragTexCoord.x * 2.0 - 1.0;
-            float shade = clamp(1.0 + (_Dot - 1.0) * side * 2.0, 0.2, 2.0);
-            vec3 rgb = tex.rgb * fragColor.rgb * shade * u_light.rgb + _Add.rgb * _Add.a * tex.a;
+            float shade = clamp(1.0 + (_Dot - 1.0) * (fragTexCoord.x * 4.0 - 2.0), 0.2, 2.0);
+            vec3 rgb = tex.rgb * fragColor.rgb * shade * u_light.rgb + _Add.rgb * (_Add.a * tex.a);
             vec4 body = vec4(rgb, tex.a * fragColor.a);
-            if (_Width > 0.0 && _OutlineColor.a > 0.0 && tex.a < 0.5)
+        #ifdef OUTLINE
+            float d = 2.0 / max(_Width, 1.0);
+            float n = 0.0;
+            const vec2 dirs[8] = vec2[8](vec2(1, 0), vec2(0.7071, 0.7071), vec2(0, 1), vec2(-0.7071, 0.7071),
+                                         vec2(-1, 0), vec2(-0.7071, -0.7071), vec2(0, -1), vec2(0.7071, -0.7071));
+            for (int i = 0; i < 8; i++)
             {
-                float d = 2.0 / _Width;
-                float n = 0.0;
-                for (int i = 0; i < 8; i++)
-                {
-                    float a = float(i) * 0.785398;
-                    n = max(n, alphaAt(fragTexCoord + vec2(cos(a), sin(a)) * d));
-                }
-                if (n > 0.5)
-                {
-                    vec4 o = vec4(_OutlineColor.rgb, _OutlineColor.a * fragColor.a * n);
-                    body = mix(o, body, body.a);
-                }
+                vec2 uv = clamp(fragTexCoord + dirs[i] * d, 0.0, 1.0);
+                n = max(n, texture(texture0, uv).a);
             }
+            vec4 o = vec4(_OutlineColor.rgb, _OutlineColor.a * fragColor.a * step(0.5, n));
+            body = mix(o, body, body.a);
+        #endif
             finalColor = body;
         }
         """;
@@ -201,9 +201,10 @@ internal static class ShaderSources
         void main()
         {
             vec2 d = (fragTexCoord - 0.5) * u_amount;
-            float r = texture(texture0, fragTexCoord + d).r;
+            // Clamped: render textures repeat, and the far edge must not bleed in.
+            float r = texture(texture0, clamp(fragTexCoord + d, 0.0, 1.0)).r;
             vec4 g = texture(texture0, fragTexCoord);
-            float b = texture(texture0, fragTexCoord - d).b;
+            float b = texture(texture0, clamp(fragTexCoord - d, 0.0, 1.0)).b;
             finalColor = vec4(r, g.g, b, g.a) * fragColor;
         }
         """;

@@ -42,7 +42,8 @@ public sealed class NullRenderBackend : IRenderBackend
         LastGlobalLight = system.GlobalLight;
         RenderQueue queue = system.Queue;
         queue.Build(ScreenWidth, ScreenHeight);
-        foreach (CameraView view in queue.Views) Record(RenderPass.World, view.Camera, view.World);
+        IReadOnlyList<CameraView> views = queue.Views;
+        for (int i = 0; i < views.Count; i++) Record(RenderPass.World, views[i].Camera, views[i].World);
         Record(RenderPass.Screen, null, queue.Screen);
         engine.CallOverlays();
         Record(RenderPass.Overlay, null, queue.Overlay);
@@ -51,6 +52,7 @@ public sealed class NullRenderBackend : IRenderBackend
 
     private void Record(RenderPass pass, Camera? camera, DrawList list)
     {
-        foreach (DrawCommand c in list.Commands) _frame.Add(new RecordedDraw(pass, camera, c));
+        ReadOnlySpan<DrawCommand> commands = list.Commands;
+        for (int i = 0; i < commands.Length; i++) _frame.Add(new RecordedDraw(pass, camera, commands[i]));
     }
 }

@@ -62,12 +62,13 @@ public sealed class RenderQueue
     /// <summary>Fills the views and the screen list for the frame about to be drawn.</summary>
     public void Build(int screenWidth, int screenHeight)
     {
-        foreach (CameraView v in _views) _viewPool.Add(v);
+        _viewPool.AddRange(_views);
         _views.Clear();
         _cameraScratch.Clear();
-        foreach (Camera c in _system.Engine.Cameras)
+        List<Camera> cameras = _system.Engine.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
         {
-            if (c.IsActiveAndEnabled) _cameraScratch.Add(c);
+            if (cameras[i].IsActiveAndEnabled) _cameraScratch.Add(cameras[i]);
         }
         // Stable by depth: insertion sort keeps enable order among equal depths.
         for (int i = 1; i < _cameraScratch.Count; i++)

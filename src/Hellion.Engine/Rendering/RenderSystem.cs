@@ -95,11 +95,12 @@ public sealed class RenderSystem : EngineSystem
         public Renderer Renderer;
     }
 
-    private sealed class SortComparer : IComparer<SortItem>
+    private static class SortOrder
     {
-        public static readonly SortComparer Instance = new();
+        // A cached delegate: sorting through an IComparer would allocate one every frame.
+        public static readonly Comparison<SortItem> Compare = CompareItems;
 
-        public int Compare(SortItem a, SortItem b)
+        private static int CompareItems(SortItem a, SortItem b)
         {
             if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
             if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
@@ -130,7 +131,7 @@ public sealed class RenderSystem : EngineSystem
                 Renderer = r,
             };
         }
-        Array.Sort(_sort, 0, n, SortComparer.Instance);
+        _sort.AsSpan(0, n).Sort(SortOrder.Compare);
         for (int i = 0; i < n; i++)
         {
             Renderer r = _sort[i].Renderer;

@@ -74,8 +74,8 @@ public static class RenderShowcaseScene
 
         LineRenderer beam = new GameObject("Beam").AddComponent<LineRenderer>();
         beam.SetPositions([new Vector3(-3.5f, 3.3f, 0), new Vector3(2.5f, 3.3f, 0)]);
-        beam.StartWidth = 0.35f;
-        beam.EndWidth = 0.2f;
+        beam.StartWidth = 0.6f;
+        beam.EndWidth = 0.35f;
         beam.StartColor = new Color(1f, 0.25f, 0.1f);
         beam.EndColor = new Color(1f, 0.6f, 0.1f);
         beam.SharedMaterial = Materials.Beam();
