@@ -1,12 +1,9 @@
 using Hellion.Bench.Content;
 using Hellion.Bench.Core;
-<<<<<<< HEAD
 using Hellion.Bench.Foundation;
 using Hellion.Bench.Physics;
-using Hellion.Bench.UI;
-=======
 using Hellion.Bench.Rendering;
->>>>>>> issue3-rendering
+using Hellion.Bench.UI;
 
 namespace Hellion.Bench;
 
@@ -17,13 +14,10 @@ public static class Program
     {
         ["assets"] = ("every generated sprite, texture and clip: the title-screen set, then the whole set", AssetsBench.Run),
         ["core"] = ("2,000 updating behaviours and 500 sequences on cached waits", CoreBench.Run),
-<<<<<<< HEAD
         ["foundation"] = ("pools, cached waits, time-scale requests and palette lookups", FoundationBench.Run),
         ["physics"] = ("30 ships, 300 projectiles and 16 rocks stepped by the engine and by the physics library alone", PhysicsBench.Run),
-        ["ui"] = ("a canvas of 300 widgets with 60 texts changing every frame", UiBench.Run),
-=======
         ["render"] = ("the engine's renderer against a bare Raylib loop (needs a display)", RenderBench.Run),
->>>>>>> issue3-rendering
+        ["ui"] = ("a canvas of 300 widgets with 60 texts changing every frame", UiBench.Run),
     };
 
     public static int Main(string[] args)
