@@ -2,6 +2,8 @@ using Hellion.Bench.Content;
 using Hellion.Bench.Core;
 using Hellion.Bench.Foundation;
 using Hellion.Bench.Physics;
+using Hellion.Bench.Rendering;
+using Hellion.Bench.UI;
 
 namespace Hellion.Bench;
 
@@ -14,6 +16,8 @@ public static class Program
         ["core"] = ("2,000 updating behaviours and 500 sequences on cached waits", CoreBench.Run),
         ["foundation"] = ("pools, cached waits, time-scale requests and palette lookups", FoundationBench.Run),
         ["physics"] = ("30 ships, 300 projectiles and 16 rocks stepped by the engine and by the physics library alone", PhysicsBench.Run),
+        ["render"] = ("the engine's renderer against a bare Raylib loop (needs a display)", RenderBench.Run),
+        ["ui"] = ("a canvas of 300 widgets with 60 texts changing every frame", UiBench.Run),
     };
 
     public static int Main(string[] args)

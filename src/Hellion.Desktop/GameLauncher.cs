@@ -72,6 +72,7 @@ public static class GameLauncher
             Height = o.Height,
             Fullscreen = o.Fullscreen ?? false,
             Resources = resources,
+            FontPath = o.Font,
         });
         if (!Start(host.Engine, o.Scene)) return 2;
         int frames = host.Run(o.Frames, o.Seconds, o.Screenshot);

@@ -39,7 +39,7 @@ public sealed class DesktopHost : IDisposable
         if (options.Fullscreen) ToggleFullscreen();
 
         Clock = new SystemClock();
-        _renderer = new RaylibRenderBackend();
+        _renderer = new RaylibRenderBackend(options.FontPath);
         var store = new KeyValueStore(Path.Combine(options.DataDirectory, KeyValueStore.DefaultFileName), Clock);
         Engine = new GameEngine(new EngineOptions
         {
@@ -153,6 +153,7 @@ public sealed class DesktopHost : IDisposable
         }
         finally
         {
+            _renderer.Dispose();
             Raylib_cs.Raylib.CloseWindow();
         }
     }

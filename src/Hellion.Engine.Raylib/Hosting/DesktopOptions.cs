@@ -23,4 +23,7 @@ public sealed class DesktopOptions
     public string Title { get; init; } = "Hellion";
 
     public ResourceRegistry? Resources { get; init; }
+
+    /// <summary>The --font file; null lets the renderer use the stored setting or a system font.</summary>
+    public string? FontPath { get; init; }
 }

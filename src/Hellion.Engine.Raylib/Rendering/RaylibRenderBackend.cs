@@ -1,15 +1,63 @@
+using System.Numerics;
 using Hellion.Engine.Core;
 using Hellion.Engine.Logging;
+using Hellion.Engine.Mathematics;
 using Hellion.Engine.Rendering;
+using Hellion.Engine.Text;
 using Raylib_cs;
+using EngineBlend = Hellion.Engine.Rendering.BlendMode;
+using EngineColor = Hellion.Engine.Mathematics.Color;
+using EngineFont = Hellion.Engine.Text.Font;
+using RBlend = Raylib_cs.BlendMode;
 using RColor = Raylib_cs.Color;
+using Material = Hellion.Engine.Rendering.Material;
 
 namespace Hellion.Engine.Raylib.Rendering;
 
-/// <summary>Draws the engine's frame into the Raylib window. Only the desktop host creates it, after the window is open.</summary>
-public sealed class RaylibRenderBackend : IRenderBackend
+/// <summary>
+/// Draws the engine's frame into the Raylib window: each camera's sorted world list through its view-projection
+/// (into an off-screen target when it has post effects), then the screen list (UI), the overlay hooks and the overlay
+/// list. Materials pick the built-in GLSL shaders; draws that share shader, uniform values and blend mode go out in
+/// one batch. It also measures text with the real glyphs. Only the desktop host creates it, after the window is open.
+/// </summary>
+public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IDisposable
 {
+    private readonly string? _fontPath;
+    private readonly GpuTextures _textures = new();
+    private readonly Dictionary<string, ShaderProgram> _shaders = new(StringComparer.Ordinal);
+    private readonly Dictionary<Camera, PostTargets> _post = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<string> _unknownShaders = [];
+    private readonly Vector4[] _applied = new Vector4[8];
+    private readonly object?[] _appliedTextures = new object?[8];
+    private readonly List<Camera> _stalePost = [];
+    private FontLibrary? _fonts;
+    private ShaderProgram _default = null!;
+    private ShaderProgram _rounded = null!;
+    private ShaderProgram _aberration = null!;
+    private ShaderProgram _sprite = null!;
+    private ShaderProgram _spriteOutline = null!;
+    private ShaderProgram? _current;
+    private Vector4 _currentShape;
+    private EngineBlend _blend;
+    private EngineColor _light = EngineColor.White;
+    private float _time;
     private string? _screenshotPath;
+    private bool _preloaded;
+    private bool _disposed;
+    private int _frame;
+
+    /// <param name="fontPath">The --font file; it wins over the stored setting and the system font search.</param>
+    public RaylibRenderBackend(string? fontPath = null)
+    {
+        if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("The Raylib renderer needs an open window");
+        _fontPath = fontPath;
+        foreach (ShaderProgram p in ShaderProgram.LoadBuiltIns()) _shaders[p.Name] = p;
+        _default = _shaders[ShaderNames.Default];
+        _rounded = _shaders[ShaderNames.RoundedRect];
+        _aberration = _shaders["ChromaticAberration"];
+        _sprite = _shaders[ShaderNames.Sprite];
+        _spriteOutline = _shaders[ShaderProgram.SpriteOutlineName];
+    }
 
     public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
 
@@ -18,18 +66,457 @@ public sealed class RaylibRenderBackend : IRenderBackend
     /// <summary>The last screenshot written, or null.</summary>
     public string? LastScreenshot { get; private set; }
 
+    /// <summary>The font file text is drawn with, or null for the built-in font.</summary>
+    public string? FontFile => Fonts.DefaultPath;
+
+    /// <summary>Draw batches sent in the last frame (flushes forced by a shader, uniform or blend change).</summary>
+    public int LastFrameBatches { get; private set; }
+
+    private FontLibrary Fonts
+    {
+        get
+        {
+            if (_fonts is not null) return _fonts;
+            string? configured = _fontPath;
+            if (string.IsNullOrWhiteSpace(configured))
+            {
+                string setting = GameEngine.Current?.Store.GetString(FontLocator.SettingKey, string.Empty) ?? string.Empty;
+                if (setting.Length > 0) configured = setting;
+            }
+            return _fonts = new FontLibrary(configured);
+        }
+    }
+
     /// <summary>Saves the next drawn frame as a PNG (taken before the buffers swap, so it is exactly what is shown).</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
+    int IFontMetrics.Version => 0;
+
+    float IFontMetrics.Advance(EngineFont font, int codepoint, float size, FontStyle style) => Fonts.Advance(font, codepoint, size, style);
+
+    float IFontMetrics.LineHeight(EngineFont font, float size) => Fonts.LineHeight(font, size);
+
+    float IFontMetrics.Ascent(EngineFont font, float size) => Fonts.Ascent(font, size);
+
     public void Render(GameEngine engine)
     {
+        ArgumentNullException.ThrowIfNull(engine);
+        _frame++;
+        if (!_preloaded) Preload(engine);
+        int w = Math.Max(1, ScreenWidth), h = Math.Max(1, ScreenHeight);
+        RenderSystem system = RenderSystem.For(engine);
+        RenderQueue queue = system.Queue;
+        _time = engine.Time.Time;
+        queue.Build(w, h);
+        LastFrameBatches = 0;
+
         Raylib_cs.Raylib.BeginDrawing();
-        Mathematics.Color bg = Camera.Main?.BackgroundColor ?? Mathematics.Color.Black;
-        Raylib_cs.Raylib.ClearBackground(new RColor(bg.R, bg.G, bg.B, 1f));
+        Raylib_cs.Raylib.ClearBackground(ToRaylib(Camera.Main?.BackgroundColor ?? EngineColor.Black, opaque: true));
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        _light = system.GlobalLight;
+        IReadOnlyList<CameraView> views = queue.Views;
+        for (int i = 0; i < views.Count; i++) DrawView(views[i], w, h);
+        _light = EngineColor.White;
+        BeginPass();
+        Execute(queue.Screen, 1f);
+        EndPass();
         engine.CallOverlays();
+        BeginPass();
+        Execute(queue.Overlay, 1f);
+        EndPass();
         if (_screenshotPath is not null) SaveScreenshot(_screenshotPath);
         Raylib_cs.Raylib.EndDrawing();
+        queue.EndFrame();
+        DropUnusedPostTargets();
     }
+
+    private void Preload(GameEngine engine)
+    {
+        _preloaded = true;
+        var cps = new SortedSet<int>();
+        for (int c = 32; c < 127; c++) cps.Add(c);
+        if (engine.Localizer is { } loc)
+        {
+            foreach (string text in loc.Table.AllTexts)
+            {
+                foreach (System.Text.Rune r in text.EnumerateRunes()) cps.Add(r.Value);
+            }
+        }
+        Fonts.Preload(cps);
+    }
+
+    private void DrawView(CameraView view, int w, int h)
+    {
+        Camera cam = view.Camera;
+        Rect r = cam.PixelRectFor(w, h);
+        int rx = (int)MathF.Round(r.X), ry = (int)MathF.Round(r.Y), rw = Math.Max(1, (int)MathF.Round(r.Width)), rh = Math.Max(1, (int)MathF.Round(r.Height));
+        PostProcessProfile? profile = cam.PostProcessing;
+        PostTargets? post = null;
+        if (profile is not null && profile.AnyEnabled)
+        {
+            if (!_post.TryGetValue(cam, out post)) _post[cam] = post = new PostTargets();
+            post.EnsureSize(w, h);
+            post.LastUsedFrame = _frame;
+            Raylib_cs.Raylib.BeginTextureMode(post.Frame);
+            Raylib_cs.Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+        }
+        else if (profile is not null && _post.TryGetValue(cam, out PostTargets? idle))
+        {
+            idle.HistoryValid = false;
+        }
+
+        int glY = h - (ry + rh);
+        Rlgl.DrawRenderBatchActive();
+        if (cam.ClearFlags == CameraClearFlags.SolidColor)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(rx, glY, rw, rh);
+            RColor bg = ToRaylib(cam.BackgroundColor, opaque: true);
+            Rlgl.ClearColor(bg.R, bg.G, bg.B, bg.A);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.DisableScissorTest();
+        }
+        Rlgl.Viewport(rx, glY, rw, rh);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.ViewProjection(rw / (float)rh)));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+
+        float pixelsPerUnit = rh / (2f * MathF.Max(1e-4f, cam.HalfHeightAt(MathF.Max(0.01f, cam.WorldToCameraPoint(Vector3.Zero).Z))));
+        BeginPass();
+        Execute(view.World, pixelsPerUnit);
+        EndPass();
+
+        // One matrix stack serves both modes: pop in the reverse order of the pushes.
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.Viewport(0, 0, post is null ? Raylib_cs.Raylib.GetRenderWidth() : w, post is null ? Raylib_cs.Raylib.GetRenderHeight() : h);
+
+        if (post is null) return;
+        Raylib_cs.Raylib.EndTextureMode();
+        ApplyPost(post, profile!, w, h);
+    }
+
+    private void ApplyPost(PostTargets post, PostProcessProfile profile, int w, int h)
+    {
+        var full = new Rectangle(0, 0, w, h);
+        var flipped = new Rectangle(0, 0, w, -h);
+        RenderTexture2D final = post.Frame;
+        if (profile.MotionBlurEnabled && profile.MotionBlurAmount > 0)
+        {
+            float keep = Math.Clamp(profile.MotionBlurAmount, 0f, 0.95f);
+            Raylib_cs.Raylib.BeginTextureMode(post.History);
+            if (!post.HistoryValid) Raylib_cs.Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+            byte a = post.HistoryValid ? (byte)Math.Clamp((int)MathF.Round((1 - keep) * 255), 1, 255) : (byte)255;
+            // The history is flipped like any render texture; drawing the flipped frame keeps both upright.
+            Raylib_cs.Raylib.DrawTexturePro(post.Frame.Texture, flipped, full, Vector2.Zero, 0, new RColor((byte)255, (byte)255, (byte)255, a));
+            Raylib_cs.Raylib.EndTextureMode();
+            post.HistoryValid = true;
+            final = post.History;
+        }
+        else
+        {
+            post.HistoryValid = false;
+        }
+        bool aberration = profile.ChromaticAberrationEnabled && profile.ChromaticAberrationIntensity > 0;
+        if (aberration)
+        {
+            Raylib_cs.Raylib.BeginShaderMode(_aberration.Shader);
+            Raylib_cs.Raylib.SetShaderValue(_aberration.Shader, _aberration.Location("u_amount"), Math.Clamp(profile.ChromaticAberrationIntensity, 0f, 1f) * 0.02f, ShaderUniformDataType.Float);
+        }
+        Raylib_cs.Raylib.DrawTexturePro(final.Texture, flipped, full, Vector2.Zero, 0, RColor.White);
+        if (aberration) Raylib_cs.Raylib.EndShaderMode();
+    }
+
+    private void DropUnusedPostTargets()
+    {
+        if (_post.Count == 0) return;
+        _stalePost.Clear();
+        foreach ((Camera cam, PostTargets t) in _post)
+        {
+            if (_frame - t.LastUsedFrame > 120 || cam.IsDestroyed) _stalePost.Add(cam);
+        }
+        foreach (Camera cam in _stalePost)
+        {
+            _post[cam].Unload();
+            _post.Remove(cam);
+        }
+    }
+
+    private void BeginPass()
+    {
+        _current = null;
+        _blend = EngineBlend.Alpha;
+        Raylib_cs.Raylib.BeginBlendMode(RBlend.Alpha);
+    }
+
+    private void EndPass()
+    {
+        Rlgl.DrawRenderBatchActive();
+        LastFrameBatches++;
+        if (_current is not null) Raylib_cs.Raylib.EndShaderMode();
+        _current = null;
+        Raylib_cs.Raylib.EndBlendMode();
+        Raylib_cs.Raylib.EndScissorMode();
+    }
+
+    private void Execute(DrawList list, float pixelsPerUnit)
+    {
+        ReadOnlySpan<DrawCommand> commands = list.Commands;
+        ReadOnlySpan<DrawVertex> vertices = list.Vertices;
+        ReadOnlySpan<int> indices = list.Indices;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly DrawCommand c = ref commands[i];
+            switch (c.Kind)
+            {
+                case DrawCommandKind.Quad:
+                    UseMaterial(c.Material, c.Blend);
+                    EmitQuad(_textures.Get(c.Texture).Id, vertices.Slice(c.FirstVertex, 4));
+                    break;
+                case DrawCommandKind.Triangles:
+                    UseMaterial(c.Material, c.Blend);
+                    EmitTriangles(_textures.Get(c.Texture).Id, vertices.Slice(c.FirstVertex, c.VertexCount), indices.Slice(c.FirstIndex, c.IndexCount));
+                    break;
+                case DrawCommandKind.RoundedRect:
+                    DrawRoundedRect(in c, list.YDown);
+                    break;
+                case DrawCommandKind.Text:
+                    UseMaterial(null, EngineBlend.Alpha);
+                    DrawText(in c, list.YDown ? 1f : pixelsPerUnit);
+                    break;
+                case DrawCommandKind.Clip:
+                    if (!list.YDown) break;
+                    Flush();
+                    if (c.HasClip)
+                    {
+                        Raylib_cs.Raylib.BeginScissorMode((int)MathF.Floor(c.Rect.X), (int)MathF.Floor(c.Rect.Y), (int)MathF.Ceiling(c.Rect.Width), (int)MathF.Ceiling(c.Rect.Height));
+                    }
+                    else
+                    {
+                        Raylib_cs.Raylib.EndScissorMode();
+                    }
+                    break;
+            }
+        }
+    }
+
+    private void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        LastFrameBatches++;
+    }
+
+    private ShaderProgram ProgramFor(Material? m)
+    {
+        if (m is null) return _default;
+        if (ReferenceEquals(m.ShaderName, ShaderNames.Sprite) || m.ShaderName == ShaderNames.Sprite)
+        {
+            bool outline = m.GetFloat("_Width") > 0 && m.GetColor("_OutlineColor").A > 0;
+            return outline ? _spriteOutline : _sprite;
+        }
+        if (_shaders.TryGetValue(m.ShaderName, out ShaderProgram? p)) return p;
+        if (_unknownShaders.Add(m.ShaderName)) Log.Warning($"Material '{m.Name}' asks for shader '{m.ShaderName}', which does not exist; drawn with the default shader");
+        return _default;
+    }
+
+    private void Activate(ShaderProgram p)
+    {
+        if (ReferenceEquals(p, _current)) return;
+        Flush();
+        Raylib_cs.Raylib.BeginShaderMode(p.Shader);
+        _current = p;
+        if (p.LightLocation >= 0) Raylib_cs.Raylib.SetShaderValue(p.Shader, p.LightLocation, _light.ToVector4(), ShaderUniformDataType.Vec4);
+        if (p.TimeLocation >= 0) Raylib_cs.Raylib.SetShaderValue(p.Shader, p.TimeLocation, _time, ShaderUniformDataType.Float);
+        for (int i = 0; i < p.Uniforms.Length && i < _applied.Length; i++)
+        {
+            _applied[i] = new Vector4(float.NaN);
+            _appliedTextures[i] = _appliedTextures;
+        }
+        _currentShape = new Vector4(float.NaN);
+    }
+
+    private void UseMaterial(Material? m, EngineBlend blend)
+    {
+        ShaderProgram p = ProgramFor(m);
+        Activate(p);
+        ShaderProgram.Uniform[] uniforms = p.Uniforms;
+        int n = Math.Min(uniforms.Length, _applied.Length);
+        bool changed = false;
+        for (int i = 0; i < n && !changed; i++)
+        {
+            ref readonly ShaderProgram.Uniform u = ref uniforms[i];
+            if (u.Location < 0) continue;
+            if (u.Type == ShaderProgram.Kind.Texture)
+            {
+                Assets.Texture2D? tex = m?.GetTexture(u.Name);
+                changed = !ReferenceEquals(_appliedTextures[i], tex) || (tex?.Version ?? 0) != (int)_applied[i].X;
+            }
+            else
+            {
+                changed = ShaderProgram.ValueOf(m, in u) != _applied[i];
+            }
+        }
+        if (changed)
+        {
+            // One flush, then every value; samplers last, since a flush forgets the extra texture units.
+            Flush();
+            for (int i = 0; i < n; i++)
+            {
+                ref readonly ShaderProgram.Uniform u = ref uniforms[i];
+                if (u.Location < 0 || u.Type == ShaderProgram.Kind.Texture) continue;
+                Vector4 v = ShaderProgram.ValueOf(m, in u);
+                if (u.Type == ShaderProgram.Kind.Float) Raylib_cs.Raylib.SetShaderValue(p.Shader, u.Location, v.X, ShaderUniformDataType.Float);
+                else Raylib_cs.Raylib.SetShaderValue(p.Shader, u.Location, v, ShaderUniformDataType.Vec4);
+                _applied[i] = v;
+            }
+            for (int i = 0; i < n; i++)
+            {
+                ref readonly ShaderProgram.Uniform u = ref uniforms[i];
+                if (u.Location < 0 || u.Type != ShaderProgram.Kind.Texture) continue;
+                Assets.Texture2D? tex = m?.GetTexture(u.Name);
+                Raylib_cs.Raylib.SetShaderValueTexture(p.Shader, u.Location, _textures.Get(tex));
+                _appliedTextures[i] = tex;
+                _applied[i] = new Vector4(tex?.Version ?? 0);
+            }
+        }
+        SetBlend(blend);
+    }
+
+    private void SetBlend(EngineBlend blend)
+    {
+        if (blend == _blend) return;
+        _blend = blend;
+        Raylib_cs.Raylib.BeginBlendMode(blend switch
+        {
+            EngineBlend.Additive => RBlend.Additive,
+            EngineBlend.Multiply => RBlend.Multiplied,
+            _ => RBlend.Alpha,
+        });
+    }
+
+    private static void EmitQuad(uint texture, ReadOnlySpan<DrawVertex> v)
+    {
+        // Begin first: a change of primitive mode resets the draw call's texture to the default one.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(texture);
+        for (int k = 0; k < 4; k++) Vertex(in v[k]);
+        Rlgl.End();
+    }
+
+    private static void EmitTriangles(uint texture, ReadOnlySpan<DrawVertex> v, ReadOnlySpan<int> idx)
+    {
+        const int Chunk = 3 * 1024;
+        for (int start = 0; start < idx.Length; start += Chunk)
+        {
+            int n = Math.Min(Chunk, idx.Length - start);
+            Rlgl.CheckRenderBatchLimit(n);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(texture);
+            for (int k = 0; k < n; k++)
+            {
+                int j = idx[start + k];
+                if ((uint)j < (uint)v.Length) Vertex(in v[j]);
+                else Vertex(in v[0]);
+            }
+            Rlgl.End();
+        }
+    }
+
+    private static void Vertex(in DrawVertex v)
+    {
+        EngineColor c = v.Color;
+        Rlgl.Color4ub(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Z);
+    }
+
+    private static byte ToByte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
+
+    private void DrawRoundedRect(in DrawCommand c, bool yDown)
+    {
+        Activate(_rounded);
+        var shape = new Vector4(c.Rect.Width, c.Rect.Height, c.Shape.X, c.Shape.Y);
+        float soft = c.Shape.Z;
+        if (shape != _currentShape || _applied[0].X != soft || _applied[1] != c.Color2.ToVector4())
+        {
+            Flush();
+            Raylib_cs.Raylib.SetShaderValue(_rounded.Shader, _rounded.Location("u_size"), new Vector2(c.Rect.Width, c.Rect.Height), ShaderUniformDataType.Vec2);
+            Raylib_cs.Raylib.SetShaderValue(_rounded.Shader, _rounded.Location("u_shape"), new Vector3(c.Shape.X, c.Shape.Y, soft), ShaderUniformDataType.Vec3);
+            Raylib_cs.Raylib.SetShaderValue(_rounded.Shader, _rounded.Location("u_border"), c.Color2.ToVector4(), ShaderUniformDataType.Vec4);
+            _currentShape = shape;
+            _applied[0] = new Vector4(soft);
+            _applied[1] = c.Color2.ToVector4();
+        }
+        SetBlend(c.Blend);
+        Rect r = c.Rect;
+        Span<DrawVertex> v =
+        [
+            new DrawVertex(new Vector2(r.XMin, r.YMin), new Vector2(0, 0), c.Color),
+            new DrawVertex(new Vector2(r.XMax, r.YMin), new Vector2(1, 0), c.Color),
+            new DrawVertex(new Vector2(r.XMax, r.YMax), new Vector2(1, 1), c.Color),
+            new DrawVertex(new Vector2(r.XMin, r.YMax), new Vector2(0, 1), c.Color),
+        ];
+        EmitQuad(Rlgl.GetTextureIdDefault(), v);
+    }
+
+    private void DrawText(in DrawCommand c, float pixelsPerUnit)
+    {
+        TextLayout layout = c.Text!;
+        ReadOnlySpan<PlacedGlyph> glyphs = layout.Glyphs;
+        if (glyphs.Length == 0) return;
+        FontLibrary fonts = Fonts;
+        EngineFont font = layout.Font;
+        float axisPixels = c.AxisY.Length() * pixelsPerUnit;
+        EngineColor tint = c.Color;
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            ref readonly PlacedGlyph g = ref glyphs[i];
+            FontFace face = fonts.Face(font, g.Style);
+            float onScreen = g.Size * axisPixels;
+            if (!fonts.TryGlyph(face, g.Codepoint, onScreen, out GlyphAtlas atlas, out BakedGlyph b)) continue;
+            if (b.Width <= 0 || b.Height <= 0) continue;
+            float k = g.Size / atlas.Size;
+            int pad = atlas.Padding(b.Page);
+            float x0 = g.X + (b.OffsetX - pad) * k, y0 = g.Y + (b.OffsetY - pad) * k;
+            float gw = (b.Width + 2 * pad) * k, gh = (b.Height + 2 * pad) * k;
+            Raylib_cs.Texture2D page = atlas.PageTexture(b.Page);
+            float u0 = (b.X - pad) / page.Width, u1 = (b.X + b.Width + pad) / page.Width;
+            float v0 = (b.Y - pad) / page.Height, v1 = (b.Y + b.Height + pad) / page.Height;
+            float shear = (g.Style & FontStyle.Italic) != 0 ? gh * 0.2f : 0f;
+            EngineColor col = g.Color * tint;
+            GlyphQuad(page.Id, c, x0 + shear, y0, x0 + gw + shear, x0, y0 + gh, x0 + gw, u0, v0, u1, v1, col);
+            if ((g.Style & FontStyle.Bold) != 0 && face.FakeBold)
+            {
+                float dx = FontLibrary.BoldOffset(g.Size);
+                GlyphQuad(page.Id, c, x0 + shear + dx, y0, x0 + gw + shear + dx, x0 + dx, y0 + gh, x0 + gw + dx, u0, v0, u1, v1, col);
+            }
+        }
+    }
+
+    /// <summary>One glyph quad from layout pixels (top edge x0..x1 at y0, bottom edge x2..x3 at y1) into list space.</summary>
+    private static void GlyphQuad(uint texture, in DrawCommand c, float topLeftX, float top, float topRightX, float bottomLeftX, float bottom, float bottomRightX,
+        float u0, float v0, float u1, float v1, EngineColor color)
+    {
+        Vector2 o = c.Origin, ax = c.AxisX, ay = c.AxisY;
+        Span<DrawVertex> q =
+        [
+            new DrawVertex(o + ax * bottomLeftX + ay * bottom, new Vector2(u0, v1), color),
+            new DrawVertex(o + ax * bottomRightX + ay * bottom, new Vector2(u1, v1), color),
+            new DrawVertex(o + ax * topRightX + ay * top, new Vector2(u1, v0), color),
+            new DrawVertex(o + ax * topLeftX + ay * top, new Vector2(u0, v0), color),
+        ];
+        EmitQuad(texture, q);
+    }
+
+    private static RColor ToRaylib(EngineColor c, bool opaque = false) =>
+        new(ToByte(c.R), ToByte(c.G), ToByte(c.B), opaque ? (byte)255 : ToByte(c.A));
 
     private void SaveScreenshot(string path)
     {
@@ -54,5 +541,18 @@ public sealed class RaylibRenderBackend : IRenderBackend
         {
             Raylib_cs.Raylib.UnloadImage(img);
         }
+    }
+
+    /// <summary>Frees the GPU resources; the host calls it before closing the window.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (PostTargets t in _post.Values) t.Unload();
+        _post.Clear();
+        _fonts?.Unload();
+        _textures.UnloadAll();
+        foreach (ShaderProgram p in _shaders.Values) p.Unload();
+        _shaders.Clear();
     }
 }

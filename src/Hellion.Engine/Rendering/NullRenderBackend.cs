@@ -3,9 +3,14 @@ using Hellion.Engine.Mathematics;
 
 namespace Hellion.Engine.Rendering;
 
-/// <summary>The headless renderer: draws nothing, records what a frame would have drawn.</summary>
+/// <summary>
+/// The headless renderer: draws nothing and records what the last frame would have drawn, in drawing order
+/// (<see cref="LastFrame"/>). Text is measured with <see cref="Text.FixedFontMetrics"/>.
+/// </summary>
 public sealed class NullRenderBackend : IRenderBackend
 {
+    private readonly List<RecordedDraw> _frame = [];
+
     public NullRenderBackend(int width = 1280, int height = 720)
     {
         ScreenWidth = width;
@@ -21,10 +26,33 @@ public sealed class NullRenderBackend : IRenderBackend
     /// <summary>The colour the main camera would have cleared to in the last frame (black without a camera).</summary>
     public Color LastClearColor { get; private set; }
 
+    /// <summary>The global light multiplier of the last frame.</summary>
+    public Color LastGlobalLight { get; private set; } = Color.White;
+
+    /// <summary>Every command of the last frame: each camera's world commands in depth order, then screen, then overlay.</summary>
+    public IReadOnlyList<RecordedDraw> LastFrame => _frame;
+
     public void Render(GameEngine engine)
     {
+        ArgumentNullException.ThrowIfNull(engine);
         FramesRendered++;
         LastClearColor = Camera.Main?.BackgroundColor ?? Color.Black;
+        _frame.Clear();
+        RenderSystem system = RenderSystem.For(engine);
+        LastGlobalLight = system.GlobalLight;
+        RenderQueue queue = system.Queue;
+        queue.Build(ScreenWidth, ScreenHeight);
+        IReadOnlyList<CameraView> views = queue.Views;
+        for (int i = 0; i < views.Count; i++) Record(RenderPass.World, views[i].Camera, views[i].World);
+        Record(RenderPass.Screen, null, queue.Screen);
         engine.CallOverlays();
+        Record(RenderPass.Overlay, null, queue.Overlay);
+        queue.EndFrame();
+    }
+
+    private void Record(RenderPass pass, Camera? camera, DrawList list)
+    {
+        ReadOnlySpan<DrawCommand> commands = list.Commands;
+        for (int i = 0; i < commands.Length; i++) _frame.Add(new RecordedDraw(pass, camera, commands[i]));
     }
 }

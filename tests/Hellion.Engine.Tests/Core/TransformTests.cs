@@ -70,13 +70,13 @@ public sealed class TransformTests : IDisposable
     {
         var root = new GameObject("root");
         var child = new GameObject("child", root.Transform);
-        var cam = child.AddComponent<Rendering.Camera>();
+        var cam = child.AddComponent<Hellion.Engine.Rendering.Camera>();
         root.SetActive(false);
         Assert.False(child.ActiveInHierarchy);
         Assert.True(child.ActiveSelf);
         Assert.False(cam.IsActiveAndEnabled);
-        Assert.Null(root.GetComponentInChildren<Rendering.Camera>());
-        Assert.Same(cam, root.GetComponentInChildren<Rendering.Camera>(includeInactive: true));
+        Assert.Null(root.GetComponentInChildren<Hellion.Engine.Rendering.Camera>());
+        Assert.Same(cam, root.GetComponentInChildren<Hellion.Engine.Rendering.Camera>(includeInactive: true));
         root.SetActive(true);
         Assert.True(cam.IsActiveAndEnabled);
         Assert.Same(child, GameObject.Find("child"));

@@ -14,6 +14,8 @@ public static class SceneCatalog
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Scenes.Register(StartScene, BuildBoot, 0);
+        engine.Scenes.Register(Showcase.RenderShowcaseScene.Name, Showcase.RenderShowcaseScene.Build);
+        Hellion.Engine.UI.Showcase.UiShowcaseScene.Register(engine);
     }
 
     /// <summary>The start scene: the main camera over deep space.</summary>

@@ -1,0 +1,37 @@
+using Raylib_cs;
+
+namespace Hellion.Engine.Raylib.Rendering;
+
+/// <summary>A camera's off-screen targets for post effects: the frame just drawn and the motion-blur history.</summary>
+internal sealed class PostTargets
+{
+    public RenderTexture2D Frame;
+    public RenderTexture2D History;
+    public bool HistoryValid;
+    public int Width;
+    public int Height;
+    public int LastUsedFrame;
+
+    public void EnsureSize(int width, int height)
+    {
+        if (Width == width && Height == height && Frame.Id != 0) return;
+        Unload();
+        Frame = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+        History = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+        Raylib_cs.Raylib.SetTextureFilter(Frame.Texture, TextureFilter.Bilinear);
+        Raylib_cs.Raylib.SetTextureFilter(History.Texture, TextureFilter.Bilinear);
+        Width = width;
+        Height = height;
+        HistoryValid = false;
+    }
+
+    public void Unload()
+    {
+        if (Frame.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(Frame);
+        if (History.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(History);
+        Frame = default;
+        History = default;
+        Width = 0;
+        Height = 0;
+    }
+}

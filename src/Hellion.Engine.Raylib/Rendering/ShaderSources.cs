@@ -1,0 +1,211 @@
+namespace Hellion.Engine.Raylib.Rendering;
+
+/// <summary>
+/// The GLSL (330) of the built-in shaders. Every shader shares one vertex stage; world passes multiply by the global
+/// light (<c>u_light</c>, white in screen passes). Raylib binds <c>mvp</c>, <c>texture0</c> and <c>colDiffuse</c>.
+/// </summary>
+internal static class ShaderSources
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Header = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 u_light;
+        uniform float u_time;
+        out vec4 finalColor;
+
+        """;
+
+    public const string Default = Header + """
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            finalColor = vec4(c.rgb * u_light.rgb, c.a);
+        }
+        """;
+
+    /// <summary>
+    /// Flash colour added, one side shaded by "_Dot", and in the outline variant (<see cref="SpriteOutline"/>) an
+    /// outline of colour "_OutlineColor" 2/"_Width" of the texture wide. Software rasterisers run both sides of a
+    /// branch, so sprites without an outline use the variant that has no outline taps at all.
+    /// </summary>
+    public const string Sprite = Header + SpriteBody;
+
+    public const string SpriteOutline = Header + "#define OUTLINE 1\n" + SpriteBody;
+
+    private const string SpriteBody = """
+        uniform vec4 _Add;
+        uniform float _Dot;
+        uniform float _Width;
+        uniform vec4 _OutlineColor;
+        void main()
+        {
+            vec4 tex = texture(texture0, fragTexCoord);
+            float shade = clamp(1.0 + (_Dot - 1.0) * (fragTexCoord.x * 4.0 - 2.0), 0.2, 2.0);
+            vec3 rgb = tex.rgb * fragColor.rgb * shade * u_light.rgb + _Add.rgb * (_Add.a * tex.a);
+            vec4 body = vec4(rgb, tex.a * fragColor.a);
+        #ifdef OUTLINE
+            float d = 2.0 / max(_Width, 1.0);
+            float n = 0.0;
+            const vec2 dirs[8] = vec2[8](vec2(1, 0), vec2(0.7071, 0.7071), vec2(0, 1), vec2(-0.7071, 0.7071),
+                                         vec2(-1, 0), vec2(-0.7071, -0.7071), vec2(0, -1), vec2(0.7071, -0.7071));
+            for (int i = 0; i < 8; i++)
+            {
+                vec2 uv = clamp(fragTexCoord + dirs[i] * d, 0.0, 1.0);
+                n = max(n, texture(texture0, uv).a);
+            }
+            vec4 o = vec4(_OutlineColor.rgb, _OutlineColor.a * fragColor.a * step(0.5, n));
+            body = mix(o, body, body.a);
+        #endif
+            finalColor = body;
+        }
+        """;
+
+    /// <summary>Domain-warped value noise clouds; "_NoiseScale" is the number of cloud cells across (÷ 10).</summary>
+    public const string Nebula = Header + """
+        uniform float _NoiseScale;
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p), f = fract(p);
+            vec2 u = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1, 0)), u.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), u.x), u.y);
+        }
+        float fbm(vec2 p)
+        {
+            float v = 0.0, a = 0.5;
+            for (int i = 0; i < 5; i++) { v += a * noise(p); p = p * 2.03 + vec2(1.7, 9.2); a *= 0.5; }
+            return v;
+        }
+        void main()
+        {
+            vec2 p = fragTexCoord * max(_NoiseScale, 1.0) * 0.1;
+            vec2 q = vec2(fbm(p + u_time * 0.01), fbm(p + vec2(5.2, 1.3)));
+            float n = fbm(p + 2.0 * q);
+            vec2 c = fragTexCoord * 2.0 - 1.0;
+            float edge = clamp(1.0 - dot(c, c), 0.0, 1.0);
+            float a = smoothstep(0.3, 0.75, n) * edge;
+            vec3 rgb = fragColor.rgb * (0.6 + 0.8 * n) * u_light.rgb;
+            finalColor = vec4(rgb, a * fragColor.a);
+        }
+        """;
+
+    /// <summary>"_MainTex" repeated "_Tile" times across (plus its offset), hue turned by "_Hue" degrees.</summary>
+    public const string Planet = Header + """
+        uniform sampler2D _MainTex;
+        uniform float _Hue;
+        uniform float _Tile;
+        uniform vec4 _MainTex_ST;
+        vec3 hueShift(vec3 c, float deg)
+        {
+            float a = radians(deg);
+            vec3 k = vec3(0.57735);
+            float ca = cos(a);
+            return c * ca + cross(k, c) * sin(a) + k * dot(k, c) * (1.0 - ca);
+        }
+        void main()
+        {
+            vec2 uv = fragTexCoord * max(_Tile, 0.0001) * _MainTex_ST.xy + _MainTex_ST.zw;
+            vec4 t = texture(_MainTex, uv);
+            vec3 rgb = clamp(hueShift(t.rgb, _Hue), 0.0, 1.0) * fragColor.rgb * u_light.rgb;
+            finalColor = vec4(rgb, t.a * fragColor.a * texture(texture0, fragTexCoord).a);
+        }
+        """;
+
+    /// <summary>The surface turns inside the fixed silhouette at "_RotationSpeed" turns per 10 s; dark rim 2/"_Width" wide.</summary>
+    public const string Asteroid = Header + """
+        uniform float _Width;
+        uniform float _RotationSpeed;
+        uniform vec4 _OutlineColor;
+        void main()
+        {
+            float shape = texture(texture0, fragTexCoord).a;
+            float ang = u_time * _RotationSpeed * 0.6283185;
+            vec2 c = fragTexCoord - 0.5;
+            vec2 r = vec2(c.x * cos(ang) - c.y * sin(ang), c.x * sin(ang) + c.y * cos(ang)) + 0.5;
+            vec4 surf = texture(texture0, r);
+            vec3 rgb = (surf.a > 0.1 ? surf.rgb : texture(texture0, fragTexCoord).rgb);
+            float rim = 0.0;
+            if (_Width > 0.0)
+            {
+                float d = 2.0 / _Width;
+                float m = 1.0;
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = float(i) * 0.785398;
+                    m = min(m, texture(texture0, fragTexCoord + vec2(cos(a), sin(a)) * d).a);
+                }
+                rim = (1.0 - m) * _OutlineColor.a;
+            }
+            rgb = mix(rgb, _OutlineColor.rgb, rim);
+            finalColor = vec4(rgb * fragColor.rgb * u_light.rgb, shape * fragColor.a);
+        }
+        """;
+
+    /// <summary>A bright core along the beam's middle (texture v = 0.5) fading to its edges.</summary>
+    public const string Beam = Header + """
+        void main()
+        {
+            float v = abs(fragTexCoord.y * 2.0 - 1.0);
+            float glow = 1.0 - v * v;
+            float core = 1.0 - smoothstep(0.0, 0.4, v);
+            vec3 rgb = fragColor.rgb * glow * 1.5 + vec3(core) * 0.8;
+            finalColor = vec4(rgb * u_light.rgb, clamp(glow + core, 0.0, 1.0) * fragColor.a);
+        }
+        """;
+
+    /// <summary>Signed-distance rounded rectangle over its quad: fill in the vertex colour, inner border, soft edge.</summary>
+    public const string RoundedRect = Header + """
+        uniform vec2 u_size;
+        uniform vec3 u_shape;
+        uniform vec4 u_border;
+        void main()
+        {
+            vec2 p = (fragTexCoord - 0.5) * u_size;
+            float r = u_shape.x;
+            vec2 q = abs(p) - (u_size * 0.5 - vec2(r));
+            float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
+            float soft = max(u_shape.z, 0.001);
+            float inside = clamp(0.5 - d / soft, 0.0, 1.0);
+            vec4 c = fragColor * texture(texture0, fragTexCoord);
+            if (u_shape.y > 0.0)
+            {
+                float b = clamp(0.5 - (d + u_shape.y) / soft, 0.0, 1.0);
+                c = mix(u_border, c, b);
+            }
+            finalColor = vec4(c.rgb, c.a * inside);
+        }
+        """;
+
+    /// <summary>Red and blue sampled apart along the direction from the centre, growing towards the edges.</summary>
+    public const string ChromaticAberration = Header + """
+        uniform float u_amount;
+        void main()
+        {
+            vec2 d = (fragTexCoord - 0.5) * u_amount;
+            // Clamped: render textures repeat, and the far edge must not bleed in.
+            float r = texture(texture0, clamp(fragTexCoord + d, 0.0, 1.0)).r;
+            vec4 g = texture(texture0, fragTexCoord);
+            float b = texture(texture0, clamp(fragTexCoord - d, 0.0, 1.0)).b;
+            finalColor = vec4(r, g.g, b, g.a) * fragColor;
+        }
+        """;
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Hellion.Engine.Core;
+using Hellion.Engine.Mathematics;
+
+namespace Hellion.Engine.Rendering;
+
+/// <summary>
+/// A ribbon behind a moving object. While <see cref="Emitting"/>, a point is dropped each time the object has moved
+/// <see cref="MinVertexDistance"/> from the last one; each point lives <see cref="Time"/> seconds of game time. The
+/// ribbon runs from the object (start width and colour) to the oldest point (end width and colour).
+/// </summary>
+public sealed class TrailRenderer : Renderer
+{
+    [NonSerialized] private Vector3[] _points = new Vector3[16];
+    [NonSerialized] private double[] _times = new double[16];
+    [NonSerialized] private int _count;
+    [NonSerialized] private Vector2[] _scratch = new Vector2[17];
+
+    /// <summary>Seconds a point lives.</summary>
+    public float Time = 0.5f;
+
+    public float StartWidth = 0.1f;
+
+    public float EndWidth;
+
+    public Color StartColor = Color.White;
+
+    public Color EndColor = new(1, 1, 1, 0);
+
+    public float MinVertexDistance = 0.05f;
+
+    /// <summary>Whether new points are added; existing ones still age out when off.</summary>
+    public bool Emitting = true;
+
+    /// <summary>Points currently held (the object's own position is not counted).</summary>
+    public int PositionCount => _count;
+
+    /// <summary>A held point, oldest first.</summary>
+    public Vector3 GetPosition(int index)
+    {
+        if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index), $"Index {index} is outside the {_count} points");
+        return _points[index];
+    }
+
+    /// <summary>Removes every point (a pooled projectile calls this when it is reused).</summary>
+    public void Clear() => _count = 0;
+
+    protected internal override void OnEnabled()
+    {
+        base.OnEnabled();
+        _count = 0;
+    }
+
+    protected internal override void OnAfterUpdate()
+    {
+        double now = GameEngine.Require.Time.TimeAsDouble;
+        Expire(now);
+        if (!Emitting) return;
+        Vector3 p = transform.Position;
+        if (_count > 0 && Vector3.DistanceSquared(_points[_count - 1], p) < MinVertexDistance * MinVertexDistance) return;
+        if (_count == _points.Length)
+        {
+            Array.Resize(ref _points, _count * 2);
+            Array.Resize(ref _times, _count * 2);
+        }
+        _points[_count] = p;
+        _times[_count] = now;
+        _count++;
+    }
+
+    private void Expire(double now)
+    {
+        int drop = 0;
+        while (drop < _count && now - _times[drop] >= Time - 1e-6) drop++;
+        if (drop == 0) return;
+        Array.Copy(_points, drop, _points, 0, _count - drop);
+        Array.Copy(_times, drop, _times, 0, _count - drop);
+        _count -= drop;
+    }
+
+    internal override void Emit(DrawList list, Camera camera)
+    {
+        Vector3 head = transform.Position;
+        bool withHead = Emitting && (_count == 0 || _points[_count - 1] != head);
+        int n = _count + (withHead ? 1 : 0);
+        if (n < 2) return;
+        if (_scratch.Length < n) _scratch = new Vector2[n * 2];
+        for (int i = 0; i < _count; i++) _scratch[i] = new Vector2(_points[i].X, _points[i].Y);
+        if (withHead) _scratch[_count] = new Vector2(head.X, head.Y);
+        Material? mat = SharedMaterial;
+        // Oldest first: the tail gets the end values.
+        list.AddPolyline(_scratch.AsSpan(0, n), EndWidth, EndColor, StartColor, false, mat?.MainTexture, mat, mat?.Blend ?? BlendMode.Alpha, this, StartWidth);
+    }
+}

@@ -1,0 +1,15 @@
+using Hellion.Engine.Mathematics;
+
+namespace Hellion.Engine.Text;
+
+/// <summary>A glyph of a laid-out text: the top-left of its em box in layout pixels (y down), its size, colour and style.</summary>
+public struct PlacedGlyph
+{
+    public int Codepoint;
+    public float X;
+    public float Y;
+    public float Size;
+    public float Advance;
+    public Color Color;
+    public FontStyle Style;
+}

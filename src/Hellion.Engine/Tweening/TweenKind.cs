@@ -1,0 +1,16 @@
+namespace Hellion.Engine.Tweening;
+
+internal enum TweenKind
+{
+    Move,
+    LocalMove,
+    Scale,
+    Rotate,
+    LocalRotate,
+    LocalJump,
+    Color,
+    Fade,
+    Typing,
+    Float,
+    Vector,
+}
