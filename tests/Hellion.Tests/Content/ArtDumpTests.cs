@@ -5,18 +5,11 @@ using Hellion.Engine.Assets;
 namespace Hellion.Tests.Content;
 
 /// <summary>
-/// Writes contact sheets of the generated art to a folder (HELLION_ART_OUT, or a temporary folder) so they can be
+/// Writes contact sheets of the generated art (kept in HELLION_ART_OUT when it is set) so they can be
 /// looked at, and checks the PNG encoder that writes them.
 /// </summary>
 public class ArtDumpTests
 {
-    private static string OutDir()
-    {
-        string dir = Environment.GetEnvironmentVariable("HELLION_ART_OUT") ?? Path.Combine(Path.GetTempPath(), "hellion-art");
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
-
     [Fact]
     public void Png_encoder_writes_a_readable_image()
     {
@@ -52,7 +45,8 @@ public class ArtDumpTests
     [Fact]
     public void Writes_contact_sheets_of_every_family()
     {
-        string dir = OutDir();
+        using var folder = new DumpFolder();
+        string dir = folder.Path;
         var hulls = new List<Sprite>();
         foreach (string id in HullGenerator.PlayerHullIds) hulls.Add(HullGenerator.Generate(id));
         for (int i = 0; i < 10; i++) hulls.Add(HullGenerator.Generate("en" + i, new HullHints { Level = 1 + i }));

@@ -3,14 +3,14 @@ using Hellion.Engine.Audio;
 
 namespace Hellion.Tests.Content;
 
-/// <summary>Writes every effect as WAV to HELLION_ART_OUT (or a temporary folder) for listening and measuring.</summary>
+/// <summary>Writes every effect and track as WAV (kept in HELLION_ART_OUT when it is set) for listening and measuring.</summary>
 public class SoundDumpTests
 {
     [Fact]
     public void Writes_every_effect_as_wav()
     {
-        string dir = Environment.GetEnvironmentVariable("HELLION_ART_OUT") ?? Path.Combine(Path.GetTempPath(), "hellion-art");
-        Directory.CreateDirectory(dir);
+        using var folder = new DumpFolder();
+        string dir = folder.Path;
         foreach (string name in SfxGenerator.Names)
         {
             AudioClip clip = SfxGenerator.Generate(name);
@@ -23,8 +23,8 @@ public class SoundDumpTests
     [Fact]
     public void Writes_every_track_as_wav()
     {
-        string dir = Environment.GetEnvironmentVariable("HELLION_ART_OUT") ?? Path.Combine(Path.GetTempPath(), "hellion-art");
-        Directory.CreateDirectory(dir);
+        using var folder = new DumpFolder();
+        string dir = folder.Path;
         foreach (string name in MusicLibrary.Styles.Keys)
         {
             var sw = System.Diagnostics.Stopwatch.StartNew();
