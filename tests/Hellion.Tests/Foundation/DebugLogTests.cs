@@ -52,4 +52,27 @@ public sealed class DebugLogTests : EngineFixture
         Engine.Logging.Log.Info("elsewhere");
         Assert.Empty(log._list);
     }
+
+    [Fact]
+    public void TheOverlaySitsInTheCanvasTopLeftAndItsBackgroundFitsTheText()
+    {
+        Engine.UI.Canvas canvas = Engine.UI.UiFactory.CreateCanvas("Canvas", DebugLog.RESOLUTION);
+        DebugLog log = DebugLog.i;
+        Assert.Same(canvas.transform, log.transform.Parent);
+        Assert.Equal(new System.Numerics.Vector3(-640, 360, 0), log.transform.LocalPosition);
+        var text = log.transform.Find("Text")!.gameObject.GetComponent<Engine.UI.Text>()!;
+        var image = log.transform.Find("Image")!.gameObject.GetComponent<Engine.UI.Image>()!;
+        Assert.False(text.gameObject.ActiveSelf);
+
+        log.Show("hull 120 / 300");
+        log.Show(new string('x', 200));
+        Host.Step();
+
+        Assert.True(text.gameObject.ActiveSelf && image.gameObject.ActiveSelf);
+        Assert.Equal(4, text.text.Split('\n').Length); // one short line, then 200 characters in three
+        Assert.Equal(((Engine.UI.RectTransform)text.transform).SizeDelta, ((Engine.UI.RectTransform)image.transform).SizeDelta);
+        Assert.True(((Engine.UI.RectTransform)image.transform).SizeDelta.Y > 0);
+        Host.RunSeconds(15.1);
+        Assert.False(text.gameObject.ActiveSelf || image.gameObject.ActiveSelf);
+    }
 }
