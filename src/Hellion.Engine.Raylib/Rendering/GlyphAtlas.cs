@@ -57,6 +57,9 @@ internal sealed class GlyphAtlas
 
     public int Padding(int page) => _pages[page].Padding;
 
+    /// <summary>Whether the code point is baked or known to be missing (nothing left to do for it).</summary>
+    public bool Has(int cp) => _glyphs.ContainsKey(cp) || _absent.Contains(cp);
+
     public bool TryGet(int cp, out BakedGlyph glyph)
     {
         if (_glyphs.TryGetValue(cp, out glyph)) return true;
