@@ -24,7 +24,6 @@ internal sealed class GlyphAtlas
     private int _penX;
     private int _penY;
     private int _rowHeight;
-    private bool _builtIn;
 
     private readonly record struct Page(Texture2D Texture, int Padding, bool Owned);
 
@@ -124,7 +123,7 @@ internal sealed class GlyphAtlas
             _absent.Add(g.Value);
             return;
         }
-        if (_pages.Count == 0 || _builtIn && _pages.Count == 1) NewPage();
+        if (_pages.Count == 0) NewPage();
         if (_penX + w + Gap > _pageSize)
         {
             _penX = Gap;
@@ -168,7 +167,6 @@ internal sealed class GlyphAtlas
 
     private unsafe void AddBuiltIn(RFont f)
     {
-        _builtIn = true;
         _pages.Add(new Page(f.Texture, f.GlyphPadding, false));
         for (int i = 0; i < f.GlyphCount; i++)
         {
