@@ -479,6 +479,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         float axisPixels = c.AxisY.Length() * pixelsPerUnit;
         EngineColor tint = c.Color;
         BakeAhead(fonts, font, glyphs, axisPixels);
+        // Upright screen text lands on whole pixels, so small sizes stay sharp.
+        bool snap = pixelsPerUnit == 1f && c.AxisX.Y == 0 && c.AxisY.X == 0;
         for (int i = 0; i < glyphs.Length; i++)
         {
             ref readonly PlacedGlyph g = ref glyphs[i];
@@ -495,11 +497,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
             float v0 = (b.Y - pad) / page.Height, v1 = (b.Y + b.Height + pad) / page.Height;
             float shear = (g.Style & FontStyle.Italic) != 0 ? gh * 0.2f : 0f;
             EngineColor col = g.Color * tint;
-            GlyphQuad(page.Id, c, x0 + shear, y0, x0 + gw + shear, x0, y0 + gh, x0 + gw, u0, v0, u1, v1, col);
+            GlyphQuad(page.Id, c, x0 + shear, y0, x0 + gw + shear, x0, y0 + gh, x0 + gw, u0, v0, u1, v1, col, snap);
             if ((g.Style & FontStyle.Bold) != 0 && face.FakeBold)
             {
                 float dx = FontLibrary.BoldOffset(g.Size);
-                GlyphQuad(page.Id, c, x0 + shear + dx, y0, x0 + gw + shear + dx, x0 + dx, y0 + gh, x0 + gw + dx, u0, v0, u1, v1, col);
+                GlyphQuad(page.Id, c, x0 + shear + dx, y0, x0 + gw + shear + dx, x0 + dx, y0 + gh, x0 + gw + dx, u0, v0, u1, v1, col, snap);
             }
         }
     }
@@ -525,9 +527,14 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
 
     /// <summary>One glyph quad from layout pixels (top edge x0..x1 at y0, bottom edge x2..x3 at y1) into list space.</summary>
     private static void GlyphQuad(uint texture, in DrawCommand c, float topLeftX, float top, float topRightX, float bottomLeftX, float bottom, float bottomRightX,
-        float u0, float v0, float u1, float v1, EngineColor color)
+        float u0, float v0, float u1, float v1, EngineColor color, bool snap)
     {
         Vector2 o = c.Origin, ax = c.AxisX, ay = c.AxisY;
+        if (snap)
+        {
+            Vector2 corner = o + ax * bottomLeftX + ay * top;
+            o += new Vector2(MathF.Round(corner.X), MathF.Round(corner.Y)) - corner;
+        }
         Span<DrawVertex> q =
         [
             new DrawVertex(o + ax * bottomLeftX + ay * bottom, new Vector2(u0, v1), color),
