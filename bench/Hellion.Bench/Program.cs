@@ -1,15 +1,23 @@
+using Hellion.Bench.Content;
 using Hellion.Bench.Core;
+using Hellion.Bench.Foundation;
+using Hellion.Bench.Physics;
 using Hellion.Bench.Rendering;
+using Hellion.Bench.UI;
 
 namespace Hellion.Bench;
 
-/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/Hellion.Bench -- NAME</c>. Each prints its result as its last line.</summary>
+/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/Hellion.Bench -- NAME [ARGS]</c>. Each prints its result as its last line.</summary>
 public static class Program
 {
     private static readonly Dictionary<string, (string What, Action<string[]> Run)> Benches = new(StringComparer.OrdinalIgnoreCase)
     {
+        ["assets"] = ("every generated sprite, texture and clip: the title-screen set, then the whole set", AssetsBench.Run),
         ["core"] = ("2,000 updating behaviours and 500 sequences on cached waits", CoreBench.Run),
+        ["foundation"] = ("pools, cached waits, time-scale requests and palette lookups", FoundationBench.Run),
+        ["physics"] = ("30 ships, 300 projectiles and 16 rocks stepped by the engine and by the physics library alone", PhysicsBench.Run),
         ["render"] = ("the engine's renderer against a bare Raylib loop (needs a display)", RenderBench.Run),
+        ["ui"] = ("a canvas of 300 widgets with 60 texts changing every frame", UiBench.Run),
     };
 
     public static int Main(string[] args)
@@ -20,7 +28,7 @@ public static class Program
             foreach (var (name, (what, _)) in Benches) Console.Error.WriteLine($"  {name,-12} {what}");
             return 2;
         }
-        bench.Run(args[1..]);
+        bench.Run(args); // each benchmark gets the whole command line, its name first
         return 0;
     }
 }

@@ -82,7 +82,7 @@ public static class CoreBench
 
     public static void Run(string[] args)
     {
-        int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5000;
+        int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5000;
         using var host = new HeadlessHost(new HeadlessOptions { Seed = 7 });
         double firstFill = MeasurePoolFill();
         double warmFill = MeasurePoolFill();

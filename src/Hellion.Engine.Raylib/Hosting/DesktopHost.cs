@@ -3,6 +3,8 @@ using Hellion.Engine.Core;
 using Hellion.Engine.Hosting;
 using Hellion.Engine.Input;
 using Hellion.Engine.Logging;
+using Hellion.Engine.Raylib.Audio;
+using Hellion.Engine.Raylib.Input;
 using Hellion.Engine.Raylib.Rendering;
 using Hellion.Engine.Storage;
 using Raylib_cs;
@@ -42,7 +44,8 @@ public sealed class DesktopHost : IDisposable
         Engine = new GameEngine(new EngineOptions
         {
             Clock = Clock,
-            Input = new RaylibKeyboardMouseInput(),
+            Input = new RaylibInputBackend(gamepadIndex: 0),
+            Audio = new RaylibAudioOutput(),
             Renderer = _renderer,
             Store = store,
             Resources = options.Resources,

@@ -9,7 +9,8 @@ namespace Hellion.Engine.Core;
 /// (at once when added to, or copied as part of, an active object; at first activation otherwise);</item>
 /// <item><see cref="OnEnabled"/> each time it becomes active and enabled (right after <see cref="OnCreated"/> the first time);</item>
 /// <item><see cref="OnStart"/> once, at the start of the first frame after it was enabled, before any physics step or update;</item>
-/// <item>then each frame: <see cref="OnPhysicsStep"/> for every fixed step (0..n per frame), followed by trigger hooks;
+/// <item>then each frame: <see cref="OnPhysicsStep"/> for every fixed step (0..n per frame), followed by the world step and the
+/// trigger hooks (<see cref="OnTriggerEnter"/>, <see cref="OnTriggerStay"/>, <see cref="OnTriggerExit"/>);
 /// <see cref="OnUpdate"/>; <see cref="OnAfterUpdate"/>; <see cref="OnOverlay"/> while drawing;</item>
 /// <item><see cref="OnDisabled"/> each time it stops being active and enabled (also before destruction);</item>
 /// <item><see cref="OnDestroyed"/> once, at the end of the frame in which it or its object was destroyed
@@ -75,6 +76,25 @@ public abstract class Behaviour : Component
     }
 
     protected internal virtual void OnDestroyed()
+    {
+    }
+
+    /// <summary>
+    /// In the physics step after the world step: a collider of this object (or of a body on this object) began to
+    /// overlap <paramref name="other"/>, and one of the two is a trigger. Sent to every behaviour of an active object,
+    /// enabled or not, so a disabled behaviour can react by enabling itself.
+    /// </summary>
+    protected internal virtual void OnTriggerEnter(Physics.Collider2D other)
+    {
+    }
+
+    /// <summary>Each physics step after the entering one, while the two still overlap.</summary>
+    protected internal virtual void OnTriggerStay(Physics.Collider2D other)
+    {
+    }
+
+    /// <summary>The first physics step at which the two no longer overlap, or one of them left the world (disabled, deactivated, destroyed).</summary>
+    protected internal virtual void OnTriggerExit(Physics.Collider2D other)
     {
     }
 

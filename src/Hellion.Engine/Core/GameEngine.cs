@@ -45,6 +45,9 @@ public sealed class GameEngine : IDisposable
         Sequences = new SequenceScheduler(this);
         Registry = new ObjectRegistry();
         Input = new InputState();
+        Physics = AddSystem(new Physics.PhysicsSystem2D());
+        Audio = AddSystem(new Audio.AudioSystem(options.Audio));
+        Web = AddSystem(new Net.WebRequestSystem());
         _lastRealtime = Clock.RealtimeSeconds;
         Current = this;
     }
@@ -70,6 +73,15 @@ public sealed class GameEngine : IDisposable
     public IRenderBackend Renderer { get; }
 
     public KeyValueStore Store { get; }
+
+    /// <summary>The 2D physics world, stepped in every fixed step.</summary>
+    public Physics.PhysicsSystem2D Physics { get; }
+
+    /// <summary>The software mixer and its output (the recorder when the host gave no device).</summary>
+    public Audio.AudioSystem Audio { get; }
+
+    /// <summary>Web requests in flight, polled once per frame.</summary>
+    public Net.WebRequestSystem Web { get; }
 
     public ResourceRegistry Resources { get; }
 

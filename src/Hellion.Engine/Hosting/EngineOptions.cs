@@ -20,6 +20,9 @@ public sealed class EngineOptions
     /// <summary>A shared resource registry (content registers its assets once); null gives an empty one.</summary>
     public ResourceRegistry? Resources { get; init; }
 
+    /// <summary>The sound output (a device stream); null gives the recorder, which mixes into nothing and logs what played.</summary>
+    public Audio.IAudioOutput? Audio { get; init; }
+
     public int Seed { get; init; } = 1;
 
     /// <summary>The user data folder (store, log, screenshots); null when nothing is written to disk.</summary>

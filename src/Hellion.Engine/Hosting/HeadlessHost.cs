@@ -45,6 +45,7 @@ public sealed class HeadlessHost : IDisposable
         Renderer = new NullRenderBackend(options.ScreenWidth, options.ScreenHeight);
         string? data = options.DataDirectory is null ? null : DataFolder.Resolve(options.DataDirectory);
         if (data is not null) Log.OpenFile(data);
+        Audio = new Audio.AudioRecorder();
         KeyValueStore store = new(data is null ? null : Path.Combine(data, KeyValueStore.DefaultFileName), Clock);
         Engine = new GameEngine(new EngineOptions
         {
@@ -52,6 +53,7 @@ public sealed class HeadlessHost : IDisposable
             Input = Input,
             Renderer = Renderer,
             Store = store,
+            Audio = Audio,
             Resources = options.Resources,
             Seed = options.Seed,
             DataDirectory = data,
@@ -68,6 +70,9 @@ public sealed class HeadlessHost : IDisposable
     public ScriptedInput Input { get; }
 
     public NullRenderBackend Renderer { get; }
+
+    /// <summary>The null audio output: what played, and the mixed sound when asked to keep it.</summary>
+    public Audio.AudioRecorder Audio { get; }
 
     /// <summary>Runs frames, advancing the clock one frame step before each.</summary>
     public void Step(int frames = 1)

@@ -33,7 +33,7 @@ public sealed class InputFrame
     public Vector2 MouseWheel;
     public bool MouseInWindow = true;
     public readonly List<int> TypedCodePoints = [];
-    /// <summary>Touches reported by a touch screen; empty on a mouse-only machine.</summary>
+    /// <summary>Fingers on a touch screen (id and position; phases are worked out by <see cref="InputState"/>); empty on a mouse-only machine.</summary>
     public readonly List<Touch> Touches = [];
     public bool GamepadConnected;
     public readonly bool[] GamepadButtons = new bool[(int)GamepadButton.Count];

@@ -45,6 +45,7 @@ public enum GamepadButton
     Count,
 }
 
+/// <summary>Sticks read −1..1 with x positive right and y positive down (the devices' own convention); triggers 0..1.</summary>
 public enum GamepadAxis
 {
     LeftX = 0,

@@ -10,6 +10,7 @@ public sealed class ScriptedInput : IInputBackend
 {
     private readonly InputFrame _state = new();
     private readonly List<Touch> _pendingTouches = [];
+    private readonly List<Touch> _heldTouches = [];
     private string? _clipboard;
 
     public void Press(Key k) => _state.Keys[(int)k] = true;
@@ -22,6 +23,7 @@ public sealed class ScriptedInput : IInputBackend
         Array.Clear(_state.MouseButtons);
         Array.Clear(_state.GamepadButtons);
         Array.Clear(_state.GamepadAxes);
+        _heldTouches.Clear();
     }
 
     public void SetMouse(Vector2 screenPosition) => _state.MousePosition = screenPosition;
@@ -43,7 +45,22 @@ public sealed class ScriptedInput : IInputBackend
         }
     }
 
+    /// <summary>A touch present for the next frame only (it ends the frame after).</summary>
     public void AddTouch(Touch t) => _pendingTouches.Add(t);
+
+    /// <summary>Puts finger <paramref name="fingerId"/> down at, or moves it to, a screen position; it stays until released.</summary>
+    public void SetTouch(int fingerId, Vector2 screenPosition)
+    {
+        for (int i = 0; i < _heldTouches.Count; i++)
+        {
+            if (_heldTouches[i].FingerId != fingerId) continue;
+            _heldTouches[i] = new Touch { FingerId = fingerId, Position = screenPosition };
+            return;
+        }
+        _heldTouches.Add(new Touch { FingerId = fingerId, Position = screenPosition });
+    }
+
+    public void ReleaseTouch(int fingerId) => _heldTouches.RemoveAll(t => t.FingerId == fingerId);
 
     public void SetGamepad(bool connected) => _state.GamepadConnected = connected;
 
@@ -60,6 +77,7 @@ public sealed class ScriptedInput : IInputBackend
         frame.MousePosition = _state.MousePosition;
         frame.MouseWheel = _state.MouseWheel;
         frame.TypedCodePoints.AddRange(_state.TypedCodePoints);
+        frame.Touches.AddRange(_heldTouches);
         frame.Touches.AddRange(_pendingTouches);
         frame.GamepadConnected = _state.GamepadConnected;
         Array.Copy(_state.GamepadButtons, frame.GamepadButtons, frame.GamepadButtons.Length);

@@ -16,6 +16,7 @@ public static class GameSetup
     public static ResourceRegistry CreateResources()
     {
         var registry = new ResourceRegistry();
+        ContentAssets.RegisterAll(registry);
         return registry;
     }
 

@@ -15,6 +15,8 @@ public static class SceneCatalog
         ArgumentNullException.ThrowIfNull(engine);
         engine.Scenes.Register(StartScene, BuildBoot, 0);
         engine.Scenes.Register(Showcase.RenderShowcaseScene.Name, Showcase.RenderShowcaseScene.Build);
+        Hellion.Engine.UI.Showcase.UiShowcaseScene.Register(engine);
+        engine.Scenes.Register(Art.GalleryScene.Name, Art.GalleryScene.Build);
     }
 
     /// <summary>The start scene: the main camera over deep space.</summary>

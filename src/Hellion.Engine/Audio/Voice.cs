@@ -1,0 +1,60 @@
+namespace Hellion.Engine.Audio;
+
+/// <summary>One clip playing on a source: a read position that advances at the clip's rate against the output's.</summary>
+internal sealed class Voice
+{
+    public AudioSource? Source;
+    public AudioClip? Clip;
+    public double Position;
+    public bool Loop;
+    public bool OneShot;
+    public float Gain = 1f;
+    public bool Active;
+
+    /// <summary>Adds this voice into <paramref name="dst"/> (interleaved stereo); returns false when it has ended.</summary>
+    public bool MixInto(Span<float> dst, int frames, int outputRate)
+    {
+        AudioClip clip = Clip!;
+        float[] data = clip.Samples;
+        int count = clip.FrameCount;
+        if (count == 0) return false;
+        int ch = clip.Channels;
+        double step = (double)clip.Frequency / outputRate;
+        double pos = Position;
+        float gain = Gain;
+        for (int i = 0; i < frames; i++)
+        {
+            int i0 = (int)pos;
+            float frac = (float)(pos - i0);
+            int i1 = i0 + 1;
+            if (i1 >= count) i1 = Loop ? 0 : i0;
+            float l, r;
+            if (ch == 1)
+            {
+                float a = data[i0], b = data[i1];
+                l = r = a + (b - a) * frac;
+            }
+            else
+            {
+                float al = data[i0 * 2], bl = data[i1 * 2];
+                float ar = data[i0 * 2 + 1], br = data[i1 * 2 + 1];
+                l = al + (bl - al) * frac;
+                r = ar + (br - ar) * frac;
+            }
+            dst[i * 2] += l * gain;
+            dst[i * 2 + 1] += r * gain;
+            pos += step;
+            if (pos >= count)
+            {
+                if (!Loop)
+                {
+                    Position = count;
+                    return false;
+                }
+                pos -= count * Math.Floor(pos / count);
+            }
+        }
+        Position = pos;
+        return true;
+    }
+}

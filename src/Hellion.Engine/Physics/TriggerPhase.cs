@@ -1,0 +1,8 @@
+namespace Hellion.Engine.Physics;
+
+internal enum TriggerPhase
+{
+    Enter,
+    Stay,
+    Exit,
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Hellion.Engine.UI;
+
+/// <summary>
+/// Sets the scale factor of the canvas on the same object. With <see cref="ScaleMode.ScaleWithScreenSize"/> the
+/// canvas is sized as if the screen were <see cref="ReferenceResolution"/>: <see cref="MatchWidthOrHeight"/> 0 keeps
+/// the reference width, 1 the reference height, values between blend the two on a logarithmic scale (so a screen
+/// twice as wide and half as high gets scale 1 at 0.5).
+/// </summary>
+public sealed class CanvasScaler : UIBehaviour
+{
+    public ScaleMode UiScaleMode = ScaleMode.ScaleWithScreenSize;
+
+    /// <summary>The resolution the layout was designed at, in canvas units.</summary>
+    public Vector2 ReferenceResolution = new(1280, 720);
+
+    /// <summary>0 = match the width, 1 = match the height.</summary>
+    public float MatchWidthOrHeight;
+
+    /// <summary>The scale factor in <see cref="ScaleMode.ConstantPixelSize"/>.</summary>
+    public float ScaleFactor = 1f;
+
+    /// <summary>The canvas scale for a screen of the given pixel size.</summary>
+    public float ComputeScale(float screenWidth, float screenHeight)
+    {
+        if (UiScaleMode == ScaleMode.ConstantPixelSize) return ScaleFactor > 0 ? ScaleFactor : 1f;
+        if (ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0 || screenWidth <= 0 || screenHeight <= 0) return 1f;
+        float logW = MathF.Log2(screenWidth / ReferenceResolution.X);
+        float logH = MathF.Log2(screenHeight / ReferenceResolution.Y);
+        float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+        return MathF.Pow(2f, logW + (logH - logW) * m);
+    }
+}

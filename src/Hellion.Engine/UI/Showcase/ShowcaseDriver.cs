@@ -1,0 +1,70 @@
+using System.Globalization;
+using Hellion.Engine.Core;
+using Hellion.Engine.Mathematics;
+
+namespace Hellion.Engine.UI.Showcase;
+
+/// <summary>Runs the showcase: reports events in the status line, counts clicks, animates the fills and the outline.</summary>
+internal sealed class ShowcaseDriver : Behaviour
+{
+    public Text? Status;
+    public Text? Clicks;
+    public Text? VolumeLabel;
+    public Text? HullText;
+    public Image? Hull;
+    public Image? Radial;
+    public Outline? Flicker;
+
+    [NonSerialized] public ShowcaseTexts Texts = ShowcaseTexts.English;
+    [NonSerialized] private int _clicks;
+    [NonSerialized] private float _clock;
+
+    public void OnStartClicked()
+    {
+        _clicks++;
+        Clicks!.text = string.Format(CultureInfo.InvariantCulture, Texts.Clicks, _clicks);
+        Report(Texts.Start);
+    }
+
+    public void OnRepair()
+    {
+        if (Hull is null) return;
+        Hull.FillAmount = MathF.Min(1, Hull.FillAmount + 0.05f);
+        HullText!.text = string.Format(CultureInfo.InvariantCulture, Texts.Hull, MathF.Round(Hull.FillAmount * 1000));
+        Report(Texts.Hold);
+    }
+
+    public void OnDifficulty(int index, bool on)
+    {
+        if (on) Report(Texts.Difficulty[index]);
+    }
+
+    public void OnMute(bool on) => Report(Texts.Music + (on ? " ✓" : " ✗"));
+
+    public void OnVolume(float v) => VolumeLabel!.text = string.Format(CultureInfo.InvariantCulture, Texts.Volume, v * 100);
+
+    public void OnName(string name) => Report(Texts.Name + ": " + name);
+
+    public void OnLanguage(string language)
+    {
+        GameEngine engine = GameEngine.Require;
+        engine.Store.SetString("language", language);
+        if (engine.Scenes.ActiveScene.Name == UiShowcaseScene.KoreanSceneName) engine.Scenes.LoadScene(UiShowcaseScene.SceneName);
+        else engine.Scenes.ReloadActiveScene();
+    }
+
+    public void Report(string what) => Status!.text = string.Format(CultureInfo.InvariantCulture, Texts.Status, what);
+
+    protected internal override void OnUpdate()
+    {
+        _clock += Time.UnscaledDeltaTime;
+        if (Radial is not null) Radial.FillAmount = _clock * 0.25f % 1f;
+        if (Flicker is not null)
+        {
+            // Bright and dim every 0.4 s, like a row that can be dismantled.
+            float a = (int)(_clock / 0.4f) % 2 == 0 ? 1f : 0.4f;
+            Flicker.EffectColor = new Color(1f, 0.84f, 0f, a);
+            Flicker.EffectDistance = new System.Numerics.Vector2(2, 2);
+        }
+    }
+}

@@ -1,0 +1,49 @@
+using Hellion.Engine.Audio;
+
+namespace Hellion.Content.Audio;
+
+/// <summary>The game's tracks: one for the title and three for battle, each a seamless loop of 60–120 s.</summary>
+public static class MusicLibrary
+{
+    private static readonly int[] Aeolian = [0, 2, 3, 5, 7, 8, 10];
+    private static readonly int[] Phrygian = [0, 1, 3, 5, 7, 8, 10];
+    private static readonly int[] HarmonicMinor = [0, 2, 3, 5, 7, 8, 11];
+    private static readonly int[] Dorian = [0, 2, 3, 5, 7, 9, 10];
+
+    /// <summary>Resource path of the title track.</summary>
+    public const string TitlePath = "BGM/title";
+
+    /// <summary>Resource paths of the battle tracks.</summary>
+    public static readonly IReadOnlyList<string> BattlePaths = ["BGM/battle0", "BGM/battle1", "BGM/battle2"];
+
+    public static readonly IReadOnlyDictionary<string, MusicStyle> Styles = new Dictionary<string, MusicStyle>(StringComparer.Ordinal)
+    {
+        ["title"] = new MusicStyle
+        {
+            Name = "title", Bpm = 90, Root = 38, Scale = Dorian, Progression = [0, 5, 2, 6, 0, 5, 3, 4], Drums = DrumStyle.Ambient, Bars = 24,
+            Arrangement = "IIIIAAAAAAAABBBBBBBBDDDD", LeadTone = 2,
+        },
+        ["battle0"] = new MusicStyle
+        {
+            Name = "battle0", Bpm = 140, Root = 33, Scale = Aeolian, Progression = [0, 5, 6, 4], Drums = DrumStyle.Driving, Bars = 48,
+            Arrangement = "IIIIAAAAAAAABBBBBBBBDDDDAAAAAAAABBBBBBBBAAAAAAAA", LeadTone = 0,
+        },
+        ["battle1"] = new MusicStyle
+        {
+            Name = "battle1", Bpm = 128, Root = 40, Scale = Phrygian, Progression = [0, 1, 0, 6, 0, 1, 3, 2], Drums = DrumStyle.Breakbeat, Bars = 40,
+            Arrangement = "IIIIAAAAAAAABBBBBBBBDDDDBBBBBBBBAAAAAAAA", LeadTone = 1,
+        },
+        ["battle2"] = new MusicStyle
+        {
+            Name = "battle2", Bpm = 150, Root = 36, Scale = HarmonicMinor, Progression = [0, 3, 4, 0, 5, 3, 4, 4], Drums = DrumStyle.HalfTime, Bars = 56,
+            Arrangement = "IIIIAAAAAAAABBBBBBBBAAAAAAAADDDDBBBBBBBBBBBBBBBBAAAAAAAA", LeadTone = 0,
+        },
+    };
+
+    /// <summary>Renders the track with the given style name ("title", "battle0" …).</summary>
+    public static AudioClip Generate(string name)
+    {
+        if (!Styles.TryGetValue(name, out MusicStyle? style)) throw new ArgumentException($"No track named '{name}'", nameof(name));
+        return MusicRenderer.Render(style, name);
+    }
+}

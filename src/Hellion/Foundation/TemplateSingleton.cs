@@ -1,0 +1,73 @@
+using Hellion.Engine.Assets;
+using Hellion.Engine.Core;
+using Hellion.Engine.Logging;
+
+namespace Hellion.Foundation;
+
+/// <summary>
+/// A singleton copied from a template on first use. Derived classes set <see cref="templatePath"/> in their own
+/// static accessor (<c>inst</c>) just before reading <see cref="instance"/>. Derived classes that override
+/// <see cref="OnCreated"/> must call the base first.
+/// </summary>
+public abstract class TemplateSingleton<T> : Behaviour where T : TemplateSingleton<T>
+{
+    private static T? _inst;
+    private static GameEngine? _instEngine;
+
+    /// <summary>Resource path of the template that holds the instance.</summary>
+    protected static string? templatePath;
+
+    [NonSerialized] public bool didInit;
+
+    /// <summary>The instance, copied from the template at <see cref="templatePath"/> on first use; null with an error log when there is none.</summary>
+    public static T? instance
+    {
+        get
+        {
+            T? current = Registered;
+            if (current is not null) return current;
+            if (string.IsNullOrEmpty(templatePath))
+            {
+                Log.Error("PrefabPath is Empty");
+                return null;
+            }
+            GameObject? template = Resources.Load<GameObject>(templatePath);
+            if (template is null)
+            {
+                Log.Error("No Prefab in '" + templatePath + "'");
+                return null;
+            }
+            GameObject copy = Instantiate(template);
+            copy.Name = copy.Name.Replace("(Clone)", string.Empty, StringComparison.Ordinal);
+            T? made = copy.GetComponent<T>();
+            if (made is null)
+            {
+                Log.Error("Template '" + templatePath + "' has no " + typeof(T).Name);
+                return null;
+            }
+            Register(made);
+            made.Init();
+            return made;
+        }
+    }
+
+    public static bool HasInstance => Registered is not null;
+
+    private static T? Registered => _inst is null || _inst.IsDestroyed || !ReferenceEquals(_instEngine, GameEngine.Current) ? null : _inst;
+
+    private static void Register(T made)
+    {
+        _inst = made;
+        _instEngine = GameEngine.Current;
+    }
+
+    /// <summary>Registers this object when no instance exists and runs <see cref="Init"/> unless it ran; a duplicate is left alone.</summary>
+    protected override void OnCreated()
+    {
+        if (Registered is not null) return;
+        Register((T)this);
+        if (!didInit) Init();
+    }
+
+    public virtual void Init() => didInit = true;
+}

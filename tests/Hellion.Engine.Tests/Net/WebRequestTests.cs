@@ -1,0 +1,213 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Hellion.Engine.Core;
+using Hellion.Engine.Hosting;
+using Hellion.Engine.Net;
+using WebRequest = Hellion.Engine.Net.WebRequest;
+
+namespace Hellion.Engine.Tests.Net;
+
+/// <summary>Requests against a local listener on 127.0.0.1 only; every wait is bounded.</summary>
+public sealed class WebRequestTests : IDisposable
+{
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(10);
+    private readonly HeadlessHost _host = new(new HeadlessOptions { Seed = 9 });
+    private readonly HttpListener _listener = new();
+    private readonly ManualResetEventSlim _release = new();
+    private readonly string _base;
+    private readonly Task _serve;
+    private string? _lastBody;
+    private string? _lastContentType;
+
+    public WebRequestTests()
+    {
+        int port = FreePort();
+        _base = $"http://127.0.0.1:{port}/";
+        _listener.Prefixes.Add(_base);
+        _listener.Start();
+        _serve = Task.Run(ServeAsync);
+    }
+
+    public void Dispose()
+    {
+        _release.Set();
+        _host.Dispose();
+        _listener.Stop();
+        _listener.Close();
+        _serve.Wait(Bound);
+    }
+
+    private static int FreePort()
+    {
+        var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        int port = ((IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+
+    private async Task ServeAsync()
+    {
+        while (_listener.IsListening)
+        {
+            HttpListenerContext ctx;
+            try
+            {
+                ctx = await _listener.GetContextAsync();
+            }
+            catch (Exception)
+            {
+                return;
+            }
+            _ = Task.Run(() => Handle(ctx));
+        }
+    }
+
+    private void Handle(HttpListenerContext ctx)
+    {
+        string path = ctx.Request.Url!.AbsolutePath;
+        int status = 200;
+        string body = "";
+        switch (path)
+        {
+            case "/ok": body = "hello 안녕"; break;
+            case "/missing": status = 404; body = "no such thing"; break;
+            case "/broken": status = 500; body = "it broke"; break;
+            case "/slow": _release.Wait(Bound); body = "late"; break;
+            case "/form":
+                using (var reader = new StreamReader(ctx.Request.InputStream, Encoding.UTF8)) _lastBody = reader.ReadToEnd();
+                _lastContentType = ctx.Request.ContentType;
+                body = "got it";
+                break;
+        }
+        try
+        {
+            byte[] bytes = Encoding.UTF8.GetBytes(body);
+            ctx.Response.StatusCode = status;
+            ctx.Response.ContentType = "text/plain; charset=utf-8";
+            ctx.Response.OutputStream.Write(bytes);
+            ctx.Response.Close();
+        }
+        catch (Exception)
+        {
+            // The client may have given up (time-out tests).
+        }
+    }
+
+    private static bool WaitBounded(Task t) => t.Wait(Bound);
+
+    /// <summary>Waits (bounded) for the transfer, then runs one frame so the engine's poll publishes it.</summary>
+    private void Finish(WebRequest r)
+    {
+        Assert.True(r.Completion.Wait(Bound), "the request did not finish in time");
+        Assert.False(r.IsDone); // results appear only at the frame's poll
+        _host.Step();
+        Assert.True(r.IsDone);
+    }
+
+    [Theory]
+    [InlineData("ok", 200, true, "hello 안녕")]
+    [InlineData("missing", 404, false, "no such thing")]
+    [InlineData("broken", 500, false, "it broke")]
+    public void GetReportsStatusTextAndSuccess(string path, int status, bool success, string text)
+    {
+        WebRequest r = WebRequest.Get(_base + path).Send();
+        Finish(r);
+
+        Assert.Equal(status, r.StatusCode);
+        Assert.Equal(success, r.Success);
+        Assert.True(r.Completed);
+        Assert.Equal(text, r.Text);
+        if (success) Assert.Null(r.Error);
+        else Assert.Contains(status.ToString(), r.Error);
+    }
+
+    [Fact]
+    public void ATimeOutEndsTheRequestAsAFailure()
+    {
+        WebRequest r = WebRequest.Get(_base + "slow");
+        r.Timeout = 0.2f;
+        r.Send();
+        Finish(r);
+
+        Assert.False(r.Success);
+        Assert.False(r.Completed);
+        Assert.Equal(0, r.StatusCode);
+        Assert.Contains("timeout", r.Error, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void AFormPostSendsItsFieldsInOrderAndEscaped()
+    {
+        var form = new WebForm().AddField("uid", "a b&c=d").AddField("q", "안녕+?").AddField("empty", null).AddField("z", "1");
+        WebRequest r = WebRequest.PostForm(_base + "form", form).Send();
+        Finish(r);
+
+        Assert.True(r.Success);
+        Assert.Equal("POST", r.Method);
+        Assert.Equal("uid=a+b%26c%3Dd&q=%EC%95%88%EB%85%95%2B%3F&empty=&z=1", _lastBody);
+        Assert.StartsWith("application/x-www-form-urlencoded", _lastContentType);
+        // The listener's own form decoding gets the original values back, in order.
+        var decoded = _lastBody!.Split('&').Select(kv => kv.Split('=')).Select(p => (WebUtility.UrlDecode(p[0]), WebUtility.UrlDecode(p[1])));
+        Assert.Equal([("uid", "a b&c=d"), ("q", "안녕+?"), ("empty", ""), ("z", "1")], decoded);
+    }
+
+    [Fact]
+    public void AnEmptyFormIsAPostWithAnEmptyBody()
+    {
+        WebRequest r = WebRequest.PostForm(_base + "form", new WebForm()).Send();
+        Finish(r);
+        Assert.True(r.Success);
+        Assert.Equal("", _lastBody);
+    }
+
+    [Fact]
+    public void DestroyingTheOwnerAbortsTheRequestButAnOwnerlessOneGoesOn()
+    {
+        var owner = new GameObject("client");
+        WebRequest owned = WebRequest.Get(_base + "slow").Send(owner);
+        WebRequest free = WebRequest.Get(_base + "slow").Send();
+        EngineObject.Destroy(owner);
+        _host.Step(); // destroyed at this frame's end
+        _host.Step(); // the poll sees the owner gone and aborts
+        Assert.True(WaitBounded(owned.Completion));
+        _host.Step();
+
+        Assert.True(owned.IsDone);
+        Assert.Contains("aborted", owned.Error, StringComparison.OrdinalIgnoreCase);
+        Assert.False(free.IsDone);
+
+        _release.Set();
+        Finish(free);
+        Assert.Equal("late", free.Text);
+    }
+
+    [Fact]
+    public void ASequenceCanWaitForARequest()
+    {
+        var waiter = new GameObject("w").AddComponent<Waiter>();
+        waiter.Request = WebRequest.Get(_base + "ok");
+        waiter.StartSequence(waiter.Run());
+        Assert.True(WaitBounded(waiter.Request.Completion));
+        _host.Step(3);
+        Assert.Equal("hello 안녕", waiter.Result);
+    }
+
+    [Theory]
+    [InlineData("ftp://127.0.0.1/x")]
+    [InlineData("not a url")]
+    public void BadAddressesAreRejected(string url) => Assert.Throws<ArgumentException>(() => WebRequest.Get(url));
+
+    private sealed class Waiter : Behaviour
+    {
+        public WebRequest Request = null!;
+        public string? Result;
+
+        public System.Collections.IEnumerator Run()
+        {
+            yield return Request.Send(this);
+            Result = Request.Text;
+        }
+    }
+}

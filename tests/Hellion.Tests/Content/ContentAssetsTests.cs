@@ -1,0 +1,188 @@
+using Hellion.Content;
+using Hellion.Content.Art;
+using Hellion.Engine.Assets;
+using Hellion.Engine.Audio;
+using Hellion.Engine.Hosting;
+using Hellion.Engine.Mathematics;
+
+namespace Hellion.Tests.Content;
+
+public class ContentAssetsTests
+{
+    private static ResourceRegistry NewRegistry()
+    {
+        var r = new ResourceRegistry();
+        ContentAssets.RegisterAll(r);
+        return r;
+    }
+
+    internal static ulong HashPixels(Texture2D t)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (Color32 c in t.Pixels)
+        {
+            h = (h ^ c.R) * 1099511628211UL;
+            h = (h ^ c.G) * 1099511628211UL;
+            h = (h ^ c.B) * 1099511628211UL;
+            h = (h ^ c.A) * 1099511628211UL;
+        }
+        return h ^ (ulong)t.Width << 32 ^ (ulong)t.Height;
+    }
+
+    internal static ulong HashSamples(AudioClip c)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (float s in c.Samples) h = (h ^ (uint)BitConverter.SingleToInt32Bits(s)) * 1099511628211UL;
+        return h;
+    }
+
+    private static ulong HashOf(object asset) => asset switch
+    {
+        Sprite s => HashPixels(s.Texture),
+        Texture2D t => HashPixels(t),
+        AudioClip c => HashSamples(c),
+        _ => throw new InvalidOperationException($"Unexpected asset {asset}"),
+    };
+
+    /// <summary>Paths the game names, by the kind of asset each must be.</summary>
+    public static TheoryData<string, string> NamedPaths()
+    {
+        var d = new TheoryData<string, string>();
+        foreach (string id in new[] { "my0", "my1", "my2", "my3", "wife" }) d.Add("Modules/" + id, "sprite");
+        foreach (string n in new[] { "Razor", "Shot", "Beam", "Bullet", "Itano", "Guide" }) d.Add("Modules/icon_" + n, "sprite");
+        for (int i = 0; i < 10; i++) d.Add("Modules/ast" + i, "sprite");
+        for (int i = 0; i <= 10; i++) d.Add("BG/Tile" + i, "texture");
+        d.Add("BG/clouds", "sprites");
+        d.Add("BG/planets", "sprites");
+        foreach (string t in new[] { "gold", "soul", "gem", "rbox", "ticket", "tk_ad", "coin", "cash" }) d.Add("Icons/icon_" + t, "sprite");
+        d.Add("Lib/empty", "sprite");
+        d.Add("Icons/icon_dust0", "sprite");
+        d.Add("Icons/icon_dust7", "sprite");
+        foreach (string t in new[] { "dirt", "bronze", "silver", "gold", "diamond" }) d.Add("Icons/icon_league_" + t + "_0", "sprite");
+        foreach (string s in new[] { "beep", "alert", "explosion", "shot", "missile", "beam", "warp0", "warp1", "sally", "cash", "up", "toast", "Razor" }) d.Add("SFX/" + s, "clip");
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(NamedPaths))]
+    public void Every_path_the_game_names_resolves_to_the_right_kind(string path, string kind)
+    {
+        ResourceRegistry r = NewRegistry();
+        object? asset = r.Load(path);
+        switch (kind)
+        {
+            case "sprite":
+                Sprite s = Assert.IsType<Sprite>(asset);
+                Assert.True(s.Rect.Width >= 1 && s.Rect.Height >= 1);
+                Assert.Equal(path, s.Name);
+                break;
+            case "texture":
+                Texture2D t = Assert.IsType<Texture2D>(asset);
+                Assert.Equal(WrapMode.Repeat, t.Wrap);
+                break;
+            case "sprites":
+                Sprite[] arr = Assert.IsType<Sprite[]>(asset);
+                Assert.True(arr.Length >= 4);
+                Assert.Equal(arr.Length, arr.Select(a => HashPixels(a.Texture)).Distinct().Count());
+                break;
+            default:
+                AudioClip c = Assert.IsType<AudioClip>(asset);
+                Assert.True(c.Length > 0.05f);
+                Assert.Equal(path["SFX/".Length..], c.Name); // clips are named as the effect player keys them
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData("Icons/icon_nothing")]
+    [InlineData("Icons/icon_dustx")]
+    [InlineData("SFX/nothing")]
+    [InlineData("BG/Tile11")]
+    [InlineData("Modules/icon_")]
+    public void Paths_without_an_asset_load_as_none(string path) => Assert.Null(NewRegistry().Load(path));
+
+    [Fact]
+    public void Any_hull_id_and_module_name_is_served_and_cached()
+    {
+        ResourceRegistry r = NewRegistry();
+        Sprite? hull = r.Load<Sprite>("Modules/zz_frigate7");
+        Assert.NotNull(hull);
+        Assert.Same(hull, r.Load<Sprite>("Modules/zz_frigate7"));
+        Assert.NotNull(r.Load<Sprite>("Modules/icon_PlasmaLance"));
+    }
+
+    [Fact]
+    public void Every_listed_path_is_registered_and_the_listing_is_sorted()
+    {
+        ResourceRegistry r = NewRegistry();
+        var registered = r.Paths.ToHashSet();
+        Assert.All(ContentAssets.AllPaths, p => Assert.Contains(p, registered));
+        Assert.Equal(ContentAssets.AllPaths.Order(StringComparer.Ordinal), ContentAssets.AllPaths);
+        Assert.All(ContentAssets.TitlePaths, p => Assert.Contains(p, registered));
+        Assert.Contains("BGM/title", registered);
+        Assert.Equal(3, ContentAssets.MusicPaths.Count(p => p.StartsWith("BGM/battle", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("Modules/my0")]
+    [InlineData("Modules/en4")]
+    [InlineData("Modules/ast3")]
+    [InlineData("BG/Tile5")]
+    [InlineData("BG/milkyway")]
+    [InlineData("FX/razor")]
+    [InlineData("Icons/icon_gem")]
+    [InlineData("SFX/explosion")]
+    [InlineData("SFX/beep")]
+    public void The_same_path_gives_identical_content_from_fresh_registries(string path)
+    {
+        object a = NewRegistry().Load(path)!;
+        object b = NewRegistry().Load(path)!;
+        Assert.Equal(HashOf(a), HashOf(b));
+    }
+
+    /// <summary>
+    /// Pinned content hashes: a change here means a generator's output changed (intended or not); update the pin
+    /// only together with a deliberate change to the look or sound.
+    /// </summary>
+    [Theory]
+    [InlineData("Modules/my0", 0xCBD039B4B204337BUL)]
+    [InlineData("Modules/ast3", 0x5F78DFF762066014UL)]
+    [InlineData("BG/Tile5", 0xB792EBFB14DCF444UL)]
+    [InlineData("Icons/icon_gem", 0x805441E762E6FBBDUL)]
+    [InlineData("SFX/beep", 0xC29D5A42FDBEE175UL)]
+    public void Content_hashes_are_pinned(string path, ulong expected)
+    {
+        ulong actual = HashOf(NewRegistry().Load(path)!);
+        Assert.True(expected == actual, $"{path}: expected 0x{expected:X16}UL, got 0x{actual:X16}UL");
+    }
+
+    [Fact]
+    public void Generating_assets_does_not_draw_from_the_game_random_sequence()
+    {
+        uint next;
+        using (var plain = new HeadlessHost(new HeadlessOptions { Seed = 42 }))
+        {
+            next = plain.Engine.Random.NextUInt();
+        }
+        using var host = new HeadlessHost(new HeadlessOptions { Seed = 42 });
+        ContentAssets.RegisterAll(host.Engine.Resources);
+        Assert.NotNull(Resources.Load<Sprite>("Modules/en2"));
+        Assert.NotNull(Resources.Load<AudioClip>("SFX/shot"));
+        Assert.NotNull(Resources.Load<Texture2D>("BG/Tile3"));
+        Assert.Equal(next, host.Engine.Random.NextUInt());
+    }
+
+    [Fact]
+    public void Describing_a_hull_or_module_replaces_the_cached_guess()
+    {
+        ResourceRegistry r = NewRegistry();
+        Sprite guess = r.Load<Sprite>("Modules/raider")!;
+        ContentAssets.DescribeHull(r, "raider", new HullHints { Level = 9, IsBoss = true });
+        Sprite described = r.Load<Sprite>("Modules/raider")!;
+        Assert.True(described.Rect.Width * described.Rect.Height > guess.Rect.Width * guess.Rect.Height);
+
+        ulong before = HashPixels(r.Load<Sprite>("Modules/icon_Vulcan")!.Texture);
+        ContentAssets.DescribeModule(r, "Vulcan", ModuleFamily.Beam);
+        Assert.NotEqual(before, HashPixels(r.Load<Sprite>("Modules/icon_Vulcan")!.Texture));
+    }
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+using Hellion.Engine.Assets;
+using Hellion.Engine.Core;
+using Hellion.Foundation;
+
+namespace Hellion.Tests.Foundation;
+
+public sealed class PoolTests : EngineFixture
+{
+    private sealed class Shot : Behaviour
+    {
+    }
+
+    private sealed class Returner : Behaviour
+    {
+        protected override void OnDisabled() => ObjectPooler.inst!.ReturnToPool(gameObject);
+    }
+
+    private sealed class Floating : PoolableMono<Floating>
+    {
+    }
+
+    private static GameObject Template(string name)
+    {
+        GameObject t = GameObject.CreateTemplate(name);
+        t.AddComponent<Shot>();
+        return t;
+    }
+
+    private static string[] Names(ObjectPool pool) => [.. pool.gos.Select(g => g.Name)];
+
+    [Fact]
+    public void ABusyRingGrowsByFiveCopies()
+    {
+        var parent = new GameObject("proj");
+        ObjectPools.Make("Bullet", Template("Proj_Bullet"), 3, parent.Transform);
+        ObjectPool pool = ObjectPools.pools["Bullet"];
+        Assert.Equal(["Bullet_0", "Bullet_1", "Bullet_2"], Names(pool));
+        Assert.All(pool.gos, g => Assert.False(g.ActiveSelf));
+        Assert.All(pool.gos, g => Assert.Same(parent.Transform, g.Transform.Parent));
+
+        GameObject[] handed = [ObjectPools.Get("Bullet"), ObjectPools.Get("Bullet"), ObjectPools.Get("Bullet")];
+        Assert.Equal(pool.gos, handed);
+        Assert.Equal(0, pool.iter);
+
+        GameObject fourth = ObjectPools.Get("Bullet");
+        Assert.Equal(8, pool.gos.Length);
+        Assert.Equal(Enumerable.Range(0, 8).Select(n => "Bullet_" + n), Names(pool));
+        Assert.Same(pool.gos[3], fourth);
+        Assert.True(fourth.ActiveSelf);
+        Assert.Equal(4, pool.iter);
+        Assert.All(pool.gos[4..], g => Assert.False(g.ActiveSelf));
+        Assert.NotNull(fourth.GetComponent<Shot>());
+    }
+
+    [Fact]
+    public void OnlyTheSlotUnderTheCursorIsTested()
+    {
+        ObjectPools.Make("Itano", Template("Proj_Itano"), 3, null);
+        ObjectPool pool = ObjectPools.pools["Itano"];
+        for (int n = 0; n < 3; n++) ObjectPools.Get("Itano");
+        pool.gos[1].SetActive(false);
+        ObjectPools.Get("Itano");
+        Assert.Equal(8, pool.gos.Length);
+
+        // A returned slot under the cursor is handed out again without growth.
+        pool.gos[4].SetActive(false);
+        pool.iter = 4;
+        Assert.Same(pool.gos[4], ObjectPools.Get("Itano"));
+        Assert.Equal(8, pool.gos.Length);
+    }
+
+    [Fact]
+    public void MakingAKeyAgainAppendsAndNamesOn()
+    {
+        GameObject t = Template("Proj_Razor");
+        ObjectPools.Make("Razor", t, 3, null);
+        ObjectPools.Get("Razor");
+        ObjectPools.Make("Razor", t, 2, null);
+        ObjectPool pool = ObjectPools.pools["Razor"];
+        Assert.Equal(["Razor_0", "Razor_1", "Razor_2", "Razor_3", "Razor_4"], Names(pool));
+        Assert.Equal(1, pool.iter);
+        Assert.False(t.ActiveSelf);
+    }
+
+    [Fact]
+    public void MakingFromAPathLoadsTheTemplateAndReportsAMissingOne()
+    {
+        Host.Engine.Resources.Register("Proj_Guide", () => Template("Proj_Guide"));
+        ObjectPools.Make("Guide", "Proj_Guide", 2, null);
+        Assert.Equal(2, ObjectPools.pools["Guide"].gos.Length);
+        ObjectPools.Make("Nope", "Proj_Nope", 2, null);
+        Assert.False(ObjectPools.pools.ContainsKey("Nope"));
+        Assert.Contains("No Prefab in 'Proj_Nope'", LogLines());
+        Assert.Throws<KeyNotFoundException>(() => ObjectPools.Get("Nope"));
+    }
+
+    [Fact]
+    public void ClearDestroysEveryPooledObject()
+    {
+        ObjectPools.Make("Bullet", Template("Proj_Bullet"), 2, null);
+        GameObject a = ObjectPools.pools["Bullet"].gos[0];
+        ObjectPools.Clear();
+        Host.Step();
+        Assert.True(a.IsDestroyed);
+        Assert.Empty(ObjectPools.pools);
+    }
+
+    [Fact]
+    public void PoolableRingReusesTheOldest()
+    {
+        var parent = new GameObject("texts");
+        Floating.Pool(3, parent.Transform);
+        Assert.Equal(3, Floating.pool.Count);
+        Assert.All(Floating.pool, f => Assert.False(f.gameObject.ActiveSelf));
+        Assert.Equal(typeof(Floating).FullName, Floating.pool[0].Name);
+        Floating[] got = [Floating.Get(), Floating.Get(), Floating.Get(), Floating.Get()];
+        Assert.Same(got[0], got[3]);
+        Assert.Same(got[3], Floating.GetLatest());
+        Assert.True(got[1].gameObject.ActiveSelf);
+        Floating.HideAll();
+        Assert.All(Floating.pool, f => Assert.False(f.gameObject.ActiveSelf));
+        int visited = 0;
+        Floating.Foreach(_ => visited++);
+        Assert.Equal(3, visited);
+
+        Floating.Pool(2, parent.Transform);
+        Assert.Equal(5, Floating.pool.Count);
+        Assert.Equal(2, Floating.poolSize);
+        // The cursor (at 1) carries on, and the ring now covers only the first two entries.
+        Assert.Same(Floating.pool[1], Floating.Get());
+        Assert.Same(Floating.pool[0], Floating.Get());
+        Assert.Same(Floating.pool[1], Floating.Get());
+    }
+
+    [Fact]
+    public void PoolableRingStateBelongsToItsEngine()
+    {
+        Floating.Pool(2, null);
+        using var other = new Engine.Hosting.HeadlessHost();
+        Assert.Empty(Floating.pool);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Floating.Get());
+    }
+
+    [Fact]
+    public void PoolableRingFromATemplate()
+    {
+        GameObject t = GameObject.CreateTemplate("FloatingText");
+        t.AddComponent<Floating>();
+        Host.Engine.Resources.Register("PrefabLibrary/FloatingText", () => t);
+        Floating.PoolTemplate("PrefabLibrary/FloatingText", 2, null);
+        Assert.Equal(2, Floating.pool.Count);
+        Assert.False(Floating.pool[1].gameObject.ActiveSelf);
+    }
+
+    private ObjectPooler MakePooler(params ObjectPooler.Pool[] pools)
+    {
+        var go = new GameObject("pooler");
+        ObjectPooler pooler = go.AddComponent<ObjectPooler>();
+        pooler.pools = pools;
+        Host.Step();
+        return pooler;
+    }
+
+    private static GameObject PooledTemplate(string name, int returners = 1)
+    {
+        GameObject t = GameObject.CreateTemplate(name);
+        for (int n = 0; n < returners; n++) t.AddComponent<Returner>();
+        return t;
+    }
+
+    [Fact]
+    public void PoolerQueuesSpawnsAndTakesObjectsBack()
+    {
+        ObjectPooler pooler = MakePooler(
+            new ObjectPooler.Pool { tag = "a", template = PooledTemplate("A"), size = 2 },
+            new ObjectPooler.Pool { tag = "b", template = PooledTemplate("B"), size = 2 });
+        Assert.Same(pooler, ObjectPooler.inst);
+        Assert.Equal(2, pooler.poolDictionary["a"].Count);
+        Assert.Equal(["a", "a", "b", "b"], pooler.transform.Children.Select(c => c.Name));
+
+        GameObject s1 = pooler.SpawnFromPool("a", new Vector3(1, 2, 0));
+        Assert.True(s1.ActiveSelf);
+        Assert.Equal(new Vector3(1, 2, 0), s1.Transform.Position);
+        pooler.SpawnFromPool("a", Vector3.Zero);
+        GameObject s3 = pooler.SpawnFromPool("a", Vector3.Zero);
+        Assert.Equal(["a", "a", "a", "b", "b"], pooler.transform.Children.Select(c => c.Name));
+        Assert.Equal(3, pooler.GetAllPools("a").Count);
+        Assert.Equal(3, pooler.GetAllPools<Returner>("a").Count);
+        s3.SetActive(false);
+        Assert.Single(pooler.poolDictionary["a"]);
+        var e = Assert.Throws<KeyNotFoundException>(() => pooler.SpawnFromPool("c", Vector3.Zero));
+        Assert.Equal("Pool with tag c doesn't exist.", e.Message);
+        Assert.DoesNotContain(LogLines(), l => l.Contains("ReturnToPool", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void PoolerReportsObjectsThatNeverOrTwiceReturn()
+    {
+        MakePooler(
+            new ObjectPooler.Pool { tag = "none", template = PooledTemplate("N", 0), size = 2 },
+            new ObjectPooler.Pool { tag = "twice", template = PooledTemplate("T", 2), size = 2 });
+        Assert.Contains("none" + ObjectPooler.INFO, LogLines());
+        Assert.Contains("twice에 ReturnToPool이 중복됩니다", LogLines());
+    }
+
+    [Fact]
+    public void ChildPoolsGrowAndHideEveryChild()
+    {
+        var holder = new GameObject("holder");
+        var first = new GameObject("item", holder.Transform);
+        first.AddComponent<Shot>();
+        Shot?[] shots = holder.Transform.Pool<Shot>(4);
+        Assert.Equal(4, holder.Transform.ChildCount);
+        Assert.Equal(4, shots.Length);
+        Assert.All(shots, s => Assert.NotNull(s));
+        Assert.All(holder.Transform.Children, c => Assert.False(c.gameObject.ActiveSelf));
+        holder.Transform.Pool(Template("Other"), 6);
+        Assert.Equal(6, holder.Transform.ChildCount);
+        Assert.Equal(2, holder.Transform.Pool<Shot>(2).Length);
+        Assert.Equal(6, holder.Transform.ChildCount);
+    }
+}
