@@ -292,7 +292,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
                     break;
                 case DrawCommandKind.Text:
                     UseMaterial(null, EngineBlend.Alpha);
-                    DrawText(in c, list.YDown ? 1f : pixelsPerUnit);
+                    DrawText(in c, list.YDown ? 1f : pixelsPerUnit, list.YDown);
                     break;
                 case DrawCommandKind.Clip:
                     if (!list.YDown) break;
@@ -469,7 +469,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         EmitQuad(Rlgl.GetTextureIdDefault(), v);
     }
 
-    private void DrawText(in DrawCommand c, float pixelsPerUnit)
+    private void DrawText(in DrawCommand c, float pixelsPerUnit, bool screen)
     {
         TextLayout layout = c.Text!;
         ReadOnlySpan<PlacedGlyph> glyphs = layout.Glyphs;
@@ -480,7 +480,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         EngineColor tint = c.Color;
         BakeAhead(fonts, font, glyphs, axisPixels);
         // Upright screen text lands on whole pixels, so small sizes stay sharp.
-        bool snap = pixelsPerUnit == 1f && c.AxisX.Y == 0 && c.AxisY.X == 0;
+        bool snap = screen && c.AxisX.Y == 0 && c.AxisY.X == 0;
         for (int i = 0; i < glyphs.Length; i++)
         {
             ref readonly PlacedGlyph g = ref glyphs[i];
