@@ -109,7 +109,6 @@ public static class RenderBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"engine {engineMs:0.000} ms/frame, bare {bareMs:0.000} ms/frame over {rounds} x {frames} frames; {particles.ParticleCount} particles; {backend.LastFrameBatches} batches in the engine's last frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render_ratio={engineMs / bareMs:0.000} alloc_bytes_per_frame={allocated / Math.Max(1, engineFrames)}"));
         bare.Unload();
-        _ = cam;
     }
 
     private static Camera BuildScene(Hellion.Engine.Assets.Texture2D hull, out ParticleSystem particles)

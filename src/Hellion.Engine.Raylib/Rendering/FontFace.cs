@@ -4,7 +4,7 @@ namespace Hellion.Engine.Raylib.Rendering;
 internal sealed class FontFace
 {
     /// <summary>The bake sizes: text is drawn from the smallest one at least as large as its size on screen.</summary>
-    public static readonly int[] BakeSizes = [16, 24, 32, 48, 64, 96, 128];
+    public static readonly int[] BakeSizes = [12, 14, 16, 18, 20, 24, 28, 32, 40, 48, 64, 96, 128];
 
     /// <summary>The bake size whose advances all measuring uses, so layouts do not depend on the draw size.</summary>
     public const int MeasureSize = 64;

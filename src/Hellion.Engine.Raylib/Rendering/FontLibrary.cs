@@ -9,7 +9,7 @@ namespace Hellion.Engine.Raylib.Rendering;
 /// configured or located file, or the built-in font with a logged warning; bold uses a bold sibling file when there
 /// is one. Characters a face lacks are taken from the default face when it has them.
 /// </summary>
-internal sealed class FontLibrary : IFontMetrics
+internal sealed class FontLibrary : IFontMetrics, IGlyphPreparer
 {
     private readonly Dictionary<EngineFont, (FontFace Regular, FontFace Bold)> _faces = new(ReferenceEqualityComparer.Instance);
     private (FontFace Regular, FontFace Bold) _default;
@@ -100,6 +100,34 @@ internal sealed class FontLibrary : IFontMetrics
     {
         GlyphAtlas atlas = _default.Regular.MeasureAtlas;
         foreach (int cp in codepoints) atlas.Request(cp);
+        atlas.Flush();
+    }
+
+    /// <summary>Bakes a text's new characters into the measuring atlases of the faces it uses, in one call per face.</summary>
+    public void Prepare(EngineFont font, FontStyle style, ReadOnlySpan<char> text)
+    {
+        FontFace regular = Face(font, FontStyle.Normal);
+        Request(regular.MeasureAtlas, text);
+        if ((style & FontStyle.Bold) != 0)
+        {
+            FontFace bold = Face(font, FontStyle.Bold);
+            if (!ReferenceEquals(bold, regular)) Request(bold.MeasureAtlas, text);
+        }
+    }
+
+    /// <summary>Queues every code point of a text in an atlas and bakes the new ones together.</summary>
+    public static void Request(GlyphAtlas atlas, ReadOnlySpan<char> text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                cp = char.ConvertToUtf32(text[i], text[i + 1]);
+                i++;
+            }
+            if (cp > ' ') atlas.Request(cp);
+        }
         atlas.Flush();
     }
 

@@ -24,7 +24,6 @@ internal sealed class GlyphAtlas
     private int _penX;
     private int _penY;
     private int _rowHeight;
-    private bool _builtIn;
 
     private readonly record struct Page(Texture2D Texture, int Padding, bool Owned);
 
@@ -56,6 +55,9 @@ internal sealed class GlyphAtlas
     public Texture2D PageTexture(int page) => _pages[page].Texture;
 
     public int Padding(int page) => _pages[page].Padding;
+
+    /// <summary>Whether the code point is baked or known to be missing (nothing left to do for it).</summary>
+    public bool Has(int cp) => _glyphs.ContainsKey(cp) || _absent.Contains(cp);
 
     public bool TryGet(int cp, out BakedGlyph glyph)
     {
@@ -121,7 +123,7 @@ internal sealed class GlyphAtlas
             _absent.Add(g.Value);
             return;
         }
-        if (_pages.Count == 0 || _builtIn && _pages.Count == 1) NewPage();
+        if (_pages.Count == 0) NewPage();
         if (_penX + w + Gap > _pageSize)
         {
             _penX = Gap;
@@ -165,7 +167,6 @@ internal sealed class GlyphAtlas
 
     private unsafe void AddBuiltIn(RFont f)
     {
-        _builtIn = true;
         _pages.Add(new Page(f.Texture, f.GlyphPadding, false));
         for (int i = 0; i < f.GlyphCount; i++)
         {

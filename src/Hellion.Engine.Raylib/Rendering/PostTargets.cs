@@ -20,6 +20,9 @@ internal sealed class PostTargets
         History = Raylib_cs.Raylib.LoadRenderTexture(width, height);
         Raylib_cs.Raylib.SetTextureFilter(Frame.Texture, TextureFilter.Bilinear);
         Raylib_cs.Raylib.SetTextureFilter(History.Texture, TextureFilter.Bilinear);
+        // Smooth sampling at an edge must not blend in the opposite edge.
+        Raylib_cs.Raylib.SetTextureWrap(Frame.Texture, TextureWrap.Clamp);
+        Raylib_cs.Raylib.SetTextureWrap(History.Texture, TextureWrap.Clamp);
         Width = width;
         Height = height;
         HistoryValid = false;

@@ -20,7 +20,7 @@ namespace Hellion.Engine.Raylib.Rendering;
 /// list. Materials pick the built-in GLSL shaders; draws that share shader, uniform values and blend mode go out in
 /// one batch. It also measures text with the real glyphs. Only the desktop host creates it, after the window is open.
 /// </summary>
-public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IDisposable
+public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPreparer, IDisposable
 {
     private readonly string? _fontPath;
     private readonly GpuTextures _textures = new();
@@ -30,6 +30,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IDisposa
     private readonly Vector4[] _applied = new Vector4[8];
     private readonly object?[] _appliedTextures = new object?[8];
     private readonly List<Camera> _stalePost = [];
+    private readonly List<GlyphAtlas> _touched = [];
     private FontLibrary? _fonts;
     private ShaderProgram _default = null!;
     private ShaderProgram _rounded = null!;
@@ -97,6 +98,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IDisposa
     float IFontMetrics.LineHeight(EngineFont font, float size) => Fonts.LineHeight(font, size);
 
     float IFontMetrics.Ascent(EngineFont font, float size) => Fonts.Ascent(font, size);
+
+    void IGlyphPreparer.Prepare(EngineFont font, FontStyle style, ReadOnlySpan<char> text) => Fonts.Prepare(font, style, text);
 
     public void Render(GameEngine engine)
     {
@@ -289,7 +292,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IDisposa
                     break;
                 case DrawCommandKind.Text:
                     UseMaterial(null, EngineBlend.Alpha);
-                    DrawText(in c, list.YDown ? 1f : pixelsPerUnit);
+                    DrawText(in c, list.YDown ? 1f : pixelsPerUnit, list.YDown);
                     break;
                 case DrawCommandKind.Clip:
                     if (!list.YDown) break;
@@ -466,7 +469,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IDisposa
         EmitQuad(Rlgl.GetTextureIdDefault(), v);
     }
 
-    private void DrawText(in DrawCommand c, float pixelsPerUnit)
+    private void DrawText(in DrawCommand c, float pixelsPerUnit, bool screen)
     {
         TextLayout layout = c.Text!;
         ReadOnlySpan<PlacedGlyph> glyphs = layout.Glyphs;
@@ -475,6 +478,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IDisposa
         EngineFont font = layout.Font;
         float axisPixels = c.AxisY.Length() * pixelsPerUnit;
         EngineColor tint = c.Color;
+        BakeAhead(fonts, font, glyphs, axisPixels);
+        // Upright screen text lands on whole pixels, so small sizes stay sharp.
+        bool snap = screen && c.AxisX.Y == 0 && c.AxisY.X == 0;
         for (int i = 0; i < glyphs.Length; i++)
         {
             ref readonly PlacedGlyph g = ref glyphs[i];
@@ -491,20 +497,44 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IDisposa
             float v0 = (b.Y - pad) / page.Height, v1 = (b.Y + b.Height + pad) / page.Height;
             float shear = (g.Style & FontStyle.Italic) != 0 ? gh * 0.2f : 0f;
             EngineColor col = g.Color * tint;
-            GlyphQuad(page.Id, c, x0 + shear, y0, x0 + gw + shear, x0, y0 + gh, x0 + gw, u0, v0, u1, v1, col);
+            GlyphQuad(page.Id, c, x0 + shear, y0, x0 + gw + shear, x0, y0 + gh, x0 + gw, u0, v0, u1, v1, col, snap);
             if ((g.Style & FontStyle.Bold) != 0 && face.FakeBold)
             {
                 float dx = FontLibrary.BoldOffset(g.Size);
-                GlyphQuad(page.Id, c, x0 + shear + dx, y0, x0 + gw + shear + dx, x0 + dx, y0 + gh, x0 + gw + dx, u0, v0, u1, v1, col);
+                GlyphQuad(page.Id, c, x0 + shear + dx, y0, x0 + gw + shear + dx, x0 + dx, y0 + gh, x0 + gw + dx, u0, v0, u1, v1, col, snap);
             }
         }
     }
 
+    /// <summary>
+    /// Queues the glyphs of a text in the atlases of their draw sizes and bakes the new ones together, so a new text
+    /// costs one rasterising call per size instead of one per character. Glyphs already baked cost a lookup.
+    /// </summary>
+    private void BakeAhead(FontLibrary fonts, EngineFont font, ReadOnlySpan<PlacedGlyph> glyphs, float axisPixels)
+    {
+        _touched.Clear();
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            ref readonly PlacedGlyph g = ref glyphs[i];
+            GlyphAtlas atlas = fonts.Face(font, g.Style).AtlasFor(g.Size * axisPixels);
+            if (atlas.Has(g.Codepoint)) continue;
+            atlas.Request(g.Codepoint);
+            if (!_touched.Contains(atlas)) _touched.Add(atlas);
+        }
+        for (int i = 0; i < _touched.Count; i++) _touched[i].Flush();
+        _touched.Clear();
+    }
+
     /// <summary>One glyph quad from layout pixels (top edge x0..x1 at y0, bottom edge x2..x3 at y1) into list space.</summary>
     private static void GlyphQuad(uint texture, in DrawCommand c, float topLeftX, float top, float topRightX, float bottomLeftX, float bottom, float bottomRightX,
-        float u0, float v0, float u1, float v1, EngineColor color)
+        float u0, float v0, float u1, float v1, EngineColor color, bool snap)
     {
         Vector2 o = c.Origin, ax = c.AxisX, ay = c.AxisY;
+        if (snap)
+        {
+            Vector2 corner = o + ax * bottomLeftX + ay * top;
+            o += new Vector2(MathF.Round(corner.X), MathF.Round(corner.Y)) - corner;
+        }
         Span<DrawVertex> q =
         [
             new DrawVertex(o + ax * bottomLeftX + ay * bottom, new Vector2(u0, v1), color),

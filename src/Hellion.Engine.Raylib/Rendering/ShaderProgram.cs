@@ -82,7 +82,7 @@ internal sealed class ShaderProgram
         var black = new Vector4(0, 0, 0, 1);
         return
         [
-            Load(ShaderNames.Default, ShaderSources.Default),
+            Load(ShaderNames.Default, ShaderSources.Default, ("_MainTex", Kind.TextureTransform, new Vector4(1, 1, 0, 0))),
             Load(ShaderNames.Sprite, ShaderSources.Sprite,
                 ("_Add", Kind.Vec4, black), ("_Dot", Kind.Float, new Vector4(1, 0, 0, 0)), ("_Width", Kind.Float, Vector4.Zero), ("_OutlineColor", Kind.Vec4, Vector4.Zero)),
             Load(SpriteOutlineName, ShaderSources.SpriteOutline,

@@ -34,10 +34,12 @@ internal static class ShaderSources
 
         """;
 
+    /// <summary>Texture × vertex colour × light; the main texture's offset and scale ("_MainTex" transform) scroll it.</summary>
     public const string Default = Header + """
+        uniform vec4 _MainTex_ST;
         void main()
         {
-            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            vec4 c = texture(texture0, fragTexCoord * _MainTex_ST.xy + _MainTex_ST.zw) * fragColor;
             finalColor = vec4(c.rgb * u_light.rgb, c.a);
         }
         """;

@@ -14,7 +14,8 @@ namespace Hellion.Engine.Rendering;
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
-    private struct Particle
+    /// <summary>One live particle (position and velocity in the simulation space, size in world units, rotation in degrees).</summary>
+    public struct Particle
     {
         public Vector3 Position;
         public Vector3 Velocity;
@@ -105,6 +106,31 @@ public sealed class ParticleSystem : Renderer
     }
 
     public void Clear() => _count = 0;
+
+    /// <summary>Back to the start of the cycle (bursts fire again); emitting state and live particles are kept.</summary>
+    public void Rewind()
+    {
+        _time = 0;
+        _emitCarry = 0;
+        Array.Clear(_burstsFired);
+    }
+
+    /// <summary>Copies the live particles into <paramref name="into"/>; returns how many were copied.</summary>
+    public int GetParticles(Span<Particle> into)
+    {
+        int n = Math.Min(into.Length, _count);
+        _particles.AsSpan(0, n).CopyTo(into);
+        return n;
+    }
+
+    /// <summary>Replaces the live particles (at most <see cref="MaxParticles"/>).</summary>
+    public void SetParticles(ReadOnlySpan<Particle> particles)
+    {
+        int n = Math.Min(particles.Length, MaxParticles);
+        if (_particles.Length < n) Array.Resize(ref _particles, n);
+        particles[..n].CopyTo(_particles);
+        _count = n;
+    }
 
     /// <summary>Emits particles from the shape at once, playing or not.</summary>
     public void Emit(int count)

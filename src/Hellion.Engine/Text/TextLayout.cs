@@ -219,6 +219,12 @@ public sealed class TextLayout
             if (src.Length > 0) _runs.Add(new RichTextRun { Start = 0, Length = src.Length, Color = Color.White });
         }
 
+        if (m is IGlyphPreparer preparer && _plainLength > 0)
+        {
+            FontStyle all = _style;
+            foreach (RichTextRun run in _runs) all |= run.Style;
+            preparer.Prepare(_font, all, _plain.AsSpan(0, _plainLength));
+        }
         int itemCount = BuildItems(m);
         BreakLines(itemCount, m);
         Place(itemCount, m);

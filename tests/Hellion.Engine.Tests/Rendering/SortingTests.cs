@@ -111,6 +111,31 @@ public sealed class SortingTests : IDisposable
     }
 
     [Fact]
+    public void Sliced_sprites_fill_their_size_in_nine_pieces_carried_by_the_transform()
+    {
+        var tex = new Texture2D(12, 12, "frame");
+        Sprite framed = Sprite.Create(tex, new Rect(0, 0, 12, 12), new Vector2(0.5f, 0.5f), 4, new Vector4(4, 4, 4, 4));
+        SpriteRenderer r = Make("sliced", "Default", 0);
+        r.Sprite = framed;
+        r.DrawMode = SpriteDrawMode.Sliced;
+        r.Size = new Vector2(10, 4);
+        r.transform.LocalPosition = new Vector3(100, 0, 0);
+        _host.Step();
+        DrawList world = RenderQueue.Current.Views[0].World;
+        Assert.Equal(9, world.Count);
+        float minX = float.MaxValue, maxX = float.MinValue;
+        foreach (DrawVertex v in world.Vertices)
+        {
+            minX = MathF.Min(minX, v.Position.X);
+            maxX = MathF.Max(maxX, v.Position.X);
+        }
+        Assert.Equal((95f, 105f), (minX, maxX));
+        // Corner pieces keep the border: 4 px at 4 px per unit is one unit.
+        ReadOnlySpan<DrawVertex> corner = world.Vertices.Slice(world.Commands[0].FirstVertex, 4);
+        Assert.Equal(1f, corner[1].Position.X - corner[0].Position.X, 4);
+    }
+
+    [Fact]
     public void Material_read_makes_an_own_copy_and_copies_of_a_template_do_not_share_it()
     {
         Material shared = Materials.Sprite();
