@@ -16,7 +16,9 @@ namespace Hellion.Engine.Core;
 /// </summary>
 public sealed class GameEngine : IDisposable
 {
-    private readonly List<EngineSystem> _systems = [];
+    // Replaced, never changed in place, when a system is added: a system added while the systems are being
+    // called (a tween started from a UI handler) joins from the next call on instead of breaking the walk.
+    private EngineSystem[] _systems = [];
     private readonly BehaviourList _physicsSteppers = new(0);
     private readonly BehaviourList _updaters = new(1);
     private readonly BehaviourList _afterUpdaters = new(2);
@@ -122,9 +124,10 @@ public sealed class GameEngine : IDisposable
     public T AddSystem<T>(T system) where T : EngineSystem
     {
         ArgumentNullException.ThrowIfNull(system);
-        if (_systems.Exists(s => s.GetType() == system.GetType())) throw new InvalidOperationException($"{typeof(T).Name} is already attached");
-        _systems.Add(system);
-        _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        if (Array.Exists(_systems, s => s.GetType() == system.GetType())) throw new InvalidOperationException($"{typeof(T).Name} is already attached");
+        EngineSystem[] next = [.. _systems, system];
+        // A stable sort: systems of equal order keep the order they were added in.
+        _systems = [.. next.OrderBy(x => x.Order)];
         system.Attach(this);
         return system;
     }
@@ -590,7 +593,7 @@ public sealed class GameEngine : IDisposable
         if (_disposed) return;
         Current = this;
         ForEachLive(b => b.OnApplicationQuit(), "OnApplicationQuit");
-        for (int i = _systems.Count - 1; i >= 0; i--) Guard(_systems[i], static x => x.Shutdown());
+        for (int i = _systems.Length - 1; i >= 0; i--) Guard(_systems[i], static x => x.Shutdown());
         Sequences.StopAll();
         Store.FlushIfDirty();
         _disposed = true;
