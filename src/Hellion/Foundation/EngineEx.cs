@@ -94,7 +94,9 @@ public static class EngineEx
     /// Runs the widget's fade on the widget itself (so it stops when the widget is deactivated or destroyed): its
     /// cross-fade alpha goes to 1 over <paramref name="fadeIn"/> seconds of real time, it waits fadeIn +
     /// <paramref name="showing"/> seconds of game time, fades to 0 over <paramref name="fadeOut"/> seconds of real
-    /// time, then waits fadeOut seconds of game time and ends.
+    /// time, then waits fadeOut seconds of game time and ends. The fades drive the graphic's cross-fade tint (on top
+    /// of its colour) from wherever it stands, so a widget meant to appear is first set to 0 with
+    /// <c>CrossFadeAlpha(0, 0, true)</c>.
     /// </summary>
     public static Sequence FadeInOut(this Graphic me, float fadeIn, float showing, float fadeOut) =>
         me.StartSequence(Co_FadeInOut(me, fadeIn, showing, fadeOut));
@@ -122,7 +124,11 @@ public static class EngineEx
     /// <summary>The downloaded body as text (empty until the request is done).</summary>
     public static string Text(this WebRequest me) => me.Text;
 
-    /// <summary>Moves the emitter to <paramref name="pos"/> and emits <paramref name="count"/> particles at once.</summary>
+    /// <summary>
+    /// Moves the emitter to <paramref name="pos"/> and emits <paramref name="count"/> particles at once. Call it as
+    /// <c>EngineEx.Emit(ps, pos, count)</c>: <c>ps.Emit(pos, count)</c> binds to the emitter's own method, which emits
+    /// at the point but leaves the emitter where it is.
+    /// </summary>
     public static void Emit(this ParticleSystem me, Vector3 pos, int count)
     {
         me.transform.Position = pos;
