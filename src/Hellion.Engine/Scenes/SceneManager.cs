@@ -13,5 +13,8 @@ public static class SceneManager
 
     public static void LoadScene(int buildIndex) => S.LoadScene(buildIndex);
 
+    /// <summary>Builds the scene's objects at the end of the frame beside the current ones; the active scene stays.</summary>
+    public static void LoadSceneAdditive(string name) => S.LoadSceneAdditive(name);
+
     public static void ReloadActiveScene() => S.ReloadActiveScene();
 }

@@ -6,12 +6,16 @@ namespace Hellion.Engine.Scenes;
 /// <summary>
 /// Scenes are code: each is a registered builder. Loading one (by name, build index, or reloading the active one)
 /// takes effect at the end of the frame: every object not kept across loads is destroyed, then the builder runs.
+/// An additive load (<see cref="LoadSceneAdditive"/>) also waits for the end of the frame but only runs the builder:
+/// no object is destroyed and the active scene stays as it is. When both kinds are requested in one frame, the
+/// replacing load goes first, so the added objects survive it.
 /// </summary>
 public sealed class SceneSystem
 {
     private readonly GameEngine _engine;
     private readonly List<(Scene Scene, Action Build)> _scenes = [];
     private Scene? _pending;
+    private readonly List<Scene> _pendingAdditive = [];
 
     internal SceneSystem(GameEngine engine) => _engine = engine;
 
@@ -70,7 +74,22 @@ public sealed class SceneSystem
         _pending = ActiveScene;
     }
 
-    public bool IsLoadPending => _pending is not null;
+    /// <summary>
+    /// Builds the named scene's objects at the end of this frame beside the ones already there: nothing is destroyed
+    /// and <see cref="ActiveScene"/> does not change. An unknown name is logged and ignored.
+    /// </summary>
+    public void LoadSceneAdditive(string name)
+    {
+        int i = _scenes.FindIndex(s => s.Scene.Name == name);
+        if (i < 0)
+        {
+            Log.Error($"Scene '{name}' is not registered");
+            return;
+        }
+        _pendingAdditive.Add(_scenes[i].Scene);
+    }
+
+    public bool IsLoadPending => _pending is not null || _pendingAdditive.Count > 0;
 
     /// <summary>Loads a scene now (hosts use it for the first scene, before the first frame).</summary>
     public void LoadImmediately(string name)
@@ -81,9 +100,19 @@ public sealed class SceneSystem
 
     internal void ProcessPendingLoad()
     {
-        if (_pending is not { } scene) return;
-        _pending = null;
-        Load(scene);
+        if (_pending is { } scene)
+        {
+            _pending = null;
+            Load(scene);
+        }
+        if (_pendingAdditive.Count > 0) LoadAdditive();
+    }
+
+    private void LoadAdditive()
+    {
+        Scene[] scenes = [.. _pendingAdditive];
+        _pendingAdditive.Clear();
+        foreach (Scene scene in scenes) Build(scene);
     }
 
     // Kept apart from ProcessPendingLoad: the lambda's closure would otherwise be allocated on every frame's check.
@@ -91,6 +120,11 @@ public sealed class SceneSystem
     {
         _engine.DestroySceneObjects();
         ActiveScene = scene;
+        Build(scene);
+    }
+
+    private void Build(Scene scene)
+    {
         Action build = _scenes.Find(s => s.Scene == scene).Build;
         try
         {

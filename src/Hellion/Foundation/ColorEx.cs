@@ -1,5 +1,7 @@
 using Hellion.Engine.Core;
 using Hellion.Engine.Mathematics;
+using Hellion.Engine.Rendering;
+using Hellion.Engine.UI;
 
 namespace Hellion.Foundation;
 
@@ -99,4 +101,10 @@ public static class ColorEx
     public static Color Add(this Color me, float p) => new(me.R + p, me.G + p, me.B + p, me.A + 1);
 
     public static Color SetAlpha(this Color me, float a) => me with { A = a };
+
+    /// <summary>Sets the alpha of the renderer's colour.</summary>
+    public static void SetAlpha(this SpriteRenderer me, float a) => me.Color = me.Color with { A = a };
+
+    /// <summary>Sets the alpha of the image's colour.</summary>
+    public static void SetAlpha(this Image me, float a) => me.Color = me.Color with { A = a };
 }

@@ -3,12 +3,14 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Hellion.Engine.Core;
 using Hellion.Engine.Net;
+using Hellion.Engine.Rendering;
 using Hellion.Engine.Scenes;
 using Hellion.Engine.Storage;
+using Hellion.Engine.UI;
 
 namespace Hellion.Foundation;
 
-/// <summary>Delayed calls by method name, pooled children, store counters and scene loading.</summary>
+/// <summary>Delayed calls by method name, pooled children, store counters, fades, scene loading, web results, particles and lines.</summary>
 public static class EngineEx
 {
     private static readonly ConditionalWeakTable<Behaviour, Dictionary<string, List<Sequence>>> Pending = new();
@@ -88,8 +90,30 @@ public static class EngineEx
 
     public static void PrefsAddFloat(string s, float n) => Prefs.SetFloat(s, Prefs.GetFloat(s, 0) + n);
 
+    /// <summary>
+    /// Runs the widget's fade on the widget itself (so it stops when the widget is deactivated or destroyed): its
+    /// cross-fade alpha goes to 1 over <paramref name="fadeIn"/> seconds of real time, it waits fadeIn +
+    /// <paramref name="showing"/> seconds of game time, fades to 0 over <paramref name="fadeOut"/> seconds of real
+    /// time, then waits fadeOut seconds of game time and ends. The fades drive the graphic's cross-fade tint (on top
+    /// of its colour) from wherever it stands, so a widget meant to appear is first set to 0 with
+    /// <c>CrossFadeAlpha(0, 0, true)</c>.
+    /// </summary>
+    public static Sequence FadeInOut(this Graphic me, float fadeIn, float showing, float fadeOut) =>
+        me.StartSequence(Co_FadeInOut(me, fadeIn, showing, fadeOut));
+
+    private static IEnumerator Co_FadeInOut(Graphic me, float fadeIn, float showing, float fadeOut)
+    {
+        me.CrossFadeAlpha(1, fadeIn, true);
+        yield return new WaitForSeconds(fadeIn + showing);
+        me.CrossFadeAlpha(0, fadeOut, true);
+        yield return new WaitForSeconds(fadeOut);
+    }
+
     /// <summary>Loads the scene in place of the current one (at the end of the frame).</summary>
     public static void LoadScene(string sceneName) => SceneManager.LoadScene(sceneName);
+
+    /// <summary>Builds the scene beside the current one (at the end of the frame); the active scene stays.</summary>
+    public static void AddScene(string sceneName) => SceneManager.LoadSceneAdditive(sceneName);
 
     /// <summary>The request finished and succeeded (the exchange completed with a status below 400).</summary>
     public static bool IsOK(this WebRequest me) => me.Success;
@@ -99,4 +123,24 @@ public static class EngineEx
 
     /// <summary>The downloaded body as text (empty until the request is done).</summary>
     public static string Text(this WebRequest me) => me.Text;
+
+    /// <summary>
+    /// Moves the emitter to <paramref name="pos"/> and emits <paramref name="count"/> particles at once. Call it as
+    /// <c>EngineEx.Emit(ps, pos, count)</c>: <c>ps.Emit(pos, count)</c> binds to the emitter's own method, which emits
+    /// at the point but leaves the emitter where it is.
+    /// </summary>
+    public static void Emit(this ParticleSystem me, Vector3 pos, int count)
+    {
+        me.transform.Position = pos;
+        me.Emit(count);
+    }
+
+    /// <summary>Start and end width of the line.</summary>
+    public static void SetWidth(this LineRenderer me, float width) => SetWidth(me, width, width);
+
+    public static void SetWidth(this LineRenderer me, float start, float end)
+    {
+        me.StartWidth = start;
+        me.EndWidth = end;
+    }
 }

@@ -10,6 +10,9 @@ public static class TransformEx
 {
     public static void SetActive(this Transform me, bool isActive) => me.gameObject.SetActive(isActive);
 
+    /// <summary>Activates or deactivates the emitter's object.</summary>
+    public static void SetActive(this ParticleSystem me, bool isActive) => me.gameObject.SetActive(isActive);
+
     /// <summary>Re-parents, keeping the world position.</summary>
     public static void SetParent(this GameObject me, Transform? parent) => me.Transform.SetParent(parent, true);
 

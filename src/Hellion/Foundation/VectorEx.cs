@@ -1,10 +1,12 @@
 using System.Numerics;
 using Hellion.Engine.Core;
 using Hellion.Engine.Mathematics;
+using Hellion.Engine.Rendering;
+using Hellion.Engine.UI;
 
 namespace Hellion.Foundation;
 
-/// <summary>Random offsets, component edits and aim scatter on the engine's 2D and 3D vectors.</summary>
+/// <summary>Random offsets, component edits, world-to-UI conversion and aim scatter on the engine's 2D and 3D vectors.</summary>
 public static class VectorEx
 {
     /// <summary>A point uniformly inside the disc of radius <paramref name="radiusMax"/>.</summary>
@@ -63,4 +65,19 @@ public static class VectorEx
     public static Vector2 V2(this Vector3 me) => new(me.X, me.Y);
 
     public static Vector3 V3(this Vector2 me) => new(me.X, me.Y, 0);
+
+    /// <summary>
+    /// The world point on <paramref name="canvas"/> that covers <paramref name="worldPos"/> on screen as seen by
+    /// <paramref name="cam"/>: the camera's screen point, taken into the canvas's rectangle through the canvas's own
+    /// placement (its camera, for a camera canvas), then carried back to world space at the canvas's plane (z 0).
+    /// Floating texts and markers of the UI are placed over battle objects with it.
+    /// </summary>
+    public static Vector3 WorldToUISpace(this Canvas canvas, Vector3 worldPos, Camera cam)
+    {
+        Vector3 screen = cam.WorldToScreenPoint(worldPos);
+        canvas.RectTransform.ScreenPointToLocal(new Vector2(screen.X, screen.Y), out Vector2 local);
+        return canvas.transform.TransformPoint(new Vector3(local, 0));
+    }
+
+    public static Vector3 WorldToUISpace(this Vector3 worldPos, Canvas canvas, Camera cam) => WorldToUISpace(canvas, worldPos, cam);
 }

@@ -1,5 +1,6 @@
 using Hellion.Engine.Core;
 using Hellion.Engine.Hosting;
+using Hellion.Engine.Scenes;
 
 namespace Hellion.Engine.Tests.Scenes;
 
@@ -74,5 +75,41 @@ public sealed class SceneLoadTests : IDisposable
         Assert.Equal("title", _host.Engine.Scenes.ActiveScene.Name);
         Assert.Equal(new[] { "title", "event:title#1" }, loaded);
         Assert.Throws<InvalidOperationException>(() => _host.Engine.Scenes.Register("logo", () => { }));
+    }
+
+    [Fact]
+    public void AdditiveLoadBuildsBesideTheCurrentObjectsAndKeepsTheActiveScene()
+    {
+        var events = new List<string>();
+        _host.Engine.Scenes.Register("battle", () => new GameObject("enemy"));
+        _host.Engine.Scenes.Register("hud", () => new GameObject("panel"));
+        _host.Engine.Scenes.LoadImmediately("battle");
+        _host.Engine.Scenes.SceneLoaded += s => events.Add(s.Name);
+        GameObject enemy = GameObject.Find("enemy")!;
+
+        SceneManager.LoadSceneAdditive("hud");
+        Assert.True(_host.Engine.Scenes.IsLoadPending);
+        Assert.Null(GameObject.Find("panel")); // at the end of the frame, like every load
+        _host.Step();
+
+        Assert.True(enemy);
+        Assert.NotNull(GameObject.Find("panel"));
+        Assert.Equal("battle", _host.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal(new[] { "hud" }, events);
+        Assert.False(_host.Engine.Scenes.IsLoadPending);
+
+        // A replacing load asked for in the same frame runs first and does not take the added objects with it.
+        SceneManager.LoadSceneAdditive("hud");
+        SceneManager.LoadScene("battle");
+        _host.Step();
+        Assert.False(enemy);
+        Assert.Single(_host.Engine.RootObjects, r => r.Name == "panel");
+        Assert.Single(_host.Engine.RootObjects, r => r.Name == "enemy");
+        Assert.Equal(new[] { "hud", "battle", "hud" }, events);
+
+        int errors = Logging.Log.ErrorCount;
+        SceneManager.LoadSceneAdditive("nowhere");
+        _host.Step();
+        Assert.Equal(errors + 1, Logging.Log.ErrorCount);
     }
 }
