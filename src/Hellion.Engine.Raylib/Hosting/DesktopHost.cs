@@ -52,7 +52,11 @@ public sealed class DesktopHost : IDisposable
             Seed = options.Seed,
             DataDirectory = options.DataDirectory,
         });
+        Engine.TargetFrameRate = options.FrameCap;
+        _appliedFrameRate = options.FrameCap;
     }
+
+    private int _appliedFrameRate;
 
     public DesktopOptions Options { get; }
 
@@ -99,6 +103,11 @@ public sealed class DesktopHost : IDisposable
                 continue;
             }
             HandleHostKeys();
+            if (Engine.TargetFrameRate != _appliedFrameRate)
+            {
+                _appliedFrameRate = Engine.TargetFrameRate;
+                Raylib_cs.Raylib.SetTargetFPS(_appliedFrameRate);
+            }
             bool last = (maxFrames.HasValue && frames + 1 >= maxFrames.Value)
                 || (maxGameSeconds.HasValue && Engine.Time.TimeAsDouble + Engine.Time.DeltaTime >= maxGameSeconds.Value);
             if (last && screenshotPath is not null) _renderer.RequestScreenshot(screenshotPath);

@@ -17,7 +17,7 @@ public sealed class DesktopOptions
 
     public bool VSync { get; init; } = true;
 
-    /// <summary>Frames per second the loop is held to; 0 leaves it to vsync (or unlimited without vsync).</summary>
+    /// <summary>Frames per second the loop starts held to (the game may change it through <c>GameEngine.TargetFrameRate</c>); 0 leaves it to vsync.</summary>
     public int FrameCap { get; init; } = 60;
 
     public string Title { get; init; } = "Hellion";

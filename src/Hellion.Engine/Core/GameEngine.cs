@@ -118,6 +118,23 @@ public sealed class GameEngine : IDisposable
     /// </summary>
     public void ResetFrameClock() => _lastRealtime = Clock.RealtimeSeconds;
 
+    /// <summary>
+    /// The frame rate the host holds the loop to (frames per second); 0 leaves it to the display's vsync. The game
+    /// sets it from its settings; the desktop host applies a change before the next frame, the headless host
+    /// ignores it (its clock advances a fixed step per frame).
+    /// </summary>
+    public int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set
+        {
+            if (value < 0 || value > 1000) throw new ArgumentOutOfRangeException(nameof(value), $"Target frame rate must be 0..1000, was {value}");
+            _targetFrameRate = value;
+        }
+    }
+
+    private int _targetFrameRate = 60;
+
     /// <summary>Asks the host to end the loop after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
