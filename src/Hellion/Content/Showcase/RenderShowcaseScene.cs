@@ -46,13 +46,13 @@ public static class RenderShowcaseScene
 
         // Planet surface: a mask quad whose material tiles the terrain and turns its hue.
         SpriteRenderer planet = Quad("Planet", white, new Vector3(-6, -3, 0), new Vector2(6, 4), "Background", 0);
-        planet.Material = Materials.Planet(ShowcaseArt.Tile(), hue: 30f, tiles: 5f);
+        planet.Material = Materials.Planet(Resources.Load<Texture2D>(ContentAssets.TilePath(7)) ?? ShowcaseArt.Tile(), hue: 30f, tiles: 3f);
 
         SpriteRenderer nebula = Quad("Nebula", white, new Vector3(6, 2.6f, 0), new Vector2(7, 5), "Background", 1);
         nebula.Material = Materials.Nebula(40f);
         nebula.Color = new Color(0.75f, 0.4f, 1f, 1f);
 
-        Sprite hull = Sprite.Create(ShowcaseArt.Hull(), 48);
+        Sprite hull = Resources.Load<Sprite>("Modules/my1") ?? Sprite.Create(ShowcaseArt.Hull(), 48);
         SpriteRenderer flashing = Ship("Ship flash", hull, new Vector3(-1.6f, 0.2f, 0), 0);
         flashing.Material.SetColor("_Add", new Color(1f, 0.5f, 0f, 1f));
         SpriteRenderer outlined = Ship("Ship outline", hull, new Vector3(0.4f, -0.4f, 0), 1);
@@ -64,7 +64,7 @@ public static class RenderShowcaseScene
         Tweens.Scale(shaded.transform, 1.15f, 0.8f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutQuad);
         Tweens.Color(flashing.Material.AsColorTarget("_Add"), Color.Black, 0.6f).SetLoops(-1, LoopType.Yoyo);
 
-        Sprite rock = Sprite.Create(ShowcaseArt.Rock(), 40);
+        Sprite rock = Resources.Load<Sprite>(ContentAssets.AsteroidPath(3)) ?? Sprite.Create(ShowcaseArt.Rock(), 40);
         foreach ((Vector3 at, float scale, float spin) in new[] { (new Vector3(4.2f, -2.2f, 0), 1.2f, -1f), (new Vector3(6.4f, -0.4f, 0), 0.8f, 1f) })
         {
             SpriteRenderer r = Quad("Asteroid", rock, at, Vector2.Zero, "Default", 0);
@@ -145,7 +145,7 @@ public static class RenderShowcaseScene
 
         FloatingText("-125", new Vector3(-1.6f, 1.4f, 0), new Color(1f, 0.3f, 0.3f));
         FloatingText("<color=yellow>CRIT</color> <b>250</b>", new Vector3(2.2f, 1.8f, 0), Color.White);
-        FloatingText("회피!", new Vector3(0.4f, -1.6f, 0), new Color(0.5f, 1f, 1f));
+        FloatingText("회피!", new Vector3(0.4f, -2.1f, 0), new Color(0.5f, 1f, 1f));
 
         var ui = new GameObject("Screen");
         ShowcaseScreen screen = ui.AddComponent<ShowcaseScreen>();
@@ -169,6 +169,8 @@ public static class RenderShowcaseScene
     {
         SpriteRenderer r = Quad(name, hull, at, Vector2.Zero, "Default", order);
         r.SharedMaterial = Materials.Sprite();
+        float k = 1.7f / MathF.Max(0.01f, hull.Size.Y); // every hull shown at the same height
+        r.transform.LocalScale = new Vector3(k, k, 1);
         return r;
     }
 
