@@ -353,7 +353,12 @@ public sealed class GameEngine : IDisposable
 
     private void MakeDead(Behaviour b)
     {
-        if (!b._live) return;
+        if (!b._live)
+        {
+            // Sequences started during creation, before the behaviour went live, end with it too.
+            b.StopAllSequences();
+            return;
+        }
         b._live = false;
         Unregister(b);
         b.StopAllSequences();

@@ -21,7 +21,8 @@ internal sealed class SequenceScheduler
     public Sequence Start(Behaviour owner, IEnumerator routine)
     {
         var s = new Sequence(owner, routine);
-        if (!owner.IsActiveAndEnabled)
+        // Enabled on an active object is enough: a behaviour may start its sequences while it is being created.
+        if (owner.IsDestroyed || !owner.Enabled || owner._gameObject is not { ActiveInHierarchy: true })
         {
             Log.Warning($"Sequence not started: {owner.GetType().Name} on '{owner.Name}' is inactive or disabled");
             s.Stop();

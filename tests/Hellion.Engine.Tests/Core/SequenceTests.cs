@@ -157,4 +157,37 @@ public sealed class SequenceTests : IDisposable
         yield return null;
         throw new InvalidOperationException("boom");
     }
+
+    private sealed class StartsWhileCreated : Behaviour
+    {
+        public int Ticks;
+        public Sequence? Running;
+
+        protected internal override void OnCreated() => Running = StartSequence(Forever(() => Ticks++));
+    }
+
+    [Fact]
+    public void ASequenceStartedWhileCreatedRunsAndEndsWithItsOwner()
+    {
+        var go = new GameObject("maker");
+        StartsWhileCreated b = go.AddComponent<StartsWhileCreated>();
+        _host.Step(2);
+        Assert.True(b.Running!.IsRunning);
+        Assert.Equal(3, b.Ticks);
+
+        GameObject template = GameObject.CreateTemplate("t");
+        StartsWhileCreated never = template.AddComponent<StartsWhileCreated>();
+        Assert.Null(never.Running); // templates run no hooks
+
+        var inactive = new GameObject("later");
+        inactive.SetActive(false);
+        StartsWhileCreated late = inactive.AddComponent<StartsWhileCreated>();
+        Assert.Null(late.Running);
+        inactive.SetActive(true);
+        Assert.True(late.Running!.IsRunning);
+        late.Enabled = false;
+        Assert.False(late.Running.IsRunning);
+        go.SetActive(false);
+        Assert.False(b.Running.IsRunning);
+    }
 }
