@@ -502,6 +502,12 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         Activate(_rounded);
         var shape = new Vector4(c.Rect.Width, c.Rect.Height, c.Shape.X, c.Shape.Y);
         float soft = c.Shape.Z;
+        if (yDown && _scaleY > 1f)
+        {
+            // The first unit of softness is the edge's antialiasing: one drawable pixel, not one window pixel, so
+            // edges stay as sharp on a scaled display; wider softness (shadows) keeps its size in window pixels.
+            soft = soft >= 1f ? soft + 1f / _scaleY - 1f : soft / _scaleY;
+        }
         if (shape != _currentShape || _applied[0].X != soft || _applied[1] != c.Color2.ToVector4())
         {
             Flush();
