@@ -28,13 +28,17 @@ public sealed class DesktopHost : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         Options = options;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // A HiDPI framebuffer: on a scaled display the window keeps its size in window pixels and the renderer draws
+        // every physical pixel (see RaylibRenderBackend).
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib_cs.Raylib.SetWindowMinSize(640, 360);
+        // The minimum is in window pixels; the window system counts drawable pixels on a scaled display.
+        System.Numerics.Vector2 dpi = Raylib_cs.Raylib.GetWindowScaleDPI();
+        Raylib_cs.Raylib.SetWindowMinSize((int)MathF.Ceiling(640 * Math.Max(1f, dpi.X)), (int)MathF.Ceiling(360 * Math.Max(1f, dpi.Y)));
         Raylib_cs.Raylib.SetTargetFPS(options.FrameCap);
         if (options.Fullscreen) ToggleFullscreen();
 

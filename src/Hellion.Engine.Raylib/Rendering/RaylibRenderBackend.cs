@@ -46,6 +46,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     private bool _preloaded;
     private bool _disposed;
     private int _frame;
+    private int _logicalW = 1, _logicalH = 1, _drawW = 1, _drawH = 1;
+    private float _scaleX = 1f, _scaleY = 1f;
 
     /// <param name="fontPath">The --font file; it wins over the stored setting and the system font search.</param>
     public RaylibRenderBackend(string? fontPath = null)
@@ -60,9 +62,26 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         _spriteOutline = _shaders[ShaderProgram.SpriteOutlineName];
     }
 
-    public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
+    /// <summary>
+    /// The window width in window (logical) pixels: the drawable width over the display scale. Raylib's own screen
+    /// size is not used, since after a resize on a scaled X11 display it reports drawable pixels.
+    /// </summary>
+    public int ScreenWidth => Logical(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetWindowScaleDPI().X);
 
-    public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
+    /// <summary>The window height in window (logical) pixels.</summary>
+    public int ScreenHeight => Logical(Raylib_cs.Raylib.GetRenderHeight(), Raylib_cs.Raylib.GetWindowScaleDPI().Y);
+
+    private static int Logical(int drawable, float scale) =>
+        Math.Max(1, (int)MathF.Round(drawable / (scale > 0.01f && float.IsFinite(scale) ? scale : 1f)));
+
+    /// <summary>The drawable (framebuffer) width in pixels: the window width times the display scale.</summary>
+    public int DrawableWidth => Raylib_cs.Raylib.GetRenderWidth();
+
+    /// <summary>The drawable (framebuffer) height in pixels: the window height times the display scale.</summary>
+    public int DrawableHeight => Raylib_cs.Raylib.GetRenderHeight();
+
+    /// <summary>Drawable pixels per window pixel in the last frame (1 at 100 %, 2 at 200 %).</summary>
+    public float PixelScale => _scaleY;
 
     /// <summary>The last screenshot written, or null.</summary>
     public string? LastScreenshot { get; private set; }
@@ -88,7 +107,10 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         }
     }
 
-    /// <summary>Saves the next drawn frame as a PNG (taken before the buffers swap, so it is exactly what is shown).</summary>
+    /// <summary>
+    /// Saves the next drawn frame as a PNG at the drawable's resolution (taken before the buffers swap, so it is exactly
+    /// what is shown).
+    /// </summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
     int IFontMetrics.Version => 0;
@@ -107,6 +129,12 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         _frame++;
         if (!_preloaded) Preload(engine);
         int w = Math.Max(1, ScreenWidth), h = Math.Max(1, ScreenHeight);
+        _logicalW = w;
+        _logicalH = h;
+        _drawW = Math.Max(1, DrawableWidth);
+        _drawH = Math.Max(1, DrawableHeight);
+        _scaleX = _drawW / (float)w;
+        _scaleY = _drawH / (float)h;
         RenderSystem system = RenderSystem.For(engine);
         RenderQueue queue = system.Queue;
         _time = engine.Time.Time;
@@ -114,6 +142,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         LastFrameBatches = 0;
 
         Raylib_cs.Raylib.BeginDrawing();
+        SetupScreen();
         Raylib_cs.Raylib.ClearBackground(ToRaylib(Camera.Main?.BackgroundColor ?? EngineColor.Black, opaque: true));
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -122,11 +151,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         for (int i = 0; i < views.Count; i++) DrawView(views[i], w, h);
         _light = EngineColor.White;
         BeginPass();
-        Execute(queue.Screen, 1f);
+        Execute(queue.Screen, _scaleY);
         EndPass();
         engine.CallOverlays();
         BeginPass();
-        Execute(queue.Overlay, 1f);
+        Execute(queue.Overlay, _scaleY);
         EndPass();
         if (_screenshotPath is not null) SaveScreenshot(_screenshotPath);
         Raylib_cs.Raylib.EndDrawing();
@@ -152,14 +181,17 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     private void DrawView(CameraView view, int w, int h)
     {
         Camera cam = view.Camera;
+        // The camera's rectangle is laid out in window pixels and drawn in drawable pixels.
         Rect r = cam.PixelRectFor(w, h);
-        int rx = (int)MathF.Round(r.X), ry = (int)MathF.Round(r.Y), rw = Math.Max(1, (int)MathF.Round(r.Width)), rh = Math.Max(1, (int)MathF.Round(r.Height));
+        int rx = (int)MathF.Round(r.X * _scaleX), ry = (int)MathF.Round(r.Y * _scaleY);
+        int rw = Math.Max(1, (int)MathF.Round(r.Width * _scaleX)), rh = Math.Max(1, (int)MathF.Round(r.Height * _scaleY));
+        int dw = _drawW, dh = _drawH;
         PostProcessProfile? profile = cam.PostProcessing;
         PostTargets? post = null;
         if (profile is not null && profile.AnyEnabled)
         {
             if (!_post.TryGetValue(cam, out post)) _post[cam] = post = new PostTargets();
-            post.EnsureSize(w, h);
+            post.EnsureSize(dw, dh);
             post.LastUsedFrame = _frame;
             Raylib_cs.Raylib.BeginTextureMode(post.Frame);
             Raylib_cs.Raylib.ClearBackground(new RColor(0, 0, 0, 0));
@@ -169,7 +201,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
             idle.HistoryValid = false;
         }
 
-        int glY = h - (ry + rh);
+        int glY = dh - (ry + rh);
         Rlgl.DrawRenderBatchActive();
         if (cam.ClearFlags == CameraClearFlags.SolidColor)
         {
@@ -199,17 +231,36 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.Viewport(0, 0, post is null ? Raylib_cs.Raylib.GetRenderWidth() : w, post is null ? Raylib_cs.Raylib.GetRenderHeight() : h);
+        Rlgl.Viewport(0, 0, dw, dh);
 
         if (post is null) return;
         Raylib_cs.Raylib.EndTextureMode();
-        ApplyPost(post, profile!, w, h);
+        SetupScreen();
+        ApplyPost(post, profile!);
     }
 
-    private void ApplyPost(PostTargets post, PostProcessProfile profile, int w, int h)
+    /// <summary>
+    /// Maps window pixels (top-left, y down) onto the whole drawable: the viewport covers every framebuffer pixel and
+    /// the projection spans the window size, so screen lists keep their window coordinates and are rasterised at full
+    /// resolution. Raylib's own display scaling is replaced, not stacked: the model-view is the identity.
+    /// </summary>
+    private void SetupScreen()
     {
-        var full = new Rectangle(0, 0, w, h);
-        var flipped = new Rectangle(0, 0, w, -h);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, _drawW, _drawH);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, _logicalW, _logicalH, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    private void ApplyPost(PostTargets post, PostProcessProfile profile)
+    {
+        // The targets have the drawable's size; they are blitted over the whole window.
+        var full = new Rectangle(0, 0, post.Width, post.Height);
+        var screen = new Rectangle(0, 0, _logicalW, _logicalH);
+        var flipped = new Rectangle(0, 0, post.Width, -post.Height);
         RenderTexture2D final = post.Frame;
         if (profile.MotionBlurEnabled && profile.MotionBlurAmount > 0)
         {
@@ -220,6 +271,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
             // The history is flipped like any render texture; drawing the flipped frame keeps both upright.
             Raylib_cs.Raylib.DrawTexturePro(post.Frame.Texture, flipped, full, Vector2.Zero, 0, new RColor((byte)255, (byte)255, (byte)255, a));
             Raylib_cs.Raylib.EndTextureMode();
+            SetupScreen();
             post.HistoryValid = true;
             final = post.History;
         }
@@ -233,7 +285,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
             Raylib_cs.Raylib.BeginShaderMode(_aberration.Shader);
             Raylib_cs.Raylib.SetShaderValue(_aberration.Shader, _aberration.Location("u_amount"), Math.Clamp(profile.ChromaticAberrationIntensity, 0f, 1f) * 0.02f, ShaderUniformDataType.Float);
         }
-        Raylib_cs.Raylib.DrawTexturePro(final.Texture, flipped, full, Vector2.Zero, 0, RColor.White);
+        Raylib_cs.Raylib.DrawTexturePro(final.Texture, flipped, screen, Vector2.Zero, 0, RColor.White);
         if (aberration) Raylib_cs.Raylib.EndShaderMode();
     }
 
@@ -266,7 +318,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         if (_current is not null) Raylib_cs.Raylib.EndShaderMode();
         _current = null;
         Raylib_cs.Raylib.EndBlendMode();
-        Raylib_cs.Raylib.EndScissorMode();
+        Rlgl.DisableScissorTest();
     }
 
     private void Execute(DrawList list, float pixelsPerUnit)
@@ -292,22 +344,25 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
                     break;
                 case DrawCommandKind.Text:
                     UseMaterial(null, EngineBlend.Alpha);
-                    DrawText(in c, list.YDown ? 1f : pixelsPerUnit, list.YDown);
+                    DrawText(in c, pixelsPerUnit, list.YDown);
                     break;
                 case DrawCommandKind.Clip:
                     if (!list.YDown) break;
                     Flush();
-                    if (c.HasClip)
-                    {
-                        Raylib_cs.Raylib.BeginScissorMode((int)MathF.Floor(c.Rect.X), (int)MathF.Floor(c.Rect.Y), (int)MathF.Ceiling(c.Rect.Width), (int)MathF.Ceiling(c.Rect.Height));
-                    }
-                    else
-                    {
-                        Raylib_cs.Raylib.EndScissorMode();
-                    }
+                    if (c.HasClip) Scissor(c.Rect);
+                    else Rlgl.DisableScissorTest();
                     break;
             }
         }
+    }
+
+    /// <summary>Clips to a rectangle in window pixels (top-left, y down), converted to whole drawable pixels.</summary>
+    private void Scissor(Rect r)
+    {
+        int x0 = (int)MathF.Floor(r.XMin * _scaleX), x1 = (int)MathF.Ceiling(r.XMax * _scaleX);
+        int y0 = (int)MathF.Floor(r.YMin * _scaleY), y1 = (int)MathF.Ceiling(r.YMax * _scaleY);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, _drawH - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     private void Flush()
@@ -447,6 +502,12 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         Activate(_rounded);
         var shape = new Vector4(c.Rect.Width, c.Rect.Height, c.Shape.X, c.Shape.Y);
         float soft = c.Shape.Z;
+        if (yDown && _scaleY > 1f)
+        {
+            // The first unit of softness is the edge's antialiasing: one drawable pixel, not one window pixel, so
+            // edges stay as sharp on a scaled display; wider softness (shadows) keeps its size in window pixels.
+            soft = soft >= 1f ? soft + 1f / _scaleY - 1f : soft / _scaleY;
+        }
         if (shape != _currentShape || _applied[0].X != soft || _applied[1] != c.Color2.ToVector4())
         {
             Flush();
@@ -497,11 +558,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
             float v0 = (b.Y - pad) / page.Height, v1 = (b.Y + b.Height + pad) / page.Height;
             float shear = (g.Style & FontStyle.Italic) != 0 ? gh * 0.2f : 0f;
             EngineColor col = g.Color * tint;
-            GlyphQuad(page.Id, c, x0 + shear, y0, x0 + gw + shear, x0, y0 + gh, x0 + gw, u0, v0, u1, v1, col, snap);
+            GlyphQuad(page.Id, c, x0 + shear, y0, x0 + gw + shear, x0, y0 + gh, x0 + gw, u0, v0, u1, v1, col, snap, _scaleX, _scaleY);
             if ((g.Style & FontStyle.Bold) != 0 && face.FakeBold)
             {
                 float dx = FontLibrary.BoldOffset(g.Size);
-                GlyphQuad(page.Id, c, x0 + shear + dx, y0, x0 + gw + shear + dx, x0 + dx, y0 + gh, x0 + gw + dx, u0, v0, u1, v1, col, snap);
+                GlyphQuad(page.Id, c, x0 + shear + dx, y0, x0 + gw + shear + dx, x0 + dx, y0 + gh, x0 + gw + dx, u0, v0, u1, v1, col, snap, _scaleX, _scaleY);
             }
         }
     }
@@ -527,13 +588,14 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
 
     /// <summary>One glyph quad from layout pixels (top edge x0..x1 at y0, bottom edge x2..x3 at y1) into list space.</summary>
     private static void GlyphQuad(uint texture, in DrawCommand c, float topLeftX, float top, float topRightX, float bottomLeftX, float bottom, float bottomRightX,
-        float u0, float v0, float u1, float v1, EngineColor color, bool snap)
+        float u0, float v0, float u1, float v1, EngineColor color, bool snap, float scaleX, float scaleY)
     {
         Vector2 o = c.Origin, ax = c.AxisX, ay = c.AxisY;
         if (snap)
         {
+            // Whole drawable pixels, which are finer than window pixels on a scaled display.
             Vector2 corner = o + ax * bottomLeftX + ay * top;
-            o += new Vector2(MathF.Round(corner.X), MathF.Round(corner.Y)) - corner;
+            o += new Vector2(MathF.Round(corner.X * scaleX) / scaleX, MathF.Round(corner.Y * scaleY) / scaleY) - corner;
         }
         Span<DrawVertex> q =
         [
@@ -548,13 +610,22 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     private static RColor ToRaylib(EngineColor c, bool opaque = false) =>
         new(ToByte(c.R), ToByte(c.G), ToByte(c.B), opaque ? (byte)255 : ToByte(c.A));
 
-    private void SaveScreenshot(string path)
+    private unsafe void SaveScreenshot(string path)
     {
         _screenshotPath = null;
         string full = Path.GetFullPath(path);
         string? dir = Path.GetDirectoryName(full);
         if (dir is not null) Directory.CreateDirectory(dir);
-        Image img = Raylib_cs.Raylib.LoadImageFromScreen();
+        // Every drawable pixel, so a scaled display saves its full resolution.
+        Rlgl.DrawRenderBatchActive();
+        Image img = new()
+        {
+            Data = Rlgl.ReadScreenPixels(_drawW, _drawH),
+            Width = _drawW,
+            Height = _drawH,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
         try
         {
             if (Raylib_cs.Raylib.ExportImage(img, full))

@@ -11,7 +11,10 @@ public static class GameProcess
     /// <summary>The built game next to this test assembly.</summary>
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Hellion.Desktop.dll");
 
-    public static Result Run(TimeSpan timeout, params string[] args)
+    public static Result Run(TimeSpan timeout, params string[] args) => RunOn(VirtualDisplay.Display, timeout, args);
+
+    /// <summary>Runs the game on the given X display (null: leave DISPLAY as it is).</summary>
+    public static Result RunOn(string? display, TimeSpan timeout, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -21,7 +24,6 @@ public static class GameProcess
         };
         psi.ArgumentList.Add(GameDll);
         foreach (string a in args) psi.ArgumentList.Add(a);
-        string? display = VirtualDisplay.Display;
         if (display is not null) psi.Environment["DISPLAY"] = display;
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         using Process p = Process.Start(psi)!;

@@ -99,6 +99,31 @@ public sealed class Png
         return new Png(width, height, rgba);
     }
 
+    /// <summary>A bilinear resize (pixel centres aligned), for comparing an image with a scaled-up one.</summary>
+    public static Png Resize(Png src, int width, int height)
+    {
+        byte[] dst = new byte[width * height * 4];
+        for (int y = 0; y < height; y++)
+        {
+            float sy = Math.Clamp((y + 0.5f) * src.Height / height - 0.5f, 0, src.Height - 1);
+            int y0 = (int)sy, y1 = Math.Min(src.Height - 1, y0 + 1);
+            float fy = sy - y0;
+            for (int x = 0; x < width; x++)
+            {
+                float sx = Math.Clamp((x + 0.5f) * src.Width / width - 0.5f, 0, src.Width - 1);
+                int x0 = (int)sx, x1 = Math.Min(src.Width - 1, x0 + 1);
+                float fx = sx - x0;
+                for (int c = 0; c < 4; c++)
+                {
+                    float top = src.Rgba[(y0 * src.Width + x0) * 4 + c] * (1 - fx) + src.Rgba[(y0 * src.Width + x1) * 4 + c] * fx;
+                    float bottom = src.Rgba[(y1 * src.Width + x0) * 4 + c] * (1 - fx) + src.Rgba[(y1 * src.Width + x1) * 4 + c] * fx;
+                    dst[(y * width + x) * 4 + c] = (byte)Math.Clamp((int)MathF.Round(top * (1 - fy) + bottom * fy), 0, 255);
+                }
+            }
+        }
+        return new Png(width, height, dst);
+    }
+
     private static int Paeth(int a, int b, int c)
     {
         int p = a + b - c;

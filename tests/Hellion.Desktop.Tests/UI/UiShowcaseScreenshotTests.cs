@@ -52,7 +52,7 @@ public sealed class UiShowcaseScreenshotTests
     }
 
     /// <summary>Lays the scene out headless at the same size: the widgets' and the one-line labels' screen rectangles.</summary>
-    private static (List<(string, Rect)>, List<(string, Rect)>) Expected(int width, int height, string scene)
+    internal static (List<(string, Rect)>, List<(string, Rect)>) Expected(int width, int height, string scene)
     {
         using var host = new HeadlessHost(new HeadlessOptions { Seed = 1, ScreenWidth = width, ScreenHeight = height });
         UiShowcaseScene.Register(host.Engine);
@@ -91,7 +91,7 @@ public sealed class UiShowcaseScreenshotTests
     private static Rect Inset(Rect r, float d) => new(r.X + d, r.Y + d, MathF.Max(1, r.Width - 2 * d), MathF.Max(1, r.Height - 2 * d));
 
     /// <summary>Mean brightness and its standard deviation over a screen rectangle.</summary>
-    private static (double Mean, double Spread) Stats(Png png, Rect r)
+    internal static (double Mean, double Spread) Stats(Png png, Rect r)
     {
         int x0 = Math.Clamp((int)r.XMin, 0, png.Width - 1), x1 = Math.Clamp((int)r.XMax, 1, png.Width);
         int y0 = Math.Clamp((int)r.YMin, 0, png.Height - 1), y1 = Math.Clamp((int)r.YMax, 1, png.Height);
