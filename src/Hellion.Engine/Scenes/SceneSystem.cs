@@ -44,13 +44,16 @@ public sealed class SceneSystem
     /// <summary>Loads a scene by name at the end of this frame. An unknown name is logged and ignored.</summary>
     public void LoadScene(string name)
     {
+        if (Named(name) is { } scene) _pending = scene;
+    }
+
+    /// <summary>The registered scene of that name, or null with an error logged.</summary>
+    private Scene? Named(string name)
+    {
         int i = _scenes.FindIndex(s => s.Scene.Name == name);
-        if (i < 0)
-        {
-            Log.Error($"Scene '{name}' is not registered");
-            return;
-        }
-        _pending = _scenes[i].Scene;
+        if (i >= 0) return _scenes[i].Scene;
+        Log.Error($"Scene '{name}' is not registered");
+        return null;
     }
 
     public void LoadScene(int buildIndex)
@@ -80,13 +83,7 @@ public sealed class SceneSystem
     /// </summary>
     public void LoadSceneAdditive(string name)
     {
-        int i = _scenes.FindIndex(s => s.Scene.Name == name);
-        if (i < 0)
-        {
-            Log.Error($"Scene '{name}' is not registered");
-            return;
-        }
-        _pendingAdditive.Add(_scenes[i].Scene);
+        if (Named(name) is { } scene) _pendingAdditive.Add(scene);
     }
 
     public bool IsLoadPending => _pending is not null || _pendingAdditive.Count > 0;
@@ -115,7 +112,6 @@ public sealed class SceneSystem
         foreach (Scene scene in scenes) Build(scene);
     }
 
-    // Kept apart from ProcessPendingLoad: the lambda's closure would otherwise be allocated on every frame's check.
     private void Load(Scene scene)
     {
         _engine.DestroySceneObjects();
@@ -123,6 +119,7 @@ public sealed class SceneSystem
         Build(scene);
     }
 
+    // Kept apart from ProcessPendingLoad: the lambda's closure would otherwise be allocated on every frame's check.
     private void Build(Scene scene)
     {
         Action build = _scenes.Find(s => s.Scene == scene).Build;
