@@ -39,7 +39,7 @@ public sealed class UiSystem : EngineSystem, IScreenDrawer
         return engine.GetSystem<UiSystem>() ?? engine.AddSystem(new UiSystem());
     }
 
-    internal static UiSystem Require() => Install(GameEngine.Current ?? throw new InvalidOperationException("No engine is running; create a host first"));
+    internal static UiSystem Require() => Install(GameEngine.Require);
 
     internal void AddCanvas(Canvas c)
     {
