@@ -31,6 +31,9 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
     /// <summary>Where the loading overlay is shown (text) and hidden (null); the window manager installs its overlay here.</summary>
     public static Action<string?> loadingOverlay = LogOverlay;
 
+    /// <summary>The reachability every new client reads, when a platform or a test installs one; none gives the desktop probe.</summary>
+    public static Func<Reachability>? reachabilitySource;
+
     /// <summary>True on phone platforms, where the release address is always used.</summary>
     public static Func<bool> isMobilePlatform = static () => false;
 
@@ -107,6 +110,7 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
     public override void Init()
     {
         base.Init();
+        reachability ??= reachabilitySource;
         if (reachability is null)
         {
             _probe = new ReachabilityProbe(() => Uri.TryCreate(Root, UriKind.Absolute, out Uri? u) ? u : null);
