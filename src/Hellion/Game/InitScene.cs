@@ -1,5 +1,6 @@
 using System.Collections;
 using Hellion.Engine.Core;
+using Hellion.Engine.Logging;
 using Hellion.Engine.Scenes;
 using Hellion.Engine.Tweening;
 using Hellion.Engine.UI;
@@ -7,30 +8,43 @@ using Hellion.Foundation;
 
 namespace Hellion.Game;
 
-/// <summary>The logo scene: the logo fades in over 2 s of real time, stays 3 s, then the battle scene "title" loads.</summary>
+/// <summary>
+/// The logo scene: the logo fades in over 2 s of real time, stays 3 s, then the battle scene "title" loads.
+/// While it shows, <see cref="preparing"/> (the title's assets, made on other cores) finishes, so the title's
+/// first frame does not wait for them.
+/// </summary>
 public sealed class InitScene : Behaviour
 {
     public const string NextScene = "title";
     public const float FadeSeconds = 2f;
     public const float WaitSeconds = 3f;
 
+    /// <summary>Leave as soon as <see cref="preparing"/> is done (the startup benchmark's <c>--skip-logo</c>).</summary>
+    public static bool skipWait;
+
     public Image? logo;
 
-    /// <summary>Called once the logo's wait is over, before the next scene loads (start-up uses it to finish preparing).</summary>
-    public static Func<IEnumerator?>? beforeLeave;
+    /// <summary>Work the next scene needs, waited for before it loads; a failure is logged and the scene loads anyway.</summary>
+    [NonSerialized] public Task? preparing;
 
     protected override void OnCreated()
     {
-        if (logo is null) return;
-        logo.SetAlpha(0);
+        if (logo is not null) logo.SetAlpha(0);
         StartSequence(Co_Logo());
     }
 
     private IEnumerator Co_Logo()
     {
-        logo!.TweenFade(1f, FadeSeconds).SetUnscaled();
-        yield return SequenceEx.GetWait(WaitSeconds);
-        if (beforeLeave?.Invoke() is { } wait) yield return wait;
+        if (!skipWait)
+        {
+            logo?.TweenFade(1f, FadeSeconds).SetUnscaled();
+            yield return SequenceEx.GetWait(WaitSeconds);
+        }
+        if (preparing is { } task)
+        {
+            while (!task.IsCompleted) yield return null;
+            if (task.Exception is { } e) Log.Exception(e, "preparing the title");
+        }
         SceneManager.LoadScene(NextScene);
     }
 }

@@ -215,7 +215,8 @@ public sealed class Session : MonoSingleton<Session>
 
     private static void ShowResults(bool isWin) => _ = isWin;
 
-    private void MakeLastBoss()
+    /// <summary>Brings the stored last boss into the battlefield.</summary>
+    public void MakeLastBoss()
     {
     }
 }

@@ -30,7 +30,10 @@ public static class LogoSceneBuilder
         // made inactive so the logo is wired before the creation step hides it and starts the fade
         var go = new GameObject("InitScene");
         go.SetActive(false);
-        go.AddComponent<InitScene>().logo = logo;
+        InitScene init = go.AddComponent<InitScene>();
+        init.logo = logo;
+        ResourceRegistry registry = Resources.Registry;
+        init.preparing = Task.Run(() => ContentAssets.Preload(registry, ContentAssets.TitlePaths));
         go.SetActive(true);
     }
 }
