@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Hellion.Engine.Assets;
+using Hellion.Engine.Audio;
 using Hellion.Engine.Core;
 using Hellion.Engine.Input;
 using Hellion.Engine.Logging;
@@ -23,6 +24,8 @@ public sealed class TitleScene : Behaviour
 {
     public const string TemplatePath = "PrefabLibrary/Title";
 
+    public const string TitleMusic = "BGM/title";
+
     /// <summary>The live title, or null.</summary>
     public static TitleScene? i { get; private set; }
 
@@ -33,6 +36,9 @@ public sealed class TitleScene : Behaviour
     public Button? btn_start;
     public Text? txt_session;
     public Text? txt_record;
+
+    /// <summary>The box around the records, hidden while there are none.</summary>
+    public GameObject? pn_records;
 
     [NonSerialized] private bool isReady;
 
@@ -64,6 +70,7 @@ public sealed class TitleScene : Behaviour
     {
         gameObject.SetActive(true);
         GM.i.beforeInit += OnReady;
+        Resources.Load<AudioClip>(TitleMusic).PlayBGM();
     }
 
     protected override void OnDestroyed()
@@ -98,6 +105,15 @@ public sealed class TitleScene : Behaviour
 
     public void Btn_Quit() => Runtime.Engine.Quit();
 
+    /// <summary>Plays the prologue again (it leads to the briefing and back to the battle scene).</summary>
+    public void Btn_Story()
+    {
+        Prefs.SetInt(Session.KEY_PROLOGUE, 0);
+        SceneManager.LoadScene(PrologueScene);
+    }
+
+    public const string PrologueScene = "prologue";
+
     public void Btn_Settings()
     {
     }
@@ -118,7 +134,9 @@ public sealed class TitleScene : Behaviour
     /// <summary>Fills the records line and types in the story text.</summary>
     public void RefreshInfo()
     {
-        if (txt_record is not null) txt_record.text = RecordText();
+        string record = RecordText();
+        if (txt_record is not null) txt_record.text = record;
+        pn_records?.SetActive(record.Length > 0);
         if (txt_session is not null)
         {
             txt_session.KillTweens();

@@ -14,6 +14,7 @@ public static class SceneCatalog
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Scenes.Register(StartScene, LogoSceneBuilder.Build, 0);
+        engine.Scenes.Register(TitleSceneBuilder.Name, TitleSceneBuilder.Build, 1);
         engine.Scenes.Register(PrologueSceneBuilder.Name, PrologueSceneBuilder.Build);
         engine.Scenes.Register(StageSceneBuilder.Name, StageSceneBuilder.Build);
         engine.Scenes.Register("boot", BuildBoot);
