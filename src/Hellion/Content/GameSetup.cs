@@ -1,3 +1,4 @@
+using Hellion.Combat;
 using Hellion.Content.Scenes;
 using Hellion.Engine.Assets;
 using Hellion.Engine.Core;
@@ -27,6 +28,8 @@ public static class GameSetup
         if (Layers.NameToLayer(ShipsLayer) < 0) Layers.Define(ShipsLayerIndex, ShipsLayer);
         InstallTexts(engine);
         SceneCatalog.RegisterAll(engine);
+        // the game tables are read once per process; every scene's Meta.i starts with them
+        _ = Meta.Saved;
     }
 
     /// <summary>The embedded text tables, one per language, in the order they are merged.</summary>
