@@ -95,6 +95,7 @@ public static class ContentAssets
     public static void RegisterAll(ResourceRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
+        Templates.UI.UiTemplates.RegisterAll(registry);
 
         registry.RegisterPrefix(ModulesPrefix, rest => rest.StartsWith("icon_", StringComparison.Ordinal) ? null : HullGenerator.Generate(rest),
             () => HullGenerator.PlayerHullIds.Select(id => ModulesPrefix + id));
@@ -150,6 +151,7 @@ public static class ContentAssets
             string n = name;
             registry.Register("BGM/" + n, () => MusicLibrary.Generate(n));
         }
+        Templates.Game.TitleTemplate.Register(registry);
 
         TableArt.Describe(registry, Combat.Meta.Saved);
     }
