@@ -21,9 +21,17 @@ public static class TableCheck
     /// <summary>The problems of <paramref name="tables"/>, one line each; empty when the tables are sound.</summary>
     public static List<string> Problems(GameTables tables, ResourceRegistry registry, IReadOnlyList<LocalizationTable> texts)
     {
-        ArgumentNullException.ThrowIfNull(tables);
         ArgumentNullException.ThrowIfNull(registry);
         ArgumentNullException.ThrowIfNull(texts);
+        List<string> p = DataProblems(tables);
+        ArtAndTextProblems(p, tables, registry, texts);
+        return p;
+    }
+
+    /// <summary>The problems of the rows alone (no art or texts looked at): quick enough for every reload.</summary>
+    public static List<string> DataProblems(GameTables tables)
+    {
+        ArgumentNullException.ThrowIfNull(tables);
         var p = new List<string>();
         CultureInfo inv = CultureInfo.InvariantCulture;
 
@@ -86,6 +94,11 @@ public static class TableCheck
             if (l.pow <= 0) p.Add(row + " needs a positive pow");
             if (l.type == '\0') p.Add(row + " has no unit character (type); use # to hide the value");
         }
+        return p;
+    }
+
+    private static void ArtAndTextProblems(List<string> p, GameTables tables, ResourceRegistry registry, IReadOnlyList<LocalizationTable> texts)
+    {
 
         foreach ((string id, _) in TableArt.HullHintsOf(tables))
         {
@@ -97,7 +110,6 @@ public static class TableCheck
             if (registry.Load<Sprite>(ModuleMeta.IconPrefix + name) is null) p.Add("art: module '" + name + "' has no icon");
             MissingText(p, texts, name, "module '" + name + "'");
         }
-        return p;
     }
 
     private static void MissingText(List<string> p, IReadOnlyList<LocalizationTable> texts, string key, string what)
