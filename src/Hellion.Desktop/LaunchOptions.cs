@@ -15,4 +15,6 @@ public sealed record LaunchOptions
     public int Height { get; init; } = 720;
     public string? Font { get; init; }
     public bool ListAssets { get; init; }
+    public bool Autoplay { get; init; }
+    public int Runs { get; init; } = 1;
 }

@@ -48,7 +48,7 @@ public sealed class DesktopHost : IDisposable
         Engine = new GameEngine(new EngineOptions
         {
             Clock = Clock,
-            Input = new RaylibInputBackend(gamepadIndex: 0),
+            Input = options.Input ?? new RaylibInputBackend(gamepadIndex: 0),
             Audio = new RaylibAudioOutput(),
             Renderer = _renderer,
             Store = store,

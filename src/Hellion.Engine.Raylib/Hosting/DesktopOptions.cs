@@ -26,4 +26,7 @@ public sealed class DesktopOptions
 
     /// <summary>The --font file; null lets the renderer use the stored setting or a system font.</summary>
     public string? FontPath { get; init; }
+
+    /// <summary>Where input comes from instead of the devices (the autoplay bot); null reads the keyboard, mouse and gamepad.</summary>
+    public Hellion.Engine.Input.IInputBackend? Input { get; init; }
 }

@@ -1,0 +1,25 @@
+namespace Hellion.Cloud;
+
+/// <summary>The bounds every request is checked against.</summary>
+public static class CloudLimits
+{
+    /// <summary>Largest profile text accepted by a save or a backup, in UTF-8 bytes.</summary>
+    public const int MaxProfileBytes = 256 * 1024;
+
+    /// <summary>Largest request body; anything above is refused before it is read.</summary>
+    public const long MaxRequestBytes = 1024 * 1024;
+
+    public const int MaxUidLength = 128;
+
+    public const int NickMin = 2;
+
+    public const int NickMax = 16;
+
+    public const int MaxLogKeyLength = 64;
+
+    public const int MaxLogValueLength = 8 * 1024;
+
+    public const int MaxTranslateLength = 2000;
+
+    public const int BackupsKept = 20;
+}

@@ -1,0 +1,86 @@
+using System.Globalization;
+
+namespace Hellion.Cloud;
+
+/// <summary>The server's command line: where it listens and where it stores.</summary>
+public sealed class CloudOptions
+{
+    public const string PostgresVariable = "HELLION_CLOUD_PG";
+
+    /// <summary>The address to listen on; loopback unless a deployment asks for more.</summary>
+    public string Host { get; init; } = "127.0.0.1";
+
+    /// <summary>The port; 0 takes any free one (the start-up line tells which).</summary>
+    public int Port { get; init; } = 5080;
+
+    public string DatabasePath { get; init; } = "cloud.db";
+
+    /// <summary>A PostgreSQL connection string; when set it is used instead of the SQLite file.</summary>
+    public string? PostgresConnection { get; init; }
+
+    public const string Usage = """
+        Usage: Hellion.Cloud [--port N] [--host ADDRESS] [--db FILE] [--pg CONNECTION]
+          --port N          port to listen on (default 5080; 0 takes a free one)
+          --host ADDRESS    address to listen on (default 127.0.0.1)
+          --db FILE         SQLite database file, created on first start (default cloud.db)
+          --pg CONNECTION   PostgreSQL connection string instead of the file (or set HELLION_CLOUD_PG)
+        """;
+
+    /// <summary>Reads the command line; a mistake gives null and the reason.</summary>
+    public static CloudOptions? Parse(IReadOnlyList<string> args, Func<string, string?> env, out string? error)
+    {
+        error = null;
+        string host = "127.0.0.1";
+        int port = 5080;
+        string db = "cloud.db";
+        string? pg = env(PostgresVariable);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            if (a is "-h" or "--help")
+            {
+                error = "";
+                return null;
+            }
+            if (i + 1 >= args.Count)
+            {
+                error = $"{a} needs a value";
+                return null;
+            }
+            string v = args[++i];
+            switch (a)
+            {
+                case "--port":
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out port) || port > 65535)
+                    {
+                        error = $"--port takes a number from 0 to 65535, not '{v}'";
+                        return null;
+                    }
+                    break;
+                case "--host":
+                    if (!System.Net.IPAddress.TryParse(v, out _) && v != "localhost")
+                    {
+                        error = $"--host takes an IP address or localhost, not '{v}'";
+                        return null;
+                    }
+                    host = v;
+                    break;
+                case "--db":
+                    if (v.Trim().Length == 0)
+                    {
+                        error = "--db takes a file name";
+                        return null;
+                    }
+                    db = v;
+                    break;
+                case "--pg":
+                    pg = v;
+                    break;
+                default:
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+        }
+        return new CloudOptions { Host = host, Port = port, DatabasePath = db, PostgresConnection = string.IsNullOrWhiteSpace(pg) ? null : pg };
+    }
+}

@@ -1,0 +1,7 @@
+namespace Hellion.Cloud.Storage;
+
+public enum NickClaim
+{
+    Granted,
+    Taken,
+}

@@ -1,0 +1,209 @@
+using Microsoft.Data.Sqlite;
+
+namespace Hellion.Cloud.Storage;
+
+/// <summary>
+/// The embedded store: one SQLite database file, created on first start. Write-ahead logging lets loads run while
+/// a save is written, and a killed server leaves at most its last unfinished write undone, never a torn row.
+/// </summary>
+public sealed class SqliteCloudStore : ICloudStore
+{
+    public const int CurrentSchema = 1;
+
+    private readonly string _connectionString;
+
+    public SqliteCloudStore(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        Path = System.IO.Path.GetFullPath(path);
+        _connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = Path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Cache = SqliteCacheMode.Private,
+            Pooling = true,
+            DefaultTimeout = 30,
+        }.ToString();
+    }
+
+    public string Path { get; }
+
+    public string Description => "sqlite " + Path;
+
+    public int SchemaVersion { get; private set; }
+
+    public void Initialize()
+    {
+        string? dir = System.IO.Path.GetDirectoryName(Path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        using SqliteConnection c = Open();
+        Exec(c, "PRAGMA journal_mode=WAL;");
+        using SqliteTransaction t = c.BeginTransaction();
+        Exec(c, "CREATE TABLE IF NOT EXISTS meta (key TEXT PRIMARY KEY, value TEXT NOT NULL);", t);
+        int version = ReadVersion(c, t);
+        if (version > CurrentSchema)
+            throw new InvalidOperationException($"The database {Path} has schema version {version}, newer than this server's {CurrentSchema}; update the server");
+        if (version < 1)
+        {
+            Exec(c, """
+                CREATE TABLE profiles (uid TEXT PRIMARY KEY, data TEXT NOT NULL, saved_at INTEGER NOT NULL);
+                CREATE TABLE backups (id INTEGER PRIMARY KEY AUTOINCREMENT, uid TEXT NOT NULL, data TEXT NOT NULL, at INTEGER NOT NULL);
+                CREATE INDEX backups_uid ON backups (uid, id);
+                CREATE TABLE counters (name TEXT PRIMARY KEY, value INTEGER NOT NULL);
+                CREATE TABLE nicknames (folded TEXT PRIMARY KEY, nick TEXT NOT NULL, uid TEXT NOT NULL UNIQUE);
+                CREATE TABLE logs (id INTEGER PRIMARY KEY AUTOINCREMENT, at INTEGER NOT NULL, key TEXT NOT NULL, value TEXT NOT NULL);
+                """, t);
+        }
+        using (SqliteCommand cmd = Command(c, "INSERT INTO meta (key, value) VALUES ('schema', $v) ON CONFLICT (key) DO UPDATE SET value = excluded.value;", t))
+        {
+            cmd.Parameters.AddWithValue("$v", CurrentSchema.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            cmd.ExecuteNonQuery();
+        }
+        t.Commit();
+        SchemaVersion = CurrentSchema;
+    }
+
+    public string? LoadProfile(string uid)
+    {
+        using SqliteConnection c = Open();
+        using SqliteCommand cmd = Command(c, "SELECT data FROM profiles WHERE uid = $uid;");
+        cmd.Parameters.AddWithValue("$uid", uid);
+        return cmd.ExecuteScalar() as string;
+    }
+
+    public void SaveProfile(string uid, string json, long savedAtMs)
+    {
+        using SqliteConnection c = Open();
+        using SqliteCommand cmd = Command(c, """
+            INSERT INTO profiles (uid, data, saved_at) VALUES ($uid, $data, $at)
+            ON CONFLICT (uid) DO UPDATE SET data = excluded.data, saved_at = excluded.saved_at;
+            """);
+        cmd.Parameters.AddWithValue("$uid", uid);
+        cmd.Parameters.AddWithValue("$data", json);
+        cmd.Parameters.AddWithValue("$at", savedAtMs);
+        cmd.ExecuteNonQuery();
+    }
+
+    public void AddBackup(string uid, string json, long atMs)
+    {
+        using SqliteConnection c = Open();
+        using SqliteTransaction t = c.BeginTransaction();
+        using (SqliteCommand cmd = Command(c, "INSERT INTO backups (uid, data, at) VALUES ($uid, $data, $at);", t))
+        {
+            cmd.Parameters.AddWithValue("$uid", uid);
+            cmd.Parameters.AddWithValue("$data", json);
+            cmd.Parameters.AddWithValue("$at", atMs);
+            cmd.ExecuteNonQuery();
+        }
+        using (SqliteCommand cmd = Command(c, "DELETE FROM backups WHERE uid = $uid AND id NOT IN (SELECT id FROM backups WHERE uid = $uid ORDER BY id DESC LIMIT $keep);", t))
+        {
+            cmd.Parameters.AddWithValue("$uid", uid);
+            cmd.Parameters.AddWithValue("$keep", CloudLimits.BackupsKept);
+            cmd.ExecuteNonQuery();
+        }
+        t.Commit();
+    }
+
+    public int CountBackups(string uid)
+    {
+        using SqliteConnection c = Open();
+        using SqliteCommand cmd = Command(c, "SELECT COUNT(*) FROM backups WHERE uid = $uid;");
+        cmd.Parameters.AddWithValue("$uid", uid);
+        return Convert.ToInt32(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public long IncrementCounter(string name)
+    {
+        using SqliteConnection c = Open();
+        using SqliteCommand cmd = Command(c, "INSERT INTO counters (name, value) VALUES ($n, 1) ON CONFLICT (name) DO UPDATE SET value = value + 1 RETURNING value;");
+        cmd.Parameters.AddWithValue("$n", name);
+        return Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public NickClaim ClaimNick(string uid, string nick, string folded)
+    {
+        using SqliteConnection c = Open();
+        using SqliteTransaction t = c.BeginTransaction();
+        using (SqliteCommand cmd = Command(c, "SELECT uid FROM nicknames WHERE folded = $f;", t))
+        {
+            cmd.Parameters.AddWithValue("$f", folded);
+            if (cmd.ExecuteScalar() is string holder && holder != uid) return NickClaim.Taken;
+        }
+        using (SqliteCommand cmd = Command(c, "DELETE FROM nicknames WHERE uid = $u;", t))
+        {
+            cmd.Parameters.AddWithValue("$u", uid);
+            cmd.ExecuteNonQuery();
+        }
+        using (SqliteCommand cmd = Command(c, "INSERT INTO nicknames (folded, nick, uid) VALUES ($f, $n, $u);", t))
+        {
+            cmd.Parameters.AddWithValue("$f", folded);
+            cmd.Parameters.AddWithValue("$n", nick);
+            cmd.Parameters.AddWithValue("$u", uid);
+            cmd.ExecuteNonQuery();
+        }
+        t.Commit();
+        return NickClaim.Granted;
+    }
+
+    public void AddLog(string key, string value, long atMs)
+    {
+        using SqliteConnection c = Open();
+        using SqliteCommand cmd = Command(c, "INSERT INTO logs (at, key, value) VALUES ($at, $k, $v);");
+        cmd.Parameters.AddWithValue("$at", atMs);
+        cmd.Parameters.AddWithValue("$k", key);
+        cmd.Parameters.AddWithValue("$v", value);
+        cmd.ExecuteNonQuery();
+    }
+
+    public IReadOnlyList<(string Key, string Value)> RecentLogs(int count)
+    {
+        using SqliteConnection c = Open();
+        using SqliteCommand cmd = Command(c, "SELECT key, value FROM logs ORDER BY id DESC LIMIT $n;");
+        cmd.Parameters.AddWithValue("$n", count);
+        using SqliteDataReader r = cmd.ExecuteReader();
+        var list = new List<(string, string)>();
+        while (r.Read()) list.Add((r.GetString(0), r.GetString(1)));
+        return list;
+    }
+
+    public string CheckIntegrity()
+    {
+        using SqliteConnection c = Open();
+        using SqliteCommand cmd = Command(c, "PRAGMA integrity_check;");
+        using SqliteDataReader r = cmd.ExecuteReader();
+        var found = new List<string>();
+        while (r.Read()) found.Add(r.GetString(0));
+        return string.Join("; ", found);
+    }
+
+    public void Dispose() => SqliteConnection.ClearPool(new SqliteConnection(_connectionString));
+
+    private SqliteConnection Open()
+    {
+        var c = new SqliteConnection(_connectionString);
+        c.Open();
+        // Safe against a crashed process with write-ahead logging; only a power cut can lose the last commits.
+        Exec(c, "PRAGMA synchronous=NORMAL;");
+        return c;
+    }
+
+    private static int ReadVersion(SqliteConnection c, SqliteTransaction t)
+    {
+        using SqliteCommand cmd = Command(c, "SELECT value FROM meta WHERE key = 'schema';", t);
+        return cmd.ExecuteScalar() is string s && int.TryParse(s, System.Globalization.CultureInfo.InvariantCulture, out int v) ? v : 0;
+    }
+
+    private static SqliteCommand Command(SqliteConnection c, string sql, SqliteTransaction? t = null)
+    {
+        SqliteCommand cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.Transaction = t;
+        return cmd;
+    }
+
+    private static void Exec(SqliteConnection c, string sql, SqliteTransaction? t = null)
+    {
+        using SqliteCommand cmd = Command(c, sql, t);
+        cmd.ExecuteNonQuery();
+    }
+}

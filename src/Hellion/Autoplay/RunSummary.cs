@@ -1,0 +1,53 @@
+using System.Globalization;
+
+namespace Hellion.Autoplay;
+
+/// <summary>The numbers of one finished run, as the bot prints them.</summary>
+public sealed record RunSummary
+{
+    public int Seed { get; init; }
+
+    /// <summary>1 for the first run of this launch.</summary>
+    public int Index { get; init; }
+
+    public bool Win { get; init; }
+
+    public RunCause Cause { get; init; }
+
+    /// <summary>Seconds of fighting.</summary>
+    public float Passed { get; init; }
+
+    public int AcVP { get; init; }
+
+    public int Lv { get; init; }
+
+    public int Kills { get; init; }
+
+    /// <summary>Money earned in the run.</summary>
+    public int Money { get; init; }
+
+    /// <summary>Legacy points the run paid.</summary>
+    public int Legacy { get; init; }
+
+    /// <summary>Frames from the start of the run's fight to its results.</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Game seconds of the run (fight and the windows around it), for the speed figure.</summary>
+    public double GameSeconds { get; init; }
+
+    public static string CauseText(RunCause c) => c switch
+    {
+        RunCause.LastBoss => "last-boss",
+        RunCause.Time => "time",
+        RunCause.Destroyed => "destroyed",
+        _ => "quit",
+    };
+
+    /// <summary>The summary line; <paramref name="speed"/> (game seconds per wall second) is added when known.</summary>
+    public string Format(double? speed = null)
+    {
+        CultureInfo c = CultureInfo.InvariantCulture;
+        string line = string.Create(c, $"run seed={Seed} result={(Win ? "win" : "lose")} cause={CauseText(Cause)} passed={Passed:0.00} acVP={AcVP} lv={Lv} kills={Kills} money={Money} legacy={Legacy} frames={Frames}");
+        return speed is { } s ? line + string.Create(c, $" speed={s:0.0}") : line;
+    }
+}
