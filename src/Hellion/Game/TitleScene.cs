@@ -12,6 +12,7 @@ using Hellion.Engine.UI;
 using Hellion.Engine.UI.Widgets;
 using Hellion.Foundation;
 using Hellion.Profile;
+using Hellion.UI;
 
 namespace Hellion.Game;
 
@@ -58,6 +59,12 @@ public sealed class TitleScene : Behaviour
     protected override void OnCreated()
     {
         i = this;
+        if (canvas is not null && UM.i?.cam is { } uiCamera)
+        {
+            canvas.RenderMode = RenderMode.ScreenSpaceCamera;
+            canvas.WorldCamera = uiCamera;
+            canvas.PlaneDistance = 0;
+        }
         if (txt_version is not null) txt_version.text = "v" + AppVersion;
         if (btn_start is not null) btn_start.gameObject.SetActive(false);
         go_loading?.SetActive(false);
@@ -119,9 +126,7 @@ public sealed class TitleScene : Behaviour
     }
 
     /// <summary>Asks for confirmation, then deletes every stored entry and starts over from the first scene.</summary>
-    public void ResetData()
-    {
-    }
+    public void ResetData() => MessageBox.Show("TitleReset".L(), callback: ResetDataConfirmed);
 
     /// <summary>Deletes every stored entry and loads the first scene of the build.</summary>
     public static void ResetDataConfirmed()

@@ -3,6 +3,7 @@ using Hellion.Engine.Core;
 using Hellion.Engine.Rendering;
 using Hellion.Game;
 using Hellion.Profile;
+using Hellion.UI;
 using Color = Hellion.Engine.Mathematics.Color;
 
 namespace Hellion.Content.Scenes;
@@ -23,6 +24,8 @@ public static class TitleSceneBuilder
         Camera c = cam.AddComponent<Camera>();
         c.BackgroundColor = new Color(0.02f, 0.025f, 0.05f, 1f);
         c.Orthographic = true;
+
+        UiSkin.Canvas("UM", UiSkin.WindowsOrder).gameObject.AddComponent<UM>();
 
         _ = BGM.i;
         _ = SFX.i;
