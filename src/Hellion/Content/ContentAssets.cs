@@ -150,7 +150,7 @@ public static class ContentAssets
             string n = name;
             registry.Register("BGM/" + n, () => MusicLibrary.Generate(n));
         }
-        Templates.Game.TitleTemplate.Register(registry);
+        Templates.Game.GameTemplates.RegisterAll(registry);
     }
 
     /// <summary>Gives a hull its known level and role (from the ships table); the next load of its path uses them.</summary>

@@ -4,6 +4,7 @@ using Hellion.Engine.Logging;
 using Hellion.Engine.Storage;
 using Hellion.Foundation;
 using Hellion.Profile;
+using Hellion.UI;
 
 namespace Hellion.Game;
 
@@ -203,9 +204,7 @@ public sealed class Session : MonoSingleton<Session>
     /// <summary>The "moneyStart" legacy value at its bought level, rounded up.</summary>
     public static int MoneyStartBonus() => Meta.Legacy(LegacyIds.moneyStart).GetValueInt();
 
-    private static void OpenLegacyWindow()
-    {
-    }
+    private static void OpenLegacyWindow() => UM.i?.Get<LegacyPanel>()?.Show();
 
     private static void RefreshHudState()
     {
@@ -215,11 +214,9 @@ public sealed class Session : MonoSingleton<Session>
     {
     }
 
-    private static void HideAllWindows()
-    {
-    }
+    private static void HideAllWindows() => UM.i?.HideWindows();
 
-    private static void ShowResults(bool isWin) => _ = isWin;
+    private static void ShowResults(bool isWin) => UM.i?.Get<GameOverPanel>()?.Show(isWin);
 
     /// <summary>Brings the stored last boss into the battlefield.</summary>
     public void MakeLastBoss()

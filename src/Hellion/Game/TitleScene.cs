@@ -98,7 +98,8 @@ public sealed class TitleScene : Behaviour
 
     protected override void OnUpdate()
     {
-        if (isReady && Input.GetKeyDown(Key.Space)) Btn_Start();
+        // space starts only from the bare title, not through a question or the settings on top of it
+        if (isReady && Input.GetKeyDown(Key.Space) && UM.i is not { others.Count: > 0 } && UM.i is not { showings.Count: > 0 }) Btn_Start();
     }
 
     /// <summary>Starts a run: the title goes and the legacy window opens.</summary>
@@ -121,9 +122,7 @@ public sealed class TitleScene : Behaviour
 
     public const string PrologueScene = "prologue";
 
-    public void Btn_Settings()
-    {
-    }
+    public void Btn_Settings() => SettingsPanel.Open();
 
     /// <summary>Asks for confirmation, then deletes every stored entry and starts over from the first scene.</summary>
     public void ResetData() => MessageBox.Show("TitleReset".L(), callback: ResetDataConfirmed);

@@ -21,12 +21,6 @@ public static class TitleTemplate
     /// <summary>The colour of the game's name: the warm orange of the logo's ring.</summary>
     public static readonly Color NameColor = new(1f, 0.55f, 0.32f, 1f);
 
-    public static void Register(ResourceRegistry registry)
-    {
-        ArgumentNullException.ThrowIfNull(registry);
-        registry.Register(Path, Create);
-    }
-
     public static GameObject Create()
     {
         Canvas canvas = UiSkin.Canvas("Title", UiSkin.WindowsOrder - 5, template: true);
