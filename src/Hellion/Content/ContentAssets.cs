@@ -151,7 +151,7 @@ public static class ContentAssets
             string n = name;
             registry.Register("BGM/" + n, () => MusicLibrary.Generate(n));
         }
-        Templates.Game.TitleTemplate.Register(registry);
+        Templates.Game.GameTemplates.RegisterAll(registry);
 
         TableArt.Describe(registry, Combat.Meta.Saved);
     }
