@@ -17,4 +17,7 @@ public sealed record LaunchOptions
     public bool ListAssets { get; init; }
     public bool Autoplay { get; init; }
     public int Runs { get; init; } = 1;
+    public bool Dev { get; init; }
+    public bool SkipLogo { get; init; }
+    public bool StartupProbe { get; init; }
 }

@@ -244,9 +244,16 @@ public sealed class KeyValueStore
         _floats.Clear();
         _strings.Clear();
         ReadSection(root, "ints", JTokenType.Integer, (k, t) => _ints[k] = checked((int)(long)t));
-        ReadSection(root, "floats", JTokenType.Float, (k, t) => _floats[k] = (float)(double)t);
+        ReadSection(root, "floats", JTokenType.Float, (k, t) => _floats[k] = FiniteSingle((double)t));
         ReadSection(root, "strings", JTokenType.String, (k, t) => _strings[k] = (string)t!);
         return true;
+    }
+
+    // A number past the single range would load as an infinity that SetFloat refuses and the next save loses.
+    private static float FiniteSingle(double d)
+    {
+        float f = (float)d;
+        return float.IsFinite(f) ? f : throw new OverflowException();
     }
 
     private static void ReadSection(JObject root, string name, JTokenType want, Action<string, JToken> put)

@@ -62,13 +62,13 @@ public static class RichText
                     runStart = plainLength;
                     switch (tag)
                     {
-                        case Tag.Color: if (colorDepth < colors.Length) colors[colorDepth] = tagColor; colorDepth++; break;
+                        case Tag.Color: colors = Push(colors, colorDepth++, tagColor); break;
                         case Tag.CloseColor: colorDepth--; break;
                         case Tag.Bold: bold++; break;
                         case Tag.CloseBold: bold--; break;
                         case Tag.Italic: italic++; break;
                         case Tag.CloseItalic: italic--; break;
-                        case Tag.Size: if (sizeDepth < sizes.Length) sizes[sizeDepth] = tagSize; sizeDepth++; break;
+                        case Tag.Size: sizes = Push(sizes, sizeDepth++, tagSize); break;
                         case Tag.CloseSize: sizeDepth--; break;
                     }
                 }
@@ -200,6 +200,19 @@ public static class RichText
         return v;
     }
 
+    // Nesting deeper than the stack buffer moves the styles to the heap, so the innermost tag always applies.
+    private static Span<T> Push<T>(Span<T> stack, int depth, T value)
+    {
+        if (depth == stack.Length)
+        {
+            T[] bigger = new T[stack.Length * 2];
+            stack.CopyTo(bigger);
+            stack = bigger;
+        }
+        stack[depth] = value;
+        return stack;
+    }
+
     private static void Flush(List<RichTextRun> runs, int start, int end, int colorDepth, Span<Color> colors, int sizeDepth, Span<float> sizes, int bold, int italic)
     {
         if (end <= start) return;
@@ -208,9 +221,9 @@ public static class RichText
             Start = start,
             Length = end - start,
             HasColor = colorDepth > 0,
-            Color = colorDepth > 0 ? colors[Math.Min(colorDepth, colors.Length) - 1] : Color.White,
+            Color = colorDepth > 0 ? colors[colorDepth - 1] : Color.White,
             Style = (bold > 0 ? FontStyle.Bold : FontStyle.Normal) | (italic > 0 ? FontStyle.Italic : FontStyle.Normal),
-            Size = sizeDepth > 0 ? sizes[Math.Min(sizeDepth, sizes.Length) - 1] : 0,
+            Size = sizeDepth > 0 ? sizes[sizeDepth - 1] : 0,
         };
         runs.Add(run);
     }

@@ -94,6 +94,7 @@ public static class ContentAssets
     public static void RegisterAll(ResourceRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
+        Templates.UI.UiTemplates.RegisterAll(registry);
 
         registry.RegisterPrefix(ModulesPrefix, rest => rest.StartsWith("icon_", StringComparison.Ordinal) ? null : HullGenerator.Generate(rest),
             () => HullGenerator.PlayerHullIds.Select(id => ModulesPrefix + id));
@@ -149,6 +150,7 @@ public static class ContentAssets
             string n = name;
             registry.Register("BGM/" + n, () => MusicLibrary.Generate(n));
         }
+        Templates.Game.TitleTemplate.Register(registry);
     }
 
     /// <summary>Gives a hull its known level and role (from the ships table); the next load of its path uses them.</summary>

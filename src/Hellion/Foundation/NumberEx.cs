@@ -95,9 +95,11 @@ public static class NumberEx
     public static string ToKMB(this decimal num)
     {
         CultureInfo c = CultureInfo.InvariantCulture;
-        if (num > 999_999_999 || num < -999_999_999) return num.ToString("0,,,.###B", c);
-        if (num > 999_999 || num < -999_999) return num.ToString("0,,.##M", c);
-        if (num > 999 || num < -999) return num.ToString("0,.#K", c);
+        // A number that its band would round up to 1000 (999,950 → "1000K") is shown in the next band ("1M").
+        decimal a = Math.Abs(num);
+        if (a > 999_999_999 || a >= 999_995_000) return num.ToString("0,,,.###B", c);
+        if (a > 999_999 || a >= 999_950) return num.ToString("0,,.##M", c);
+        if (a > 999) return num.ToString("0,.#K", c);
         return num.ToString(c);
     }
 

@@ -91,12 +91,15 @@ public static class StringEx
     /// <summary>Positive: lime with a plus sign; negative: orange; zero: plain 0. Grouped in the current culture.</summary>
     public static string MarkColor(this int me) => Mark(Grouped(me), me, "orange", string.Empty);
 
-    public static string MarkColor(this float me, int decimalPlaces) => Mark(Fixed(me, decimalPlaces), MathF.Sign(me), "orange", string.Empty);
+    public static string MarkColor(this float me, int decimalPlaces) => Mark(Fixed(me, decimalPlaces), SignOf(me), "orange", string.Empty);
 
     /// <summary>As the plain mark with <paramref name="sign"/> after the number; negatives are red.</summary>
     public static string MarkColor(this int me, string sign) => Mark(Grouped(me), me, "red", sign);
 
-    public static string MarkColor(this float me, string sign, int decimalPlaces) => Mark(Fixed(me, decimalPlaces), MathF.Sign(me), "red", sign);
+    public static string MarkColor(this float me, string sign, int decimalPlaces) => Mark(Fixed(me, decimalPlaces), SignOf(me), "red", sign);
+
+    // MathF.Sign throws on NaN; a stat that is not a number is shown like zero rather than failing the window.
+    private static int SignOf(float x) => float.IsNaN(x) ? 0 : MathF.Sign(x);
 
     private static string Mark(string number, int sign, string negativeColor, string suffix) => sign switch
     {
