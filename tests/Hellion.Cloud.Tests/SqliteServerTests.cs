@@ -54,6 +54,7 @@ public sealed class SqliteServerTests : IAsyncLifetime
         { "user-translate", [("q", "Start")], HttpStatusCode.BadRequest, "'to'" },
         { "user-translate", [("q", "Start"), ("to", "Klingon")], HttpStatusCode.BadRequest, "Klingon" },
         { "user-translate", [("q", "Not a key"), ("to", "Korean")], HttpStatusCode.NotFound, "no translation" },
+        { "user-translate", [("q", "Start"), ("to", "xx-invalid-code!")], HttpStatusCode.BadRequest, "no texts in language" },
         { "etc-log", [], HttpStatusCode.BadRequest, "exactly one field" },
         { "etc-log", [("a", "1"), ("b", "2")], HttpStatusCode.BadRequest, "exactly one field" },
         { "etc-log", [("bad key", "1")], HttpStatusCode.BadRequest, "log key" },
@@ -76,6 +77,8 @@ public sealed class SqliteServerTests : IAsyncLifetime
     [InlineData("Welcome", "English", "Welcome, pilot")]
     [InlineData("시작", "English", "Start")]
     [InlineData("Welcome, pilot", "english", "Welcome, pilot")]
+    [InlineData("Start", "ko", "시작")]
+    [InlineData("Start", "ko-KR", "시작")]
     public async Task Translate_answers_from_the_text_table(string q, string to, string expected)
     {
         using HttpClient http = ServerScenarios.Client(_server);

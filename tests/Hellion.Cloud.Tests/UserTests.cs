@@ -341,4 +341,21 @@ public sealed class UserTests : ClientFixture
         U.BackUp();
         Pump(() => Net.PendingCount == 0 && Server.Store.CountBackups(Device) == 1);
     }
+
+    [Fact]
+    public void Developer_actions_load_save_locally_and_save_to_the_cloud()
+    {
+        User.DevSaveLocal();
+        Assert.Contains("ProfileNotLoaded", toasts);
+        Await(User.DevLoadProfile());
+        Assert.Contains("ProfileLoaded: " + Device, toasts);
+        User.DevSaveLocal();
+        Assert.Contains("ProfileSavedLocal", toasts);
+        Assert.Contains(Device, Stored(), StringComparison.Ordinal);
+
+        NetworkMng.launchRoot = Server.BaseAddress.ToString();
+        Await(User.DevSaveCloud());
+        Assert.Contains("ProfileSavedCloud", toasts);
+        Assert.Contains(Device, Server.Store.LoadProfile(Device), StringComparison.Ordinal);
+    }
 }

@@ -499,6 +499,41 @@ public sealed class User : MonoSingletonDontDestroyed<User>
         return true;
     }
 
+    // ---- developer actions (the developer keys call these) ----
+
+    /// <summary>Loads the profile now (from the cloud when it is in use) and tells the developer how it went.</summary>
+    public static async Task DevLoadProfile()
+    {
+        await i.LoadOrNew();
+        Notices.Toast(WasInit ? "ProfileLoaded".L() + ": " + data!.nick : "ProfileNotLoaded".L());
+    }
+
+    /// <summary>Saves the loaded profile in the key-value store, whichever place it normally saves to.</summary>
+    public static void DevSaveLocal()
+    {
+        if (!WasInit || i.isForceQuit)
+        {
+            Notices.Toast("ProfileNotLoaded".L());
+            return;
+        }
+        data!.dt_saved = TimeEx.Now;
+        i.SaveToClient();
+        Notices.Toast("ProfileSavedLocal".L());
+    }
+
+    /// <summary>Sends the loaded profile to the cloud; the toast tells whether the server took it.</summary>
+    public static async Task DevSaveCloud()
+    {
+        if (!WasInit || i.isForceQuit)
+        {
+            Notices.Toast("ProfileNotLoaded".L());
+            return;
+        }
+        data!.dt_saved = TimeEx.Now;
+        if (await i.SaveToServer(false)) Notices.Toast("ProfileSavedCloud".L());
+        else Notices.Alert("Error".L());
+    }
+
     // ---- helpers ----
 
     private static ulong NowMs() => Runtime.Engine.Clock.UtcNow.ToLong();
