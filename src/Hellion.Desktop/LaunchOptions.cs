@@ -20,4 +20,5 @@ public sealed record LaunchOptions
     public bool Dev { get; init; }
     public bool SkipLogo { get; init; }
     public bool StartupProbe { get; init; }
+    public string? Cloud { get; init; }
 }

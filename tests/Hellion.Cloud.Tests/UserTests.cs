@@ -358,4 +358,17 @@ public sealed class UserTests : ClientFixture
         Assert.Contains("ProfileSavedCloud", toasts);
         Assert.Contains(Device, Server.Store.LoadProfile(Device), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Quitting_sends_the_last_save_to_the_cloud_before_the_engine_stops()
+    {
+        UseServer();
+        Await(U.LoadOrNew());
+        U.Data!.gold = 4242;
+        Host.Engine.Dispose();
+        string? stored = Server.Store.LoadProfile(Device);
+        Assert.NotNull(stored);
+        Assert.Contains("\"gold\":4242", stored, StringComparison.Ordinal);
+        Assert.DoesNotContain("\"device\"", stored, StringComparison.Ordinal);
+    }
 }

@@ -89,6 +89,24 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
     public Task AnyTransfer() => _pending.Count == 0 ? Task.CompletedTask : Task.WhenAny(_pending.Select(p => p.request.Completion));
 
     /// <summary>
+    /// Blocks until every transfer in flight has finished or <paramref name="limit"/> has passed; for the last save
+    /// at quit, which would otherwise be cut off when the engine shuts down. True when all finished.
+    /// </summary>
+    public bool FinishTransfers(TimeSpan limit)
+    {
+        Task[] running = [.. _pending.Select(p => p.request.Completion)];
+        if (running.Length == 0) return true;
+        try
+        {
+            return Task.WaitAll(running, limit);
+        }
+        catch (AggregateException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>
     /// The base address. On phones the release address; elsewhere the one given with --cloud, else the stored
     /// setting, else the development address while <see cref="isTestServer"/> is set, else the release address.
     /// </summary>

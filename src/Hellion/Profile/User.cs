@@ -313,11 +313,16 @@ public sealed class User : MonoSingletonDontDestroyed<User>
         base.OnDestroyed();
     }
 
+    /// <summary>Waited for at most at quit, so the last cloud save is not cut off by the shutdown.</summary>
+    public static readonly TimeSpan QuitSaveWait = TimeSpan.FromSeconds(3);
+
     private void LeaveAndSave()
     {
         if (_data is null) return;
         _data.device = null;
         Save(false);
+        if (isUsingServer && NetworkMng.HasInstance && !NetworkMng.i.FinishTransfers(QuitSaveWait))
+            EngineLog.Warning("The last cloud save did not finish before the game closed");
     }
 
     // ---- day change and barred players ----
