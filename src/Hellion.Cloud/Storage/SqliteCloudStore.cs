@@ -12,6 +12,10 @@ public sealed class SqliteCloudStore : ICloudStore
 
     private readonly string _connectionString;
 
+    // SQLite lets one writer in at a time; queueing the writers here keeps them off its busy-retry path (which
+    // waits 150 ms a try) and leaves that path to another process sharing the file.
+    private readonly Lock _write = new();
+
     public SqliteCloudStore(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
@@ -73,6 +77,7 @@ public sealed class SqliteCloudStore : ICloudStore
 
     public void SaveProfile(string uid, string json, long savedAtMs)
     {
+        using Lock.Scope writing = _write.EnterScope();
         using SqliteConnection c = Open();
         using SqliteCommand cmd = Command(c, """
             INSERT INTO profiles (uid, data, saved_at) VALUES ($uid, $data, $at)
@@ -86,6 +91,7 @@ public sealed class SqliteCloudStore : ICloudStore
 
     public void AddBackup(string uid, string json, long atMs)
     {
+        using Lock.Scope writing = _write.EnterScope();
         using SqliteConnection c = Open();
         using SqliteTransaction t = c.BeginTransaction();
         using (SqliteCommand cmd = Command(c, "INSERT INTO backups (uid, data, at) VALUES ($uid, $data, $at);", t))
@@ -114,6 +120,7 @@ public sealed class SqliteCloudStore : ICloudStore
 
     public long IncrementCounter(string name)
     {
+        using Lock.Scope writing = _write.EnterScope();
         using SqliteConnection c = Open();
         using SqliteCommand cmd = Command(c, "INSERT INTO counters (name, value) VALUES ($n, 1) ON CONFLICT (name) DO UPDATE SET value = value + 1 RETURNING value;");
         cmd.Parameters.AddWithValue("$n", name);
@@ -122,6 +129,7 @@ public sealed class SqliteCloudStore : ICloudStore
 
     public NickClaim ClaimNick(string uid, string nick, string folded)
     {
+        using Lock.Scope writing = _write.EnterScope();
         using SqliteConnection c = Open();
         using SqliteTransaction t = c.BeginTransaction();
         using (SqliteCommand cmd = Command(c, "SELECT uid FROM nicknames WHERE folded = $f;", t))
@@ -147,6 +155,7 @@ public sealed class SqliteCloudStore : ICloudStore
 
     public void AddLog(string key, string value, long atMs)
     {
+        using Lock.Scope writing = _write.EnterScope();
         using SqliteConnection c = Open();
         using SqliteCommand cmd = Command(c, "INSERT INTO logs (at, key, value) VALUES ($at, $k, $v);");
         cmd.Parameters.AddWithValue("$at", atMs);
@@ -183,7 +192,7 @@ public sealed class SqliteCloudStore : ICloudStore
         var c = new SqliteConnection(_connectionString);
         c.Open();
         // Safe against a crashed process with write-ahead logging; only a power cut can lose the last commits.
-        Exec(c, "PRAGMA synchronous=NORMAL;");
+        Exec(c, "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000;");
         return c;
     }
 
