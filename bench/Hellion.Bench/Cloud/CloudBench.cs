@@ -87,7 +87,7 @@ public static class CloudBench
     {
         using var host = new HeadlessHost(new HeadlessOptions { Seed = 1 });
         NetworkMng.launchRoot = root.ToString();
-        NetworkMng.reachabilitySource = static () => Reachability.ReachableViaLocalAreaNetwork;
+        NetworkMng.reachabilitySource = static () => NetworkReachability.ReachableViaLocalAreaNetwork;
         try
         {
             NetworkMng net = NetworkMng.i;

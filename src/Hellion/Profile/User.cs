@@ -33,9 +33,6 @@ public sealed class User : MonoSingletonDontDestroyed<User>
     /// <summary>Setting: keep the stored record enciphered (off by default).</summary>
     public const string CryptKey = "key_profile_crypt";
 
-    /// <summary>Setting: the stable, random identifier of this installation (nothing personal).</summary>
-    public const string DeviceIdKey = "device_id";
-
     public const string DefaultSavePassword = "hlon";
 
     private const int MaxGachaRecords = 30;
@@ -43,10 +40,10 @@ public sealed class User : MonoSingletonDontDestroyed<User>
     private static readonly Regex NickPattern = new(@"^[\p{L}\p{N}ぁ-んァ-ン一-龯가-힣々〆ヵヶ]{1,14}$", RegexOptions.CultureInvariant);
 
     /// <summary>Whether the application runs in the development environment (where the fresh-record options apply).</summary>
-    public static Func<bool> isDevelopmentBuild = static () => false;
+    public static Func<bool> isDevelopmentBuild = static () => Application.IsDevelopmentBuild;
 
-    /// <summary>The device's unique identifier; the platform's own when it installs one, else a random one kept in the store.</summary>
-    public static Func<string> deviceId = StoredDeviceId;
+    /// <summary>The device's unique identifier (the platform's; tests may install another).</summary>
+    public static Func<string> deviceId = static () => SystemInfo.DeviceUniqueIdentifier;
 
     /// <summary>Queues a reward message (text, resource key, amount); the message windows install theirs here.</summary>
     public static Action<string, string, int> queueRewardMessage = static (text, key, n) => Notices.Toast(text + " +" + n.ToString(CultureInfo.InvariantCulture) + " " + key);
@@ -360,7 +357,7 @@ public sealed class User : MonoSingletonDontDestroyed<User>
         if (_data is null || string.IsNullOrEmpty(_data.black)) return false;
         Notices.Alert("No permission : " + _data.black);
         isForceQuit = true;
-        Runtime.Engine.Quit();
+        Application.Quit();
         return true;
     }
 
@@ -544,13 +541,4 @@ public sealed class User : MonoSingletonDontDestroyed<User>
     private static ulong NowMs() => Runtime.Engine.Clock.UtcNow.ToLong();
 
     private static bool LooksLikeJson(string s) => s.TrimStart().StartsWith('{');
-
-    private static string StoredDeviceId()
-    {
-        string id = Prefs.GetString(DeviceIdKey);
-        if (id.Length > 0) return id;
-        id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
-        Prefs.SetString(DeviceIdKey, id);
-        return id;
-    }
 }
