@@ -371,4 +371,22 @@ public sealed class UserTests : ClientFixture
         Assert.Contains("\"gold\":4242", stored, StringComparison.Ordinal);
         Assert.DoesNotContain("\"device\"", stored, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_cloud_profile_answers_only_the_device_key_that_first_saved_it()
+    {
+        UseServer();
+        Await(U.LoadOrNew());
+        Assert.True(Await(U.SaveToServer(false)));
+        string key = Prefs.GetString(User.CloudKeyKey);
+        Assert.Equal(64, key.Length);
+
+        // The same device id with another key (a copied id, a wiped store) is refused and the profile kept.
+        Prefs.SetString(User.CloudKeyKey, new string('f', 64));
+        Assert.False(Await(U.SaveToServer(false)));
+        Assert.Null(Await(U.LoadFromServer()));
+        Assert.Contains("Error", alerts);
+        Prefs.SetString(User.CloudKeyKey, key);
+        Assert.NotNull(Await(U.LoadFromServer()));
+    }
 }

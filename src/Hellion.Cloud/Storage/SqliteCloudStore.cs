@@ -8,7 +8,7 @@ namespace Hellion.Cloud.Storage;
 /// </summary>
 public sealed class SqliteCloudStore : ICloudStore
 {
-    public const int CurrentSchema = 1;
+    public const int CurrentSchema = 2;
 
     private readonly string _connectionString;
 
@@ -58,6 +58,11 @@ public sealed class SqliteCloudStore : ICloudStore
                 CREATE TABLE logs (id INTEGER PRIMARY KEY AUTOINCREMENT, at INTEGER NOT NULL, key TEXT NOT NULL, value TEXT NOT NULL);
                 """, t);
         }
+        if (version < 2)
+        {
+            // Profiles are bound to a key of the device that first saved them.
+            Exec(c, "ALTER TABLE profiles ADD COLUMN key_hash TEXT;", t);
+        }
         using (SqliteCommand cmd = Command(c, "INSERT INTO meta (key, value) VALUES ('schema', $v) ON CONFLICT (key) DO UPDATE SET value = excluded.value;", t))
         {
             cmd.Parameters.AddWithValue("$v", CurrentSchema.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -75,18 +80,36 @@ public sealed class SqliteCloudStore : ICloudStore
         return cmd.ExecuteScalar() as string;
     }
 
-    public void SaveProfile(string uid, string json, long savedAtMs)
+    public bool SaveProfile(string uid, string json, long savedAtMs, string? keyHash = null)
     {
         using Lock.Scope writing = _write.EnterScope();
         using SqliteConnection c = Open();
         using SqliteCommand cmd = Command(c, """
-            INSERT INTO profiles (uid, data, saved_at) VALUES ($uid, $data, $at)
-            ON CONFLICT (uid) DO UPDATE SET data = excluded.data, saved_at = excluded.saved_at;
+            INSERT INTO profiles (uid, data, saved_at, key_hash) VALUES ($uid, $data, $at, $key)
+            ON CONFLICT (uid) DO UPDATE SET data = excluded.data, saved_at = excluded.saved_at, key_hash = COALESCE(profiles.key_hash, excluded.key_hash)
+            WHERE profiles.key_hash IS NULL OR profiles.key_hash = excluded.key_hash;
             """);
         cmd.Parameters.AddWithValue("$uid", uid);
         cmd.Parameters.AddWithValue("$data", json);
         cmd.Parameters.AddWithValue("$at", savedAtMs);
-        cmd.ExecuteNonQuery();
+        cmd.Parameters.AddWithValue("$key", (object?)keyHash ?? DBNull.Value);
+        return cmd.ExecuteNonQuery() > 0;
+    }
+
+    public string? KeyHash(string uid)
+    {
+        using SqliteConnection c = Open();
+        using SqliteCommand cmd = Command(c, "SELECT key_hash FROM profiles WHERE uid = $uid;");
+        cmd.Parameters.AddWithValue("$uid", uid);
+        return cmd.ExecuteScalar() as string;
+    }
+
+    public string? NickHolder(string folded)
+    {
+        using SqliteConnection c = Open();
+        using SqliteCommand cmd = Command(c, "SELECT uid FROM nicknames WHERE folded = $f;");
+        cmd.Parameters.AddWithValue("$f", folded);
+        return cmd.ExecuteScalar() as string;
     }
 
     public void AddBackup(string uid, string json, long atMs)

@@ -33,6 +33,9 @@ public sealed class User : MonoSingletonDontDestroyed<User>
     /// <summary>Setting: keep the stored record enciphered (off by default).</summary>
     public const string CryptKey = "key_profile_crypt";
 
+    /// <summary>Key-value store key of this device's cloud key: the server binds a profile to it at the first save and answers only requests that carry it.</summary>
+    public const string CloudKeyKey = "key_cloud_key";
+
     public const string DefaultSavePassword = "hlon";
 
     private const int MaxGachaRecords = 30;
@@ -183,7 +186,7 @@ public sealed class User : MonoSingletonDontDestroyed<User>
     public async Task<DataLogin?> LoadFromServer()
     {
         string uid = DefaultNick;
-        WebRequest r = await NetworkMng.i.FuncAsync("user-load", true, ("uid", uid));
+        WebRequest r = await NetworkMng.i.FuncAsync("user-load", true, ("uid", uid), ("key", CloudKey));
         if (!r.Success)
         {
             Notices.Alert("Error".L());
@@ -258,7 +261,7 @@ public sealed class User : MonoSingletonDontDestroyed<User>
     public async Task<bool> SaveToServer(bool isToast)
     {
         if (_data is null) return false;
-        WebRequest r = await NetworkMng.i.FuncAsync("user-save", isToast, ("uid", DefaultNick), ("data", _data.ToJson()));
+        WebRequest r = await NetworkMng.i.FuncAsync("user-save", isToast, ("uid", DefaultNick), ("key", CloudKey), ("data", _data.ToJson()));
         if (isToast && r.Success) Notices.Toast("Complete".L());
         EngineLog.Info("saved at " + TimeEx.Now.ToString("O", CultureInfo.InvariantCulture) + (r.Success ? "" : " (not taken by the server)"));
         return r.Success;
@@ -268,7 +271,7 @@ public sealed class User : MonoSingletonDontDestroyed<User>
     public void BackUp()
     {
         if (_data is null) return;
-        NetworkMng.i.Func("user-backup", null, false, ("uid", DefaultNick), ("data", _data.ToJson()));
+        NetworkMng.i.Func("user-backup", null, false, ("uid", DefaultNick), ("key", CloudKey), ("data", _data.ToJson()));
     }
 
     private IEnumerator Co_AutoSave()
@@ -491,7 +494,7 @@ public sealed class User : MonoSingletonDontDestroyed<User>
             Notices.Toast(refusal);
             return false;
         }
-        WebRequest r = await NetworkMng.i.FuncAsync("user-isNickOK", true, ("uid", DefaultNick), ("newID", text));
+        WebRequest r = await NetworkMng.i.FuncAsync("user-isNickOK", true, ("uid", DefaultNick), ("key", CloudKey), ("newID", text));
         if (!r.Success) return false;
         Notices.Toast("Complete".L());
         closeTextInput?.Invoke();
@@ -539,6 +542,19 @@ public sealed class User : MonoSingletonDontDestroyed<User>
     // ---- helpers ----
 
     private static ulong NowMs() => Runtime.Engine.Clock.UtcNow.ToLong();
+
+    /// <summary>This device's cloud key, made on first use from the system's cryptographic random source.</summary>
+    public static string CloudKey
+    {
+        get
+        {
+            string key = Prefs.GetString(CloudKeyKey);
+            if (key.Length >= 16) return key;
+            key = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
+            Prefs.SetString(CloudKeyKey, key);
+            return key;
+        }
+    }
 
     private static bool LooksLikeJson(string s) => s.TrimStart().StartsWith('{');
 }
