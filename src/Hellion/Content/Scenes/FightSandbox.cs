@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hellion.Combat;
 using Hellion.Engine.Core;
 using Hellion.Game;
@@ -16,7 +17,11 @@ public sealed class FightSandbox : Behaviour
     /// <summary>Starts the warp-in on the first frame.</summary>
     public bool autoStart = true;
 
+    /// <summary>Flies and fires the player's ship by itself (for looking at a fight and for benchmarks).</summary>
+    public bool autopilot;
+
     [NonSerialized] private World? world;
+    [NonSerialized] private float orbitSign = 1;
 
     protected override void OnStart()
     {
@@ -36,5 +41,38 @@ public sealed class FightSandbox : Behaviour
         if (world is null || !World.IsFighting) return;
         passed += Time.DeltaTime;
         world.standaloneTurn = (int)MathF.Ceiling(passed / 15f) + 1;
+        if (autopilot) Autopilot(world.myShip);
+    }
+
+    /// <summary>Circles the nearest enemy at a few units, nose toward it, fire held; boosts out of trouble now and then.</summary>
+    private void Autopilot(Ship me)
+    {
+        if (me.isDead) return;
+        Vector2 pos = me.RootPos;
+        Ship? near = null;
+        float best = float.MaxValue;
+        foreach (Ship e in world!.enemies)
+        {
+            if (e is null || e.IsDestroyed || e.isDead) continue;
+            float d = Vector2.DistanceSquared(pos, e.RootPos);
+            if (d < best)
+            {
+                best = d;
+                near = e;
+            }
+        }
+        Vector2 dir = Vector2.Zero;
+        if (near is not null)
+        {
+            Vector2 to = near.RootPos - pos;
+            float dist = to.Length();
+            Vector2 t = dist > 1e-4f ? to / dist : Vector2.UnitX;
+            var side = new Vector2(-t.Y, t.X) * orbitSign;
+            dir = Vector2.Normalize(dist > 3.5f ? t + side * 0.3f : dist < 2f ? -t + side : t * 0.6f + side);
+            if (Rng.Range(0, 400) == 0) orbitSign = -orbitSign;
+        }
+        ShipControls.SetDir(me, dir);
+        me.UseModules();
+        if (me.hul_cur < me.stat.hul * 0.5f && me.boostPassed > me.Frame.bstCool && me.boost <= 0) me.UseBoost();
     }
 }

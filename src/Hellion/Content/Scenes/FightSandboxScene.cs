@@ -11,10 +11,19 @@ public static class FightSandboxScene
 {
     public const string Name = "fight-sandbox";
 
-    public static void Build()
+    /// <summary>The same fight flown by the autopilot, to look at.</summary>
+    public const string DemoName = "fight-demo";
+
+    public static void Build() => Make(autopilot: false);
+
+    public static void BuildDemo() => Make(autopilot: true);
+
+    public static FightSandbox Make(bool autopilot)
     {
         World w = BattlefieldBuilder.Build();
         w.standalone = true;
-        w.gameObject.AddComponent<FightSandbox>();
+        FightSandbox s = w.gameObject.AddComponent<FightSandbox>();
+        s.autopilot = autopilot;
+        return s;
     }
 }
