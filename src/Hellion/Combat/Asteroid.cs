@@ -57,7 +57,7 @@ public sealed class Asteroid : FlyingObject
             }
         }
         hul_max = hul_cur = World.CurrentTurn + Rng.Range(3, 14) * reward;
-        if (marker is not null && marker.gameObject.GetComponentInChildren<SpriteRenderer>(true) is { } m) m.Color = new Color(0.5f, 0.5f, 0.5f, 1);
+        if (marker is not null && marker.gameObject.GetComponentInChildren<SpriteRenderer>(true) is { } m) m.Color = new Color(0.5f, 0.5f, 0.5f, 0.55f);
         Refresh();
         ColorEffect();
     }

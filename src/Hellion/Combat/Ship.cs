@@ -27,6 +27,9 @@ public sealed partial class Ship : FlyingObject
     public const string __Shot = "Shot";
     public const string __explosion = "explosion";
 
+    /// <summary>The outline of ordinary enemies (bosses take orange, the last boss its own colour).</summary>
+    public static readonly Color EnemyOutline = new(1f, 0.3f, 0.2f, 0.85f);
+
     /// <summary>Seconds between two enemy decisions.</summary>
     public const float AiPeriod = 0.3f;
 
@@ -124,6 +127,12 @@ public sealed partial class Ship : FlyingObject
             InitEnemy();
         }
 
+        // the bars float just clear of the hull whichever way it turns
+        if (fill_hul?.transform.Parent?.Parent is { } bars && spr.Sprite is { } look)
+        {
+            float r = MathF.Max(look.Size.X, look.Size.Y) * 0.5f * MathF.Abs(tr_rot.LocalScale.Y);
+            bars.LocalPosition = new Vector3(0, r + 0.1f, 0);
+        }
         StopBoost();
         FXWarp();
         StartSequence(Co_01s());
@@ -141,6 +150,8 @@ public sealed partial class Ship : FlyingObject
         foreach (string id in Frame.arr_mods ?? []) data.installed.Add(ModuleData.ToData(id));
         foreach (ModuleData m in data.installed) m.charged = Rng.Range(0, m.req);
         if (Frame.bstCool > 0) boostPassed = Rng.Range(0f, Frame.bstCool);
+        // a thin warm outline keeps every enemy apart from the player's cyan one, whatever its hull colours
+        mat?.SetColor("_OutlineColor", EnemyOutline);
         if (isBoss)
         {
             tr_rot.LocalScale = new Vector3(2, 2, 2);
@@ -211,7 +222,7 @@ public sealed partial class Ship : FlyingObject
         if (!isMine) UpdateMarker(isBoss);
     }
 
-    private void MoveInBattle(float dt)
+    internal void MoveInBattle(float dt)
     {
         if (isDead) return;
         Vector2 pos = rb.Position;
@@ -298,22 +309,28 @@ public sealed partial class Ship : FlyingObject
         {
             yield return wait;
             if (!World.IsFighting) continue;
-            Vector2 me = rb.Position;
-            Vector2 player = myShip is { IsDestroyed: false } p ? new Vector2(p.Position.X, p.Position.Y) : Vector2.Zero;
-            switch (HowToMove())
-            {
-                case MovementMode.Random:
-                    dest = me + VectorEx.RandomPointOnCircle(3);
-                    break;
-                case MovementMode.Chase:
-                    dest = player + VectorEx.Random2(dist);
-                    break;
-                case MovementMode.Pass:
-                    Vector2 to = player - me;
-                    dest = player + dist * (to.Length() <= 1e-5f ? Vector2.Zero : Vector2.Normalize(to));
-                    break;
-            }
+            Decide(HowToMove(), dist);
             if (frame.bstTime > 0 && boostPassed > frame.bstCool && RandomEx.Percent(10, 100)) UseBoost();
+        }
+    }
+
+    /// <summary>Sets <see cref="dest"/> by a movement mode, <paramref name="dist"/> being the frame's movement distance.</summary>
+    public void Decide(MovementMode mode, float dist)
+    {
+        Vector2 me = rb.Position;
+        Vector2 player = myShip is { IsDestroyed: false } p ? new Vector2(p.Position.X, p.Position.Y) : Vector2.Zero;
+        switch (mode)
+        {
+            case MovementMode.Random:
+                dest = me + VectorEx.RandomPointOnCircle(3);
+                break;
+            case MovementMode.Chase:
+                dest = player + VectorEx.Random2(dist);
+                break;
+            case MovementMode.Pass:
+                Vector2 to = player - me;
+                dest = player + dist * (to.Length() <= 1e-5f ? Vector2.Zero : Vector2.Normalize(to));
+                break;
         }
     }
 

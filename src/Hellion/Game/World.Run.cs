@@ -58,11 +58,25 @@ public sealed partial class World
         if (SFX.HasInstance) SFX.i.Play(name);
     }
 
+    /// <summary>Raised for every line of the fight's system log (text, alert) after the HUD got it.</summary>
+    public static event Action<string, bool>? onMessage;
+
     /// <summary>A line of the HUD's system log; alerts stand out.</summary>
-    public static void Message(string s, bool isAlert) => Log.Info((isAlert ? "!-- " : "-- ") + s);
+    public static void Message(string s, bool isAlert)
+    {
+        Log.Info((isAlert ? "!-- " : "-- ") + s);
+        onMessage?.Invoke(s, isAlert);
+    }
+
+    /// <summary>Raised when a level-up opens the reward choice (true: stat rewards, false: module rewards).</summary>
+    public static event Action<bool>? onReward;
 
     /// <summary>Opens the reward choice after a level-up (stat rewards or module rewards).</summary>
-    public static void OpenReward(bool stats) => Log.Info("-- level up: " + (stats ? "stat" : "module") + " rewards");
+    public static void OpenReward(bool stats)
+    {
+        Log.Info("-- level up: " + (stats ? "stat" : "module") + " rewards");
+        onReward?.Invoke(stats);
+    }
 
     private static void OpenPausePanel()
     {

@@ -63,12 +63,14 @@ public static class BattlefieldBuilder
         ship.Name = "MyShip";
         ship.SetActive(true);
         w.myShip = ship.GetComponent<Ship>()!;
-        Sprite? aim = Resources.Load<Sprite>("FX/aim_line");
-        SpriteRenderer line = Sprite(field.Transform, "LineOfGun", aim, new Color(0.5f, 0.9f, 1f, 0.35f), EffectsLayer, -1);
-        if (aim is not null) line.transform.LocalScale = new Vector3(0.6f, 1.2f / aim.Size.Y, 1);
-        w.lineOfGun = line.gameObject;
-        line.transform.SetParent(w.myShip.tr_rot, false);
-        line.transform.LocalPosition = new Vector3(0, 0.95f, 0);
+        LineRenderer aim = Line(field.Transform, "LineOfGun", new Color(0.5f, 0.9f, 1f, 0.4f), 0.035f, Materials.Additive());
+        aim.UseWorldSpace = false;
+        aim.SetPosition(0, new Vector3(0, 0.75f, 0));
+        aim.SetPosition(1, new Vector3(0, 2.4f, 0));
+        aim.EndColor = new Color(0.5f, 0.9f, 1f, 0f);
+        w.lineOfGun = aim.gameObject;
+        aim.transform.SetParent(w.myShip.tr_rot, false);
+        aim.transform.LocalPosition = Vector3.Zero;
 
         w.mat_beam = BeamMaterial("FX/beam");
         w.mat_hell = BeamMaterial("FX/beam_hell");
@@ -138,16 +140,19 @@ public static class BattlefieldBuilder
         w.planets.chance = 70;
         w.planets.width = 14;
         w.planets.height = 10;
-        w.planets.scaleMin = 0.6f;
-        w.planets.scaleMax = 2.4f;
+        w.planets.scaleMin = 0.35f;
+        w.planets.scaleMax = 1.1f;
         w.planets.saturationMin = 0.1f;
-        w.planets.saturationMax = 0.45f;
-        w.planets.valueMin = 0.25f;
-        w.planets.valueMax = 0.55f;
-        w.planets.alphaMin = 0.55f;
-        w.planets.alphaMax = 0.85f;
+        w.planets.saturationMax = 0.4f;
+        w.planets.valueMin = 0.2f;
+        w.planets.valueMax = 0.42f;
+        w.planets.alphaMin = 0.5f;
+        w.planets.alphaMax = 0.75f;
+
+        Parallax(w.planets.gameObject, cw, 0.85f);
 
         w.clouds = Spreader(back.Transform, "clouds", cloudSprites, SpaceClouds, -32600);
+        Parallax(w.clouds.gameObject, cw, 0.6f);
         w.clouds.chance = 80;
         w.clouds.width = 18;
         w.clouds.height = 12;
@@ -158,6 +163,13 @@ public static class BattlefieldBuilder
             r.Color = new Color(0.55f, 0.6f, 0.75f, 0.16f);
             r.SharedMaterial = Materials.Additive();
         }
+    }
+
+    private static void Parallax(GameObject layer, CameraWork cw, float factor)
+    {
+        BackdropParallax p = layer.AddComponent<BackdropParallax>();
+        p.anchor = cw.transform;
+        p.factor = factor;
     }
 
     private static SpriteRenderer Quad(Transform parent, string name, Sprite? sprite, Vector2 size, int order)

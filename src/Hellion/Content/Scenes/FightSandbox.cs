@@ -69,6 +69,8 @@ public sealed class FightSandbox : Behaviour
             Vector2 t = dist > 1e-4f ? to / dist : Vector2.UnitX;
             var side = new Vector2(-t.Y, t.X) * orbitSign;
             dir = Vector2.Normalize(dist > 3.5f ? t + side * 0.3f : dist < 2f ? -t + side : t * 0.6f + side);
+            // stay where the rocks and the sector's weapons are
+            if (pos.Length() > 9f) dir = Vector2.Normalize(dir - Vector2.Normalize(pos) * 0.8f);
             if (Rng.Range(0, 400) == 0) orbitSign = -orbitSign;
         }
         ShipControls.SetDir(me, dir);
