@@ -47,8 +47,8 @@ public sealed class DesktopHost : IDisposable
         var store = new KeyValueStore(Path.Combine(options.DataDirectory, KeyValueStore.DefaultFileName), Clock);
         Engine = new GameEngine(new EngineOptions
         {
-            Clock = Clock,
-            Input = options.Input ?? new RaylibInputBackend(gamepadIndex: 0),
+            Clock = options.WrapClock?.Invoke(Clock) ?? Clock,
+            Input = WrapInput(options, options.Input ?? new RaylibInputBackend(gamepadIndex: 0)),
             Audio = new RaylibAudioOutput(),
             Renderer = _renderer,
             Store = store,
@@ -61,6 +61,8 @@ public sealed class DesktopHost : IDisposable
     }
 
     private int _appliedFrameRate;
+
+    private static IInputBackend WrapInput(DesktopOptions o, IInputBackend devices) => o.WrapInput?.Invoke(devices) ?? devices;
 
     public DesktopOptions Options { get; }
 
