@@ -6,7 +6,9 @@ namespace Hellion.Engine.UI;
 /// Sets the scale factor of the canvas on the same object. With <see cref="ScaleMode.ScaleWithScreenSize"/> the
 /// canvas is sized as if the screen were <see cref="ReferenceResolution"/>: <see cref="MatchWidthOrHeight"/> 0 keeps
 /// the reference width, 1 the reference height, values between blend the two on a logarithmic scale (so a screen
-/// twice as wide and half as high gets scale 1 at 0.5).
+/// twice as wide and half as high gets scale 1 at 0.5). <see cref="ScreenMatchMode.Expand"/> (the game's canvases) matches
+/// the smaller side instead, so the whole reference area fits any window shape and panels anchored to the canvas's
+/// edges and centre move out with the longer side.
 /// </summary>
 public sealed class CanvasScaler : UIBehaviour
 {
@@ -15,8 +17,10 @@ public sealed class CanvasScaler : UIBehaviour
     /// <summary>The resolution the layout was designed at, in canvas units.</summary>
     public Vector2 ReferenceResolution = new(1280, 720);
 
-    /// <summary>0 = match the width, 1 = match the height.</summary>
+    /// <summary>0 = match the width, 1 = match the height (with <see cref="ScreenMatchMode.MatchWidthOrHeight"/>).</summary>
     public float MatchWidthOrHeight;
+
+    public ScreenMatchMode ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
 
     /// <summary>The scale factor in <see cref="ScaleMode.ConstantPixelSize"/>.</summary>
     public float ScaleFactor = 1f;
@@ -26,6 +30,9 @@ public sealed class CanvasScaler : UIBehaviour
     {
         if (UiScaleMode == ScaleMode.ConstantPixelSize) return ScaleFactor > 0 ? ScaleFactor : 1f;
         if (ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0 || screenWidth <= 0 || screenHeight <= 0) return 1f;
+        float sx = screenWidth / ReferenceResolution.X, sy = screenHeight / ReferenceResolution.Y;
+        if (ScreenMatchMode == ScreenMatchMode.Expand) return MathF.Min(sx, sy);
+        if (ScreenMatchMode == ScreenMatchMode.Shrink) return MathF.Max(sx, sy);
         float logW = MathF.Log2(screenWidth / ReferenceResolution.X);
         float logH = MathF.Log2(screenHeight / ReferenceResolution.Y);
         float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);

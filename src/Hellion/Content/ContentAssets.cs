@@ -94,6 +94,7 @@ public static class ContentAssets
     public static void RegisterAll(ResourceRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
+        Templates.UI.UiTemplates.RegisterAll(registry);
 
         registry.RegisterPrefix(ModulesPrefix, rest => rest.StartsWith("icon_", StringComparison.Ordinal) ? null : HullGenerator.Generate(rest),
             () => HullGenerator.PlayerHullIds.Select(id => ModulesPrefix + id));

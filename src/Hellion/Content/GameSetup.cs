@@ -1,3 +1,4 @@
+using Hellion.Combat;
 using Hellion.Content.Scenes;
 using Hellion.Engine.Assets;
 using Hellion.Engine.Core;
@@ -25,5 +26,7 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(engine);
         if (Layers.NameToLayer(ShipsLayer) < 0) Layers.Define(ShipsLayerIndex, ShipsLayer);
         SceneCatalog.RegisterAll(engine);
+        // the game tables are read once per process; every scene's Meta.i starts with them
+        _ = Meta.Saved;
     }
 }

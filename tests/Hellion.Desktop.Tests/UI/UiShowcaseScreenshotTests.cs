@@ -16,6 +16,8 @@ public sealed class UiShowcaseScreenshotTests
     [InlineData(1280, 720, "ui-showcase")]
     [InlineData(1920, 1080, "ui-showcase")]
     [InlineData(960, 540, "ui-showcase")]
+    [InlineData(800, 600, "ui-showcase")]
+    [InlineData(2560, 1080, "ui-showcase")]
     [InlineData(1280, 720, "ui-showcase-ko")]
     [InlineData(1920, 1080, "ui-showcase-ko")]
     [InlineData(960, 540, "ui-showcase-ko")]

@@ -1,0 +1,79 @@
+using System.Reflection;
+
+namespace Hellion.Combat;
+
+/// <summary>
+/// The three game tables read together: hulls, modules and legacies, each in the order of its sheet's rows.
+/// Rows are never changed after reading; everything built from them works on copies.
+/// </summary>
+public sealed class GameTables
+{
+    public const string ShipsSheet = "ships";
+    public const string ModulesSheet = "modules";
+    public const string LegaciesSheet = "legacies";
+
+    /// <summary>The sheets in their order of loading.</summary>
+    public static readonly IReadOnlyList<string> Sheets = [ShipsSheet, ModulesSheet, LegaciesSheet];
+
+    public GameTables(OrderedDictionary<string, ShipFrame> ships, OrderedDictionary<string, ModuleMeta> modules, OrderedDictionary<string, LegacyMeta> legacies)
+    {
+        Ships = ships ?? throw new ArgumentNullException(nameof(ships));
+        Modules = modules ?? throw new ArgumentNullException(nameof(modules));
+        Legacies = legacies ?? throw new ArgumentNullException(nameof(legacies));
+    }
+
+    public OrderedDictionary<string, ShipFrame> Ships { get; }
+
+    public OrderedDictionary<string, ModuleMeta> Modules { get; }
+
+    public OrderedDictionary<string, LegacyMeta> Legacies { get; }
+
+    /// <summary>Where the tables came from ("shipped" or a folder), for log lines.</summary>
+    public string Origin { get; init; } = "shipped";
+
+    /// <summary>One sheet's text read as a map of <typeparamref name="T"/>; faults name <paramref name="source"/>, the line and the column.</summary>
+    public static OrderedDictionary<string, T> ParseSheet<T>(string csv, string source) where T : new() =>
+        TableCsv.ToMap<T>(TableCsv.ReadRows(csv, source), source);
+
+    /// <summary>The three sheets' texts read together; a fault in any of them throws <see cref="TableFormatException"/>.</summary>
+    public static GameTables Parse(string shipsCsv, string modulesCsv, string legaciesCsv, string origin = "shipped") =>
+        new(ParseSheet<ShipFrame>(shipsCsv, ShipsSheet + ".csv"), ParseSheet<ModuleMeta>(modulesCsv, ModulesSheet + ".csv"),
+            ParseSheet<LegacyMeta>(legaciesCsv, LegaciesSheet + ".csv")) { Origin = origin };
+
+    /// <summary>The text of a sheet built into the game ("Tables/ships.csv" …).</summary>
+    public static string ReadShippedText(string sheet)
+    {
+        Assembly asm = typeof(GameTables).Assembly;
+        using Stream stream = asm.GetManifestResourceStream("Tables/" + sheet + ".csv")
+            ?? throw new FileNotFoundException("The game has no built-in table '" + sheet + ".csv'");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>The tables built into the game.</summary>
+    public static GameTables LoadShipped() =>
+        Parse(ReadShippedText(ShipsSheet), ReadShippedText(ModulesSheet), ReadShippedText(LegaciesSheet));
+
+    /// <summary>
+    /// The tables of a folder holding ships.csv, modules.csv and legacies.csv (a designer's export). A missing file
+    /// is a <see cref="FileNotFoundException"/> naming it; a bad cell a <see cref="TableFormatException"/> naming the
+    /// file, line and column.
+    /// </summary>
+    public static GameTables LoadFolder(string folder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        string full = Path.GetFullPath(folder);
+        if (!Directory.Exists(full)) throw new DirectoryNotFoundException("The tables folder '" + full + "' does not exist");
+        string Read(string sheet)
+        {
+            string path = Path.Combine(full, sheet + ".csv");
+            if (!File.Exists(path)) throw new FileNotFoundException("The tables folder has no " + sheet + ".csv", path);
+            return File.ReadAllText(path);
+        }
+        string ships = Read(ShipsSheet), modules = Read(ModulesSheet), legacies = Read(LegaciesSheet);
+        return new GameTables(
+            ParseSheet<ShipFrame>(ships, Path.Combine(full, ShipsSheet + ".csv")),
+            ParseSheet<ModuleMeta>(modules, Path.Combine(full, ModulesSheet + ".csv")),
+            ParseSheet<LegacyMeta>(legacies, Path.Combine(full, LegaciesSheet + ".csv"))) { Origin = full };
+    }
+}

@@ -1,0 +1,216 @@
+using System.Collections;
+using System.Globalization;
+using Hellion.Engine.Core;
+using Hellion.Engine.Logging;
+using Hellion.Engine.Net;
+using Hellion.Engine.Storage;
+using Hellion.Foundation;
+
+namespace Hellion.Combat;
+
+/// <summary>
+/// The table holder: the ships, modules and legacies tables as maps keyed by row id, in the order of the sheets'
+/// rows. Nothing changes the rows; every ship, module and reward is built from a copy.
+/// </summary>
+/// <remarks>
+/// <para>How other code gets at the tables: <c>Meta.i.ships["my0"]</c>, <c>Meta.i.modules</c>,
+/// <c>Meta.i.legacies</c> (or <see cref="Ship"/>, <see cref="Module"/>, <see cref="Legacy"/>, which name the
+/// missing id in their error). <c>Meta.i</c> works in any scene: the first read makes the holder, which starts with
+/// the tables in use (<see cref="Saved"/>, the game's own tables unless a folder or a refresh replaced them).</para>
+/// <para>The game's own tables are the CSV files under Content/Tables, built into the assembly and read once at
+/// start-up (<c>GameSetup.Configure</c>). <see cref="Install"/> puts other tables in use (a designer's folder,
+/// tests); <see cref="LoadGoogleSheet"/> refreshes them from the published spreadsheet.</para>
+/// </remarks>
+public sealed class Meta : MonoSingleton<Meta>
+{
+    /// <summary>Key-value store keys of the spreadsheet refresh, and their shipped values.</summary>
+    public const string KEY_DOC = "meta_doc";
+    public const string KEY_GID_SHIPS = "meta_gid_ships";
+    public const string KEY_GID_MODULES = "meta_gid_modules";
+    public const string KEY_GID_LEGACIES = "meta_gid_legacies";
+
+    /// <summary>The published document's CSV export address; none is shipped, so a refresh needs the setting.</summary>
+    public const string DEFAULT_DOC = "";
+    public const string DEFAULT_GID_SHIPS = "0";
+    public const string DEFAULT_GID_MODULES = "1";
+    public const string DEFAULT_GID_LEGACIES = "2";
+
+    private const float PollSeconds = 0.05f;
+
+    private static GameTables? _saved;
+
+    /// <summary>The ships table by frame id.</summary>
+    public OrderedDictionary<string, ShipFrame> ships = new(StringComparer.Ordinal);
+
+    /// <summary>The modules table by module id.</summary>
+    public OrderedDictionary<string, ModuleMeta> modules = new(StringComparer.Ordinal);
+
+    /// <summary>The legacies table by legacy id.</summary>
+    public OrderedDictionary<string, LegacyMeta> legacies = new(StringComparer.Ordinal);
+
+    /// <summary>Raised after tables were put in use (installed, or a sheet refreshed).</summary>
+    public static Action? onTablesChanged;
+
+    /// <summary>The tables every new holder starts with: the game's own until others are installed.</summary>
+    public static GameTables Saved => _saved ??= GameTables.LoadShipped();
+
+    /// <summary>True while a refresh runs.</summary>
+    public bool IsRefreshing { get; private set; }
+
+    /// <summary>Puts <paramref name="tables"/> in use: for the holder of this scene and every later one.</summary>
+    public static void Install(GameTables tables)
+    {
+        ArgumentNullException.ThrowIfNull(tables);
+        _saved = tables;
+        if (Registered is { } holder) holder.Use(tables);
+        onTablesChanged?.Invoke();
+    }
+
+    /// <summary>Goes back to the game's own tables.</summary>
+    public static void ResetToShipped() => Install(GameTables.LoadShipped());
+
+    public override void Init()
+    {
+        base.Init();
+        Use(Saved);
+    }
+
+    private void Use(GameTables t)
+    {
+        ships = new OrderedDictionary<string, ShipFrame>(t.Ships, StringComparer.Ordinal);
+        modules = new OrderedDictionary<string, ModuleMeta>(t.Modules, StringComparer.Ordinal);
+        legacies = new OrderedDictionary<string, LegacyMeta>(t.Legacies, StringComparer.Ordinal);
+    }
+
+    /// <summary>The ships-table row <paramref name="id"/>; a missing row is a data error.</summary>
+    public static ShipFrame Ship(string id) =>
+        i.ships.TryGetValue(id, out ShipFrame? f) ? f : throw new KeyNotFoundException("The ships table has no row '" + id + "'");
+
+    /// <summary>The modules-table row <paramref name="id"/>; a missing row is a data error.</summary>
+    public static ModuleMeta Module(string id) =>
+        i.modules.TryGetValue(id, out ModuleMeta? m) ? m : throw new KeyNotFoundException("The modules table has no row '" + id + "'");
+
+    /// <summary>The legacies-table row <paramref name="id"/>; a missing row is a data error.</summary>
+    public static LegacyMeta Legacy(string id) =>
+        i.legacies.TryGetValue(id, out LegacyMeta? l) ? l : throw new KeyNotFoundException("The legacies table has no row '" + id + "'");
+
+    /// <summary>
+    /// One sheet's comma-separated text as a JSON object from each row's key to the row's object (empty cells as
+    /// nulls). Throws <see cref="TableFormatException"/> for a text without header, a key used twice or a bad
+    /// "obj_" cell.
+    /// </summary>
+    public static string CSVToJSON(string csv) => TableCsv.ToJson(TableCsv.ReadRows(csv, "sheet"));
+
+    // ---------------------------------------------------------------- refresh from the spreadsheet
+
+    /// <summary>The CSV export address of one sheet of the document set in the key-value store.</summary>
+    public static string SheetUrl(string sheet)
+    {
+        string doc = Prefs.GetString(KEY_DOC, DEFAULT_DOC).Trim();
+        string gid = sheet switch
+        {
+            GameTables.ShipsSheet => Prefs.GetString(KEY_GID_SHIPS, DEFAULT_GID_SHIPS),
+            GameTables.ModulesSheet => Prefs.GetString(KEY_GID_MODULES, DEFAULT_GID_MODULES),
+            GameTables.LegaciesSheet => Prefs.GetString(KEY_GID_LEGACIES, DEFAULT_GID_LEGACIES),
+            _ => throw new ArgumentException("Unknown sheet '" + sheet + "'", nameof(sheet)),
+        };
+        if (doc.Length == 0) return string.Empty;
+        char join = doc.Contains('?', StringComparison.Ordinal) ? '&' : '?';
+        return doc + join + "gid=" + Uri.EscapeDataString(gid.Trim()) + "&single=true&output=csv";
+    }
+
+    /// <summary>
+    /// Starts refreshing the three tables from the published spreadsheet and returns at once. Sheets load one
+    /// after another; each one that downloads and reads cleanly replaces its map whole (the change is logged), a
+    /// failed download keeps that sheet's map, and an unreadable sheet keeps its map and ends the refresh.
+    /// </summary>
+    public Sequence? LoadGoogleSheet()
+    {
+        if (SheetUrl(GameTables.ShipsSheet).Length == 0)
+        {
+            Log.Warning("!-- No table document is set (key-value store key '" + KEY_DOC + "'); the tables stay as they are");
+            return null;
+        }
+        return StartSequence(Co_LoadGoogleSheet());
+    }
+
+    private IEnumerator Co_LoadGoogleSheet()
+    {
+        IsRefreshing = true;
+        Log.Info("<color=cyan>Loading Meta</color>");
+        bool stopped = false;
+        yield return Co_Sheet(GameTables.ShipsSheet, () => ships, m => ships = m, () => stopped = true);
+        if (!stopped) yield return Co_Sheet(GameTables.ModulesSheet, () => modules, m => modules = m, () => stopped = true);
+        if (!stopped) yield return Co_Sheet(GameTables.LegaciesSheet, () => legacies, m => legacies = m, () => stopped = true);
+        _saved = new GameTables(ships, modules, legacies) { Origin = Prefs.GetString(KEY_DOC, DEFAULT_DOC) };
+        IsRefreshing = false;
+        Log.Info(stopped ? "<color=cyan>Meta refresh stopped; later sheets were not loaded</color>" : "<color=cyan>Downloaded Meta</color>");
+    }
+
+    private IEnumerator Co_Sheet<T>(string sheet, Func<OrderedDictionary<string, T>> get, Action<OrderedDictionary<string, T>> set, Action stop) where T : new()
+    {
+        string before = DataEx.ToJson(get());
+        SheetLoad<T> load = LoadAndParse<T>(SheetUrl(sheet));
+        yield return load;
+        if (load.Map is null)
+        {
+            if (load.ParseFailed) stop();
+            Log.Warning("!-- The " + sheet + " table stays as it was");
+            yield break;
+        }
+        set(load.Map);
+        string diff = StringEx.GetDiffFromJson(before, DataEx.ToJson(load.Map));
+        Log.Info("-- " + sheet + ": " + load.Map.Count.ToString(CultureInfo.InvariantCulture) + " rows" + (diff.Length == 0 ? ", no change" : ", changed:\n" + diff.TrimEnd()));
+        onTablesChanged?.Invoke();
+    }
+
+    /// <summary>
+    /// Downloads one sheet and reads it as a map of <typeparamref name="T"/>; yield the result to wait for it.
+    /// A transport or HTTP error logs "Error: " and the error text, and leaves the map null.
+    /// </summary>
+    public SheetLoad<T> LoadAndParse<T>(string url) where T : new()
+    {
+        var load = new SheetLoad<T>(url);
+        StartSequence(Co_LoadAndParse(load));
+        return load;
+    }
+
+    private IEnumerator Co_LoadAndParse<T>(SheetLoad<T> load) where T : new()
+    {
+        WebRequest request;
+        try
+        {
+            request = WebRequest.Get(load.Url).Send(this);
+        }
+        catch (ArgumentException e)
+        {
+            Finish(load, null, "Error: " + e.Message, parseFailed: false);
+            yield break;
+        }
+        var poll = new WaitForSecondsRealtime(PollSeconds);
+        while (!request.IsDone) yield return poll;
+        if (!request.Success)
+        {
+            Finish(load, null, "Error: " + (request.Error ?? "HTTP " + request.StatusCode.ToString(CultureInfo.InvariantCulture)), parseFailed: false);
+            yield break;
+        }
+        try
+        {
+            load.Map = GameTables.ParseSheet<T>(request.Text, load.Url);
+            load.IsDone = true;
+        }
+        catch (TableFormatException e)
+        {
+            Finish(load, null, e.Message, parseFailed: true);
+        }
+    }
+
+    private static void Finish<T>(SheetLoad<T> load, OrderedDictionary<string, T>? map, string error, bool parseFailed)
+    {
+        Log.Error(error);
+        load.Map = map;
+        load.Error = error;
+        load.ParseFailed = parseFailed;
+        load.IsDone = true;
+    }
+}

@@ -1,0 +1,275 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Reflection;
+using System.Text;
+using Hellion.Engine.Json;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Hellion.Combat;
+
+/// <summary>
+/// The sheets' comma-separated export turned into rows and records. Line 1 is a free note, line 2 the header of
+/// column names (the first column keys the row), every further line a row. Cells follow the spreadsheet export:
+/// a cell in double quotes may hold commas, line feeds and doubled quotes. Each cell becomes JSON by the first rule
+/// that applies: empty → null; an "arr_" column → strings split at "/"; an "obj_" column → a JSON object; a column
+/// "parent.child" → member child of object member parent; a 32-bit integer; a float (always with "."); text.
+/// </summary>
+internal static class TableCsv
+{
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, FieldInfo>> FieldMaps = new();
+
+    /// <summary>The rows of one sheet in text order; faults name <paramref name="source"/>, the line and the column.</summary>
+    public static List<TableRow> ReadRows(string csv, string source)
+    {
+        ArgumentNullException.ThrowIfNull(csv);
+        List<(int Line, List<string> Cells)> records = Records(csv, source);
+        if (records.Count < 2)
+            throw new TableFormatException(source, 0, null, null, "a sheet needs a note line and a header line, found " + records.Count.ToString(CultureInfo.InvariantCulture) + " line(s)");
+
+        (int headerLine, List<string> header) = records[1];
+        var names = new string[header.Count];
+        var seenNames = new HashSet<string>(StringComparer.Ordinal);
+        for (int c = 0; c < header.Count; c++)
+        {
+            names[c] = header[c].Trim();
+            if (names[c].Length > 0 && !seenNames.Add(names[c]))
+                throw new TableFormatException(source, headerLine, null, names[c], "the column name occurs twice in the header");
+        }
+        if (names.Length == 0 || names[0].Length == 0)
+            throw new TableFormatException(source, headerLine, null, null, "the first header cell must name the key column");
+
+        var rows = new List<TableRow>(records.Count - 2);
+        var keys = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int r = 2; r < records.Count; r++)
+        {
+            (int line, List<string> cells) = records[r];
+            if (cells.TrueForAll(c => c.Length == 0)) continue; // a spacer row of empty cells is a blank line
+            string key = cells[0];
+            if (keys.TryGetValue(key, out int firstLine))
+                throw new TableFormatException(source, line, key, names[0], "the key was already used on line " + firstLine.ToString(CultureInfo.InvariantCulture));
+            keys[key] = line;
+            var obj = new JObject();
+            var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+            int n = Math.Min(names.Length, cells.Count);
+            for (int c = 0; c < n; c++)
+            {
+                string name = names[c];
+                if (name.Length == 0) continue; // an unnamed column is a designer's note column
+                texts[name] = cells[c];
+                AddCell(obj, name, cells[c], source, line, key);
+            }
+            rows.Add(new TableRow(line, key, obj, texts));
+        }
+        return rows;
+    }
+
+    /// <summary>The rows as one JSON object from key to row object (nulls kept).</summary>
+    public static string ToJson(List<TableRow> rows)
+    {
+        var result = new JObject();
+        foreach (TableRow row in rows) result[row.Key] = row.Json;
+        return result.ToString(Formatting.None);
+    }
+
+    /// <summary>The rows read as records of <typeparamref name="T"/>, in order; a cell that does not fit its field is a fault.</summary>
+    public static OrderedDictionary<string, T> ToMap<T>(List<TableRow> rows, string source) where T : new()
+    {
+        Dictionary<string, FieldInfo> fields = FieldMaps.GetOrAdd(typeof(T), static t =>
+            t.GetFields(BindingFlags.Public | BindingFlags.Instance).ToDictionary(f => f.Name, StringComparer.Ordinal));
+        var map = new OrderedDictionary<string, T>(rows.Count, StringComparer.Ordinal);
+        foreach (TableRow row in rows)
+        {
+            var record = new T();
+            foreach (JProperty p in row.Json.Properties())
+            {
+                if (p.Value.Type == JTokenType.Null || !fields.TryGetValue(p.Name, out FieldInfo? f)) continue;
+                row.Cells.TryGetValue(p.Name, out string? text);
+                object value = Convert(p.Value, text, f.FieldType)
+                    ?? throw new TableFormatException(source, row.Line, row.Key, p.Name, "'" + (text ?? p.Value.ToString(Formatting.None)) + "' is not " + Expected(f.FieldType));
+                f.SetValue(record, value);
+            }
+            map.Add(row.Key, record);
+        }
+        return map;
+    }
+
+    private static object? Convert(JToken token, string? text, Type type)
+    {
+        if (type == typeof(string)) return token.Type == JTokenType.String ? (string)token! : text ?? token.ToString(Formatting.None);
+        if (type == typeof(int)) return token.Type == JTokenType.Integer ? (int)token : null;
+        if (type == typeof(float)) return token.Type is JTokenType.Integer or JTokenType.Float ? (float)token : null;
+        if (type == typeof(double)) return token.Type is JTokenType.Integer or JTokenType.Float ? (double)token : null;
+        if (type == typeof(bool))
+        {
+            if (token.Type == JTokenType.Integer) return (long)token switch { 0 => false, 1 => true, _ => null };
+            if (token.Type == JTokenType.String && bool.TryParse(((string)token!).Trim(), out bool b)) return b;
+            return null;
+        }
+        if (type == typeof(char)) return token.Type == JTokenType.String && ((string)token!).Length == 1 ? ((string)token!)[0] : null;
+        if (type.IsEnum)
+        {
+            if (token.Type == JTokenType.Integer)
+            {
+                object v = Enum.ToObject(type, (long)token);
+                return Enum.IsDefined(type, v) ? v : null;
+            }
+            if (token.Type == JTokenType.String)
+            {
+                string s = ((string)token!).Trim();
+                if (s.Length == 0 || !char.IsLetter(s[0])) return null;
+                return Enum.TryParse(type, s, ignoreCase: true, out object? e) && Enum.IsDefined(type, e!) ? e : null;
+            }
+            return null;
+        }
+        if (type == typeof(string[])) return token is JArray a ? a.Select(t => (string?)t ?? string.Empty).ToArray() : null;
+        if (type == typeof(List<string>)) return token is JArray l ? l.Select(t => (string?)t ?? string.Empty).ToList() : null;
+        try
+        {
+            return JsonFacility.FromJson(token.ToString(Formatting.None), type);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    private static string Expected(Type type) =>
+        type == typeof(int) ? "a whole number"
+        : type == typeof(float) || type == typeof(double) ? "a number"
+        : type == typeof(bool) ? "TRUE, FALSE, 1 or 0"
+        : type == typeof(char) ? "a single character other than a digit"
+        : type.IsEnum ? "one of " + string.Join(", ", Enum.GetNames(type)) + " or its number"
+        : type == typeof(string[]) || type == typeof(List<string>) ? "a list of ids"
+        : "a " + type.Name;
+
+    private static void AddCell(JObject obj, string name, string cell, string source, int line, string key)
+    {
+        if (cell.Length == 0)
+        {
+            if (!name.Contains('.', StringComparison.Ordinal)) obj[name] = JValue.CreateNull();
+            return; // an empty nested cell adds nothing, so the parent object is not made for it alone
+        }
+        if (name.Contains("arr_", StringComparison.Ordinal))
+        {
+            obj[name] = SplitList(cell);
+            return;
+        }
+        if (name.Contains("obj_", StringComparison.Ordinal))
+        {
+            try
+            {
+                obj[name] = JsonFacility.ParseObject(cell);
+            }
+            catch (JsonException e)
+            {
+                throw new TableFormatException(source, line, key, name, "the cell is not a JSON object (" + e.Message + ")");
+            }
+            return;
+        }
+        int dot = name.IndexOf('.', StringComparison.Ordinal);
+        if (dot >= 0)
+        {
+            string parent = name[..dot], child = name[(dot + 1)..];
+            if (parent.Length == 0 || child.Length == 0)
+                throw new TableFormatException(source, line, key, name, "a nested column is named parent.child");
+            JToken? existing = obj[parent];
+            JObject target;
+            if (existing is null || existing.Type == JTokenType.Null) obj[parent] = target = new JObject();
+            else if (existing is JObject o) target = o;
+            else throw new TableFormatException(source, line, key, name, "member '" + parent + "' already holds a value, not an object");
+            target[child] = child.Contains("arr_", StringComparison.Ordinal) ? SplitList(cell) : new JValue(cell);
+            return;
+        }
+        if (int.TryParse(cell, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i))
+        {
+            obj[name] = new JValue(i);
+            return;
+        }
+        if (double.TryParse(cell, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && float.IsFinite((float)d))
+        {
+            obj[name] = new JValue(d);
+            return;
+        }
+        obj[name] = new JValue(cell);
+    }
+
+    private static JArray SplitList(string cell)
+    {
+        var a = new JArray();
+        foreach (string part in cell.Split('/')) a.Add(new JValue(part));
+        return a;
+    }
+
+    /// <summary>
+    /// The text split into records of cells. Carriage returns are dropped; a line feed outside quotes ends a
+    /// record; empty lines are dropped. Each record keeps the line it starts on.
+    /// </summary>
+    private static List<(int Line, List<string> Cells)> Records(string csv, string source)
+    {
+        var records = new List<(int, List<string>)>();
+        var cells = new List<string>();
+        var cell = new StringBuilder();
+        int line = 1, start = 1;
+        bool inQuotes = false, quoted = false, any = false;
+        for (int k = 0; k < csv.Length; k++)
+        {
+            char ch = csv[k];
+            if (ch == '\r') continue;
+            if (inQuotes)
+            {
+                if (ch == '"')
+                {
+                    if (k + 1 < csv.Length && csv[k + 1] == '"')
+                    {
+                        cell.Append('"');
+                        k++;
+                    }
+                    else
+                    {
+                        inQuotes = false;
+                    }
+                }
+                else
+                {
+                    if (ch == '\n') line++;
+                    cell.Append(ch);
+                }
+                continue;
+            }
+            switch (ch)
+            {
+                case '\n':
+                    if (any) records.Add((start, EndRecord(cells, cell)));
+                    cells = [];
+                    any = quoted = false;
+                    line++;
+                    start = line;
+                    break;
+                case ',':
+                    cells.Add(cell.ToString());
+                    cell.Clear();
+                    quoted = false;
+                    any = true;
+                    break;
+                case '"' when cell.Length == 0 && !quoted:
+                    inQuotes = quoted = any = true;
+                    break;
+                default:
+                    cell.Append(ch);
+                    any = true;
+                    break;
+            }
+        }
+        if (inQuotes) throw new TableFormatException(source, start, null, null, "a quoted cell is not closed");
+        if (any) records.Add((start, EndRecord(cells, cell)));
+        return records;
+    }
+
+    private static List<string> EndRecord(List<string> cells, StringBuilder cell)
+    {
+        cells.Add(cell.ToString());
+        cell.Clear();
+        return cells;
+    }
+}

@@ -1,0 +1,14 @@
+using Hellion.Engine.Assets;
+
+namespace Hellion.Content.Templates.UI;
+
+/// <summary>Registers the UI framework's templates under "PrefabLibrary/…"; each is built in code when first loaded.</summary>
+public static class UiTemplates
+{
+    public static void RegisterAll(ResourceRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        registry.Register(Hellion.UI.MessageBox.TemplatePath, MessageBoxTemplate.Create);
+        registry.Register(Hellion.UI.ToastGroup.TemplatePath, ToastGroupTemplate.Create);
+    }
+}

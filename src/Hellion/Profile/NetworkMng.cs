@@ -1,0 +1,367 @@
+using System.Collections;
+using System.Globalization;
+using Hellion.Engine.Core;
+using Hellion.Engine.Net;
+using Hellion.Engine.Storage;
+using Hellion.Foundation;
+using EngineLog = Hellion.Engine.Logging.Log;
+
+namespace Hellion.Profile;
+
+/// <summary>
+/// The only client of the cloud functions: turns a function name and named fields into a GET or a form POST under
+/// the base address, keeps the loading overlay up while counted requests are in flight, reports failures to the
+/// log (and, for counted requests, to the player) and watches reachability. It survives scene loads, so a save
+/// started on one scene still finishes; awaited calls resume on the main thread once their request is done.
+/// </summary>
+public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
+{
+    /// <summary>Key-value store key of the base address chosen by the player or the launcher; it overrides the built-in ones.</summary>
+    public const string CloudUrlKey = "key_cloud_url";
+
+    /// <summary>A 401 answer is sent again at most this many times by <see cref="Func"/>, then reported as a failure.</summary>
+    public const int MaxAuthRetries = 3;
+
+    /// <summary>Real seconds before the first resend of a 401 answer; each later one waits twice as long.</summary>
+    public const float AuthRetryDelay = 0.5f;
+
+    /// <summary>The base address given with --cloud for this run, before the stored setting and the built-in ones.</summary>
+    public static string? launchRoot;
+
+    /// <summary>Where the loading overlay is shown (text) and hidden (null); the window manager installs its overlay here.</summary>
+    public static Action<string?> loadingOverlay = LogOverlay;
+
+    /// <summary>The reachability every new client reads, when a platform or a test installs one; none gives the desktop probe.</summary>
+    public static Func<Reachability>? reachabilitySource;
+
+    /// <summary>True on phone platforms, where the release address is always used.</summary>
+    public static Func<bool> isMobilePlatform = static () => false;
+
+    private sealed class Pending
+    {
+        public required WebRequest request;
+        public required TaskCompletionSource<WebRequest> done;
+        public required Action<WebRequest> finish;
+    }
+
+    [NonSerialized] private readonly List<Pending> _pending = [];
+    [NonSerialized] private int _cntLoading;
+    [NonSerialized] private bool _offlineHeld;
+    [NonSerialized] private ReachabilityProbe? _probe;
+
+    public bool isTestServer = true;
+
+    public Reachability status = Reachability.ReachableViaLocalAreaNetwork;
+
+    /// <summary>Release base address (HTTPS); empty until the deployment sets it through <see cref="CloudUrlKey"/> or --cloud.</summary>
+    public string root_rel = string.Empty;
+
+    /// <summary>Development base address: the local server of src/Hellion.Cloud.</summary>
+    public string root_dev = "http://localhost:5080/";
+
+    /// <summary>Seconds before a request is given up.</summary>
+    public float timeout = 30f;
+
+    /// <summary>Reads the device's reachability each frame; the desktop probe unless a test or platform installs another.</summary>
+    public Func<Reachability>? reachability;
+
+    /// <summary>Counted requests in progress, plus one while offline; never below zero. Setting it shows or hides the overlay.</summary>
+    public int cnt_loading
+    {
+        get => _cntLoading;
+        set
+        {
+            if (value < 0)
+            {
+                EngineLog.Warning("<color=cyan>loading count would drop below zero; kept at 0</color>");
+                value = 0;
+            }
+            _cntLoading = value;
+            if (value <= 0) loadingOverlay(null);
+            else loadingOverlay(_offlineHeld ? "Need_Check_Internet".L() : string.Empty);
+        }
+    }
+
+    /// <summary>Requests sent through this client that have not been handled yet.</summary>
+    public int PendingCount => _pending.Count;
+
+    /// <summary>The transfers still running, for a caller that wants to wait for one to finish rather than spin frames.</summary>
+    public Task AnyTransfer() => _pending.Count == 0 ? Task.CompletedTask : Task.WhenAny(_pending.Select(p => p.request.Completion));
+
+    /// <summary>
+    /// The base address. On phones the release address; elsewhere the one given with --cloud, else the stored
+    /// setting, else the development address while <see cref="isTestServer"/> is set, else the release address.
+    /// </summary>
+    public string Root
+    {
+        get
+        {
+            if (isMobilePlatform())
+            {
+                isTestServer = false;
+                return WithSlash(root_rel);
+            }
+            if (Chosen(launchRoot, "--cloud") is { } given) return given;
+            if (GameEngine.Current is not null && Chosen(Prefs.GetString(CloudUrlKey), CloudUrlKey) is { } stored) return stored;
+            return WithSlash(isTestServer ? root_dev : root_rel);
+        }
+    }
+
+    public override void Init()
+    {
+        base.Init();
+        reachability ??= reachabilitySource;
+        if (reachability is null)
+        {
+            _probe = new ReachabilityProbe(() => Uri.TryCreate(Root, UriKind.Absolute, out Uri? u) ? u : null);
+            reachability = () => _probe.Current;
+        }
+        status = reachability();
+        if (status == Reachability.NotReachable) GoOffline();
+    }
+
+    /// <summary>Checks a base address: absolute http or https; plain http only to this machine, since profiles travel in it.</summary>
+    public static bool IsUsableRoot(string url, out string? reason)
+    {
+        reason = null;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps))
+        {
+            reason = $"'{url}' is not an http or https address";
+            return false;
+        }
+        if (u.Scheme == Uri.UriSchemeHttp && !u.IsLoopback)
+        {
+            reason = $"'{url}' would send profiles unencrypted; use https for a server on another machine";
+            return false;
+        }
+        return true;
+    }
+
+    private string? _refusedRoot;
+
+    private string? Chosen(string? url, string source)
+    {
+        if (string.IsNullOrWhiteSpace(url)) return null;
+        url = url.Trim();
+        if (IsUsableRoot(url, out string? reason)) return WithSlash(url);
+        if (_refusedRoot != url)
+        {
+            _refusedRoot = url;
+            EngineLog.Warning("Cloud address from " + source + " not used: " + reason);
+        }
+        return null;
+    }
+
+    // ---- the three call forms ----
+
+    /// <summary>Fire-and-forget call of function <paramref name="uri"/>; <paramref name="cb"/> gets the answer text on success.</summary>
+    public void Func(string uri, Action<string>? cb, bool isCount, params (object, object)[]? fields)
+    {
+        ArgumentNullException.ThrowIfNull(uri);
+        StartSequence(Co_Func(Address(uri), uri, cb, isCount, fields, 0));
+    }
+
+    /// <summary>Awaited call of function <paramref name="uri"/>; gives the finished request, successful or not.</summary>
+    public Task<WebRequest> FuncAsync(string uri, bool isCount, params (object, object)[]? fields)
+    {
+        ArgumentNullException.ThrowIfNull(uri);
+        string address = Address(uri);
+        return Track(address, isCount, fields, r => FinishFuncAsync(r, uri, address, isCount));
+    }
+
+    /// <summary>Awaited call of the full address <paramref name="uri"/> (no base address).</summary>
+    public Task<WebRequest> ReqAsync(string uri, bool isCount, params (object, object)[]? fields)
+    {
+        ArgumentNullException.ThrowIfNull(uri);
+        string address = WithSlash(uri);
+        return Track(address, isCount, fields, r => FinishReqAsync(r, uri, address, isCount));
+    }
+
+    /// <summary>Fire-and-forget remote log entry: one field named <paramref name="key"/> holding <paramref name="value"/>.</summary>
+    public void Log(string key, string value) => _ = FuncAsync("etc-log", false, (key, value));
+
+    /// <summary>The address of function <paramref name="uri"/>: the base address, the name and a closing "/".</summary>
+    public string Address(string uri) => Root + WithSlash(uri);
+
+    /// <summary>A GET when <paramref name="fields"/> is none, else a form POST of the fields in order, each turned into text.</summary>
+    public WebRequest Build(string address, (object, object)[]? fields)
+    {
+        WebRequest request;
+        if (fields is null)
+        {
+            request = WebRequest.Get(address);
+        }
+        else
+        {
+            var form = new WebForm();
+            foreach ((object name, object value) in fields) form.AddField(Text(name), Text(value));
+            request = WebRequest.PostForm(address, form);
+        }
+        request.Timeout = timeout;
+        return request;
+    }
+
+    // ---- per frame ----
+
+    protected override void OnUpdate()
+    {
+        WatchReachability();
+        if (_pending.Count == 0) return;
+        // A finished caller may send the next request from its continuation; walk a snapshot.
+        Pending[] snapshot = [.. _pending];
+        foreach (Pending p in snapshot)
+        {
+            if (!p.request.IsDone) continue;
+            _pending.Remove(p);
+            try
+            {
+                p.finish(p.request);
+            }
+            finally
+            {
+                p.done.TrySetResult(p.request);
+            }
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        _probe?.Dispose();
+        _probe = null;
+        // Requests outlive no client: abort them so no awaiting caller waits forever.
+        foreach (Pending p in _pending.ToArray())
+        {
+            p.request.Abort();
+            p.done.TrySetResult(p.request);
+        }
+        _pending.Clear();
+        base.OnDestroyed();
+    }
+
+    private void WatchReachability()
+    {
+        if (reachability is null) return;
+        Reachability now = reachability();
+        if (now == status) return;
+        if (now == Reachability.NotReachable) GoOffline();
+        else if (status == Reachability.NotReachable) GoOnline();
+        // A change between two reachable kinds changes nothing: the device stayed online.
+        status = now;
+    }
+
+    private void GoOffline()
+    {
+        if (_offlineHeld) return;
+        _offlineHeld = true;
+        loadingOverlay("Need_Check_Internet".L());
+        cnt_loading++;
+    }
+
+    private void GoOnline()
+    {
+        if (!_offlineHeld) return;
+        _offlineHeld = false;
+        cnt_loading--;
+    }
+
+    // ---- request handling ----
+
+    private IEnumerator Co_Func(string address, string uri, Action<string>? cb, bool isCount, (object, object)[]? fields, int retries)
+    {
+        WebRequest request;
+        try
+        {
+            request = Build(address, fields);
+        }
+        catch (ArgumentException e)
+        {
+            EngineLog.Error(address + "\n" + e.Message);
+            if (isCount) Notices.Alert("Error: " + e.Message);
+            yield break;
+        }
+        if (isCount) cnt_loading++;
+        request.Send();
+        yield return request;
+        if (isCount) cnt_loading--;
+        string message = address + "\n" + request.Text;
+        if (request.Success)
+        {
+            EngineLog.Info(message);
+            cb?.Invoke(request.Text);
+            yield break;
+        }
+        EngineLog.Error(message + (request.Error is null ? "" : "\n" + request.Error));
+        if (request.StatusCode == 401 && retries < MaxAuthRetries)
+        {
+            yield return new WaitForSecondsRealtime(AuthRetryDelay * (1 << retries));
+            StartSequence(Co_Func(address, uri, cb, isCount, fields, retries + 1));
+            yield break;
+        }
+        if (request.StatusCode == 401) EngineLog.Error($"<color=cyan>{uri}</color> still refused after {MaxAuthRetries} retries");
+        if (isCount) Notices.Alert(FailureText(request));
+    }
+
+    private Task<WebRequest> Track(string address, bool isCount, (object, object)[]? fields, Action<WebRequest> finish)
+    {
+        WebRequest request;
+        try
+        {
+            request = Build(address, fields);
+        }
+        catch (ArgumentException e)
+        {
+            // No usable address (a release build without its address, say): the caller gets a failed request, not an exception.
+            EngineLog.Error(address + "\n" + e.Message);
+            request = WebRequest.Get(Unsendable);
+            request.Abort();
+        }
+        if (isCount) cnt_loading++;
+        request.Send();
+        var pending = new Pending { request = request, done = new TaskCompletionSource<WebRequest>(), finish = finish };
+        _pending.Add(pending);
+        return pending.done.Task;
+    }
+
+    private void FinishFuncAsync(WebRequest r, string uri, string address, bool isCount)
+    {
+        if (isCount) cnt_loading--;
+        if (r.Success)
+        {
+            EngineLog.Info("<color=cyan>(" + uri + ")</color> " + address + "\n" + r.Text);
+            return;
+        }
+        EngineLog.Error(string.Format(CultureInfo.InvariantCulture, "<color=cyan>{0}|{1}</color>{2}\n{3}\n{4}", uri, r.StatusCode, address, r.Error, r.Text));
+        if (r.StatusCode == 401) return;
+        if (isCount) Notices.Alert("Error: " + FailureText(r));
+        else EngineLog.Info("<color=cyan>" + uri + " Error: " + r.Text + "</color>");
+    }
+
+    private void FinishReqAsync(WebRequest r, string uri, string address, bool isCount)
+    {
+        if (isCount) cnt_loading--;
+        if (r.Success)
+        {
+            EngineLog.Info("<color=cyan>(" + uri + ")</color>" + address + "\n" + r.Text);
+            return;
+        }
+        if (isCount) Notices.Alert(string.Format(CultureInfo.InvariantCulture, "Error:{0} {1} {2}", r.StatusCode, r.Error, r.Text));
+        else EngineLog.Info("<color=cyan>" + uri + " " + string.Format(CultureInfo.InvariantCulture, "Error:{0} {1}  {2}", r.StatusCode, r.Error, r.Text) + "</color>");
+    }
+
+    /// <summary>The answer text, or what went wrong when no answer came (a dead connection has no text to show).</summary>
+    private static string FailureText(WebRequest r) => r.Text.Length > 0 ? r.Text : r.Error ?? "Error";
+
+    private static string Text(object? o) => o switch
+    {
+        null => string.Empty,
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        _ => o.ToString() ?? string.Empty,
+    };
+
+    /// <summary>Stands in for an address that cannot be used; aborted before it is sent, so nothing goes out.</summary>
+    private const string Unsendable = "http://127.0.0.1:9/";
+
+    private static string WithSlash(string s) => s.EndsWith('/') ? s : s + "/";
+
+    private static void LogOverlay(string? text) => EngineLog.Info(text is null ? "<color=cyan>loading hidden</color>" : "<color=cyan>loading " + text + "</color>");
+}

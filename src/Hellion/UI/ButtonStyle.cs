@@ -1,0 +1,17 @@
+namespace Hellion.UI;
+
+/// <summary>The look of a skinned button: its sprite family.</summary>
+public enum ButtonStyle
+{
+    /// <summary>The accent blue: the main action of a window.</summary>
+    Primary,
+
+    /// <summary>Grey: cancel, close and secondary actions.</summary>
+    Secondary,
+
+    /// <summary>Red: destructive actions (quit, reset).</summary>
+    Danger,
+
+    /// <summary>Green: confirm a purchase or a reward.</summary>
+    Confirm,
+}

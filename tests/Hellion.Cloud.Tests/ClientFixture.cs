@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using Hellion.Engine.Hosting;
+using Hellion.Engine.Logging;
+using Hellion.Foundation;
+using Hellion.Profile;
+
+namespace Hellion.Cloud.Tests;
+
+/// <summary>
+/// A headless engine on a manual clock with the cloud client pointed at a real local server. Frames are stepped
+/// until the awaited thing happens, waiting between frames for a transfer to finish instead of spinning; every
+/// wait is bounded.
+/// </summary>
+public abstract class ClientFixture : IAsyncLifetime
+{
+    protected readonly List<string> alerts = [];
+    protected readonly List<string> toasts = [];
+    protected readonly List<string?> overlay = [];
+
+    protected HeadlessHost Host { get; private set; } = null!;
+    protected CloudServer Server { get; private set; } = null!;
+    protected NetworkMng Net { get; private set; } = null!;
+    protected Reachability reach = Reachability.ReachableViaLocalAreaNetwork;
+    private string _dir = string.Empty;
+
+    protected virtual DateTime StartUtc => new(2026, 3, 10, 9, 0, 0, DateTimeKind.Utc);
+
+    public virtual async Task InitializeAsync()
+    {
+        _dir = TestDatabases.NewFolder();
+        var texts = new TextTable();
+        texts.Add("key\tEnglish\nStart\tStart\n");
+        texts.Add("key\tKorean\nStart\t시작\n");
+        Server = await CloudServer.StartAsync(new CloudOptions { Port = 0, DatabasePath = Path.Combine(_dir, "cloud.db") }, texts: texts);
+        Host = new HeadlessHost(new HeadlessOptions { Seed = 7, StartUtc = StartUtc });
+        Log.ClearRecent();
+        Notices.Reset();
+        Notices.Alert = alerts.Add;
+        Notices.Toast = toasts.Add;
+        NetworkMng.loadingOverlay = overlay.Add;
+        NetworkMng.launchRoot = Server.BaseAddress.ToString();
+        NetworkMng.reachabilitySource = () => reach;
+        Net = NetworkMng.i;
+        Net.timeout = 5f;
+        Host.Step();
+    }
+
+    public virtual async Task DisposeAsync()
+    {
+        NetworkMng.launchRoot = null;
+        NetworkMng.reachabilitySource = null;
+        NetworkMng.loadingOverlay = static _ => { };
+        Notices.Reset();
+        Host.Dispose();
+        await Server.DisposeAsync();
+        TestDatabases.DeleteFolder(_dir);
+    }
+
+    protected static string[] LogLines() => [.. Log.Recent().Select(e => e.Message)];
+
+    /// <summary>Steps frames until <paramref name="done"/> holds; fails after 20 s of real time.</summary>
+    protected void Pump(Func<bool> done, double seconds = 20)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < seconds, "gave up waiting after " + seconds + " s");
+            Host.Step();
+            Net.AnyTransfer().Wait(20);
+        }
+    }
+
+    protected T Await<T>(Task<T> task)
+    {
+        Pump(() => task.IsCompleted);
+        return task.GetAwaiter().GetResult();
+    }
+
+    protected void Await(Task task)
+    {
+        Pump(() => task.IsCompleted);
+        task.GetAwaiter().GetResult();
+    }
+}

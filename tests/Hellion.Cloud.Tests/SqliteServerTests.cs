@@ -1,0 +1,139 @@
+using System.Net;
+using Hellion.Cloud.Storage;
+using Microsoft.Data.Sqlite;
+
+namespace Hellion.Cloud.Tests;
+
+public sealed class SqliteServerTests : IAsyncLifetime
+{
+    private readonly string _dir = TestDatabases.NewFolder();
+    private CloudServer _server = null!;
+
+    private string DbPath => Path.Combine(_dir, "cloud.db");
+
+    public async Task InitializeAsync()
+    {
+        var texts = new TextTable();
+        texts.Add("key\tEnglish\nStart\tStart\nWelcome\tWelcome, pilot\n");
+        texts.Add("key\tKorean\nStart\t시작\n");
+        _server = await CloudServer.StartAsync(new CloudOptions { Port = 0, DatabasePath = DbPath }, texts: texts);
+    }
+
+    public async Task DisposeAsync()
+    {
+        await _server.DisposeAsync();
+        TestDatabases.DeleteFolder(_dir);
+    }
+
+    [Fact]
+    public Task Functions_store_and_answer() => ServerScenarios.SaveLoadNickCounterLogAndBackup(_server);
+
+    [Fact]
+    public Task Concurrent_saves_leave_one_whole_record() => ServerScenarios.ConcurrentSavesLeaveOneWholeRecord(_server);
+
+    public static TheoryData<string, (string, string)[], HttpStatusCode, string> BadRequests => new()
+    {
+        { "user-load", [], HttpStatusCode.BadRequest, "'uid'" },
+        { "user-load", [("uid", "a b")], HttpStatusCode.BadRequest, "'uid'" },
+        { "user-load", [("uid", new string('x', 129))], HttpStatusCode.BadRequest, "'uid'" },
+        { "user-load", [("uid", "d"), ("extra", "1")], HttpStatusCode.BadRequest, "unexpected field 'extra'" },
+        { "user-load", [("uid", "d"), ("uid", "e")], HttpStatusCode.BadRequest, "more than once" },
+        { "user-save", [("uid", "d")], HttpStatusCode.BadRequest, "'data'" },
+        { "user-save", [("uid", "d"), ("data", "{not json")], HttpStatusCode.BadRequest, "not JSON" },
+        { "user-save", [("uid", "d"), ("data", "[1,2]")], HttpStatusCode.BadRequest, "not a JSON object" },
+        { "user-save", [("uid", "d"), ("data", "{\"pad\":\"" + new string('x', 256 * 1024) + "\"}")], HttpStatusCode.RequestEntityTooLarge, "256 KB" },
+        { "user-backup", [("data", "{}")], HttpStatusCode.BadRequest, "'uid'" },
+        { "user-counter", [("x", "1")], HttpStatusCode.BadRequest, "unexpected field" },
+        { "user-isNickOK", [("uid", "d"), ("newID", "a")], HttpStatusCode.BadRequest, "shorter" },
+        { "user-isNickOK", [("uid", "d"), ("newID", new string('n', 17))], HttpStatusCode.BadRequest, "longer" },
+        { "user-isNickOK", [("uid", "d"), ("newID", "two words")], HttpStatusCode.BadRequest, "letters and digits" },
+        { "user-isNickOK", [("uid", "d"), ("newID", "x';--")], HttpStatusCode.BadRequest, "letters and digits" },
+        { "user-isNickOK", [("uid", "d"), ("newID", "Admin")], HttpStatusCode.BadRequest, "reserved" },
+        { "user-isNickOK", [("uid", "d"), ("newID", "GM")], HttpStatusCode.BadRequest, "reserved" },
+        { "user-isNickOK", [("newID", "Pilot")], HttpStatusCode.BadRequest, "'uid'" },
+        { "user-translate", [("q", "Start")], HttpStatusCode.BadRequest, "'to'" },
+        { "user-translate", [("q", "Start"), ("to", "Klingon")], HttpStatusCode.BadRequest, "Klingon" },
+        { "user-translate", [("q", "Not a key"), ("to", "Korean")], HttpStatusCode.NotFound, "no translation" },
+        { "etc-log", [], HttpStatusCode.BadRequest, "exactly one field" },
+        { "etc-log", [("a", "1"), ("b", "2")], HttpStatusCode.BadRequest, "exactly one field" },
+        { "etc-log", [("bad key", "1")], HttpStatusCode.BadRequest, "log key" },
+        { "no-such", [("a", "1")], HttpStatusCode.NotFound, "no such function" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadRequests))]
+    public async Task Bad_requests_answer_with_a_reason(string function, (string, string)[] fields, HttpStatusCode status, string reason)
+    {
+        using HttpClient http = ServerScenarios.Client(_server);
+        var (s, t) = await ServerScenarios.Post(http, function, fields);
+        Assert.Equal(status, s);
+        Assert.Contains(reason, t, StringComparison.Ordinal);
+        Assert.Null(_server.Store.LoadProfile("d"));
+    }
+
+    [Theory]
+    [InlineData("Start", "Korean", "시작")]
+    [InlineData("Welcome", "English", "Welcome, pilot")]
+    [InlineData("시작", "English", "Start")]
+    [InlineData("Welcome, pilot", "english", "Welcome, pilot")]
+    public async Task Translate_answers_from_the_text_table(string q, string to, string expected)
+    {
+        using HttpClient http = ServerScenarios.Client(_server);
+        var (s, t) = await ServerScenarios.Post(http, "user-translate", ("q", q), ("to", to));
+        Assert.Equal(HttpStatusCode.OK, s);
+        Assert.Equal(expected, t);
+    }
+
+    [Fact]
+    public async Task Requests_that_are_not_form_posts_are_refused()
+    {
+        using HttpClient http = ServerScenarios.Client(_server);
+        using (HttpResponseMessage r = await http.GetAsync("user-load/"))
+            Assert.Equal(HttpStatusCode.MethodNotAllowed, r.StatusCode);
+        using (var json = new StringContent("{\"uid\":\"d\"}", System.Text.Encoding.UTF8, "application/json"))
+        using (HttpResponseMessage r = await http.PostAsync("user-load/", json))
+        {
+            Assert.Equal(HttpStatusCode.BadRequest, r.StatusCode);
+            Assert.Contains("form", await r.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        }
+        using (var huge = new StringContent("data=" + new string('x', 2 * 1024 * 1024), System.Text.Encoding.UTF8, "application/x-www-form-urlencoded"))
+        using (HttpResponseMessage r = await http.PostAsync("user-save/", huge))
+            Assert.Equal(HttpStatusCode.RequestEntityTooLarge, r.StatusCode);
+    }
+
+    [Fact]
+    public async Task Function_names_work_with_and_without_the_closing_slash()
+    {
+        using HttpClient http = ServerScenarios.Client(_server);
+        using var form = new FormUrlEncodedContent([new KeyValuePair<string, string>("uid", "d")]);
+        using HttpResponseMessage r = await http.PostAsync("user-load", form);
+        Assert.Equal(HttpStatusCode.OK, r.StatusCode);
+    }
+
+    [Fact]
+    public async Task The_database_is_reopened_with_its_data_and_a_newer_schema_is_refused()
+    {
+        using (HttpClient http = ServerScenarios.Client(_server))
+            await ServerScenarios.Post(http, "user-save", ("uid", "keep"), ("data", "{\"nick\":\"Kept\"}"));
+        await _server.DisposeAsync();
+
+        using (var again = new SqliteCloudStore(DbPath))
+        {
+            again.Initialize();
+            Assert.Equal(SqliteCloudStore.CurrentSchema, again.SchemaVersion);
+            Assert.Contains("Kept", again.LoadProfile("keep"), StringComparison.Ordinal);
+        }
+        using (var c = new SqliteConnection("Data Source=" + DbPath + ";Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "UPDATE meta SET value = '99' WHERE key = 'schema';";
+            cmd.ExecuteNonQuery();
+        }
+        using (var newer = new SqliteCloudStore(DbPath))
+            Assert.Contains("newer", Assert.Throws<InvalidOperationException>(newer.Initialize).Message, StringComparison.Ordinal);
+
+        // Leave a running server for DisposeAsync.
+        _server = await CloudServer.StartAsync(new CloudOptions { Port = 0, DatabasePath = Path.Combine(_dir, "other.db") });
+    }
+}

@@ -1,0 +1,92 @@
+using Hellion.Engine.Core;
+using Hellion.Engine.Input;
+using Hellion.Engine.UI.Widgets;
+using Hellion.UI;
+
+namespace Hellion.Tests.UI;
+
+public sealed class MessageBoxTests : UiFixture
+{
+    public enum How { Button, Enter, Back }
+
+    [Theory]
+    [InlineData(MessageBoxKind.Ok, How.Button, MessageBoxResult.OK)]
+    [InlineData(MessageBoxKind.Ok, How.Back, MessageBoxResult.OK)]
+    [InlineData(MessageBoxKind.YesNo, How.Enter, MessageBoxResult.OK)]
+    [InlineData(MessageBoxKind.YesNo, How.Back, MessageBoxResult.NO)]
+    [InlineData(MessageBoxKind.YesNoCancel, How.Back, MessageBoxResult.CANCEL)]
+    [InlineData(MessageBoxKind.YesNoCancel, How.Enter, MessageBoxResult.OK)]
+    [InlineData(MessageBoxKind.OkCancel, How.Back, MessageBoxResult.NO)]
+    public void EveryKindAnswersByButtonEnterAndBackKey(MessageBoxKind kind, How how, MessageBoxResult expected)
+    {
+        UM um = MakeManager();
+        Host.Step();
+        var answers = new List<MessageBoxResult>();
+        MessageBox box = MessageBox.Ask("question", kind, answers.Add)!;
+        Host.Step();
+        Assert.Single(um.others);
+        switch (how)
+        {
+            case How.Button:
+                box.btn_ok!.Press();
+                break;
+            case How.Enter:
+                Tap(Key.Enter);
+                break;
+            default:
+                Tap(Key.Escape);
+                break;
+        }
+        Host.Step();
+        Assert.Equal([expected], answers);
+        Assert.Empty(um.others);
+        Assert.False(box);
+    }
+
+    [Fact]
+    public void ConfirmRunsTheActionOnlyOnOkAndTheCancelButtonCanBeLocked()
+    {
+        MakeManager();
+        Host.Step();
+        int confirmed = 0;
+        MessageBox a = MessageBox.Show("a", callback: () => confirmed++)!;
+        a.btn_cancel!.Press();
+        MessageBox b = MessageBox.Show("b", callback: () => confirmed++)!;
+        b.SetCloseButtonEnable(false);
+        Tap(Key.Escape);
+        Assert.True(b && !b.IsAnswered);
+        b.btn_ok!.Press();
+        Assert.Equal(1, confirmed);
+        Assert.Equal(["Yes", "No", "Cancel"], Labels(MessageBox.Ask("c", MessageBoxKind.YesNoCancel, null)!));
+        Assert.Equal(["OK"], Labels(MessageBox.Ask("d", MessageBoxKind.Ok, null)!));
+    }
+
+    [Fact]
+    public void APricedConfirmationWithoutConnectionStaysOpenWithANotice()
+    {
+        MakeManager();
+        Host.Step();
+        UIUtil.InternetReachable = () => false;
+        try
+        {
+            int confirmed = 0;
+            MessageBox box = MessageBox.Show("buy?", callback: () => confirmed++)!;
+            box.SetPrice("gem", -30);
+            box.btn_ok!.Press();
+            Assert.True(box && !box.IsAnswered);
+            Assert.Equal(0, confirmed);
+            Assert.Contains(LogLines(), l => l.Contains("Need_Check_Internet", StringComparison.Ordinal));
+            box.btn_cancel!.Press();
+            Assert.True(box.IsAnswered);
+            Assert.Equal(0, confirmed);
+        }
+        finally
+        {
+            UIUtil.InternetReachable = null;
+        }
+    }
+
+    private static string[] Labels(MessageBox box) =>
+        [.. new[] { box.btn_ok, box.btn_cancel, box.btn_third }.Where(b => b!.gameObject.ActiveSelf)
+            .Select(b => b!.gameObject.GetComponentInChildren<Hellion.Engine.UI.Text>()!.text)];
+}

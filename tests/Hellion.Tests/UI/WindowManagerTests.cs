@@ -1,0 +1,172 @@
+using Hellion.Engine.Core;
+using Hellion.Engine.Input;
+using Hellion.Engine.UI.Events;
+using Hellion.Engine.UI.Widgets;
+using Hellion.UI;
+
+namespace Hellion.Tests.UI;
+
+public sealed class WindowManagerTests : UiFixture
+{
+    private sealed class UIWindowSub : UIWindow
+    {
+    }
+
+    private sealed class Counting : UIWindow
+    {
+        public int inits;
+        public int hides;
+
+        public override void Init()
+        {
+            base.Init();
+            inits++;
+        }
+
+        public override void Hide()
+        {
+            hides++;
+            base.Hide();
+        }
+    }
+
+    [Fact]
+    public void TheOpenListFollowsShowHideDestroyAndReparenting()
+    {
+        UM um = MakeManager();
+        Counting a = MakeWindow<Counting>(um, "A"), b = MakeWindow<Counting>(um, "B"), c = MakeWindow<Counting>(um, "C");
+        Host.Step();
+        var registered = new List<string>();
+        um.onRegisterWindow += go => registered.Add(go.Name);
+
+        a.Show();
+        b.Show();
+        c.Show();
+        Assert.Equal(["A", "B", "C"], um.showings.Select(w => w.Name));
+        Assert.Equal(c.transform, um.transform.GetChild(um.transform.ChildCount - 1));
+
+        b.Hide();
+        Assert.Equal(["A", "C"], um.showings.Select(w => w.Name));
+        a.Show(); // already open: nothing changes
+        Assert.Equal(["A", "C"], um.showings.Select(w => w.Name));
+
+        // Moving an open window elsewhere keeps it open; switching it off through its object deregisters it.
+        var holder = new GameObject("holder");
+        a.transform.SetParent(holder.transform, false);
+        Host.Step();
+        Assert.Contains(a, um.showings);
+        a.gameObject.SetActive(false);
+        Assert.DoesNotContain(a, um.showings);
+
+        c.Destroy();
+        Host.Step();
+        Assert.Empty(um.showings);
+        Assert.DoesNotContain(c, um.windows);
+        Assert.Equal(["A", "B", "C"], registered);
+    }
+
+    [Fact]
+    public void StartHidesTheSceneWindowsAndInitAllRunsOnceForEveryPanel()
+    {
+        UM um = MakeManager();
+        Counting open = MakeWindow<Counting>(um, "open", active: true);
+        Counting closed = MakeWindow<Counting>(um, "closed");
+        Host.Step();
+        Assert.False(open.IsActive);
+        Assert.Empty(um.showings);
+        Assert.Equal(2, um.windows.Count);
+
+        um.InitAll();
+        um.InitAll();
+        Assert.Equal((1, 1), (open.inits, closed.inits));
+        Assert.Same(um.windows.OfType<Counting>().First(), um.Get<Counting>());
+        Assert.Null(um.Get<UIWindowSub>());
+        Assert.Same(open, um.FindWindow("open"));
+        Assert.Null(um.FindWindow("missing"));
+    }
+
+    [Fact]
+    public void BackKeyClosesTopWindowsSkipsOneThatRefusesAndAsksToQuitWhenNoneIsOpen()
+    {
+        UM um = MakeManager();
+        Counting a = MakeWindow<Counting>(um, "A"), b = MakeWindow<Counting>(um, "B"), c = MakeWindow<Counting>(um, "C");
+        Host.Step();
+        b.isESCable = false;
+        a.Show();
+        b.Show();
+        c.Show();
+
+        Tap(Key.Escape);
+        Assert.Equal(["A", "B"], um.showings.Select(w => w.Name));
+        Assert.Equal(0, c.hides); // the back key switches off directly, not through Hide
+
+        Tap(Key.Escape);
+        Assert.Equal(["A", "B"], um.showings.Select(w => w.Name));
+        Assert.Empty(um.others); // no quit question while a window stays open
+
+        b.isESCable = true;
+        Host.Input.SetGamepad(true);
+        Host.Input.SetGamepadButton(GamepadButton.B, true);
+        Host.Step();
+        Host.Input.SetGamepadButton(GamepadButton.B, false);
+        Host.Step();
+        Tap(Key.Escape);
+        Assert.Empty(um.showings);
+
+        Tap(Key.Escape);
+        GameObject question = Assert.Single(um.others);
+        Assert.Equal("QuitGame", question.GetComponent<MessageBox>()!.txt!.text);
+
+        Tap(Key.Escape); // the second press answers it: no, and the game goes on
+        Assert.Empty(um.others);
+        Assert.False(Host.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void ShortcutsWorkOnlyOnTheTopPanelAndNeverWhileAMessageBoxIsOpen()
+    {
+        UM um = MakeManager();
+        Counting a = MakeWindow<Counting>(um, "A"), b = MakeWindow<Counting>(um, "B");
+        int pressedA = 0;
+        Button btnA = a.transform.Find("btn")!.gameObject.GetComponent<Button>()!;
+        btnA.onClick.AddListener(() => pressedA++);
+        ClickByKey k = btnA.transform.Find("Text")!.gameObject.AddComponent<ClickByKey>();
+        k.key = Key.Alpha3;
+        k.button = btnA;
+        Host.Step();
+        a.Show();
+        Host.Step();
+        Assert.Equal("[3]", btnA.transform.Find("Text")!.gameObject.GetComponent<Hellion.Engine.UI.Text>()!.text);
+
+        Tap(Key.Alpha3);
+        Assert.Equal(1, pressedA);
+
+        b.Show(); // covers A
+        Tap(Key.Alpha3);
+        Assert.Equal(1, pressedA);
+
+        b.Hide();
+        MessageBox.Show("sure?");
+        Tap(Key.Alpha3);
+        Assert.Equal(1, pressedA);
+    }
+
+    [Theory]
+    [InlineData(Key.Alpha3, "[3]")]
+    [InlineData(Key.Escape, "[ESC]")]
+    [InlineData(Key.Alpha9, "[ALPHA9]")]
+    [InlineData(Key.F, "[F]")]
+    public void ShortcutLabels(Key key, string label) => Assert.Equal(label, "[" + ClickByKey.Label(key) + "]");
+
+    [Fact]
+    public void OpeningAWindowGivesItsFirstControlTheKeyboardFocus()
+    {
+        UM um = MakeManager();
+        Counting a = MakeWindow<Counting>(um, "A");
+        Host.Step();
+        a.Show();
+        Host.Step();
+        Assert.Equal("btn", EventSystem.Current!.CurrentSelectedGameObject?.Name);
+        Assert.True(a.transform.Find("btn")!.Find("focus")!.gameObject.ActiveSelf);
+    }
+}
