@@ -21,12 +21,15 @@ public static class CommandLine
         var font = new Option<string?>("--font") { Description = "TrueType font to draw text with (overrides the font found on the system).", HelpName = "PATH" };
         var listAssets = new Option<bool>("--list-assets") { Description = "Print every registered asset path and exit." };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the game through the same input a player gives, printing one summary line per run." };
+        var record = new Option<string?>("--record") { Description = "Write the run (seed, play settings, every frame's input and time step) to FILE for --replay.", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play a --record file back to the same end, in the window or with --headless.", HelpName = "FILE" };
         var runs = new Option<int?>("--runs") { Description = "With --autoplay: stop after N runs (default 1).", HelpName = "N" };
 
         var root = new RootCommand("Hellion: a top-down space shooter. Warp into a sector, fight against the countdown, beat the last winner's ship.")
         {
             headless, frames, seconds, seed, dataDir, scene, screenshot, fullscreen, windowed, size, font, listAssets,
             autoplay, runs,
+            record, replay,
         };
         root.Validators.Add(r =>
         {
@@ -34,6 +37,7 @@ public static class CommandLine
             if (r.GetValue(frames) is < 1) r.AddError("--frames must be at least 1");
             if (r.GetValue(seconds) is { } s && !(s > 0)) r.AddError("--seconds must be above 0");
             if (r.GetValue(runs) is { } n && (n < 1 || !r.GetValue(autoplay))) r.AddError(n < 1 ? "--runs must be at least 1" : "--runs needs --autoplay");
+            if (r.GetValue(record) is not null && r.GetValue(replay) is not null) r.AddError("--record and --replay exclude each other");
             if (r.GetValue(size) is { } sz && ParseSize(sz) is null) r.AddError($"--size must look like 1280x720 (each side 320..7680), not '{sz}'");
         });
         root.SetAction(r =>
@@ -56,6 +60,8 @@ public static class CommandLine
                 ListAssets = r.GetValue(listAssets),
                 Autoplay = r.GetValue(autoplay),
                 Runs = r.GetValue(runs) ?? 1,
+                Record = r.GetValue(record),
+                Replay = r.GetValue(replay),
             });
         });
         return root;

@@ -17,4 +17,6 @@ public sealed record LaunchOptions
     public bool ListAssets { get; init; }
     public bool Autoplay { get; init; }
     public int Runs { get; init; } = 1;
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
 }

@@ -11,14 +11,16 @@ public sealed class RecordingInput : IInputBackend
 {
     private readonly IInputBackend _inner;
     private readonly RecordingClock _clock;
-    private readonly ReplayWriter _writer;
 
-    public RecordingInput(IInputBackend inner, RecordingClock clock, ReplayWriter writer)
+    public RecordingInput(IInputBackend inner, RecordingClock clock, ReplayWriter? writer = null)
     {
         _inner = inner ?? throw new ArgumentNullException(nameof(inner));
         _clock = clock ?? throw new ArgumentNullException(nameof(clock));
-        _writer = writer ?? throw new ArgumentNullException(nameof(writer));
+        Writer = writer;
     }
+
+    /// <summary>Where frames go; it may be set after the host is built (the header needs the loaded store), before the first frame.</summary>
+    public ReplayWriter? Writer { get; set; }
 
     /// <summary>The screen the frame is laid out for; set once the engine exists.</summary>
     public IRenderBackend? Screen { get; set; }
@@ -34,7 +36,7 @@ public sealed class RecordingInput : IInputBackend
             ScreenHeight = Screen?.ScreenHeight ?? 0,
         };
         f.Input.CopyFrom(frame);
-        _writer.Write(f);
+        (Writer ?? throw new InvalidOperationException("A recorded frame ran before the replay file was opened")).Write(f);
     }
 
     public void SetClipboard(string text) => _inner.SetClipboard(text);

@@ -8,12 +8,16 @@ namespace Hellion.Engine.Hosting;
 /// <summary>A replay file read back: its header and every frame.</summary>
 public sealed class ReplayRecording
 {
-    private ReplayRecording(ReplayHeader header, List<ReplayFrame> frames, bool complete)
+    private ReplayRecording(ReplayHeader header, List<ReplayFrame> frames, bool complete, string? finalStateHash)
     {
         Header = header;
         Frames = frames;
         Complete = complete;
+        FinalStateHash = finalStateHash;
     }
+
+    /// <summary>The <see cref="StateHash"/> the recorded run ended with; null when the recording did not finish.</summary>
+    public string? FinalStateHash { get; }
 
     public ReplayHeader Header { get; }
 
@@ -63,6 +67,7 @@ public sealed class ReplayRecording
         var frames = new List<ReplayFrame>();
         string? clipboard = null;
         bool complete = false;
+        string? finalHash = null;
         try
         {
             while (true)
@@ -72,6 +77,11 @@ public sealed class ReplayRecording
                 {
                     complete = true;
                     break;
+                }
+                if (tag == 2)
+                {
+                    finalHash = r.ReadString();
+                    continue;
                 }
                 if (tag != 1) throw new InvalidDataException($"{path}: damaged frame record after frame {frames.Count}");
                 var f = new ReplayFrame { Last = r.ReadDouble(), Now = r.ReadDouble(), ScreenWidth = r.ReadInt32(), ScreenHeight = r.ReadInt32() };
@@ -101,7 +111,7 @@ public sealed class ReplayRecording
         {
             // A cut-short file (the recording process died): keep the frames read so far.
         }
-        return new ReplayRecording(header, frames, complete);
+        return new ReplayRecording(header, frames, complete, complete ? finalHash : null);
     }
 
     private static int Count(BinaryReader r)

@@ -105,6 +105,16 @@ public sealed class ReplayWriter : IDisposable
         }
     }
 
+    /// <summary>Ends the recording with the state the run ended in, which a replay checks itself against.</summary>
+    public void Finish(string finalStateHash)
+    {
+        ArgumentNullException.ThrowIfNull(finalStateHash);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _w.Write((byte)2);
+        _w.Write(finalStateHash);
+        Dispose();
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
