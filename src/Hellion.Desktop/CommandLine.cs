@@ -23,6 +23,8 @@ public static class CommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the game through the same input a player gives, printing one summary line per run." };
         var record = new Option<string?>("--record") { Description = "Write the run (seed, play settings, every frame's input and time step) to FILE for --replay.", HelpName = "FILE" };
         var replay = new Option<string?>("--replay") { Description = "Play a --record file back to the same end, in the window or with --headless.", HelpName = "FILE" };
+        var balance = new Option<int?>("--balance") { Description = "Play N seeded headless bot runs over every core and write the balance report to --out.", HelpName = "N" };
+        var outDir = new Option<string?>("--out") { Description = "With --balance: folder for balance.csv, balance.png and the children's logs.", HelpName = "DIR" };
         var runs = new Option<int?>("--runs") { Description = "With --autoplay: stop after N runs (default 1).", HelpName = "N" };
 
         var root = new RootCommand("Hellion: a top-down space shooter. Warp into a sector, fight against the countdown, beat the last winner's ship.")
@@ -30,6 +32,7 @@ public static class CommandLine
             headless, frames, seconds, seed, dataDir, scene, screenshot, fullscreen, windowed, size, font, listAssets,
             autoplay, runs,
             record, replay,
+            balance, outDir,
         };
         root.Validators.Add(r =>
         {
@@ -37,6 +40,8 @@ public static class CommandLine
             if (r.GetValue(frames) is < 1) r.AddError("--frames must be at least 1");
             if (r.GetValue(seconds) is { } s && !(s > 0)) r.AddError("--seconds must be above 0");
             if (r.GetValue(runs) is { } n && (n < 1 || !r.GetValue(autoplay))) r.AddError(n < 1 ? "--runs must be at least 1" : "--runs needs --autoplay");
+            if (r.GetValue(balance) is { } b && (b < 1 || r.GetValue(outDir) is null)) r.AddError(b < 1 ? "--balance must be at least 1" : "--balance needs --out DIR");
+            if (r.GetValue(outDir) is not null && r.GetValue(balance) is null) r.AddError("--out needs --balance");
             if (r.GetValue(record) is not null && r.GetValue(replay) is not null) r.AddError("--record and --replay exclude each other");
             if (r.GetValue(size) is { } sz && ParseSize(sz) is null) r.AddError($"--size must look like 1280x720 (each side 320..7680), not '{sz}'");
         });
@@ -62,6 +67,8 @@ public static class CommandLine
                 Runs = r.GetValue(runs) ?? 1,
                 Record = r.GetValue(record),
                 Replay = r.GetValue(replay),
+                Balance = r.GetValue(balance),
+                Out = r.GetValue(outDir),
             });
         });
         return root;

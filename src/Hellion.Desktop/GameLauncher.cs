@@ -12,6 +12,7 @@ public static class GameLauncher
 {
     public static int Run(LaunchOptions o)
     {
+        if (o.Balance is { } balance) return Balance.BalanceRunner.Run(balance, o.Out!, o.Seed);
         ResourceRegistry resources = GameSetup.CreateResources();
         if (o.ListAssets)
         {

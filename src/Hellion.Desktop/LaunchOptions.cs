@@ -19,4 +19,6 @@ public sealed record LaunchOptions
     public int Runs { get; init; } = 1;
     public string? Record { get; init; }
     public string? Replay { get; init; }
+    public int? Balance { get; init; }
+    public string? Out { get; init; }
 }
