@@ -44,8 +44,10 @@ public sealed class DesktopHost : IDisposable
         if (options.Fullscreen) ToggleFullscreen();
 
         Clock = new SystemClock();
-        _renderer = new RaylibRenderBackend(options.FontPath);
         var store = new KeyValueStore(Path.Combine(options.DataDirectory, KeyValueStore.DefaultFileName), Clock);
+        // --font wins over the font the player chose in the settings (stored), which wins over the system search.
+        string? font = !string.IsNullOrWhiteSpace(options.FontPath) ? options.FontPath : store.GetString(FontLocator.SettingKey, string.Empty) is { Length: > 0 } chosen ? chosen : null;
+        _renderer = new RaylibRenderBackend(font);
         Engine = new GameEngine(new EngineOptions
         {
             Clock = Clock,
