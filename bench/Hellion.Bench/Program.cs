@@ -18,6 +18,7 @@ public static class Program
         ["physics"] = ("30 ships, 300 projectiles and 16 rocks stepped by the engine and by the physics library alone", PhysicsBench.Run),
         ["render"] = ("the engine's renderer against a bare Raylib loop (needs a display)", RenderBench.Run),
         ["startup"] = ("launch to the first drawn title frame, logo wait skipped (needs a display)", Game.StartupBench.Run),
+        ["tables"] = ("the three built-in game tables read, converted and parsed: first load in the process, then warm", TablesBench.Run),
         ["ui"] = ("a canvas of 300 widgets with 60 texts changing every frame", UiBench.Run),
     };
 
