@@ -17,6 +17,7 @@ public static class SceneCatalog
         engine.Scenes.Register(Showcase.RenderShowcaseScene.Name, Showcase.RenderShowcaseScene.Build);
         Hellion.Engine.UI.Showcase.UiShowcaseScene.Register(engine);
         engine.Scenes.Register(Art.GalleryScene.Name, Art.GalleryScene.Build);
+        Showcase.WindowsShowcaseScene.Register(engine);
     }
 
     /// <summary>The start scene: the main camera over deep space.</summary>

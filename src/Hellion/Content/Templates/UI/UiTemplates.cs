@@ -15,5 +15,7 @@ public static class UiTemplates
         registry.Register(Hellion.UI.SimplePopup.TemplatePath, PopupTemplates.CreateSimplePopup);
         registry.Register(Hellion.UI.PopNumberInput.TemplatePath, NumberInputTemplate.Create);
         registry.Register(Hellion.UI.PopInput.TemplatePath, PopInputTemplate.Create);
+        registry.Register(Hellion.UI.Common_ScrollView.TemplatePath, CommonWindowTemplates.CreateScrollView);
+        registry.Register(Hellion.UI.Common_InputField.TemplatePath, CommonWindowTemplates.CreateInputField);
     }
 }
