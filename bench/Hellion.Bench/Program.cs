@@ -17,6 +17,7 @@ public static class Program
         ["foundation"] = ("pools, cached waits, time-scale requests and palette lookups", FoundationBench.Run),
         ["physics"] = ("30 ships, 300 projectiles and 16 rocks stepped by the engine and by the physics library alone", PhysicsBench.Run),
         ["render"] = ("the engine's renderer against a bare Raylib loop (needs a display)", RenderBench.Run),
+        ["startup"] = ("launch to the first drawn title frame, logo wait skipped (needs a display)", Game.StartupBench.Run),
         ["ui"] = ("a canvas of 300 widgets with 60 texts changing every frame, then the game's window stack", UiBench.Run),
         ["ui-windows"] = ("three skinned windows, a toast and a 50-row scroll list under the window manager", UiWindowsBench.Run),
     };

@@ -22,11 +22,18 @@ public static class CommandLine
         var listAssets = new Option<bool>("--list-assets") { Description = "Print every registered asset path and exit." };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the game through the same input a player gives, printing one summary line per run." };
         var runs = new Option<int?>("--runs") { Description = "With --autoplay: stop after N runs (default 1).", HelpName = "N" };
+        var dev = new Option<bool>("--dev") { Description = "Turn on the developer keys for this launch (hold ` and press a key; see the README)." };
+        var skipLogo = new Option<bool>("--skip-logo") { Description = "Leave the logo as soon as the title is prepared instead of after its 3 s." };
+        var tables = new Option<string?>("--tables") { Description = "Use the game tables in DIR (ships.csv, modules.csv, legacies.csv) instead of the built-in ones; F5 in the window reads them again.", HelpName = "DIR" };
+        var checkTables = new Option<string?>("--check-tables") { Description = "Check the built-in game tables (or those in DIR), print one line per problem and a summary, and exit (0 when sound).", HelpName = "DIR", Arity = ArgumentArity.ZeroOrOne };
+        var startupProbe = new Option<bool>("--startup-probe") { Description = "Print 'title_frame_ms=<x>' when the first title frame has been drawn, then quit (for the startup benchmark)." };
 
         var root = new RootCommand("Hellion: a top-down space shooter. Warp into a sector, fight against the countdown, beat the last winner's ship.")
         {
             headless, frames, seconds, seed, dataDir, scene, screenshot, fullscreen, windowed, size, font, listAssets,
             autoplay, runs,
+            dev, skipLogo, startupProbe,
+            tables, checkTables,
         };
         root.Validators.Add(r =>
         {
@@ -56,6 +63,12 @@ public static class CommandLine
                 ListAssets = r.GetValue(listAssets),
                 Autoplay = r.GetValue(autoplay),
                 Runs = r.GetValue(runs) ?? 1,
+                Dev = r.GetValue(dev),
+                SkipLogo = r.GetValue(skipLogo),
+                StartupProbe = r.GetValue(startupProbe),
+                Tables = r.GetValue(tables),
+                CheckTables = r.GetResult(checkTables) is not null,
+                CheckTablesDir = r.GetValue(checkTables),
             });
         });
         return root;

@@ -12,6 +12,8 @@ public static class GameLauncher
 {
     public static int Run(LaunchOptions o)
     {
+        if (o.CheckTables) return TableCheck.Run(o.CheckTablesDir, Console.Out);
+        if (o.Tables is not null) TableReload.UseFolder(o.Tables); // before the assets, so the folder's hulls are described
         ResourceRegistry resources = GameSetup.CreateResources();
         if (o.ListAssets)
         {
@@ -48,7 +50,7 @@ public static class GameLauncher
     {
         if (o.Screenshot is not null) Log.Warning("--screenshot needs a window; ignored with --headless");
         using var host = new HeadlessHost(new HeadlessOptions { Seed = o.Seed, DataDirectory = data, Resources = resources, LogToConsole = true, ScreenWidth = o.Width, ScreenHeight = o.Height });
-        if (!Start(host.Engine, o.Scene)) return 2;
+        if (!Start(host.Engine, o.Scene, o)) return 2;
         if (o.Frames is null && o.Seconds is null) Log.Info("Headless run without --frames or --seconds: running until the game quits");
         int frames = 0;
         while (!host.Engine.QuitRequested)
@@ -74,15 +76,19 @@ public static class GameLauncher
             Resources = resources,
             FontPath = o.Font,
         });
-        if (!Start(host.Engine, o.Scene)) return 2;
+        host.Engine.AddSystem(new DesktopSettings(host.Renderer, data));
+        if (o.StartupProbe) host.Engine.AddSystem(new StartupProbe());
+        if (!Start(host.Engine, o.Scene, o)) return 2;
         int frames = host.Run(o.Frames, o.Seconds, o.Screenshot);
         Log.Info($"Run ended after {frames} frames");
         return 0;
     }
 
-    private static bool Start(GameEngine engine, string? scene)
+    private static bool Start(GameEngine engine, string? scene, LaunchOptions o)
     {
         GameSetup.Configure(engine);
+        Game.InitScene.skipWait = o.SkipLogo;
+        Game.InputKeyActivity.launchSwitch = o.Dev;
         string name = scene ?? Content.Scenes.SceneCatalog.StartScene;
         if (!engine.Scenes.Exists(name))
         {

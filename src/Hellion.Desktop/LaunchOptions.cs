@@ -17,4 +17,10 @@ public sealed record LaunchOptions
     public bool ListAssets { get; init; }
     public bool Autoplay { get; init; }
     public int Runs { get; init; } = 1;
+    public bool Dev { get; init; }
+    public bool SkipLogo { get; init; }
+    public bool StartupProbe { get; init; }
+    public string? Tables { get; init; }
+    public bool CheckTables { get; init; }
+    public string? CheckTablesDir { get; init; }
 }
