@@ -22,5 +22,7 @@ public static class UiTemplates
         registry.Register(Hellion.UI.RewardsMsg.TemplatePath, FeedbackTemplates.CreateRewardsMsg);
         registry.Register(Hellion.UI.ToastDeco.TemplatePath, FeedbackTemplates.CreateToastDeco);
         registry.Register(Hellion.UI.NoInternetNotice.TemplatePath, FeedbackTemplates.CreateNoInternet);
+        FloatingTemplates.RegisterAll(registry);
+        registry.Register(Hellion.UI.Common_LittleMenu.TemplatePath, LittleMenuTemplate.Create);
     }
 }
