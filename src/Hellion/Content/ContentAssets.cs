@@ -141,6 +141,8 @@ public static class ContentAssets
             registry.Register("Icons/icon_league_" + t + "_0", () => IconGenerator.LeagueIcon(t));
         }
 
+        Templates.Fight.FightTemplates.Register(registry);
+
         foreach (string name in SfxGenerator.Names)
         {
             string n = name;
@@ -151,7 +153,7 @@ public static class ContentAssets
             string n = name;
             registry.Register("BGM/" + n, () => MusicLibrary.Generate(n));
         }
-        Templates.Game.TitleTemplate.Register(registry);
+        Templates.Game.GameTemplates.RegisterAll(registry);
 
         TableArt.Describe(registry, Combat.Meta.Saved);
     }

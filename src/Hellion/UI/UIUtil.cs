@@ -28,7 +28,7 @@ public sealed class UIUtil : MonoSingleton<UIUtil>
     public static bool IsInternetReachable()
     {
         if (InternetReachable is { } f) return f();
-        return !NetworkMng.HasInstance || NetworkMng.i.status != Reachability.NotReachable;
+        return !NetworkMng.HasInstance || NetworkMng.i.status != Hellion.Engine.Hosting.NetworkReachability.NotReachable;
     }
 
     /// <summary>The icon of a resource: the empty sprite for "cash", else "Icons/icon_" + type (none when missing).</summary>

@@ -22,6 +22,8 @@ public static class SceneCatalog
         Hellion.Engine.UI.Showcase.UiShowcaseScene.Register(engine);
         engine.Scenes.Register(Art.GalleryScene.Name, Art.GalleryScene.Build);
         Showcase.WindowsShowcaseScene.Register(engine);
+        engine.Scenes.Register(FightSandboxScene.Name, FightSandboxScene.Build);
+        engine.Scenes.Register(FightSandboxScene.DemoName, FightSandboxScene.BuildDemo);
     }
 
     /// <summary>The start scene: the main camera over deep space.</summary>
