@@ -12,6 +12,8 @@ public static class GameLauncher
 {
     public static int Run(LaunchOptions o)
     {
+        if (o.CheckTables) return TableCheck.Run(o.CheckTablesDir, Console.Out);
+        if (o.Tables is not null) TableReload.UseFolder(o.Tables); // before the assets, so the folder's hulls are described
         ResourceRegistry resources = GameSetup.CreateResources();
         if (o.ListAssets)
         {

@@ -22,6 +22,12 @@ public static class GameSetup
         return registry;
     }
 
+    private static void DescribeTableArt()
+    {
+        if (GameEngine.Current is { } engine && Meta.HasInstance)
+            TableArt.Describe(engine.Resources, new GameTables(Meta.i.ships, Meta.i.modules, Meta.i.legacies));
+    }
+
     public static void Configure(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -30,6 +36,9 @@ public static class GameSetup
         SceneCatalog.RegisterAll(engine);
         // the game tables are read once per process; every scene's Meta.i starts with them
         _ = Meta.Saved;
+        Meta.onTablesChanged -= DescribeTableArt;
+        Meta.onTablesChanged += DescribeTableArt;
+        TableReload.Attach();
     }
 
     /// <summary>The embedded text tables, one per language, in the order they are merged.</summary>
