@@ -13,6 +13,8 @@ namespace Hellion.Cloud.Tests;
 /// </summary>
 public abstract class ClientFixture : IAsyncLifetime
 {
+    private static readonly Action<string?> GameOverlay = NetworkMng.loadingOverlay;
+
     protected readonly List<string> alerts = [];
     protected readonly List<string> toasts = [];
     protected readonly List<string?> overlay = [];
@@ -49,7 +51,7 @@ public abstract class ClientFixture : IAsyncLifetime
     {
         NetworkMng.launchRoot = null;
         NetworkMng.reachabilitySource = null;
-        NetworkMng.loadingOverlay = static _ => { };
+        NetworkMng.loadingOverlay = GameOverlay;
         Notices.Reset();
         Host.Dispose();
         await Server.DisposeAsync();

@@ -29,8 +29,10 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
     /// <summary>The base address given with --cloud for this run, before the stored setting and the built-in ones.</summary>
     public static string? launchRoot;
 
-    /// <summary>Where the loading overlay is shown (text) and hidden (null); the window manager installs its overlay here.</summary>
-    public static Action<string?> loadingOverlay = LogOverlay;
+    /// <summary>Where the loading overlay is shown (text; empty shows a tip) and hidden (null): the game's overlay unless a test installs another.</summary>
+    public static Action<string?> loadingOverlay = GameOverlay;
+
+    private static bool _overlayUp;
 
     /// <summary>The reachability every new client reads, when a platform or a test installs one; none gives the desktop probe.</summary>
     public static Func<NetworkReachability>? reachabilitySource;
@@ -383,5 +385,17 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
 
     private static string WithSlash(string s) => s.EndsWith('/') ? s : s + "/";
 
-    private static void LogOverlay(string? text) => EngineLog.Info(text is null ? "<color=cyan>loading hidden</color>" : "<color=cyan>loading " + text + "</color>");
+    private static void GameOverlay(string? text)
+    {
+        if (text is null)
+        {
+            // Hiding an overlay that was never shown must not build one.
+            if (!_overlayUp) return;
+            _overlayUp = false;
+            Hellion.UI.Loading.inst?.Hide();
+            return;
+        }
+        _overlayUp = true;
+        Hellion.UI.Loading.inst?.Show(text);
+    }
 }

@@ -51,7 +51,7 @@ public sealed class User : MonoSingletonDontDestroyed<User>
     /// <summary>Queues a reward message (text, resource key, amount); the message windows install theirs here.</summary>
     public static Action<string, string, int> queueRewardMessage = static (text, key, n) => Notices.Toast(text + " +" + n.ToString(CultureInfo.InvariantCulture) + " " + key);
 
-    /// <summary>Opens the text-input window (title, placeholder, can cancel, limit, on confirm); the window manager installs its window here.</summary>
+    /// <summary>Opens a text-input window (title, placeholder, can cancel, limit, on confirm) instead of the game's prompt.</summary>
     public static Action<string, string?, bool, int, Func<string, bool>>? openTextInput;
 
     /// <summary>Closes the text-input window after an accepted name.</summary>
@@ -461,12 +461,18 @@ public sealed class User : MonoSingletonDontDestroyed<User>
     /// <summary>Asks for a new nickname in the text-input window; an accepted one is set (and carried by the next save).</summary>
     public void ReqChangeNick(bool canESC, Action? cb)
     {
+        string? placeholder = _data?.nick == DefaultNick ? null : _data?.nick;
         if (openTextInput is null)
         {
-            EngineLog.Warning("No text-input window to ask for a nickname");
+            // The game's own prompt: it closes on its answer, so a refused name is asked for again by the caller.
+            Hellion.UI.PopInput? pop = Hellion.UI.PopInput.i;
+            if (pop is null) return;
+            pop.Show("InputNewName".L(), placeholder ?? string.Empty, (result, text) =>
+            {
+                if (result == Hellion.UI.MessageBoxResult.OK && text.Trim().Length > 0) _ = ChangeNick(text, cb);
+            });
             return;
         }
-        string? placeholder = _data?.nick == DefaultNick ? null : _data?.nick;
         openTextInput("InputNewName".L(), placeholder, canESC, Def.NickMax, text =>
         {
             _ = ChangeNick(text, cb);
