@@ -58,6 +58,13 @@ public abstract class ClientFixture : IAsyncLifetime
         TestDatabases.DeleteFolder(_dir);
     }
 
+    /// <summary>
+    /// Makes the test's own thread stand for the engine's thread outside a frame, as a host's start-up code is:
+    /// the test framework's context would otherwise carry the continuations of the test's awaits off to its own
+    /// threads. Each test calls it first.
+    /// </summary>
+    protected static void OnEngineThread() => SynchronizationContext.SetSynchronizationContext(null);
+
     protected static string[] LogLines() => [.. Log.Recent().Select(e => e.Message)];
 
     /// <summary>Steps frames until <paramref name="done"/> holds; fails after 20 s of real time.</summary>

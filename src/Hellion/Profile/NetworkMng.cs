@@ -241,7 +241,7 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
             }
             finally
             {
-                p.done.TrySetResult(p.request);
+                Complete(p);
             }
         }
     }
@@ -254,10 +254,29 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
         foreach (Pending p in _pending.ToArray())
         {
             p.request.Abort();
-            p.done.TrySetResult(p.request);
+            Complete(p);
         }
         _pending.Clear();
         base.OnDestroyed();
+    }
+
+    /// <summary>
+    /// Hands the finished request to its awaiter on this thread. An await made inside a frame resumes through the
+    /// engine's context at its next pump; one made outside any frame captured no context, and would be sent to the
+    /// thread pool while the engine's context is current, so it is resumed here, inline, with no context set.
+    /// </summary>
+    private static void Complete(Pending p)
+    {
+        SynchronizationContext? frame = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(null);
+        try
+        {
+            p.done.TrySetResult(p.request);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(frame);
+        }
     }
 
     private void WatchReachability()
