@@ -120,6 +120,8 @@ public sealed class TitleScene : Behaviour
         if (!isReady) return;
         isReady = false;
         Destroy(gameObject);
+        // the title's music gives way to the battle tracks
+        if (World.i is { clips_battle.Length: > 1 } w) w.clips_battle.PlayBGM();
         Session.i.NewSession();
     }
 

@@ -1,19 +1,17 @@
-using System.Numerics;
 using Hellion.Content.Templates.Game;
 using Hellion.Engine.Assets;
 using Hellion.Engine.Core;
-using Hellion.Engine.Rendering;
 using Hellion.Game;
 using Hellion.Profile;
 using Hellion.UI;
-using Color = Hellion.Engine.Mathematics.Color;
 
 namespace Hellion.Content.Scenes;
 
 /// <summary>
-/// The battle scene "title": every run takes place in a fresh load of it. It holds the game manager, the run
-/// controller (kept from the first load on), the keyboard shortcuts and the music and effect players; the
-/// window manager, the battlefield, the HUD and the camera rig join it from their own builders.
+/// The battle scene "title": every run takes place in a fresh load of it. It holds the battlefield with its camera
+/// rig, the window manager with the legacy and results windows, the toasts, the music and effect players, the run
+/// controller (kept from the first load on), the keyboard shortcuts and, last, the game manager that runs the
+/// start-up.
 /// </summary>
 public static class TitleSceneBuilder
 {
