@@ -1,6 +1,7 @@
 using Hellion.Content.Templates.Game;
 using Hellion.Engine.Assets;
 using Hellion.Engine.Core;
+using Hellion.Engine.UI;
 using Hellion.Game;
 using Hellion.Profile;
 using Hellion.UI;
@@ -31,7 +32,22 @@ public static class TitleSceneBuilder
         _ = SFX.i;
         new GameObject("Session").AddComponent<Session>();
         new GameObject("InputKeyActivity").AddComponent<InputKeyActivity>();
+        BuildScreenSaver();
         new GameObject("GM").AddComponent<GM>();
+    }
+
+    /// <summary>The dimming over everything, hidden until five idle minutes have passed.</summary>
+    private static void BuildScreenSaver()
+    {
+        Canvas canvas = UiSkin.Canvas("ScreenSaver", 99);
+        Image dim = UiFactory.CreateImage("dim", canvas.transform, new Hellion.Engine.Mathematics.Color(0, 0, 0, 0.88f));
+        dim.RectTransform.Stretch();
+        dim.RectTransform.SizeDelta = System.Numerics.Vector2.Zero;
+        Text time = UiSkin.Label(dim.transform, "txt_time", string.Empty, UiTypeScale.Display, new System.Numerics.Vector2(800, 140), default, TextAnchor.MiddleCenter, UiPalette.TextDim);
+        ScreenSaver saver = canvas.gameObject.AddComponent<ScreenSaver>();
+        saver.dim = dim;
+        saver.txt_time = time;
+        dim.gameObject.SetActive(false);
     }
 
     private static void Window(string path, UM um)
