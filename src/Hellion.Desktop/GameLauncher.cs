@@ -12,6 +12,8 @@ public static class GameLauncher
 {
     public static int Run(LaunchOptions o)
     {
+        if (o.CheckTables) return TableCheck.Run(o.CheckTablesDir, Console.Out);
+        if (o.Tables is not null) TableReload.UseFolder(o.Tables); // before the assets, so the folder's hulls are described
         ResourceRegistry resources = GameSetup.CreateResources();
         if (o.ListAssets)
         {
@@ -87,6 +89,7 @@ public static class GameLauncher
         GameSetup.Configure(engine);
         Game.InitScene.skipWait = o.SkipLogo;
         Game.InputKeyActivity.launchSwitch = o.Dev;
+        Profile.NetworkMng.launchRoot = o.Cloud;
         string name = scene ?? Content.Scenes.SceneCatalog.StartScene;
         if (!engine.Scenes.Exists(name))
         {
@@ -95,6 +98,7 @@ public static class GameLauncher
             return false;
         }
         engine.Scenes.LoadImmediately(name);
+        Profile.User.LoadOnStartIfEnabled();
         return true;
     }
 }

@@ -55,12 +55,18 @@ public sealed class DesktopHost : IDisposable
             Resources = options.Resources,
             Seed = options.Seed,
             DataDirectory = options.DataDirectory,
+            Device = new SystemDeviceServices(options.DataDirectory, Rumble),
         });
         Engine.TargetFrameRate = options.FrameCap;
         _appliedFrameRate = options.FrameCap;
     }
 
     private int _appliedFrameRate;
+
+    private static void Rumble(float low, float high, float seconds)
+    {
+        if (Raylib_cs.Raylib.IsGamepadAvailable(0)) Raylib_cs.Raylib.SetGamepadVibration(0, low, high, seconds);
+    }
 
     public DesktopOptions Options { get; }
 
