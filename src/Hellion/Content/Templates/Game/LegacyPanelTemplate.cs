@@ -58,6 +58,7 @@ public static class LegacyPanelTemplate
         row.Spacing = 8;
         row.ChildForceExpandWidth = true;
         row.ChildForceExpandHeight = true;
+        Hud.ShipItemBuilder.AddHullCards(ships);
 
         Image recordBox = UiSkin.Panel(side, "pn_record", new Vector2(400, 100), default, PanelStyle.Inset);
         UiSkin.Anchor(recordBox.RectTransform, new Vector2(0, 1), new Vector2(0, -164));
