@@ -26,6 +26,7 @@ public static class CommandLine
         var skipLogo = new Option<bool>("--skip-logo") { Description = "Leave the logo as soon as the title is prepared instead of after its 3 s." };
         var tables = new Option<string?>("--tables") { Description = "Use the game tables in DIR (ships.csv, modules.csv, legacies.csv) instead of the built-in ones; F5 in the window reads them again.", HelpName = "DIR" };
         var checkTables = new Option<string?>("--check-tables") { Description = "Check the built-in game tables (or those in DIR), print one line per problem and a summary, and exit (0 when sound).", HelpName = "DIR", Arity = ArgumentArity.ZeroOrOne };
+        var cloud = new Option<string?>("--cloud") { Description = "Base address of the cloud-functions server for the player profile (e.g. http://localhost:5080/); the profile then saves there.", HelpName = "URL" };
         var startupProbe = new Option<bool>("--startup-probe") { Description = "Print 'title_frame_ms=<x>' when the first title frame has been drawn, then quit (for the startup benchmark)." };
 
         var root = new RootCommand("Hellion: a top-down space shooter. Warp into a sector, fight against the countdown, beat the last winner's ship.")
@@ -34,6 +35,7 @@ public static class CommandLine
             autoplay, runs,
             dev, skipLogo, startupProbe,
             tables, checkTables,
+            cloud,
         };
         root.Validators.Add(r =>
         {
@@ -41,6 +43,7 @@ public static class CommandLine
             if (r.GetValue(frames) is < 1) r.AddError("--frames must be at least 1");
             if (r.GetValue(seconds) is { } s && !(s > 0)) r.AddError("--seconds must be above 0");
             if (r.GetValue(runs) is { } n && (n < 1 || !r.GetValue(autoplay))) r.AddError(n < 1 ? "--runs must be at least 1" : "--runs needs --autoplay");
+            if (r.GetValue(cloud) is { } url && !Profile.NetworkMng.IsUsableRoot(url, out string? why)) r.AddError("--cloud: " + why);
             if (r.GetValue(size) is { } sz && ParseSize(sz) is null) r.AddError($"--size must look like 1280x720 (each side 320..7680), not '{sz}'");
         });
         root.SetAction(r =>
@@ -69,6 +72,7 @@ public static class CommandLine
                 Tables = r.GetValue(tables),
                 CheckTables = r.GetResult(checkTables) is not null,
                 CheckTablesDir = r.GetValue(checkTables),
+                Cloud = r.GetValue(cloud),
             });
         });
         return root;

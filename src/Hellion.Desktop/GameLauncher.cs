@@ -89,6 +89,7 @@ public static class GameLauncher
         GameSetup.Configure(engine);
         Game.InitScene.skipWait = o.SkipLogo;
         Game.InputKeyActivity.launchSwitch = o.Dev;
+        Profile.NetworkMng.launchRoot = o.Cloud;
         string name = scene ?? Content.Scenes.SceneCatalog.StartScene;
         if (!engine.Scenes.Exists(name))
         {
@@ -97,6 +98,7 @@ public static class GameLauncher
             return false;
         }
         engine.Scenes.LoadImmediately(name);
+        Profile.User.LoadOnStartIfEnabled();
         return true;
     }
 }
