@@ -212,13 +212,9 @@ public sealed class Session : MonoSingleton<Session>
 
     private static void OpenLegacyWindow() => UM.i?.Get<LegacyPanel>()?.Show();
 
-    private static void RefreshHudState()
-    {
-    }
+    private static void RefreshHudState() => MainPanel.i?.RefreshState();
 
-    private static void RefreshHudVP()
-    {
-    }
+    private static void RefreshHudVP() => MainPanel.i?.RefreshVP();
 
     private static void HideAllWindows() => UM.i?.HideWindows();
 
@@ -238,6 +234,10 @@ public sealed class Session : MonoSingleton<Session>
         {
             Log.Warning("The last boss has no battlefield to enter");
         }
+            Ship last = w.MakeEnemy(boss, new System.Numerics.Vector2(1, 1), true, isLastBoss: true);
+            last.Colorize(ColorEx.cyanDirty, ColorEx.cyanDirty);
+            for (int n = 0; n < 3; n++) World.Message("Last Boss Appeared!".L(), true);
+        }
         onLastBoss.Raise("Session.onLastBoss");
     }
 
@@ -253,7 +253,14 @@ public sealed class Session : MonoSingleton<Session>
         w.myShip.Init(ship, isMine: true, isBoss: false, System.Numerics.Vector2.Zero);
         // on the run controller's own timeline: stopping the battlefield's sequences does not stop the warp-in
         StartSequence(w.Co_WarpStart());
+        if (World.i is { } w)
+        {
+            w.myShip.Init(ship, true, false, System.Numerics.Vector2.Zero);
+            // On the run controller's own timeline: stopping the battlefield's sequences leaves the warp-in running.
+            StartSequence(w.Co_WarpStart());
+        }
         SetState(SessionState.Warp);
+        MainPanel.i?.Refresh();
     }
 
     /// <summary>
