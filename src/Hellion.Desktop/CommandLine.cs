@@ -26,6 +26,11 @@ public static class CommandLine
         var balance = new Option<int?>("--balance") { Description = "Play N seeded headless bot runs over every core and write the balance report to --out.", HelpName = "N" };
         var outDir = new Option<string?>("--out") { Description = "With --balance: folder for balance.csv, balance.png and the children's logs.", HelpName = "DIR" };
         var runs = new Option<int?>("--runs") { Description = "With --autoplay: stop after N runs (default 1).", HelpName = "N" };
+        var dev = new Option<bool>("--dev") { Description = "Turn on the developer keys for this launch (hold ` and press a key; see the README)." };
+        var skipLogo = new Option<bool>("--skip-logo") { Description = "Leave the logo as soon as the title is prepared instead of after its 3 s." };
+        var tables = new Option<string?>("--tables") { Description = "Use the game tables in DIR (ships.csv, modules.csv, legacies.csv) instead of the built-in ones; F5 in the window reads them again.", HelpName = "DIR" };
+        var checkTables = new Option<string?>("--check-tables") { Description = "Check the built-in game tables (or those in DIR), print one line per problem and a summary, and exit (0 when sound).", HelpName = "DIR", Arity = ArgumentArity.ZeroOrOne };
+        var startupProbe = new Option<bool>("--startup-probe") { Description = "Print 'title_frame_ms=<x>' when the first title frame has been drawn, then quit (for the startup benchmark)." };
 
         var root = new RootCommand("Hellion: a top-down space shooter. Warp into a sector, fight against the countdown, beat the last winner's ship.")
         {
@@ -33,6 +38,8 @@ public static class CommandLine
             autoplay, runs,
             record, replay,
             balance, outDir,
+            dev, skipLogo, startupProbe,
+            tables, checkTables,
         };
         root.Validators.Add(r =>
         {
@@ -69,6 +76,12 @@ public static class CommandLine
                 Replay = r.GetValue(replay),
                 Balance = r.GetValue(balance),
                 Out = r.GetValue(outDir),
+                Dev = r.GetValue(dev),
+                SkipLogo = r.GetValue(skipLogo),
+                StartupProbe = r.GetValue(startupProbe),
+                Tables = r.GetValue(tables),
+                CheckTables = r.GetResult(checkTables) is not null,
+                CheckTablesDir = r.GetValue(checkTables),
             });
         });
         return root;

@@ -21,4 +21,10 @@ public sealed record LaunchOptions
     public string? Replay { get; init; }
     public int? Balance { get; init; }
     public string? Out { get; init; }
+    public bool Dev { get; init; }
+    public bool SkipLogo { get; init; }
+    public bool StartupProbe { get; init; }
+    public string? Tables { get; init; }
+    public bool CheckTables { get; init; }
+    public string? CheckTablesDir { get; init; }
 }

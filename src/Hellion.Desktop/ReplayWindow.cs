@@ -27,8 +27,10 @@ public static class ReplayWindow
                 WrapClock = recording.WrapClock,
                 WrapInput = recording.WrapInput,
             });
+            host.Engine.AddSystem(new DesktopSettings(host.Renderer, scratch));
             recording.Attach(host.Engine, host.Renderer, o);
-            if (!GameLauncher.Start(host.Engine, o.Scene)) return 2;
+            if (!GameLauncher.Start(host.Engine, o.Scene, o)) return 2;
+            RunRecording.Settle();
             bool more = true;
             while (more && !host.Engine.QuitRequested && !Raylib_cs.Raylib.WindowShouldClose())
             {

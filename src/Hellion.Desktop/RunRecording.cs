@@ -76,6 +76,8 @@ public sealed class RunRecording
             Height = s.TryGetValue("height", out string? h) ? int.Parse(h, c) : options.Height,
             Autoplay = s.TryGetValue("autoplay", out string? a) && a == "1",
             Runs = s.TryGetValue("runs", out string? r) ? int.Parse(r, c) : options.Runs,
+            SkipLogo = s.TryGetValue("skipLogo", out string? sl) && sl == "1",
+            Dev = s.TryGetValue("dev", out string? dv) && dv == "1",
         };
         return new RunRecording(path, new ReplayPlayer(rec));
     }
@@ -108,6 +110,8 @@ public sealed class RunRecording
             ["height"] = o.Height.ToString(c),
             ["autoplay"] = o.Autoplay ? "1" : "0",
             ["runs"] = o.Runs.ToString(c),
+            ["skipLogo"] = o.SkipLogo ? "1" : "0",
+            ["dev"] = o.Dev ? "1" : "0",
         };
         var header = new ReplayHeader
         {
@@ -123,6 +127,25 @@ public sealed class RunRecording
         _recInput.Screen = screen;
     }
 
+    /// <summary>
+    /// After the start scene is loaded: work the game does on other cores and polls for (the title's assets behind the
+    /// logo) is finished now, so it is done at the same frame in the recording and in the replay, whatever the pace.
+    /// </summary>
+    public static void Settle()
+    {
+        foreach (Game.InitScene init in GameObject.FindObjectsOfType<Game.InitScene>(includeInactive: true))
+        {
+            try
+            {
+                init.preparing?.Wait();
+            }
+            catch (AggregateException)
+            {
+                // The logo logs the failure itself when it sees the task.
+            }
+        }
+    }
+
     /// <summary>Runs the next recorded frame; false once the recording has no more.</summary>
     public bool Step(GameEngine engine, NullRenderBackend? screen) => _player!.Step(engine, screen);
 
@@ -130,6 +153,8 @@ public sealed class RunRecording
     public int Finish(GameEngine engine)
     {
         string hash = StateHash.Of(engine);
+        // HELLION_STATE_DUMP=FILE writes the facts behind the hash, to compare a recording's end with its replay's.
+        if (Environment.GetEnvironmentVariable("HELLION_STATE_DUMP") is { Length: > 0 } dump) File.WriteAllText(dump, StateHash.Describe(engine));
         int frames = engine.Time.FrameCount;
         if (_player is null)
         {

@@ -55,6 +55,7 @@ public sealed class DesktopHost : IDisposable
             Resources = options.Resources,
             Seed = options.Seed,
             DataDirectory = options.DataDirectory,
+            Device = new SystemDeviceServices(options.DataDirectory, Rumble),
         });
         Engine.TargetFrameRate = options.FrameCap;
         _appliedFrameRate = options.FrameCap;
@@ -63,6 +64,11 @@ public sealed class DesktopHost : IDisposable
     private int _appliedFrameRate;
 
     private static IInputBackend WrapInput(DesktopOptions o, IInputBackend devices) => o.WrapInput?.Invoke(devices) ?? devices;
+
+    private static void Rumble(float low, float high, float seconds)
+    {
+        if (Raylib_cs.Raylib.IsGamepadAvailable(0)) Raylib_cs.Raylib.SetGamepadVibration(0, low, high, seconds);
+    }
 
     public DesktopOptions Options { get; }
 

@@ -27,8 +27,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     private readonly Dictionary<string, ShaderProgram> _shaders = new(StringComparer.Ordinal);
     private readonly Dictionary<Camera, PostTargets> _post = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<string> _unknownShaders = [];
-    private readonly Vector4[] _applied = new Vector4[8];
-    private readonly object?[] _appliedTextures = new object?[8];
+    private readonly Vector4[] _applied = new Vector4[ShaderDefinition.MaxProperties];
+    private readonly object?[] _appliedTextures = new object?[ShaderDefinition.MaxProperties];
     private readonly List<Camera> _stalePost = [];
     private readonly List<GlyphAtlas> _touched = [];
     private FontLibrary? _fonts;
@@ -54,12 +54,12 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     {
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("The Raylib renderer needs an open window");
         _fontPath = fontPath;
-        foreach (ShaderProgram p in ShaderProgram.LoadBuiltIns()) _shaders[p.Name] = p;
-        _default = _shaders[ShaderNames.Default];
-        _rounded = _shaders[ShaderNames.RoundedRect];
-        _aberration = _shaders["ChromaticAberration"];
-        _sprite = _shaders[ShaderNames.Sprite];
-        _spriteOutline = _shaders[ShaderProgram.SpriteOutlineName];
+        // The shaders every frame needs are compiled up front; the rest (the game's own too) on first use.
+        _default = Compile(ShaderNames.Default);
+        _rounded = Compile(ShaderNames.RoundedRect);
+        _aberration = Compile(ShaderRegistry.ChromaticAberration);
+        _sprite = Compile(ShaderNames.Sprite);
+        _spriteOutline = Compile(ShaderRegistry.SpriteOutline);
     }
 
     /// <summary>
@@ -143,7 +143,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
 
         Raylib_cs.Raylib.BeginDrawing();
         SetupScreen();
-        Raylib_cs.Raylib.ClearBackground(ToRaylib(Camera.Main?.BackgroundColor ?? EngineColor.Black, opaque: true));
+        // The bars outside the cameras' rectangles; each solid-colour camera clears its own rectangle.
+        Raylib_cs.Raylib.ClearBackground(ToRaylib(system.LetterboxColor, opaque: true));
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         _light = system.GlobalLight;
@@ -380,8 +381,31 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
             return outline ? _spriteOutline : _sprite;
         }
         if (_shaders.TryGetValue(m.ShaderName, out ShaderProgram? p)) return p;
-        if (_unknownShaders.Add(m.ShaderName)) Log.Warning($"Material '{m.Name}' asks for shader '{m.ShaderName}', which does not exist; drawn with the default shader");
-        return _default;
+        if (_unknownShaders.Contains(m.ShaderName)) return _default;
+        if (!ShaderRegistry.TryGet(m.ShaderName, out ShaderDefinition definition))
+        {
+            _unknownShaders.Add(m.ShaderName);
+            Log.Warning($"Material '{m.Name}' asks for shader '{m.ShaderName}', which is not registered; drawn with the default shader");
+            return _default;
+        }
+        try
+        {
+            Flush();
+            return _shaders[definition.Name] = ShaderProgram.Load(definition);
+        }
+        catch (InvalidOperationException e)
+        {
+            _unknownShaders.Add(m.ShaderName);
+            Log.Error($"{e.Message}; materials of it are drawn with the default shader");
+            return _default;
+        }
+    }
+
+    private ShaderProgram Compile(string name)
+    {
+        ShaderProgram p = ShaderProgram.Load(ShaderRegistry.Get(name));
+        _shaders[name] = p;
+        return p;
     }
 
     private void Activate(ShaderProgram p)
@@ -411,7 +435,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         {
             ref readonly ShaderProgram.Uniform u = ref uniforms[i];
             if (u.Location < 0) continue;
-            if (u.Type == ShaderProgram.Kind.Texture)
+            if (u.Type == ShaderPropertyKind.Texture)
             {
                 Assets.Texture2D? tex = m?.GetTexture(u.Name);
                 changed = !ReferenceEquals(_appliedTextures[i], tex) || (tex?.Version ?? 0) != (int)_applied[i].X;
@@ -428,16 +452,16 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
             for (int i = 0; i < n; i++)
             {
                 ref readonly ShaderProgram.Uniform u = ref uniforms[i];
-                if (u.Location < 0 || u.Type == ShaderProgram.Kind.Texture) continue;
+                if (u.Location < 0 || u.Type == ShaderPropertyKind.Texture) continue;
                 Vector4 v = ShaderProgram.ValueOf(m, in u);
-                if (u.Type == ShaderProgram.Kind.Float) Raylib_cs.Raylib.SetShaderValue(p.Shader, u.Location, v.X, ShaderUniformDataType.Float);
+                if (u.Type == ShaderPropertyKind.Float) Raylib_cs.Raylib.SetShaderValue(p.Shader, u.Location, v.X, ShaderUniformDataType.Float);
                 else Raylib_cs.Raylib.SetShaderValue(p.Shader, u.Location, v, ShaderUniformDataType.Vec4);
                 _applied[i] = v;
             }
             for (int i = 0; i < n; i++)
             {
                 ref readonly ShaderProgram.Uniform u = ref uniforms[i];
-                if (u.Location < 0 || u.Type != ShaderProgram.Kind.Texture) continue;
+                if (u.Location < 0 || u.Type != ShaderPropertyKind.Texture) continue;
                 Assets.Texture2D? tex = m?.GetTexture(u.Name);
                 Raylib_cs.Raylib.SetShaderValueTexture(p.Shader, u.Location, _textures.Get(tex));
                 _appliedTextures[i] = tex;
@@ -545,6 +569,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         for (int i = 0; i < glyphs.Length; i++)
         {
             ref readonly PlacedGlyph g = ref glyphs[i];
+            // Inline sprites are quads of their own after the text command.
+            if (g.IsSprite && layout.RichText) continue;
             FontFace face = fonts.Face(font, g.Style);
             float onScreen = g.Size * axisPixels;
             if (!fonts.TryGlyph(face, g.Codepoint, onScreen, out GlyphAtlas atlas, out BakedGlyph b)) continue;
@@ -577,6 +603,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         for (int i = 0; i < glyphs.Length; i++)
         {
             ref readonly PlacedGlyph g = ref glyphs[i];
+            if (g.IsSprite) continue;
             GlyphAtlas atlas = fonts.Face(font, g.Style).AtlasFor(g.Size * axisPixels);
             if (atlas.Has(g.Codepoint)) continue;
             atlas.Request(g.Codepoint);

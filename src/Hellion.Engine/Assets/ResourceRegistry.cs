@@ -101,6 +101,36 @@ public sealed class ResourceRegistry
         return prefixBuilder?.Invoke(rest);
     }
 
+    /// <summary>
+    /// Every asset of a folder and its subfolders ("SFX", "BG/clouds") that is a <typeparamref name="T"/>, in path
+    /// order: the paths of <see cref="Paths"/> under "folder/". Each is built on first use like any load. An empty
+    /// folder name, or one no path is under, gives an empty array.
+    /// </summary>
+    public T[] LoadAll<T>(string folder) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        string prefix = folder.TrimEnd('/');
+        if (prefix.Length == 0) return [];
+        prefix += "/";
+        var found = new List<T>();
+        foreach (string path in Paths)
+        {
+            if (!path.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            if (Load(path) is T t) found.Add(t);
+        }
+        return [.. found];
+    }
+
+    /// <summary>The paths <see cref="LoadAll{T}"/> visits for a folder, in order.</summary>
+    public IReadOnlyList<string> PathsUnder(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        string prefix = folder.TrimEnd('/');
+        if (prefix.Length == 0) return [];
+        prefix += "/";
+        return [.. Paths.Where(p => p.StartsWith(prefix, StringComparison.Ordinal))];
+    }
+
     public bool IsLoaded(string path) => _cache.TryGetValue(path, out Lazy<object?>? l) && l.IsValueCreated;
 
     /// <summary>Every path with a builder of its own, plus the known paths of the prefix builders, sorted.</summary>

@@ -26,6 +26,13 @@ public abstract class Component : EngineObject
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
 
+    /// <summary>Calls a method by name on every behaviour of this component's object (see <see cref="GameObject.SendMessage(string, SendMessageOptions)"/>).</summary>
+    public bool SendMessage(string methodName, SendMessageOptions options = SendMessageOptions.RequireReceiver) => gameObject.SendMessage(methodName, options);
+
+    public bool SendMessage(string methodName, object? value, SendMessageOptions options = SendMessageOptions.RequireReceiver) => gameObject.SendMessage(methodName, value, options);
+
+    public bool BroadcastMessage(string methodName, object? value = null, SendMessageOptions options = SendMessageOptions.RequireReceiver) => gameObject.BroadcastMessage(methodName, value, options);
+
     public bool TryGetComponent<T>(out T component) where T : class => gameObject.TryGetComponent(out component);
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);

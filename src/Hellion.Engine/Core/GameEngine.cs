@@ -50,6 +50,11 @@ public sealed class GameEngine : IDisposable
         Physics = AddSystem(new Physics.PhysicsSystem2D());
         Audio = AddSystem(new Audio.AudioSystem(options.Audio));
         Web = AddSystem(new Net.WebRequestSystem());
+        Rendering = AddSystem(new RenderSystem());
+        Tweening = AddSystem(new Tweening.TweenSystem());
+        Ui = AddSystem(new UI.UiSystem());
+        Device = options.Device ?? (options.Headless ? new HeadlessDeviceServices() : new SystemDeviceServices(options.DataDirectory));
+        App = new ApplicationInfo(options.GameAssembly ?? System.Reflection.Assembly.GetEntryAssembly(), options.DevelopmentBuild, options.Headless);
         _lastRealtime = Clock.RealtimeSeconds;
         Current = this;
     }
@@ -70,6 +75,12 @@ public sealed class GameEngine : IDisposable
 
     public IInputBackend InputBackend { get; }
 
+    /// <summary>The machine's services: device id, model, battery, network, screen sleep, rumble, opening addresses.</summary>
+    public IDeviceServices Device { get; }
+
+    /// <summary>The game's name, version and build kind.</summary>
+    public ApplicationInfo App { get; }
+
     public InputState Input { get; }
 
     public IRenderBackend Renderer { get; }
@@ -86,6 +97,15 @@ public sealed class GameEngine : IDisposable
     public Net.WebRequestSystem Web { get; }
 
     public ResourceRegistry Resources { get; }
+
+    /// <summary>The world side of drawing: live renderers, lights, the frame's render queue.</summary>
+    public RenderSystem Rendering { get; }
+
+    /// <summary>The running tweens.</summary>
+    public Tweening.TweenSystem Tweening { get; }
+
+    /// <summary>Canvases, pointer and navigation events, the layout pass.</summary>
+    public UI.UiSystem Ui { get; }
 
     public SceneSystem Scenes { get; }
 
@@ -180,6 +200,55 @@ public sealed class GameEngine : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         Current = this;
+        SynchronizationContext? outer = SynchronizationContext.Current;
+        MainThread.MoveTo(Environment.CurrentManagedThreadId);
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        try
+        {
+            RunFrame();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(outer);
+        }
+    }
+
+    /// <summary>
+    /// The context awaits in game code resume on: once per frame, after the sequences (see
+    /// <see cref="MainThreadContext"/>).
+    /// </summary>
+    public MainThreadContext MainThread { get; } = new(Environment.CurrentManagedThreadId);
+
+    /// <summary>
+    /// A task that completes at the next frame's pump of <see cref="MainThread"/>: <c>await engine.NextFrame()</c>
+    /// in game code continues one frame later on the engine's thread.
+    /// </summary>
+    public Task NextFrame()
+    {
+        var wait = new FrameWait(this, Time.FrameCount);
+        MainThread.Post(FrameWait.Check, wait);
+        return wait.Done.Task;
+    }
+
+    /// <summary>A wait asked for in one frame, completed at the first pump of a later frame (asked before the pump of
+    /// its own frame, it re-queues itself once).</summary>
+    private sealed class FrameWait(GameEngine engine, int askedIn)
+    {
+        public readonly TaskCompletionSource Done = new();
+
+        public static void Check(object? state)
+        {
+            var w = (FrameWait)state!;
+            if (w._engine.Time.FrameCount > w._askedIn) w.Done.TrySetResult();
+            else w._engine.MainThread.Post(Check, w);
+        }
+
+        private readonly GameEngine _engine = engine;
+        private readonly int _askedIn = askedIn;
+    }
+
+    private void RunFrame()
+    {
         TimeState t = Time;
         double now = Clock.RealtimeSeconds;
         double raw = Math.Max(0, now - _lastRealtime);
@@ -223,6 +292,7 @@ public sealed class GameEngine : IDisposable
         // 4. update, sequences, tweens
         CallList(_updaters, HookMask.Update);
         Sequences.ResumeFrame();
+        MainThread.Pump();
         foreach (EngineSystem s in _systems) Guard(s, static x => x.Update());
         QueueDueDelayedDestroys();
 
@@ -614,11 +684,50 @@ public sealed class GameEngine : IDisposable
     {
         if (_disposed) return;
         Current = this;
-        ForEachLive(b => b.OnApplicationQuit(), "OnApplicationQuit");
-        for (int i = _systems.Length - 1; i >= 0; i--) Guard(_systems[i], static x => x.Shutdown());
-        Sequences.StopAll();
-        Store.FlushIfDirty();
-        _disposed = true;
-        if (ReferenceEquals(Current, this)) Current = null;
+        SynchronizationContext? outer = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        try
+        {
+            ForEachLive(b => b.OnApplicationQuit(), "OnApplicationQuit");
+            DestroyAllForExit();
+            for (int i = _systems.Length - 1; i >= 0; i--) Guard(_systems[i], static x => x.Shutdown());
+            Sequences.StopAll();
+            MainThread.Clear();
+            Store.FlushIfDirty();
+            try
+            {
+                Device.Dispose();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "releasing the device services");
+            }
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(outer);
+            _disposed = true;
+            if (ReferenceEquals(Current, this)) Current = null;
+        }
+    }
+
+    /// <summary>
+    /// Every object still alive is destroyed as the run ends, kept-across-loads ones included, so destroy hooks
+    /// (a run's carry-over, a profile's save on quit) run before the store's last write. Objects that destroy
+    /// hooks create are destroyed too, up to a bound that stops a hook that keeps creating objects.
+    /// </summary>
+    private void DestroyAllForExit()
+    {
+        for (int round = 0; round < 8 && Registry.Roots.Count > 0; round++)
+        {
+            GameObject[] roots = [.. Registry.Roots];
+            foreach (GameObject root in roots)
+            {
+                if (!root.IsTemplate) DestroyNow(root);
+            }
+            _pendingDestroys.Clear();
+            _delayedDestroys.Clear();
+            if (Array.TrueForAll(roots, r => r.IsTemplate)) break;
+        }
     }
 }

@@ -266,6 +266,62 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>The first active scene object with this name, or null.</summary>
+    /// <summary>
+    /// Calls the method named <paramref name="methodName"/> on every behaviour of this object (see
+    /// <see cref="MessageDispatch"/>); nothing is sent to an inactive or destroyed object.
+    /// </summary>
+    public bool SendMessage(string methodName, SendMessageOptions options = SendMessageOptions.RequireReceiver) =>
+        Report(MessageDispatch.Send(this, Checked(methodName), null, hasArg: false), methodName, options);
+
+    /// <summary>Calls the method with one argument (or a parameterless one of that name) on every behaviour.</summary>
+    public bool SendMessage(string methodName, object? value, SendMessageOptions options = SendMessageOptions.RequireReceiver) =>
+        Report(MessageDispatch.Send(this, Checked(methodName), value, hasArg: true), methodName, options);
+
+    /// <summary>Sends the message to this object and every active object below it, parents first.</summary>
+    public bool BroadcastMessage(string methodName, object? value = null, SendMessageOptions options = SendMessageOptions.RequireReceiver)
+    {
+        Checked(methodName);
+        bool any = false;
+        foreach (GameObject go in SelfAndDescendants(this)) any |= MessageDispatch.Send(go, methodName, value, value is not null);
+        return Report(any, methodName, options);
+    }
+
+    /// <summary>Sends the message to this object and each of its ancestors, nearest first.</summary>
+    public bool SendMessageUpwards(string methodName, object? value = null, SendMessageOptions options = SendMessageOptions.RequireReceiver)
+    {
+        Checked(methodName);
+        bool any = false;
+        for (Transform? t = _transform; t is not null; t = t.Parent) any |= MessageDispatch.Send(t.gameObject, methodName, value, value is not null);
+        return Report(any, methodName, options);
+    }
+
+    private static string Checked(string methodName)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(methodName);
+        return methodName;
+    }
+
+    private bool Report(bool received, string methodName, SendMessageOptions options)
+    {
+        if (!received && options == SendMessageOptions.RequireReceiver && !IsDestroyed && ActiveInHierarchy)
+        {
+            Logging.Log.Warning($"Message '{methodName}' to '{Name}' has no receiver");
+        }
+        return received;
+    }
+
+    private static IEnumerable<GameObject> SelfAndDescendants(GameObject root)
+    {
+        yield return root;
+        Transform t = root._transform;
+        GameObject[] children = new GameObject[t.ChildCount];
+        for (int i = 0; i < children.Length; i++) children[i] = t.GetChild(i).gameObject;
+        foreach (GameObject c in children)
+        {
+            foreach (GameObject g in SelfAndDescendants(c)) yield return g;
+        }
+    }
+
     public static GameObject? Find(string name) => GameEngine.Require.Registry.Find(go => go._activeInHierarchy && go._name == name);
 
     public static GameObject? FindWithTag(string tag) => GameEngine.Require.Registry.Find(go => go._activeInHierarchy && go._tag == tag);

@@ -30,4 +30,14 @@ public sealed class EngineOptions
 
     /// <summary>True for the headless host: no window, no device.</summary>
     public bool Headless { get; init; }
+
+    /// <summary>The machine's services (id, battery, network, rumble, opening addresses); null gives the headless recorder
+    /// for headless engines and the system's answers otherwise.</summary>
+    public IDeviceServices? Device { get; init; }
+
+    /// <summary>Whether this is a development build (developer keys, debug draws); null reads the game assembly's build configuration.</summary>
+    public bool? DevelopmentBuild { get; init; }
+
+    /// <summary>The game's assembly, whose name and version <c>Application</c> reports; null uses the entry assembly.</summary>
+    public System.Reflection.Assembly? GameAssembly { get; init; }
 }

@@ -45,9 +45,47 @@ public sealed class LocalizationTable
                 table._byLanguage[table._languages[c - 1]][key] = Unescape(cells[c]);
             }
         }
+        table._keys.UnionWith(keys);
         table.KeyCount = keys.Count;
         return table;
     }
+
+    /// <summary>
+    /// One table of several (one file per language, or parts of the game): the languages of all of them, in the
+    /// order they first appear. A key given twice for the same language keeps the first text and logs the clash.
+    /// </summary>
+    public static LocalizationTable Merge(IEnumerable<LocalizationTable> tables)
+    {
+        ArgumentNullException.ThrowIfNull(tables);
+        var merged = new LocalizationTable();
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        foreach (LocalizationTable t in tables)
+        {
+            ArgumentNullException.ThrowIfNull(t, nameof(tables));
+            foreach (string lang in t._languages)
+            {
+                if (!merged._byLanguage.TryGetValue(lang, out Dictionary<string, string>? into))
+                {
+                    merged._languages.Add(lang);
+                    merged._byLanguage[lang] = into = new Dictionary<string, string>(StringComparer.Ordinal);
+                }
+                foreach ((string key, string text) in t._byLanguage[lang])
+                {
+                    keys.Add(key);
+                    if (!into.TryAdd(key, text) && into[key] != text) Logging.Log.Warning($"Text '{key}' is given twice for {lang}; the first one is kept");
+                }
+            }
+            foreach (string key in t._keys) keys.Add(key);
+        }
+        merged._keys.UnionWith(keys);
+        merged.KeyCount = keys.Count;
+        return merged;
+    }
+
+    /// <summary>Every key of the table, with or without a text in each language.</summary>
+    public IReadOnlyCollection<string> Keys => _keys;
+
+    private readonly HashSet<string> _keys = new(StringComparer.Ordinal);
 
     private static string Unescape(string s) =>
         s.Contains('\\', StringComparison.Ordinal) ? s.Replace("\\n", "\n", StringComparison.Ordinal).Replace("\\t", "\t", StringComparison.Ordinal) : s;

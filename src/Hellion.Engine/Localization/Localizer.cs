@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hellion.Engine.Core;
 using Hellion.Engine.Logging;
 using Hellion.Engine.Storage;
 
@@ -49,7 +50,7 @@ public sealed class Localizer
         if (language == CurrentLanguage) return true;
         CurrentLanguage = language;
         _store?.SetString(LanguageKey, language);
-        LanguageChanged?.Invoke(language);
+        EventGuard.Raise(LanguageChanged, language, nameof(LanguageChanged));
         return true;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hellion.Engine.Core;
 
 namespace Hellion.Engine.Mathematics;
 
@@ -97,4 +98,69 @@ public static class Mathf
 
     public static Vector2 ToVector2(this Vector3 v) => new(v.X, v.Y);
     public static Vector3 ToVector3(this Vector2 v, float z = 0f) => new(v.X, v.Y, z);
+
+    /// <summary>
+    /// Moves towards a target like a critically damped spring: about <paramref name="smoothTime"/> seconds to get
+    /// there, never overshooting, speed capped at <paramref name="maxSpeed"/>. <paramref name="velocity"/> is the
+    /// caller's state between calls (start it at 0). The step is <paramref name="deltaTime"/>, or the running
+    /// engine's frame time when it is left out; a step of 0 changes nothing.
+    /// </summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed = float.PositiveInfinity, float? deltaTime = null)
+    {
+        float dt = deltaTime ?? Time.DeltaTime;
+        if (!(dt > 0)) return current;
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * dt;
+        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float change = current - target;
+        float original = target;
+        float maxChange = maxSpeed * smoothTime;
+        change = Math.Clamp(change, -maxChange, maxChange);
+        target = current - change;
+        float temp = (velocity + omega * change) * dt;
+        velocity = (velocity - omega * temp) * exp;
+        float result = target + (change + temp) * exp;
+        // Never past the target: stop on it.
+        if (original - current > 0f == result > original)
+        {
+            result = original;
+            velocity = 0f;
+        }
+        return result;
+    }
+
+    /// <summary>The vector form: the speed cap applies to the length of the change, so the path stays straight.</summary>
+    public static Vector2 SmoothDamp(Vector2 current, Vector2 target, ref Vector2 velocity, float smoothTime, float maxSpeed = float.PositiveInfinity, float? deltaTime = null)
+    {
+        Vector3 v = new(velocity, 0);
+        Vector3 r = SmoothDamp(new Vector3(current, 0), new Vector3(target, 0), ref v, smoothTime, maxSpeed, deltaTime);
+        velocity = new Vector2(v.X, v.Y);
+        return new Vector2(r.X, r.Y);
+    }
+
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed = float.PositiveInfinity, float? deltaTime = null)
+    {
+        float dt = deltaTime ?? Time.DeltaTime;
+        if (!(dt > 0)) return current;
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * dt;
+        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        Vector3 change = current - target;
+        Vector3 original = target;
+        float maxChange = maxSpeed * smoothTime;
+        float len = change.Length();
+        if (len > maxChange && len > 0) change *= maxChange / len;
+        target = current - change;
+        Vector3 temp = (velocity + omega * change) * dt;
+        velocity = (velocity - omega * temp) * exp;
+        Vector3 result = target + (change + temp) * exp;
+        if (Vector3.Dot(original - current, result - original) > 0)
+        {
+            result = original;
+            velocity = Vector3.Zero;
+        }
+        return result;
+    }
 }

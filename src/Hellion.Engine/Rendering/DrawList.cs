@@ -333,6 +333,32 @@ public sealed class DrawList
         c.AxisX = axisX;
         c.AxisY = axisY;
         c.Color = tint;
+        if (layout.RichText && layout.SpriteNames.Count > 0) AddInlineSprites(layout, origin, axisX, axisY, tint, source);
+    }
+
+    /// <summary>
+    /// The inline sprites of a text, after its glyphs: each fitted into its em square (aspect kept, centred), in white
+    /// with the glyph's and the tint's alpha, so icons keep their own colours inside coloured text.
+    /// </summary>
+    private void AddInlineSprites(TextLayout layout, Vector2 origin, Vector2 axisX, Vector2 axisY, Color tint, object? source)
+    {
+        IReadOnlyList<string> names = layout.SpriteNames;
+        ReadOnlySpan<PlacedGlyph> glyphs = layout.Glyphs;
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            ref readonly PlacedGlyph g = ref glyphs[i];
+            if (!g.IsSprite || (uint)g.SpriteIndex >= (uint)names.Count) continue;
+            Sprite? sprite = RichText.SpriteResolver(names[g.SpriteIndex]);
+            if (sprite is null || sprite.Rect.Width <= 0 || sprite.Rect.Height <= 0) continue;
+            float aspect = sprite.Rect.Width / sprite.Rect.Height;
+            float w = aspect >= 1 ? g.Size : g.Size * aspect, h = aspect >= 1 ? g.Size / aspect : g.Size;
+            float x0 = g.X + (g.Size - w) * 0.5f, y0 = g.Y + (g.Size - h) * 0.5f;
+            // Layout pixels are y down: y0 is the top edge.
+            Vector2 tl = origin + axisX * x0 + axisY * y0, tr = origin + axisX * (x0 + w) + axisY * y0;
+            Vector2 bl = origin + axisX * x0 + axisY * (y0 + h), br = origin + axisX * (x0 + w) + axisY * (y0 + h);
+            Color color = new(1, 1, 1, g.Color.A * tint.A);
+            AddQuad(sprite.Texture, UvOf(sprite), bl, br, tr, tl, color, null, BlendMode.Alpha, source);
+        }
     }
 
     /// <summary>

@@ -67,7 +67,7 @@ public sealed class LineRenderer : Renderer
         positions.CopyTo(_positions);
     }
 
-    internal override void Emit(DrawList list, Camera camera)
+    protected internal override void Emit(DrawList list, Camera camera)
     {
         if (_count < 2) return;
         if (_scratch.Length < _count) _scratch = new Vector2[Math.Max(_count, _scratch.Length * 2)];

@@ -1,47 +1,59 @@
-using Hellion.Engine.Mathematics;
-
 namespace Hellion.Engine.Rendering;
 
-/// <summary>New materials of the built-in shaders with their neutral property values.</summary>
+/// <summary>
+/// New materials of the registered shaders, holding every property's default from <see cref="ShaderRegistry"/>
+/// (the built-in shaders' neutral values: no flash, no side shading, no outline).
+/// </summary>
 public static class Materials
 {
-    /// <summary>The ship sprite material: no flash ("_Add" black), no side shading ("_Dot" 1), no outline.</summary>
-    public static Material Sprite()
+    /// <summary>A material of any registered shader (the game's own included) with the shader's defaults.</summary>
+    public static Material Create(string shaderName, string? name = null)
     {
-        var m = new Material(ShaderNames.Sprite) { Name = "Sprite" };
-        m.SetColor("_Add", Color.Black);
-        m.SetFloat("_Dot", 1f);
-        m.SetFloat("_Width", 0f);
-        m.SetColor("_OutlineColor", Color.Clear);
+        ShaderDefinition d = ShaderRegistry.Get(shaderName);
+        var m = new Material(d.Name) { Name = name ?? d.Name };
+        d.ApplyDefaults(m);
         return m;
     }
 
+    /// <summary>The ship sprite material: no flash ("_Add" black), no side shading ("_Dot" 1), no outline.</summary>
+    public static Material Sprite() => Create(ShaderNames.Sprite);
+
     public static Material Nebula(float noiseScale = 30f)
     {
-        var m = new Material(ShaderNames.Nebula) { Name = "Nebula" };
+        Material m = Create(ShaderNames.Nebula);
         m.SetFloat("_NoiseScale", noiseScale);
         return m;
     }
 
     public static Material Planet(Assets.Texture2D? tile = null, float hue = 0f, float tiles = 4f)
     {
-        var m = new Material(ShaderNames.Planet) { Name = "Planet" };
-        m.SetTexture("_MainTex", tile);
+        Material m = Create(ShaderNames.Planet);
+        m.SetTexture(Material.MainTex, tile);
         m.SetFloat("_Hue", hue);
         m.SetFloat("_Tile", tiles);
         return m;
     }
 
+    /// <summary>An asteroid: outline "_Width" (0 none), surface spin, no flash ("_Add" black).</summary>
     public static Material Asteroid(float width = 0f, float rotationSpeed = 0f)
     {
-        var m = new Material(ShaderNames.Asteroid) { Name = "Asteroid" };
+        Material m = Create(ShaderNames.Asteroid);
         m.SetFloat("_Width", width);
         m.SetFloat("_RotationSpeed", rotationSpeed);
-        m.SetColor("_OutlineColor", new Color(0, 0, 0, 0.8f));
         return m;
     }
 
-    public static Material Beam() => new(ShaderNames.Beam) { Name = "Beam", Blend = BlendMode.Additive };
+    public static Material Beam()
+    {
+        Material m = Create(ShaderNames.Beam);
+        m.Blend = BlendMode.Additive;
+        return m;
+    }
 
-    public static Material Additive() => new(ShaderNames.Default) { Name = "Additive", Blend = BlendMode.Additive };
+    public static Material Additive()
+    {
+        Material m = Create(ShaderNames.Default, "Additive");
+        m.Blend = BlendMode.Additive;
+        return m;
+    }
 }

@@ -26,6 +26,9 @@ public sealed class NullRenderBackend : IRenderBackend
     /// <summary>The colour the main camera would have cleared to in the last frame (black without a camera).</summary>
     public Color LastClearColor { get; private set; }
 
+    /// <summary>The colour the whole window was cleared to before the cameras drew (the letterbox colour).</summary>
+    public Color LastLetterboxColor { get; private set; }
+
     /// <summary>The global light multiplier of the last frame.</summary>
     public Color LastGlobalLight { get; private set; } = Color.White;
 
@@ -40,6 +43,7 @@ public sealed class NullRenderBackend : IRenderBackend
         _frame.Clear();
         RenderSystem system = RenderSystem.For(engine);
         LastGlobalLight = system.GlobalLight;
+        LastLetterboxColor = system.LetterboxColor;
         RenderQueue queue = system.Queue;
         queue.Build(ScreenWidth, ScreenHeight);
         IReadOnlyList<CameraView> views = queue.Views;

@@ -261,7 +261,7 @@ public sealed class ParticleSystem : Renderer
         };
     }
 
-    internal override void Emit(DrawList list, Camera camera)
+    protected internal override void Emit(DrawList list, Camera camera)
     {
         if (_count == 0) return;
         Sprite? sprite = Sprite;

@@ -6,7 +6,7 @@ namespace Hellion.Engine.Rendering;
 
 /// <summary>
 /// The world side of drawing: keeps the live renderers and global lights, and fills each camera's world list in
-/// sorted order for the backend. It attaches itself to the engine the first time anything asks for it.
+/// sorted order for the backend. Every engine has one from its creation (<see cref="GameEngine.Rendering"/>).
 /// </summary>
 public sealed class RenderSystem : EngineSystem
 {
@@ -15,8 +15,6 @@ public sealed class RenderSystem : EngineSystem
     private SortItem[] _sort = new SortItem[256];
     private int _seq;
     private int _effectSeeds;
-    [ThreadStatic] private static GameEngine? _cachedEngine;
-    [ThreadStatic] private static RenderSystem? _cached;
 
     public RenderSystem()
     {
@@ -29,16 +27,18 @@ public sealed class RenderSystem : EngineSystem
 
     public int RendererCount => _renderers.Count;
 
-    /// <summary>The engine's render system, attached on first use.</summary>
+    /// <summary>The engine's render system (<see cref="GameEngine.Rendering"/>).</summary>
     public static RenderSystem For(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        if (ReferenceEquals(_cachedEngine, engine) && _cached is not null) return _cached;
-        RenderSystem system = engine.GetSystem<RenderSystem>() ?? engine.AddSystem(new RenderSystem());
-        _cachedEngine = engine;
-        _cached = system;
-        return system;
+        return engine.Rendering;
     }
+
+    /// <summary>
+    /// What the window shows where no camera's rectangle reaches (the bars round a letterboxed view): the whole
+    /// window is cleared to it before the cameras draw. Black by default.
+    /// </summary>
+    public Color LetterboxColor { get; set; } = Color.Black;
 
     /// <summary>The multiplier the global light puts on world sprites: the last enabled light's colour × intensity, else white.</summary>
     public Color GlobalLight

@@ -76,7 +76,7 @@ public abstract class Renderer : Behaviour
     }
 
     /// <summary>The material a renderer without one gets on its first <see cref="Material"/> read.</summary>
-    protected virtual Material CreateDefaultMaterial() => new(ShaderNames.Default);
+    protected virtual Material CreateDefaultMaterial() => Materials.Create(ShaderNames.Default);
 
     protected internal override void OnEnabled()
     {
@@ -91,5 +91,5 @@ public abstract class Renderer : Behaviour
     }
 
     /// <summary>Adds this renderer's commands for one camera to a world list (world units, y up).</summary>
-    internal abstract void Emit(DrawList list, Camera camera);
+    protected internal abstract void Emit(DrawList list, Camera camera);
 }

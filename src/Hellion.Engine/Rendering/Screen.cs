@@ -8,4 +8,11 @@ public static class Screen
     public static int Width => GameEngine.Require.Renderer.ScreenWidth;
 
     public static int Height => GameEngine.Require.Renderer.ScreenHeight;
+
+    /// <summary>The colour of the window outside every camera's rectangle (see <see cref="RenderSystem.LetterboxColor"/>).</summary>
+    public static Mathematics.Color LetterboxColor
+    {
+        get => RenderSystem.For(GameEngine.Require).LetterboxColor;
+        set => RenderSystem.For(GameEngine.Require).LetterboxColor = value;
+    }
 }

@@ -8,4 +8,10 @@ public enum SpriteDrawMode
 
     /// <summary>Nine-slice over <see cref="SpriteRenderer.Size"/>: borders keep their size.</summary>
     Sliced,
+
+    /// <summary>
+    /// Only <see cref="SpriteRenderer.FillAmount"/> of the sprite shows (a hull or shield bar riding on a ship), by
+    /// <see cref="SpriteRenderer.FillMethod"/> from <see cref="SpriteRenderer.FillOrigin"/>, over the sprite's size.
+    /// </summary>
+    Filled,
 }

@@ -20,6 +20,50 @@ public sealed class SpriteRenderer : Renderer, IColorTarget
     /// <summary>World size of a sliced sprite.</summary>
     public Vector2 Size = Vector2.One;
 
+    /// <summary>How a filled sprite shrinks (<see cref="SpriteDrawMode.Filled"/>).</summary>
+    public FillMethod FillMethod = FillMethod.Horizontal;
+
+    /// <summary>Where a filled sprite grows from: horizontal 0 left, 1 right; vertical 0 bottom, 1 top; radial 0 bottom, 1 right, 2 top, 3 left.</summary>
+    public int FillOrigin;
+
+    public bool FillClockwise = true;
+
+    private float _fillAmount = 1f;
+
+    /// <summary>How much of a filled sprite shows, 0..1 (NaN reads as 0).</summary>
+    public float FillAmount
+    {
+        get => _fillAmount;
+        set => _fillAmount = Math.Clamp(float.IsNaN(value) ? 0 : value, 0f, 1f);
+    }
+
+    /// <summary>Lower-case alias for game code written against component-style access.</summary>
+    public float fillAmount
+    {
+        get => FillAmount;
+        set => FillAmount = value;
+    }
+
+    /// <summary>
+    /// The world-space box around the sprite as drawn (its four corners after the transform), or a zero-size box at
+    /// the object's position without a sprite.
+    /// </summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (Sprite is null && DrawMode != SpriteDrawMode.Sliced) return new Bounds(transform.Position, Vector3.Zero);
+            Span<Vector3> c = stackalloc Vector3[4];
+            GetWorldCorners(c);
+            Vector3 min = Vector3.Min(Vector3.Min(c[0], c[1]), Vector3.Min(c[2], c[3]));
+            Vector3 max = Vector3.Max(Vector3.Max(c[0], c[1]), Vector3.Max(c[2], c[3]));
+            return new Bounds((min + max) * 0.5f, max - min);
+        }
+    }
+
+    /// <summary>Lower-case alias for game code written against component-style access.</summary>
+    public Bounds bounds => Bounds;
+
     Color IColorTarget.Color
     {
         get => Color;
@@ -40,7 +84,7 @@ public sealed class SpriteRenderer : Renderer, IColorTarget
         corners[3] = Vector3.Transform(new Vector3(x0, y0 + size.Y, 0), m);
     }
 
-    internal override void Emit(DrawList list, Camera camera)
+    protected internal override void Emit(DrawList list, Camera camera)
     {
         Sprite? sprite = Sprite;
         if (sprite is null || Color.A <= 0) return;
@@ -51,12 +95,30 @@ public sealed class SpriteRenderer : Renderer, IColorTarget
             EmitSliced(list, sprite, mat, blend);
             return;
         }
+        if (DrawMode == SpriteDrawMode.Filled && _fillAmount < 1f)
+        {
+            EmitFilled(list, sprite, mat, blend);
+            return;
+        }
         Span<Vector3> c = stackalloc Vector3[4];
         GetWorldCorners(c);
         Rect uv = DrawList.UvOf(sprite);
         if (FlipX) uv = new Rect(uv.XMax, uv.Y, -uv.Width, uv.Height);
         if (FlipY) uv = new Rect(uv.X, uv.YMax, uv.Width, -uv.Height);
         list.AddQuad(sprite.Texture, uv, c[0], c[1], c[2], c[3], Color, mat, blend, this);
+    }
+
+    private void EmitFilled(DrawList list, Sprite sprite, Material? mat, BlendMode blend)
+    {
+        if (_fillAmount <= 0f) return;
+        int first = list.Vertices.Length;
+        Vector2 size = sprite.Size, pivot = sprite.Pivot;
+        var local = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        Rect uv = DrawList.UvOf(sprite);
+        if (FlipX) uv = new Rect(uv.XMax, uv.Y, -uv.Width, uv.Height);
+        if (FlipY) uv = new Rect(uv.X, uv.YMax, uv.Width, -uv.Height);
+        list.AddFilledQuad(sprite.Texture, uv, local, Color, FillMethod, _fillAmount, FillOrigin, FillClockwise, mat, blend, this);
+        list.TransformVertices(first, transform.LocalToWorld);
     }
 
     private void EmitSliced(DrawList list, Sprite sprite, Material? mat, BlendMode blend)

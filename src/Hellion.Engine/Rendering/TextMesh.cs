@@ -76,7 +76,7 @@ public sealed class TextMesh : Renderer, IColorTarget, ITextTarget
         if (Layout.SetNumber(value)) _text = null;
     }
 
-    internal override void Emit(DrawList list, Camera camera)
+    protected internal override void Emit(DrawList list, Camera camera)
     {
         if (Color.A <= 0) return;
         TextLayout l = Layout;

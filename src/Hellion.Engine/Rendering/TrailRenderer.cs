@@ -78,7 +78,7 @@ public sealed class TrailRenderer : Renderer
         _count -= drop;
     }
 
-    internal override void Emit(DrawList list, Camera camera)
+    protected internal override void Emit(DrawList list, Camera camera)
     {
         Vector3 head = transform.Position;
         bool withHead = Emitting && (_count == 0 || _points[_count - 1] != head);

@@ -132,6 +132,6 @@ public sealed class SceneSystem
             Log.Exception(e, $"building scene '{scene.Name}'");
         }
         _engine.NotifySceneLoaded();
-        SceneLoaded?.Invoke(scene);
+        EventGuard.Raise(SceneLoaded, scene, nameof(SceneLoaded));
     }
 }

@@ -12,4 +12,9 @@ public struct PlacedGlyph
     public float Advance;
     public Color Color;
     public FontStyle Style;
+
+    /// <summary>For an inline sprite (<see cref="RichText.SpriteCodepoint"/>): its index in <see cref="TextLayout.SpriteNames"/>.</summary>
+    public int SpriteIndex;
+
+    public readonly bool IsSprite => Codepoint == RichText.SpriteCodepoint;
 }

@@ -7,9 +7,23 @@ namespace Hellion.Engine.Text;
 /// The rich-text tags: <c>&lt;color=name&gt;</c> or <c>&lt;color=#RRGGBB[AA]&gt;</c>, <c>&lt;b&gt;</c>, <c>&lt;i&gt;</c>,
 /// <c>&lt;size=n&gt;</c> (pixels), each closed by its <c>&lt;/tag&gt;</c>. Tags nest; an unclosed tag lasts to the end;
 /// a stray closing tag is dropped; anything that is not a well-formed known tag is kept as literal text.
+/// <c>&lt;sprite=path&gt;</c> or <c>&lt;sprite name="path"&gt;</c> puts a sprite inline, one em square, where the
+/// tag stands: the plain text holds <see cref="SpriteCodepoint"/> there and the layout keeps the name
+/// (<see cref="TextLayout.SpriteNames"/>); the sprite is found through <see cref="SpriteResolver"/> when drawn.
 /// </summary>
 public static class RichText
 {
+    /// <summary>The character that stands for an inline sprite in the plain text (U+FFFC, object replacement).</summary>
+    public const char SpriteCodepoint = '\uFFFC';
+
+    /// <summary>
+    /// Finds the sprite an inline sprite tag names; by default the running engine's resources by path. A name that
+    /// finds nothing draws nothing but keeps its space, so a missing icon never shifts the text around it.
+    /// </summary>
+    public static Func<string, Assets.Sprite?> SpriteResolver { get; set; } = DefaultSpriteResolver;
+
+    private static Assets.Sprite? DefaultSpriteResolver(string name) => Core.GameEngine.Current?.Resources.Load<Assets.Sprite>(name);
+
     private static readonly Dictionary<string, Color> Named = new(StringComparer.OrdinalIgnoreCase)
     {
         ["aqua"] = Hex(0x00FFFF), ["black"] = Hex(0x000000), ["blue"] = Hex(0x0000FF), ["brown"] = Hex(0xA52A2A),
@@ -35,7 +49,11 @@ public static class RichText
     /// Splits <paramref name="source"/> into plain characters (appended to <paramref name="plain"/> from
     /// <paramref name="plainLength"/> on) and styled runs (appended to <paramref name="runs"/>). Buffers grow as needed.
     /// </summary>
-    public static void Parse(ReadOnlySpan<char> source, ref char[] plain, ref int plainLength, List<RichTextRun> runs)
+    public static void Parse(ReadOnlySpan<char> source, ref char[] plain, ref int plainLength, List<RichTextRun> runs) =>
+        Parse(source, ref plain, ref plainLength, runs, null);
+
+    /// <summary>The parse that also collects the names of inline sprites in the order they appear.</summary>
+    public static void Parse(ReadOnlySpan<char> source, ref char[] plain, ref int plainLength, List<RichTextRun> runs, List<string>? sprites)
     {
         ArgumentNullException.ThrowIfNull(runs);
         Span<Color> colors = stackalloc Color[16];
@@ -48,6 +66,13 @@ public static class RichText
             char c = source[i];
             if (c == '<' && TryReadTag(source, i, out int end, out Tag tag, out Color tagColor, out float tagSize))
             {
+                if (tag == Tag.Sprite)
+                {
+                    Append(ref plain, ref plainLength, SpriteCodepoint);
+                    sprites?.Add(SpriteName(source[(i + 1)..(end - 1)]));
+                    i = end;
+                    continue;
+                }
                 bool applies = tag switch
                 {
                     Tag.CloseColor => colorDepth > 0,
@@ -98,9 +123,10 @@ public static class RichText
         int n = 0;
         for (int i = 0; i < source.Length;)
         {
-            if (source[i] == '<' && TryReadTag(source, i, out int end, out _, out _, out _))
+            if (source[i] == '<' && TryReadTag(source, i, out int end, out Tag tag, out _, out _))
             {
                 i = end;
+                if (tag == Tag.Sprite) n++;
                 continue;
             }
             i += char.IsHighSurrogate(source[i]) && i + 1 < source.Length ? 2 : 1;
@@ -127,7 +153,7 @@ public static class RichText
         {
             // Leading tags only: nothing visible yet.
             int j = 0;
-            while (j < source.Length && source[j] == '<' && TryReadTag(source, j, out int e, out _, out _, out _)) j = e;
+            while (j < source.Length && source[j] == '<' && TryReadTag(source, j, out int e, out Tag t, out _, out _) && t != Tag.Sprite) j = e;
             return j;
         }
         int n = 0;
@@ -135,9 +161,10 @@ public static class RichText
         while (i < source.Length)
         {
             if (n == visible) break;
-            if (source[i] == '<' && TryReadTag(source, i, out int end, out _, out _, out _))
+            if (source[i] == '<' && TryReadTag(source, i, out int end, out Tag tag, out _, out _))
             {
                 i = end;
+                if (tag == Tag.Sprite) n++;
                 continue;
             }
             i += char.IsHighSurrogate(source[i]) && i + 1 < source.Length ? 2 : 1;
@@ -159,6 +186,7 @@ public static class RichText
         CloseItalic,
         Size,
         CloseSize,
+        Sprite,
     }
 
     private static bool TryReadTag(ReadOnlySpan<char> s, int start, out int end, out Tag tag, out Color color, out float size)
@@ -183,6 +211,11 @@ public static class RichText
             tag = Tag.Color;
             return TryParseColor(body[6..], out color);
         }
+        if (body.StartsWith("sprite=", StringComparison.OrdinalIgnoreCase) || body.StartsWith("sprite name=", StringComparison.OrdinalIgnoreCase))
+        {
+            tag = Tag.Sprite;
+            return SpriteName(body).Length > 0;
+        }
         if (body.StartsWith("size=", StringComparison.OrdinalIgnoreCase))
         {
             tag = Tag.Size;
@@ -191,6 +224,13 @@ public static class RichText
             return float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out size) && size > 0 && size < 1000;
         }
         return false;
+    }
+
+    /// <summary>The sprite's name in a sprite tag's body ("sprite=x" or "sprite name=x", quotes allowed).</summary>
+    private static string SpriteName(ReadOnlySpan<char> body)
+    {
+        int eq = body.IndexOf('=');
+        return eq < 0 ? string.Empty : Unquote(body[(eq + 1)..]).ToString();
     }
 
     private static ReadOnlySpan<char> Unquote(ReadOnlySpan<char> v)

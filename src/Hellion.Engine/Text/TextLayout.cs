@@ -202,14 +202,28 @@ public sealed class TextLayout
         _dirty = true;
     }
 
+    private readonly List<string> _spriteNames = [];
+
+    /// <summary>The names of the inline sprites of the last layout, in text order (see <see cref="PlacedGlyph.SpriteIndex"/>).</summary>
+    public IReadOnlyList<string> SpriteNames
+    {
+        get
+        {
+            Ensure();
+            return _spriteNames;
+        }
+    }
+
     private void Layout(IFontMetrics m)
     {
+        if (!_richText) _spriteNames.Clear();
         _plainLength = 0;
         _runs.Clear();
         ReadOnlySpan<char> src = _source.AsSpan(0, _sourceLength);
         if (_richText)
         {
-            global::Hellion.Engine.Text.RichText.Parse(src, ref _plain, ref _plainLength, _runs);
+            _spriteNames.Clear();
+            global::Hellion.Engine.Text.RichText.Parse(src, ref _plain, ref _plainLength, _runs, _spriteNames);
         }
         else
         {
@@ -256,9 +270,11 @@ public sealed class TextLayout
                 it.Style = style;
                 it.NewLine = cp == '\n';
                 it.Space = cp is ' ' or '\t' or 0x3000;
-                it.Advance = it.NewLine || cp == '\r' ? 0 : cp == '\t' ? m.Advance(_font, ' ', size, style) * 4 : m.Advance(_font, cp, size, style);
-                // Words break at spaces; wide scripts may break between any two characters.
-                it.BreakBefore = n > 1 && (prevCp is ' ' or '\t' or 0x3000 || FixedFontMetrics.IsWide(cp) || FixedFontMetrics.IsWide(prevCp));
+                bool sprite = _richText && cp == global::Hellion.Engine.Text.RichText.SpriteCodepoint;
+                it.Advance = it.NewLine || cp == '\r' ? 0 : cp == '\t' ? m.Advance(_font, ' ', size, style) * 4 : sprite ? size : m.Advance(_font, cp, size, style);
+                // Words break at spaces; wide scripts and inline sprites may break between any two characters.
+                it.BreakBefore = n > 1 && (prevCp is ' ' or '\t' or 0x3000 || FixedFontMetrics.IsWide(cp) || FixedFontMetrics.IsWide(prevCp) || sprite
+                    || prevCp == global::Hellion.Engine.Text.RichText.SpriteCodepoint);
                 prevCp = cp;
             }
         }
@@ -333,6 +349,7 @@ public sealed class TextLayout
         }
         _width = _maxWidth > 0 ? _maxWidth : widest;
         _height = top;
+        int spriteIndex = -1;
         for (int l = 0; l < _lineCount; l++)
         {
             ref TextLine line = ref _lines[l];
@@ -351,6 +368,7 @@ public sealed class TextLayout
                 ref Item it = ref _items[i];
                 if (!it.Space && !it.NewLine && it.Codepoint != '\r')
                 {
+                    if (_richText && it.Codepoint == global::Hellion.Engine.Text.RichText.SpriteCodepoint) spriteIndex++;
                     _glyphs[_glyphCount++] = new PlacedGlyph
                     {
                         Codepoint = it.Codepoint,
@@ -360,6 +378,7 @@ public sealed class TextLayout
                         Advance = it.Advance,
                         Color = it.Color,
                         Style = it.Style,
+                        SpriteIndex = spriteIndex,
                     };
                 }
                 x += it.Advance;

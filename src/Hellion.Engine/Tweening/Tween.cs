@@ -32,6 +32,15 @@ internal sealed class Tween
     public int TypedCount = -1;
     public Action<float>? FloatSetter;
     public Action<Vector3>? VectorSetter;
+    public Func<Color>? ColorGetter;
+    public Action<Color>? ColorSetter;
+    public Vector3 Amount;
+    public int Vibrato;
+    public float Elasticity;
+    public RandomSource? Random;
+    public Vector3 ShakeFrom;
+    public Vector3 ShakeTo;
+    public int ShakeKnot = -1;
     public Action? OnComplete;
     public Action? OnUpdate;
     public int CompletedLoops;
@@ -61,6 +70,15 @@ internal sealed class Tween
         TypedCount = -1;
         FloatSetter = null;
         VectorSetter = null;
+        ColorGetter = null;
+        ColorSetter = null;
+        Amount = default;
+        Vibrato = 0;
+        Elasticity = 0;
+        Random = null;
+        ShakeFrom = default;
+        ShakeTo = default;
+        ShakeKnot = -1;
         OnComplete = null;
         OnUpdate = null;
         CompletedLoops = 0;
@@ -83,6 +101,10 @@ internal sealed class Tween
             TweenKind.LocalRotate => new Vector4(((Transform)Target!).LocalAngle, 0, 0, 0),
             TweenKind.Color => ((IColorTarget)Target!).Color.ToVector4(),
             TweenKind.Fade => new Vector4(((IColorTarget)Target!).Color.A, 0, 0, 0),
+            TweenKind.ColorSetter => ColorGetter!().ToVector4(),
+            TweenKind.PunchPosition or TweenKind.ShakePosition => new Vector4(((Transform)Target!).LocalPosition, 0),
+            TweenKind.PunchRotation or TweenKind.ShakeRotation => new Vector4(((Transform)Target!).LocalAngle, 0, 0, 0),
+            TweenKind.PunchScale or TweenKind.ShakeScale => new Vector4(((Transform)Target!).LocalScale, 0),
             _ => From,
         };
     }
@@ -90,6 +112,11 @@ internal sealed class Tween
     /// <summary>Applies progress <paramref name="p"/> (0..1 along the loop, before easing).</summary>
     public void Apply(float p)
     {
+        if (Kind >= TweenKind.PunchPosition)
+        {
+            ApplyWobble(p);
+            return;
+        }
         float e = Easing.Evaluate(Ease, p);
         Vector4 v = From + (To - From) * e;
         switch (Kind)
@@ -129,8 +156,46 @@ internal sealed class Tween
                 }
             case TweenKind.Float: FloatSetter!(v.X); break;
             case TweenKind.Vector: VectorSetter!(Xyz(v)); break;
+            case TweenKind.ColorSetter: ColorSetter!(Color.FromVector4(v)); break;
         }
         OnUpdate?.Invoke();
+    }
+
+    /// <summary>
+    /// Punches and shakes swing about the value the target had when they started and end exactly on it; they run
+    /// on the linear progress (the ease does not apply). A punch is a damped oscillation: <see cref="Vibrato"/>
+    /// half-swings, the swings past the start scaled by <see cref="Elasticity"/>. A shake moves between random
+    /// offsets within <see cref="Amount"/>, <see cref="Vibrato"/> per second, fading to nothing.
+    /// </summary>
+    private void ApplyWobble(float p)
+    {
+        Vector3 offset;
+        if (Kind <= TweenKind.PunchScale)
+        {
+            float wave = MathF.Sin(MathF.PI * Math.Max(1, Vibrato) * p);
+            if (wave < 0) wave *= Elasticity;
+            offset = p >= 1 ? Vector3.Zero : Amount * (wave * (1 - p));
+        }
+        else
+        {
+            int knots = Math.Max(1, (int)MathF.Ceiling(Math.Max(1, Vibrato) * Duration));
+            float at = Math.Clamp(p, 0, 1) * knots;
+            int knot = Math.Min(knots - 1, (int)at);
+            while (ShakeKnot < knot)
+            {
+                ShakeFrom = ShakeKnot < 0 ? Vector3.Zero : ShakeTo;
+                ShakeTo = new Vector3(Random!.Range(-1f, 1f), Random.Range(-1f, 1f), Random.Range(-1f, 1f)) * Amount;
+                ShakeKnot++;
+            }
+            offset = p >= 1 ? Vector3.Zero : Vector3.Lerp(ShakeFrom, ShakeTo, at - knot) * (1 - p);
+        }
+        var tr = (Transform)Target!;
+        switch (Kind)
+        {
+            case TweenKind.PunchPosition or TweenKind.ShakePosition: tr.LocalPosition = Xyz(From) + offset; break;
+            case TweenKind.PunchRotation or TweenKind.ShakeRotation: tr.LocalAngle = From.X + offset.Z; break;
+            default: tr.LocalScale = Xyz(From) + offset; break;
+        }
     }
 
     private static Vector3 Xyz(Vector4 v) => new(v.X, v.Y, v.Z);

@@ -26,6 +26,21 @@ public static class TweenExtensions
 
     public static TweenHandle TweenTyping(this ITextTarget t, string text, float duration) => Tweens.Typing(t, text, duration);
 
+    public static TweenHandle TweenPunchPosition(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) => Tweens.PunchPosition(t, punch, duration, vibrato, elasticity);
+
+    public static TweenHandle TweenPunchRotation(this Transform t, float degrees, float duration, int vibrato = 10, float elasticity = 1f) => Tweens.PunchRotation(t, degrees, duration, vibrato, elasticity);
+
+    public static TweenHandle TweenPunchScale(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) => Tweens.PunchScale(t, punch, duration, vibrato, elasticity);
+
+    public static TweenHandle TweenShakePosition(this Transform t, float strength, float duration, int vibrato = 20) => Tweens.ShakePosition(t, strength, duration, vibrato);
+
+    public static TweenHandle TweenShakeRotation(this Transform t, float degrees, float duration, int vibrato = 20) => Tweens.ShakeRotation(t, degrees, duration, vibrato);
+
+    public static TweenHandle TweenShakeScale(this Transform t, Vector3 strength, float duration, int vibrato = 20) => Tweens.ShakeScale(t, strength, duration, vibrato);
+
+    /// <summary>Tweens the camera's background colour.</summary>
+    public static TweenHandle TweenBackgroundColor(this Camera c, Color to, float duration) => Tweens.Color(c, () => c.BackgroundColor, v => c.BackgroundColor = v, to, duration);
+
     /// <summary>Kills the tweens on this target.</summary>
     public static int KillTweens(this object target, bool complete = false) => Tweens.Kill(target, complete);
 }

@@ -13,4 +13,11 @@ internal enum TweenKind
     Typing,
     Float,
     Vector,
+    ColorSetter,
+    PunchPosition,
+    PunchRotation,
+    PunchScale,
+    ShakePosition,
+    ShakeRotation,
+    ShakeScale,
 }

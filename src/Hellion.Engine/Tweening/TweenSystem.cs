@@ -15,17 +15,12 @@ public sealed class TweenSystem : EngineSystem
     private readonly List<Tween> _pending = [];
     private readonly Stack<Tween> _pool = new();
     private bool _updating;
-    [ThreadStatic] private static GameEngine? _cachedEngine;
-    [ThreadStatic] private static TweenSystem? _cached;
 
+    /// <summary>The engine's tween system (<see cref="GameEngine.Tweening"/>).</summary>
     public static TweenSystem For(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        if (ReferenceEquals(_cachedEngine, engine) && _cached is not null) return _cached;
-        TweenSystem system = engine.GetSystem<TweenSystem>() ?? engine.AddSystem(new TweenSystem());
-        _cachedEngine = engine;
-        _cached = system;
-        return system;
+        return engine.Tweening;
     }
 
     /// <summary>Tweens alive (running, delayed or paused).</summary>
@@ -42,6 +37,11 @@ public sealed class TweenSystem : EngineSystem
 
     /// <summary>Records waiting in the pool.</summary>
     public int PooledCount => _pool.Count;
+
+    private int _shakes;
+
+    /// <summary>A seed for a shake's own random source: fixed by the engine's seed and the order shakes start.</summary>
+    internal int NextShakeSeed() => unchecked(Engine.Random.CurrentSeed * 31337 + ++_shakes * 7919);
 
     internal Tween Take()
     {

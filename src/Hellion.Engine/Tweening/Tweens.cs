@@ -96,6 +96,82 @@ public static class Tweens
         return h;
     }
 
+    /// <summary>
+    /// A colour read from <paramref name="getter"/> when the tween starts and eased to <paramref name="to"/> through
+    /// <paramref name="setter"/> (a camera's background, a material's colour); kill it by <paramref name="target"/>.
+    /// </summary>
+    public static TweenHandle Color(object target, Func<Color> getter, Action<Color> setter, Color to, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        TweenHandle h = Start(TweenKind.ColorSetter, target, to.ToVector4(), duration);
+        Tween t = Last;
+        t.ColorGetter = getter;
+        t.ColorSetter = setter;
+        return h;
+    }
+
+    /// <summary>A colour from <paramref name="from"/> to <paramref name="to"/> fed to <paramref name="setter"/>.</summary>
+    public static TweenHandle Color(object target, Color from, Color to, float duration, Action<Color> setter)
+    {
+        ArgumentNullException.ThrowIfNull(setter);
+        TweenHandle h = Start(TweenKind.ColorSetter, target, to.ToVector4(), duration);
+        Tween t = Last;
+        t.From = from.ToVector4();
+        t.FromSet = true;
+        t.ColorSetter = setter;
+        return h;
+    }
+
+    /// <summary>
+    /// Knocks the local position by <paramref name="punch"/> and springs back to it: <paramref name="vibrato"/>
+    /// half-swings over the duration, the swings past the start scaled by <paramref name="elasticity"/> (0..1).
+    /// </summary>
+    public static TweenHandle PunchPosition(Transform target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Wobble(TweenKind.PunchPosition, target, punch, duration, vibrato, elasticity);
+
+    /// <summary>Knocks the local z angle by <paramref name="degrees"/> and springs back (see <see cref="PunchPosition"/>).</summary>
+    public static TweenHandle PunchRotation(Transform target, float degrees, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Wobble(TweenKind.PunchRotation, target, new Vector3(0, 0, degrees), duration, vibrato, elasticity);
+
+    /// <summary>Knocks the local scale by <paramref name="punch"/> and springs back (see <see cref="PunchPosition"/>).</summary>
+    public static TweenHandle PunchScale(Transform target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Wobble(TweenKind.PunchScale, target, punch, duration, vibrato, elasticity);
+
+    /// <summary>
+    /// Shakes the local position by random offsets within <paramref name="strength"/> per axis,
+    /// <paramref name="vibrato"/> per second, fading out and ending where it began. The offsets come from a random
+    /// source of the tween's own, so shaking never shifts the game's random numbers.
+    /// </summary>
+    public static TweenHandle ShakePosition(Transform target, Vector3 strength, float duration, int vibrato = 20) =>
+        Wobble(TweenKind.ShakePosition, target, strength, duration, vibrato, 1f);
+
+    /// <summary>Shakes the local position by up to <paramref name="strength"/> in x and y.</summary>
+    public static TweenHandle ShakePosition(Transform target, float strength, float duration, int vibrato = 20) =>
+        ShakePosition(target, new Vector3(strength, strength, 0), duration, vibrato);
+
+    /// <summary>Shakes the local z angle by up to <paramref name="degrees"/> either way.</summary>
+    public static TweenHandle ShakeRotation(Transform target, float degrees, float duration, int vibrato = 20) =>
+        Wobble(TweenKind.ShakeRotation, target, new Vector3(0, 0, degrees), duration, vibrato, 1f);
+
+    public static TweenHandle ShakeScale(Transform target, Vector3 strength, float duration, int vibrato = 20) =>
+        Wobble(TweenKind.ShakeScale, target, strength, duration, vibrato, 1f);
+
+    private static TweenHandle Wobble(TweenKind kind, Transform target, Vector3 amount, float duration, int vibrato, float elasticity)
+    {
+        if (!float.IsFinite(amount.X) || !float.IsFinite(amount.Y) || !float.IsFinite(amount.Z)) throw new ArgumentOutOfRangeException(nameof(amount), "A punch or shake needs a finite amount");
+        if (vibrato < 1) throw new ArgumentOutOfRangeException(nameof(vibrato), "A punch or shake needs a vibrato of 1 or more");
+        if (float.IsNaN(elasticity)) throw new ArgumentOutOfRangeException(nameof(elasticity), "Elasticity must be a number in 0..1");
+        TweenHandle h = Start(kind, target, Vector4.Zero, duration);
+        Tween t = Last;
+        t.Amount = amount;
+        t.Vibrato = vibrato;
+        t.Elasticity = Math.Clamp(elasticity, 0f, 1f);
+        if (kind >= TweenKind.ShakePosition) t.Random = new RandomSource(System.NextShakeSeed());
+        t.Ease = Ease.Linear;
+        return h;
+    }
+
     /// <summary>Kills every tween on a target (or with that id); with <paramref name="complete"/> each jumps to its end first.</summary>
     public static int Kill(object targetOrId, bool complete = false) => System.Kill(targetOrId, complete);
 

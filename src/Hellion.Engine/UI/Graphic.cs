@@ -46,6 +46,22 @@ public abstract class Graphic : UIBehaviour, IColorTarget
         set => Color = value;
     }
 
+    /// <summary>
+    /// The material the graphic draws with (its shader and blend); null is the plain textured shader. Graphics that
+    /// share a material share its values, as renderers do.
+    /// </summary>
+    public Material? Material { get; set; }
+
+    /// <summary>Lower-case alias for game code written against component-style access.</summary>
+    public Material? material
+    {
+        get => Material;
+        set => Material = value;
+    }
+
+    /// <summary>The blend of <see cref="Material"/> (alpha without one).</summary>
+    protected BlendMode MaterialBlend => Material?.Blend ?? BlendMode.Alpha;
+
     /// <summary>The tint a selectable's colour transition fades (white when none).</summary>
     public Color TintColor => _tint;
 
@@ -163,7 +179,7 @@ public abstract class Graphic : UIBehaviour, IColorTarget
     }
 
     /// <summary>Draws the graphic's content moved by <paramref name="offset"/> (canvas units) in <paramref name="color"/>.</summary>
-    internal abstract void DrawContent(UiDrawContext context, Vector2 offset, Color color);
+    protected internal abstract void DrawContent(UiDrawContext context, Vector2 offset, Color color);
 
     protected internal override void OnDisabled()
     {

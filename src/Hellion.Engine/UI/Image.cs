@@ -104,7 +104,7 @@ public class Image : MaskableGraphic, ILayoutElement
         return new Rect(r.X + (r.Width - w) * pivot.X, r.Y, w, r.Height);
     }
 
-    internal override void DrawContent(UiDrawContext context, Vector2 offset, Color color)
+    protected internal override void DrawContent(UiDrawContext context, Vector2 offset, Color color)
     {
         Rect r = DrawRect();
         r.X += offset.X;
@@ -113,18 +113,20 @@ public class Image : MaskableGraphic, ILayoutElement
         Texture2D? tex = s?.Texture;
         Rect uv = s is null ? DrawList.FullUv : DrawList.UvOf(s);
         DrawList list = context.List;
+        Material? mat = Material;
+        BlendMode blend = MaterialBlend;
         switch (Type)
         {
             case ImageType.Sliced when s is not null && s.Border != Vector4.Zero:
-                list.AddNineSlice(s, context.ToScreen(r), color, context.LengthScale, FillCenter, null, BlendMode.Alpha, this);
+                list.AddNineSlice(s, context.ToScreen(r), color, context.LengthScale, FillCenter, mat, blend, this);
                 break;
             case ImageType.Filled when FillMethod != FillMethod.None && _fillAmount < 1f:
                 if (_fillAmount <= 0f) break;
-                list.AddFilledQuad(tex, uv, context.ToScreen(r), color, FillMethod, _fillAmount, FillOrigin, FillClockwise, null, BlendMode.Alpha, this);
+                list.AddFilledQuad(tex, uv, context.ToScreen(r), color, FillMethod, _fillAmount, FillOrigin, FillClockwise, mat, blend, this);
                 break;
             default:
-                if (context.AxisAligned) list.AddQuad(tex, uv, context.ToScreen(r), color, 0, default, null, BlendMode.Alpha, this);
-                else context.Quad(tex, uv, r, color, this);
+                if (context.AxisAligned) list.AddQuad(tex, uv, context.ToScreen(r), color, 0, default, mat, blend, this);
+                else context.Quad(tex, uv, r, color, mat, blend, this);
                 break;
         }
     }

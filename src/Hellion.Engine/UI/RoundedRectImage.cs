@@ -61,7 +61,7 @@ public sealed class RoundedRectImage : Image, ICanvasRaycastFilter
         Style = FillStyle.None;
     }
 
-    internal override void DrawContent(UiDrawContext context, Vector2 offset, Color color)
+    protected internal override void DrawContent(UiDrawContext context, Vector2 offset, Color color)
     {
         Rect r = RectTransform.LocalRect;
         r.X += offset.X;

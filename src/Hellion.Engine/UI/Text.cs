@@ -194,7 +194,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
         Configure(layout, _fittedSize, maxWidth, align);
     }
 
-    internal override void DrawContent(UiDrawContext context, Vector2 offset, Color color)
+    protected internal override void DrawContent(UiDrawContext context, Vector2 offset, Color color)
     {
         PrepareLayout();
         TextLayout layout = _draw!;

@@ -6,19 +6,25 @@ namespace Hellion.Engine.UI;
 
 /// <summary>
 /// The state of the UI pass while one graphic draws: the frame's screen list and the matrix from the graphic's
-/// local space (canvas units, y up) to screen pixels (y down). Reused for every graphic.
+/// local space (canvas units, y up) to screen pixels (y down). Reused for every graphic. A graphic of the game
+/// overrides <see cref="Graphic.DrawContent"/> and adds its commands to <see cref="List"/> at the points
+/// <see cref="ToScreen(Vector2)"/> gives for its local rectangle.
 /// </summary>
-internal sealed class UiDrawContext
+public sealed class UiDrawContext
 {
+    internal UiDrawContext()
+    {
+    }
+
     private Matrix4x4 _toScreen;
     private float _screenHeight;
 
     public DrawList List { get; private set; } = null!;
 
-    public void Begin(DrawList list) => List = list;
+    internal void Begin(DrawList list) => List = list;
 
     /// <summary>Prepares for a graphic: its local-to-world matrix combined with its canvas's world-to-screen one.</summary>
-    public void SetGraphic(RectTransform rt, Canvas canvas)
+    internal void SetGraphic(RectTransform rt, Canvas canvas)
     {
         _toScreen = rt.LocalToWorld * canvas.WorldToScreenUp;
         _screenHeight = canvas.ScreenHeight;
@@ -52,13 +58,16 @@ internal sealed class UiDrawContext
     public float LengthScale => ToScreenDirection(Vector2.UnitX).Length();
 
     /// <summary>A local rectangle as a quad with free corners, so rotation shows.</summary>
-    public void Quad(Assets.Texture2D? texture, Rect uv, Rect local, Color color, object source)
+    public void Quad(Assets.Texture2D? texture, Rect uv, Rect local, Color color, object source) => Quad(texture, uv, local, color, null, BlendMode.Alpha, source);
+
+    /// <summary>A local rectangle as a quad with free corners through a material.</summary>
+    public void Quad(Assets.Texture2D? texture, Rect uv, Rect local, Color color, Material? material, BlendMode blend, object source)
     {
         List.AddQuad(texture, uv,
             ToScreen(new Vector2(local.XMin, local.YMin)),
             ToScreen(new Vector2(local.XMax, local.YMin)),
             ToScreen(new Vector2(local.XMax, local.YMax)),
             ToScreen(new Vector2(local.XMin, local.YMax)),
-            color, null, BlendMode.Alpha, source);
+            color, material, blend, source);
     }
 }

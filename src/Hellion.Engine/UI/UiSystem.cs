@@ -10,8 +10,7 @@ namespace Hellion.Engine.UI;
 /// event system handles the pointer and navigation in the systems' update step (after behaviour updates and
 /// sequences), the layout pass runs in the after-update step (after behaviours' after-update hooks, so what game
 /// code changed this frame is laid out before drawing), and the renderer draws the canvases after the world.
-/// It attaches itself to the engine when the first canvas is enabled; hosts may attach it up front with
-/// <see cref="Install"/>.
+/// Every engine has one from its creation (<see cref="GameEngine.Ui"/>).
 /// </summary>
 public sealed class UiSystem : EngineSystem, IScreenDrawer
 {
@@ -32,14 +31,14 @@ public sealed class UiSystem : EngineSystem, IScreenDrawer
     /// <summary>The canvases drawn as layers, in draw order (bottom first) as of the last layout pass.</summary>
     public IReadOnlyList<Canvas> Layers => _layers;
 
-    /// <summary>Attaches the UI system to an engine unless it already has one.</summary>
+    /// <summary>The engine's UI system (<see cref="GameEngine.Ui"/>); every engine has one from its creation.</summary>
     public static UiSystem Install(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return engine.GetSystem<UiSystem>() ?? engine.AddSystem(new UiSystem());
+        return engine.Ui;
     }
 
-    internal static UiSystem Require() => Install(GameEngine.Require);
+    internal static UiSystem Require() => GameEngine.Require.Ui;
 
     internal void AddCanvas(Canvas c)
     {

@@ -2,6 +2,7 @@ using Hellion.Combat;
 using Hellion.Content.Scenes;
 using Hellion.Engine.Assets;
 using Hellion.Engine.Core;
+using Hellion.Engine.Localization;
 
 namespace Hellion.Content;
 
@@ -21,12 +22,53 @@ public static class GameSetup
         return registry;
     }
 
+    private static void DescribeTableArt()
+    {
+        if (GameEngine.Current is { } engine && Meta.HasInstance)
+            TableArt.Describe(engine.Resources, new GameTables(Meta.i.ships, Meta.i.modules, Meta.i.legacies));
+    }
+
     public static void Configure(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         if (Layers.NameToLayer(ShipsLayer) < 0) Layers.Define(ShipsLayerIndex, ShipsLayer);
+        InstallTexts(engine);
         SceneCatalog.RegisterAll(engine);
         // the game tables are read once per process; every scene's Meta.i starts with them
         _ = Meta.Saved;
+        Meta.onTablesChanged -= DescribeTableArt;
+        Meta.onTablesChanged += DescribeTableArt;
+        TableReload.Attach();
+    }
+
+    /// <summary>The embedded text tables, one per language, in the order they are merged.</summary>
+    public static readonly string[] TextResources = ["Texts/English.tsv", "Texts/Korean.tsv"];
+
+    /// <summary>
+    /// The game's texts: every language's embedded table merged into one. A missing or unreadable table is an
+    /// error of the build, so it throws rather than letting every text show its key.
+    /// </summary>
+    public static LocalizationTable LoadTexts()
+    {
+        System.Reflection.Assembly assembly = typeof(GameSetup).Assembly;
+        var tables = new List<LocalizationTable>(TextResources.Length);
+        foreach (string name in TextResources)
+        {
+            using Stream stream = assembly.GetManifestResourceStream(name)
+                ?? throw new InvalidOperationException($"The text table '{name}' is not embedded in {assembly.GetName().Name}");
+            using var reader = new StreamReader(stream, System.Text.Encoding.UTF8);
+            tables.Add(LocalizationTable.Parse(reader.ReadToEnd()));
+        }
+        return LocalizationTable.Merge(tables);
+    }
+
+    /// <summary>
+    /// Gives the engine its localizer from the embedded tables, keeping the language the player chose (stored).
+    /// Runs before the first frame, so the window's renderer bakes the glyphs of every text.
+    /// </summary>
+    public static void InstallTexts(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Localizer = new Localizer(LoadTexts(), engine.Store);
     }
 }

@@ -11,13 +11,13 @@ public sealed class DesktopRunTests
         string shot = Path.Combine(dir, "shot.png");
         try
         {
-            GameProcess.Result r = GameProcess.Run(TimeSpan.FromSeconds(120), "--data-dir", dir, "--frames", "60", "--screenshot", shot);
+            GameProcess.Result r = GameProcess.Run(TimeSpan.FromSeconds(120), "--data-dir", dir, "--scene", "boot", "--frames", "60", "--screenshot", shot);
 
             Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.Output}\n{r.Error}");
             Assert.Contains("Run ended after 60 frames", r.Output);
             Png png = Png.Read(shot);
             Assert.Equal((1280, 720), (png.Width, png.Height));
-            // The start scene clears to its camera's deep-space blue.
+            // The bare scene clears to its camera's deep-space blue.
             (byte red, byte green, byte blue, _) = png.Pixel(640, 360);
             Assert.True(blue > red && blue > green, $"centre pixel {red},{green},{blue} is not the background blue");
             Assert.True(File.Exists(Path.Combine(dir, "hellion.log")));

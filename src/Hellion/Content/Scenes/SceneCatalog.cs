@@ -7,13 +7,17 @@ namespace Hellion.Content.Scenes;
 /// <summary>Every scene of the game and of its developer showcases, registered under its name.</summary>
 public static class SceneCatalog
 {
-    /// <summary>The scene a plain start opens (build index 0).</summary>
-    public const string StartScene = "boot";
+    /// <summary>The scene a plain start opens (build index 0): the logo, then the battle scene "title".</summary>
+    public const string StartScene = LogoSceneBuilder.Name;
 
     public static void RegisterAll(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.Scenes.Register(StartScene, BuildBoot, 0);
+        engine.Scenes.Register(StartScene, LogoSceneBuilder.Build, 0);
+        engine.Scenes.Register(TitleSceneBuilder.Name, TitleSceneBuilder.Build, 1);
+        engine.Scenes.Register(PrologueSceneBuilder.Name, PrologueSceneBuilder.Build);
+        engine.Scenes.Register(StageSceneBuilder.Name, StageSceneBuilder.Build);
+        engine.Scenes.Register("boot", BuildBoot);
         engine.Scenes.Register(Showcase.RenderShowcaseScene.Name, Showcase.RenderShowcaseScene.Build);
         Hellion.Engine.UI.Showcase.UiShowcaseScene.Register(engine);
         engine.Scenes.Register(Art.GalleryScene.Name, Art.GalleryScene.Build);

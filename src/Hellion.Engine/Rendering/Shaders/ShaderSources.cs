@@ -1,8 +1,9 @@
-namespace Hellion.Engine.Raylib.Rendering;
+namespace Hellion.Engine.Rendering;
 
 /// <summary>
-/// The GLSL (330) of the built-in shaders. Every shader shares one vertex stage; world passes multiply by the global
-/// light (<c>u_light</c>, white in screen passes). Raylib binds <c>mvp</c>, <c>texture0</c> and <c>colDiffuse</c>.
+/// The GLSL (330) of the built-in shaders, registered in <see cref="ShaderRegistry"/>. Every shader shares one vertex
+/// stage; world passes multiply by the global light (<c>u_light</c>, white in screen passes). The backend binds
+/// <c>mvp</c>, <c>texture0</c> and <c>colDiffuse</c>. The fragment bodies are written after <see cref="Header"/>.
 /// </summary>
 internal static class ShaderSources
 {
@@ -22,7 +23,7 @@ internal static class ShaderSources
         }
         """;
 
-    private const string Header = """
+    public const string Header = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -35,7 +36,7 @@ internal static class ShaderSources
         """;
 
     /// <summary>Texture × vertex colour × light; the main texture's offset and scale ("_MainTex" transform) scroll it.</summary>
-    public const string Default = Header + """
+    public const string Default = """
         uniform vec4 _MainTex_ST;
         void main()
         {
@@ -49,9 +50,9 @@ internal static class ShaderSources
     /// outline of colour "_OutlineColor" 2/"_Width" of the texture wide. Software rasterisers run both sides of a
     /// branch, so sprites without an outline use the variant that has no outline taps at all.
     /// </summary>
-    public const string Sprite = Header + SpriteBody;
+    public const string Sprite = SpriteBody;
 
-    public const string SpriteOutline = Header + "#define OUTLINE 1\n" + SpriteBody;
+    public const string SpriteOutline = "#define OUTLINE 1\n" + SpriteBody;
 
     private const string SpriteBody = """
         uniform vec4 _Add;
@@ -82,7 +83,7 @@ internal static class ShaderSources
         """;
 
     /// <summary>Domain-warped value noise clouds; "_NoiseScale" is the number of cloud cells across (÷ 10).</summary>
-    public const string Nebula = Header + """
+    public const string Nebula = """
         uniform float _NoiseScale;
         float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
         float noise(vec2 p)
@@ -111,7 +112,7 @@ internal static class ShaderSources
         """;
 
     /// <summary>"_MainTex" repeated "_Tile" times across (plus its offset), hue turned by "_Hue" degrees.</summary>
-    public const string Planet = Header + """
+    public const string Planet = """
         uniform sampler2D _MainTex;
         uniform float _Hue;
         uniform float _Tile;
@@ -132,8 +133,12 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The surface turns inside the fixed silhouette at "_RotationSpeed" turns per 10 s; dark rim 2/"_Width" wide.</summary>
-    public const string Asteroid = Header + """
+    /// <summary>
+    /// The surface turns inside the fixed silhouette at "_RotationSpeed" turns per 10 s; dark rim 2/"_Width" wide;
+    /// "_Add" is a flash colour added over the silhouette (its alpha the strength), as on sprites.
+    /// </summary>
+    public const string Asteroid = """
+        uniform vec4 _Add;
         uniform float _Width;
         uniform float _RotationSpeed;
         uniform vec4 _OutlineColor;
@@ -158,12 +163,12 @@ internal static class ShaderSources
                 rim = (1.0 - m) * _OutlineColor.a;
             }
             rgb = mix(rgb, _OutlineColor.rgb, rim);
-            finalColor = vec4(rgb * fragColor.rgb * u_light.rgb, shape * fragColor.a);
+            finalColor = vec4(rgb * fragColor.rgb * u_light.rgb + _Add.rgb * _Add.a, shape * fragColor.a);
         }
         """;
 
     /// <summary>A bright core along the beam's middle (texture v = 0.5) fading to its edges.</summary>
-    public const string Beam = Header + """
+    public const string Beam = """
         void main()
         {
             float v = abs(fragTexCoord.y * 2.0 - 1.0);
@@ -175,7 +180,7 @@ internal static class ShaderSources
         """;
 
     /// <summary>Signed-distance rounded rectangle over its quad: fill in the vertex colour, inner border, soft edge.</summary>
-    public const string RoundedRect = Header + """
+    public const string RoundedRect = """
         uniform vec2 u_size;
         uniform vec3 u_shape;
         uniform vec4 u_border;
@@ -198,7 +203,7 @@ internal static class ShaderSources
         """;
 
     /// <summary>Red and blue sampled apart along the direction from the centre, growing towards the edges.</summary>
-    public const string ChromaticAberration = Header + """
+    public const string ChromaticAberration = """
         uniform float u_amount;
         void main()
         {

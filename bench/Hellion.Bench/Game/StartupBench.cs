@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Hellion.Bench.Game;
+
+/// <summary>
+/// Launches the built game and times process start to the first drawn title frame, as the game itself reports it
+/// ("title_frame_ms"), with the logo's 3 s wait skipped (--skip-logo; the logo still shows while the title's
+/// assets are made). Runs a few launches on a fresh data folder and reports the median; --with-logo adds the
+/// full path through the logo. Needs a display (DISPLAY). Last line: "startup_ms=&lt;x&gt;" (and "with_logo_ms=&lt;y&gt;").
+/// </summary>
+public static class StartupBench
+{
+    public static void Run(string[] args)
+    {
+        string dll = FindGame();
+        int launches = args.SkipWhile(a => a != "--launches").Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).FirstOrDefault(5);
+        Launch(dll, ["--skip-logo"]); // first launch warms the disk cache and the shader cache
+        var times = new List<double>();
+        for (int n = 0; n < launches; n++) times.Add(Launch(dll, ["--skip-logo"]));
+        string line = FormattableString.Invariant($"startup_ms={Median(times):0}");
+        Console.WriteLine(FormattableString.Invariant($"launches: {launches}, each ms: {string.Join(", ", times.Select(t => t.ToString("0", CultureInfo.InvariantCulture)))}"));
+        if (args.Contains("--with-logo")) line += FormattableString.Invariant($" with_logo_ms={Launch(dll, []):0}");
+        Console.WriteLine(line);
+    }
+
+    private static double Median(List<double> v)
+    {
+        double[] s = [.. v.Order()];
+        return s.Length == 0 ? double.NaN : s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
+    }
+
+    private static double Launch(string dll, string[] extra)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "hellion-startup-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.ArgumentList.Add(dll);
+            foreach (string a in (string[])["--startup-probe", "--data-dir", data, .. extra]) psi.ArgumentList.Add(a);
+            var sw = Stopwatch.StartNew();
+            using Process p = Process.Start(psi) ?? throw new InvalidOperationException("dotnet could not be started");
+            double? reported = null;
+            string? line;
+            while ((line = p.StandardOutput.ReadLine()) is not null)
+            {
+                if (line.StartsWith("title_frame_ms=", StringComparison.Ordinal))
+                {
+                    double seen = sw.Elapsed.TotalMilliseconds;
+                    reported = double.Parse(line["title_frame_ms=".Length..], CultureInfo.InvariantCulture);
+                    // the game's own figure counts from its process start; the pipe adds a little on top
+                    reported = Math.Min(reported.Value, seen);
+                }
+            }
+            if (!p.WaitForExit(60000)) p.Kill(entireProcessTree: true);
+            if (reported is null) throw new InvalidOperationException("The game drew no title frame: " + p.StandardError.ReadToEnd());
+            return reported.Value;
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    /// <summary>The game's Release build next to this benchmark's (built first when missing).</summary>
+    private static string FindGame()
+    {
+        string? dir = AppContext.BaseDirectory;
+        while (dir is not null && !File.Exists(Path.Combine(dir, "Hellion.slnx"))) dir = Path.GetDirectoryName(dir);
+        if (dir is null) throw new InvalidOperationException("Run the benchmark from inside the repository");
+        string dll = Path.Combine(dir, "src", "Hellion.Desktop", "bin", "Release", "net10.0", "Hellion.Desktop.dll");
+        var build = Process.Start("dotnet", ["build", "-c", "Release", "-v", "q", "--nologo", Path.Combine(dir, "src", "Hellion.Desktop")]);
+        build.WaitForExit();
+        if (build.ExitCode != 0 || !File.Exists(dll)) throw new InvalidOperationException("The game could not be built: " + dll);
+        return dll;
+    }
+}

@@ -1,0 +1,84 @@
+namespace Hellion.Engine.Rendering;
+
+/// <summary>
+/// A shader as materials and backends know it: its name, its fragment stage and the material properties it reads
+/// with their defaults. The fragment source is GLSL 330 written after <see cref="FragmentHeader"/>, which the
+/// backend puts in front of it: the inputs <c>fragTexCoord</c> and <c>fragColor</c> (texture coordinate and vertex
+/// colour), the draw's texture <c>texture0</c>, the global light <c>u_light</c> (white in screen passes), the time
+/// in seconds <c>u_time</c>, and the output <c>finalColor</c>. Declare a uniform for each property
+/// (<see cref="ShaderProperty.UniformName"/>). Register it with <see cref="ShaderRegistry.Register"/>.
+/// </summary>
+public sealed class ShaderDefinition
+{
+    /// <summary>What the backend puts in front of every fragment source.</summary>
+    public const string FragmentHeader = ShaderSources.Header;
+
+    /// <summary>The most properties one shader may declare.</summary>
+    public const int MaxProperties = 16;
+
+    private readonly ShaderProperty[] _properties;
+
+    public ShaderDefinition(string name, string fragmentSource, params ShaderProperty[] properties)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        ArgumentException.ThrowIfNullOrWhiteSpace(fragmentSource);
+        ArgumentNullException.ThrowIfNull(properties);
+        if (fragmentSource.Contains("#version", StringComparison.Ordinal))
+        {
+            throw new ArgumentException($"Shader '{name}': write the fragment stage without a #version line or header; the backend adds them", nameof(fragmentSource));
+        }
+        if (properties.Length > MaxProperties) throw new ArgumentException($"Shader '{name}' declares {properties.Length} properties; at most {MaxProperties} are supported", nameof(properties));
+        var seen = new HashSet<(string, ShaderPropertyKind)>();
+        foreach (ShaderProperty p in properties)
+        {
+            ArgumentNullException.ThrowIfNull(p, nameof(properties));
+            ArgumentException.ThrowIfNullOrWhiteSpace(p.Name, nameof(properties));
+            if (!seen.Add((p.Name, p.Kind))) throw new ArgumentException($"Shader '{name}' declares property '{p.Name}' ({p.Kind}) twice", nameof(properties));
+        }
+        Name = name;
+        FragmentSource = fragmentSource;
+        _properties = [.. properties];
+    }
+
+    public string Name { get; }
+
+    /// <summary>The fragment stage without the header.</summary>
+    public string FragmentSource { get; }
+
+    /// <summary>The whole fragment stage as compiled: the header, then <see cref="FragmentSource"/>.</summary>
+    public string FullFragmentSource => FragmentHeader + FragmentSource;
+
+    public IReadOnlyList<ShaderProperty> Properties => _properties;
+
+    /// <summary>The property of that name and kind, or null.</summary>
+    public ShaderProperty? Find(string name, ShaderPropertyKind kind)
+    {
+        foreach (ShaderProperty p in _properties)
+        {
+            if (p.Kind == kind && p.Name == name) return p;
+        }
+        return null;
+    }
+
+    /// <summary>Writes every property's default into a material (textures are left unset).</summary>
+    public void ApplyDefaults(Material material)
+    {
+        ArgumentNullException.ThrowIfNull(material);
+        foreach (ShaderProperty p in _properties)
+        {
+            switch (p.Kind)
+            {
+                case ShaderPropertyKind.Float:
+                case ShaderPropertyKind.Vector:
+                    material.SetVector(p.Name, p.Default);
+                    break;
+                case ShaderPropertyKind.TextureTransform when p.Default != new System.Numerics.Vector4(1, 1, 0, 0):
+                    material.SetTextureScale(p.Name, new System.Numerics.Vector2(p.Default.X, p.Default.Y));
+                    material.SetTextureOffset(p.Name, new System.Numerics.Vector2(p.Default.Z, p.Default.W));
+                    break;
+            }
+        }
+    }
+
+    public override string ToString() => $"Shader({Name}, {_properties.Length} properties)";
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Hellion.Engine.Assets;
+using Hellion.Engine.Core;
+using Hellion.Engine.UI;
+using Hellion.Engine.UI.Widgets;
+using Hellion.Game;
+using Hellion.UI;
+using Color = Hellion.Engine.Mathematics.Color;
+
+namespace Hellion.Content.Templates.Game;
+
+/// <summary>
+/// "PrefabLibrary/Title": the title over the battle scene's drifting sector. The game's name and the story on
+/// the left over a darkened band, the records top right, start at the bottom centre, the other choices in the
+/// bottom-right corner, the version bottom left.
+/// </summary>
+public static class TitleTemplate
+{
+    public const string Path = TitleScene.TemplatePath;
+
+    /// <summary>The colour of the game's name: the warm orange of the logo's ring.</summary>
+    public static readonly Color NameColor = new(1f, 0.55f, 0.32f, 1f);
+
+    public static GameObject Create()
+    {
+        Canvas canvas = UiSkin.Canvas("Title", UiSkin.WindowsOrder - 5, template: true);
+        Transform t = canvas.transform;
+
+        // a darkening band behind the text keeps it readable over any sector
+        Image shade = UiFactory.CreateImage("img_shade", t, new Color(0.01f, 0.015f, 0.03f, 0.72f), new Vector2(700, 0), Vector2.Zero);
+        shade.RectTransform.AnchorMin = Vector2.Zero;
+        shade.RectTransform.AnchorMax = new Vector2(0, 1);
+        shade.RectTransform.Pivot = new Vector2(0, 0.5f);
+        shade.RectTransform.SizeDelta = new Vector2(700, 0);
+        shade.RaycastTarget = false;
+
+        Text name = UiSkin.LabelKey(t, "txt_name", "App_Name", 84, new Vector2(620, 110), default, TextAnchor.MiddleLeft, NameColor);
+        UiSkin.Anchor(name.RectTransform, new Vector2(0, 1), new Vector2(56, -48));
+        name.FontStyle = Hellion.Engine.Text.FontStyle.Bold;
+        name.gameObject.AddComponent<Shadow>().EffectDistance = new Vector2(3, -3);
+
+        Text session = UiSkin.Label(t, "txt_session", string.Empty, UiTypeScale.Body, new Vector2(600, 420), default, TextAnchor.UpperLeft);
+        UiSkin.Anchor(session.RectTransform, new Vector2(0, 1), new Vector2(56, -180));
+        session.LineSpacing = 1.3f;
+
+        Image records = UiSkin.Panel(t, "pn_records", new Vector2(340, 170), default, PanelStyle.Inset);
+        UiSkin.Anchor(records.RectTransform, new Vector2(1, 1), new Vector2(-56, -56));
+        Text header = UiSkin.LabelKey(records.transform, "txt_recordsHeader", "Records", UiTypeScale.Title, new Vector2(300, 40), new Vector2(0, 50), TextAnchor.MiddleLeft, UiPalette.Focus);
+        header.FontStyle = Hellion.Engine.Text.FontStyle.Bold;
+        Text record = UiSkin.Label(records.transform, "txt_record", string.Empty, UiTypeScale.Body, new Vector2(300, 100), new Vector2(0, -22), TextAnchor.UpperLeft);
+        record.LineSpacing = 1.2f;
+
+        Button start = UiSkin.Button(t, "btn_start", "Start", new Vector2(360, 80), default, ButtonStyle.Primary);
+        UiSkin.Anchor(start.RectTransform, new Vector2(0.5f, 0), new Vector2(0, 130));
+        if (start.GetComponentInChildren<Text>() is { } startLabel) startLabel.FontSize = UiTypeScale.Display;
+        Text hint = UiSkin.LabelKey(start.transform, "txt_hint", "StartHint", UiTypeScale.Small, new Vector2(360, 28), new Vector2(0, -62), TextAnchor.MiddleCenter, UiPalette.TextDim);
+        hint.RaycastTarget = false;
+
+        Text message = UiSkin.Label(t, "txt_message", string.Empty, UiTypeScale.Body, new Vector2(600, 36), default, TextAnchor.MiddleCenter, UiPalette.TextDim);
+        UiSkin.Anchor(message.RectTransform, new Vector2(0.5f, 0), new Vector2(0, 152));
+
+        Image loading = UiFactory.CreateImage("go_loading", t, UiPalette.Focus, new Vector2(40, 40), Vector2.Zero);
+        loading.Sprite = Resources.Load<Sprite>("UI/circle");
+        UiSkin.Anchor(loading.RectTransform, new Vector2(0.5f, 0), new Vector2(0, 210));
+
+        Text version = UiSkin.Label(t, "txt_version", string.Empty, UiTypeScale.Small, new Vector2(240, 28), default, TextAnchor.MiddleLeft, UiPalette.TextDim);
+        UiSkin.Anchor(version.RectTransform, new Vector2(0, 0), new Vector2(56, 32));
+
+        TitleScene title = canvas.gameObject.AddComponent<TitleScene>();
+        title.canvas = canvas;
+        title.txt_version = version;
+        title.txt_message = message;
+        title.go_loading = loading.gameObject;
+        title.btn_start = start;
+        title.txt_session = session;
+        title.txt_record = record;
+        title.pn_records = records.gameObject;
+        start.onClick.AddListener(title.Btn_Start);
+
+        (string key, ButtonStyle style, Action click)[] side =
+        [
+            ("Settings", ButtonStyle.Secondary, title.Btn_Settings),
+            ("Story", ButtonStyle.Secondary, title.Btn_Story),
+            ("ResetData", ButtonStyle.Danger, title.ResetData),
+            ("Quit", ButtonStyle.Secondary, title.Btn_Quit),
+        ];
+        for (int n = 0; n < side.Length; n++)
+        {
+            Button b = UiSkin.Button(t, "btn_" + side[n].key, side[n].key, new Vector2(220, UiSkin.ButtonHeight), default, side[n].style);
+            UiSkin.Anchor(b.RectTransform, new Vector2(1, 0), new Vector2(-56, 40 + (side.Length - 1 - n) * (UiSkin.ButtonHeight + 12)));
+            b.onClick.AddListener(side[n].click);
+        }
+        return canvas.gameObject;
+    }
+}

@@ -1,0 +1,72 @@
+using Hellion.Engine.Core;
+using Hellion.Engine.Input;
+using Hellion.Engine.Logging;
+using Hellion.Engine.Scenes;
+using Hellion.Foundation;
+using Hellion.Profile;
+
+namespace Hellion.Game;
+
+/// <summary>
+/// Keyboard shortcuts of the battle scene. The developer keys (hold the back-quote key and press one) change a
+/// run in progress; they work only while the developer switch is on: <c>--dev</c> for one launch, or the stored
+/// developer setting.
+/// </summary>
+public sealed class InputKeyActivity : Behaviour
+{
+    /// <summary>Set by <c>--dev</c>: the developer keys are on for this launch whatever the setting says.</summary>
+    public static bool launchSwitch;
+
+    /// <summary>The developer keys are on.</summary>
+    public static bool DevEnabled => launchSwitch || Settings.Dev;
+
+    /// <summary>Engine time scales of the digit keys 1 to 4.</summary>
+    public static readonly float[] SPEEDS = [0.2f, 1f, 2f, 7f];
+
+    protected override void OnUpdate()
+    {
+        if (DevEnabled) Cheat();
+    }
+
+    /// <summary>The developer keys, while the back-quote key is held.</summary>
+    public void Cheat()
+    {
+        if (!Input.GetKey(Key.Grave)) return;
+        if (Input.GetKeyDown(Key.Escape)) SceneManager.ReloadActiveScene();
+        if (Input.GetKeyDown(Key.Q)) CheatBoost();
+
+        Session s = Session.i;
+        if (Input.GetKeyDown(Key.T)) s.data.money = 10000;
+        else if (Input.GetKeyDown(Key.Y)) s.MakeLastBoss();
+        else if (Input.GetKeyDown(Key.O)) CheatLose();
+        else if (Input.GetKeyDown(Key.I)) CheatWin();
+        else if (Input.GetKeyDown(Key.E)) CheatReward(modules: true);
+        else if (Input.GetKeyDown(Key.R)) CheatReward(modules: false);
+        else
+        {
+            for (int n = 0; n < SPEEDS.Length; n++)
+            {
+                if (!Input.GetKeyDown(Key.Alpha1 + n)) continue;
+                Time.TimeScale = SPEEDS[n];
+                Log.Info("Developer time scale " + SPEEDS[n]);
+                break;
+            }
+        }
+    }
+
+    private static void CheatBoost()
+    {
+        Session.i.AddMoney(5000);
+        Notices.Toast("Cheat".L());
+    }
+
+    private static void CheatLose()
+    {
+    }
+
+    private static void CheatWin()
+    {
+    }
+
+    private static void CheatReward(bool modules) => _ = modules;
+}

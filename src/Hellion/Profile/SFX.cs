@@ -1,0 +1,118 @@
+using Hellion.Engine.Assets;
+using Hellion.Engine.Audio;
+using Hellion.Engine.Core;
+using Hellion.Engine.Input;
+using Hellion.Engine.Logging;
+using Hellion.Engine.UI;
+using Hellion.Engine.UI.Events;
+using Hellion.Engine.UI.Widgets;
+using Hellion.Foundation;
+
+namespace Hellion.Profile;
+
+/// <summary>
+/// The sound-effect player: named clips of the resource folder "SFX", played in turn on a small pool of sources
+/// that survives scene loads, so overlapping effects do not cut each other off. A name without a clip stays
+/// silent and is logged once. Presses of buttons and toggles beep.
+/// </summary>
+public sealed class SFX : MonoSingletonDontDestroyed<SFX>
+{
+    public const string Folder = "SFX/";
+
+    /// <summary>Voices of the pool: enough for a salvo over an explosion, few enough that one clip cannot pile up.</summary>
+    public const int Voices = 8;
+
+    private static readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
+    private static ResourceRegistry? _clipsOf;
+
+    [NonSerialized] public AudioSource[] audios = [];
+    [NonSerialized] public int length;
+    [NonSerialized] public int iter;
+    [NonSerialized] public readonly HashSet<string> failedNames = new(StringComparer.Ordinal);
+
+    /// <summary>The UI object selected at the last pointer press.</summary>
+    [NonSerialized] public GameObject? selected;
+
+    public override void Init()
+    {
+        if (didInit) return;
+        base.Init();
+        IndexClips();
+        var list = new List<AudioSource>(gameObject.GetComponents<AudioSource>());
+        while (list.Count < Voices) list.Add(gameObject.AddComponent<AudioSource>());
+        foreach (AudioSource s in list)
+        {
+            s.Loop = false;
+            s.PlayOnEnable = false;
+        }
+        audios = [.. list];
+        length = audios.Length;
+        // The stored volume applies from the start: a player who turned effects down keeps them down after a restart.
+        if (Settings.MuteSFX) SetVolume(0);
+        else SetVolume(Settings.VolumeSFX);
+    }
+
+    /// <summary>The effect names the folder holds.</summary>
+    public static IEnumerable<string> Names => _clips.Keys;
+
+    /// <summary>Plays the named effect once on the next source of the pool; nothing for an empty or unknown name.</summary>
+    public void Play(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || length == 0) return;
+        AudioClip? clip = Clip(name);
+        if (clip is null)
+        {
+            if (failedNames.Add(name)) Log.Warning("No sound effect named '" + name + "'");
+            return;
+        }
+        if (iter >= length) iter = 0;
+        AudioSource s = audios[iter++];
+        s.PlayOneShot(clip);
+    }
+
+    public void SetVolume(float val)
+    {
+        val = float.IsFinite(val) ? Math.Clamp(val, 0f, 1f) : 0f;
+        Mute(val == 0);
+        foreach (AudioSource s in audios) s.Volume = val;
+    }
+
+    public void Mute(bool b)
+    {
+        foreach (AudioSource s in audios) s.Enabled = !b;
+    }
+
+    protected override void OnAfterUpdate()
+    {
+        if (!Input.GetMouseButtonDown(MouseButton.Left)) return;
+        GameObject? sel = EventSystem.Current?.CurrentSelectedGameObject;
+        selected = sel;
+        if (sel is null) return;
+        if (sel.GetComponent<Button>() is { Transition: not Transition.None } || sel.GetComponent<Toggle>() is not null) Play("beep");
+    }
+
+    /// <summary>Loads a clip on first use, so start-up pays only for the effects it plays.</summary>
+    private static AudioClip? Clip(string name)
+    {
+        IndexClips();
+        if (!_clips.TryGetValue(name, out AudioClip? clip)) return null;
+        if (clip is null)
+        {
+            clip = Resources.Load<AudioClip>(Folder + name);
+            _clips[name] = clip;
+        }
+        return clip;
+    }
+
+    private static void IndexClips()
+    {
+        ResourceRegistry registry = Resources.Registry;
+        if (ReferenceEquals(registry, _clipsOf)) return;
+        _clipsOf = registry;
+        _clips.Clear();
+        foreach (string path in registry.Paths)
+        {
+            if (path.StartsWith(Folder, StringComparison.Ordinal) && path.Length > Folder.Length) _clips[path[Folder.Length..]] = null;
+        }
+    }
+}

@@ -1,0 +1,150 @@
+using Hellion.Engine.Storage;
+
+namespace Hellion.Profile;
+
+/// <summary>
+/// The player's preferences, each read from and written to the key-value store at once (no cache, so a restart
+/// and every reader see the same value). Booleans are stored as 0 and 1. <see cref="Changed"/> tells the host
+/// and the players of music and effects which key changed, so a preference applies the moment it is set.
+/// </summary>
+public static class Settings
+{
+    public const string KEY_FRAMERATE = "framerate";
+    public const string KEY_NO_PUSHNOTI = "key_NoPushnoti";
+    public const string KEY_NO_SCREENSAVER = "key_NoScreenSaver";
+    public const string KEY_MUTE_BGM = "key_mute_bgm";
+    public const string KEY_MUTE_SFX = "key_mute_sfx";
+    public const string KEY_VOLUME_SFX = "key_volume_sfx";
+    public const string KEY_VOLUME_BGM = "key_volume_bgm";
+    public const string KEY_NO_VIBRATE = "key_NoVibrate";
+    public const string KEY_FULLSCREEN = "key_fullscreen";
+    public const string KEY_VSYNC = "key_vsync";
+    public const string KEY_NO_SHAKE = "key_NoShake";
+    public const string KEY_NO_FLASH = "key_NoFlash";
+    public const string KEY_DEV = "key_dev";
+
+    public const float DefaultVolume = 0.8f;
+
+    /// <summary>The frame caps the settings window offers; 0 is no cap (vsync, if on, still holds the loop to the display).</summary>
+    public static readonly IReadOnlyList<int> FrameCaps = [30, 60, 120, 144, 0];
+
+    /// <summary>Raised with the store key after a preference was written.</summary>
+    public static event Action<string>? Changed;
+
+    /// <summary>Target frame rate; 0 means uncapped. A stored value outside 0..1000 reads as 60.</summary>
+    public static int FrameRate
+    {
+        get
+        {
+            int v = Prefs.GetInt(KEY_FRAMERATE, 60);
+            return v is >= 0 and <= 1000 ? v : 60;
+        }
+        set => SetInt(KEY_FRAMERATE, Math.Clamp(value, 0, 1000));
+    }
+
+    /// <summary>Push notices switched off (stored only; the desktop has no push service).</summary>
+    public static bool NoPushnoti
+    {
+        get => GetBool(KEY_NO_PUSHNOTI);
+        set => SetBool(KEY_NO_PUSHNOTI, value);
+    }
+
+    /// <summary>The dimming after five idle minutes switched off.</summary>
+    public static bool NoScreenSaver
+    {
+        get => GetBool(KEY_NO_SCREENSAVER);
+        set => SetBool(KEY_NO_SCREENSAVER, value);
+    }
+
+    public static bool MuteBGM
+    {
+        get => GetBool(KEY_MUTE_BGM);
+        set => SetBool(KEY_MUTE_BGM, value);
+    }
+
+    public static bool MuteSFX
+    {
+        get => GetBool(KEY_MUTE_SFX);
+        set => SetBool(KEY_MUTE_SFX, value);
+    }
+
+    /// <summary>Effects volume 0..1 (default 0.8).</summary>
+    public static float VolumeSFX
+    {
+        get => GetVolume(KEY_VOLUME_SFX);
+        set => SetFloat(KEY_VOLUME_SFX, ClampVolume(value));
+    }
+
+    /// <summary>Music volume 0..1 (default 0.8).</summary>
+    public static float VolumeBGM
+    {
+        get => GetVolume(KEY_VOLUME_BGM);
+        set => SetFloat(KEY_VOLUME_BGM, ClampVolume(value));
+    }
+
+    /// <summary>Vibration switched off; on the desktop the vibration is the gamepad's rumble.</summary>
+    public static bool NoVibrate
+    {
+        get => GetBool(KEY_NO_VIBRATE);
+        set => SetBool(KEY_NO_VIBRATE, value);
+    }
+
+    /// <summary>Borderless fullscreen instead of a window.</summary>
+    public static bool Fullscreen
+    {
+        get => GetBool(KEY_FULLSCREEN);
+        set => SetBool(KEY_FULLSCREEN, value);
+    }
+
+    /// <summary>Frames wait for the display's refresh (on by default).</summary>
+    public static bool VSync
+    {
+        get => Prefs.GetInt(KEY_VSYNC, 1) != 0;
+        set => SetBool(KEY_VSYNC, value);
+    }
+
+    /// <summary>Camera shake switched off.</summary>
+    public static bool NoShake
+    {
+        get => GetBool(KEY_NO_SHAKE);
+        set => SetBool(KEY_NO_SHAKE, value);
+    }
+
+    /// <summary>Full-screen and hit flashes switched off (for players sensitive to flashing light).</summary>
+    public static bool NoFlash
+    {
+        get => GetBool(KEY_NO_FLASH);
+        set => SetBool(KEY_NO_FLASH, value);
+    }
+
+    /// <summary>The developer keys are active (also switched on for one launch by <c>--dev</c>).</summary>
+    public static bool Dev
+    {
+        get => GetBool(KEY_DEV);
+        set => SetBool(KEY_DEV, value);
+    }
+
+    private static bool GetBool(string key) => Prefs.GetInt(key, 0) != 0;
+
+    private static float GetVolume(string key)
+    {
+        float v = Prefs.GetFloat(key, DefaultVolume);
+        return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : DefaultVolume;
+    }
+
+    private static float ClampVolume(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : DefaultVolume;
+
+    private static void SetBool(string key, bool value) => SetInt(key, value ? 1 : 0);
+
+    private static void SetInt(string key, int value)
+    {
+        Prefs.SetInt(key, value);
+        Changed.Raise(key, "Settings.Changed");
+    }
+
+    private static void SetFloat(string key, float value)
+    {
+        Prefs.SetFloat(key, value);
+        Changed.Raise(key, "Settings.Changed");
+    }
+}

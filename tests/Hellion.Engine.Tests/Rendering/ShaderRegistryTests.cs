@@ -1,0 +1,87 @@
+using System.Numerics;
+using Hellion.Engine.Mathematics;
+using Hellion.Engine.Rendering;
+
+namespace Hellion.Engine.Tests.Rendering;
+
+public sealed class ShaderRegistryTests
+{
+    private const string Glow = """
+        uniform float _Glow;
+        uniform vec4 _Tint;
+        void main() { finalColor = texture(texture0, fragTexCoord) * fragColor * _Tint * _Glow; }
+        """;
+
+    [Fact]
+    public void Built_in_materials_take_their_values_from_the_registry_one_source_for_material_and_backend()
+    {
+        foreach (string name in new[] { ShaderNames.Sprite, ShaderNames.Asteroid, ShaderNames.Nebula, ShaderNames.Planet })
+        {
+            ShaderDefinition d = ShaderRegistry.Get(name);
+            Material m = Materials.Create(name);
+            foreach (ShaderProperty p in d.Properties)
+            {
+                if (p.Kind is ShaderPropertyKind.Float or ShaderPropertyKind.Vector) Assert.Equal(p.Default, m.GetVector(p.Name));
+                Assert.Equal(p.Default, ShaderRegistry.ValueOf(m, p));
+            }
+        }
+        Assert.Equal(new Vector4(0, 0, 0, 0.8f), Materials.Asteroid().GetVector("_OutlineColor"));
+    }
+
+    [Fact]
+    public void The_asteroid_shader_has_the_sprite_flash_colour_defaulting_to_no_flash()
+    {
+        ShaderDefinition asteroid = ShaderRegistry.Get(ShaderNames.Asteroid);
+        ShaderProperty? add = asteroid.Find("_Add", ShaderPropertyKind.Vector);
+        Assert.NotNull(add);
+        Assert.Equal(0f, add!.Default.X + add.Default.Y + add.Default.Z);
+        Assert.Contains("uniform vec4 _Add;", asteroid.FragmentSource);
+        Material m = Materials.Asteroid(10f, 1f);
+        m.SetColor("_Add", new Color(1, 1, 1, 0.5f));
+        Assert.Equal(new Vector4(1, 1, 1, 0.5f), ShaderRegistry.ValueOf(m, add));
+    }
+
+    [Fact]
+    public void A_game_shader_registers_once_and_materials_of_it_carry_its_defaults()
+    {
+        var def = new ShaderDefinition("Test/Glow", Glow, ShaderProperty.Float("_Glow", 2f), ShaderProperty.Color("_Tint", Color.White));
+        ShaderRegistry.Register(def);
+        ShaderRegistry.Register(def);
+        ShaderRegistry.Register(new ShaderDefinition("Test/Glow", Glow, ShaderProperty.Float("_Glow", 2f), ShaderProperty.Color("_Tint", Color.White)));
+        Assert.True(ShaderRegistry.Contains("Test/Glow"));
+        Material m = Materials.Create("Test/Glow");
+        Assert.Equal(2f, m.GetFloat("_Glow"));
+        Assert.Equal(Color.White, m.GetColor("_Tint"));
+        Assert.StartsWith("#version 330", def.FullFragmentSource);
+        Assert.EndsWith(Glow, def.FullFragmentSource);
+
+        // The same name with other content is a clash, not a silent replacement.
+        Assert.Throws<InvalidOperationException>(() => ShaderRegistry.Register(new ShaderDefinition("Test/Glow", Glow, ShaderProperty.Float("_Glow", 3f))));
+    }
+
+    [Fact]
+    public void Property_defaults_fall_back_when_a_material_lacks_them()
+    {
+        ShaderProperty dot = ShaderRegistry.Get(ShaderNames.Sprite).Find("_Dot", ShaderPropertyKind.Float)!;
+        var bare = new Material(ShaderNames.Sprite);
+        Assert.Equal(new Vector4(1, 0, 0, 0), ShaderRegistry.ValueOf(bare, dot));
+        Assert.Equal(new Vector4(1, 0, 0, 0), ShaderRegistry.ValueOf(null, dot));
+    }
+
+    [Theory]
+    [InlineData("#version 330\nvoid main() {}")]
+    [InlineData("   ")]
+    public void Bad_definitions_are_refused(string source)
+    {
+        Assert.ThrowsAny<ArgumentException>(() => new ShaderDefinition("Test/Bad", source));
+    }
+
+    [Fact]
+    public void Duplicate_properties_and_unknown_names_are_errors_that_name_the_problem()
+    {
+        var e = Assert.Throws<ArgumentException>(() => new ShaderDefinition("Test/Dup", "void main() {}", ShaderProperty.Float("_A"), ShaderProperty.Float("_A")));
+        Assert.Contains("_A", e.Message);
+        var missing = Assert.Throws<KeyNotFoundException>(() => Materials.Create("Test/NoSuchShader"));
+        Assert.Contains(ShaderNames.Sprite, missing.Message);
+    }
+}
