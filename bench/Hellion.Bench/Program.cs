@@ -1,3 +1,4 @@
+using Hellion.Bench.Cloud;
 using Hellion.Bench.Content;
 using Hellion.Bench.Core;
 using Hellion.Bench.Foundation;
@@ -14,6 +15,7 @@ public static class Program
     private static readonly Dictionary<string, (string What, Action<string[]> Run)> Benches = new(StringComparer.OrdinalIgnoreCase)
     {
         ["assets"] = ("every generated sprite, texture and clip: the title-screen set, then the whole set", AssetsBench.Run),
+        ["cloud"] = ("save + load round trips of a profile against the local cloud server (SQLite)", CloudBench.Run),
         ["core"] = ("2,000 updating behaviours and 500 sequences on cached waits", CoreBench.Run),
         ["foundation"] = ("pools, cached waits, time-scale requests and palette lookups", FoundationBench.Run),
         ["physics"] = ("30 ships, 300 projectiles and 16 rocks stepped by the engine and by the physics library alone", PhysicsBench.Run),

@@ -30,6 +30,7 @@ public static class CommandLine
         var skipLogo = new Option<bool>("--skip-logo") { Description = "Leave the logo as soon as the title is prepared instead of after its 3 s." };
         var tables = new Option<string?>("--tables") { Description = "Use the game tables in DIR (ships.csv, modules.csv, legacies.csv) instead of the built-in ones; F5 in the window reads them again.", HelpName = "DIR" };
         var checkTables = new Option<string?>("--check-tables") { Description = "Check the built-in game tables (or those in DIR), print one line per problem and a summary, and exit (0 when sound).", HelpName = "DIR", Arity = ArgumentArity.ZeroOrOne };
+        var cloud = new Option<string?>("--cloud") { Description = "Base address of the cloud-functions server for the player profile (e.g. http://localhost:5080/); the profile then saves there.", HelpName = "URL" };
         var startupProbe = new Option<bool>("--startup-probe") { Description = "Print 'title_frame_ms=<x>' when the first title frame has been drawn, then quit (for the startup benchmark)." };
 
         var root = new RootCommand("Hellion: a top-down space shooter. Warp into a sector, fight against the countdown, beat the last winner's ship.")
@@ -40,6 +41,7 @@ public static class CommandLine
             balance, outDir,
             dev, skipLogo, startupProbe,
             tables, checkTables,
+            cloud,
         };
         root.Validators.Add(r =>
         {
@@ -50,6 +52,7 @@ public static class CommandLine
             if (r.GetValue(balance) is { } b && (b < 1 || r.GetValue(outDir) is null)) r.AddError(b < 1 ? "--balance must be at least 1" : "--balance needs --out DIR");
             if (r.GetValue(outDir) is not null && r.GetValue(balance) is null) r.AddError("--out needs --balance");
             if (r.GetValue(record) is not null && r.GetValue(replay) is not null) r.AddError("--record and --replay exclude each other");
+            if (r.GetValue(cloud) is { } url && !Profile.NetworkMng.IsUsableRoot(url, out string? why)) r.AddError("--cloud: " + why);
             if (r.GetValue(size) is { } sz && ParseSize(sz) is null) r.AddError($"--size must look like 1280x720 (each side 320..7680), not '{sz}'");
         });
         root.SetAction(r =>
@@ -82,6 +85,7 @@ public static class CommandLine
                 Tables = r.GetValue(tables),
                 CheckTables = r.GetResult(checkTables) is not null,
                 CheckTablesDir = r.GetValue(checkTables),
+                Cloud = r.GetValue(cloud),
             });
         });
         return root;

@@ -108,6 +108,7 @@ public static class GameLauncher
         GameSetup.Configure(engine);
         Game.InitScene.skipWait = o.SkipLogo;
         Game.InputKeyActivity.launchSwitch = o.Dev;
+        Profile.NetworkMng.launchRoot = o.Cloud;
         string name = scene ?? Content.Scenes.SceneCatalog.StartScene;
         if (!engine.Scenes.Exists(name))
         {
@@ -116,6 +117,7 @@ public static class GameLauncher
             return false;
         }
         engine.Scenes.LoadImmediately(name);
+        Profile.User.LoadOnStartIfEnabled();
         return true;
     }
 }

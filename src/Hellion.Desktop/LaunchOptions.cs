@@ -27,4 +27,5 @@ public sealed record LaunchOptions
     public string? Tables { get; init; }
     public bool CheckTables { get; init; }
     public string? CheckTablesDir { get; init; }
+    public string? Cloud { get; init; }
 }

@@ -141,6 +141,8 @@ public static class ContentAssets
             registry.Register("Icons/icon_league_" + t + "_0", () => IconGenerator.LeagueIcon(t));
         }
 
+        Templates.Fight.FightTemplates.Register(registry);
+
         foreach (string name in SfxGenerator.Names)
         {
             string n = name;

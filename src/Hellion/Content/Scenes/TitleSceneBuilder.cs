@@ -21,11 +21,8 @@ public static class TitleSceneBuilder
 
     public static void Build()
     {
-        var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cam.Transform.LocalPosition = new Vector3(0, 0, -10);
-        Camera c = cam.AddComponent<Camera>();
-        c.BackgroundColor = new Color(0.02f, 0.025f, 0.05f, 1f);
-        c.Orthographic = true;
+        // the battlefield brings the camera rig (the scene's main camera), the backdrop and the player's ship
+        BattlefieldBuilder.Build();
 
         UM um = UiSkin.Canvas("UM", UiSkin.WindowsOrder).gameObject.AddComponent<UM>();
         Window(LegacyPanelTemplate.Path, um);
