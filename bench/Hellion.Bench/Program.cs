@@ -20,8 +20,8 @@ public static class Program
         ["foundation"] = ("pools, cached waits, time-scale requests and palette lookups", FoundationBench.Run),
         ["physics"] = ("30 ships, 300 projectiles and 16 rocks stepped by the engine and by the physics library alone", PhysicsBench.Run),
         ["render"] = ("the engine's renderer against a bare Raylib loop (needs a display)", RenderBench.Run),
-        ["soak"] = ("the bot playing 10 game hours headless and 10 wall minutes in the window, resident memory sampled (--game-hours H, --window-minutes M)", SoakBench.Run),
         ["startup"] = ("launch to the first drawn title frame, logo wait skipped (needs a display)", Game.StartupBench.Run),
+        ["soak"] = ("the bot playing 10 game hours headless and 10 wall minutes in the window, resident memory sampled (--game-hours H, --window-minutes M)", SoakBench.Run),
         ["ui"] = ("a canvas of 300 widgets with 60 texts changing every frame", UiBench.Run),
     };
 

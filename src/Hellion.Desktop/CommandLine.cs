@@ -37,11 +37,11 @@ public static class CommandLine
         {
             headless, frames, seconds, seed, dataDir, scene, screenshot, fullscreen, windowed, size, font, listAssets,
             autoplay, runs,
-            record, replay,
-            balance, outDir,
             dev, skipLogo, startupProbe,
             tables, checkTables,
             cloud,
+            record, replay,
+            balance, outDir,
         };
         root.Validators.Add(r =>
         {
@@ -49,10 +49,10 @@ public static class CommandLine
             if (r.GetValue(frames) is < 1) r.AddError("--frames must be at least 1");
             if (r.GetValue(seconds) is { } s && !(s > 0)) r.AddError("--seconds must be above 0");
             if (r.GetValue(runs) is { } n && (n < 1 || !r.GetValue(autoplay))) r.AddError(n < 1 ? "--runs must be at least 1" : "--runs needs --autoplay");
+            if (r.GetValue(cloud) is { } url && !Profile.NetworkMng.IsUsableRoot(url, out string? why)) r.AddError("--cloud: " + why);
             if (r.GetValue(balance) is { } b && (b < 1 || r.GetValue(outDir) is null)) r.AddError(b < 1 ? "--balance must be at least 1" : "--balance needs --out DIR");
             if (r.GetValue(outDir) is not null && r.GetValue(balance) is null) r.AddError("--out needs --balance");
             if (r.GetValue(record) is not null && r.GetValue(replay) is not null) r.AddError("--record and --replay exclude each other");
-            if (r.GetValue(cloud) is { } url && !Profile.NetworkMng.IsUsableRoot(url, out string? why)) r.AddError("--cloud: " + why);
             if (r.GetValue(size) is { } sz && ParseSize(sz) is null) r.AddError($"--size must look like 1280x720 (each side 320..7680), not '{sz}'");
         });
         root.SetAction(r =>
@@ -75,10 +75,6 @@ public static class CommandLine
                 ListAssets = r.GetValue(listAssets),
                 Autoplay = r.GetValue(autoplay),
                 Runs = r.GetValue(runs) ?? 1,
-                Record = r.GetValue(record),
-                Replay = r.GetValue(replay),
-                Balance = r.GetValue(balance),
-                Out = r.GetValue(outDir),
                 Dev = r.GetValue(dev),
                 SkipLogo = r.GetValue(skipLogo),
                 StartupProbe = r.GetValue(startupProbe),
@@ -86,6 +82,10 @@ public static class CommandLine
                 CheckTables = r.GetResult(checkTables) is not null,
                 CheckTablesDir = r.GetValue(checkTables),
                 Cloud = r.GetValue(cloud),
+                Record = r.GetValue(record),
+                Replay = r.GetValue(replay),
+                Balance = r.GetValue(balance),
+                Out = r.GetValue(outDir),
             });
         });
         return root;

@@ -13,8 +13,8 @@ public static class GameLauncher
     public static int Run(LaunchOptions o)
     {
         if (o.CheckTables) return TableCheck.Run(o.CheckTablesDir, Console.Out);
-        if (o.Balance is { } balance) return Balance.BalanceRunner.Run(balance, o.Out!, o.Seed);
         if (o.Tables is not null) TableReload.UseFolder(o.Tables); // before the assets, so the folder's hulls are described
+        if (o.Balance is { } balance) return Balance.BalanceRunner.Run(balance, o.Out!, o.Seed);
         ResourceRegistry resources = GameSetup.CreateResources();
         if (o.ListAssets)
         {
@@ -57,7 +57,6 @@ public static class GameLauncher
         using var host = new HeadlessHost(new HeadlessOptions { Seed = o.Seed, DataDirectory = store, Resources = resources, LogToConsole = true, ScreenWidth = o.Width, ScreenHeight = o.Height, WrapClock = recording is null ? null : recording.WrapClock, WrapInput = recording is null ? null : recording.WrapInput });
         recording?.Attach(host.Engine, host.Renderer, o);
         if (!Start(host.Engine, o.Scene, o)) return 2;
-        if (recording is not null) RunRecording.Settle();
         if (recording is { IsReplay: true })
         {
             while (!host.Engine.QuitRequested && recording.Step(host.Engine, host.Renderer))
@@ -97,7 +96,6 @@ public static class GameLauncher
         if (o.StartupProbe) host.Engine.AddSystem(new StartupProbe());
         recording?.Attach(host.Engine, host.Renderer, o);
         if (!Start(host.Engine, o.Scene, o)) return 2;
-        if (recording is not null) RunRecording.Settle();
         int frames = host.Run(o.Frames, o.Seconds, o.Screenshot);
         Log.Info($"Run ended after {frames} frames");
         return recording?.Finish(host.Engine) ?? 0;

@@ -17,10 +17,6 @@ public sealed record LaunchOptions
     public bool ListAssets { get; init; }
     public bool Autoplay { get; init; }
     public int Runs { get; init; } = 1;
-    public string? Record { get; init; }
-    public string? Replay { get; init; }
-    public int? Balance { get; init; }
-    public string? Out { get; init; }
     public bool Dev { get; init; }
     public bool SkipLogo { get; init; }
     public bool StartupProbe { get; init; }
@@ -28,4 +24,8 @@ public sealed record LaunchOptions
     public bool CheckTables { get; init; }
     public string? CheckTablesDir { get; init; }
     public string? Cloud { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
+    public int? Balance { get; init; }
+    public string? Out { get; init; }
 }

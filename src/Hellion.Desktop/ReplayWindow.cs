@@ -30,7 +30,6 @@ public static class ReplayWindow
             host.Engine.AddSystem(new DesktopSettings(host.Renderer, scratch));
             recording.Attach(host.Engine, host.Renderer, o);
             if (!GameLauncher.Start(host.Engine, o.Scene, o)) return 2;
-            RunRecording.Settle();
             bool more = true;
             while (more && !host.Engine.QuitRequested && !Raylib_cs.Raylib.WindowShouldClose())
             {

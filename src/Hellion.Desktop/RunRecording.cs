@@ -127,25 +127,6 @@ public sealed class RunRecording
         _recInput.Screen = screen;
     }
 
-    /// <summary>
-    /// After the start scene is loaded: work the game does on other cores and polls for (the title's assets behind the
-    /// logo) is finished now, so it is done at the same frame in the recording and in the replay, whatever the pace.
-    /// </summary>
-    public static void Settle()
-    {
-        foreach (Game.InitScene init in GameObject.FindObjectsOfType<Game.InitScene>(includeInactive: true))
-        {
-            try
-            {
-                init.preparing?.Wait();
-            }
-            catch (AggregateException)
-            {
-                // The logo logs the failure itself when it sees the task.
-            }
-        }
-    }
-
     /// <summary>Runs the next recorded frame; false once the recording has no more.</summary>
     public bool Step(GameEngine engine, NullRenderBackend? screen) => _player!.Step(engine, screen);
 

@@ -63,12 +63,12 @@ public sealed class DesktopHost : IDisposable
 
     private int _appliedFrameRate;
 
-    private static IInputBackend WrapInput(DesktopOptions o, IInputBackend devices) => o.WrapInput?.Invoke(devices) ?? devices;
-
     private static void Rumble(float low, float high, float seconds)
     {
         if (Raylib_cs.Raylib.IsGamepadAvailable(0)) Raylib_cs.Raylib.SetGamepadVibration(0, low, high, seconds);
     }
+
+    private static IInputBackend WrapInput(DesktopOptions o, IInputBackend devices) => o.WrapInput?.Invoke(devices) ?? devices;
 
     public DesktopOptions Options { get; }
 
