@@ -1,8 +1,10 @@
+using Hellion.Bench.Cloud;
 using Hellion.Bench.Content;
 using Hellion.Bench.Core;
 using Hellion.Bench.Foundation;
 using Hellion.Bench.Physics;
 using Hellion.Bench.Rendering;
+using Hellion.Bench.Soak;
 using Hellion.Bench.UI;
 
 namespace Hellion.Bench;
@@ -13,11 +15,13 @@ public static class Program
     private static readonly Dictionary<string, (string What, Action<string[]> Run)> Benches = new(StringComparer.OrdinalIgnoreCase)
     {
         ["assets"] = ("every generated sprite, texture and clip: the title-screen set, then the whole set", AssetsBench.Run),
+        ["cloud"] = ("save + load round trips of a profile against the local cloud server (SQLite)", CloudBench.Run),
         ["core"] = ("2,000 updating behaviours and 500 sequences on cached waits", CoreBench.Run),
         ["foundation"] = ("pools, cached waits, time-scale requests and palette lookups", FoundationBench.Run),
         ["physics"] = ("30 ships, 300 projectiles and 16 rocks stepped by the engine and by the physics library alone", PhysicsBench.Run),
         ["render"] = ("the engine's renderer against a bare Raylib loop (needs a display)", RenderBench.Run),
         ["startup"] = ("launch to the first drawn title frame, logo wait skipped (needs a display)", Game.StartupBench.Run),
+        ["soak"] = ("the bot playing 10 game hours headless and 10 wall minutes in the window, resident memory sampled (--game-hours H, --window-minutes M)", SoakBench.Run),
         ["ui"] = ("a canvas of 300 widgets with 60 texts changing every frame", UiBench.Run),
     };
 

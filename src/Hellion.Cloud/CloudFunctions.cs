@@ -93,8 +93,10 @@ public sealed class CloudFunctions
 
     private IResult Load(IFormCollection form)
     {
-        if (Unexpected(form, "uid") is { } extra) return extra;
+        if (Unexpected(form, "uid", "key") is { } extra) return extra;
         if (Uid(form, out string uid) is { } bad) return bad;
+        if (Key(form, out string? keyHash) is { } badKey) return badKey;
+        if (Refused(uid, keyHash) is { } refused) return refused;
         string? json = _store.LoadProfile(uid);
         long now = _time.GetUtcNow().ToUnixTimeMilliseconds();
         string body = "{\"user\":" + (json ?? "null") + ",\"now\":" + now.ToString(CultureInfo.InvariantCulture) + "}";
@@ -103,8 +105,9 @@ public sealed class CloudFunctions
 
     private IResult Save(IFormCollection form, bool backup)
     {
-        if (Unexpected(form, "uid", "data") is { } extra) return extra;
+        if (Unexpected(form, "uid", "data", "key") is { } extra) return extra;
         if (Uid(form, out string uid) is { } bad) return bad;
+        if (Key(form, out string? keyHash) is { } badKey) return badKey;
         string data = form["data"].ToString();
         if (data.Length == 0) return Bad("field 'data' (the profile record as JSON) is missing");
         if (Encoding.UTF8.GetByteCount(data) > CloudLimits.MaxProfileBytes) return Fail(413, $"the profile is larger than {CloudLimits.MaxProfileBytes / 1024} KB");
@@ -123,11 +126,17 @@ public sealed class CloudFunctions
         long now = _time.GetUtcNow().ToUnixTimeMilliseconds();
         if (backup)
         {
+            if (Refused(uid, keyHash) is { } refused) return refused;
             _store.AddBackup(uid, json, now);
             return Results.Text("backed up", "text/plain", Encoding.UTF8, 200);
         }
-        _store.SaveProfile(uid, json, now);
-        return Results.Text("saved", "text/plain", Encoding.UTF8, 200);
+        // A record may carry only a name nobody else holds; an unclaimed name (the device id a new player starts with) is its own.
+        if (record["nick"] is JsonValue nickValue && nickValue.TryGetValue(out string? nick) && nick.Length > 0
+            && _store.NickHolder(NickRules.Fold(nick.Normalize(NormalizationForm.FormC))) is { } holder && holder != uid)
+            return Fail(409, "nickname is taken");
+        return _store.SaveProfile(uid, json, now, keyHash)
+            ? Results.Text("saved", "text/plain", Encoding.UTF8, 200)
+            : Fail(401, KeyMismatch);
     }
 
     private IResult Counter(IFormCollection form)
@@ -139,8 +148,10 @@ public sealed class CloudFunctions
 
     private IResult Nick(IFormCollection form)
     {
-        if (Unexpected(form, "uid", "newID") is { } extra) return extra;
+        if (Unexpected(form, "uid", "newID", "key") is { } extra) return extra;
         if (Uid(form, out string uid) is { } bad) return bad;
+        if (Key(form, out string? keyHash) is { } badKey) return badKey;
+        if (Refused(uid, keyHash) is { } refused) return refused;
         string nick = form["newID"].ToString();
         if (NickRules.Check(nick) is { } why) return Bad(why);
         nick = nick.Normalize(NormalizationForm.FormC);
@@ -182,6 +193,26 @@ public sealed class CloudFunctions
         if (uid.Length == 0) return Bad("field 'uid' (the device id) is missing");
         if (uid.Length > CloudLimits.MaxUidLength || !uid.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '-' or '_' or '.' or ':'))
             return Bad($"field 'uid' is 1 to {CloudLimits.MaxUidLength} letters, digits, '-', '_', '.' or ':'");
+        return null;
+    }
+
+    private const string KeyMismatch = "this profile belongs to another device key";
+
+    /// <summary>A profile bound to a device key answers only requests that carry that key.</summary>
+    private IResult? Refused(string uid, string? keyHash) =>
+        _store.KeyHash(uid) is { } bound && !CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(bound), Encoding.ASCII.GetBytes(keyHash ?? string.Empty))
+            ? Fail(401, KeyMismatch)
+            : null;
+
+    /// <summary>The optional device key: 16 to 128 letters, digits, '-' or '_'; only its hash is ever stored.</summary>
+    private static IResult? Key(IFormCollection form, out string? keyHash)
+    {
+        keyHash = null;
+        string key = form["key"].ToString();
+        if (key.Length == 0) return null;
+        if (key.Length is < 16 or > 128 || !key.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '-' or '_'))
+            return Bad("field 'key' is 16 to 128 letters, digits, '-' or '_'");
+        keyHash = Convert.ToHexStringLower(SHA256.HashData(Encoding.ASCII.GetBytes(key)));
         return null;
     }
 

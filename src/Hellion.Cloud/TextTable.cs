@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 
 namespace Hellion.Cloud;
@@ -53,13 +54,32 @@ public sealed class TextTable
         }
     }
 
-    public bool HasLanguage(string language) => _byLanguage.ContainsKey(language);
+    /// <summary>True when the table has <paramref name="language"/>, named in English ("Korean") or by its code ("ko", "ko-KR").</summary>
+    public bool HasLanguage(string language) => Resolve(language) is not null;
+
+    /// <summary>The table's name of a language given by English name or by culture code; null when the table lacks it.</summary>
+    public string? Resolve(string language)
+    {
+        if (string.IsNullOrWhiteSpace(language)) return null;
+        if (_byLanguage.ContainsKey(language)) return language;
+        if (language.Length > 16 || !language.All(c => char.IsAsciiLetter(c) || c == '-' || c == '_')) return null;
+        try
+        {
+            CultureInfo culture = CultureInfo.GetCultureInfo(language.Replace('_', '-'));
+            while (culture.Parent is { Name.Length: > 0 } parent) culture = parent;
+            return _byLanguage.ContainsKey(culture.EnglishName) ? culture.EnglishName : null;
+        }
+        catch (CultureNotFoundException)
+        {
+            return null;
+        }
+    }
 
     /// <summary>The text of <paramref name="q"/> (a key, or a known text) in <paramref name="language"/>; false when the table has none.</summary>
     public bool TryTranslate(string q, string language, out string text)
     {
         text = string.Empty;
-        if (!_byLanguage.TryGetValue(language, out Dictionary<string, string>? texts)) return false;
+        if (Resolve(language) is not { } name || !_byLanguage.TryGetValue(name, out Dictionary<string, string>? texts)) return false;
         if (texts.TryGetValue(q, out string? hit) && hit.Length > 0)
         {
             text = hit;

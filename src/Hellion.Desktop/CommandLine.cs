@@ -21,9 +21,16 @@ public static class CommandLine
         var font = new Option<string?>("--font") { Description = "TrueType font to draw text with (overrides the font found on the system).", HelpName = "PATH" };
         var listAssets = new Option<bool>("--list-assets") { Description = "Print every registered asset path and exit." };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the game through the same input a player gives, printing one summary line per run." };
+        var record = new Option<string?>("--record") { Description = "Write the run (seed, play settings, every frame's input and time step) to FILE for --replay.", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play a --record file back to the same end, in the window or with --headless.", HelpName = "FILE" };
+        var balance = new Option<int?>("--balance") { Description = "Play N seeded headless bot runs over every core and write the balance report to --out.", HelpName = "N" };
+        var outDir = new Option<string?>("--out") { Description = "With --balance: folder for balance.csv, balance.png and the children's logs.", HelpName = "DIR" };
         var runs = new Option<int?>("--runs") { Description = "With --autoplay: stop after N runs (default 1).", HelpName = "N" };
         var dev = new Option<bool>("--dev") { Description = "Turn on the developer keys for this launch (hold ` and press a key; see the README)." };
         var skipLogo = new Option<bool>("--skip-logo") { Description = "Leave the logo as soon as the title is prepared instead of after its 3 s." };
+        var tables = new Option<string?>("--tables") { Description = "Use the game tables in DIR (ships.csv, modules.csv, legacies.csv) instead of the built-in ones; F5 in the window reads them again.", HelpName = "DIR" };
+        var checkTables = new Option<string?>("--check-tables") { Description = "Check the built-in game tables (or those in DIR), print one line per problem and a summary, and exit (0 when sound).", HelpName = "DIR", Arity = ArgumentArity.ZeroOrOne };
+        var cloud = new Option<string?>("--cloud") { Description = "Base address of the cloud-functions server for the player profile (e.g. http://localhost:5080/); the profile then saves there.", HelpName = "URL" };
         var startupProbe = new Option<bool>("--startup-probe") { Description = "Print 'title_frame_ms=<x>' when the first title frame has been drawn, then quit (for the startup benchmark)." };
 
         var root = new RootCommand("Hellion: a top-down space shooter. Warp into a sector, fight against the countdown, beat the last winner's ship.")
@@ -31,6 +38,10 @@ public static class CommandLine
             headless, frames, seconds, seed, dataDir, scene, screenshot, fullscreen, windowed, size, font, listAssets,
             autoplay, runs,
             dev, skipLogo, startupProbe,
+            tables, checkTables,
+            cloud,
+            record, replay,
+            balance, outDir,
         };
         root.Validators.Add(r =>
         {
@@ -38,6 +49,10 @@ public static class CommandLine
             if (r.GetValue(frames) is < 1) r.AddError("--frames must be at least 1");
             if (r.GetValue(seconds) is { } s && !(s > 0)) r.AddError("--seconds must be above 0");
             if (r.GetValue(runs) is { } n && (n < 1 || !r.GetValue(autoplay))) r.AddError(n < 1 ? "--runs must be at least 1" : "--runs needs --autoplay");
+            if (r.GetValue(cloud) is { } url && !Profile.NetworkMng.IsUsableRoot(url, out string? why)) r.AddError("--cloud: " + why);
+            if (r.GetValue(balance) is { } b && (b < 1 || r.GetValue(outDir) is null)) r.AddError(b < 1 ? "--balance must be at least 1" : "--balance needs --out DIR");
+            if (r.GetValue(outDir) is not null && r.GetValue(balance) is null) r.AddError("--out needs --balance");
+            if (r.GetValue(record) is not null && r.GetValue(replay) is not null) r.AddError("--record and --replay exclude each other");
             if (r.GetValue(size) is { } sz && ParseSize(sz) is null) r.AddError($"--size must look like 1280x720 (each side 320..7680), not '{sz}'");
         });
         root.SetAction(r =>
@@ -63,6 +78,14 @@ public static class CommandLine
                 Dev = r.GetValue(dev),
                 SkipLogo = r.GetValue(skipLogo),
                 StartupProbe = r.GetValue(startupProbe),
+                Tables = r.GetValue(tables),
+                CheckTables = r.GetResult(checkTables) is not null,
+                CheckTablesDir = r.GetValue(checkTables),
+                Cloud = r.GetValue(cloud),
+                Record = r.GetValue(record),
+                Replay = r.GetValue(replay),
+                Balance = r.GetValue(balance),
+                Out = r.GetValue(outDir),
             });
         });
         return root;

@@ -12,6 +12,9 @@ public static class GameLauncher
 {
     public static int Run(LaunchOptions o)
     {
+        if (o.CheckTables) return TableCheck.Run(o.CheckTablesDir, Console.Out);
+        if (o.Tables is not null) TableReload.UseFolder(o.Tables); // before the assets, so the folder's hulls are described
+        if (o.Balance is { } balance) return Balance.BalanceRunner.Run(balance, o.Out!, o.Seed);
         ResourceRegistry resources = GameSetup.CreateResources();
         if (o.ListAssets)
         {
@@ -31,7 +34,9 @@ public static class GameLauncher
         Log.OpenFile(data);
         try
         {
-            return o.Headless ? RunHeadless(o, data, resources) : RunDesktop(o, data, resources);
+            RunRecording? recording = o.Record is { } rec ? RunRecording.ForRecording(rec) : null;
+            if (o.Replay is { } replay && (recording = RunRecording.ForReplay(replay, ref o, out int code)) is null) return code;
+            return o.Headless ? RunHeadless(o, data, resources, recording) : RunDesktop(o, data, resources, recording);
         }
         catch (Exception e)
         {
@@ -44,11 +49,21 @@ public static class GameLauncher
         }
     }
 
-    private static int RunHeadless(LaunchOptions o, string data, ResourceRegistry resources)
+    private static int RunHeadless(LaunchOptions o, string data, ResourceRegistry resources, RunRecording? recording = null)
     {
         if (o.Screenshot is not null) Log.Warning("--screenshot needs a window; ignored with --headless");
-        using var host = new HeadlessHost(new HeadlessOptions { Seed = o.Seed, DataDirectory = data, Resources = resources, LogToConsole = true, ScreenWidth = o.Width, ScreenHeight = o.Height });
+        // A replay plays on a store of its own in memory: the player's progress is neither read nor changed.
+        string? store = recording is { IsReplay: true } ? null : data;
+        using var host = new HeadlessHost(new HeadlessOptions { Seed = o.Seed, DataDirectory = store, Resources = resources, LogToConsole = true, ScreenWidth = o.Width, ScreenHeight = o.Height, WrapClock = recording is null ? null : recording.WrapClock, WrapInput = recording is null ? null : recording.WrapInput });
+        recording?.Attach(host.Engine, host.Renderer, o);
         if (!Start(host.Engine, o.Scene, o)) return 2;
+        if (recording is { IsReplay: true })
+        {
+            while (!host.Engine.QuitRequested && recording.Step(host.Engine, host.Renderer))
+            {
+            }
+            return recording.Finish(host.Engine);
+        }
         if (o.Frames is null && o.Seconds is null) Log.Info("Headless run without --frames or --seconds: running until the game quits");
         int frames = 0;
         while (!host.Engine.QuitRequested)
@@ -59,13 +74,16 @@ public static class GameLauncher
             frames++;
         }
         Log.Info($"Headless run ended after {frames} frames, {host.Engine.Time.TimeAsDouble:0.00} s of game time");
-        return 0;
+        return recording?.Finish(host.Engine) ?? 0;
     }
 
-    private static int RunDesktop(LaunchOptions o, string data, ResourceRegistry resources)
+    private static int RunDesktop(LaunchOptions o, string data, ResourceRegistry resources, RunRecording? recording = null)
     {
+        if (recording is { IsReplay: true }) return ReplayWindow.Run(o, resources, recording);
         using var host = new DesktopHost(new DesktopOptions
         {
+            WrapClock = recording is null ? null : recording.WrapClock,
+            WrapInput = recording is null ? null : recording.WrapInput,
             Seed = o.Seed,
             DataDirectory = data,
             Width = o.Width,
@@ -76,17 +94,19 @@ public static class GameLauncher
         });
         host.Engine.AddSystem(new DesktopSettings(host.Renderer, data));
         if (o.StartupProbe) host.Engine.AddSystem(new StartupProbe());
+        recording?.Attach(host.Engine, host.Renderer, o);
         if (!Start(host.Engine, o.Scene, o)) return 2;
         int frames = host.Run(o.Frames, o.Seconds, o.Screenshot);
         Log.Info($"Run ended after {frames} frames");
-        return 0;
+        return recording?.Finish(host.Engine) ?? 0;
     }
 
-    private static bool Start(GameEngine engine, string? scene, LaunchOptions o)
+    internal static bool Start(GameEngine engine, string? scene, LaunchOptions o)
     {
         GameSetup.Configure(engine);
         Game.InitScene.skipWait = o.SkipLogo;
         Game.InputKeyActivity.launchSwitch = o.Dev;
+        Profile.NetworkMng.launchRoot = o.Cloud;
         string name = scene ?? Content.Scenes.SceneCatalog.StartScene;
         if (!engine.Scenes.Exists(name))
         {
@@ -95,6 +115,7 @@ public static class GameLauncher
             return false;
         }
         engine.Scenes.LoadImmediately(name);
+        Profile.User.LoadOnStartIfEnabled();
         return true;
     }
 }

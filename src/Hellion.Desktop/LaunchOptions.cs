@@ -20,4 +20,12 @@ public sealed record LaunchOptions
     public bool Dev { get; init; }
     public bool SkipLogo { get; init; }
     public bool StartupProbe { get; init; }
+    public string? Tables { get; init; }
+    public bool CheckTables { get; init; }
+    public string? CheckTablesDir { get; init; }
+    public string? Cloud { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
+    public int? Balance { get; init; }
+    public string? Out { get; init; }
 }

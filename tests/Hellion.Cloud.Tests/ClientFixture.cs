@@ -20,7 +20,7 @@ public abstract class ClientFixture : IAsyncLifetime
     protected HeadlessHost Host { get; private set; } = null!;
     protected CloudServer Server { get; private set; } = null!;
     protected NetworkMng Net { get; private set; } = null!;
-    protected Reachability reach = Reachability.ReachableViaLocalAreaNetwork;
+    protected NetworkReachability reach = NetworkReachability.ReachableViaLocalAreaNetwork;
     private string _dir = string.Empty;
 
     protected virtual DateTime StartUtc => new(2026, 3, 10, 9, 0, 0, DateTimeKind.Utc);

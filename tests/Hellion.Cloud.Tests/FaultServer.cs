@@ -35,11 +35,12 @@ public sealed class FaultServer : IAsyncDisposable
         b.WebHost.UseUrls("http://127.0.0.1:0");
         WebApplication app = b.Build();
         FaultServer? self = null;
-        app.MapMethods("/{fn}", ["GET", "POST"], async (string fn, HttpContext ctx) =>
+        app.MapMethods("/{**path}", ["GET", "POST"], async (string path, HttpContext ctx) =>
         {
             using var reader = new StreamReader(ctx.Request.Body);
             string body = await reader.ReadToEndAsync();
             self!.LastSeen = ctx.Request.Method + " " + body;
+            string fn = path.Split('/')[0];
             switch (fn)
             {
                 case "slow":

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Hellion.Engine.Hosting;
 using Hellion.Engine.Net;
 using Hellion.Profile;
 
@@ -164,26 +165,26 @@ public sealed class NetworkMngTests : ClientFixture
     [Fact]
     public void Losing_the_connection_holds_the_overlay_and_changes_between_networks_never_drive_the_count_negative()
     {
-        reach = Reachability.NotReachable;
+        reach = NetworkReachability.NotReachable;
         Host.Step();
         Assert.Equal(1, Net.cnt_loading);
         Assert.Equal("Need_Check_Internet", overlay[^1]);
-        reach = Reachability.ReachableViaCarrierDataNetwork;
+        reach = NetworkReachability.ReachableViaCarrierDataNetwork;
         Host.Step();
         Assert.Equal(0, Net.cnt_loading);
         Assert.Null(overlay[^1]);
         for (int i = 0; i < 4; i++)
         {
-            reach = i % 2 == 0 ? Reachability.ReachableViaLocalAreaNetwork : Reachability.ReachableViaCarrierDataNetwork;
+            reach = i % 2 == 0 ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.ReachableViaCarrierDataNetwork;
             Host.Step();
         }
         Assert.Equal(0, Net.cnt_loading);
 
         // Offline while a counted request is pending: back online, the request still holds the overlay.
         Task<WebRequest> pending = Net.FuncAsync("user-load", true, ("uid", "d"));
-        reach = Reachability.NotReachable;
+        reach = NetworkReachability.NotReachable;
         Host.Step();
-        reach = Reachability.ReachableViaLocalAreaNetwork;
+        reach = NetworkReachability.ReachableViaLocalAreaNetwork;
         Host.Step();
         Assert.Equal(Net.PendingCount, Net.cnt_loading);
         Await(pending);
@@ -226,5 +227,21 @@ public sealed class NetworkMngTests : ClientFixture
         {
             NetworkMng.isMobilePlatform = static () => false;
         }
+    }
+
+    [Fact]
+    public void By_default_the_watch_reads_the_system_network_state()
+    {
+        Hellion.Engine.Core.EngineObject.Destroy(Net.gameObject);
+        Host.Step();
+        NetworkMng.reachabilitySource = null;
+        NetworkMng fresh = NetworkMng.i;
+        var device = (HeadlessDeviceServices)Host.Engine.Device;
+        device.Reachability = NetworkReachability.NotReachable;
+        Host.Step();
+        Assert.Equal(1, fresh.cnt_loading);
+        device.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        Host.Step();
+        Assert.Equal(0, fresh.cnt_loading);
     }
 }

@@ -12,6 +12,9 @@ public sealed class PostgresServerTests
     public Task Functions_store_and_answer() => WithServer(ServerScenarios.SaveLoadNickCounterLogAndBackup);
 
     [PostgresFact]
+    public Task Profiles_answer_only_their_device_key() => WithServer(ServerScenarios.ProfilesAnswerOnlyTheirDeviceKey);
+
+    [PostgresFact]
     public Task Concurrent_saves_leave_one_whole_record() => WithServer(ServerScenarios.ConcurrentSavesLeaveOneWholeRecord);
 
     [PostgresFact]

@@ -61,6 +61,34 @@ public static class ServerScenarios
         Assert.Equal(CloudLimits.BackupsKept, server.Store.CountBackups("dev-a"));
     }
 
+    /// <summary>The first keyed save binds a profile to its device key; from then on only that key reads or writes it.</summary>
+    public static async Task ProfilesAnswerOnlyTheirDeviceKey(CloudServer server)
+    {
+        using HttpClient http = Client(server);
+        const string keyA = "aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa";
+        const string keyB = "bbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbb";
+        // A profile saved before keys existed is bound by its first keyed save.
+        Assert.Equal(HttpStatusCode.OK, (await Post(http, "user-save", ("uid", "k1"), ("data", "{\"nick\":\"Old\"}"))).Status);
+        Assert.Equal(HttpStatusCode.OK, (await Post(http, "user-save", ("uid", "k1"), ("key", keyA), ("data", "{\"nick\":\"Mine\"}"))).Status);
+
+        Assert.Equal(HttpStatusCode.Unauthorized, (await Post(http, "user-load", ("uid", "k1"))).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await Post(http, "user-load", ("uid", "k1"), ("key", keyB))).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await Post(http, "user-save", ("uid", "k1"), ("key", keyB), ("data", "{\"nick\":\"Stolen\"}"))).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await Post(http, "user-save", ("uid", "k1"), ("data", "{\"nick\":\"Stolen\"}"))).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await Post(http, "user-backup", ("uid", "k1"), ("key", keyB), ("data", "{}"))).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await Post(http, "user-isNickOK", ("uid", "k1"), ("key", keyB), ("newID", "Thief"))).Status);
+
+        var (s, t) = await Post(http, "user-load", ("uid", "k1"), ("key", keyA));
+        Assert.Equal(HttpStatusCode.OK, s);
+        Assert.Equal("Mine", (string?)JsonNode.Parse(t)!["user"]!["nick"]);
+        Assert.DoesNotContain(keyA, server.Store.KeyHash("k1"), StringComparison.Ordinal);
+
+        // A record may not carry a name another device holds.
+        Assert.Equal(HttpStatusCode.OK, (await Post(http, "user-isNickOK", ("uid", "k2"), ("newID", "Owner"))).Status);
+        Assert.Equal(HttpStatusCode.Conflict, (await Post(http, "user-save", ("uid", "k1"), ("key", keyA), ("data", "{\"nick\":\"OWNER\"}"))).Status);
+        Assert.Equal(HttpStatusCode.OK, (await Post(http, "user-save", ("uid", "k2"), ("data", "{\"nick\":\"Owner\"}"))).Status);
+    }
+
     /// <summary>
     /// 20 clients save different records of one profile at once; the stored record must be exactly one of them.
     /// Each record carries a checksum of its own payload, so a row mixed from two saves would not match any.

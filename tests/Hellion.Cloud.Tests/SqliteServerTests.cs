@@ -29,6 +29,9 @@ public sealed class SqliteServerTests : IAsyncLifetime
     public Task Functions_store_and_answer() => ServerScenarios.SaveLoadNickCounterLogAndBackup(_server);
 
     [Fact]
+    public Task Profiles_answer_only_their_device_key() => ServerScenarios.ProfilesAnswerOnlyTheirDeviceKey(_server);
+
+    [Fact]
     public Task Concurrent_saves_leave_one_whole_record() => ServerScenarios.ConcurrentSavesLeaveOneWholeRecord(_server);
 
     public static TheoryData<string, (string, string)[], HttpStatusCode, string> BadRequests => new()
@@ -43,6 +46,8 @@ public sealed class SqliteServerTests : IAsyncLifetime
         { "user-save", [("uid", "d"), ("data", "[1,2]")], HttpStatusCode.BadRequest, "not a JSON object" },
         { "user-save", [("uid", "d"), ("data", "{\"pad\":\"" + new string('x', 256 * 1024) + "\"}")], HttpStatusCode.RequestEntityTooLarge, "256 KB" },
         { "user-backup", [("data", "{}")], HttpStatusCode.BadRequest, "'uid'" },
+        { "user-save", [("uid", "d"), ("key", "short"), ("data", "{}")], HttpStatusCode.BadRequest, "'key'" },
+        { "user-load", [("uid", "d"), ("key", "has spaces in it, sixteen+")], HttpStatusCode.BadRequest, "'key'" },
         { "user-counter", [("x", "1")], HttpStatusCode.BadRequest, "unexpected field" },
         { "user-isNickOK", [("uid", "d"), ("newID", "a")], HttpStatusCode.BadRequest, "shorter" },
         { "user-isNickOK", [("uid", "d"), ("newID", new string('n', 17))], HttpStatusCode.BadRequest, "longer" },
@@ -54,6 +59,7 @@ public sealed class SqliteServerTests : IAsyncLifetime
         { "user-translate", [("q", "Start")], HttpStatusCode.BadRequest, "'to'" },
         { "user-translate", [("q", "Start"), ("to", "Klingon")], HttpStatusCode.BadRequest, "Klingon" },
         { "user-translate", [("q", "Not a key"), ("to", "Korean")], HttpStatusCode.NotFound, "no translation" },
+        { "user-translate", [("q", "Start"), ("to", "xx-invalid-code!")], HttpStatusCode.BadRequest, "no texts in language" },
         { "etc-log", [], HttpStatusCode.BadRequest, "exactly one field" },
         { "etc-log", [("a", "1"), ("b", "2")], HttpStatusCode.BadRequest, "exactly one field" },
         { "etc-log", [("bad key", "1")], HttpStatusCode.BadRequest, "log key" },
@@ -76,6 +82,8 @@ public sealed class SqliteServerTests : IAsyncLifetime
     [InlineData("Welcome", "English", "Welcome, pilot")]
     [InlineData("시작", "English", "Start")]
     [InlineData("Welcome, pilot", "english", "Welcome, pilot")]
+    [InlineData("Start", "ko", "시작")]
+    [InlineData("Start", "ko-KR", "시작")]
     public async Task Translate_answers_from_the_text_table(string q, string to, string expected)
     {
         using HttpClient http = ServerScenarios.Client(_server);
@@ -122,6 +130,28 @@ public sealed class SqliteServerTests : IAsyncLifetime
             again.Initialize();
             Assert.Equal(SqliteCloudStore.CurrentSchema, again.SchemaVersion);
             Assert.Contains("Kept", again.LoadProfile("keep"), StringComparison.Ordinal);
+        }
+        using (var c = new SqliteConnection("Data Source=" + DbPath + ";Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "UPDATE meta SET value = '99' WHERE key = 'schema';";
+            cmd.ExecuteNonQuery();
+        }
+        // A database of the first schema (no device keys) is brought up to date with its data.
+        using (var c = new SqliteConnection("Data Source=" + DbPath + ";Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "ALTER TABLE profiles DROP COLUMN key_hash; UPDATE meta SET value = '1' WHERE key = 'schema';";
+            cmd.ExecuteNonQuery();
+        }
+        using (var old = new SqliteCloudStore(DbPath))
+        {
+            old.Initialize();
+            Assert.Contains("Kept", old.LoadProfile("keep"), StringComparison.Ordinal);
+            Assert.True(old.SaveProfile("keep", "{\"nick\":\"Kept2\"}", 1, "hash"));
+            Assert.Equal("hash", old.KeyHash("keep"));
         }
         using (var c = new SqliteConnection("Data Source=" + DbPath + ";Pooling=False"))
         {

@@ -15,8 +15,17 @@ public interface ICloudStore : IDisposable
     /// <summary>The stored profile text of device <paramref name="uid"/>, or null when it has none.</summary>
     string? LoadProfile(string uid);
 
-    /// <summary>Replaces the profile of <paramref name="uid"/> with <paramref name="json"/> as one whole row.</summary>
-    void SaveProfile(string uid, string json, long savedAtMs);
+    /// <summary>
+    /// Replaces the profile of <paramref name="uid"/> with <paramref name="json"/> as one whole row. The first save
+    /// binds the profile to the hash of its device key; a later save with another key changes nothing and gives false.
+    /// </summary>
+    bool SaveProfile(string uid, string json, long savedAtMs, string? keyHash = null);
+
+    /// <summary>The hash of the device key the profile of <paramref name="uid"/> is bound to; null when none is (or there is no profile).</summary>
+    string? KeyHash(string uid);
+
+    /// <summary>The device holding the nickname of folded form <paramref name="folded"/>, or null.</summary>
+    string? NickHolder(string folded);
 
     /// <summary>Keeps a copy of a profile; only the newest <see cref="CloudLimits.BackupsKept"/> per device stay.</summary>
     void AddBackup(string uid, string json, long atMs);

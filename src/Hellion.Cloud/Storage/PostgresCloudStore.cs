@@ -8,7 +8,7 @@ namespace Hellion.Cloud.Storage;
 /// </summary>
 public sealed class PostgresCloudStore : ICloudStore
 {
-    public const int CurrentSchema = 1;
+    public const int CurrentSchema = 2;
 
     private const long SchemaLockId = 0x4865_6C6C_696F_6E01;
 
@@ -49,6 +49,11 @@ public sealed class PostgresCloudStore : ICloudStore
                 CREATE TABLE logs (id BIGSERIAL PRIMARY KEY, at BIGINT NOT NULL, key TEXT NOT NULL, value TEXT NOT NULL);
                 """);
         }
+        if (version < 2)
+        {
+            // Profiles are bound to a key of the device that first saved them.
+            Exec(c, t, "ALTER TABLE profiles ADD COLUMN key_hash TEXT;");
+        }
         using (var cmd = new NpgsqlCommand("INSERT INTO meta (key, value) VALUES ('schema', @v) ON CONFLICT (key) DO UPDATE SET value = excluded.value;", c, t))
         {
             cmd.Parameters.AddWithValue("v", CurrentSchema.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -65,16 +70,32 @@ public sealed class PostgresCloudStore : ICloudStore
         return cmd.ExecuteScalar() as string;
     }
 
-    public void SaveProfile(string uid, string json, long savedAtMs)
+    public bool SaveProfile(string uid, string json, long savedAtMs, string? keyHash = null)
     {
         using NpgsqlCommand cmd = _source.CreateCommand("""
-            INSERT INTO profiles (uid, data, saved_at) VALUES (@uid, @data, @at)
-            ON CONFLICT (uid) DO UPDATE SET data = excluded.data, saved_at = excluded.saved_at;
+            INSERT INTO profiles (uid, data, saved_at, key_hash) VALUES (@uid, @data, @at, @key)
+            ON CONFLICT (uid) DO UPDATE SET data = excluded.data, saved_at = excluded.saved_at, key_hash = COALESCE(profiles.key_hash, excluded.key_hash)
+            WHERE profiles.key_hash IS NULL OR profiles.key_hash = excluded.key_hash;
             """);
         cmd.Parameters.AddWithValue("uid", uid);
         cmd.Parameters.AddWithValue("data", json);
         cmd.Parameters.AddWithValue("at", savedAtMs);
-        cmd.ExecuteNonQuery();
+        cmd.Parameters.Add(new NpgsqlParameter("key", NpgsqlTypes.NpgsqlDbType.Text) { Value = (object?)keyHash ?? DBNull.Value });
+        return cmd.ExecuteNonQuery() > 0;
+    }
+
+    public string? KeyHash(string uid)
+    {
+        using NpgsqlCommand cmd = _source.CreateCommand("SELECT key_hash FROM profiles WHERE uid = @uid;");
+        cmd.Parameters.AddWithValue("uid", uid);
+        return cmd.ExecuteScalar() as string;
+    }
+
+    public string? NickHolder(string folded)
+    {
+        using NpgsqlCommand cmd = _source.CreateCommand("SELECT uid FROM nicknames WHERE folded = @f;");
+        cmd.Parameters.AddWithValue("f", folded);
+        return cmd.ExecuteScalar() as string;
     }
 
     public void AddBackup(string uid, string json, long atMs)

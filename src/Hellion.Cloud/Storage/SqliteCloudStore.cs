@@ -8,9 +8,13 @@ namespace Hellion.Cloud.Storage;
 /// </summary>
 public sealed class SqliteCloudStore : ICloudStore
 {
-    public const int CurrentSchema = 1;
+    public const int CurrentSchema = 2;
 
     private readonly string _connectionString;
+
+    // SQLite lets one writer in at a time; queueing the writers here keeps them off its busy-retry path (which
+    // waits 150 ms a try) and leaves that path to another process sharing the file.
+    private readonly Lock _write = new();
 
     public SqliteCloudStore(string path)
     {
@@ -54,6 +58,11 @@ public sealed class SqliteCloudStore : ICloudStore
                 CREATE TABLE logs (id INTEGER PRIMARY KEY AUTOINCREMENT, at INTEGER NOT NULL, key TEXT NOT NULL, value TEXT NOT NULL);
                 """, t);
         }
+        if (version < 2)
+        {
+            // Profiles are bound to a key of the device that first saved them.
+            Exec(c, "ALTER TABLE profiles ADD COLUMN key_hash TEXT;", t);
+        }
         using (SqliteCommand cmd = Command(c, "INSERT INTO meta (key, value) VALUES ('schema', $v) ON CONFLICT (key) DO UPDATE SET value = excluded.value;", t))
         {
             cmd.Parameters.AddWithValue("$v", CurrentSchema.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -71,21 +80,41 @@ public sealed class SqliteCloudStore : ICloudStore
         return cmd.ExecuteScalar() as string;
     }
 
-    public void SaveProfile(string uid, string json, long savedAtMs)
+    public bool SaveProfile(string uid, string json, long savedAtMs, string? keyHash = null)
     {
+        using Lock.Scope writing = _write.EnterScope();
         using SqliteConnection c = Open();
         using SqliteCommand cmd = Command(c, """
-            INSERT INTO profiles (uid, data, saved_at) VALUES ($uid, $data, $at)
-            ON CONFLICT (uid) DO UPDATE SET data = excluded.data, saved_at = excluded.saved_at;
+            INSERT INTO profiles (uid, data, saved_at, key_hash) VALUES ($uid, $data, $at, $key)
+            ON CONFLICT (uid) DO UPDATE SET data = excluded.data, saved_at = excluded.saved_at, key_hash = COALESCE(profiles.key_hash, excluded.key_hash)
+            WHERE profiles.key_hash IS NULL OR profiles.key_hash = excluded.key_hash;
             """);
         cmd.Parameters.AddWithValue("$uid", uid);
         cmd.Parameters.AddWithValue("$data", json);
         cmd.Parameters.AddWithValue("$at", savedAtMs);
-        cmd.ExecuteNonQuery();
+        cmd.Parameters.AddWithValue("$key", (object?)keyHash ?? DBNull.Value);
+        return cmd.ExecuteNonQuery() > 0;
+    }
+
+    public string? KeyHash(string uid)
+    {
+        using SqliteConnection c = Open();
+        using SqliteCommand cmd = Command(c, "SELECT key_hash FROM profiles WHERE uid = $uid;");
+        cmd.Parameters.AddWithValue("$uid", uid);
+        return cmd.ExecuteScalar() as string;
+    }
+
+    public string? NickHolder(string folded)
+    {
+        using SqliteConnection c = Open();
+        using SqliteCommand cmd = Command(c, "SELECT uid FROM nicknames WHERE folded = $f;");
+        cmd.Parameters.AddWithValue("$f", folded);
+        return cmd.ExecuteScalar() as string;
     }
 
     public void AddBackup(string uid, string json, long atMs)
     {
+        using Lock.Scope writing = _write.EnterScope();
         using SqliteConnection c = Open();
         using SqliteTransaction t = c.BeginTransaction();
         using (SqliteCommand cmd = Command(c, "INSERT INTO backups (uid, data, at) VALUES ($uid, $data, $at);", t))
@@ -114,6 +143,7 @@ public sealed class SqliteCloudStore : ICloudStore
 
     public long IncrementCounter(string name)
     {
+        using Lock.Scope writing = _write.EnterScope();
         using SqliteConnection c = Open();
         using SqliteCommand cmd = Command(c, "INSERT INTO counters (name, value) VALUES ($n, 1) ON CONFLICT (name) DO UPDATE SET value = value + 1 RETURNING value;");
         cmd.Parameters.AddWithValue("$n", name);
@@ -122,6 +152,7 @@ public sealed class SqliteCloudStore : ICloudStore
 
     public NickClaim ClaimNick(string uid, string nick, string folded)
     {
+        using Lock.Scope writing = _write.EnterScope();
         using SqliteConnection c = Open();
         using SqliteTransaction t = c.BeginTransaction();
         using (SqliteCommand cmd = Command(c, "SELECT uid FROM nicknames WHERE folded = $f;", t))
@@ -147,6 +178,7 @@ public sealed class SqliteCloudStore : ICloudStore
 
     public void AddLog(string key, string value, long atMs)
     {
+        using Lock.Scope writing = _write.EnterScope();
         using SqliteConnection c = Open();
         using SqliteCommand cmd = Command(c, "INSERT INTO logs (at, key, value) VALUES ($at, $k, $v);");
         cmd.Parameters.AddWithValue("$at", atMs);
@@ -183,7 +215,7 @@ public sealed class SqliteCloudStore : ICloudStore
         var c = new SqliteConnection(_connectionString);
         c.Open();
         // Safe against a crashed process with write-ahead logging; only a power cut can lose the last commits.
-        Exec(c, "PRAGMA synchronous=NORMAL;");
+        Exec(c, "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000;");
         return c;
     }
 

@@ -50,8 +50,8 @@ public sealed class DesktopHost : IDisposable
         _renderer = new RaylibRenderBackend(font);
         Engine = new GameEngine(new EngineOptions
         {
-            Clock = Clock,
-            Input = options.Input ?? (_ownInput = new RaylibInputBackend(gamepadIndex: 0)),
+            Clock = options.WrapClock?.Invoke(Clock) ?? Clock,
+            Input = WrapInput(options, options.Input ?? (_ownInput = new RaylibInputBackend(gamepadIndex: 0))),
             Audio = new RaylibAudioOutput(),
             Renderer = _renderer,
             Store = store,
@@ -70,6 +70,8 @@ public sealed class DesktopHost : IDisposable
     {
         if (Raylib_cs.Raylib.IsGamepadAvailable(0)) Raylib_cs.Raylib.SetGamepadVibration(0, low, high, seconds);
     }
+
+    private static IInputBackend WrapInput(DesktopOptions o, IInputBackend devices) => o.WrapInput?.Invoke(devices) ?? devices;
 
     public DesktopOptions Options { get; }
 

@@ -33,7 +33,7 @@ public sealed class GameTables
 
     /// <summary>One sheet's text read as a map of <typeparamref name="T"/>; faults name <paramref name="source"/>, the line and the column.</summary>
     public static OrderedDictionary<string, T> ParseSheet<T>(string csv, string source) where T : new() =>
-        TableCsv.ToMap<T>(TableCsv.ReadRows(csv, source), source);
+        TableCsv.ParseSheet<T>(csv, source);
 
     /// <summary>The three sheets' texts read together; a fault in any of them throws <see cref="TableFormatException"/>.</summary>
     public static GameTables Parse(string shipsCsv, string modulesCsv, string legaciesCsv, string origin = "shipped") =>

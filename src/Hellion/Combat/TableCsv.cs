@@ -12,27 +12,32 @@ namespace Hellion.Combat;
 /// The sheets' comma-separated export turned into rows and records. Line 1 is a free note, line 2 the header of
 /// column names (the first column keys the row), every further line a row. Cells follow the spreadsheet export:
 /// a cell in double quotes may hold commas, line feeds and doubled quotes. Each cell becomes JSON by the first rule
-/// that applies: empty → null; an "arr_" column → strings split at "/"; an "obj_" column → a JSON object; a column
-/// "parent.child" → member child of object member parent; a 32-bit integer; a float (always with "."); text.
+/// that applies: empty → null; a column "parent.child" → member child of object member parent (a list when child
+/// holds "arr_", an object when it holds "obj_", else the text); an "arr_" column → strings split at "/"; an "obj_"
+/// column → a JSON object; a 32-bit integer; a float (always with "."); text.
 /// </summary>
 internal static class TableCsv
 {
     private static readonly ConcurrentDictionary<Type, Dictionary<string, FieldInfo>> FieldMaps = new();
 
     /// <summary>The rows of one sheet in text order; faults name <paramref name="source"/>, the line and the column.</summary>
-    public static List<TableRow> ReadRows(string csv, string source)
+    public static List<TableRow> ReadRows(string csv, string source) => ReadRows(csv, source, out _, out _);
+
+    /// <summary>As <see cref="ReadRows(string, string)"/>, also giving the header's column names and its line.</summary>
+    public static List<TableRow> ReadRows(string csv, string source, out string[] header, out int headerLine)
     {
         ArgumentNullException.ThrowIfNull(csv);
         List<(int Line, List<string> Cells)> records = Records(csv, source);
         if (records.Count < 2)
             throw new TableFormatException(source, 0, null, null, "a sheet needs a note line and a header line, found " + records.Count.ToString(CultureInfo.InvariantCulture) + " line(s)");
 
-        (int headerLine, List<string> header) = records[1];
-        var names = new string[header.Count];
+        (headerLine, List<string> headerCells) = records[1];
+        var names = new string[headerCells.Count];
+        header = names;
         var seenNames = new HashSet<string>(StringComparer.Ordinal);
-        for (int c = 0; c < header.Count; c++)
+        for (int c = 0; c < headerCells.Count; c++)
         {
-            names[c] = header[c].Trim();
+            names[c] = headerCells[c].Trim();
             if (names[c].Length > 0 && !seenNames.Add(names[c]))
                 throw new TableFormatException(source, headerLine, null, names[c], "the column name occurs twice in the header");
         }
@@ -70,6 +75,19 @@ internal static class TableCsv
         var result = new JObject();
         foreach (TableRow row in rows) result[row.Key] = row.Json;
         return result.ToString(Formatting.None);
+    }
+
+    /// <summary>
+    /// One sheet read as records of <typeparamref name="T"/>, in row order. A record with an id field needs "id" as
+    /// the first column (so a web page or another sheet is not taken for the table); a cell that does not fit its
+    /// field is a fault naming the line and the column.
+    /// </summary>
+    public static OrderedDictionary<string, T> ParseSheet<T>(string csv, string source) where T : new()
+    {
+        List<TableRow> rows = ReadRows(csv, source, out string[] header, out int headerLine);
+        if (typeof(T).GetField("id") is not null && header[0] != "id")
+            throw new TableFormatException(source, headerLine, null, header[0], "the first column must be 'id'; this text is not an export of the table");
+        return ToMap<T>(rows, source);
     }
 
     /// <summary>The rows read as records of <typeparamref name="T"/>, in order; a cell that does not fit its field is a fault.</summary>
@@ -150,23 +168,7 @@ internal static class TableCsv
             if (!name.Contains('.', StringComparison.Ordinal)) obj[name] = JValue.CreateNull();
             return; // an empty nested cell adds nothing, so the parent object is not made for it alone
         }
-        if (name.Contains("arr_", StringComparison.Ordinal))
-        {
-            obj[name] = SplitList(cell);
-            return;
-        }
-        if (name.Contains("obj_", StringComparison.Ordinal))
-        {
-            try
-            {
-                obj[name] = JsonFacility.ParseObject(cell);
-            }
-            catch (JsonException e)
-            {
-                throw new TableFormatException(source, line, key, name, "the cell is not a JSON object (" + e.Message + ")");
-            }
-            return;
-        }
+        // a nested column is read as nested first, so its child may itself be a list (parent.arr_x) or an object
         int dot = name.IndexOf('.', StringComparison.Ordinal);
         if (dot >= 0)
         {
@@ -178,7 +180,19 @@ internal static class TableCsv
             if (existing is null || existing.Type == JTokenType.Null) obj[parent] = target = new JObject();
             else if (existing is JObject o) target = o;
             else throw new TableFormatException(source, line, key, name, "member '" + parent + "' already holds a value, not an object");
-            target[child] = child.Contains("arr_", StringComparison.Ordinal) ? SplitList(cell) : new JValue(cell);
+            target[child] = child.Contains("arr_", StringComparison.Ordinal) ? SplitList(cell)
+                : child.Contains("obj_", StringComparison.Ordinal) ? ParseObjectCell(cell, source, line, key, name)
+                : new JValue(cell);
+            return;
+        }
+        if (name.Contains("arr_", StringComparison.Ordinal))
+        {
+            obj[name] = SplitList(cell);
+            return;
+        }
+        if (name.Contains("obj_", StringComparison.Ordinal))
+        {
+            obj[name] = ParseObjectCell(cell, source, line, key, name);
             return;
         }
         if (int.TryParse(cell, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i))
@@ -192,6 +206,18 @@ internal static class TableCsv
             return;
         }
         obj[name] = new JValue(cell);
+    }
+
+    private static JObject ParseObjectCell(string cell, string source, int line, string key, string column)
+    {
+        try
+        {
+            return JsonFacility.ParseObject(cell);
+        }
+        catch (JsonException e)
+        {
+            throw new TableFormatException(source, line, key, column, "the cell is not a JSON object (" + e.Message + ")");
+        }
     }
 
     private static JArray SplitList(string cell)

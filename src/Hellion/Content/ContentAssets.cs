@@ -76,6 +76,7 @@ public static class ContentAssets
         var list = new List<string>();
         list.AddRange(HullGenerator.PlayerHullIds.Select(id => ModulesPrefix + id));
         list.AddRange(KnownModuleNames.Select(n => ModuleIconPrefix + n));
+        list.AddRange(TableArt.SpritePaths(Combat.Meta.Saved));
         list.AddRange(Enumerable.Range(0, AsteroidGenerator.Count).Select(AsteroidPath));
         list.AddRange(Enumerable.Range(0, BackdropGenerator.CloudCount).Select(CloudPath));
         list.AddRange(Enumerable.Range(0, BackdropGenerator.PlanetCount).Select(PlanetPath));
@@ -87,7 +88,7 @@ public static class ContentAssets
         list.AddRange(Enumerable.Range(0, KnownDustCount).Select(n => DustPrefix + n));
         list.AddRange(IconGenerator.LeagueTiers.Select(t => "Icons/icon_league_" + t + "_0"));
         list.Sort(StringComparer.Ordinal);
-        return list;
+        return [.. list.Distinct()];
     }
 
     /// <summary>Registers every path with its generator. Safe to call again (builders are replaced, caches dropped).</summary>
@@ -140,6 +141,8 @@ public static class ContentAssets
             registry.Register("Icons/icon_league_" + t + "_0", () => IconGenerator.LeagueIcon(t));
         }
 
+        Templates.Fight.FightTemplates.Register(registry);
+
         foreach (string name in SfxGenerator.Names)
         {
             string n = name;
@@ -150,7 +153,9 @@ public static class ContentAssets
             string n = name;
             registry.Register("BGM/" + n, () => MusicLibrary.Generate(n));
         }
-        Templates.Game.TitleTemplate.Register(registry);
+        Templates.Game.GameTemplates.RegisterAll(registry);
+
+        TableArt.Describe(registry, Combat.Meta.Saved);
     }
 
     /// <summary>Gives a hull its known level and role (from the ships table); the next load of its path uses them.</summary>

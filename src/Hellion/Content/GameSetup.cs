@@ -14,6 +14,11 @@ public static class GameSetup
 
     public const int ShipsLayerIndex = 8;
 
+    /// <summary>The physics layer of projectiles and the sector's weapons; it ignores itself, so shots never meet shots.</summary>
+    public const string ShotsLayer = "Shots";
+
+    public const int ShotsLayerIndex = 9;
+
     /// <summary>A registry with every asset path of the game (each is generated when first loaded).</summary>
     public static ResourceRegistry CreateResources()
     {
@@ -22,14 +27,25 @@ public static class GameSetup
         return registry;
     }
 
+    private static void DescribeTableArt()
+    {
+        if (GameEngine.Current is { } engine && Meta.HasInstance)
+            TableArt.Describe(engine.Resources, new GameTables(Meta.i.ships, Meta.i.modules, Meta.i.legacies));
+    }
+
     public static void Configure(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         if (Layers.NameToLayer(ShipsLayer) < 0) Layers.Define(ShipsLayerIndex, ShipsLayer);
         InstallTexts(engine);
+        if (Layers.NameToLayer(ShotsLayer) < 0) Layers.Define(ShotsLayerIndex, ShotsLayer);
+        Engine.Physics.Physics2D.IgnoreLayerCollision(ShotsLayerIndex, ShotsLayerIndex);
         SceneCatalog.RegisterAll(engine);
         // the game tables are read once per process; every scene's Meta.i starts with them
         _ = Meta.Saved;
+        Meta.onTablesChanged -= DescribeTableArt;
+        Meta.onTablesChanged += DescribeTableArt;
+        TableReload.Attach();
     }
 
     /// <summary>The embedded text tables, one per language, in the order they are merged.</summary>

@@ -3,6 +3,7 @@ using Hellion.Engine.Core;
 using Hellion.Engine.Logging;
 using Hellion.Foundation;
 using Hellion.Profile;
+using Hellion.UI;
 
 namespace Hellion.Game;
 
@@ -48,6 +49,8 @@ public sealed class GM : MonoSingleton<GM>
         base.OnCreated();
         if (!ReferenceEquals(Registered, this) || _started) return;
         _started = true;
+        // the window manager sets up its windows before anything else hears that the title is on screen
+        if (UM.i is { } um) beforeInit += um.InitAll;
         StartSequence(Co_StartUp());
     }
 

@@ -1,7 +1,10 @@
+using Hellion.Combat;
 using Hellion.Engine.Core;
+using Hellion.Engine.Logging;
 using Hellion.Engine.Storage;
 using Hellion.Foundation;
 using Hellion.Profile;
+using Hellion.UI;
 
 namespace Hellion.Game;
 
@@ -53,6 +56,9 @@ public sealed class Session : MonoSingleton<Session>
 
     /// <summary>Raised with the signed change after every change of the countdown.</summary>
     public Action<int>? onFuel;
+
+    /// <summary>Raised after the last boss was brought in (once per run, on the call that crossed the goal).</summary>
+    public Action? onLastBoss;
 
     [NonSerialized] private bool _bonusBanked;
     [NonSerialized] private bool _isInstance;
@@ -195,11 +201,10 @@ public sealed class Session : MonoSingleton<Session>
         if (_isInstance) BankCarryOverBonus();
     }
 
-    private static int MoneyStartBonus() => 0;
+    /// <summary>The "moneyStart" legacy value at its bought level, rounded up.</summary>
+    public static int MoneyStartBonus() => Meta.Legacy(LegacyIds.moneyStart).GetValueInt();
 
-    private static void OpenLegacyWindow()
-    {
-    }
+    private static void OpenLegacyWindow() => UM.i?.Get<LegacyPanel>()?.Show();
 
     private static void RefreshHudState()
     {
@@ -209,14 +214,93 @@ public sealed class Session : MonoSingleton<Session>
     {
     }
 
-    private static void HideAllWindows()
-    {
-    }
+    private static void HideAllWindows() => UM.i?.HideWindows();
 
-    private static void ShowResults(bool isWin) => _ = isWin;
+    private static void ShowResults(bool isWin) => UM.i?.Get<GameOverPanel>()?.Show(isWin);
 
     /// <summary>Brings the stored last boss into the battlefield.</summary>
     public void MakeLastBoss()
     {
+        ShipData boss = GetBossShipData();
+        _ = boss;
+        onLastBoss.Raise("Session.onLastBoss");
+    }
+
+    /// <summary>Builds the player's ship, starts the warp-in and enters <see cref="SessionState.Warp"/>.</summary>
+    public void StartFight()
+    {
+        ShipData ship = MakePlayerShip();
+        _ = ship;
+        SetState(SessionState.Warp);
+    }
+
+    /// <summary>
+    /// The player's ship for this run: a random unlocked frame raised by the bought legacy upgrades; also sets the
+    /// countdown and the double-payout chances of the run record.
+    /// </summary>
+    public ShipData MakePlayerShip()
+    {
+        ShipData ship = ShipData.RandomMy();
+        ShipFrame f = ship.frame ?? throw new InvalidOperationException("A player ship record has no frame");
+        f.hul += (int)MathF.Ceiling(LegacyValue(LegacyIds.hul_max));
+        f.eGen += LegacyValue(LegacyIds.egen);
+        f.turn += LegacyValue(LegacyIds.turn);
+        f.shl_max += LegacyValue(LegacyIds.shl_max);
+        f.shl_gen += LegacyValue(LegacyIds.shl_gen);
+        f.dmg_beam += LegacyValue(LegacyIds.dmg_beam);
+        f.dmg_bullet += LegacyValue(LegacyIds.dmg_bullet);
+        f.dmg_missile += LegacyValue(LegacyIds.dmg_missile);
+        data.timeMax = BaseTime + LegacyValue(LegacyIds.timeMax);
+        data.time = data.timeMax;
+        data.chanceMoneyBonus = LegacyValue(LegacyIds.moneyBonus);
+        data.chanceTimeBonus = LegacyValue(LegacyIds.timeBonus);
+        return ship;
+    }
+
+    /// <summary>The value of a legacy upgrade at its bought level.</summary>
+    public static float LegacyValue(string id)
+    {
+        LegacyMeta row = Meta.Legacy(id);
+        return row.GetValue(row.Level);
+    }
+
+    /// <summary>
+    /// Ends the run as a victory with the player's ship <paramref name="ship"/>: it becomes the last boss of the
+    /// later runs (its three strongest modules installed), and the records are updated.
+    /// </summary>
+    public void Win(ShipData ship)
+    {
+        ArgumentNullException.ThrowIfNull(ship);
+        SetState(SessionState.Warp);
+        ShipData boss = ship.DeepClone();
+        boss.installed = [.. boss.mods.OrderByDescending(m => m.lv + m.ehc).Take(3)];
+        Prefs.SetString(KEY_BOSS_SHIP, boss.ToJson());
+        Prefs.SetString(KEY_BOSS_NAME, data.heroName);
+        EngineEx.PrefsAddInt(KEY_TRY, 1);
+        EngineEx.PrefsAddInt(KEY_CLEAR, 1);
+        if (data.passed < GetBestTime()) Prefs.SetFloat(KEY_TIME, data.passed);
+    }
+
+    /// <summary>
+    /// The stored last winner's ship, or the default last boss when none is stored or the stored text is not a
+    /// ship record (logged; the stored text is left as it is).
+    /// </summary>
+    public static ShipData GetBossShipData()
+    {
+        string text = Prefs.GetString(KEY_BOSS_SHIP, string.Empty);
+        if (!string.IsNullOrEmpty(text))
+        {
+            try
+            {
+                ShipData? stored = text.ToObject<ShipData>();
+                if (stored?.frame is not null) return stored;
+                Log.Error("Boss Data Error: " + text);
+            }
+            catch (Exception e) when (e is Newtonsoft.Json.JsonException or FormatException or InvalidCastException or ArgumentException)
+            {
+                Log.Error("Boss Data Error: " + text);
+            }
+        }
+        return ShipData.LastBossDefault();
     }
 }

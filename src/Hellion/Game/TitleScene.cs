@@ -12,6 +12,7 @@ using Hellion.Engine.UI;
 using Hellion.Engine.UI.Widgets;
 using Hellion.Foundation;
 using Hellion.Profile;
+using Hellion.UI;
 
 namespace Hellion.Game;
 
@@ -58,6 +59,12 @@ public sealed class TitleScene : Behaviour
     protected override void OnCreated()
     {
         i = this;
+        if (canvas is not null && UM.i?.cam is { } uiCamera)
+        {
+            canvas.RenderMode = RenderMode.ScreenSpaceCamera;
+            canvas.WorldCamera = uiCamera;
+            canvas.PlaneDistance = 0;
+        }
         if (txt_version is not null) txt_version.text = "v" + AppVersion;
         if (btn_start is not null) btn_start.gameObject.SetActive(false);
         go_loading?.SetActive(false);
@@ -91,7 +98,8 @@ public sealed class TitleScene : Behaviour
 
     protected override void OnUpdate()
     {
-        if (isReady && Input.GetKeyDown(Key.Space)) Btn_Start();
+        // space starts only from the bare title, not through a question or the settings on top of it
+        if (isReady && Input.GetKeyDown(Key.Space) && UM.i is not { others.Count: > 0 } && UM.i is not { showings.Count: > 0 }) Btn_Start();
     }
 
     /// <summary>Starts a run: the title goes and the legacy window opens.</summary>
@@ -114,14 +122,10 @@ public sealed class TitleScene : Behaviour
 
     public const string PrologueScene = "prologue";
 
-    public void Btn_Settings()
-    {
-    }
+    public void Btn_Settings() => SettingsPanel.Open();
 
     /// <summary>Asks for confirmation, then deletes every stored entry and starts over from the first scene.</summary>
-    public void ResetData()
-    {
-    }
+    public void ResetData() => MessageBox.Show("TitleReset".L(), callback: ResetDataConfirmed);
 
     /// <summary>Deletes every stored entry and loads the first scene of the build.</summary>
     public static void ResetDataConfirmed()

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Hellion.Engine.Core;
+using Hellion.Engine.Hosting;
 using Hellion.Engine.Net;
 using Hellion.Engine.Storage;
 using Hellion.Foundation;
@@ -32,7 +33,7 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
     public static Action<string?> loadingOverlay = LogOverlay;
 
     /// <summary>The reachability every new client reads, when a platform or a test installs one; none gives the desktop probe.</summary>
-    public static Func<Reachability>? reachabilitySource;
+    public static Func<NetworkReachability>? reachabilitySource;
 
     /// <summary>True on phone platforms, where the release address is always used.</summary>
     public static Func<bool> isMobilePlatform = static () => false;
@@ -51,7 +52,7 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
 
     public bool isTestServer = true;
 
-    public Reachability status = Reachability.ReachableViaLocalAreaNetwork;
+    public NetworkReachability status = NetworkReachability.ReachableViaLocalAreaNetwork;
 
     /// <summary>Release base address (HTTPS); empty until the deployment sets it through <see cref="CloudUrlKey"/> or --cloud.</summary>
     public string root_rel = string.Empty;
@@ -62,8 +63,8 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
     /// <summary>Seconds before a request is given up.</summary>
     public float timeout = 30f;
 
-    /// <summary>Reads the device's reachability each frame; the desktop probe unless a test or platform installs another.</summary>
-    public Func<Reachability>? reachability;
+    /// <summary>Reads the device's reachability each frame: the system's network state and a probe of the base address, unless a test or platform installs another.</summary>
+    public Func<NetworkReachability>? reachability;
 
     /// <summary>Counted requests in progress, plus one while offline; never below zero. Setting it shows or hides the overlay.</summary>
     public int cnt_loading
@@ -87,6 +88,24 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
 
     /// <summary>The transfers still running, for a caller that wants to wait for one to finish rather than spin frames.</summary>
     public Task AnyTransfer() => _pending.Count == 0 ? Task.CompletedTask : Task.WhenAny(_pending.Select(p => p.request.Completion));
+
+    /// <summary>
+    /// Blocks until every transfer in flight has finished or <paramref name="limit"/> has passed; for the last save
+    /// at quit, which would otherwise be cut off when the engine shuts down. True when all finished.
+    /// </summary>
+    public bool FinishTransfers(TimeSpan limit)
+    {
+        Task[] running = [.. _pending.Select(p => p.request.Completion)];
+        if (running.Length == 0) return true;
+        try
+        {
+            return Task.WaitAll(running, limit);
+        }
+        catch (AggregateException)
+        {
+            return true;
+        }
+    }
 
     /// <summary>
     /// The base address. On phones the release address; elsewhere the one given with --cloud, else the stored
@@ -113,11 +132,12 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
         reachability ??= reachabilitySource;
         if (reachability is null)
         {
+            // The system's network state, and whether the base address answers at all.
             _probe = new ReachabilityProbe(() => Uri.TryCreate(Root, UriKind.Absolute, out Uri? u) ? u : null);
-            reachability = () => _probe.Current;
+            reachability = () => _probe.ServerAnswers ? Application.InternetReachability : NetworkReachability.NotReachable;
         }
         status = reachability();
-        if (status == Reachability.NotReachable) GoOffline();
+        if (status == NetworkReachability.NotReachable) GoOffline();
     }
 
     /// <summary>Checks a base address: absolute http or https; plain http only to this machine, since profiles travel in it.</summary>
@@ -241,10 +261,10 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
     private void WatchReachability()
     {
         if (reachability is null) return;
-        Reachability now = reachability();
+        NetworkReachability now = reachability();
         if (now == status) return;
-        if (now == Reachability.NotReachable) GoOffline();
-        else if (status == Reachability.NotReachable) GoOnline();
+        if (now == NetworkReachability.NotReachable) GoOffline();
+        else if (status == NetworkReachability.NotReachable) GoOnline();
         // A change between two reachable kinds changes nothing: the device stayed online.
         status = now;
     }

@@ -1,12 +1,10 @@
-using System.Net.NetworkInformation;
 using System.Net.Sockets;
 
 namespace Hellion.Profile;
 
 /// <summary>
-/// The desktop's reachability: the system's own network state, and a connection attempt to the base address
-/// every few seconds off the main thread (a machine can be on a network that does not reach the server).
-/// Reading <see cref="Current"/> never blocks.
+/// Whether the base address answers: a connection attempt every few seconds off the main thread (a machine can
+/// be on a network that does not reach the server). Reading <see cref="ServerAnswers"/> never blocks.
 /// </summary>
 public sealed class ReachabilityProbe : IDisposable
 {
@@ -15,17 +13,16 @@ public sealed class ReachabilityProbe : IDisposable
 
     private readonly CancellationTokenSource _stop = new();
     private volatile bool _serverAnswered = true;
-    private volatile bool _systemUp;
     private Func<Uri?> _target;
 
     public ReachabilityProbe(Func<Uri?> target)
     {
         _target = target;
-        _systemUp = SystemNetworkUp();
         _ = Task.Run(() => LoopAsync(_stop.Token));
     }
 
-    public Reachability Current => _systemUp && _serverAnswered ? Reachability.ReachableViaLocalAreaNetwork : Reachability.NotReachable;
+    /// <summary>The last probe reached the base address (true until a probe has failed).</summary>
+    public bool ServerAnswers => _serverAnswered;
 
     public void Retarget(Func<Uri?> target) => _target = target;
 
@@ -35,18 +32,6 @@ public sealed class ReachabilityProbe : IDisposable
         _stop.Dispose();
     }
 
-    private static bool SystemNetworkUp()
-    {
-        try
-        {
-            return NetworkInterface.GetIsNetworkAvailable();
-        }
-        catch (NetworkInformationException)
-        {
-            return true;
-        }
-    }
-
     private async Task LoopAsync(CancellationToken stop)
     {
         using var timer = new PeriodicTimer(TimeSpan.FromSeconds(IntervalSeconds));
@@ -54,7 +39,6 @@ public sealed class ReachabilityProbe : IDisposable
         {
             do
             {
-                _systemUp = SystemNetworkUp();
                 Uri? target = _target();
                 _serverAnswered = target is null || await AnswersAsync(target, stop).ConfigureAwait(false);
             }

@@ -7,7 +7,7 @@ namespace Hellion.Tests.Game;
 /// <summary>A headless engine with the game's content, scenes and English texts installed.</summary>
 public abstract class GameFlowFixture : EngineFixture
 {
-    protected GameFlowFixture()
+    protected GameFlowFixture(int seed = 12345) : base(seed)
     {
         ContentAssets.RegisterAll(Host.Engine.Resources);
         GameSetup.Configure(Host.Engine);

@@ -64,6 +64,29 @@ public static class HullGenerator
         ArtStyle.Hex(0x3A3D44), ArtStyle.Hex(0x7A1420), ArtStyle.Hex(0x131418), ArtStyle.Hex(0xFF4040),
         ArtStyle.Hex(0xD4A53A), ArtStyle.Hex(0xFF3A2A), ArtStyle.Hex(0x050506));
 
+    /// <summary>Boss colours by silhouette: dark hulls in warm trims, each boss its own trim.</summary>
+    private static readonly HullPalette[] BossPalettes =
+    [
+        BossPalette,
+        BossPalette with { Secondary = ArtStyle.Hex(0x6B3A12), Accent = ArtStyle.Hex(0xFF9A2A), Glow = ArtStyle.Hex(0xFF8A1A) },
+        BossPalette with { Primary = ArtStyle.Hex(0x44404C), Secondary = ArtStyle.Hex(0x5A1850), Accent = ArtStyle.Hex(0xFF4FD8), Glow = ArtStyle.Hex(0xE040FF) },
+        BossPalette with { Primary = ArtStyle.Hex(0x4A4238), Secondary = ArtStyle.Hex(0x7A5A14), Accent = ArtStyle.Hex(0xFFD24A), Glow = ArtStyle.Hex(0xFFB020) },
+        BossPalette with { Primary = ArtStyle.Hex(0x2E3036), Secondary = ArtStyle.Hex(0x8A0F1C), Accent = ArtStyle.Hex(0xFF2A40), Glow = ArtStyle.Hex(0xFF2030) },
+    ];
+
+    /// <summary>Colours of the tiers of turns, all warm so enemies never read as the player's side: red, orange, magenta, amber, gold, crimson.</summary>
+    private static readonly HullPalette[] TierPalettes =
+    [
+        EnemyPalettes[0], EnemyPalettes[3], EnemyPalettes[2], EnemyPalettes[1], EnemyPalettes[5],
+        new(ArtStyle.Hex(0x3A2A2E), ArtStyle.Hex(0x8C1030), ArtStyle.Hex(0x140B0E), ArtStyle.Hex(0xFF3A6A), ArtStyle.Hex(0xD81E4A), ArtStyle.Hex(0xFF4070), ArtStyle.Hex(0x080406)),
+    ];
+
+    /// <summary>The silhouette family of each tier of turns (dart, raider, twin-boom, insectoid, saucer, wedge).</summary>
+    private static readonly int[] TierArchetypes = [0, 1, 2, 4, 3, 5];
+
+    /// <summary>The boss silhouette of each boss variant, from the earliest boss on: hive star, carrier, battleship, catamaran, dreadnought disc.</summary>
+    private static readonly int[] BossOrder = [4, 1, 0, 3, 2];
+
     // ---------------------------------------------------------------- player designs
 
     private static HullDesign PlayerArrow()
@@ -156,12 +179,18 @@ public static class HullGenerator
         var rng = new SeededRandom("hull:" + id);
         int lv = Math.Clamp(hints.Level ?? 1 + rng.Range(0, 4), 1, 12);
         bool boss = hints.IsBoss || hints.IsLastBoss;
-        HullPalette pal = hints.IsPlayer ? PlayerPalette : boss ? BossPalette : EnemyPalettes[rng.Range(0, EnemyPalettes.Length)];
+        HullPalette pal = hints.IsPlayer ? PlayerPalette
+            : boss ? BossPalettes[(hints.Variant ?? 0) % BossPalettes.Length]
+            : hints.Tier is int tier ? TierPalettes[(tier - 1) % TierPalettes.Length]
+            : EnemyPalettes[rng.Range(0, EnemyPalettes.Length)];
         if (hints.IsLastBoss) pal = pal with { Glow = ArtStyle.Hex(0xFF2A2A), Accent = ArtStyle.Hex(0xFF2A2A) };
         int size = Math.Min(320, (int)((boss ? 150 : 72) + lv * (boss ? 12 : 10)));
         var d = new HullDesign(pal, size);
 
         int archetype = rng.Range(0, boss ? 3 : 5);
+        if (boss && hints.Variant is int variant) archetype = BossOrder[variant % BossOrder.Length];
+        else if (!boss && hints.IsStationary) archetype = 6;
+        else if (!boss && hints.Tier is int t) archetype = TierArchetypes[(t - 1) % TierArchetypes.Length];
         float bulk = boss ? rng.Range(0.9f, 1.2f) : rng.Range(0.7f, 1.05f);
         switch (boss ? 10 + archetype : archetype)
         {
@@ -211,6 +240,31 @@ public static class HullGenerator
                     d.Poly([.. poly], HullMaterial.Secondary, 0.35f, 0.05f, panels: true);
                 }
                 break;
+            case 5: // heavy wedge: broad arrowhead with armoured side pods
+                d.Fuselage([(-0.8f, 0.16f * bulk), (-0.3f, 0.2f * bulk), (0.35f, 0.14f * bulk), (0.92f, 0)], 0.06f);
+                d.Wing(new(0.05f, 0.55f), new(rng.Range(0.78f, 0.92f), rng.Range(-0.55f, -0.4f)), new(rng.Range(0.7f, 0.85f), rng.Range(-0.78f, -0.65f)), new(0.05f, -0.62f), HullMaterial.Secondary, 0.32f);
+                d.Pod(new(0.5f, 0.05f), new(0.5f, -0.6f), rng.Range(0.07f, 0.09f) * bulk, HullMaterial.Primary);
+                d.Stripe(new(0.2f, 0.3f), new(0.7f, -0.45f), 0.02f);
+                break;
+            case 6: // station: armoured hexagon platform with corner blisters (never turns)
+                {
+                    float r = rng.Range(0.5f, 0.6f) * bulk;
+                    var hex = new Vector2[6];
+                    for (int i = 0; i < 6; i++)
+                    {
+                        float a = MathF.PI / 2 + i * MathF.PI / 3;
+                        hex[i] = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r - 0.02f);
+                    }
+                    d.Poly(hex, HullMaterial.Primary, 0.45f, 0.06f, panels: true);
+                    d.Ring(new(0, -0.02f), r * 0.55f, 0.03f);
+                    for (int i = 0; i < 3; i++)
+                    {
+                        float a = MathF.PI / 6 + i * MathF.PI / 3;
+                        d.Disc(new(MathF.Cos(a) * r * 0.95f, MathF.Sin(a) * r * 0.95f - 0.02f), rng.Range(0.08f, 0.11f), HullMaterial.Secondary);
+                    }
+                    d.Turret(new(0, -0.02f), rng.Range(0.1f, 0.13f));
+                }
+                break;
             case 10: // battleship: long armoured hull with side batteries
                 d.Fuselage([(-0.9f, 0.26f * bulk), (-0.5f, 0.34f * bulk), (0.1f, 0.32f * bulk), (0.55f, 0.24f * bulk), (0.85f, 0.12f), (0.96f, 0.0f)], 0.08f);
                 d.Wing(new(0.2f, 0.25f), new(0.85f, -0.05f), new(0.85f, -0.45f), new(0.2f, -0.55f), HullMaterial.Secondary, 0.32f);
@@ -225,6 +279,24 @@ public static class HullGenerator
                     d.Wing(new(0.40f, 0.05f), new(0.95f, rng.Range(-0.3f, -0.1f)), new(0.95f, rng.Range(-0.7f, -0.5f)), new(0.40f, -0.72f), HullMaterial.Secondary, 0.3f);
                 }
                 break;
+            case 13: // catamaran: two long hulls joined by a bridge deck
+                d.Pod(new(0.42f, 0.9f), new(0.42f, -0.85f), 0.16f * bulk, HullMaterial.Primary);
+                d.Box(new(0.0f, -0.05f), new(0.42f, 0.22f), HullMaterial.Secondary, 0.4f);
+                d.Wing(new(0.5f, 0.1f), new(0.96f, -0.2f), new(0.96f, -0.5f), new(0.5f, -0.55f), HullMaterial.Secondary, 0.3f);
+                d.Stripe(new(0.42f, 0.7f), new(0.42f, -0.6f), 0.025f);
+                d.Engine(0.42f, -0.9f, 0.08f);
+                break;
+            case 14: // hive star: a core ringed by six spines
+                d.Disc(new(0, 0.0f), 0.36f, HullMaterial.Primary);
+                d.Ring(new(0, 0.0f), 0.26f, 0.03f);
+                for (int i = 0; i < 3; i++)
+                {
+                    float a = MathF.PI / 2 - i * MathF.PI / 3;
+                    var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                    d.Pod(dir * 0.3f, dir * rng.Range(0.86f, 0.96f), rng.Range(0.07f, 0.09f), HullMaterial.Secondary);
+                }
+                d.Wing(new(0.2f, -0.2f), new(0.7f, -0.75f), new(0.6f, -0.88f), new(0.15f, -0.4f), HullMaterial.Dark, 0.3f);
+                break;
             default: // dreadnought disc with wings
                 d.Disc(new(0, 0.0f), 0.58f, HullMaterial.Primary);
                 d.Ring(new(0, 0.0f), 0.42f, 0.035f);
@@ -234,12 +306,13 @@ public static class HullGenerator
         }
 
         // Detail grows with level: pods, fins, turrets, vents.
-        if (archetype != 2 && archetype != 3 && (lv >= 3 || rng.Chance(0.4f)) && !boss)
+        bool still = hints.IsStationary && !boss;
+        if (archetype != 2 && archetype != 3 && !still && (lv >= 3 || rng.Chance(0.4f)) && !boss)
         {
             float px = rng.Range(0.45f, 0.75f);
             d.Pod(new(px, rng.Range(-0.1f, 0.2f)), new(px, rng.Range(-0.55f, -0.35f)), rng.Range(0.04f, 0.07f), HullMaterial.Dark);
         }
-        if (rng.Chance(0.6f))
+        if (!still && rng.Chance(0.6f))
         {
             float fy = rng.Range(-0.8f, -0.6f);
             d.Wing(new(0.04f, fy + 0.18f), new(rng.Range(0.22f, 0.36f), fy - 0.06f), new(rng.Range(0.22f, 0.36f), fy - 0.14f), new(0.04f, fy - 0.05f), HullMaterial.Primary, 0.5f);
@@ -256,7 +329,7 @@ public static class HullGenerator
         if (archetype != 3 || boss) d.Canopy(new(0, rng.Range(0.3f, 0.5f)), new(rng.Range(0.05f, 0.08f), rng.Range(0.1f, 0.16f)));
         else d.Canopy(new(0, 0.12f), new(0.08f, 0.1f));
 
-        int engines = boss ? 3 : 1 + rng.Range(0, 2);
+        int engines = still ? 0 : boss ? 3 : 1 + rng.Range(0, 2);
         float tail = d.TailY();
         for (int e = 0; e < engines; e++)
         {

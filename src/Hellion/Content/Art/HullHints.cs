@@ -15,6 +15,15 @@ public sealed record HullHints
 
     public bool IsLastBoss { get; init; }
 
+    /// <summary>The tier of turns an enemy belongs to (1 and up): hulls of one tier share a silhouette family and colours.</summary>
+    public int? Tier { get; init; }
+
+    /// <summary>Which of the boss silhouettes a boss takes, so no two bosses share an outline.</summary>
+    public int? Variant { get; init; }
+
+    /// <summary>A body that never moves or turns (a turret or station).</summary>
+    public bool IsStationary { get; init; }
+
     /// <summary>Guesses from the id alone: "my…" and "wife" are player frames, an id with "boss" is a boss, trailing digits hint the level.</summary>
     public static HullHints FromId(string id)
     {

@@ -54,6 +54,17 @@ public static class IconGenerator
         Vector3 light = ArtStyle.Lerp(col, Vector3.One, 0.55f);
         switch (f)
         {
+            case ModuleFamily.Beam when name == "Lance":
+            {
+                // a long spear of light straight up from an emitter
+                Vector2 a = c + new Vector2(0, -34), b = c + new Vector2(0, 36);
+                pix.Glow(c.X, c.Y, 30, col, 0.35f);
+                IconPainter.Draw(pix, p => MathF.Min(Sdf.Capsule(p, a + new Vector2(0, 10), b - new Vector2(0, 10), 6f),
+                    Sdf.Polygon(p, [b + new Vector2(0, 4), b + new Vector2(-9, -12), b + new Vector2(9, -12)])), Vector3.One, light, 2f);
+                IconPainter.Draw(pix, p => Sdf.RoundBox(p, a, new Vector2(15, 8), 3), ArtStyle.Hex(0xB8C4D0), ArtStyle.Hex(0x4A5868), 2f);
+                pix.Glow(b.X, b.Y, 12, Vector3.One, 0.9f);
+                break;
+            }
             case ModuleFamily.Beam:
             {
                 float ang = rng.Range(0.6f, 0.95f);
@@ -67,20 +78,25 @@ public static class IconGenerator
             }
             case ModuleFamily.Bullet:
             {
-                int n = 2 + rng.Range(0, 2);
+                // shells: one heavy slug for a cannon, a tight belt for rapid fire, otherwise two or three
+                int n = name switch { "Cannon" or "Spitter" => 1, "Vulcan" => 4, "Gun" => 2, "Flak" => 3, _ => 2 + rng.Range(0, 2) };
+                float w = n == 1 ? 1.55f : n == 4 ? 0.72f : 1f;
+                float gap = n == 4 ? 15 : 20;
+                if (name == "Vulcan") IconPainter.Draw(pix, p => MathF.Abs(Vector2.Distance(p, c + new Vector2(0, -3)) - 34) - 2f, ArtStyle.Hex(0xFFE0A0), col, 1f, shadow: false);
                 for (int i = 0; i < n; i++)
                 {
-                    float x = c.X + (i - (n - 1) / 2f) * 20;
-                    Vector2 bottom = new(x, c.Y - 24), top = new(x, c.Y + 18);
-                    IconPainter.Draw(pix, p => MathF.Min(Sdf.Capsule(p, bottom + new Vector2(0, 10), top, 7.5f), Sdf.RoundBox(p, bottom + new Vector2(0, 6), new Vector2(8, 7), 2)),
+                    float x = c.X + (i - (n - 1) / 2f) * gap;
+                    Vector2 bottom = new(x, c.Y - 24 * MathF.Min(w, 1.25f)), top = new(x, c.Y + 18 * MathF.Min(w, 1.3f));
+                    IconPainter.Draw(pix, p => MathF.Min(Sdf.Capsule(p, bottom + new Vector2(0, 10), top, 7.5f * w), Sdf.RoundBox(p, bottom + new Vector2(0, 6), new Vector2(8 * w, 7), 2)),
                         ArtStyle.Hex(0xFFE9A8), ArtStyle.Hex(0xC07A18), 2f);
-                    IconPainter.Draw(pix, p => Sdf.RoundBox(p, bottom + new Vector2(0, 4), new Vector2(8.5f, 4), 1.5f), ArtStyle.Hex(0xE0E4EA), ArtStyle.Hex(0x707884), 1.5f, shadow: false);
+                    IconPainter.Draw(pix, p => Sdf.RoundBox(p, bottom + new Vector2(0, 4), new Vector2(8.5f * w, 4), 1.5f), ArtStyle.Hex(0xE0E4EA), ArtStyle.Hex(0x707884), 1.5f, shadow: false);
                 }
+                if (n == 1) pix.Glow(c.X, c.Y + 34, 14, ArtStyle.Hex(0xFFD070), 0.9f);
                 break;
             }
             case ModuleFamily.Itano:
             {
-                int n = 3 + rng.Range(0, 2);
+                int n = name switch { "Swarm" => 6, "Stinger" => 2, _ => 3 + rng.Range(0, 2) };
                 for (int i = 0; i < n; i++)
                 {
                     float ang = MathF.PI * (0.25f + 0.5f * i / (n - 1));
@@ -95,6 +111,18 @@ public static class IconGenerator
                     IconPainter.Draw(pix, p => Sdf.Capsule(p, tail, head, 4.5f), Vector3.One, light, 1.8f);
                     pix.Glow(tail.X, tail.Y, 7, ArtStyle.Hex(0xFFD080), 0.9f);
                 }
+                break;
+            }
+            case ModuleFamily.Guide when name == "Torpedo":
+            {
+                // a fat torpedo with a glowing warhead and tail fins
+                Vector2 tail = c + new Vector2(0, -30), head = c + new Vector2(0, 26);
+                IconPainter.Draw(pix, p => MathF.Min(Sdf.Capsule(p, tail, head, 13f),
+                    Sdf.Polygon(p, [tail + new Vector2(-24, -8), tail + new Vector2(0, 14), tail + new Vector2(24, -8), tail + new Vector2(0, -2)])), Vector3.One, ArtStyle.Lerp(col, Vector3.One, 0.3f), 2f);
+                IconPainter.Draw(pix, p => Sdf.RoundBox(p, c + new Vector2(0, 2), new Vector2(13.5f, 3), 1), ArtStyle.Hex(0x606870), ArtStyle.Hex(0x303840), 1f, shadow: false);
+                IconPainter.Draw(pix, p => Sdf.Circle(p, head, 7f), ArtStyle.Hex(0xFF6040), ArtStyle.Hex(0xA01808), 1f, shadow: false);
+                pix.Glow(head.X, head.Y, 12, ArtStyle.Hex(0xFF8050), 0.8f);
+                pix.Glow(tail.X, tail.Y - 6, 12, ArtStyle.Hex(0xFFA040), 1f);
                 break;
             }
             case ModuleFamily.Guide:

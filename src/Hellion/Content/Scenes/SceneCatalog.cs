@@ -21,6 +21,8 @@ public static class SceneCatalog
         engine.Scenes.Register(Showcase.RenderShowcaseScene.Name, Showcase.RenderShowcaseScene.Build);
         Hellion.Engine.UI.Showcase.UiShowcaseScene.Register(engine);
         engine.Scenes.Register(Art.GalleryScene.Name, Art.GalleryScene.Build);
+        engine.Scenes.Register(FightSandboxScene.Name, FightSandboxScene.Build);
+        engine.Scenes.Register(FightSandboxScene.DemoName, FightSandboxScene.BuildDemo);
     }
 
     /// <summary>The start scene: the main camera over deep space.</summary>

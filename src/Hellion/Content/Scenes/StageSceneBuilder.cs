@@ -1,11 +1,11 @@
 using System.Numerics;
-using Hellion.Content.Templates.Game;
 using Hellion.Engine.Core;
 using Hellion.Engine.Rendering;
 using Hellion.Engine.UI;
 using Hellion.Engine.UI.Widgets;
 using Hellion.Foundation;
 using Hellion.Game;
+using Hellion.UI;
 
 namespace Hellion.Content.Scenes;
 
@@ -23,13 +23,12 @@ public static class StageSceneBuilder
         cam.Transform.LocalPosition = new Vector3(0, 0, -10);
         cam.AddComponent<Camera>().BackgroundColor = LogoSceneBuilder.Background;
 
-        Canvas canvas = UiFactory.CreateCanvas("Canvas", new Vector2(1280, 720), 0.5f);
-        Image panel = GameUiParts.Panel("pn_briefing", canvas.transform, new Vector2(760, 440), new Vector2(0, 10));
-        GameUiParts.Label("txt_title", panel.transform, "StageTitle".L(), GameUiParts.Display, GameUiParts.Accent, new Vector2(700, 60), new Vector2(0, 160));
-        Text body = GameUiParts.Label("txt_briefing", panel.transform, "StageText".LF("<color=red>" + Session.GetBossName() + "</color>"), GameUiParts.Body, GameUiParts.Light,
-            new Vector2(660, 220), new Vector2(0, 20), TextAnchor.UpperLeft);
-        body.LineSpacing = 1.2f;
-        Button go = GameUiParts.Button("btn_go", panel.transform, "StageGo".L(), new Vector2(260, 56), new Vector2(0, -160), "UI/button", GameUiParts.Heading);
+        Canvas canvas = UiSkin.Canvas("Canvas", UiSkin.WindowsOrder);
+        SkinnedFrame frame = UiSkin.Window(canvas.transform, "StageTitle", new Vector2(860, 520), default, closeButton: false);
+        Text body = UiSkin.Label(frame.body, "txt_briefing", "StageText".LF("<color=red>" + Session.GetBossName() + "</color>"), UiTypeScale.Body,
+            new Vector2(780, 300), new Vector2(0, 40), TextAnchor.UpperLeft);
+        body.LineSpacing = 1.25f;
+        Button go = UiSkin.Button(frame.body, "btn_go", "StageGo", new Vector2(320, 64), new Vector2(0, -150));
         var stage = go.gameObject.AddComponent<StageBriefing>();
         go.onClick.AddListener(stage.Go);
     }

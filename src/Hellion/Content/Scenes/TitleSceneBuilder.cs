@@ -1,8 +1,11 @@
 using System.Numerics;
+using Hellion.Content.Templates.Game;
+using Hellion.Engine.Assets;
 using Hellion.Engine.Core;
 using Hellion.Engine.Rendering;
 using Hellion.Game;
 using Hellion.Profile;
+using Hellion.UI;
 using Color = Hellion.Engine.Mathematics.Color;
 
 namespace Hellion.Content.Scenes;
@@ -18,16 +21,25 @@ public static class TitleSceneBuilder
 
     public static void Build()
     {
-        var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cam.Transform.LocalPosition = new Vector3(0, 0, -10);
-        Camera c = cam.AddComponent<Camera>();
-        c.BackgroundColor = new Color(0.02f, 0.025f, 0.05f, 1f);
-        c.Orthographic = true;
+        // the battlefield brings the camera rig (the scene's main camera), the backdrop and the player's ship
+        BattlefieldBuilder.Build();
 
+        UM um = UiSkin.Canvas("UM", UiSkin.WindowsOrder).gameObject.AddComponent<UM>();
+        Window(LegacyPanelTemplate.Path, um);
+        Window(GameOverPanelTemplate.Path, um);
+
+        _ = ToastGroup.inst;
         _ = BGM.i;
         _ = SFX.i;
         new GameObject("Session").AddComponent<Session>();
         new GameObject("InputKeyActivity").AddComponent<InputKeyActivity>();
         new GameObject("GM").AddComponent<GM>();
+    }
+
+    private static void Window(string path, UM um)
+    {
+        GameObject template = Resources.Load<GameObject>(path) ?? throw new InvalidOperationException("No window template at " + path);
+        GameObject w = EngineObject.Instantiate(template, um.transform);
+        w.Name = template.Name;
     }
 }

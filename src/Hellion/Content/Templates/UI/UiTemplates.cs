@@ -10,5 +10,10 @@ public static class UiTemplates
         ArgumentNullException.ThrowIfNull(registry);
         registry.Register(Hellion.UI.MessageBox.TemplatePath, MessageBoxTemplate.Create);
         registry.Register(Hellion.UI.ToastGroup.TemplatePath, ToastGroupTemplate.Create);
+        registry.Register(Hellion.UI.Loading.TemplatePath, LoadingTemplate.Create);
+        registry.Register(Hellion.UI.Tooltip.TemplatePath, PopupTemplates.CreateTooltip);
+        registry.Register(Hellion.UI.SimplePopup.TemplatePath, PopupTemplates.CreateSimplePopup);
+        registry.Register(Hellion.UI.PopNumberInput.TemplatePath, NumberInputTemplate.Create);
+        registry.Register(Hellion.UI.PopInput.TemplatePath, PopInputTemplate.Create);
     }
 }

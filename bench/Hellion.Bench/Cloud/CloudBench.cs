@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using System.Globalization;
+using Hellion.Cloud;
+using Hellion.Engine.Hosting;
+using Hellion.Engine.Net;
+using Hellion.Foundation;
+using Hellion.Profile;
+
+namespace Hellion.Bench.Cloud;
+
+/// <summary>
+/// Save + load round trips of a profile-sized record against the local cloud server on SQLite: first from 8
+/// concurrent HTTP clients (throughput and tail latency), then through the game's own client on a headless engine
+/// (one round trip at a time, polled once per frame).
+/// </summary>
+public static class CloudBench
+{
+    private const int Workers = 8;
+    private const int Warmup = 3000;
+    private const int Measured = 20_000;
+    private const int GameClientTrips = 300;
+
+    public static void Run(string[] args)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "hellion-cloud-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            RunAsync(Path.Combine(dir, "cloud.db")).GetAwaiter().GetResult();
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static string Record(int worker, int round) =>
+        new UserData { nick = "Bench" + worker, gold = round, device = "bench-" + worker }.ToJson();
+
+    private static async Task RunAsync(string db)
+    {
+        await using CloudServer server = await CloudServer.StartAsync(new CloudOptions { Port = 0, DatabasePath = db });
+        using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = Workers * 2 };
+        using var http = new HttpClient(handler) { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromSeconds(30) };
+        Console.WriteLine($"server {server.BaseAddress} on {server.Store.Description}; {Workers} clients; record {Record(0, 0).Length} chars");
+
+        await Trips(http, Warmup, null);
+        double[] latencies = new double[Measured];
+        var clock = Stopwatch.StartNew();
+        await Trips(http, Measured, latencies);
+        double seconds = clock.Elapsed.TotalSeconds;
+        Array.Sort(latencies);
+        double p50 = latencies[latencies.Length / 2];
+        double p99 = latencies[(int)(latencies.Length * 0.99)];
+        double perSecond = Measured / seconds;
+
+        double gameMs = GameClient(server.BaseAddress);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "http: {0} round trips in {1:0.00} s, p50 {2:0.00} ms; game client (one at a time, per-frame polling): {3:0.00} ms per round trip", Measured, seconds, p50, gameMs));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "cloud_roundtrips_per_s={0:0} p99_ms={1:0.00}", perSecond, p99));
+    }
+
+    private static async Task Trips(HttpClient http, int total, double[]? latencies)
+    {
+        int next = -1;
+        await Task.WhenAll(Enumerable.Range(0, Workers).Select(w => Task.Run(async () =>
+        {
+            string uid = "bench-" + w.ToString(CultureInfo.InvariantCulture);
+            for (int i = Interlocked.Increment(ref next); i < total; i = Interlocked.Increment(ref next))
+            {
+                long start = Stopwatch.GetTimestamp();
+                using (var save = new FormUrlEncodedContent([new("uid", uid), new("data", Record(w, i))]))
+                using (HttpResponseMessage r = await http.PostAsync("user-save/", save))
+                    if (!r.IsSuccessStatusCode) throw new InvalidOperationException("save answered " + (int)r.StatusCode);
+                using (var load = new FormUrlEncodedContent([new("uid", uid)]))
+                using (HttpResponseMessage r = await http.PostAsync("user-load/", load))
+                {
+                    if (!r.IsSuccessStatusCode) throw new InvalidOperationException("load answered " + (int)r.StatusCode);
+                    _ = await r.Content.ReadAsStringAsync();
+                }
+                if (latencies is not null) latencies[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+        })));
+    }
+
+    private static double GameClient(Uri root)
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { Seed = 1 });
+        NetworkMng.launchRoot = root.ToString();
+        NetworkMng.reachabilitySource = static () => NetworkReachability.ReachableViaLocalAreaNetwork;
+        try
+        {
+            NetworkMng net = NetworkMng.i;
+            string data = Record(0, 0);
+            var clock = Stopwatch.StartNew();
+            for (int i = 0; i < GameClientTrips; i++)
+            {
+                Task<WebRequest> save = net.FuncAsync("user-save", false, ("uid", "game"), ("data", data));
+                while (!save.IsCompleted) { host.Step(); net.AnyTransfer().Wait(5); }
+                Task<WebRequest> load = net.FuncAsync("user-load", false, ("uid", "game"));
+                while (!load.IsCompleted) { host.Step(); net.AnyTransfer().Wait(5); }
+                if (!save.Result.Success || !load.Result.Success) throw new InvalidOperationException("game client round trip failed");
+            }
+            return clock.Elapsed.TotalMilliseconds / GameClientTrips;
+        }
+        finally
+        {
+            NetworkMng.launchRoot = null;
+            NetworkMng.reachabilitySource = null;
+        }
+    }
+}

@@ -1,0 +1,122 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Hellion.Engine.Assets;
+using Hellion.Engine.Core;
+using Hellion.Engine.Mathematics;
+using Hellion.Engine.Physics;
+using Hellion.Engine.Rendering;
+using Hellion.Engine.Tweening;
+using Hellion.Foundation;
+using Hellion.Game;
+
+namespace Hellion.Combat;
+
+/// <summary>
+/// A destructible rock: it soaks up every projectile that touches it, only the player's shots and the blasts wear it
+/// down, and its destruction pays money. Its size and reward come from one draw, its hull grows with the turn.
+/// </summary>
+public sealed class Asteroid : FlyingObject
+{
+    public const string TAG = "ast";
+    public const string __Width = "_Width";
+    public const string __RotationSpeed = "_RotationSpeed";
+    public const string SpriteFormat = "Modules/ast{0}";
+
+    [NonSerialized] public float hul_max;
+    [NonSerialized] public float hul_cur;
+    [NonSerialized] public int reward;
+    [NonSerialized] private Material? mat;
+    [NonSerialized] private Sequence? co_colorEffect;
+
+    public Asteroid() => marker_radius = 0.3f;
+
+    /// <summary>Randomizes look, size, hull and reward.</summary>
+    public void Init()
+    {
+        marker_radius = 0.33f;
+        tr_rot.LocalRotation = Mathf.RotationZ(Rng.Range(0, 360));
+        spr.Sprite = ResourcesCacher.Load<Sprite>(string.Format(CultureInfo.InvariantCulture, SpriteFormat, Rng.Range(0, 10)));
+        mat = spr.Material;
+        int spin = Rng.Range(-1, 1);
+        reward = Rng.Range(5, 21);
+        float scale = reward / 11f + 0.5f;
+        tr_rot.LocalScale = new Vector3(scale, scale, scale);
+        float width = spr.Sprite is { } s ? tr_rot.LocalScale.X * (s.Texture.Width + s.Texture.Height) : 0;
+        mat.SetFloat(__Width, width);
+        mat.SetFloat(__RotationSpeed, spin);
+        if (spr_shadow is not null)
+        {
+            bool onPlanet = world is { isOnPlanet: true };
+            spr_shadow.gameObject.SetActive(onPlanet);
+            if (onPlanet)
+            {
+                spr_shadow.Sprite = spr.Sprite;
+                spr_shadow.Material.SetFloat(__Width, width);
+                spr_shadow.Material.SetFloat(__RotationSpeed, spin);
+            }
+        }
+        hul_max = hul_cur = World.CurrentTurn + Rng.Range(3, 14) * reward;
+        if (marker is not null && marker.gameObject.GetComponentInChildren<SpriteRenderer>(true) is { } m) m.Color = new Color(0.5f, 0.5f, 0.5f, 0.55f);
+        Refresh();
+        ColorEffect();
+    }
+
+    public void Refresh()
+    {
+        if (fill_hul is not null) fill_hul.fillAmount = hul_max <= 0 ? 0 : hul_cur / hul_max;
+    }
+
+    protected override void OnUpdate() => UpdateMarker(false);
+
+    protected override void OnTriggerEnter(Collider2D other)
+    {
+        if (other.gameObject.GetComponent<Projectile>() is not { } p || !p.gameObject.ActiveSelf) return;
+        bool mine = p.gameObject.CompareTag(MyTag);
+        int dmg = p.dmg;
+        Vector3 at = other.transform.Position;
+        p.Hide();
+        if (mine) TakeDamage(dmg, new Vector2(at.X, at.Y));
+    }
+
+    public override void TakeDamage(float dmg, Vector2 pos)
+    {
+        hul_cur -= dmg;
+        if (hul_cur > 0)
+        {
+            Refresh();
+            ColorEffect();
+            return;
+        }
+        if (isDead) return;
+        isDead = true;
+        if (marker is not null) Destroy(marker.gameObject);
+        fill_hul?.transform.Parent?.gameObject.SetActive(false);
+        Vector3 body = tr_rot.Position;
+        world?.ShowFloatingText(string.Format(CultureInfo.InvariantCulture, "+{0} Drav", reward), new Vector2(body.X, body.Y), ColorEx.emerald);
+        World.AddMoney(reward);
+        world?.cw?.PanShake(0.1f, 1.5f);
+        World.PlaySfx("explosion");
+        if (ptc_destroy is not null)
+        {
+            ptc_destroy.gameObject.SetActive(true);
+            ptc_destroy.Emit(body, 1);
+        }
+        world?.Burst(body, reward / 4, false);
+        Tweens.Color(spr, ColorEx.darker, 1.2f).OnComplete(() => Destroy(gameObject));
+    }
+
+    /// <summary>The white hit flash.</summary>
+    public void ColorEffect()
+    {
+        if (co_colorEffect is not null) co_colorEffect.Stop();
+        co_colorEffect = StartSequence(Co_Flash());
+    }
+
+    private IEnumerator Co_Flash()
+    {
+        mat?.SetColor(__Add, Color.White);
+        yield return SequenceEx.GetWait(0.1f);
+        mat?.SetColor(__Add, Color.Black);
+    }
+}

@@ -1,0 +1,183 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Hellion.Engine.Core;
+using Hellion.Engine.Mathematics;
+using Hellion.Engine.Physics;
+using Hellion.Engine.Rendering;
+using Hellion.Engine.Tweening;
+using Hellion.Foundation;
+using Hellion.Game;
+using Hellion.Profile;
+
+namespace Hellion.Combat;
+
+public sealed partial class Ship
+{
+    /// <summary>Raised after a hit on the player's ship (the HUD redraws its hull display).</summary>
+    public static event Action<Ship>? onPlayerHit;
+
+    /// <summary>Victory points of a kill; the last boss pays none (its death wins the run).</summary>
+    public int KillVP => isBoss ? 5 : 1;
+
+    protected override void OnTriggerEnter(Collider2D other)
+    {
+        if (!other.gameObject.CompareTag(OppoTag)) return;
+        if (other.gameObject.GetComponent<Projectile>() is not { } p || !p.gameObject.ActiveSelf) return;
+        Vector3 at = other.transform.Position;
+        TakeDamage(p.dmg, new Vector2(at.X, at.Y));
+        p.Hide();
+    }
+
+    /// <summary>Shield first; what overflows reaches the hull less armour, at least 1. The player ignores hits while invulnerable or while the run is being concluded.</summary>
+    public override void TakeDamage(float dmg, Vector2 pos)
+    {
+        if (isMine && (invincibleTime > 0 || World.IsResulting)) return;
+        World? w = world;
+        var at = new Vector3(pos, 0);
+        if (shl_cur > 0) w?.ptc_hit_shield?.Emit(at, 1);
+        shl_cur -= dmg;
+        bool hullHit = false;
+        if (shl_cur < 0)
+        {
+            hullHit = true;
+            int sparks = -(int)MathF.Ceiling(shl_cur);
+            if (sparks > 0) w?.ptc_hit_hull?.Emit(at, Math.Min(sparks, 24));
+            hul_cur += MathF.Min(shl_cur + stat.armor, -1f);
+            shl_cur = 0;
+        }
+        if (hul_cur < stat.hul * 0.5f)
+        {
+            if (ptc_smoke is { IsEmitting: false }) ptc_smoke.Play();
+            if (hul_cur <= 0) Die();
+        }
+        else
+        {
+            ptc_smoke?.Stop();
+        }
+        RefreshHealth();
+        FXDamage(dmg);
+        w?.ShowDamage(dmg, pos + VectorEx.Random2(0.1f), isMine, stat.hul);
+
+        if (!isMine) return;
+        onPlayerHit?.Invoke(this);
+        if (hullHit)
+        {
+            float fill = stat.hul <= 0 ? 0 : hul_cur / stat.hul;
+            World.Message(fill < 0.4f ? "Repair at Info".L() : "Hull Damaged!".L(), true);
+        }
+    }
+
+    public void AddShield(float val)
+    {
+        shl_cur = MathF.Min(shl_cur + val, stat.shl_max);
+        RefreshHealth();
+    }
+
+    public void RefreshHealth()
+    {
+        if (fill_shield is not null) fill_shield.fillAmount = stat.shl_max <= 0 ? 0 : shl_cur / stat.shl_max;
+        if (fill_hul is not null)
+        {
+            fill_hul.fillAmount = stat.hul <= 0 ? 0 : hul_cur / stat.hul;
+            if (fill_hul.fillAmount > 0.5f) ptc_smoke?.Stop();
+        }
+    }
+
+    private IEnumerator Co_01s()
+    {
+        WaitForSeconds wait = SequenceEx.GetWait(0.1f);
+        while (true)
+        {
+            yield return wait;
+            if (stat.shl_gen != 0 && shl_cur < stat.shl_max) AddShield(stat.shl_gen * 0.1f);
+        }
+    }
+
+    /// <summary>Destroys the ship once: effects, then the loss of the run (player) or the payouts and the dying sequence (enemy).</summary>
+    public void Die()
+    {
+        if (isDead) return;
+        isDead = true;
+        col.Enabled = false;
+        if (marker is not null) Destroy(marker.gameObject);
+        StopAllSequences();
+        salvos.Clear();
+        co_colorEffect = null;
+        co_moveInWarp = null;
+        StopBoost();
+        mat?.SetColor(__Add, Color.Black);
+
+        World? w = world;
+        w?.cw?.PanShake(0.25f, isMine || isBoss ? 3.5f : 2f);
+        World.PlaySfx(__explosion);
+
+        foreach (TrailRenderer t in trails_thrust) t.StartColor = ColorEx.redBrown;
+        foreach (ParticleSystem p in ptcs_thrust) p.Stop(clear: true);
+
+        if (ptc_destroy is not null)
+        {
+            int k = Frame.lv / 2 + 5;
+            Vector2 box = coll?.Size ?? Vector2.One;
+            ptc_destroy.transform.LocalScale = new Vector3(MathF.Max(box.X * k, 0.5f), MathF.Max(box.Y * k, 0.5f), 0);
+            ptc_destroy.gameObject.SetActive(true);
+            ptc_destroy.Play();
+            w?.Burst(tr.Position, Frame.lv, isBoss);
+        }
+        fill_hul?.transform.Parent?.Parent?.gameObject.SetActive(false);
+        Tweens.Color(spr, ColorEx.darker, 2.5f);
+
+        if (isMine)
+        {
+            World.LoseRun();
+            return;
+        }
+
+        World.CountKill();
+        w?.enemies.Remove(this);
+        Vector2 at = RootPos;
+        int time = isBoss ? 20 : 3;
+        if (RandomEx.Percent(World.ChanceTimeBonus, 100f)) time *= 2;
+        World.AddTime(time);
+        w?.ShowFloatingText(string.Format(CultureInfo.InvariantCulture, "+{0}s", time), at + VectorEx.Random2(0.5f), ColorEx.orange);
+
+        int money = (Frame.lv / 2 + 1) * (isBoss ? 10 : 1);
+        if (RandomEx.Percent(World.ChanceMoneyBonus, 100f)) money *= 2;
+        World.AddMoney(money);
+        w?.ShowFloatingText(string.Format(CultureInfo.InvariantCulture, "+{0} Drav", money), at + VectorEx.Random2(0.5f), ColorEx.emerald);
+
+        if (isBoss)
+        {
+            int legacy = Frame.lv / 2 + 3;
+            World.AddLegacy(legacy);
+            w?.ShowFloatingText(string.Format(CultureInfo.InvariantCulture, "+{0} Krin", legacy), at + VectorEx.Random2(0.5f), Color.Cyan);
+        }
+        StartSequence(Co_DiyingEnemy());
+    }
+
+    private IEnumerator Co_DiyingEnemy()
+    {
+        TimeManager.i.AddTimeScaler(gameObject, 0.5f);
+        yield return SequenceEx.GetWait(0.3f);
+        TimeManager.i.RemoveTimeScaler(gameObject);
+        if (isLastBoss)
+        {
+            yield return SequenceEx.GetWait(2f);
+            if (world is { } w)
+            {
+                w.StopAllSequences();
+                w.StartSequence(w.Co_WarpEnding());
+            }
+            yield break;
+        }
+        bool levelUp = World.AddVP(KillVP);
+        if (levelUp)
+        {
+            TimeManager.i.AddTimeScaler(gameObject, 0.5f);
+            yield return SequenceEx.GetWait(0.35f);
+            TimeManager.i.RemoveTimeScaler(gameObject);
+            World.OpenReward(RandomEx.Percent(50, 100));
+        }
+        Destroy(gameObject);
+    }
+}

@@ -1,0 +1,436 @@
+using System.Collections;
+using System.Numerics;
+using Hellion.Engine.Core;
+using Hellion.Engine.Mathematics;
+using Hellion.Engine.Physics;
+using Hellion.Engine.Rendering;
+using Hellion.Foundation;
+using Hellion.Game;
+using Hellion.Profile;
+
+namespace Hellion.Combat;
+
+/// <summary>
+/// A ship in battle, the player's or an enemy's: set up from a <see cref="ShipData"/> by <see cref="Init"/>, flown by
+/// thrust and turning on its physics body toward <see cref="dest"/>, armed with its installed modules (weapons part)
+/// and damaged, killed and paid out (damage part).
+/// </summary>
+/// <remarks>
+/// Each physics step: in the fight phase move and charge; an enemy tries to fire in every phase; the player's
+/// invulnerability runs down. Enemies pick a destination every 0.3 s and update their off-screen marker each frame.
+/// </remarks>
+public sealed partial class Ship : FlyingObject
+{
+    public const string __Dot = "_Dot";
+    public const string __beam = "beam";
+    public const string __Razor = "Razor";
+    public const string __Shot = "Shot";
+    public const string __explosion = "explosion";
+
+    /// <summary>The outline of ordinary enemies (bosses take orange, the last boss its own colour).</summary>
+    public static readonly Color EnemyOutline = new(1f, 0.3f, 0.2f, 0.85f);
+
+    /// <summary>Seconds between two enemy decisions.</summary>
+    public const float AiPeriod = 0.3f;
+
+    [NonSerialized] public bool isMine;
+    [NonSerialized] public ShipData data = new();
+    [NonSerialized] public ShipStat stat = new();
+    [NonSerialized] public bool isBoss;
+
+    /// <summary>The run's last boss. Set before <see cref="Init"/> derives the stats so the stronger last-boss rule applies.</summary>
+    [NonSerialized] public bool isLastBoss;
+
+    [NonSerialized] public float hul_cur;
+    [NonSerialized] public float shl_cur;
+    [NonSerialized] public Vector2 center;
+    [NonSerialized] public Vector2 dest;
+    [NonSerialized] public string OppoTag = EnTag;
+
+    public Transform tr = null!;
+    public Rigidbody2D rb = null!;
+    public Transform tr_spr = null!;
+    public BarFill? fill_shield;
+    public ParticleSystem? ptc_smoke;
+    public ParticleSystem ptc_boost = null!;
+    public ParticleSystem[] ptcs_thrust = [];
+    public TrailRenderer[] trails_thrust = [];
+    public TrailRenderer[] trails_boost = [];
+
+    [NonSerialized] private Material? mat;
+    [NonSerialized] private BoxCollider2D? coll;
+
+    [NonSerialized] public float invincibleTime;
+    [NonSerialized] public float boost;
+    [NonSerialized] public float boostPassed;
+    [NonSerialized] public float movePower = 1f;
+
+    [NonSerialized] private Sequence? co_colorEffect;
+    [NonSerialized] private Sequence? co_moveInWarp;
+
+    /// <summary>The hull of the ship's record (set by <see cref="Init"/>).</summary>
+    public ShipFrame Frame => data.frame ?? throw new InvalidOperationException($"Ship '{Name}' has no frame; Init was not called");
+
+    /// <summary>The material of the body sprite (its flash, shading and outline).</summary>
+    public Material? Mat => mat;
+
+    /// <summary>The box of the hit collider.</summary>
+    public BoxCollider2D? HitBox => coll;
+
+    public Ship() => marker_radius = 0.3f;
+
+    /// <summary>Sets the ship up and starts its timed sequences; the battlefield passes its own copy of an enemy's record.</summary>
+    public void Init(ShipData data, bool isMine, bool isBoss, Vector2 center)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        gameObject.SetActive(true);
+        this.data = data;
+        this.isMine = isMine;
+        this.center = center;
+        this.isBoss = isBoss;
+        isDead = false;
+        if (!isMine) gameObject.Name = isBoss ? "Boss" : string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}:{1}", Frame.id, Rng.Range(0, 100));
+
+        string tag = isMine ? MyTag : EnTag;
+        OppoTag = isMine ? EnTag : MyTag;
+        gameObject.Tag = tag;
+        col.gameObject.Tag = tag;
+        spr.gameObject.Tag = tag;
+
+        spr.Sprite = Frame.GetIcon();
+        bool onPlanet = world is { isOnPlanet: true };
+        if (spr_shadow is not null)
+        {
+            spr_shadow.Sprite = spr.Sprite;
+            spr_shadow.gameObject.SetActive(onPlanet);
+        }
+        mat = spr.Material;
+        if (spr.Sprite is { } sprite) mat.SetFloat("_Width", sprite.Texture.Width * 1.5f * tr_rot.LocalScale.X);
+        coll = col as BoxCollider2D;
+
+        CalcFixedStat();
+        hul_cur = stat.hul;
+        shl_cur = stat.shl_max;
+        RefreshHealth();
+
+        if (isMine)
+        {
+            RefreshModules();
+            mat.SetColor("_OutlineColor", Color.Cyan);
+            if (fill_hul is not null) fill_hul.color = ColorEx.lightGray;
+            if (fill_shield is not null) fill_shield.color = Color.Cyan;
+            if (coll is not null) coll.Size = new Vector2(0.05f, 0.05f);
+            boostPassed = Frame.bstCool;
+        }
+        else
+        {
+            InitEnemy();
+        }
+
+        // the bars float just clear of the hull whichever way it turns
+        if (fill_hul?.transform.Parent?.Parent is { } bars && spr.Sprite is { } look)
+        {
+            float r = MathF.Max(look.Size.X, look.Size.Y) * 0.5f * MathF.Abs(tr_rot.LocalScale.Y);
+            bars.LocalPosition = new Vector3(0, r + 0.1f, 0);
+        }
+        StopBoost();
+        FXWarp();
+        StartSequence(Co_01s());
+    }
+
+    private void InitEnemy()
+    {
+        if (spr.Sprite is { } s)
+        {
+            Vector2 size = s.Size * new Vector2(MathF.Abs(tr_spr.LossyScale.X), MathF.Abs(tr_spr.LossyScale.Y));
+            if (coll is not null) coll.Size = size;
+            spr.SortingOrder = -(int)MathF.Ceiling(size.X + size.Y);
+            ptc_boost.SortingOrder = spr.SortingOrder + 1;
+        }
+        foreach (string id in Frame.arr_mods ?? []) data.installed.Add(ModuleData.ToData(id));
+        foreach (ModuleData m in data.installed) m.charged = Rng.Range(0, m.req);
+        if (Frame.bstCool > 0) boostPassed = Rng.Range(0f, Frame.bstCool);
+        // a thin warm outline keeps every enemy apart from the player's cyan one, whatever its hull colours
+        mat?.SetColor("_OutlineColor", EnemyOutline);
+        if (isBoss)
+        {
+            tr_rot.LocalScale = new Vector3(2, 2, 2);
+            marker_radius = 0.27f;
+            Colorize(ColorEx.orange, ColorEx.orange);
+            if (world is { pf_rotatingLaser: { } laser })
+            {
+                GameObject go = Instantiate(laser, tr.Position, Quaternion.Identity, tr);
+                go.SetActive(true);
+            }
+            if (coll is not null) coll.Size *= 2;
+        }
+        if (Frame.turn > 10000)
+        {
+            if (Frame.thrust > 0) tr_rot.LocalRotation = Quaternion.Identity;
+            while (tr_rot.ChildCount > 0) tr_rot.GetChild(0).SetParent(tr, true);
+        }
+        else
+        {
+            tr_rot.LocalRotation = Mathf.RotationZ(Rng.Range(0, 360));
+        }
+        StartSequence(Co_AIMove());
+    }
+
+    /// <summary>Re-derives <see cref="stat"/> from the frame (which already holds the stat rewards taken).</summary>
+    public void CalcFixedStat()
+    {
+        stat = Frame.Cast<ShipFrame, ShipStat>();
+        if (isBoss)
+        {
+            bool savedWinner = isLastBoss && Frame.min < 0;
+            stat.hul = savedWinner ? Frame.hul * 9 : stat.hul * 3;
+            stat.shl_max = savedWinner ? Frame.shl_max * 4 : stat.shl_max * 2;
+            stat.shl_gen *= 2;
+            if (savedWinner)
+            {
+                stat.dmg_beam = stat.dmg_bullet = stat.dmg_missile = 0;
+                stat.eGen *= 0.7f;
+                stat.mass = (int)MathF.Ceiling(stat.mass * 1.5f);
+            }
+        }
+        fill_shield?.transform.Parent?.gameObject.SetActive(stat.shl_max > 0);
+        foreach (ParticleSystem p in ptcs_thrust) p.RateMultiplier = stat.thrust / 3f;
+    }
+
+    /// <summary>Sets the outline colour of the hull and the colour of the off-screen marker.</summary>
+    public void Colorize(Color outlineColor, Color markerColor)
+    {
+        (mat ?? spr.Material).SetColor("_OutlineColor", outlineColor);
+        if (marker is not null && marker.gameObject.GetComponentInChildren<SpriteRenderer>(true) is { } m) m.Color = markerColor;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        float dt = Time.DeltaTime;
+        if (World.IsFighting)
+        {
+            MoveInBattle(dt);
+            ChargeModules(dt);
+        }
+        if (!isMine) UseModules();
+        else invincibleTime -= dt;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (salvos.Count > 0 && !isDead) AdvanceSalvos(Time.DeltaTime);
+        if (!isMine) UpdateMarker(isBoss);
+    }
+
+    internal void MoveInBattle(float dt)
+    {
+        if (isDead) return;
+        Vector2 pos = rb.Position;
+        Vector2 d = dest - pos;
+        d = d.Length() <= 1e-5f ? Vector2.Zero : Vector2.Normalize(d);
+
+        float turnPower = stat.TurnPower();
+        float thrustPower = stat.ThrustPower() * movePower;
+        boostPassed += dt;
+        if (boost > 0)
+        {
+            boost -= dt;
+            thrustPower *= 10;
+            turnPower *= 1.7f;
+            if (boost <= 0) StopBoost();
+        }
+        if (isMine && movePower == 1f && RandomEx.Percent(dt * 25f, 100f)) ptc_boost.Emit(1);
+
+        Vector2 nose = Nose;
+        rb.AddForce(nose * thrustPower);
+        Vector2 v = rb.Velocity;
+        if (v.Length() > thrustPower) rb.Velocity = v.Length() <= 1e-9f ? Vector2.Zero : Vector2.Normalize(v) * thrustPower;
+
+        if (Vector2.Distance(pos, dest) < 0.09f) d = nose;
+
+        float heading = tr_rot.Angle;
+        float targetAngle = MathF.Atan2(d.Y, d.X) * Mathf.Rad2Deg - 90f;
+        float delta = WrapAngle(targetAngle - heading);
+        tr_rot.Rotation = Mathf.RotationZ(heading + delta * Math.Clamp(dt * turnPower, 0f, 1f));
+
+        if (thrustPower > 0.5f && turnPower > 0.5f) Bank(dt, d);
+    }
+
+    private void Bank(float dt, Vector2 d)
+    {
+        Vector2 v = rb.Velocity;
+        Vector2 vDir = v.Length() <= 1e-5f ? Vector2.Zero : Vector2.Normalize(v);
+        float dot = Vector2.Dot(d, vDir);
+        float s = tr_spr.LocalScale.X;
+        if (dot < 0.5f)
+        {
+            s -= dt / 2.5f;
+            if (dot < 0.4f && RandomEx.Percent(4, 100)) ptc_boost.Emit(1);
+        }
+        else
+        {
+            s += dt / 2.5f;
+        }
+        s = Math.Clamp(s, 0.95f, 1f);
+        tr_spr.LocalScale = tr_spr.LocalScale with { X = s };
+
+        Vector2 nose = Nose;
+        float cross = nose.X * d.Y - nose.Y * d.X;
+        float a = cross >= 0 ? Mathf.AngleBetween(nose, d) : -Mathf.AngleBetween(nose, d);
+        float r = (1 - dot) * 0.25f;
+        mat?.SetFloat(__Dot, a > 0 ? 1 - r : a < 0 ? 1 + r : 1);
+    }
+
+    /// <summary>The nose direction (the body's up vector) in the world plane.</summary>
+    public Vector2 Nose
+    {
+        get
+        {
+            Vector3 up = tr_rot.Up;
+            return new Vector2(up.X, up.Y);
+        }
+    }
+
+    /// <summary>An angle wrapped into (−180, 180].</summary>
+    public static float WrapAngle(float a)
+    {
+        a %= 360f;
+        if (a > 180f) a -= 360f;
+        else if (a <= -180f) a += 360f;
+        return a;
+    }
+
+    private IEnumerator Co_AIMove()
+    {
+        ShipFrame frame = Frame;
+        float dist = frame.dist;
+        WaitForSeconds wait = SequenceEx.GetWait(AiPeriod);
+        while (true)
+        {
+            yield return wait;
+            if (!World.IsFighting) continue;
+            Decide(HowToMove(), dist);
+            if (frame.bstTime > 0 && boostPassed > frame.bstCool && RandomEx.Percent(10, 100)) UseBoost();
+        }
+    }
+
+    /// <summary>Sets <see cref="dest"/> by a movement mode, <paramref name="dist"/> being the frame's movement distance.</summary>
+    public void Decide(MovementMode mode, float dist)
+    {
+        Vector2 me = rb.Position;
+        Vector2 player = myShip is { IsDestroyed: false } p ? new Vector2(p.Position.X, p.Position.Y) : Vector2.Zero;
+        switch (mode)
+        {
+            case MovementMode.Random:
+                dest = me + VectorEx.RandomPointOnCircle(3);
+                break;
+            case MovementMode.Chase:
+                dest = player + VectorEx.Random2(dist);
+                break;
+            case MovementMode.Pass:
+                Vector2 to = player - me;
+                dest = player + dist * (to.Length() <= 1e-5f ? Vector2.Zero : Vector2.Normalize(to));
+                break;
+        }
+    }
+
+    /// <summary><see cref="MovementMode.Chase"/> for a boss or a ship that cannot move; otherwise a uniform draw of the three modes.</summary>
+    public MovementMode HowToMove() =>
+        isBoss || Frame.thrust == 0 ? MovementMode.Chase : RandomEx.SampleEnum<MovementMode>(0, false);
+
+    /// <summary>Starts a boost: ten times the speed and 1.7 times the turning for the frame's boost time.</summary>
+    public void UseBoost()
+    {
+        if (isDead) return;
+        FXBoost();
+        boostPassed = 0;
+        boost = Frame.bstTime;
+        foreach (TrailRenderer t in trails_boost) t.Emitting = true;
+        ptc_boost.Emit(1);
+        if (!isMine) return;
+        invincibleTime = boost;
+        world?.TurnPostProcessing(true);
+        TimeManager.i.AddTimeScaler(ptc_boost.gameObject, 0.6f);
+    }
+
+    public void StopBoost()
+    {
+        boost = 0;
+        foreach (TrailRenderer t in trails_boost) t.Emitting = false;
+        if (!isMine) return;
+        world?.TurnPostProcessing(false);
+        if (TimeManager.HasInstance) TimeManager.i.RemoveTimeScaler(ptc_boost.gameObject);
+    }
+
+    /// <summary>Puts the ship at the warp start: stopped at (−10, 0), nose to the right.</summary>
+    public void BackToOrigin()
+    {
+        StopBoost();
+        rb.Velocity = Vector2.Zero;
+        tr.Position = new Vector3(-10, 0, 0);
+        rb.Position = new Vector2(-10, 0);
+        tr_rot.Rotation = Mathf.RotationZ(-90);
+        dest = new Vector2(-10, 0);
+        foreach (TrailRenderer t in trails_thrust) t.Clear();
+    }
+
+    /// <summary>Starts (or restarts) the warp flight to the right; <see cref="StopMoveInWarp"/> ends it.</summary>
+    public void StartMoveInWarp()
+    {
+        StopMoveInWarp();
+        co_moveInWarp = StartSequence(Co_MoveInWarp());
+    }
+
+    public void StopMoveInWarp()
+    {
+        if (co_moveInWarp is null) return;
+        co_moveInWarp.Stop();
+        co_moveInWarp = null;
+    }
+
+    /// <summary>Flies the ship to the right at 9 units per second every frame until stopped.</summary>
+    public IEnumerator Co_MoveInWarp()
+    {
+        while (true)
+        {
+            if (RandomEx.Percent(2, 100)) ptc_boost.Emit(1);
+            tr_rot.Rotation = Mathf.RotationZ(-90);
+            Vector3 p = tr.Position + tr.Right * (9f * Time.DeltaTime);
+            tr.Position = p;
+            rb.Position = new Vector2(p.X, p.Y);
+            rb.Velocity = Vector2.Zero;
+            yield return null;
+        }
+    }
+
+    /// <summary>The orange warp shimmer; it does not cut a running flash short.</summary>
+    public void FXWarp()
+    {
+        mat?.SetFloat(__Dot, 1);
+        StartSequence(Co_Flash(ColorEx.orange, 1.5f));
+    }
+
+    public void FXBoost()
+    {
+        if (co_colorEffect is not null) co_colorEffect.Stop();
+        co_colorEffect = StartSequence(Co_Flash(Color.Cyan, 0.15f));
+    }
+
+    /// <summary>The white hit flash; the player's ship also shakes the camera, harder for larger hits.</summary>
+    public void FXDamage(float dmg = 0)
+    {
+        if (FightFeel.FlashEnabled)
+        {
+            if (co_colorEffect is not null) co_colorEffect.Stop();
+            co_colorEffect = StartSequence(Co_Flash(Color.White, 0.1f));
+        }
+        if (isMine && world is { cw: { } cw }) cw.PanShake(0.2f, FightFeel.ShakeForDamage(dmg, stat.hul));
+    }
+
+    private IEnumerator Co_Flash(Color c, float hold)
+    {
+        mat?.SetColor(__Add, c);
+        yield return SequenceEx.GetWait(hold);
+        mat?.SetColor(__Add, Color.Black);
+    }
+}

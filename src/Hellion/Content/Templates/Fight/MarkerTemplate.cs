@@ -1,0 +1,23 @@
+using System.Numerics;
+using Hellion.Engine.Assets;
+using Hellion.Engine.Core;
+using Hellion.Engine.Mathematics;
+using static Hellion.Content.Templates.Fight.FightEffects;
+
+namespace Hellion.Content.Templates.Fight;
+
+/// <summary>The off-screen marker <c>pf_marker</c>: an arrow pointing along its up axis, drawn above the fight.</summary>
+public static class MarkerTemplate
+{
+    public const string Path = "Fight/pf_marker";
+
+    public static GameObject Create(ResourceRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        DefineSortingLayers();
+        GameObject root = GameObject.CreateTemplate("Marker");
+        Engine.Rendering.SpriteRenderer r = Sprite(root.Transform, "arrow", registry.Load<Sprite>("FX/marker"), new Color(1f, 0.45f, 0.2f, 0.9f), TextLayer, -1);
+        r.transform.LocalScale = new Vector3(0.32f, 0.32f, 1);
+        return root;
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Hellion.Engine.Core;
+using Hellion.Engine.UI;
+using Hellion.Engine.UI.Layout;
+using Hellion.Engine.UI.Widgets;
+using Hellion.Profile;
+using Hellion.UI;
+
+namespace Hellion.Content.Templates.Game;
+
+/// <summary>
+/// "PrefabLibrary/SettingsPanel": three columns (general, display, audio) over the controls list and the row of
+/// pages to open; the language list drops over the general column.
+/// </summary>
+public static class SettingsPanelTemplate
+{
+    public const string Path = SettingsPanel.TemplatePath;
+
+    private const float ColumnWidth = 340;
+    private const float RowHeight = 48;
+
+    public static GameObject Create()
+    {
+        GameObject root = GameObject.CreateTemplate("pn_settings");
+        RectTransform rt = root.AddComponent<RectTransform>();
+        rt.Stretch();
+        rt.SizeDelta = Vector2.Zero;
+        SettingsPanel w = root.AddComponent<SettingsPanel>();
+        w.MakeESCDim();
+
+        SkinnedFrame f = UiSkin.Window(root.transform, "Settings", new Vector2(1180, 820));
+        f.close!.onClick.AddListener(w.Btn_Close);
+        RectTransform body = f.body;
+
+        RectTransform general = Column(body, "col_general", "SettingsGeneral", 0);
+        RectTransform display = Column(body, "col_display", "SettingsDisplay", 1);
+        RectTransform audio = Column(body, "col_audio", "SettingsAudio", 2);
+
+        Button language = UiSkin.Button(general, "btn_language", "Language", new Vector2(ColumnWidth, RowHeight), default, ButtonStyle.Secondary);
+        Row(language.RectTransform, 0);
+        language.onClick.AddListener(w._Language);
+        w.tg_vibrate = Toggle(general, "tg_vibrate", "Vibration", 1, w._Vibrate);
+        w.tg_burnin = Toggle(general, "tg_burnin", "ScreenSaver", 2, w._ScreenSaver);
+        w.tg_pushnoti = Toggle(general, "tg_pushnoti", "PushNotice", 3, w._PushNoti);
+        w.tg_dev = Toggle(general, "tg_dev", "Developer", 4, w._Dev);
+
+        Image langList = UiSkin.Panel(general, "pn_language", new Vector2(ColumnWidth, 130), default, PanelStyle.Inset);
+        UiSkin.Anchor(langList.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -(40 + RowHeight + 6)));
+        VerticalLayoutGroup list = langList.gameObject.AddComponent<VerticalLayoutGroup>();
+        list.Padding = new RectOffset(10, 10, 10, 10);
+        list.Spacing = 8;
+        list.ChildForceExpandWidth = true;
+        list.ChildForceExpandHeight = true;
+        // each button is named after its language and labelled in it
+        Button en = UiSkin.Button(langList.transform, "English", "English", new Vector2(ColumnWidth - 20, 50), default, ButtonStyle.Secondary, localize: false);
+        en.onClick.AddListener(w._English);
+        Button ko = UiSkin.Button(langList.transform, "Korean", "한국어", new Vector2(ColumnWidth - 20, 50), default, ButtonStyle.Secondary, localize: false);
+        ko.onClick.AddListener(w._Korean);
+
+        w.tg_fullscreen = Toggle(display, "tg_fullscreen", "Fullscreen", 0, w._Fullscreen);
+        w.tg_vsync = Toggle(display, "tg_vsync", "VSync", 1, w._VSync);
+        RectTransform rate = UiFactory.CreateRect("pn_framerate", display, new Vector2(ColumnWidth, RowHeight));
+        Row(rate, 2);
+        Text rateLabel = UiSkin.LabelKey(rate, "txt_label", "Framerate", UiTypeScale.Body, new Vector2(150, RowHeight), default, TextAnchor.MiddleLeft);
+        UiSkin.Anchor(rateLabel.RectTransform, new Vector2(0, 0.5f), new Vector2(8, 0));
+        Button down = UiSkin.Button(rate, "btn_down", "<", new Vector2(44, 44), default, ButtonStyle.Secondary, localize: false);
+        UiSkin.Anchor(down.RectTransform, new Vector2(1, 0.5f), new Vector2(-136, 0));
+        down.onClick.AddListener(w._FrameRateDown);
+        w.txt_framerate = UiSkin.Label(rate, "txt_framerate", "60", UiTypeScale.Body, new Vector2(84, RowHeight), default, TextAnchor.MiddleCenter);
+        UiSkin.Anchor(w.txt_framerate.RectTransform, new Vector2(1, 0.5f), new Vector2(-50, 0));
+        Button up = UiSkin.Button(rate, "btn_up", ">", new Vector2(44, 44), default, ButtonStyle.Secondary, localize: false);
+        UiSkin.Anchor(up.RectTransform, new Vector2(1, 0.5f), Vector2.Zero);
+        up.onClick.AddListener(w._FrameRateUp);
+        w.tg_shake = Toggle(display, "tg_shake", "ScreenShake", 3, w._Shake);
+        w.tg_flash = Toggle(display, "tg_flash", "Flashes", 4, w._Flash);
+
+        w.tg_bgm = Toggle(audio, "tg_bgm", "MuteMusic", 0, w._MuteBGM);
+        w.sl_bgm = Slider(audio, "sl_bgm", "Music", 1, w._VolumeBGM);
+        w.tg_sfx = Toggle(audio, "tg_sfx", "MuteEffects", 3, w._MuteSFX);
+        w.sl_sfx = Slider(audio, "sl_sfx", "Effects", 4, w._VolumeSFX);
+
+        Image controls = UiSkin.Panel(body, "pn_controls", new Vector2(640, 250), default, PanelStyle.Inset);
+        UiSkin.Anchor(controls.RectTransform, new Vector2(0, 0), new Vector2(0, 64));
+        Text controlsHeader = UiSkin.LabelKey(controls.transform, "txt_header", "Controls", UiTypeScale.Body, new Vector2(600, 34), default, TextAnchor.MiddleLeft, UiPalette.Focus);
+        UiSkin.Anchor(controlsHeader.RectTransform, new Vector2(0, 1), new Vector2(20, -10));
+        Text controlsList = UiSkin.LabelKey(controls.transform, "txt_controls", "ControlsList", UiTypeScale.Small, new Vector2(600, 190), default, TextAnchor.UpperLeft);
+        UiSkin.Anchor(controlsList.RectTransform, new Vector2(0, 1), new Vector2(20, -48));
+        controlsList.LineSpacing = 1.25f;
+
+        (string key, Action click)[] pages =
+        [
+            ("Community", w._Community), ("Terms", w._Terms), ("Notice", w._Notice),
+            ("Games", w._Games), ("Share", w._Share), ("Inquiry", w._Inquiry),
+        ];
+        for (int n = 0; n < pages.Length; n++)
+        {
+            Button b = UiSkin.Button(body, "btn_" + pages[n].key.ToLowerInvariant(), pages[n].key, new Vector2(230, RowHeight), default, ButtonStyle.Secondary);
+            UiSkin.Anchor(b.RectTransform, new Vector2(1, 0), new Vector2(-(1 - n % 2) * 246, 64 + 202 - (n / 2) * (RowHeight + 12)));
+            b.onClick.AddListener(pages[n].click);
+            if (pages[n].key == "Community") w.btn_community = b;
+            if (pages[n].key == "Terms") w.btn_term = b;
+        }
+
+        w.txt_version = UiSkin.Label(body, "txt_version", string.Empty, UiTypeScale.Small, new Vector2(300, 40), default, TextAnchor.MiddleLeft, UiPalette.TextDim);
+        UiSkin.Anchor(w.txt_version.RectTransform, new Vector2(0, 0), Vector2.Zero);
+        Button quit = UiSkin.Button(body, "btn_quitGame", "Quit", new Vector2(230, RowHeight), default, ButtonStyle.Danger);
+        UiSkin.Anchor(quit.RectTransform, new Vector2(1, 0), new Vector2(-246, 0));
+        quit.onClick.AddListener(w._QuitGame);
+        Button close = UiSkin.Button(body, "btn_close", "Close", new Vector2(230, RowHeight), default, ButtonStyle.Primary);
+        UiSkin.Anchor(close.RectTransform, new Vector2(1, 0), Vector2.Zero);
+        close.onClick.AddListener(w.Btn_Close);
+
+        w.pn_language = langList.gameObject;
+        langList.transform.SetAsLastSibling();
+        general.SetAsLastSibling();
+        root.SetActive(false);
+        return root;
+    }
+
+    private static RectTransform Column(RectTransform body, string name, string headerKey, int index)
+    {
+        RectTransform col = UiFactory.CreateRect(name, body, new Vector2(ColumnWidth, 380));
+        UiSkin.Anchor(col, new Vector2(0, 1), new Vector2(index * (ColumnWidth + 46), 0));
+        Text header = UiSkin.LabelKey(col, "txt_header", headerKey, UiTypeScale.Title, new Vector2(ColumnWidth, 36), default, TextAnchor.MiddleLeft, UiPalette.Focus);
+        UiSkin.Anchor(header.RectTransform, new Vector2(0, 1), Vector2.Zero);
+        header.FontStyle = Hellion.Engine.Text.FontStyle.Bold;
+        return col;
+    }
+
+    private static void Row(RectTransform rt, int row) => UiSkin.Anchor(rt, new Vector2(0, 1), new Vector2(0, -(44 + row * (RowHeight + 14))));
+
+    private static Toggle Toggle(RectTransform col, string name, string key, int row, Action<bool> changed)
+    {
+        Toggle t = UiSkin.Toggle(col, name, key, new Vector2(ColumnWidth, RowHeight));
+        Row(t.RectTransform, row);
+        t.onValueChanged.AddListener(changed);
+        return t;
+    }
+
+    private static Slider Slider(RectTransform col, string name, string key, int row, Action<float> changed)
+    {
+        Text label = UiSkin.LabelKey(col, name + "_label", key, UiTypeScale.Body, new Vector2(ColumnWidth, RowHeight), default, TextAnchor.MiddleLeft);
+        Row(label.RectTransform, row);
+        label.RectTransform.AnchoredPosition += new Vector2(8, 0);
+        Slider s = UiSkin.Slider(col, name, new Vector2(ColumnWidth - 30, 14), 0, 1);
+        Row(s.RectTransform, row + 1);
+        s.RectTransform.AnchoredPosition += new Vector2(15, -16);
+        s.onValueChanged.AddListener(changed);
+        return s;
+    }
+}

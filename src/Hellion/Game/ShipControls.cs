@@ -1,0 +1,92 @@
+using System.Numerics;
+using Hellion.Combat;
+using Hellion.Engine.Core;
+using Hellion.Engine.Input;
+
+namespace Hellion.Game;
+
+/// <summary>
+/// The desktop controls of the player's ship, all active at once: steer with WASD, the arrows or the left stick
+/// (the input axes) or by dragging anywhere with the mouse; fire by holding Space, the right mouse button, A or the
+/// right trigger; boost with Shift, B or the left shoulder; pause with Escape, P or Start.
+/// </summary>
+/// <remarks>
+/// Steering follows the HUD's rule: only in the fight phase; no direction held brakes (destination = the ship's
+/// position, half throttle); a direction d sends the ship toward its position + 10 d at full throttle.
+/// </remarks>
+public sealed class ShipControls : Behaviour
+{
+    /// <summary>Pixels the mouse must move from where the drag began before it steers.</summary>
+    public float dragDeadZone = 12f;
+
+    /// <summary>Mouse drag steering; off when the HUD's own stick handles the pointer.</summary>
+    public bool mouseDrag = true;
+
+    /// <summary>Trigger travel counted as a press.</summary>
+    public const float TriggerPressed = 0.35f;
+
+    [NonSerialized] private Vector2? dragOrigin;
+
+    /// <summary>The direction steered this frame (zero when none).</summary>
+    public Vector2 Direction { get; private set; }
+
+    /// <summary>Whether a fire control is held this frame.</summary>
+    public bool FireHeld { get; private set; }
+
+    /// <summary>Raised when a pause control is pressed.</summary>
+    public static event Action? onPause;
+
+    protected override void OnUpdate()
+    {
+        if (World.i is not { } w || w.myShip is not { } ship) return;
+        Direction = ReadDirection();
+        FireHeld = Input.GetKey(Key.Space) || Input.GetMouseButton(MouseButton.Right) || Input.GetGamepadButton(GamepadButton.A)
+            || Input.GetGamepadAxis(GamepadAxis.RightTrigger) > TriggerPressed;
+        bool boost = Input.GetKeyDown(Key.LeftShift) || Input.GetKeyDown(Key.RightShift) || Input.GetGamepadButtonDown(GamepadButton.B)
+            || Input.GetGamepadButtonDown(GamepadButton.LeftShoulder);
+        bool pause = Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P) || Input.GetGamepadButtonDown(GamepadButton.Start);
+        if (pause) onPause?.Invoke();
+        if (!World.IsFighting || ship.isDead) return;
+        SetDir(ship, Direction);
+        if (boost && ship.boostPassed > ship.Frame.bstCool && ship.boost <= 0) ship.UseBoost();
+        if (FireHeld) ship.UseModules();
+    }
+
+    /// <summary>Steers <paramref name="ship"/> by a direction: zero brakes, any other flies toward it.</summary>
+    public static void SetDir(Ship ship, Vector2 dir)
+    {
+        ArgumentNullException.ThrowIfNull(ship);
+        Vector2 pos = ship.rb.Position;
+        if (dir.LengthSquared() < 0.0000000001f)
+        {
+            ship.dest = pos;
+            ship.movePower = 0.5f;
+            return;
+        }
+        ship.movePower = 1;
+        ship.dest = pos + dir * 10;
+    }
+
+    private Vector2 ReadDirection()
+    {
+        var axes = new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
+        if (axes.LengthSquared() > 1) axes = Vector2.Normalize(axes);
+        if (!mouseDrag)
+        {
+            dragOrigin = null;
+            return axes;
+        }
+        if (Input.GetMouseButton(MouseButton.Left))
+        {
+            Vector2 m = Input.MousePosition;
+            dragOrigin ??= m;
+            Vector2 d = m - dragOrigin.Value;
+            if (d.Length() > dragDeadZone) return Vector2.Normalize(new Vector2(d.X, -d.Y)); // screen y runs down
+        }
+        else
+        {
+            dragOrigin = null;
+        }
+        return axes;
+    }
+}

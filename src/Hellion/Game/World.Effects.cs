@@ -1,0 +1,64 @@
+using System.Globalization;
+using System.Numerics;
+using Hellion.Engine.Core;
+using Hellion.Engine.Mathematics;
+
+namespace Hellion.Game;
+
+public sealed partial class World
+{
+    /// <summary>Recent damage numbers, so a new one next to a fresh one is lifted above it instead of stacking on it.</summary>
+    private readonly (Vector2 Pos, float Time)[] recentDamage = new (Vector2, float)[16];
+    private int iter_recentDamage;
+
+    /// <summary>Lifetime of the stacking memory of damage numbers, in seconds.</summary>
+    public const float DamageStackTime = 0.35f;
+
+    // lighter than the spec'd mid grey: mid grey vanishes against the nebulae
+    private static readonly Color EnemyHitColor = new(0.8f, 0.8f, 0.82f, 1f);
+    private static readonly Color PlayerHitColor = new(1f, 0.35f, 0.3f, 1f);
+
+    private readonly string[] damageTexts = new string[1000];
+
+    /// <summary>
+    /// Shows the incoming damage of a hit: grey over enemies, red over the player's ship, larger for hits that take a
+    /// large share of the hull; a number next to a fresh one is lifted above it so a stream of hits stays readable.
+    /// </summary>
+    public void ShowDamage(float dmg, Vector2 pos, bool onPlayer, float maxHull)
+    {
+        float now = Time.TimeSinceStart;
+        int stacked = 0;
+        for (int n = 0; n < recentDamage.Length; n++)
+        {
+            (Vector2 p, float t) = recentDamage[n];
+            if (now - t < DamageStackTime && MathF.Abs(p.X - pos.X) < 0.5f && MathF.Abs(p.Y - pos.Y) < 0.3f + stacked * 0.22f) stacked++;
+        }
+        Vector2 at = pos + new Vector2(0, stacked * 0.22f);
+        recentDamage[iter_recentDamage] = (pos, now);
+        iter_recentDamage = (iter_recentDamage + 1) % recentDamage.Length;
+        float share = maxHull > 0 ? dmg / maxHull : 0;
+        float size = Math.Clamp(0.85f + share * 2.5f, 0.85f, 1.8f);
+        ShowFloatingText(DamageText(dmg), at, onPlayer ? PlayerHitColor : EnemyHitColor, size);
+    }
+
+    /// <summary>The hit value in the general number format; whole values up to 999 are cached so hits allocate nothing.</summary>
+    private string DamageText(float dmg)
+    {
+        if (dmg >= 0 && dmg < damageTexts.Length && dmg == MathF.Floor(dmg))
+        {
+            int n = (int)dmg;
+            return damageTexts[n] ??= n.ToString(CultureInfo.InvariantCulture);
+        }
+        return dmg.ToString("G", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The kill burst: fire and debris whose amount grows with the frame's level; a boss's is an event.</summary>
+    public void Burst(Vector3 pos, int lv, bool isBoss)
+    {
+        var at = pos with { Z = 0 };
+        int count = Math.Clamp(10 + lv * 3, 10, 60) * (isBoss ? 3 : 1);
+        ptc_explosion.Emit(at, count);
+        ptc_hit_hull2.Emit(at, Math.Max(4, count / 3));
+        ptc_airburst.Emit(at, isBoss ? 6 : 2);
+    }
+}

@@ -1,0 +1,92 @@
+using Hellion.Engine.Logging;
+using Hellion.Profile;
+
+namespace Hellion.Game;
+
+/// <summary>
+/// The battlefield's doors to the run controller, the HUD, the sound player and the windows. The fight code goes
+/// through these so a standalone battlefield (developer scene, benchmarks) runs the same fight without a run.
+/// </summary>
+public sealed partial class World
+{
+    private static Session? Run => Session.HasInstance && i is { standalone: false } ? Session.i : null;
+
+    /// <summary>The run is in its fight phase: ships move and charge, the player can fire.</summary>
+    public static bool IsFighting => Run is { } s ? s.state == SessionState.Fight : i is { standaloneFighting: true };
+
+    /// <summary>A loss has been declared: the player's ship takes no more damage.</summary>
+    public static bool IsResulting => Run is { isResulting: true };
+
+    /// <summary>The run's difficulty step.</summary>
+    public static int CurrentTurn => Run is { } s ? s.Turn : i?.standaloneTurn ?? 1;
+
+    public static float ChanceTimeBonus => Run?.data.chanceTimeBonus ?? 0;
+
+    public static float ChanceMoneyBonus => Run?.data.chanceMoneyBonus ?? 0;
+
+    /// <summary>Kills counted by a standalone battlefield.</summary>
+    public static int StandaloneKills { get; private set; }
+
+    private void SetFightPhase()
+    {
+        if (Run is { } s) s.SetState(SessionState.Fight);
+        else standaloneFighting = true;
+    }
+
+    public static void AddTime(int t) => Run?.AddTime(t);
+
+    public static void AddMoney(int m) => Run?.AddMoney(m);
+
+    public static void AddLegacy(int g) => Run?.AddLegacy(g);
+
+    /// <summary>Adds victory points; true when the level went up.</summary>
+    public static bool AddVP(int vp) => Run?.AddVP(vp) ?? false;
+
+    public static void CountKill()
+    {
+        if (Run is { } s) s.data.kills++;
+        else StandaloneKills++;
+    }
+
+    /// <summary>The player's ship was destroyed.</summary>
+    public static void LoseRun() => Run?.Lose();
+
+    private static void WinRun() => Log.Info("-- the run is won");
+
+    public static void PlaySfx(string name)
+    {
+        if (SFX.HasInstance) SFX.i.Play(name);
+    }
+
+    /// <summary>Raised for every line of the fight's system log (text, alert) after the HUD got it.</summary>
+    public static event Action<string, bool>? onMessage;
+
+    /// <summary>A line of the HUD's system log; alerts stand out.</summary>
+    public static void Message(string s, bool isAlert)
+    {
+        Log.Info((isAlert ? "!-- " : "-- ") + s);
+        onMessage?.Invoke(s, isAlert);
+    }
+
+    /// <summary>Raised when a level-up opens the reward choice (true: stat rewards, false: module rewards).</summary>
+    public static event Action<bool>? onReward;
+
+    /// <summary>Opens the reward choice after a level-up (stat rewards or module rewards).</summary>
+    public static void OpenReward(bool stats)
+    {
+        Log.Info("-- level up: " + (stats ? "stat" : "module") + " rewards");
+        onReward?.Invoke(stats);
+    }
+
+    private static void OpenPausePanel()
+    {
+    }
+
+    private static void HideHud()
+    {
+    }
+
+    private static void ShowToast(string s) => Log.Info("-- " + s);
+
+    private static void ShowResults(bool victory) => Log.Info("-- results: " + (victory ? "victory" : "defeat"));
+}

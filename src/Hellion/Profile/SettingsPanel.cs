@@ -1,0 +1,249 @@
+using System.Globalization;
+using Hellion.Engine.Assets;
+using Hellion.Engine.Core;
+using Hellion.Engine.Localization;
+using Hellion.Engine.Storage;
+using Hellion.Engine.UI;
+using Hellion.Engine.UI.Widgets;
+using Hellion.Foundation;
+using Hellion.UI;
+
+namespace Hellion.Profile;
+
+/// <summary>
+/// The settings window, made anew from "PrefabLibrary/SettingsPanel" at each opening and destroyed when it
+/// closes. Every control applies at once and is stored at once. Each switched-off toggle (music, effects,
+/// rumble, dimming, notices) shows "on" when the thing is off, as its label says.
+/// </summary>
+public sealed class SettingsPanel : UIWindow
+{
+    public const string TemplatePath = "PrefabLibrary/SettingsPanel";
+
+    /// <summary>Store keys of the pages the window opens; the defaults are the game's own pages.</summary>
+    public const string KEY_URL_COMMUNITY = "url_community";
+    public const string KEY_URL_TERMS = "url_terms";
+    public const string KEY_URL_NOTICE = "url_notice";
+    public const string KEY_URL_GAMES = "url_games";
+    public const string KEY_SUPPORT_MAIL = "support_mail";
+
+    public const string DefaultCommunity = "https://hellion-game.org/community";
+    public const string DefaultTerms = "https://hellion-game.org/terms";
+    public const string DefaultNotice = "https://hellion-game.org/notice/{0}";
+    public const string DefaultGames = "https://hellion-game.org/games";
+    public const string DefaultSupportMail = "support@hellion-game.org";
+
+    public Toggle? tg_pushnoti;
+    public Toggle? tg_vibrate;
+    public Toggle? tg_burnin;
+    public Toggle? tg_bgm;
+    public Toggle? tg_sfx;
+    public Slider? sl_bgm;
+    public Slider? sl_sfx;
+    public Toggle? tg_fullscreen;
+    public Toggle? tg_vsync;
+    public Toggle? tg_shake;
+    public Toggle? tg_flash;
+    public Toggle? tg_dev;
+    public Text? txt_framerate;
+    public Text? txt_version;
+    public GameObject? pn_language;
+    public Button? btn_term;
+    public Button? btn_community;
+
+    /// <summary>Opens a new settings window under <paramref name="parent"/> (the window manager when none).</summary>
+    public static SettingsPanel? Open(Transform? parent)
+    {
+        GameObject? template = Resources.Load<GameObject>(TemplatePath);
+        if (template is null) return null;
+        GameObject go = Instantiate(template, parent ?? UM.i?.transform);
+        go.Name = template.Name;
+        SettingsPanel w = go.GetComponent<SettingsPanel>()!;
+        w.Fill();
+        go.SetActive(true);
+        return w;
+    }
+
+    /// <summary>Opens a new settings window over the current scene's windows.</summary>
+    public static SettingsPanel? Open() => Open(UM.i?.transform);
+
+    /// <summary>Puts the stored values into the controls without applying anything.</summary>
+    public void Fill()
+    {
+        tg_pushnoti?.SetIsOnWithoutNotify(Settings.NoPushnoti);
+        tg_vibrate?.SetIsOnWithoutNotify(Settings.NoVibrate);
+        tg_burnin?.SetIsOnWithoutNotify(Settings.NoScreenSaver);
+        tg_bgm?.SetIsOnWithoutNotify(Settings.MuteBGM);
+        tg_sfx?.SetIsOnWithoutNotify(Settings.MuteSFX);
+        sl_bgm?.SetValueWithoutNotify(Settings.VolumeBGM);
+        sl_sfx?.SetValueWithoutNotify(Settings.VolumeSFX);
+        tg_fullscreen?.SetIsOnWithoutNotify(Settings.Fullscreen);
+        tg_vsync?.SetIsOnWithoutNotify(Settings.VSync);
+        tg_shake?.SetIsOnWithoutNotify(!Settings.NoShake);
+        tg_flash?.SetIsOnWithoutNotify(!Settings.NoFlash);
+        tg_dev?.SetIsOnWithoutNotify(Settings.Dev);
+        RefreshFrameRate();
+        if (txt_version is not null) txt_version.text = "v" + AppVersion;
+        pn_language?.SetActive(false);
+    }
+
+    public static string AppVersion
+    {
+        get
+        {
+            Version? v = typeof(SettingsPanel).Assembly.GetName().Version;
+            return v is null ? "0.1" : v.ToString(3);
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        // made per opening: closing it in any way (button, back key, dim) throws it away
+        Destroy(gameObject);
+    }
+
+    public void Btn_Close() => gameObject.SetActive(false);
+
+    public void _PushNoti(bool on) => Settings.NoPushnoti = on;
+
+    public void _Vibrate(bool on)
+    {
+        Settings.NoVibrate = on;
+        if (!on) HostActions.Vibrate();
+    }
+
+    public void _ScreenSaver(bool on) => Settings.NoScreenSaver = on;
+
+    public void _MuteBGM(bool on)
+    {
+        Settings.MuteBGM = on;
+        if (on) BGM.i.Mute(true);
+        else BGM.i.SetVolume(Settings.VolumeBGM);
+    }
+
+    public void _MuteSFX(bool on)
+    {
+        Settings.MuteSFX = on;
+        if (on) SFX.i.Mute(true);
+        else SFX.i.SetVolume(Settings.VolumeSFX);
+    }
+
+    public void _VolumeBGM(float v)
+    {
+        Settings.VolumeBGM = v;
+        BGM.i.SetVolume(v);
+        Settings.MuteBGM = v == 0;
+        BGM.i.Mute(v == 0);
+        tg_bgm?.SetIsOnWithoutNotify(v == 0);
+    }
+
+    public void _VolumeSFX(float v)
+    {
+        Settings.VolumeSFX = v;
+        SFX.i.SetVolume(v);
+        Settings.MuteSFX = v == 0;
+        SFX.i.Mute(v == 0);
+        tg_sfx?.SetIsOnWithoutNotify(v == 0);
+    }
+
+    public void _Fullscreen(bool on) => Settings.Fullscreen = on;
+
+    public void _VSync(bool on) => Settings.VSync = on;
+
+    public void _Shake(bool on) => Settings.NoShake = !on;
+
+    public void _Flash(bool on) => Settings.NoFlash = !on;
+
+    public void _Dev(bool on) => Settings.Dev = on;
+
+    /// <summary>Steps the frame cap through <see cref="Settings.FrameCaps"/> (a stored value not among them starts from 60).</summary>
+    public void _FrameRate(int step)
+    {
+        IReadOnlyList<int> caps = Settings.FrameCaps;
+        int at = -1;
+        for (int n = 0; n < caps.Count; n++)
+        {
+            if (caps[n] == Settings.FrameRate) at = n;
+        }
+        if (at < 0) at = 1;
+        at = ((at + step) % caps.Count + caps.Count) % caps.Count;
+        Settings.FrameRate = caps[at];
+        Runtime().TargetFrameRate = caps[at];
+        RefreshFrameRate();
+    }
+
+    public void _FrameRateUp() => _FrameRate(1);
+
+    public void _FrameRateDown() => _FrameRate(-1);
+
+    private static GameEngine Runtime() => GameEngine.Current ?? throw new InvalidOperationException("No engine is running");
+
+    private void RefreshFrameRate()
+    {
+        if (txt_framerate is null) return;
+        int fps = Settings.FrameRate;
+        txt_framerate.text = fps == 0 ? "Unlimited".L() : fps.ToString(CultureInfo.CurrentCulture);
+    }
+
+    public void _Language() => pn_language?.SetActive(!(pn_language?.ActiveSelf ?? false));
+
+    /// <summary>A language button: switches the language (the scene reloads unless a run is under way).</summary>
+    public void _SetLanguage(string language)
+    {
+        pn_language?.SetActive(false);
+        if (language == Localization.CurrentLanguage) return;
+        language.ChangeLanguage();
+    }
+
+    public void _English() => _SetLanguage("English");
+
+    public void _Korean() => _SetLanguage("Korean");
+
+    public void _Community() => HostActions.OpenAddress(Prefs.GetString(KEY_URL_COMMUNITY, DefaultCommunity));
+
+    public void _Terms() => HostActions.OpenAddress(Prefs.GetString(KEY_URL_TERMS, DefaultTerms));
+
+    /// <summary>The notice page of the system's language: one for Korean, one for Japanese, one for the rest.</summary>
+    public void _Notice()
+    {
+        string lang = Localizer.SystemLanguageCode switch
+        {
+            "ko" => "ko",
+            "ja" => "ja",
+            _ => "en",
+        };
+        HostActions.OpenAddress(string.Format(CultureInfo.InvariantCulture, Prefs.GetString(KEY_URL_NOTICE, DefaultNotice), lang));
+    }
+
+    public void _Games() => HostActions.OpenAddress(Prefs.GetString(KEY_URL_GAMES, DefaultGames));
+
+    /// <summary>Saves a screenshot without this window, puts its path on the clipboard and says so.</summary>
+    public void _Share()
+    {
+        gameObject.SetActive(false);
+        string? path = HostActions.SaveScreenshot();
+        if (path is null)
+        {
+            Notices.Alert("NoBrowser".L());
+            return;
+        }
+        Runtime().InputBackend.SetClipboard(path);
+        Notices.Toast("ShareSaved".L());
+    }
+
+    /// <summary>A mail to the support address with the game and system filled in.</summary>
+    public void _Inquiry()
+    {
+        string product = "App_Name".L();
+        string subject = "Inquiry " + product + " ";
+        string body = "Please Enter Your Message here\n\n\n\nProject: " + product + "\nName: \nModel: Desktop " + System.Runtime.InteropServices.RuntimeInformation.OSArchitecture
+            + "\nOS: " + Environment.OSVersion.VersionString + "\nVersion:" + AppVersion;
+        string to = Prefs.GetString(KEY_SUPPORT_MAIL, DefaultSupportMail);
+        HostActions.OpenAddress("mailto:" + to + "?subject=" + MyEscapeURL(subject) + "&body=" + MyEscapeURL(body));
+    }
+
+    /// <summary>URL-escapes a mail field with spaces as "%20" (mail programs show a "+" as it is).</summary>
+    public static string MyEscapeURL(string s) => Uri.EscapeDataString(s).Replace("+", "%20", StringComparison.Ordinal);
+
+    public void _QuitGame() => Runtime().Quit();
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Hellion.Combat;
+using Hellion.Game;
+using Hellion.Tests.Combat;
+
+namespace Hellion.Tests.Game;
+
+public sealed class WorldSpawnTests : FightFixture
+{
+    [Fact]
+    public void TheWarpInLeavesSixEnemiesOnARadiusFiveCircleAndFourteenAsteroidsNearTheOrigin()
+    {
+        LoadScene(Hellion.Content.Scenes.FightSandboxScene.Name);
+        Assert.True(Host.StepUntil(() => W.enemies.Count > 0, 200));
+        Vector2 player = Me.RootPos;
+        Assert.Equal(World.WarpEnemies, W.enemies.Count);
+        Assert.All(W.enemies, e => Assert.Equal(5f, Vector2.Distance(e.center, player), 3));
+        Assert.InRange(W.tr_asteroids.ChildCount, World.WarpAsteroids, World.WarpAsteroids + 1);
+        for (int n = 0; n < W.tr_asteroids.ChildCount; n++)
+        {
+            Vector3 p = W.tr_asteroids.GetChild(n).Position;
+            Assert.True(new Vector2(p.X, p.Y).Length() <= 7.0001f);
+        }
+        Assert.False(World.IsFighting);
+        Assert.True(Host.StepUntil(() => World.IsFighting, 30), "the fight phase begins 0.2 s after the field is filled");
+    }
+
+    [Fact]
+    public void SmallEnemiesComeEverySecondUpToTwelveAndRefillAfterAKill()
+    {
+        LoadFight();
+        Invulnerable();
+        int max = 0;
+        int previous = W.enemies.Count;
+        for (int s = 0; s < 14; s++)
+        {
+            StepGame(1f);
+            Assert.InRange(W.enemies.Count - previous, 0, 1);
+            previous = W.enemies.Count;
+            max = Math.Max(max, W.enemies.Count);
+        }
+        Assert.Equal(World.ZakoLimit, max);
+        Ship victim = W.enemies.First(e => !e.isBoss);
+        victim.Die();
+        Assert.Equal(World.ZakoLimit - 1, W.enemies.Count);
+        StepGame(1.05f);
+        Assert.Equal(World.ZakoLimit, W.enemies.Count);
+    }
+
+    [Fact]
+    public void TheFirstBossCheckComesTwentyFiveSecondsIntoTheFightAndNoSecondBossJoinsIt()
+    {
+        var alerts = new List<(float, string)>();
+        void Record(string s, bool alert)
+        {
+            if (alert) alerts.Add((Now, s));
+        }
+        World.onMessage += Record;
+        try
+        {
+            LoadScene(Hellion.Content.Scenes.FightSandboxScene.Name);
+            Assert.True(Host.StepUntil(() => W.enemies.Count > 0, 200));
+            float third = Now;
+            Invulnerable();
+            StepGame(24.8f);
+            Assert.DoesNotContain(W.enemies, e => e.isBoss);
+            StepGame(0.4f);
+            Assert.Single(W.enemies, e => e.isBoss);
+            (float at, string text) = Assert.Single(alerts, a => a.Item2 == "Boss detected!");
+            Assert.Equal(25f, at - third, 1);
+            StepGame(21f);
+            Assert.Single(W.enemies, e => e.isBoss);
+        }
+        finally
+        {
+            World.onMessage -= Record;
+        }
+    }
+
+    [Fact]
+    public void TheSectorsWeaponsStartOnTheirTimetablesAndAsteroidsStayAtMostSixteen()
+    {
+        var alerts = new Dictionary<string, float>();
+        void Record(string s, bool alert)
+        {
+            if (alert) alerts.TryAdd(s, Now);
+        }
+        World.onMessage += Record;
+        try
+        {
+            LoadScene(Hellion.Content.Scenes.FightSandboxScene.Name);
+            Assert.True(Host.StepUntil(() => W.enemies.Count > 0, 200));
+            float third = Now;
+            Invulnerable();
+            int maxRocks = 0;
+            while (Now - third < 166f)
+            {
+                StepGame(1f);
+                maxRocks = Math.Max(maxRocks, W.tr_asteroids.ChildCount);
+            }
+            Assert.Equal(World.AsteroidLimit, maxRocks);
+            Assert.Equal(60f, alerts["Bombing run incoming!"] - third, 1);
+            Assert.Equal(120f, alerts["Magnetic storm ahead!"] - third, 1);
+            Assert.Equal(165f, alerts["Hell lasers incoming!"] - third, 1);
+        }
+        finally
+        {
+            World.onMessage -= Record;
+        }
+    }
+
+    [Theory]
+    [InlineData(5, 45, 55, 12, 55, 55, 75)]
+    [InlineData(1, 37, 51, 10, 51, 51, 71)]
+    [InlineData(50, 135, 100, 35, 100, 100, 120)]
+    [InlineData(30, 95, 80, 25, 80, 80, 100)]
+    public void SpecialWeaponsScaleWithTheTurn(int turn, int laser, int bomb, int magnetic, int laserChance, int bombChance, int magneticChance)
+    {
+        Assert.Equal(laser, World.HellLaserDamage(turn));
+        Assert.Equal(bomb, World.BombingDamage(turn));
+        Assert.Equal(magnetic, World.MagneticDamage(turn));
+        Assert.Equal(laserChance, World.HellLaserChance(turn));
+        Assert.Equal(bombChance, World.BombingChance(turn));
+        Assert.Equal(magneticChance, World.MagneticChance(turn));
+    }
+}
