@@ -80,6 +80,11 @@ public static class GameLauncher
     private static int RunDesktop(LaunchOptions o, string data, ResourceRegistry resources, RunRecording? recording = null)
     {
         if (recording is { IsReplay: true }) return ReplayWindow.Run(o, resources, recording);
+        if (o.Screenshot is { } shot && ScreenshotTarget.PrepareToWrite(shot) is { } why)
+        {
+            Log.Error($"--screenshot {shot} cannot be written: {why}");
+            return 2;
+        }
         using var host = new DesktopHost(new DesktopOptions
         {
             WrapClock = recording is null ? null : recording.WrapClock,
@@ -98,6 +103,11 @@ public static class GameLauncher
         if (!Start(host.Engine, o.Scene, o)) return 2;
         int frames = host.Run(o.Frames, o.Seconds, o.Screenshot);
         Log.Info($"Run ended after {frames} frames");
+        if (o.Screenshot is not null && host.Renderer.LastScreenshot is null)
+        {
+            Log.Error($"The screenshot {o.Screenshot} was not written (see above)");
+            return 3;
+        }
         return recording?.Finish(host.Engine) ?? 0;
     }
 
