@@ -101,7 +101,7 @@ internal static class OptionValues
         }
         if (v < min || v > max)
         {
-            r.AddError(max == int.MaxValue ? $"{name} must be {min}..{max} (a whole number that fits), not '{text}'" : $"{name} must be {min}..{max}, not '{text}'");
+            r.AddError(v < min ? $"{name} must be at least {min}, not '{text}'" : $"{name} must be at most {max}, not '{text}'");
             return null;
         }
         return (int)v;
