@@ -56,6 +56,7 @@ public static class GameLauncher
         string? store = recording is { IsReplay: true } ? null : data;
         using var host = new HeadlessHost(new HeadlessOptions { Seed = o.Seed, DataDirectory = store, Resources = resources, LogToConsole = true, ScreenWidth = o.Width, ScreenHeight = o.Height, WrapClock = recording is null ? null : recording.WrapClock, WrapInput = recording is null ? null : recording.WrapInput });
         recording?.Attach(host.Engine, host.Renderer, o);
+        using QuitSignals signals = QuitSignals.Attach(host.Engine);
         if (!Start(host.Engine, o.Scene, o)) return 2;
         if (recording is { IsReplay: true })
         {
@@ -100,6 +101,7 @@ public static class GameLauncher
         host.Engine.AddSystem(new DesktopSettings(host.Renderer, data));
         if (o.StartupProbe) host.Engine.AddSystem(new StartupProbe());
         recording?.Attach(host.Engine, host.Renderer, o);
+        using QuitSignals signals = QuitSignals.Attach(host.Engine);
         if (!Start(host.Engine, o.Scene, o)) return 2;
         int frames = host.Run(o.Frames, o.Seconds, o.Screenshot);
         Log.Info($"Run ended after {frames} frames");
