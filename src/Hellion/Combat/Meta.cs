@@ -152,7 +152,6 @@ public sealed class Meta : MonoSingleton<Meta>
         yield return Co_Sheet(GameTables.ShipsSheet, () => ships, m => ships = m, () => stopped = true);
         if (!stopped) yield return Co_Sheet(GameTables.ModulesSheet, () => modules, m => modules = m, () => stopped = true);
         if (!stopped) yield return Co_Sheet(GameTables.LegaciesSheet, () => legacies, m => legacies = m, () => stopped = true);
-        _saved = new GameTables(ships, modules, legacies) { Origin = Prefs.GetString(KEY_DOC, DEFAULT_DOC) };
         IsRefreshing = false;
         Log.Info(stopped ? "<color=cyan>Meta refresh stopped; later sheets were not loaded</color>" : "<color=cyan>Downloaded Meta</color>");
     }
@@ -169,6 +168,8 @@ public sealed class Meta : MonoSingleton<Meta>
             yield break;
         }
         set(load.Map);
+        // later holders (a scene load during the refresh) start with every sheet swapped so far
+        _saved = new GameTables(ships, modules, legacies) { Origin = Prefs.GetString(KEY_DOC, DEFAULT_DOC) };
         string diff = StringEx.GetDiffFromJson(before, DataEx.ToJson(load.Map));
         Log.Info("-- " + sheet + ": " + load.Map.Count.ToString(CultureInfo.InvariantCulture) + " rows" + (diff.Length == 0 ? ", no change" : ", changed:\n" + diff.TrimEnd()));
         onTablesChanged?.Invoke();
