@@ -132,10 +132,16 @@ public sealed class Meta : MonoSingleton<Meta>
     /// <summary>
     /// Starts refreshing the three tables from the published spreadsheet and returns at once. Sheets load one
     /// after another; each one that downloads and reads cleanly replaces its map whole (the change is logged), a
-    /// failed download keeps that sheet's map, and an unreadable sheet keeps its map and ends the refresh.
+    /// failed download keeps that sheet's map, and an unreadable sheet keeps its map and ends the refresh. A second
+    /// call while one runs is ignored (two refreshes would race for the maps). Null when nothing was started.
     /// </summary>
     public Sequence? LoadGoogleSheet()
     {
+        if (IsRefreshing)
+        {
+            Log.Warning("!-- The tables are already being refreshed");
+            return null;
+        }
         if (SheetUrl(GameTables.ShipsSheet).Length == 0)
         {
             Log.Warning("!-- No table document is set (key-value store key '" + KEY_DOC + "'); the tables stay as they are");
