@@ -74,6 +74,7 @@ public sealed class UM : Behaviour
 
     [NonSerialized] private bool _initDone;
     [NonSerialized] private bool _focusPending;
+    [NonSerialized] private GameObject? _lastInside;
     [NonSerialized] private readonly List<UIWindow> _hideBuffer = [];
     [NonSerialized] private readonly List<Selectable> _selBuffer = [];
 
@@ -210,9 +211,35 @@ public sealed class UM : Behaviour
 
     protected override void OnAfterUpdate()
     {
-        if (!_focusPending) return;
-        _focusPending = false;
-        if (others.Count == 0) FocusTop();
+        if (_focusPending)
+        {
+            _focusPending = false;
+            if (others.Count == 0) FocusTop();
+        }
+        KeepFocusInside();
+    }
+
+    /// <summary>
+    /// Keyboard and gamepad navigation stays inside the modal on top (the last message box, else the top window):
+    /// a move that would leave it goes back to the control it left.
+    /// </summary>
+    private void KeepFocusInside()
+    {
+        if (EventSystem.Current is not { } es) return;
+        Transform? top = others.Count > 0 && others[^1] ? others[^1].transform : Top?.transform;
+        if (top is null)
+        {
+            _lastInside = null;
+            return;
+        }
+        GameObject? sel = es.CurrentSelectedGameObject;
+        if (sel is null) return;
+        if (sel.transform.IsChildOf(top))
+        {
+            _lastInside = sel;
+            return;
+        }
+        if (_lastInside is not null && _lastInside && _lastInside.ActiveInHierarchy && _lastInside.transform.IsChildOf(top)) es.SetSelectedGameObject(_lastInside);
     }
 
     /// <summary>Escape, the platform back key, or the gamepad's B or Back button went down this frame (not while a text field is being typed in).</summary>
