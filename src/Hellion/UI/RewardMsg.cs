@@ -16,8 +16,7 @@ public sealed class RewardMsg : Behaviour, IBackKeyTarget
 {
     public const string TemplatePath = "PrefabLibrary/RewardMsg";
 
-    private static RewardMsg? _inst;
-    private static GameEngine? _instEngine;
+    private static readonly InstanceSlot<RewardMsg> Slot = new();
 
     public GameObject? frame;
     public Text? txt;
@@ -29,26 +28,7 @@ public sealed class RewardMsg : Behaviour, IBackKeyTarget
 
     [NonSerialized] public readonly List<DataRewardMsg> queue = [];
 
-    public static RewardMsg? inst
-    {
-        get
-        {
-            if (_inst is not null && _inst && ReferenceEquals(_instEngine, GameEngine.Current)) return _inst;
-            GameObject? template = Resources.Load<GameObject>(TemplatePath);
-            if (template is null)
-            {
-                Log.Error("No Prefab in '" + TemplatePath + "'");
-                return null;
-            }
-            GameObject copy = Instantiate(template);
-            copy.Name = "RewardMsg";
-            DontDestroyOnLoad(copy);
-            _inst = copy.GetComponent<RewardMsg>();
-            _instEngine = GameEngine.Current;
-            copy.SetActive(false);
-            return _inst;
-        }
-    }
+    public static RewardMsg? inst => Slot.Value ?? Slot.Set(UiTemplate.Make<RewardMsg>(TemplatePath, "RewardMsg", keep: true, active: false));
 
     public void Enqueue(string s, string t, int c) => Enqueue(s, t, (long)c);
 

@@ -32,11 +32,10 @@ namespace Hellion.UI;
 /// </remarks>
 public sealed class UM : Behaviour
 {
-    private static UM? _inst;
-    private static GameEngine? _instEngine;
+    private static readonly InstanceSlot<UM> Slot = new();
 
     /// <summary>The manager of the running engine, or null.</summary>
-    public static UM? i => _inst is not null && !_inst.IsDestroyed && ReferenceEquals(_instEngine, GameEngine.Current) ? _inst : null;
+    public static UM? i => Slot.Value;
 
     /// <summary>Whether the game runs on a phone (shortcut labels hidden, the 1280 × 720 reference). The desktop build says no.</summary>
     public static bool MobilePlatform { get; set; }
@@ -80,8 +79,7 @@ public sealed class UM : Behaviour
 
     protected override void OnCreated()
     {
-        _inst = this;
-        _instEngine = GameEngine.Current;
+        Slot.Set(this);
         canvas = gameObject.GetComponent<Canvas>();
         if (gameObject.GetComponent<CanvasScaler>() is { } scaler)
         {
@@ -109,7 +107,7 @@ public sealed class UM : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(_inst, this)) _inst = null;
+        Slot.Clear(this);
     }
 
     /// <summary>Adds every window and scene of the loaded scenes (inactive ones too) that is not listed yet.</summary>
