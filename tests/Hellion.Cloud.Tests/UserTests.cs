@@ -409,4 +409,43 @@ public sealed class UserTests : ClientFixture
         Prefs.SetString(User.CloudKeyKey, key);
         Assert.NotNull(Await(U.LoadFromServer()));
     }
+
+    [Fact]
+    public void The_start_up_load_is_a_setting_and_off_by_default()
+    {
+        OnEngineThread();
+        User.LoadOnStartIfEnabled();
+        Host.Step(3);
+        Assert.False(User.HasInstance);
+
+        Prefs.SetInt(User.LoadOnStartKey, 1);
+        Prefs.SetString(User.saveKey, new UserData { nick = "Starter", gold = 5 }.ToJson());
+        User.LoadOnStartIfEnabled();
+        Pump(() => User.WasInit);
+        Assert.Equal(("Starter", 5), (User.data!.nick, User.data.gold));
+    }
+
+    [Fact]
+    public void A_development_build_can_start_from_a_fresh_record()
+    {
+        OnEngineThread();
+        Prefs.SetString(User.saveKey, new UserData { nick = "Stored" }.ToJson());
+        User.isDevelopmentBuild = static () => true;
+        try
+        {
+            U.isNewData = true;
+            U.isSkipTutorial = true;
+            LoadLocal();
+            Assert.Equal(Device, U.Data!.nick);
+            Assert.True(U.Data.IsTutorialOver());
+        }
+        finally
+        {
+            User.isDevelopmentBuild = static () => Hellion.Engine.Core.Application.IsDevelopmentBuild;
+        }
+
+        // Outside a development build the option does nothing.
+        Await(U.LoadOrNew());
+        Assert.Equal("Stored", U.Data!.nick);
+    }
 }
