@@ -521,4 +521,18 @@ public sealed class UserTests : ClientFixture
         Assert.Equal("1,000", Resource.Gold(1000).AmountText());
         Assert.Equal("1.50b", Resource.Soul(new BigNumber(1_500_000)).AmountText());
     }
+
+    [Fact]
+    public void A_new_month_clears_the_monthly_counters_and_a_new_day_can_send_a_backup()
+    {
+        OnEngineThread();
+        UseServer();
+        // The manual clock starts on 10 March; the last load was on 28 February.
+        var last = new DateTime(2026, 2, 28, 9, 0, 0, DateTimeKind.Utc);
+        Server.Store.SaveProfile(Device, new UserData { nick = "Monthly", tut = -1, time_m = 50, onlineCheck = 3, lastLogin = last.ToLong() }.ToJson(), 0);
+        U.isBackUp = true;
+        Await(U.LoadOrNew());
+        Assert.Equal((0, 0, 1), (U.Data!.time_m, U.Data.onlineCheck, U.Data.att));
+        Pump(() => Server.Store.CountBackups(Device) == 1);
+    }
 }
