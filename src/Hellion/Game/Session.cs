@@ -212,13 +212,9 @@ public sealed class Session : MonoSingleton<Session>
 
     private static void OpenLegacyWindow() => UM.i?.Get<LegacyPanel>()?.Show();
 
-    private static void RefreshHudState()
-    {
-    }
+    private static void RefreshHudState() => MainPanel.i?.RefreshState();
 
-    private static void RefreshHudVP()
-    {
-    }
+    private static void RefreshHudVP() => MainPanel.i?.RefreshVP();
 
     private static void HideAllWindows() => UM.i?.HideWindows();
 
@@ -254,6 +250,7 @@ public sealed class Session : MonoSingleton<Session>
         // on the run controller's own timeline: stopping the battlefield's sequences does not stop the warp-in
         StartSequence(w.Co_WarpStart());
         SetState(SessionState.Warp);
+        MainPanel.i?.Refresh();
     }
 
     /// <summary>
