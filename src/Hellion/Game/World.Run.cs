@@ -51,7 +51,11 @@ public sealed partial class World
     /// <summary>The player's ship was destroyed.</summary>
     public static void LoseRun() => Run?.Lose();
 
-    private static void WinRun() => Log.Info("-- the run is won");
+    private void WinRun()
+    {
+        if (Run is { } s) s.Win(myShip.data);
+        else Log.Info("-- the run is won");
+    }
 
     public static void PlaySfx(string name)
     {
@@ -86,7 +90,11 @@ public sealed partial class World
     {
     }
 
-    private static void ShowToast(string s) => Log.Info("-- " + s);
+    private static void ShowToast(string s) => UI.ToastGroup.Show(s);
 
-    private static void ShowResults(bool victory) => Log.Info("-- results: " + (victory ? "victory" : "defeat"));
+    private static void ShowResults(bool victory)
+    {
+        if (UI.UM.i?.Get<GameOverPanel>() is { } results) results.Show(victory);
+        else Log.Info("-- results: " + (victory ? "victory" : "defeat"));
+    }
 }
