@@ -5,6 +5,7 @@ using Hellion.Bench.Fight;
 using Hellion.Bench.Foundation;
 using Hellion.Bench.Physics;
 using Hellion.Bench.Rendering;
+using Hellion.Bench.Soak;
 using Hellion.Bench.UI;
 
 namespace Hellion.Bench;
@@ -22,7 +23,11 @@ public static class Program
         ["physics"] = ("30 ships, 300 projectiles and 16 rocks stepped by the engine and by the physics library alone", PhysicsBench.Run),
         ["render"] = ("the engine's renderer against a bare Raylib loop (needs a display)", RenderBench.Run),
         ["startup"] = ("launch to the first drawn title frame, logo wait skipped (needs a display)", Game.StartupBench.Run),
+        ["soak"] = ("the bot playing 10 game hours headless and 10 wall minutes in the window, resident memory sampled (--game-hours H, --window-minutes M)", SoakBench.Run),
+        ["tables"] = ("the three built-in game tables read, converted and parsed: first load in the process, then warm", TablesBench.Run),
         ["ui"] = ("a canvas of 300 widgets with 60 texts changing every frame", UiBench.Run),
+        ["ui"] = ("a canvas of 300 widgets with 60 texts changing every frame, then the game's window stack", UiBench.Run),
+        ["ui-windows"] = ("three skinned windows, a toast and a 50-row scroll list under the window manager", UiWindowsBench.Run),
     };
 
     public static int Main(string[] args)

@@ -21,6 +21,10 @@ public static class CommandLine
         var font = new Option<string?>("--font") { Description = "TrueType font to draw text with (overrides the font found on the system).", HelpName = "PATH" };
         var listAssets = new Option<bool>("--list-assets") { Description = "Print every registered asset path and exit." };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the game through the same input a player gives, printing one summary line per run." };
+        var record = new Option<string?>("--record") { Description = "Write the run (seed, play settings, every frame's input and time step) to FILE for --replay.", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play a --record file back to the same end, in the window or with --headless.", HelpName = "FILE" };
+        var balance = new Option<int?>("--balance") { Description = "Play N seeded headless bot runs over every core and write the balance report to --out.", HelpName = "N" };
+        var outDir = new Option<string?>("--out") { Description = "With --balance: folder for balance.csv, balance.png and the children's logs.", HelpName = "DIR" };
         var runs = new Option<int?>("--runs") { Description = "With --autoplay: stop after N runs (default 1).", HelpName = "N" };
         var dev = new Option<bool>("--dev") { Description = "Turn on the developer keys for this launch (hold ` and press a key; see the README)." };
         var skipLogo = new Option<bool>("--skip-logo") { Description = "Leave the logo as soon as the title is prepared instead of after its 3 s." };
@@ -36,6 +40,8 @@ public static class CommandLine
             dev, skipLogo, startupProbe,
             tables, checkTables,
             cloud,
+            record, replay,
+            balance, outDir,
         };
         root.Validators.Add(r =>
         {
@@ -44,6 +50,9 @@ public static class CommandLine
             if (r.GetValue(seconds) is { } s && !(s > 0)) r.AddError("--seconds must be above 0");
             if (r.GetValue(runs) is { } n && (n < 1 || !r.GetValue(autoplay))) r.AddError(n < 1 ? "--runs must be at least 1" : "--runs needs --autoplay");
             if (r.GetValue(cloud) is { } url && !Profile.NetworkMng.IsUsableRoot(url, out string? why)) r.AddError("--cloud: " + why);
+            if (r.GetValue(balance) is { } b && (b < 1 || r.GetValue(outDir) is null)) r.AddError(b < 1 ? "--balance must be at least 1" : "--balance needs --out DIR");
+            if (r.GetValue(outDir) is not null && r.GetValue(balance) is null) r.AddError("--out needs --balance");
+            if (r.GetValue(record) is not null && r.GetValue(replay) is not null) r.AddError("--record and --replay exclude each other");
             if (r.GetValue(size) is { } sz && ParseSize(sz) is null) r.AddError($"--size must look like 1280x720 (each side 320..7680), not '{sz}'");
         });
         root.SetAction(r =>
@@ -73,6 +82,10 @@ public static class CommandLine
                 CheckTables = r.GetResult(checkTables) is not null,
                 CheckTablesDir = r.GetValue(checkTables),
                 Cloud = r.GetValue(cloud),
+                Record = r.GetValue(record),
+                Replay = r.GetValue(replay),
+                Balance = r.GetValue(balance),
+                Out = r.GetValue(outDir),
             });
         });
         return root;

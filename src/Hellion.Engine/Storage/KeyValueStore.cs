@@ -115,6 +115,13 @@ public sealed class KeyValueStore
 
     public IEnumerable<string> Keys => _ints.Keys.Concat(_floats.Keys).Concat(_strings.Keys);
 
+    /// <summary>Every entry with its value as stored (an int, a float or a string), in key order (replays, state hashes).</summary>
+    public IEnumerable<KeyValuePair<string, object>> Entries =>
+        _ints.Select(p => new KeyValuePair<string, object>(p.Key, p.Value))
+            .Concat(_floats.Select(p => new KeyValuePair<string, object>(p.Key, p.Value)))
+            .Concat(_strings.Select(p => new KeyValuePair<string, object>(p.Key, p.Value)))
+            .OrderBy(p => p.Key, StringComparer.Ordinal);
+
     private static void ValidateKey(string key)
     {
         if (string.IsNullOrEmpty(key)) throw new ArgumentException("A store key cannot be empty", nameof(key));

@@ -51,10 +51,10 @@ public sealed partial class World
     /// <summary>The player's ship was destroyed.</summary>
     public static void LoseRun() => Run?.Lose();
 
-    private void WinRun()
+    private static void WinRun()
     {
-        if (Run is { } s) s.Win(myShip.data);
-        else Log.Info("-- the run is won");
+        Log.Info("-- the run is won");
+        if (Run is { } s && i is { } w) s.Win(w.myShip.data);
     }
 
     public static void PlaySfx(string name)
@@ -69,6 +69,7 @@ public sealed partial class World
     public static void Message(string s, bool isAlert)
     {
         Log.Info((isAlert ? "!-- " : "-- ") + s);
+        MainPanel.i?.AddSystemMessage(s, isAlert);
         onMessage?.Invoke(s, isAlert);
     }
 
@@ -79,22 +80,27 @@ public sealed partial class World
     public static void OpenReward(bool stats)
     {
         Log.Info("-- level up: " + (stats ? "stat" : "module") + " rewards");
+        if (UI.UM.i?.Get<Combat.RewardChoicePanel>() is { } reward)
+        {
+            if (stats) reward.ShowAddStat();
+            else reward.ShowModules();
+        }
         onReward?.Invoke(stats);
     }
 
-    private static void OpenPausePanel()
-    {
-    }
+    private static void OpenPausePanel() => MainPanel.i?.Btn_Pause();
 
-    private static void HideHud()
-    {
-    }
+    private static void HideHud() => MainPanel.i?.Hide();
 
-    private static void ShowToast(string s) => UI.ToastGroup.Show(s);
+    private static void ShowToast(string s)
+    {
+        Log.Info("-- " + s);
+        if (Run is not null) UI.ToastGroup.Show(s);
+    }
 
     private static void ShowResults(bool victory)
     {
-        if (UI.UM.i?.Get<GameOverPanel>() is { } results) results.Show(victory);
-        else Log.Info("-- results: " + (victory ? "victory" : "defeat"));
+        Log.Info("-- results: " + (victory ? "victory" : "defeat"));
+        if (Run is not null) UI.UM.i?.Get<GameOverPanel>()?.Show(victory);
     }
 }
