@@ -65,6 +65,11 @@ public static class GameLauncher
             return recording.Finish(host.Engine);
         }
         if (o.Frames is null && o.Seconds is null) Log.Info("Headless run without --frames or --seconds: running until the game quits");
+        // The bot's summary lines are the output of an autoplay run; the log still goes to its file.
+        using var host = new HeadlessHost(new HeadlessOptions { Seed = o.Seed, DataDirectory = data, Resources = resources, LogToConsole = !o.Autoplay, ScreenWidth = o.Width, ScreenHeight = o.Height });
+        if (o.Autoplay) AutoplayReport.Attach(host.Engine, host.Input, o.Seed, o.Runs, Console.Out);
+        if (!Start(host.Engine, o.Scene, o)) return 2;
+        if (o.Frames is null && o.Seconds is null && !o.Autoplay) Log.Info("Headless run without --frames or --seconds: running until the game quits");
         int frames = 0;
         while (!host.Engine.QuitRequested)
         {
@@ -84,6 +89,10 @@ public static class GameLauncher
         {
             WrapClock = recording is null ? null : recording.WrapClock,
             WrapInput = recording is null ? null : recording.WrapInput,
+        Engine.Input.ScriptedInput? botInput = o.Autoplay ? new Engine.Input.ScriptedInput() : null;
+        using var host = new DesktopHost(new DesktopOptions
+        {
+            Input = botInput,
             Seed = o.Seed,
             DataDirectory = data,
             Width = o.Width,
@@ -95,6 +104,7 @@ public static class GameLauncher
         host.Engine.AddSystem(new DesktopSettings(host.Renderer, data));
         if (o.StartupProbe) host.Engine.AddSystem(new StartupProbe());
         recording?.Attach(host.Engine, host.Renderer, o);
+        if (botInput is not null) AutoplayReport.Attach(host.Engine, botInput, o.Seed, o.Runs, Console.Out);
         if (!Start(host.Engine, o.Scene, o)) return 2;
         int frames = host.Run(o.Frames, o.Seconds, o.Screenshot);
         Log.Info($"Run ended after {frames} frames");

@@ -41,6 +41,7 @@ public sealed class UserTests : ClientFixture
     [Fact]
     public void Without_a_record_saves_and_changes_do_nothing()
     {
+        OnEngineThread();
         U.Save(true);
         U.SaveImmediately(false);
         Assert.False(Prefs.HasKey(User.saveKey));
@@ -53,6 +54,7 @@ public sealed class UserTests : ClientFixture
     [Fact]
     public void A_first_load_makes_the_default_record_and_a_save_keeps_every_field()
     {
+        OnEngineThread();
         LoadLocal();
         UserData d = U.Data!;
         Assert.Equal(Device, d.nick);
@@ -77,6 +79,7 @@ public sealed class UserTests : ClientFixture
     [Fact]
     public void The_enciphered_record_reads_back_with_the_pass_phrase_setting()
     {
+        OnEngineThread();
         U.isCryptClient = true;
         Prefs.SetString(User.SavePasswordKey, "wxyz");
         LoadLocal();
@@ -93,6 +96,7 @@ public sealed class UserTests : ClientFixture
     [InlineData("", false)]
     public void An_unreadable_record_is_logged_set_aside_and_replaced(string corrupt, bool crypt)
     {
+        OnEngineThread();
         Prefs.SetString(User.saveKey, corrupt);
         U.isCryptClient = crypt;
         LoadLocal();
@@ -107,6 +111,7 @@ public sealed class UserTests : ClientFixture
     [Fact]
     public void A_barred_player_is_told_why_and_the_game_quits_without_saving()
     {
+        OnEngineThread();
         Prefs.SetString(User.saveKey, new UserData { nick = "Cheater", black = "speed hack", gem = 1 }.ToJson());
         LoadLocal();
         Assert.Contains("No permission : speed hack", alerts);
@@ -120,6 +125,7 @@ public sealed class UserTests : ClientFixture
     [Fact]
     public void The_first_load_of_a_new_day_takes_attendance_once()
     {
+        OnEngineThread();
         DateTime yesterday = Host.Clock.UtcNow.AddDays(-1);
         var d = new UserData { nick = "Pilot", tut = -1, att = 4, attCheck = true, ticket = 5, lastLogin = yesterday.ToLong() };
         d.dq["daily"] = new QuestData { v = 9 };
@@ -138,6 +144,7 @@ public sealed class UserTests : ClientFixture
     [Fact]
     public void Energy_regenerates_and_survives_the_clock_being_set_back()
     {
+        OnEngineThread();
         LoadLocal();
         UserData d = U.Data!;
         d.dt_energy = TimeEx.Now.AddSeconds(-Def.EnergyCool * 3 - 10);
@@ -167,6 +174,7 @@ public sealed class UserTests : ClientFixture
     [InlineData(0, 50, true, 50)]
     public void Gold_changes_are_refused_only_below_zero(int had, int change, bool ok, int left)
     {
+        OnEngineThread();
         LoadLocal();
         U.Data!.gold = had;
         int heard = 0;
@@ -180,6 +188,7 @@ public sealed class UserTests : ClientFixture
     [Fact]
     public void Gems_are_saved_at_once_and_other_keys_are_checked()
     {
+        OnEngineThread();
         LoadLocal();
         Assert.False(Prefs.HasKey(User.saveKey));
         Assert.True(U.AddResource("gem", 5));
@@ -206,6 +215,7 @@ public sealed class UserTests : ClientFixture
     [Fact]
     public void Counters_and_draw_rates_are_recorded()
     {
+        OnEngineThread();
         LoadLocal();
         U.RecordInt("kills", 2);
         U.RecordInt("kills", 3);
@@ -228,6 +238,7 @@ public sealed class UserTests : ClientFixture
     [Fact]
     public void A_new_nickname_is_set_only_when_the_server_accepts_it()
     {
+        OnEngineThread();
         LoadLocal();
         NetworkMng.launchRoot = Server.BaseAddress.ToString();
         int changed = 0;
@@ -246,6 +257,7 @@ public sealed class UserTests : ClientFixture
     [Fact]
     public void Pause_clears_the_device_and_saves_and_focus_takes_the_device_back()
     {
+        OnEngineThread();
         LoadLocal();
         Assert.Equal(Device, U.Data!.device);
         Host.Engine.NotifyApplicationPause(true);
@@ -260,6 +272,7 @@ public sealed class UserTests : ClientFixture
     [Fact]
     public void The_auto_save_runs_every_ten_minutes_of_real_time()
     {
+        OnEngineThread();
         LoadLocal();
         U.Save(false);
         string first = Stored();
@@ -275,6 +288,7 @@ public sealed class UserTests : ClientFixture
     [Fact]
     public void Cloud_load_of_an_unknown_device_starts_a_record_and_a_save_round_trips()
     {
+        OnEngineThread();
         UseServer();
         Await(U.LoadOrNew());
         UserData d = U.Data!;
@@ -295,6 +309,7 @@ public sealed class UserTests : ClientFixture
     [Fact]
     public void A_cloud_record_held_by_another_device_is_refused_and_an_empty_device_is_taken()
     {
+        OnEngineThread();
         Server.Store.SaveProfile(Device, new UserData { nick = "Held", device = "phone-2" }.ToJson(), 0);
         UseServer();
         Await(U.LoadOrNew());
@@ -312,6 +327,7 @@ public sealed class UserTests : ClientFixture
     [InlineData("drop/")]
     public void A_failed_cloud_load_shows_an_error_and_keeps_the_profile(string fault)
     {
+        OnEngineThread();
         LoadLocal();
         UserData before = U.Data!;
         FaultServer faults = Await(FaultServer.StartAsync());
@@ -331,6 +347,7 @@ public sealed class UserTests : ClientFixture
     [Fact]
     public void The_cloud_save_is_skipped_without_a_name_and_a_backup_is_sent()
     {
+        OnEngineThread();
         UseServer();
         Await(U.LoadOrNew());
         U.Data!.nick = "";
@@ -345,6 +362,7 @@ public sealed class UserTests : ClientFixture
     [Fact]
     public void Developer_actions_load_save_locally_and_save_to_the_cloud()
     {
+        OnEngineThread();
         User.DevSaveLocal();
         Assert.Contains("ProfileNotLoaded", toasts);
         Await(User.DevLoadProfile());
@@ -362,6 +380,7 @@ public sealed class UserTests : ClientFixture
     [Fact]
     public void Quitting_sends_the_last_save_to_the_cloud_before_the_engine_stops()
     {
+        OnEngineThread();
         UseServer();
         Await(U.LoadOrNew());
         U.Data!.gold = 4242;
@@ -375,6 +394,7 @@ public sealed class UserTests : ClientFixture
     [Fact]
     public void The_cloud_profile_answers_only_the_device_key_that_first_saved_it()
     {
+        OnEngineThread();
         UseServer();
         Await(U.LoadOrNew());
         Assert.True(Await(U.SaveToServer(false)));

@@ -98,6 +98,21 @@ public sealed class PostgresCloudStore : ICloudStore
         return cmd.ExecuteScalar() as string;
     }
 
+    public bool TryLoad(string uid, out string? json, out string? keyHash)
+    {
+        using NpgsqlCommand cmd = _source.CreateCommand("SELECT data, key_hash FROM profiles WHERE uid = @uid;");
+        cmd.Parameters.AddWithValue("uid", uid);
+        using NpgsqlDataReader r = cmd.ExecuteReader();
+        if (!r.Read())
+        {
+            json = keyHash = null;
+            return false;
+        }
+        json = r.GetString(0);
+        keyHash = r.IsDBNull(1) ? null : r.GetString(1);
+        return true;
+    }
+
     public void AddBackup(string uid, string json, long atMs)
     {
         using NpgsqlConnection c = _source.OpenConnection();

@@ -112,6 +112,22 @@ public sealed class SqliteCloudStore : ICloudStore
         return cmd.ExecuteScalar() as string;
     }
 
+    public bool TryLoad(string uid, out string? json, out string? keyHash)
+    {
+        using SqliteConnection c = Open();
+        using SqliteCommand cmd = Command(c, "SELECT data, key_hash FROM profiles WHERE uid = $uid;");
+        cmd.Parameters.AddWithValue("$uid", uid);
+        using SqliteDataReader r = cmd.ExecuteReader();
+        if (!r.Read())
+        {
+            json = keyHash = null;
+            return false;
+        }
+        json = r.GetString(0);
+        keyHash = r.IsDBNull(1) ? null : r.GetString(1);
+        return true;
+    }
+
     public void AddBackup(string uid, string json, long atMs)
     {
         using Lock.Scope writing = _write.EnterScope();

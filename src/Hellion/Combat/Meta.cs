@@ -52,7 +52,17 @@ public sealed class Meta : MonoSingleton<Meta>
     public static Action? onTablesChanged;
 
     /// <summary>The tables every new holder starts with: the game's own until others are installed.</summary>
-    public static GameTables Saved => _saved ??= GameTables.LoadShipped();
+    public static GameTables Saved => _saved ??= LoadShippedLogged();
+
+    private static GameTables LoadShippedLogged()
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        GameTables t = GameTables.LoadShipped();
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "-- Game tables: {0} hulls, {1} modules, {2} legacies read in {3:0.0} ms",
+            t.Ships.Count, t.Modules.Count, t.Legacies.Count, ms));
+        return t;
+    }
 
     /// <summary>True while a refresh runs.</summary>
     public bool IsRefreshing { get; private set; }

@@ -116,6 +116,7 @@ public sealed partial class World : Behaviour
     protected override void OnCreated()
     {
         _i = this;
+        StandaloneKills = 0;
         FlyingObject.world = this;
         FlyingObject.myShip = myShip.transform;
         FlyingObject.cam = cw.cam;

@@ -51,7 +51,7 @@ public sealed class User : MonoSingletonDontDestroyed<User>
     /// <summary>Queues a reward message (text, resource key, amount); the message windows install theirs here.</summary>
     public static Action<string, string, int> queueRewardMessage = static (text, key, n) => Notices.Toast(text + " +" + n.ToString(CultureInfo.InvariantCulture) + " " + key);
 
-    /// <summary>Opens the text-input window (title, placeholder, can cancel, limit, on confirm); the window manager installs its window here.</summary>
+    /// <summary>Opens a text-input window (title, placeholder, can cancel, limit, on confirm) instead of the game's prompt.</summary>
     public static Action<string, string?, bool, int, Func<string, bool>>? openTextInput;
 
     /// <summary>Closes the text-input window after an accepted name.</summary>
@@ -66,6 +66,8 @@ public sealed class User : MonoSingletonDontDestroyed<User>
 
     [NonSerialized] private UserData? _data;
     [NonSerialized] private Sequence? _autoSave;
+    [NonSerialized] private bool _leftAtQuit;
+    [NonSerialized] private bool _loadAtStart;
 
     public DateTime dt_lastFocused;
 
@@ -113,7 +115,16 @@ public sealed class User : MonoSingletonDontDestroyed<User>
     /// <summary>Loads the profile when the start-up setting asks for it; the game's start-up calls this.</summary>
     public static void LoadOnStartIfEnabled()
     {
-        if (Prefs.GetInt(LoadOnStartKey) != 0) _ = i.LoadOrNew();
+        if (Prefs.GetInt(LoadOnStartKey) == 0) return;
+        // Started from the profile's first frame, so its awaits resume on the engine's frame like all game code.
+        i._loadAtStart = true;
+    }
+
+    protected override void OnStart()
+    {
+        if (!_loadAtStart) return;
+        _loadAtStart = false;
+        _ = LoadOrNew();
     }
 
     // ---- loading ----
@@ -263,7 +274,8 @@ public sealed class User : MonoSingletonDontDestroyed<User>
         if (_data is null) return false;
         WebRequest r = await NetworkMng.i.FuncAsync("user-save", isToast, ("uid", DefaultNick), ("key", CloudKey), ("data", _data.ToJson()));
         if (isToast && r.Success) Notices.Toast("Complete".L());
-        EngineLog.Info("saved at " + TimeEx.Now.ToString("O", CultureInfo.InvariantCulture) + (r.Success ? "" : " (not taken by the server)"));
+        string outcome = r.Success ? "" : r.IsDone ? " (not taken by the server)" : " (not confirmed before the game closed)";
+        EngineLog.Info("saved at " + TimeEx.Now.ToString("O", CultureInfo.InvariantCulture) + outcome);
         return r.Success;
     }
 
@@ -305,11 +317,16 @@ public sealed class User : MonoSingletonDontDestroyed<User>
         dt_lastFocused = TimeEx.Now;
     }
 
-    protected override void OnApplicationQuit() => LeaveAndSave();
+    protected override void OnApplicationQuit()
+    {
+        LeaveAndSave();
+        _leftAtQuit = true;
+    }
 
     protected override void OnDestroyed()
     {
-        LeaveAndSave();
+        // At exit the quit hook has saved already; a second save would only race the first.
+        if (!_leftAtQuit) LeaveAndSave();
         base.OnDestroyed();
     }
 
@@ -461,12 +478,18 @@ public sealed class User : MonoSingletonDontDestroyed<User>
     /// <summary>Asks for a new nickname in the text-input window; an accepted one is set (and carried by the next save).</summary>
     public void ReqChangeNick(bool canESC, Action? cb)
     {
+        string? placeholder = _data?.nick == DefaultNick ? null : _data?.nick;
         if (openTextInput is null)
         {
-            EngineLog.Warning("No text-input window to ask for a nickname");
+            // The game's own prompt: it closes on its answer, so a refused name is asked for again by the caller.
+            Hellion.UI.PopInput? pop = Hellion.UI.PopInput.i;
+            if (pop is null) return;
+            pop.Show("InputNewName".L(), placeholder ?? string.Empty, (result, text) =>
+            {
+                if (result == Hellion.UI.MessageBoxResult.OK && text.Trim().Length > 0) _ = ChangeNick(text, cb);
+            });
             return;
         }
-        string? placeholder = _data?.nick == DefaultNick ? null : _data?.nick;
         openTextInput("InputNewName".L(), placeholder, canESC, Def.NickMax, text =>
         {
             _ = ChangeNick(text, cb);

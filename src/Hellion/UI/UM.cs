@@ -7,6 +7,8 @@ using Hellion.Engine.UI;
 using Hellion.Engine.UI.Events;
 using Hellion.Engine.UI.Widgets;
 using Hellion.Foundation;
+using Hellion.Game;
+using Hellion.Profile;
 
 namespace Hellion.UI;
 
@@ -21,8 +23,9 @@ namespace Hellion.UI;
 /// object carrying a <see cref="UIWindow"/> subclass, usually a full-screen dim with a button (which closes the
 /// window) and a <see cref="UiSkin.Window"/> frame. Show it with <c>Show()</c> (or by switching its object on),
 /// find it with <see cref="Get{T}"/>. Windows in the scene when the manager starts are collected and hidden.</para>
-/// <para>Start-up: the game manager calls <see cref="InitAll"/> from its before-initialisation event, once, after
-/// every object of the scene exists. A scene without a game manager (the showcases) calls it itself.</para>
+/// <para>Start-up: before the first frame the manager subscribes <see cref="InitAll"/> to the game manager's
+/// <see cref="GM.beforeInit"/>, which fires once every object of the scene exists. A scene without a game manager
+/// (the showcases) calls it itself.</para>
 /// <para>Back key (Escape, the platform back key, gamepad B or Back), polled here each frame while
 /// <see cref="handleBackKey"/>: an open message box gets its cancel answer; else the top window's
 /// <see cref="UIWindow.HideManually"/>; with no window open the quit question.</para>
@@ -93,6 +96,14 @@ public sealed class UM : Behaviour
         // The scene builder may add windows after the manager; pick them up before anything shows.
         Collect();
         HideWindows();
+        if (GM.HasInstance) GM.i.beforeInit += InitAll;
+        NetworkMng.loadingOverlay = ShowLoading;
+    }
+
+    private static void ShowLoading(string? text)
+    {
+        if (text is null) Loading.inst?.Hide();
+        else Loading.inst?.Show(text);
     }
 
     protected override void OnDestroyed()
@@ -250,8 +261,8 @@ public sealed class UM : Behaviour
         touchFX.Emit(new Vector3(world.X, world.Y, touchFX.transform.Position.Z), 1);
     }
 
-    /// <summary>The vibration service (milliseconds); the device services install it, the desktop has none.</summary>
-    public static Action<int>? Vibration { get; set; }
+    /// <summary>The vibration of a tap (milliseconds); the device's rumble, which stays still when the player switched vibration off.</summary>
+    public static Action<int>? Vibration { get; set; } = static ms => HostActions.Vibrate(0.3f, ms / 1000f);
 
     /// <summary>Gives the keyboard/gamepad selection to the first control of the top window, unless it already is inside it.</summary>
     public void FocusTop()
