@@ -51,9 +51,7 @@ public sealed class DesktopHost : IDisposable
         Engine = new GameEngine(new EngineOptions
         {
             Clock = options.WrapClock?.Invoke(Clock) ?? Clock,
-            Input = WrapInput(options, options.Input ?? new RaylibInputBackend(gamepadIndex: 0)),
-            Clock = Clock,
-            Input = options.Input ?? (_ownInput = new RaylibInputBackend(gamepadIndex: 0)),
+            Input = WrapInput(options, options.Input ?? (_ownInput = new RaylibInputBackend(gamepadIndex: 0))),
             Audio = new RaylibAudioOutput(),
             Renderer = _renderer,
             Store = store,

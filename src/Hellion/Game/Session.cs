@@ -234,10 +234,6 @@ public sealed class Session : MonoSingleton<Session>
         {
             Log.Warning("The last boss has no battlefield to enter");
         }
-            Ship last = w.MakeEnemy(boss, new System.Numerics.Vector2(1, 1), true, isLastBoss: true);
-            last.Colorize(ColorEx.cyanDirty, ColorEx.cyanDirty);
-            for (int n = 0; n < 3; n++) World.Message("Last Boss Appeared!".L(), true);
-        }
         onLastBoss.Raise("Session.onLastBoss");
     }
 
@@ -253,12 +249,6 @@ public sealed class Session : MonoSingleton<Session>
         w.myShip.Init(ship, isMine: true, isBoss: false, System.Numerics.Vector2.Zero);
         // on the run controller's own timeline: stopping the battlefield's sequences does not stop the warp-in
         StartSequence(w.Co_WarpStart());
-        if (World.i is { } w)
-        {
-            w.myShip.Init(ship, true, false, System.Numerics.Vector2.Zero);
-            // On the run controller's own timeline: stopping the battlefield's sequences leaves the warp-in running.
-            StartSequence(w.Co_WarpStart());
-        }
         SetState(SessionState.Warp);
         MainPanel.i?.Refresh();
     }

@@ -62,11 +62,6 @@ public static class LegacyPanelTemplate
             card.transform.LocalScale = new Vector3(0.75f, 0.75f, 1);
             UiSkin.Anchor((RectTransform)card.transform, new Vector2(0, 1), new Vector2(n % 2 * 203, -(n / 2) * 120));
         }
-        HorizontalLayoutGroup row = ships.gameObject.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 8;
-        row.ChildForceExpandWidth = true;
-        row.ChildForceExpandHeight = true;
-        Hud.ShipItemBuilder.AddHullCards(ships);
 
         Image recordBox = UiSkin.Panel(side, "pn_record", new Vector2(400, 80), default, PanelStyle.Inset);
         UiSkin.Anchor(recordBox.RectTransform, new Vector2(0, 1), new Vector2(0, -274));
