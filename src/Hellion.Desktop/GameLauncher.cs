@@ -54,8 +54,10 @@ public static class GameLauncher
         if (o.Screenshot is not null) Log.Warning("--screenshot needs a window; ignored with --headless");
         // A replay plays on a store of its own in memory: the player's progress is neither read nor changed.
         string? store = recording is { IsReplay: true } ? null : data;
-        using var host = new HeadlessHost(new HeadlessOptions { Seed = o.Seed, DataDirectory = store, Resources = resources, LogToConsole = true, ScreenWidth = o.Width, ScreenHeight = o.Height, WrapClock = recording is null ? null : recording.WrapClock, WrapInput = recording is null ? null : recording.WrapInput });
+        // The bot's summary lines are the output of an autoplay run; the log still goes to its file.
+        using var host = new HeadlessHost(new HeadlessOptions { Seed = o.Seed, DataDirectory = store, Resources = resources, LogToConsole = !o.Autoplay, ScreenWidth = o.Width, ScreenHeight = o.Height, WrapClock = recording is null ? null : recording.WrapClock, WrapInput = recording is null ? null : recording.WrapInput });
         recording?.Attach(host.Engine, host.Renderer, o);
+        if (o.Autoplay) AutoplayReport.Attach(host.Engine, host.Input, o.Seed, o.Runs, Console.Out);
         using QuitSignals signals = QuitSignals.Attach(host.Engine);
         if (!Start(host.Engine, o.Scene, o)) return 2;
         if (recording is { IsReplay: true })
@@ -65,7 +67,7 @@ public static class GameLauncher
             }
             return recording.Finish(host.Engine);
         }
-        if (o.Frames is null && o.Seconds is null) Log.Info("Headless run without --frames or --seconds: running until the game quits");
+        if (o.Frames is null && o.Seconds is null && !o.Autoplay) Log.Info("Headless run without --frames or --seconds: running until the game quits");
         int frames = 0;
         while (!host.Engine.QuitRequested)
         {
@@ -81,6 +83,7 @@ public static class GameLauncher
     private static int RunDesktop(LaunchOptions o, string data, ResourceRegistry resources, RunRecording? recording = null)
     {
         if (recording is { IsReplay: true }) return ReplayWindow.Run(o, resources, recording);
+        Engine.Input.ScriptedInput? botInput = o.Autoplay ? new Engine.Input.ScriptedInput() : null;
         if (o.Screenshot is { } shot && ScreenshotTarget.PrepareToWrite(shot) is { } why)
         {
             Log.Error($"--screenshot {shot} cannot be written: {why}");
@@ -90,6 +93,7 @@ public static class GameLauncher
         {
             WrapClock = recording is null ? null : recording.WrapClock,
             WrapInput = recording is null ? null : recording.WrapInput,
+            Input = botInput,
             Seed = o.Seed,
             DataDirectory = data,
             Width = o.Width,
@@ -101,6 +105,7 @@ public static class GameLauncher
         host.Engine.AddSystem(new DesktopSettings(host.Renderer, data));
         if (o.StartupProbe) host.Engine.AddSystem(new StartupProbe());
         recording?.Attach(host.Engine, host.Renderer, o);
+        if (botInput is not null) AutoplayReport.Attach(host.Engine, botInput, o.Seed, o.Runs, Console.Out);
         using QuitSignals signals = QuitSignals.Attach(host.Engine);
         if (!Start(host.Engine, o.Scene, o)) return 2;
         int frames = host.Run(o.Frames, o.Seconds, o.Screenshot);

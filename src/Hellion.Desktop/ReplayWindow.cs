@@ -27,6 +27,7 @@ public static class ReplayWindow
                 WrapClock = recording.WrapClock,
                 WrapInput = recording.WrapInput,
             });
+            host.Engine.AddSystem(new DesktopSettings(host.Renderer, scratch));
             recording.Attach(host.Engine, host.Renderer, o);
             if (!GameLauncher.Start(host.Engine, o.Scene, o)) return 2;
             bool more = true;

@@ -76,6 +76,8 @@ public sealed class RunRecording
             Height = s.TryGetValue("height", out string? h) ? int.Parse(h, c) : options.Height,
             Autoplay = s.TryGetValue("autoplay", out string? a) && a == "1",
             Runs = s.TryGetValue("runs", out string? r) ? int.Parse(r, c) : options.Runs,
+            SkipLogo = s.TryGetValue("skipLogo", out string? sl) && sl == "1",
+            Dev = s.TryGetValue("dev", out string? dv) && dv == "1",
         };
         return new RunRecording(path, new ReplayPlayer(rec));
     }
@@ -108,6 +110,8 @@ public sealed class RunRecording
             ["height"] = o.Height.ToString(c),
             ["autoplay"] = o.Autoplay ? "1" : "0",
             ["runs"] = o.Runs.ToString(c),
+            ["skipLogo"] = o.SkipLogo ? "1" : "0",
+            ["dev"] = o.Dev ? "1" : "0",
         };
         var header = new ReplayHeader
         {
@@ -130,6 +134,8 @@ public sealed class RunRecording
     public int Finish(GameEngine engine)
     {
         string hash = StateHash.Of(engine);
+        // HELLION_STATE_DUMP=FILE writes the facts behind the hash, to compare a recording's end with its replay's.
+        if (Environment.GetEnvironmentVariable("HELLION_STATE_DUMP") is { Length: > 0 } dump) File.WriteAllText(dump, StateHash.Describe(engine));
         int frames = engine.Time.FrameCount;
         if (_player is null)
         {

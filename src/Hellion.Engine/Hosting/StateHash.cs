@@ -11,7 +11,11 @@ namespace Hellion.Engine.Hosting;
 /// </summary>
 public static class StateHash
 {
-    public static string Of(GameEngine engine)
+    public static string Of(GameEngine engine) =>
+        Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(Describe(engine))))[..16].ToLowerInvariant();
+
+    /// <summary>The text the hash is taken of, one line per fact, for finding where two runs parted.</summary>
+    public static string Describe(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var sb = new StringBuilder();
@@ -25,7 +29,7 @@ public static class StateHash
             sb.Append(c, $"store {key}={v}\n");
         }
         foreach (GameObject root in engine.RootObjects) Append(sb, root.Transform, 0);
-        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString())))[..16].ToLowerInvariant();
+        return sb.ToString();
     }
 
     private static void Append(StringBuilder sb, Transform t, int depth)

@@ -16,12 +16,23 @@ public sealed class ShipItem : Behaviour
     public Image? img_icon;
     public GameObject? cover;
 
+    /// <summary>The hull this card shows, and its unlock score; a card with an id fills itself whenever it is shown.</summary>
+    public string id = string.Empty;
+    public int condition;
+
     /// <summary>The hull cards of the legacy window, in order.</summary>
     public static readonly IReadOnlyList<(string Id, int Condition)> PlayerHulls = ShipData.PlayerFrames;
+
+    protected override void OnEnabled()
+    {
+        if (id.Length > 0) Init(id, condition);
+    }
 
     public void Init(string id, int condition)
     {
         ArgumentNullException.ThrowIfNull(id);
+        this.id = id;
+        this.condition = condition;
         if (txt_name is not null) txt_name.text = "Type: " + id.L();
         if (txt_condition is not null) txt_condition.text = string.Format(CultureInfo.CurrentCulture, "{0} {1}", "Score".L(), condition);
         if (img_icon is not null) img_icon.Sprite = Resources.Load<Sprite>("Modules/" + id);

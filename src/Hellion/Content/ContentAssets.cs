@@ -154,6 +154,7 @@ public static class ContentAssets
             registry.Register("BGM/" + n, () => MusicLibrary.Generate(n));
         }
         Templates.Game.GameTemplates.RegisterAll(registry);
+        Templates.Hud.HudTemplates.RegisterAll(registry);
 
         TableArt.Describe(registry, Combat.Meta.Saved);
     }

@@ -103,6 +103,12 @@ public sealed class Session : MonoSingleton<Session>
         _bonusBanked = false;
         data = SessionData.NewSession();
         data.money = GetBonus() + MoneyStartBonus();
+        if (World.i is { } w)
+        {
+            FlyingObject.myShip = w.myShip.transform;
+            FlyingObject.cam = w.cw.cam;
+            FlyingObject.world = w;
+        }
         OpenLegacyWindow();
     }
 
@@ -206,13 +212,9 @@ public sealed class Session : MonoSingleton<Session>
 
     private static void OpenLegacyWindow() => UM.i?.Get<LegacyPanel>()?.Show();
 
-    private static void RefreshHudState()
-    {
-    }
+    private static void RefreshHudState() => MainPanel.i?.RefreshState();
 
-    private static void RefreshHudVP()
-    {
-    }
+    private static void RefreshHudVP() => MainPanel.i?.RefreshVP();
 
     private static void HideAllWindows() => UM.i?.HideWindows();
 
@@ -222,7 +224,16 @@ public sealed class Session : MonoSingleton<Session>
     public void MakeLastBoss()
     {
         ShipData boss = GetBossShipData();
-        _ = boss;
+        if (World.i is { } w)
+        {
+            Ship ship = w.MakeEnemy(boss, new System.Numerics.Vector2(1, 1), isBoss: true, isLastBoss: true);
+            ship.Colorize(ColorEx.cyanDirty, ColorEx.cyanDirty);
+            for (int n = 0; n < 3; n++) World.Message("Last Boss Appeared!".L(), true);
+        }
+        else
+        {
+            Log.Warning("The last boss has no battlefield to enter");
+        }
         onLastBoss.Raise("Session.onLastBoss");
     }
 
@@ -230,8 +241,16 @@ public sealed class Session : MonoSingleton<Session>
     public void StartFight()
     {
         ShipData ship = MakePlayerShip();
-        _ = ship;
+        if (World.i is not { } w)
+        {
+            Log.Error("A fight was started with no battlefield in the scene");
+            return;
+        }
+        w.myShip.Init(ship, isMine: true, isBoss: false, System.Numerics.Vector2.Zero);
+        // on the run controller's own timeline: stopping the battlefield's sequences does not stop the warp-in
+        StartSequence(w.Co_WarpStart());
         SetState(SessionState.Warp);
+        MainPanel.i?.Refresh();
     }
 
     /// <summary>
@@ -262,6 +281,17 @@ public sealed class Session : MonoSingleton<Session>
     {
         LegacyMeta row = Meta.Legacy(id);
         return row.GetValue(row.Level);
+    }
+
+    /// <summary>Ends the run as a victory with the battlefield's player ship.</summary>
+    public void Win()
+    {
+        if (World.i is not { } w)
+        {
+            Log.Error("A win was declared with no battlefield in the scene");
+            return;
+        }
+        Win(w.myShip.data);
     }
 
     /// <summary>

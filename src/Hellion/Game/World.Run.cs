@@ -24,8 +24,8 @@ public sealed partial class World
 
     public static float ChanceMoneyBonus => Run?.data.chanceMoneyBonus ?? 0;
 
-    /// <summary>Kills counted by a standalone battlefield.</summary>
-    public static int StandaloneKills { get; private set; }
+    /// <summary>Kills counted by the standalone battlefield of the loaded scene.</summary>
+    public static int StandaloneKills { get; internal set; }
 
     private void SetFightPhase()
     {
@@ -51,7 +51,11 @@ public sealed partial class World
     /// <summary>The player's ship was destroyed.</summary>
     public static void LoseRun() => Run?.Lose();
 
-    private static void WinRun() => Log.Info("-- the run is won");
+    private static void WinRun()
+    {
+        Log.Info("-- the run is won");
+        if (Run is { } s && i is { } w) s.Win(w.myShip.data);
+    }
 
     public static void PlaySfx(string name)
     {
@@ -65,6 +69,7 @@ public sealed partial class World
     public static void Message(string s, bool isAlert)
     {
         Log.Info((isAlert ? "!-- " : "-- ") + s);
+        MainPanel.i?.AddSystemMessage(s, isAlert);
         onMessage?.Invoke(s, isAlert);
     }
 
@@ -75,18 +80,27 @@ public sealed partial class World
     public static void OpenReward(bool stats)
     {
         Log.Info("-- level up: " + (stats ? "stat" : "module") + " rewards");
+        if (UI.UM.i?.Get<Combat.RewardChoicePanel>() is { } reward)
+        {
+            if (stats) reward.ShowAddStat();
+            else reward.ShowModules();
+        }
         onReward?.Invoke(stats);
     }
 
-    private static void OpenPausePanel()
+    private static void OpenPausePanel() => MainPanel.i?.Btn_Pause();
+
+    private static void HideHud() => MainPanel.i?.Hide();
+
+    private static void ShowToast(string s)
     {
+        Log.Info("-- " + s);
+        if (Run is not null) UI.ToastGroup.Show(s);
     }
 
-    private static void HideHud()
+    private static void ShowResults(bool victory)
     {
+        Log.Info("-- results: " + (victory ? "victory" : "defeat"));
+        if (Run is not null) UI.UM.i?.Get<GameOverPanel>()?.Show(victory);
     }
-
-    private static void ShowToast(string s) => Log.Info("-- " + s);
-
-    private static void ShowResults(bool victory) => Log.Info("-- results: " + (victory ? "victory" : "defeat"));
 }

@@ -3,37 +3,57 @@ using Hellion.Combat;
 using Hellion.Engine.Core;
 using Hellion.Engine.Mathematics;
 using Hellion.Engine.UI;
+using Hellion.Engine.UI.Layout;
 using Hellion.UI;
 using Text = Hellion.Engine.UI.Text;
 
 namespace Hellion.Content.Templates.Hud;
 
-/// <summary>Builds a hull card for the legacy window: sprite, name, unlock score and the lock cover.</summary>
+/// <summary>Builds the hull cards of the legacy window: sprite, name, unlock score and the lock cover.</summary>
 public static class ShipItemBuilder
 {
-    public static readonly Vector2 Size = new(260, 150);
+    /// <summary>A card's size; the legacy window's row lays four side by side.</summary>
+    public static readonly Vector2 Size = new(94, 120);
+
+    /// <summary>The four player hulls, each with its unlock score, under <paramref name="row"/>; they fill themselves when shown.</summary>
+    public static ShipItem[] AddHullCards(Transform row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        var cards = new ShipItem[ShipItem.PlayerHulls.Count];
+        for (int n = 0; n < cards.Length; n++)
+        {
+            cards[n] = Create(row);
+            (cards[n].id, cards[n].condition) = ShipItem.PlayerHulls[n];
+        }
+        return cards;
+    }
 
     public static ShipItem Create(Transform parent, Vector2 position = default)
     {
         ArgumentNullException.ThrowIfNull(parent);
         Image card = UiSkin.Panel(parent, "ShipItem", Size, position, PanelStyle.Inset);
-        Image icon = UiFactory.CreateImage("img_icon", card.transform, Color.White, new Vector2(96, 96));
+        card.RaycastTarget = false;
+        LayoutElement le = card.gameObject.AddComponent<LayoutElement>();
+        le.PreferredWidth = Size.X;
+        le.PreferredHeight = Size.Y;
+        Image icon = UiFactory.CreateImage("img_icon", card.transform, Color.White, new Vector2(60, 60));
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-        UiSkin.Anchor(icon.RectTransform, new Vector2(0, 0.5f), new Vector2(14, 6));
-        Text name = UiSkin.Label(card.transform, "txt_name", string.Empty, UiTypeScale.Body, new Vector2(140, 32), default, TextAnchor.MiddleLeft);
-        UiSkin.Anchor(name.RectTransform, new Vector2(1, 1), new Vector2(-10, -14));
-        Text desc = UiSkin.Label(card.transform, "txt_desc", string.Empty, UiTypeScale.Small, new Vector2(140, 48), default, TextAnchor.UpperLeft, UiPalette.TextDim);
-        UiSkin.Anchor(desc.RectTransform, new Vector2(1, 1), new Vector2(-10, -50));
-        Text cond = UiSkin.Label(card.transform, "txt_condition", string.Empty, UiTypeScale.Small, new Vector2(140, 28), default, TextAnchor.MiddleLeft, UiPalette.Alert);
-        UiSkin.Anchor(cond.RectTransform, new Vector2(1, 0), new Vector2(-10, 12));
-        Image cover = UiFactory.CreateImage("cover", card.transform, new Color(0.02f, 0.03f, 0.06f, 0.78f));
+        UiSkin.Anchor(icon.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -6));
+        Text name = UiSkin.Label(card.transform, "txt_name", string.Empty, UiTypeScale.Small - 4, new Vector2(Size.X - 8, 20), default, TextAnchor.MiddleCenter);
+        UiSkin.Anchor(name.RectTransform, new Vector2(0.5f, 0), new Vector2(0, 30));
+        Text desc = UiSkin.Label(card.transform, "txt_desc", string.Empty, UiTypeScale.Small - 4, new Vector2(Size.X - 8, 18), default, TextAnchor.MiddleCenter, UiPalette.TextDim);
+        UiSkin.Anchor(desc.RectTransform, new Vector2(0.5f, 0), new Vector2(0, 48));
+        desc.gameObject.SetActive(false);
+        Text cond = UiSkin.Label(card.transform, "txt_condition", string.Empty, UiTypeScale.Small - 4, new Vector2(Size.X - 8, 20), default, TextAnchor.MiddleCenter, UiPalette.Alert);
+        UiSkin.Anchor(cond.RectTransform, new Vector2(0.5f, 0), new Vector2(0, 8));
+        Image cover = UiFactory.CreateImage("cover", card.transform, new Color(0.02f, 0.03f, 0.06f, 0.72f));
         cover.RectTransform.Stretch();
-        cover.RectTransform.SizeDelta = new Vector2(-8, -8);
+        cover.RectTransform.SizeDelta = new Vector2(-6, -34);
+        cover.RectTransform.AnchoredPosition = new Vector2(0, 14);
         cover.RaycastTarget = false;
-        Text locked = UiSkin.LabelKey(cover.transform, "lock", "Locked", UiTypeScale.Body, new Vector2(200, 40), default, TextAnchor.MiddleCenter, UiPalette.TextDim);
+        Text locked = UiSkin.LabelKey(cover.transform, "lock", "Locked", UiTypeScale.Small - 2, new Vector2(Size.X - 8, 24), default, TextAnchor.MiddleCenter, UiPalette.TextDim);
         locked.FontStyle = Engine.Text.FontStyle.Bold;
-        UiSkin.Anchor(locked.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -40));
         ShipItem item = card.gameObject.AddComponent<ShipItem>();
         item.txt_name = name;
         item.txt_desc = desc;

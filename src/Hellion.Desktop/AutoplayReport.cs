@@ -1,0 +1,40 @@
+using System.Diagnostics;
+using Hellion.Autoplay;
+using Hellion.Engine.Core;
+using Hellion.Engine.Input;
+
+namespace Hellion.Desktop;
+
+/// <summary>
+/// Puts the bot on an engine and prints its summary line for every finished run, with the run's speed: game
+/// seconds per wall second, measured here because the game itself never reads the wall clock.
+/// </summary>
+public sealed class AutoplayReport
+{
+    private readonly Stopwatch _watch = Stopwatch.StartNew();
+    private readonly TextWriter _out;
+
+    private AutoplayReport(TextWriter output) => _out = output;
+
+    /// <summary>The summary lines printed so far, without their speed figure.</summary>
+    public List<string> Lines { get; } = [];
+
+    public Autoplayer Bot { get; private set; } = null!;
+
+    public static AutoplayReport Attach(GameEngine engine, ScriptedInput input, int seed, int runs, TextWriter output)
+    {
+        var report = new AutoplayReport(output);
+        report.Bot = Autoplayer.Install(engine, input, seed, runs);
+        report.Bot.onRunEnded = report.OnRunEnded;
+        return report;
+    }
+
+    private void OnRunEnded(RunSummary s)
+    {
+        double wall = Math.Max(_watch.Elapsed.TotalSeconds, 1e-6);
+        _watch.Restart();
+        Lines.Add(s.Format());
+        _out.WriteLine(s.Format(s.GameSeconds / wall));
+        _out.Flush();
+    }
+}

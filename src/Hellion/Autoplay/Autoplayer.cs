@@ -1,0 +1,65 @@
+using Hellion.Engine.Core;
+using Hellion.Engine.Input;
+
+namespace Hellion.Autoplay;
+
+/// <summary>
+/// The bot behind <c>--autoplay</c>. Each frame it looks at the game the way a player looks at the screen (which
+/// window is open, where the enemies are) and answers only through <see cref="BotHands"/>: keys, the stick and
+/// pointer clicks at the controls' screen rectangles, which the UI's event system delivers like any player's.
+/// It plays runs one after another and reports each finished run; after <see cref="Runs"/> runs it quits the game.
+/// </summary>
+public sealed class Autoplayer : EngineSystem
+{
+    private readonly BotBrain _brain;
+
+    public Autoplayer(ScriptedInput input, int seed, int runs)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(runs, 1);
+        Hands = new BotHands(input);
+        Seed = seed;
+        Runs = runs;
+        _brain = new BotBrain(this);
+    }
+
+    public BotHands Hands { get; }
+
+    public int Seed { get; }
+
+    /// <summary>Runs to play before quitting.</summary>
+    public int Runs { get; }
+
+    /// <summary>Runs finished so far.</summary>
+    public int RunsDone { get; private set; }
+
+    /// <summary>Called with each finished run, in order.</summary>
+    public Action<RunSummary>? onRunEnded;
+
+    /// <summary>After the UI has handled this frame's pointer, so the bot sees what its last click did.</summary>
+    public override int Order => 950;
+
+    /// <summary>Installs a bot that drives <paramref name="input"/> on <paramref name="engine"/>.</summary>
+    public static Autoplayer Install(GameEngine engine, ScriptedInput input, int seed, int runs)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.AddSystem(new Autoplayer(input, seed, runs));
+    }
+
+    protected override void Update()
+    {
+        Hands.Tick();
+        if (RunsDone >= Runs) return;
+        _brain.Think();
+    }
+
+    internal void Finish(RunSummary summary)
+    {
+        RunsDone++;
+        onRunEnded?.Invoke(summary with { Seed = Seed, Index = RunsDone });
+        if (RunsDone >= Runs)
+        {
+            Hands.LetGo();
+            Engine.Quit();
+        }
+    }
+}

@@ -1,0 +1,336 @@
+using System.Numerics;
+using Hellion.Combat;
+using Hellion.Engine.Core;
+using Hellion.Engine.Input;
+using Hellion.Engine.UI.Widgets;
+using Hellion.Game;
+using Hellion.UI;
+
+namespace Hellion.Autoplay;
+
+/// <summary>
+/// What the bot decides each frame. It reads the screen (windows, ships, rocks) and acts only through its hands:
+/// clicks on the title's, the windows' and the HUD's controls, the left stick to steer, the fire and boost keys.
+/// </summary>
+internal sealed class BotBrain
+{
+    /// <summary>The legacy upgrades the bot buys first, most useful first; the rest follow in table order.</summary>
+    private static readonly string[] LegacyPriority =
+        ["timeMax", "hul_max", "dmg_bullet", "dmg_missile", "dmg_beam", "egen", "shl_max", "timeBonus", "moneyBonus", "shl_gen", "turn", "gachaStat", "moneyStart", "priceReroll", "priceSell"];
+
+    private const float ShipRowSeconds = 1.2f;
+
+    private readonly Autoplayer _bot;
+    private bool _inRun;
+    private int _runStartFrame;
+    private double _runStartTime;
+    private bool _reported;
+    private int _strafe = 1;
+    private float _strafeTimer;
+    private int _legacyClicks;
+    private bool _boostHeld;
+
+    public BotBrain(Autoplayer bot) => _bot = bot;
+
+    private BotHands Hands => _bot.Hands;
+
+    public void Think()
+    {
+        if (Hands.Busy) return;
+        if (!Session.HasInstance)
+        {
+            Idle();
+            return;
+        }
+        Session s = Session.i;
+        if (s.state != SessionState.None && !_inRun)
+        {
+            _inRun = true;
+            _reported = false;
+            _runStartFrame = Time.FrameCount;
+            _runStartTime = Time.RealtimeSinceStartup;
+        }
+
+        // A question on top of everything is answered first (the bot confirms what it asked for).
+        if (UM.i is { } um && um.others.Count > 0 && um.others[^1] is { } other && other && other.GetComponent<MessageBox>() is { } box)
+        {
+            Idle();
+            PressYes(box);
+            return;
+        }
+        UIWindow? top = UM.i?.Top;
+        switch (top)
+        {
+            case GameOverPanel results:
+                Idle();
+                Results(results, s);
+                return;
+            case RewardChoicePanel reward:
+                Idle();
+                Reward(reward);
+                return;
+            case ShipInfoPanel info:
+                Idle();
+                Press(info.GetComponentInChildren<Button>(), "btn_esc");
+                return;
+            case LegacyPanel legacy:
+                Idle();
+                Legacy(legacy);
+                return;
+        }
+        if (TitleScene.i is { } title && title)
+        {
+            Idle();
+            Click(title.btn_start);
+            return;
+        }
+        if (MainPanel.i is { } hud && hud.pn_pause is { } pause && pause.ActiveInHierarchy)
+        {
+            Idle();
+            Press(pause.GetComponentInChildren<Button>(), "btn_resume");
+            return;
+        }
+        if (s.state == SessionState.Fight) Fight(s);
+        else Idle();
+    }
+
+    private void Idle()
+    {
+        Hands.Stick(Vector2.Zero);
+        Hands.Hold(Key.Space, false);
+        Hands.Hold(Key.LeftShift, false);
+        _boostHeld = false;
+    }
+
+    private bool Click(Selectable? control)
+    {
+        if (!UiProbe.TryGetClickPoint(control, out Vector2 p)) return false;
+        return Hands.Click(p);
+    }
+
+    /// <summary>Clicks the first usable button named <paramref name="name"/> under the object of <paramref name="near"/>'s window.</summary>
+    private bool Press(Button? near, string name)
+    {
+        if (near is null) return false;
+        Transform root = near.transform;
+        while (root.Parent is not null && root.gameObject.GetComponent<UIWindow>() is null && root.gameObject.GetComponent<MainPanel>() is null) root = root.Parent;
+        foreach (Button b in root.gameObject.GetComponentsInChildren<Button>(false))
+        {
+            if (b.gameObject.Name == name && Click(b)) return true;
+        }
+        return false;
+    }
+
+    private void PressYes(MessageBox box)
+    {
+        foreach (Button b in box.gameObject.GetComponentsInChildren<Button>(false))
+        {
+            if (b.gameObject.Name is "btn_yes" or "btn_ok" && Click(b)) return;
+        }
+    }
+
+    private void Legacy(LegacyPanel legacy)
+    {
+        // Buy what the banked points allow, most useful upgrades first, then start the fight.
+        List<LegacyItem> items = [.. legacy.items.Where(it => it && it.gameObject.ActiveInHierarchy && it.meta is not null)];
+        items.Sort((a, b) => Rank(a.meta!.id).CompareTo(Rank(b.meta!.id)));
+        foreach (LegacyItem it in items)
+        {
+            // A player reads the price: only green buttons (affordable, not at the top level) are pressed.
+            if (it.btn is null || !it.btn.IsInteractable() || !it.CanAfford || it.IsMax) continue;
+            if (Click(it.btn))
+            {
+                _legacyClicks++;
+                return;
+            }
+        }
+        Press(legacy.GetComponentInChildren<Button>(), "btn_startFight");
+    }
+
+    private static int Rank(string id)
+    {
+        int i = Array.IndexOf(LegacyPriority, id);
+        return i < 0 ? LegacyPriority.Length : i;
+    }
+
+    private void Reward(RewardChoicePanel panel)
+    {
+        if (!panel.IsReady) return;
+        int best = -1;
+        float bestScore = float.MinValue;
+        for (int n = 0; n < panel.Items.Count; n++)
+        {
+            RewardItem it = panel.Items[n];
+            if (!it.gameObject.ActiveInHierarchy) continue;
+            float score = Score(it.data);
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = n;
+            }
+        }
+        if (best >= 0) Click(panel.Items[best].button);
+    }
+
+    /// <summary>How much the bot wants an offer: strong new modules early, then upgrades and hull and damage stats.</summary>
+    private static float Score(RewardData r)
+    {
+        if (r.add is { } m) return 40 + m.lv * 25 + m.dmg * m.shot * 0.5f;
+        if (r.upgrade is { } u) return 30 + (u.lv + u.ehc) * 15 + u.dmg * u.shot * 0.3f;
+        if (r.stat is not { } s) return float.MinValue;
+        float kind = s.GetStatOrder() switch
+        {
+            0 => 45,
+            7 or 8 or 9 => 38,
+            4 => 34,
+            2 => 30,
+            1 => 26,
+            3 => 22,
+            _ => 10,
+        };
+        return kind * r.multi;
+    }
+
+    private void Results(GameOverPanel results, Session s)
+    {
+        if (results.btn_continue is null || !results.btn_continue.ActiveInHierarchy) return;
+        if (!_reported)
+        {
+            _reported = true;
+            _inRun = false;
+            SessionData d = s.data;
+            bool win = !s.isResulting;
+            Ship? ship = World.i?.myShip;
+            RunCause cause = win ? RunCause.LastBoss : d.time <= 0 ? RunCause.Time : ship is not null && ship.isDead ? RunCause.Destroyed : RunCause.Quit;
+            _bot.Finish(new RunSummary
+            {
+                Win = win,
+                Cause = cause,
+                Passed = d.passed,
+                AcVP = d.acVP,
+                Lv = d.lv,
+                Kills = d.kills,
+                Money = d.acMoney,
+                Legacy = d.acLegacy,
+                Frames = Time.FrameCount - _runStartFrame,
+                GameSeconds = Time.RealtimeSinceStartup - _runStartTime,
+            });
+            if (_bot.RunsDone >= _bot.Runs) return;
+        }
+        Click(results.btn_continue.GetComponent<Button>());
+    }
+
+    private void Fight(Session s)
+    {
+        Ship? me = World.i?.myShip;
+        if (me is null || me.isDead)
+        {
+            Idle();
+            return;
+        }
+        Vector2 pos = Flat(me.transform.Position);
+        Vector2 nose = me.Nose;
+        Ship? target = PickTarget(pos, nose, s.data.acVP);
+        Vector2 want;
+        if (target is not null)
+        {
+            // Pursuit with a lead: fly at where the target will be, so the nose (and the weapons' cones) stay on it.
+            Vector2 tp = Flat(target.transform.Position);
+            float dist = Vector2.Distance(tp, pos);
+            Vector2 lead = tp + target.rb.Velocity * Math.Clamp(dist / 8f, 0f, 0.6f);
+            want = lead - pos;
+            if (dist < TooClose(target)) want += Perp(want) * _strafe * 1.5f;
+            else if (_strafeTimer <= 0)
+            {
+                _strafe = -_strafe;
+                _strafeTimer = 2f;
+            }
+            _strafeTimer -= Time.UnscaledDeltaTime;
+        }
+        else
+        {
+            // No enemy in sight: sweep toward the middle of the field, where the spawns come in.
+            want = -pos + Perp(nose) * 2f;
+        }
+        if (want.LengthSquared() > 1e-6f) want = Vector2.Normalize(want);
+        want += Avoid(pos);
+        if (want.LengthSquared() < 1e-6f) want = nose;
+        Hands.Stick(Vector2.Normalize(want));
+        // Fire while something is in front: a charge spent on empty space is lost.
+        Hands.Hold(Key.Space, InCone(pos, nose));
+        // A boost is a press: hold the key for one frame, then let go.
+        bool hurt = me.stat.hul > 0 && me.hul_cur < me.stat.hul * 0.45f;
+        bool boost = !_boostHeld && hurt && target is not null && Vector2.Distance(Flat(target.transform.Position), pos) < 3f;
+        _boostHeld = boost;
+        Hands.Hold(Key.LeftShift, boost);
+    }
+
+    private static float TooClose(Ship target) => target.isBoss ? 2.2f : 1.2f;
+
+    /// <summary>Whether an enemy or a rock lies within the widest of the usual weapon cones ahead.</summary>
+    private static bool InCone(Vector2 pos, Vector2 nose)
+    {
+        foreach (Ship e in World.i!.enemies)
+        {
+            if (e is null || !e || e.isDead) continue;
+            if (Ahead(pos, nose, Flat(e.transform.Position), 6.5f, 35f)) return true;
+        }
+        Transform rocks = World.i!.tr_asteroids;
+        for (int n = 0; n < rocks.ChildCount; n++)
+        {
+            Transform t = rocks.GetChild(n);
+            if (t.gameObject.ActiveInHierarchy && Ahead(pos, nose, Flat(t.Position), 5.5f, 30f)) return true;
+        }
+        return false;
+    }
+
+    private static bool Ahead(Vector2 pos, Vector2 nose, Vector2 p, float range, float degrees)
+    {
+        Vector2 d = p - pos;
+        float l = d.Length();
+        if (l > range || l < 1e-4f) return l < 1e-4f;
+        return Vector2.Dot(d / l, nose) > MathF.Cos(degrees * MathF.PI / 180f);
+    }
+
+    private static Ship? PickTarget(Vector2 pos, Vector2 nose, int acVP)
+    {
+        Ship? best = null;
+        float bestD = float.MaxValue;
+        foreach (Ship e in World.i!.enemies)
+        {
+            if (e is null || !e || e.isDead) continue;
+            Vector2 to = Flat(e.transform.Position) - pos;
+            float d = to.Length();
+            // Ones already ahead are cheaper to reach than ones behind.
+            if (d > 1e-4f) d *= 1.6f - 0.6f * Vector2.Dot(to / d, nose);
+            // The last boss is the way to win: it goes first once it is here.
+            if (e.isLastBoss && acVP >= SessionData.VPGoal) d *= 0.2f;
+            if (d < bestD)
+            {
+                bestD = d;
+                best = e;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>A push away from rocks and ships that are about to touch the player.</summary>
+    private static Vector2 Avoid(Vector2 pos)
+    {
+        Vector2 push = Vector2.Zero;
+        Transform rocks = World.i!.tr_asteroids;
+        for (int n = 0; n < rocks.ChildCount; n++)
+        {
+            Transform t = rocks.GetChild(n);
+            if (!t.gameObject.ActiveInHierarchy || t.gameObject.GetComponent<Asteroid>() is not { } a || a.isDead) continue;
+            Vector2 d = pos - Flat(a.transform.Position);
+            float l = d.Length();
+            if (l < 1.4f && l > 1e-4f) push += d / l * (1.4f - l) * 2f;
+        }
+        return push;
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    private static Vector2 Perp(Vector2 v) => new(-v.Y, v.X);
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Hellion.Combat;
+using Hellion.Engine.Assets;
+using Hellion.Engine.Core;
+using Hellion.Engine.Mathematics;
+using Hellion.Engine.UI;
+using Hellion.Engine.UI.Widgets;
+using Hellion.UI;
+using Text = Hellion.Engine.UI.Text;
+
+namespace Hellion.Content.Templates.Hud;
+
+/// <summary>Builds the reward window: three offer cards side by side, money, reroll with its price, ship info.</summary>
+public static class RewardChoicePanelBuilder
+{
+    public const float CardWidth = 330, CardHeight = 420;
+
+    public const string Path = "PrefabLibrary/RewardChoicePanel";
+
+    public static GameObject Create()
+    {
+        GameObject go = GameObject.CreateTemplate(nameof(RewardChoicePanel));
+        RectTransform root = go.AddComponent<RectTransform>();
+        root.Stretch();
+        root.SizeDelta = Vector2.Zero;
+        UiSkin.Dim(root, "dim", UiPalette.DimStrong, button: false);
+        RewardChoicePanel panel = root.gameObject.AddComponent<RewardChoicePanel>();
+        panel.buttonWillBeESC = false;
+        panel.isESCable = false;
+
+        SkinnedFrame w = UiSkin.Window(root, "Choose a Reward", new Vector2(3 * CardWidth + 4 * 24, CardHeight + 220), default, closeButton: false);
+        RectTransform items = UiFactory.CreateRect("tr_items", w.body, new Vector2(3 * CardWidth + 2 * 24, CardHeight), new Vector2(0, 30));
+        panel.tr_items = items;
+        for (int n = 0; n < 3; n++) Card(items, n);
+
+        Text hint = UiSkin.LabelKey(w.body, "hint", "RewardHint", UiTypeScale.Small, new Vector2(900, 26), default, TextAnchor.MiddleCenter, UiPalette.TextDim);
+        UiSkin.Anchor(hint.RectTransform, new Vector2(0.5f, 0), new Vector2(0, 64));
+
+        Text money = UiSkin.Label(w.body, "txt_money", "0", UiTypeScale.Title, new Vector2(240, 48), default, TextAnchor.MiddleLeft, new Color(0.45f, 1f, 0.6f, 1f));
+        UiSkin.Anchor(money.RectTransform, new Vector2(0, 0), new Vector2(70, 0));
+        Text drav = UiSkin.Label(w.body, "lbl_money", "Drav", UiTypeScale.Small, new Vector2(60, 48), default, TextAnchor.MiddleLeft, UiPalette.TextDim);
+        UiSkin.Anchor(drav.RectTransform, new Vector2(0, 0), new Vector2(0, 0));
+        panel.txt_money = money;
+
+        Button reroll = UiSkin.Button(w.body, "btn_reroll", "Reroll", new Vector2(260, UiSkin.ButtonHeight), default, ButtonStyle.Secondary);
+        UiSkin.Anchor(reroll.RectTransform, new Vector2(1, 0), new Vector2(0, 0));
+        reroll.onClick.AddListener(panel.Btn_Reroll);
+        Text price = UiSkin.Label(w.body, "txt_rerollPrice", string.Empty, UiTypeScale.Body, new Vector2(160, 48), default, TextAnchor.MiddleRight, UiPalette.Alert);
+        UiSkin.Anchor(price.RectTransform, new Vector2(1, 0), new Vector2(-276, 4));
+        panel.btn_reroll = reroll;
+        panel.txt_rerollPrice = price;
+
+        Button info = UiSkin.Button(w.body, "btn_info", "Ship Info", new Vector2(220, UiSkin.ButtonHeight), default, ButtonStyle.Secondary);
+        UiSkin.Anchor(info.RectTransform, new Vector2(0.5f, 0), new Vector2(0, 0));
+        info.onClick.AddListener(panel.Btn_Info);
+        panel.btn_info = info;
+
+        go.SetActive(false);
+        return go;
+    }
+
+    private static void Card(RectTransform parent, int index)
+    {
+        float x = (index - 1) * (CardWidth + 24);
+        Image bg = UiFactory.CreateImage("item" + index, parent, Color.White, new Vector2(CardWidth, CardHeight), new Vector2(x, 0));
+        bg.Sprite = Resources.Load<Sprite>("UI/grade_frame");
+        bg.Type = Image.ImageType.Sliced;
+        Button b = bg.gameObject.AddComponent<Button>();
+        b.TargetGraphic = bg;
+        b.Colors = UiSkin.StateColors();
+        Image inner = UiSkin.Panel(bg.transform, "inner", new Vector2(CardWidth - 16, CardHeight - 16), default, PanelStyle.Inset);
+        inner.RaycastTarget = false;
+
+        Text key = UiSkin.Label(bg.transform, "key", (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), UiTypeScale.Body, new Vector2(36, 36), default, TextAnchor.MiddleCenter, UiPalette.TextDim);
+        UiSkin.Anchor(key.RectTransform, new Vector2(0, 1), new Vector2(16, -14));
+        Text title = UiSkin.Label(bg.transform, "title", string.Empty, UiTypeScale.Title, new Vector2(CardWidth - 40, 44), default, TextAnchor.MiddleCenter);
+        title.FontStyle = Engine.Text.FontStyle.Bold;
+        UiSkin.Anchor(title.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -48));
+        Image icon = UiFactory.CreateImage("icon", bg.transform, Color.White, new Vector2(96, 96));
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        UiSkin.Anchor(icon.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -100));
+        Text family = UiSkin.Label(bg.transform, "txt_moduleType", string.Empty, UiTypeScale.Small, new Vector2(CardWidth - 40, 24), default, TextAnchor.MiddleCenter, UiPalette.TextDim);
+        UiSkin.Anchor(family.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -200));
+        Text desc = UiSkin.Label(bg.transform, "txt_desc", string.Empty, UiTypeScale.Body, new Vector2(CardWidth - 48, 170), default, TextAnchor.UpperCenter);
+        desc.SupportRichText = true;
+        UiSkin.Anchor(desc.RectTransform, new Vector2(0.5f, 0), new Vector2(0, 24));
+
+        RewardItem item = bg.gameObject.AddComponent<RewardItem>();
+        item.bg = bg;
+        item.title = title;
+        item.txt_desc = desc;
+        item.icon = icon;
+        item.txt_moduleType = family;
+        item.button = b;
+        bg.gameObject.SetActive(false);
+    }
+}

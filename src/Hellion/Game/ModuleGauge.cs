@@ -1,0 +1,73 @@
+using System.Globalization;
+using Hellion.Combat;
+using Hellion.Engine.Assets;
+using Hellion.Engine.Core;
+using Hellion.Engine.Mathematics;
+using Hellion.Engine.UI;
+using Hellion.Foundation;
+
+namespace Hellion.Game;
+
+/// <summary>
+/// One installed module of the player: its charge, its name and the time left before it leaves the slot. It also
+/// runs that time out: when it reaches 0 the module is uninstalled and the ship refills its slots. A gauge emptied
+/// by an expiry stays bound to the expired module and asks for a refill every frame, so a module gained later is
+/// installed on the next frame.
+/// </summary>
+public sealed class ModuleGauge : Behaviour
+{
+    public Image? bg;
+    public Image? fill;
+    public Image? icon;
+    public Text? txt_name;
+    public Text? txt_heat;
+    public Image? fill_heat;
+    public Color c_en = new(0.3f, 0.85f, 1f, 1f);
+
+    /// <summary>The player's ship, shared by the gauges.</summary>
+    public static Ship? myShip;
+
+    [NonSerialized] public ModuleData? data;
+    [NonSerialized] private int req;
+
+    public void Init(ModuleData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (myShip is null || !myShip) myShip = World.i?.myShip;
+        fill?.gameObject.SetActive(true);
+        txt_heat?.gameObject.SetActive(true);
+        fill_heat?.gameObject.SetActive(true);
+        icon?.gameObject.SetActive(true);
+        this.data = data;
+        if (icon is not null) icon.Sprite = data.GetIcon();
+        if (txt_name is not null) txt_name.text = data.GetName();
+        req = data.req;
+        if (fill is not null) fill.Color = c_en;
+    }
+
+    public void InitEmpty()
+    {
+        fill?.gameObject.SetActive(false);
+        txt_heat?.gameObject.SetActive(false);
+        fill_heat?.gameObject.SetActive(false);
+        icon?.gameObject.SetActive(false);
+        if (txt_name is not null) txt_name.text = "EMPTY".L();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (data is null || !Session.HasInstance || Session.i.state == SessionState.None) return;
+        if (data.req > 0 && fill is not null) fill.FillAmount = data.charged / data.req;
+        data.dur_remain -= Time.DeltaTime;
+        if (txt_heat is not null) txt_heat.text = string.Format(CultureInfo.CurrentCulture, "{0:f1}", Math.Max(0f, data.dur_remain));
+        if (fill_heat is not null) fill_heat.FillAmount = data.dur_max > 0 ? 1f - data.dur_remain / data.dur_max : 1f;
+        if (data.dur_remain > 0) return;
+        if (myShip is null || !myShip) myShip = World.i?.myShip;
+        if (myShip is null) return;
+        myShip.data.installed.Remove(data);
+        myShip.RefreshModules();
+    }
+
+    /// <summary>The charge requirement the gauge was bound with.</summary>
+    public int Req => req;
+}
