@@ -102,11 +102,9 @@ public sealed class SettingsPanel : UIWindow
         tg_flash?.SetIsOnWithoutNotify(!Settings.NoFlash);
         tg_dev?.SetIsOnWithoutNotify(Settings.Dev);
         RefreshFrameRate();
-        if (txt_version is not null) txt_version.text = "v" + AppVersion;
+        if (txt_version is not null) txt_version.text = "v" + Application.Version;
         pn_language?.SetActive(false);
     }
-
-    public static string AppVersion => Application.Version;
 
     protected override void OnDisabled()
     {
@@ -250,7 +248,7 @@ public sealed class SettingsPanel : UIWindow
         string product = "App_Name".L();
         string subject = "Inquiry " + product + " ";
         string body = "Please Enter Your Message here\n\n\n\nProject: " + product + "\nName: \nModel: " + SystemInfo.DeviceModel
-            + "\nOS: " + SystemInfo.OperatingSystem + "\nVersion:" + AppVersion;
+            + "\nOS: " + SystemInfo.OperatingSystem + "\nVersion:" + Application.Version;
         if (!Application.OpenMail(Prefs.GetString(KEY_SUPPORT_MAIL, DefaultSupportMail), subject, body)) Notices.Alert("NoBrowser".L());
     }
 
