@@ -1,9 +1,11 @@
 using Hellion.Bench.Cloud;
 using Hellion.Bench.Content;
 using Hellion.Bench.Core;
+using Hellion.Bench.Fight;
 using Hellion.Bench.Foundation;
 using Hellion.Bench.Physics;
 using Hellion.Bench.Rendering;
+using Hellion.Bench.Soak;
 using Hellion.Bench.UI;
 
 namespace Hellion.Bench;
@@ -16,11 +18,16 @@ public static class Program
         ["assets"] = ("every generated sprite, texture and clip: the title-screen set, then the whole set", AssetsBench.Run),
         ["cloud"] = ("save + load round trips of a profile against the local cloud server (SQLite)", CloudBench.Run),
         ["core"] = ("2,000 updating behaviours and 500 sequences on cached waits", CoreBench.Run),
+        ["fight"] = ("a seeded fight at peak load: frame time and allocations headless, and the renderer against bare Raylib with a display", FightBench.Run),
         ["foundation"] = ("pools, cached waits, time-scale requests and palette lookups", FoundationBench.Run),
         ["physics"] = ("30 ships, 300 projectiles and 16 rocks stepped by the engine and by the physics library alone", PhysicsBench.Run),
         ["render"] = ("the engine's renderer against a bare Raylib loop (needs a display)", RenderBench.Run),
         ["startup"] = ("launch to the first drawn title frame, logo wait skipped (needs a display)", Game.StartupBench.Run),
+        ["soak"] = ("the bot playing 10 game hours headless and 10 wall minutes in the window, resident memory sampled (--game-hours H, --window-minutes M)", SoakBench.Run),
+        ["tables"] = ("the three built-in game tables read, converted and parsed: first load in the process, then warm", TablesBench.Run),
         ["ui"] = ("a canvas of 300 widgets with 60 texts changing every frame", UiBench.Run),
+        ["ui"] = ("a canvas of 300 widgets with 60 texts changing every frame, then the game's window stack", UiBench.Run),
+        ["ui-windows"] = ("three skinned windows, a toast and a 50-row scroll list under the window manager", UiWindowsBench.Run),
     };
 
     public static int Main(string[] args)

@@ -96,8 +96,8 @@ public sealed class CloudFunctions
         if (Unexpected(form, "uid", "key") is { } extra) return extra;
         if (Uid(form, out string uid) is { } bad) return bad;
         if (Key(form, out string? keyHash) is { } badKey) return badKey;
-        if (Refused(uid, keyHash) is { } refused) return refused;
-        string? json = _store.LoadProfile(uid);
+        _store.TryLoad(uid, out string? json, out string? bound);
+        if (!KeyMatches(bound, keyHash)) return Fail(401, KeyMismatch);
         long now = _time.GetUtcNow().ToUnixTimeMilliseconds();
         string body = "{\"user\":" + (json ?? "null") + ",\"now\":" + now.ToString(CultureInfo.InvariantCulture) + "}";
         return Results.Text(body, "application/json", Encoding.UTF8, 200);
@@ -111,18 +111,36 @@ public sealed class CloudFunctions
         string data = form["data"].ToString();
         if (data.Length == 0) return Bad("field 'data' (the profile record as JSON) is missing");
         if (Encoding.UTF8.GetByteCount(data) > CloudLimits.MaxProfileBytes) return Fail(413, $"the profile is larger than {CloudLimits.MaxProfileBytes / 1024} KB");
-        JsonObject record;
+        string id = ProfileId(uid);
+        string json;
+        string? nick = null;
         try
         {
-            if (JsonNode.Parse(data) is not JsonObject o) return Bad("field 'data' is not a JSON object");
-            record = o;
+            using JsonDocument doc = JsonDocument.Parse(data);
+            JsonElement root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return Bad("field 'data' is not a JSON object");
+            if (root.TryGetProperty("nick", out JsonElement n) && n.ValueKind == JsonValueKind.String) nick = n.GetString();
+            // A record that already carries its account id (every save after the first load) is stored as sent.
+            bool ownId = root.TryGetProperty("id", out JsonElement given) && given.ValueKind == JsonValueKind.String && given.ValueEquals(id);
+            if (ownId)
+            {
+                json = data;
+            }
+            else
+            {
+                JsonObject record = JsonNode.Parse(data)!.AsObject();
+                record["id"] = id;
+                json = record.ToJsonString();
+            }
         }
         catch (JsonException e)
         {
             return Bad("field 'data' is not JSON: " + e.Message);
         }
-        record["id"] = ProfileId(uid);
-        string json = record.ToJsonString();
+        catch (ArgumentException e)
+        {
+            return Bad("field 'data' is not a usable record: " + e.Message);
+        }
         long now = _time.GetUtcNow().ToUnixTimeMilliseconds();
         if (backup)
         {
@@ -131,7 +149,7 @@ public sealed class CloudFunctions
             return Results.Text("backed up", "text/plain", Encoding.UTF8, 200);
         }
         // A record may carry only a name nobody else holds; an unclaimed name (the device id a new player starts with) is its own.
-        if (record["nick"] is JsonValue nickValue && nickValue.TryGetValue(out string? nick) && nick.Length > 0
+        if (!string.IsNullOrEmpty(nick)
             && _store.NickHolder(NickRules.Fold(nick.Normalize(NormalizationForm.FormC))) is { } holder && holder != uid)
             return Fail(409, "nickname is taken");
         return _store.SaveProfile(uid, json, now, keyHash)
@@ -199,10 +217,10 @@ public sealed class CloudFunctions
     private const string KeyMismatch = "this profile belongs to another device key";
 
     /// <summary>A profile bound to a device key answers only requests that carry that key.</summary>
-    private IResult? Refused(string uid, string? keyHash) =>
-        _store.KeyHash(uid) is { } bound && !CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(bound), Encoding.ASCII.GetBytes(keyHash ?? string.Empty))
-            ? Fail(401, KeyMismatch)
-            : null;
+    private IResult? Refused(string uid, string? keyHash) => KeyMatches(_store.KeyHash(uid), keyHash) ? null : Fail(401, KeyMismatch);
+
+    private static bool KeyMatches(string? bound, string? keyHash) =>
+        bound is null || CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(bound), Encoding.ASCII.GetBytes(keyHash ?? string.Empty));
 
     /// <summary>The optional device key: 16 to 128 letters, digits, '-' or '_'; only its hash is ever stored.</summary>
     private static IResult? Key(IFormCollection form, out string? keyHash)

@@ -14,6 +14,7 @@ public static class GameLauncher
     {
         if (o.CheckTables) return TableCheck.Run(o.CheckTablesDir, Console.Out);
         if (o.Tables is not null) TableReload.UseFolder(o.Tables); // before the assets, so the folder's hulls are described
+        if (o.Balance is { } balance) return Balance.BalanceRunner.Run(balance, o.Out!, o.Seed);
         ResourceRegistry resources = GameSetup.CreateResources();
         if (o.ListAssets)
         {
@@ -33,7 +34,9 @@ public static class GameLauncher
         Log.OpenFile(data);
         try
         {
-            return o.Headless ? RunHeadless(o, data, resources) : RunDesktop(o, data, resources);
+            RunRecording? recording = o.Record is { } rec ? RunRecording.ForRecording(rec) : null;
+            if (o.Replay is { } replay && (recording = RunRecording.ForReplay(replay, ref o, out int code)) is null) return code;
+            return o.Headless ? RunHeadless(o, data, resources, recording) : RunDesktop(o, data, resources, recording);
         }
         catch (Exception e)
         {
@@ -46,13 +49,24 @@ public static class GameLauncher
         }
     }
 
-    private static int RunHeadless(LaunchOptions o, string data, ResourceRegistry resources)
+    private static int RunHeadless(LaunchOptions o, string data, ResourceRegistry resources, RunRecording? recording = null)
     {
         if (o.Screenshot is not null) Log.Warning("--screenshot needs a window; ignored with --headless");
+        // A replay plays on a store of its own in memory: the player's progress is neither read nor changed.
+        string? store = recording is { IsReplay: true } ? null : data;
         // The bot's summary lines are the output of an autoplay run; the log still goes to its file.
-        using var host = new HeadlessHost(new HeadlessOptions { Seed = o.Seed, DataDirectory = data, Resources = resources, LogToConsole = !o.Autoplay, ScreenWidth = o.Width, ScreenHeight = o.Height });
+        using var host = new HeadlessHost(new HeadlessOptions { Seed = o.Seed, DataDirectory = store, Resources = resources, LogToConsole = !o.Autoplay, ScreenWidth = o.Width, ScreenHeight = o.Height, WrapClock = recording is null ? null : recording.WrapClock, WrapInput = recording is null ? null : recording.WrapInput });
+        recording?.Attach(host.Engine, host.Renderer, o);
         if (o.Autoplay) AutoplayReport.Attach(host.Engine, host.Input, o.Seed, o.Runs, Console.Out);
+        using QuitSignals signals = QuitSignals.Attach(host.Engine);
         if (!Start(host.Engine, o.Scene, o)) return 2;
+        if (recording is { IsReplay: true })
+        {
+            while (!host.Engine.QuitRequested && recording.Step(host.Engine, host.Renderer))
+            {
+            }
+            return recording.Finish(host.Engine);
+        }
         if (o.Frames is null && o.Seconds is null && !o.Autoplay) Log.Info("Headless run without --frames or --seconds: running until the game quits");
         int frames = 0;
         while (!host.Engine.QuitRequested)
@@ -63,14 +77,22 @@ public static class GameLauncher
             frames++;
         }
         Log.Info($"Headless run ended after {frames} frames, {host.Engine.Time.TimeAsDouble:0.00} s of game time");
-        return 0;
+        return recording?.Finish(host.Engine) ?? 0;
     }
 
-    private static int RunDesktop(LaunchOptions o, string data, ResourceRegistry resources)
+    private static int RunDesktop(LaunchOptions o, string data, ResourceRegistry resources, RunRecording? recording = null)
     {
+        if (recording is { IsReplay: true }) return ReplayWindow.Run(o, resources, recording);
         Engine.Input.ScriptedInput? botInput = o.Autoplay ? new Engine.Input.ScriptedInput() : null;
+        if (o.Screenshot is { } shot && ScreenshotTarget.PrepareToWrite(shot) is { } why)
+        {
+            Log.Error($"--screenshot {shot} cannot be written: {why}");
+            return 2;
+        }
         using var host = new DesktopHost(new DesktopOptions
         {
+            WrapClock = recording is null ? null : recording.WrapClock,
+            WrapInput = recording is null ? null : recording.WrapInput,
             Input = botInput,
             Seed = o.Seed,
             DataDirectory = data,
@@ -82,14 +104,21 @@ public static class GameLauncher
         });
         host.Engine.AddSystem(new DesktopSettings(host.Renderer, data));
         if (o.StartupProbe) host.Engine.AddSystem(new StartupProbe());
+        recording?.Attach(host.Engine, host.Renderer, o);
         if (botInput is not null) AutoplayReport.Attach(host.Engine, botInput, o.Seed, o.Runs, Console.Out);
+        using QuitSignals signals = QuitSignals.Attach(host.Engine);
         if (!Start(host.Engine, o.Scene, o)) return 2;
         int frames = host.Run(o.Frames, o.Seconds, o.Screenshot);
         Log.Info($"Run ended after {frames} frames");
-        return 0;
+        if (o.Screenshot is not null && host.Renderer.LastScreenshot is null)
+        {
+            Log.Error($"The screenshot {o.Screenshot} was not written (see above)");
+            return 3;
+        }
+        return recording?.Finish(host.Engine) ?? 0;
     }
 
-    private static bool Start(GameEngine engine, string? scene, LaunchOptions o)
+    internal static bool Start(GameEngine engine, string? scene, LaunchOptions o)
     {
         GameSetup.Configure(engine);
         Game.InitScene.skipWait = o.SkipLogo;

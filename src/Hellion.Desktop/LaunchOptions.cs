@@ -24,4 +24,8 @@ public sealed record LaunchOptions
     public bool CheckTables { get; init; }
     public string? CheckTablesDir { get; init; }
     public string? Cloud { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
+    public int? Balance { get; init; }
+    public string? Out { get; init; }
 }

@@ -13,6 +13,8 @@ namespace Hellion.Cloud.Tests;
 /// </summary>
 public abstract class ClientFixture : IAsyncLifetime
 {
+    private static readonly Action<string?> GameOverlay = NetworkMng.loadingOverlay;
+
     protected readonly List<string> alerts = [];
     protected readonly List<string> toasts = [];
     protected readonly List<string?> overlay = [];
@@ -49,12 +51,19 @@ public abstract class ClientFixture : IAsyncLifetime
     {
         NetworkMng.launchRoot = null;
         NetworkMng.reachabilitySource = null;
-        NetworkMng.loadingOverlay = static _ => { };
+        NetworkMng.loadingOverlay = GameOverlay;
         Notices.Reset();
         Host.Dispose();
         await Server.DisposeAsync();
         TestDatabases.DeleteFolder(_dir);
     }
+
+    /// <summary>
+    /// Makes the test's own thread stand for the engine's thread outside a frame, as a host's start-up code is:
+    /// the test framework's context would otherwise carry the continuations of the test's awaits off to its own
+    /// threads. Each test calls it first.
+    /// </summary>
+    protected static void OnEngineThread() => SynchronizationContext.SetSynchronizationContext(null);
 
     protected static string[] LogLines() => [.. Log.Recent().Select(e => e.Message)];
 

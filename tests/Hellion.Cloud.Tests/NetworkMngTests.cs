@@ -26,6 +26,7 @@ public sealed class NetworkMngTests : ClientFixture
     [Fact]
     public void Load_of_an_unknown_device_gives_no_user_and_the_server_time()
     {
+        OnEngineThread();
         WebRequest r = Await(Net.FuncAsync("user-load", true, ("uid", "new-device")));
         Assert.True(r.Success);
         Assert.Equal(Server.BaseAddress + "user-load/", r.Url);
@@ -44,6 +45,7 @@ public sealed class NetworkMngTests : ClientFixture
     [Fact]
     public void No_fields_send_a_get_and_an_empty_array_an_empty_form_post()
     {
+        OnEngineThread();
         NetworkMng.launchRoot = _faults.BaseAddress.ToString();
         Net.Func("echo", null, false, null);
         Pump(() => _faults.LastSeen.Length > 0);
@@ -61,6 +63,7 @@ public sealed class NetworkMngTests : ClientFixture
     [Fact]
     public void Nickname_accepted_taken_and_invalid()
     {
+        OnEngineThread();
         Assert.True(Await(Net.FuncAsync("user-isNickOK", true, ("uid", "d1"), ("newID", "Pilot"))).Success);
         WebRequest taken = Await(Net.FuncAsync("user-isNickOK", true, ("uid", "d2"), ("newID", "pilot")));
         Assert.Equal(409, taken.StatusCode);
@@ -73,6 +76,7 @@ public sealed class NetworkMngTests : ClientFixture
     [Fact]
     public void Counter_backup_and_log_reach_the_store()
     {
+        OnEngineThread();
         Assert.True(Await(Net.FuncAsync("user-counter", false, [])).Success);
         Assert.True(Await(Net.FuncAsync("user-backup", false, ("uid", "d1"), ("data", "{\"nick\":\"B\"}"))).Success);
         Assert.Equal(1, Server.Store.CountBackups("d1"));
@@ -84,6 +88,7 @@ public sealed class NetworkMngTests : ClientFixture
     [Fact]
     public void A_slow_server_times_out_as_a_failure()
     {
+        OnEngineThread();
         Net.timeout = 0.3f;
         WebRequest r = Await(Net.ReqAsync(Fault("slow"), true, []));
         Assert.False(r.Success);
@@ -97,6 +102,7 @@ public sealed class NetworkMngTests : ClientFixture
     [InlineData("drop", 0, "")]
     public void Errors_and_dropped_connections_fail_and_tell_the_player_when_counted(string fn, int status, string text)
     {
+        OnEngineThread();
         WebRequest r = Await(Net.ReqAsync(Fault(fn), true, []));
         Assert.False(r.Success);
         Assert.Equal(status, r.StatusCode);
@@ -113,6 +119,7 @@ public sealed class NetworkMngTests : ClientFixture
     [Fact]
     public void Func_resends_a_401_and_succeeds_when_the_server_lets_it_in()
     {
+        OnEngineThread();
         string? answer = null;
         NetworkMng.launchRoot = _faults.BaseAddress.ToString();
         Net.Func("auth3", s => answer = s, true, []);
@@ -126,6 +133,7 @@ public sealed class NetworkMngTests : ClientFixture
     [Fact]
     public void Func_gives_up_a_401_after_three_resends_and_reports_it()
     {
+        OnEngineThread();
         bool called = false;
         NetworkMng.launchRoot = _faults.BaseAddress.ToString();
         Net.Func("authforever", _ => called = true, true, []);
@@ -141,6 +149,7 @@ public sealed class NetworkMngTests : ClientFixture
     [Fact]
     public void A_401_to_an_awaited_call_is_neither_resent_nor_reported()
     {
+        OnEngineThread();
         WebRequest r = Await(Net.ReqAsync(Fault("authforever"), true, []));
         Assert.Equal(401, r.StatusCode);
         Assert.Equal(1, _faults.AuthHits);
@@ -149,6 +158,7 @@ public sealed class NetworkMngTests : ClientFixture
     [Fact]
     public void Two_counted_requests_keep_the_overlay_up_until_both_finish()
     {
+        OnEngineThread();
         Net.timeout = 0.5f;
         Task<WebRequest> quick = Net.FuncAsync("user-load", true, ("uid", "d"));
         Task<WebRequest> slow = Net.ReqAsync(Fault("slow"), true, []);
@@ -165,6 +175,7 @@ public sealed class NetworkMngTests : ClientFixture
     [Fact]
     public void Losing_the_connection_holds_the_overlay_and_changes_between_networks_never_drive_the_count_negative()
     {
+        OnEngineThread();
         reach = NetworkReachability.NotReachable;
         Host.Step();
         Assert.Equal(1, Net.cnt_loading);
@@ -204,6 +215,7 @@ public sealed class NetworkMngTests : ClientFixture
     [Fact]
     public void A_release_build_without_an_address_fails_the_call_without_throwing()
     {
+        OnEngineThread();
         NetworkMng.launchRoot = null;
         Net.isTestServer = false;
         Net.root_rel = string.Empty;
@@ -215,6 +227,7 @@ public sealed class NetworkMngTests : ClientFixture
     [Fact]
     public void On_a_phone_the_release_address_is_used_even_with_the_test_server_set()
     {
+        OnEngineThread();
         NetworkMng.launchRoot = null;
         NetworkMng.isMobilePlatform = static () => true;
         try
@@ -232,6 +245,7 @@ public sealed class NetworkMngTests : ClientFixture
     [Fact]
     public void By_default_the_watch_reads_the_system_network_state()
     {
+        OnEngineThread();
         Hellion.Engine.Core.EngineObject.Destroy(Net.gameObject);
         Host.Step();
         NetworkMng.reachabilitySource = null;
@@ -243,5 +257,37 @@ public sealed class NetworkMngTests : ClientFixture
         device.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         Host.Step();
         Assert.Equal(0, fresh.cnt_loading);
+    }
+
+    private async Task<int> ThreadAfterAwait(string uid)
+    {
+        await Net.FuncAsync("user-load", false, ("uid", uid));
+        return Environment.CurrentManagedThreadId;
+    }
+
+    [Fact]
+    public void Awaits_resume_on_the_engine_thread_whether_started_inside_a_frame_or_outside()
+    {
+        OnEngineThread();
+        int engineThread = Environment.CurrentManagedThreadId;
+        Task<int> outside = ThreadAfterAwait("a");
+        Assert.Equal(engineThread, Await(outside));
+
+        Task<int>? inside = null;
+        var go = new Hellion.Engine.Core.GameObject("caller");
+        go.AddComponent<StartsAnAwait>().start = () => inside = ThreadAfterAwait("b");
+        Pump(() => inside is { IsCompleted: true });
+        Assert.Equal(engineThread, Await(inside!));
+    }
+
+    private sealed class StartsAnAwait : Hellion.Engine.Core.Behaviour
+    {
+        public Action? start;
+
+        protected override void OnUpdate()
+        {
+            start?.Invoke();
+            start = null;
+        }
     }
 }

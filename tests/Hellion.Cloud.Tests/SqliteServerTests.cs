@@ -104,9 +104,15 @@ public sealed class SqliteServerTests : IAsyncLifetime
             Assert.Equal(HttpStatusCode.BadRequest, r.StatusCode);
             Assert.Contains("form", await r.Content.ReadAsStringAsync(), StringComparison.Ordinal);
         }
+        // The server refuses an oversized body from its length alone; asking before sending it lets the client
+        // read that answer instead of finding the connection closed under a body still being written.
         using (var huge = new StringContent("data=" + new string('x', 2 * 1024 * 1024), System.Text.Encoding.UTF8, "application/x-www-form-urlencoded"))
-        using (HttpResponseMessage r = await http.PostAsync("user-save/", huge))
+        using (var ask = new HttpRequestMessage(HttpMethod.Post, "user-save/") { Content = huge })
+        {
+            ask.Headers.ExpectContinue = true;
+            using HttpResponseMessage r = await http.SendAsync(ask);
             Assert.Equal(HttpStatusCode.RequestEntityTooLarge, r.StatusCode);
+        }
     }
 
     [Fact]

@@ -26,6 +26,7 @@ public sealed class TranslateTests : ClientFixture
     [MemberData(nameof(BothOperations))]
     public void A_known_text_is_translated_into_the_device_language(bool byLocalizer)
     {
+        OnEngineThread();
         string? got = null;
         bool failed = false;
         if (byLocalizer) "Start".TranslateByLocalizer(() => failed = true, s => got = s);
@@ -38,6 +39,7 @@ public sealed class TranslateTests : ClientFixture
     [MemberData(nameof(BothOperations))]
     public void An_unknown_text_runs_the_error_action(bool byLocalizer)
     {
+        OnEngineThread();
         string? got = null;
         bool failed = false;
         if (byLocalizer) "Not in the table".TranslateByLocalizer(() => failed = true, s => got = s);

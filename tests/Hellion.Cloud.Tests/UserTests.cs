@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Hellion.Combat;
 using Hellion.Engine.Storage;
 using Hellion.Foundation;
 using Hellion.Profile;
@@ -41,6 +42,7 @@ public sealed class UserTests : ClientFixture
     [Fact]
     public void Without_a_record_saves_and_changes_do_nothing()
     {
+        OnEngineThread();
         U.Save(true);
         U.SaveImmediately(false);
         Assert.False(Prefs.HasKey(User.saveKey));
@@ -53,6 +55,7 @@ public sealed class UserTests : ClientFixture
     [Fact]
     public void A_first_load_makes_the_default_record_and_a_save_keeps_every_field()
     {
+        OnEngineThread();
         LoadLocal();
         UserData d = U.Data!;
         Assert.Equal(Device, d.nick);
@@ -77,6 +80,7 @@ public sealed class UserTests : ClientFixture
     [Fact]
     public void The_enciphered_record_reads_back_with_the_pass_phrase_setting()
     {
+        OnEngineThread();
         U.isCryptClient = true;
         Prefs.SetString(User.SavePasswordKey, "wxyz");
         LoadLocal();
@@ -93,6 +97,7 @@ public sealed class UserTests : ClientFixture
     [InlineData("", false)]
     public void An_unreadable_record_is_logged_set_aside_and_replaced(string corrupt, bool crypt)
     {
+        OnEngineThread();
         Prefs.SetString(User.saveKey, corrupt);
         U.isCryptClient = crypt;
         LoadLocal();
@@ -107,6 +112,7 @@ public sealed class UserTests : ClientFixture
     [Fact]
     public void A_barred_player_is_told_why_and_the_game_quits_without_saving()
     {
+        OnEngineThread();
         Prefs.SetString(User.saveKey, new UserData { nick = "Cheater", black = "speed hack", gem = 1 }.ToJson());
         LoadLocal();
         Assert.Contains("No permission : speed hack", alerts);
@@ -120,6 +126,7 @@ public sealed class UserTests : ClientFixture
     [Fact]
     public void The_first_load_of_a_new_day_takes_attendance_once()
     {
+        OnEngineThread();
         DateTime yesterday = Host.Clock.UtcNow.AddDays(-1);
         var d = new UserData { nick = "Pilot", tut = -1, att = 4, attCheck = true, ticket = 5, lastLogin = yesterday.ToLong() };
         d.dq["daily"] = new QuestData { v = 9 };
@@ -138,6 +145,7 @@ public sealed class UserTests : ClientFixture
     [Fact]
     public void Energy_regenerates_and_survives_the_clock_being_set_back()
     {
+        OnEngineThread();
         LoadLocal();
         UserData d = U.Data!;
         d.dt_energy = TimeEx.Now.AddSeconds(-Def.EnergyCool * 3 - 10);
@@ -167,6 +175,7 @@ public sealed class UserTests : ClientFixture
     [InlineData(0, 50, true, 50)]
     public void Gold_changes_are_refused_only_below_zero(int had, int change, bool ok, int left)
     {
+        OnEngineThread();
         LoadLocal();
         U.Data!.gold = had;
         int heard = 0;
@@ -180,6 +189,7 @@ public sealed class UserTests : ClientFixture
     [Fact]
     public void Gems_are_saved_at_once_and_other_keys_are_checked()
     {
+        OnEngineThread();
         LoadLocal();
         Assert.False(Prefs.HasKey(User.saveKey));
         Assert.True(U.AddResource("gem", 5));
@@ -206,6 +216,7 @@ public sealed class UserTests : ClientFixture
     [Fact]
     public void Counters_and_draw_rates_are_recorded()
     {
+        OnEngineThread();
         LoadLocal();
         U.RecordInt("kills", 2);
         U.RecordInt("kills", 3);
@@ -228,6 +239,7 @@ public sealed class UserTests : ClientFixture
     [Fact]
     public void A_new_nickname_is_set_only_when_the_server_accepts_it()
     {
+        OnEngineThread();
         LoadLocal();
         NetworkMng.launchRoot = Server.BaseAddress.ToString();
         int changed = 0;
@@ -246,6 +258,7 @@ public sealed class UserTests : ClientFixture
     [Fact]
     public void Pause_clears_the_device_and_saves_and_focus_takes_the_device_back()
     {
+        OnEngineThread();
         LoadLocal();
         Assert.Equal(Device, U.Data!.device);
         Host.Engine.NotifyApplicationPause(true);
@@ -260,6 +273,7 @@ public sealed class UserTests : ClientFixture
     [Fact]
     public void The_auto_save_runs_every_ten_minutes_of_real_time()
     {
+        OnEngineThread();
         LoadLocal();
         U.Save(false);
         string first = Stored();
@@ -275,11 +289,13 @@ public sealed class UserTests : ClientFixture
     [Fact]
     public void Cloud_load_of_an_unknown_device_starts_a_record_and_a_save_round_trips()
     {
+        OnEngineThread();
         UseServer();
         Await(U.LoadOrNew());
         UserData d = U.Data!;
         Assert.Equal(Device, d.device);
         d.gold = 1234;
+        d.soul = new BigNumber(1.5f) * new BigNumber(1_000_000_000);
         d.dt_ads = new DateTime(2026, 1, 2, 3, 4, 5);
         d.rcd_str.Add("x");
         Assert.True(Await(U.SaveToServer(true)));
@@ -289,12 +305,15 @@ public sealed class UserTests : ClientFixture
         Assert.Equal(CloudFunctions.ProfileId(Device), back.user!.id);
         back.user.id = d.id;
         Assert.Equal(d.ToJson(), back.user.ToJson());
+        Assert.Equal((1.5f, 3, 1), (back.user.soul.n, back.user.soul.u, back.user.soul._));
+        Assert.Equal(d.dt_ads, back.user.dt_ads);
         Assert.True(back.now > 0);
     }
 
     [Fact]
     public void A_cloud_record_held_by_another_device_is_refused_and_an_empty_device_is_taken()
     {
+        OnEngineThread();
         Server.Store.SaveProfile(Device, new UserData { nick = "Held", device = "phone-2" }.ToJson(), 0);
         UseServer();
         Await(U.LoadOrNew());
@@ -312,6 +331,7 @@ public sealed class UserTests : ClientFixture
     [InlineData("drop/")]
     public void A_failed_cloud_load_shows_an_error_and_keeps_the_profile(string fault)
     {
+        OnEngineThread();
         LoadLocal();
         UserData before = U.Data!;
         FaultServer faults = Await(FaultServer.StartAsync());
@@ -331,6 +351,7 @@ public sealed class UserTests : ClientFixture
     [Fact]
     public void The_cloud_save_is_skipped_without_a_name_and_a_backup_is_sent()
     {
+        OnEngineThread();
         UseServer();
         Await(U.LoadOrNew());
         U.Data!.nick = "";
@@ -345,6 +366,7 @@ public sealed class UserTests : ClientFixture
     [Fact]
     public void Developer_actions_load_save_locally_and_save_to_the_cloud()
     {
+        OnEngineThread();
         User.DevSaveLocal();
         Assert.Contains("ProfileNotLoaded", toasts);
         Await(User.DevLoadProfile());
@@ -362,6 +384,7 @@ public sealed class UserTests : ClientFixture
     [Fact]
     public void Quitting_sends_the_last_save_to_the_cloud_before_the_engine_stops()
     {
+        OnEngineThread();
         UseServer();
         Await(U.LoadOrNew());
         U.Data!.gold = 4242;
@@ -375,6 +398,7 @@ public sealed class UserTests : ClientFixture
     [Fact]
     public void The_cloud_profile_answers_only_the_device_key_that_first_saved_it()
     {
+        OnEngineThread();
         UseServer();
         Await(U.LoadOrNew());
         Assert.True(Await(U.SaveToServer(false)));
@@ -388,5 +412,127 @@ public sealed class UserTests : ClientFixture
         Assert.Contains("Error", alerts);
         Prefs.SetString(User.CloudKeyKey, key);
         Assert.NotNull(Await(U.LoadFromServer()));
+    }
+
+    [Fact]
+    public void The_start_up_load_is_a_setting_and_off_by_default()
+    {
+        OnEngineThread();
+        User.LoadOnStartIfEnabled();
+        Host.Step(3);
+        Assert.False(User.HasInstance);
+
+        Prefs.SetInt(User.LoadOnStartKey, 1);
+        Prefs.SetString(User.saveKey, new UserData { nick = "Starter", gold = 5 }.ToJson());
+        User.LoadOnStartIfEnabled();
+        Pump(() => User.WasInit);
+        Assert.Equal(("Starter", 5), (User.data!.nick, User.data.gold));
+    }
+
+    [Fact]
+    public void A_development_build_can_start_from_a_fresh_record()
+    {
+        OnEngineThread();
+        Prefs.SetString(User.saveKey, new UserData { nick = "Stored" }.ToJson());
+        User.isDevelopmentBuild = static () => true;
+        try
+        {
+            U.isNewData = true;
+            U.isSkipTutorial = true;
+            LoadLocal();
+            Assert.Equal(Device, U.Data!.nick);
+            Assert.True(U.Data.IsTutorialOver());
+        }
+        finally
+        {
+            User.isDevelopmentBuild = static () => Hellion.Engine.Core.Application.IsDevelopmentBuild;
+        }
+
+        // Outside a development build the option does nothing.
+        Await(U.LoadOrNew());
+        Assert.Equal("Stored", U.Data!.nick);
+    }
+
+    [Fact]
+    public void Soul_is_a_big_number_refused_below_zero_and_heard_by_its_listeners()
+    {
+        OnEngineThread();
+        LoadLocal();
+        UserData d = U.Data!;
+        Assert.Contains("\"soul\":{\"n\":10.0,\"u\":1,\"_\":1}", d.ToJson(), StringComparison.Ordinal);
+        BigNumber heard = new();
+        U.AddResourceBigCallback("soul", v => heard += v);
+        Assert.False(U.AddResourceBig("soul", new BigNumber(-20000)));
+        Assert.Contains("NotEnoughResource", toasts);
+        Assert.Equal(new BigNumber(10000), d.soul);
+        Assert.True(U.AddResource(Resource.Soul(new BigNumber(-10000))));
+        Assert.True(d.soul.IsZero);
+        Assert.True(U.AddResourceBig(Resource.New("soul", new BigNumber(2500))));
+        Assert.Equal("2.50a", d.soul.ToString());
+        Assert.Equal(new BigNumber(-7500), heard);
+        Assert.True(U.AddResource(Resource.Gold(5)));
+        Assert.Equal(105, d.gold);
+        Assert.False(U.AddResourceBig("gold", new BigNumber(1)));
+    }
+
+    [Fact]
+    public void Quest_progress_counts_only_quests_of_the_tables()
+    {
+        OnEngineThread();
+        LoadLocal();
+        MetaData meta = GameData.i.meta;
+        meta.dq["kill"] = new QuestMeta { id = "kill", req = 10 };
+        meta.rq["kill"] = new QuestMeta { id = "kill", req = 100 };
+        meta.rq["win"] = new QuestMeta { id = "win", req = 3 };
+        string? refreshed = null;
+        User.refreshQuest = t => refreshed = t;
+        try
+        {
+            U.ReportAccrued("kill", 4);
+            U.ReportAccrued("kill", 3);
+            U.ReportHigh("win", 2);
+            U.ReportHigh("win", 1);
+            U.ReportHigh("unknown", 9);
+            UserData d = U.Data!;
+            Assert.Equal((7, 7), (d.dq["kill"].v, d.rq["kill"].v));
+            Assert.Equal(2, d.rq["win"].v);
+            Assert.False(d.dq.ContainsKey("win"));
+            Assert.False(d.rq.ContainsKey("unknown"));
+            Assert.Equal("unknown", refreshed);
+        }
+        finally
+        {
+            User.refreshQuest = null;
+        }
+    }
+
+    [Fact]
+    public void Profile_tables_are_read_from_text_only_without_the_server()
+    {
+        OnEngineThread();
+        var go = new Hellion.Engine.Core.GameObject("tables");
+        GameData g = go.AddComponent<GameData>();
+        g.isServer = false;
+        g.textAsset = new MetaData { att = { [1] = Resource.Ticket(3) }, dq = { ["kill"] = new QuestMeta { id = "kill", req = 5, r = "gem", n = 10 } } }.ToJson();
+        Host.Step();
+        Assert.True(g.didInitMeta);
+        Assert.Equal(("ticket", 3), (g.meta.att[1].r, g.meta.att[1].n));
+        Assert.Equal((5, "gem", 10), (g.meta.dq["kill"].req, g.meta.dq["kill"].r, g.meta.dq["kill"].n));
+        Assert.Equal("1,000", Resource.Gold(1000).AmountText());
+        Assert.Equal("1.50b", Resource.Soul(new BigNumber(1_500_000)).AmountText());
+    }
+
+    [Fact]
+    public void A_new_month_clears_the_monthly_counters_and_a_new_day_can_send_a_backup()
+    {
+        OnEngineThread();
+        UseServer();
+        // The manual clock starts on 10 March; the last load was on 28 February.
+        var last = new DateTime(2026, 2, 28, 9, 0, 0, DateTimeKind.Utc);
+        Server.Store.SaveProfile(Device, new UserData { nick = "Monthly", tut = -1, time_m = 50, onlineCheck = 3, lastLogin = last.ToLong() }.ToJson(), 0);
+        U.isBackUp = true;
+        Await(U.LoadOrNew());
+        Assert.Equal((0, 0, 1), (U.Data!.time_m, U.Data.onlineCheck, U.Data.att));
+        Pump(() => Server.Store.CountBackups(Device) == 1);
     }
 }

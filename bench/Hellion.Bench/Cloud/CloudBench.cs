@@ -35,8 +35,12 @@ public static class CloudBench
         }
     }
 
-    private static string Record(int worker, int round) =>
-        new UserData { nick = "Bench" + worker, gold = round, device = "bench-" + worker }.ToJson();
+    /// <summary>A record as the game saves it after its first load: it carries the account id the server gave it.</summary>
+    private static string Record(int worker, int round)
+    {
+        string uid = "bench-" + worker.ToString(CultureInfo.InvariantCulture);
+        return new UserData { id = CloudFunctions.ProfileId(uid), nick = "Bench" + worker, gold = round, device = uid }.ToJson();
+    }
 
     private static async Task RunAsync(string db)
     {

@@ -24,6 +24,7 @@ public static class UiBench
         double added = Math.Max(0, withUi - baseline);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={frames} empty_ms={baseline:0.0000} ui_frame_ms={withUi:0.0000}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ui_ms_per_frame={added:0.0000} alloc_bytes_per_frame={alloc:0}"));
+        UiWindowsBench.Run(["ui-windows", frames.ToString(CultureInfo.InvariantCulture)]);
     }
 
     private static double Measure(int frames, bool withUi, out double allocPerFrame)

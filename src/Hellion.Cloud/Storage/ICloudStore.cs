@@ -15,6 +15,9 @@ public interface ICloudStore : IDisposable
     /// <summary>The stored profile text of device <paramref name="uid"/>, or null when it has none.</summary>
     string? LoadProfile(string uid);
 
+    /// <summary>The stored profile text and the hash of the device key it is bound to, in one read; false when there is no profile.</summary>
+    bool TryLoad(string uid, out string? json, out string? keyHash);
+
     /// <summary>
     /// Replaces the profile of <paramref name="uid"/> with <paramref name="json"/> as one whole row. The first save
     /// binds the profile to the hash of its device key; a later save with another key changes nothing and gives false.

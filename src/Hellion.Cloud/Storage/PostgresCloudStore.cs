@@ -98,6 +98,21 @@ public sealed class PostgresCloudStore : ICloudStore
         return cmd.ExecuteScalar() as string;
     }
 
+    public bool TryLoad(string uid, out string? json, out string? keyHash)
+    {
+        using NpgsqlCommand cmd = _source.CreateCommand("SELECT data, key_hash FROM profiles WHERE uid = @uid;");
+        cmd.Parameters.AddWithValue("uid", uid);
+        using NpgsqlDataReader r = cmd.ExecuteReader();
+        if (!r.Read())
+        {
+            json = keyHash = null;
+            return false;
+        }
+        json = r.GetString(0);
+        keyHash = r.IsDBNull(1) ? null : r.GetString(1);
+        return true;
+    }
+
     public void AddBackup(string uid, string json, long atMs)
     {
         using NpgsqlConnection c = _source.OpenConnection();
@@ -167,11 +182,18 @@ public sealed class PostgresCloudStore : ICloudStore
 
     public void AddLog(string key, string value, long atMs)
     {
-        using NpgsqlCommand cmd = _source.CreateCommand("INSERT INTO logs (at, key, value) VALUES (@at, @k, @v);");
-        cmd.Parameters.AddWithValue("at", atMs);
-        cmd.Parameters.AddWithValue("k", key);
-        cmd.Parameters.AddWithValue("v", value);
-        cmd.ExecuteNonQuery();
+        long id;
+        using (NpgsqlCommand cmd = _source.CreateCommand("INSERT INTO logs (at, key, value) VALUES (@at, @k, @v) RETURNING id;"))
+        {
+            cmd.Parameters.AddWithValue("at", atMs);
+            cmd.Parameters.AddWithValue("k", key);
+            cmd.Parameters.AddWithValue("v", value);
+            id = Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        if (id % CloudLimits.LogTrimEvery != 0) return;
+        using NpgsqlCommand trim = _source.CreateCommand("DELETE FROM logs WHERE id <= @cut;");
+        trim.Parameters.AddWithValue("cut", id - CloudLimits.LogsKept);
+        trim.ExecuteNonQuery();
     }
 
     public IReadOnlyList<(string Key, string Value)> RecentLogs(int count)

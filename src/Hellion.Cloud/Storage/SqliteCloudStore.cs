@@ -112,6 +112,22 @@ public sealed class SqliteCloudStore : ICloudStore
         return cmd.ExecuteScalar() as string;
     }
 
+    public bool TryLoad(string uid, out string? json, out string? keyHash)
+    {
+        using SqliteConnection c = Open();
+        using SqliteCommand cmd = Command(c, "SELECT data, key_hash FROM profiles WHERE uid = $uid;");
+        cmd.Parameters.AddWithValue("$uid", uid);
+        using SqliteDataReader r = cmd.ExecuteReader();
+        if (!r.Read())
+        {
+            json = keyHash = null;
+            return false;
+        }
+        json = r.GetString(0);
+        keyHash = r.IsDBNull(1) ? null : r.GetString(1);
+        return true;
+    }
+
     public void AddBackup(string uid, string json, long atMs)
     {
         using Lock.Scope writing = _write.EnterScope();
@@ -180,11 +196,18 @@ public sealed class SqliteCloudStore : ICloudStore
     {
         using Lock.Scope writing = _write.EnterScope();
         using SqliteConnection c = Open();
-        using SqliteCommand cmd = Command(c, "INSERT INTO logs (at, key, value) VALUES ($at, $k, $v);");
-        cmd.Parameters.AddWithValue("$at", atMs);
-        cmd.Parameters.AddWithValue("$k", key);
-        cmd.Parameters.AddWithValue("$v", value);
-        cmd.ExecuteNonQuery();
+        long id;
+        using (SqliteCommand cmd = Command(c, "INSERT INTO logs (at, key, value) VALUES ($at, $k, $v) RETURNING id;"))
+        {
+            cmd.Parameters.AddWithValue("$at", atMs);
+            cmd.Parameters.AddWithValue("$k", key);
+            cmd.Parameters.AddWithValue("$v", value);
+            id = Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        if (id % CloudLimits.LogTrimEvery != 0) return;
+        using SqliteCommand trim = Command(c, "DELETE FROM logs WHERE id <= $cut;");
+        trim.Parameters.AddWithValue("$cut", id - CloudLimits.LogsKept);
+        trim.ExecuteNonQuery();
     }
 
     public IReadOnlyList<(string Key, string Value)> RecentLogs(int count)

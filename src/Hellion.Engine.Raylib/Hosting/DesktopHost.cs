@@ -19,6 +19,7 @@ namespace Hellion.Engine.Raylib.Hosting;
 public sealed class DesktopHost : IDisposable
 {
     private readonly RaylibRenderBackend _renderer;
+    private readonly RaylibInputBackend? _ownInput;
     private bool _minimised;
     private bool _focused = true;
     private bool _disposed;
@@ -43,12 +44,14 @@ public sealed class DesktopHost : IDisposable
         if (options.Fullscreen) ToggleFullscreen();
 
         Clock = new SystemClock();
-        _renderer = new RaylibRenderBackend(options.FontPath);
         var store = new KeyValueStore(Path.Combine(options.DataDirectory, KeyValueStore.DefaultFileName), Clock);
+        // --font wins over the font the player chose in the settings (stored), which wins over the system search.
+        string? font = !string.IsNullOrWhiteSpace(options.FontPath) ? options.FontPath : store.GetString(FontLocator.SettingKey, string.Empty) is { Length: > 0 } chosen ? chosen : null;
+        _renderer = new RaylibRenderBackend(font);
         Engine = new GameEngine(new EngineOptions
         {
-            Clock = Clock,
-            Input = options.Input ?? new RaylibInputBackend(gamepadIndex: 0),
+            Clock = options.WrapClock?.Invoke(Clock) ?? Clock,
+            Input = WrapInput(options, options.Input ?? (_ownInput = new RaylibInputBackend(gamepadIndex: 0))),
             Audio = new RaylibAudioOutput(),
             Renderer = _renderer,
             Store = store,
@@ -67,6 +70,8 @@ public sealed class DesktopHost : IDisposable
     {
         if (Raylib_cs.Raylib.IsGamepadAvailable(0)) Raylib_cs.Raylib.SetGamepadVibration(0, low, high, seconds);
     }
+
+    private static IInputBackend WrapInput(DesktopOptions o, IInputBackend devices) => o.WrapInput?.Invoke(devices) ?? devices;
 
     public DesktopOptions Options { get; }
 
@@ -112,7 +117,6 @@ public sealed class DesktopHost : IDisposable
                 Raylib_cs.Raylib.EndDrawing();
                 continue;
             }
-            HandleHostKeys();
             if (Engine.TargetFrameRate != _appliedFrameRate)
             {
                 _appliedFrameRate = Engine.TargetFrameRate;
@@ -124,6 +128,7 @@ public sealed class DesktopHost : IDisposable
             Engine.Frame();
             frames++;
             if (last) break;
+            HandleHostKeys();
         }
         return frames;
     }
@@ -145,10 +150,14 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// The host's own keys, read from the frame's input so a tap shorter than a frame counts: F11 toggles
+    /// fullscreen, F12 saves the next frame as a screenshot.
+    /// </summary>
     private void HandleHostKeys()
     {
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (Engine.Input.GetKeyDown(Key.F11)) ToggleFullscreen();
+        if (Engine.Input.GetKeyDown(Key.F12))
         {
             string name = "screenshot-" + Clock.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
             _renderer.RequestScreenshot(Path.Combine(Options.DataDirectory, "screenshots", name));
@@ -172,6 +181,7 @@ public sealed class DesktopHost : IDisposable
         }
         finally
         {
+            _ownInput?.Dispose();
             _renderer.Dispose();
             Raylib_cs.Raylib.CloseWindow();
         }

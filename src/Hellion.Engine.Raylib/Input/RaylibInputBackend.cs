@@ -9,13 +9,14 @@ namespace Hellion.Engine.Raylib.Input;
 
 /// <summary>
 /// Reads keyboard, mouse, touch screen, one gamepad and typed text from the Raylib window once per frame. Make it
-/// after the window is open (the desktop host does) and poll it only while the window exists. Escape also counts
-/// as the device's back key. The clipboard is read only in the frame Ctrl+V (or Cmd+V) goes down, so pasting costs
+/// after the window is open (the desktop host does) and poll it only while the window exists. Keys tapped between
+/// two frames come from the library's key queue, mouse clicks shorter than a frame from <see cref="X11PointerTaps"/>. The clipboard is read only in the frame Ctrl+V (or Cmd+V) goes down, so pasting costs
 /// nothing on other frames.
 /// </summary>
-public sealed class RaylibInputBackend : IInputBackend
+public sealed class RaylibInputBackend : IInputBackend, IDisposable
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    private static readonly Dictionary<KeyboardKey, Key> KeyIndex = KeyMap.ToDictionary(m => m.Raylib, m => m.Key);
 
     private static readonly (EngineGamepadButton Button, Raylib_cs.GamepadButton Raylib)[] ButtonMap =
     [
@@ -36,6 +37,7 @@ public sealed class RaylibInputBackend : IInputBackend
     ];
 
     private readonly int _gamepad;
+    private readonly X11PointerTaps? _mouseTaps = X11PointerTaps.TryOpen();
 
     /// <param name="gamepadIndex">Which gamepad to read (0 = the first one connected).</param>
     public RaylibInputBackend(int gamepadIndex = 0)
@@ -47,7 +49,13 @@ public sealed class RaylibInputBackend : IInputBackend
     public void Poll(InputFrame frame)
     {
         foreach ((Key key, KeyboardKey rl) in KeyMap) frame.Keys[(int)key] = Raylib_cs.Raylib.IsKeyDown(rl);
-        frame.Keys[(int)Key.Back] = frame.Keys[(int)Key.Escape];
+        // A desktop has no back key of its own; the input layer makes Escape one.
+        frame.Keys[(int)Key.Back] = false;
+        // The library queues every key that went down since its last poll, so a tap between two frames is seen.
+        for (int k = Raylib_cs.Raylib.GetKeyPressed(); k != 0; k = Raylib_cs.Raylib.GetKeyPressed())
+        {
+            if (KeyIndex.TryGetValue((KeyboardKey)k, out Key key)) frame.KeyPresses.Add(key);
+        }
 
         frame.MouseButtons[(int)EngineMouseButton.Left] = Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
         frame.MouseButtons[(int)EngineMouseButton.Right] = Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
@@ -55,6 +63,13 @@ public sealed class RaylibInputBackend : IInputBackend
         frame.MousePosition = Raylib_cs.Raylib.GetMousePosition();
         frame.MouseWheel = Raylib_cs.Raylib.GetMouseWheelMoveV();
         frame.MouseInWindow = Raylib_cs.Raylib.IsCursorOnScreen();
+        if (_mouseTaps is not null)
+        {
+            ReadOnlySpan<bool> held = [frame.MouseButtons[0], frame.MouseButtons[1], frame.MouseButtons[2]];
+            // The pointer over our window is the test: the window system reports leaving it when another window
+            // covers it, and without a window manager (a kiosk, a virtual display) no window ever has the focus.
+            _mouseTaps.Drain(frame.MousePresses, held, frame.MouseInWindow);
+        }
 
         // On a touch screen Raylib also moves the mouse with the first finger; the engine prefers the real touches.
         int touches = Raylib_cs.Raylib.GetTouchPointCount();
@@ -88,6 +103,8 @@ public sealed class RaylibInputBackend : IInputBackend
             || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightSuper);
         if (ctrl && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.V)) frame.Clipboard = Raylib_cs.Raylib.GetClipboardText_();
     }
+
+    public void Dispose() => _mouseTaps?.Dispose();
 
     public void SetClipboard(string text)
     {

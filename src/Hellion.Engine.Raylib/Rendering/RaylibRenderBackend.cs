@@ -44,12 +44,13 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     private float _time;
     private string? _screenshotPath;
     private bool _preloaded;
+    private int _preloadedTexts;
     private bool _disposed;
     private int _frame;
     private int _logicalW = 1, _logicalH = 1, _drawW = 1, _drawH = 1;
     private float _scaleX = 1f, _scaleY = 1f;
 
-    /// <param name="fontPath">The --font file; it wins over the stored setting and the system font search.</param>
+    /// <param name="fontPath">The font file to draw text with (the host passes --font, else the stored setting); null searches the system.</param>
     public RaylibRenderBackend(string? fontPath = null)
     {
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("The Raylib renderer needs an open window");
@@ -97,13 +98,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         get
         {
             if (_fonts is not null) return _fonts;
-            string? configured = _fontPath;
-            if (string.IsNullOrWhiteSpace(configured))
-            {
-                string setting = GameEngine.Current?.Store.GetString(FontLocator.SettingKey, string.Empty) ?? string.Empty;
-                if (setting.Length > 0) configured = setting;
-            }
-            return _fonts = new FontLibrary(configured);
+            return _fonts = new FontLibrary(string.IsNullOrWhiteSpace(_fontPath) ? null : _fontPath);
         }
     }
 
@@ -123,58 +118,53 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
 
     void IGlyphPreparer.Prepare(EngineFont font, FontStyle style, ReadOnlySpan<char> text) => Fonts.Prepare(font, style, text);
 
-    public void Render(GameEngine engine)
+    public void Draw(RenderFrame frame)
     {
-        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(frame);
         _frame++;
-        if (!_preloaded) Preload(engine);
-        int w = Math.Max(1, ScreenWidth), h = Math.Max(1, ScreenHeight);
+        if (!_preloaded || frame.TextsVersion != _preloadedTexts) Preload(frame);
+        int w = Math.Max(1, frame.Width), h = Math.Max(1, frame.Height);
         _logicalW = w;
         _logicalH = h;
         _drawW = Math.Max(1, DrawableWidth);
         _drawH = Math.Max(1, DrawableHeight);
         _scaleX = _drawW / (float)w;
         _scaleY = _drawH / (float)h;
-        RenderSystem system = RenderSystem.For(engine);
-        RenderQueue queue = system.Queue;
-        _time = engine.Time.Time;
-        queue.Build(w, h);
+        RenderQueue queue = frame.Queue;
+        _time = frame.Time;
         LastFrameBatches = 0;
 
         Raylib_cs.Raylib.BeginDrawing();
         SetupScreen();
         // The bars outside the cameras' rectangles; each solid-colour camera clears its own rectangle.
-        Raylib_cs.Raylib.ClearBackground(ToRaylib(system.LetterboxColor, opaque: true));
+        Raylib_cs.Raylib.ClearBackground(ToRaylib(frame.LetterboxColor, opaque: true));
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        _light = system.GlobalLight;
+        _light = frame.GlobalLight;
         IReadOnlyList<CameraView> views = queue.Views;
         for (int i = 0; i < views.Count; i++) DrawView(views[i], w, h);
         _light = EngineColor.White;
         BeginPass();
         Execute(queue.Screen, _scaleY);
         EndPass();
-        engine.CallOverlays();
         BeginPass();
         Execute(queue.Overlay, _scaleY);
         EndPass();
         if (_screenshotPath is not null) SaveScreenshot(_screenshotPath);
         Raylib_cs.Raylib.EndDrawing();
-        queue.EndFrame();
         DropUnusedPostTargets();
     }
 
-    private void Preload(GameEngine engine)
+    /// <summary>Bakes the printable ASCII range and every character of the game's texts, so the first frames do not stall.</summary>
+    private void Preload(RenderFrame frame)
     {
         _preloaded = true;
+        _preloadedTexts = frame.TextsVersion;
         var cps = new SortedSet<int>();
         for (int c = 32; c < 127; c++) cps.Add(c);
-        if (engine.Localizer is { } loc)
+        foreach (string text in frame.Texts)
         {
-            foreach (string text in loc.Table.AllTexts)
-            {
-                foreach (System.Text.Rune r in text.EnumerateRunes()) cps.Add(r.Value);
-            }
+            foreach (System.Text.Rune r in text.EnumerateRunes()) cps.Add(r.Value);
         }
         Fonts.Preload(cps);
     }
@@ -640,9 +630,18 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     private unsafe void SaveScreenshot(string path)
     {
         _screenshotPath = null;
-        string full = Path.GetFullPath(path);
-        string? dir = Path.GetDirectoryName(full);
-        if (dir is not null) Directory.CreateDirectory(dir);
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            string? dir = Path.GetDirectoryName(full);
+            if (dir is not null) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Screenshot could not be written to {path}: {e.Message}");
+            return;
+        }
         // Every drawable pixel, so a scaled display saves its full resolution.
         Rlgl.DrawRenderBatchActive();
         Image img = new()

@@ -121,7 +121,10 @@ public sealed class GameEngine : IDisposable
     /// <summary>Live overlay behaviours in call order; the renderer calls them after the world and UI.</summary>
     internal BehaviourList Overlays => _overlays;
 
-    public bool QuitRequested { get; private set; }
+    /// <summary>Set by <see cref="Quit"/> (from any thread: a signal handler asks this way).</summary>
+    public bool QuitRequested => _quitRequested;
+
+    private volatile bool _quitRequested;
 
     /// <summary>Counts hierarchy order changes (re-parenting, sibling moves) so draw lists know to re-sort.</summary>
     public int HierarchyVersion { get; private set; }
@@ -156,7 +159,7 @@ public sealed class GameEngine : IDisposable
     private int _targetFrameRate = 60;
 
     /// <summary>Asks the host to end the loop after this frame.</summary>
-    public void Quit() => QuitRequested = true;
+    public void Quit() => _quitRequested = true;
 
     public T AddSystem<T>(T system) where T : EngineSystem
     {
@@ -301,14 +304,7 @@ public sealed class GameEngine : IDisposable
         foreach (EngineSystem s in _systems) Guard(s, static x => x.AfterUpdate());
 
         // 6. render
-        try
-        {
-            Renderer.Render(this);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, "rendering");
-        }
+        RenderFrameNow();
 
         // 7. end of frame
         Sequences.ResumeEndOfFrame();
@@ -318,8 +314,51 @@ public sealed class GameEngine : IDisposable
         Scenes.ProcessPendingLoad();
     }
 
-    /// <summary>Calls the overlay hooks; the render backend calls this once it has drawn the world and the UI.</summary>
-    public void CallOverlays() => CallList(_overlays, HookMask.Overlay);
+    private RenderFrame? _renderFrame;
+    private Localization.LocalizationTable? _textsTable;
+    private int _textsVersion;
+
+    /// <summary>
+    /// Builds the frame's draw lists (camera views, the screen drawers, then the overlay hooks), hands them to the
+    /// backend and empties them. The backend only draws, so both hosts draw exactly the same lists.
+    /// </summary>
+    private void RenderFrameNow()
+    {
+        RenderQueue queue = Rendering.Queue;
+        RenderFrame frame = _renderFrame ??= new RenderFrame(queue);
+        try
+        {
+            int w = Math.Max(1, Renderer.ScreenWidth), h = Math.Max(1, Renderer.ScreenHeight);
+            frame.Width = w;
+            frame.Height = h;
+            frame.Time = Time.Time;
+            frame.GlobalLight = Rendering.GlobalLight;
+            frame.LetterboxColor = Rendering.LetterboxColor;
+            frame.ClearColor = Camera.Main?.BackgroundColor ?? Mathematics.Color.Black;
+            Localization.LocalizationTable? table = Localizer?.Table;
+            if (!ReferenceEquals(table, _textsTable))
+            {
+                _textsTable = table;
+                _textsVersion++;
+                frame.Texts = table is null ? [] : table.AllTexts;
+                frame.TextsVersion = _textsVersion;
+            }
+            queue.Build(w, h);
+            CallOverlays();
+            Renderer.Draw(frame);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "rendering");
+        }
+        finally
+        {
+            queue.EndFrame();
+        }
+    }
+
+    /// <summary>Calls the overlay hooks (they add to the overlay list, drawn last); the engine calls it while it builds the frame.</summary>
+    internal void CallOverlays() => CallList(_overlays, HookMask.Overlay);
 
     private static void Guard(EngineSystem s, Action<EngineSystem> call)
     {

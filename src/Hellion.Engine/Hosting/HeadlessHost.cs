@@ -27,6 +27,12 @@ public sealed class HeadlessOptions
 
     /// <summary>Whether log lines also go to the console.</summary>
     public bool LogToConsole { get; init; }
+
+    /// <summary>Puts another clock between the host's manual clock and the engine (a replay's recorder or player).</summary>
+    public Func<IHostClock, IHostClock>? WrapClock { get; init; }
+
+    /// <summary>Puts another input source between the scripted input and the engine (a replay's recorder or player).</summary>
+    public Func<IInputBackend, IInputBackend>? WrapInput { get; init; }
 }
 
 /// <summary>
@@ -49,8 +55,8 @@ public sealed class HeadlessHost : IDisposable
         KeyValueStore store = new(data is null ? null : Path.Combine(data, KeyValueStore.DefaultFileName), Clock);
         Engine = new GameEngine(new EngineOptions
         {
-            Clock = Clock,
-            Input = Input,
+            Clock = options.WrapClock?.Invoke(Clock) ?? Clock,
+            Input = options.WrapInput?.Invoke(Input) ?? Input,
             Renderer = Renderer,
             Store = store,
             Audio = Audio,

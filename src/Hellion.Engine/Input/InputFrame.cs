@@ -41,6 +41,19 @@ public sealed class InputFrame
     /// <summary>Text on the clipboard when the backend can read it (for paste); null otherwise.</summary>
     public string? Clipboard;
 
+    /// <summary>
+    /// Keys that went down since the last poll, in the order they did (a key tapped twice is listed twice), for
+    /// backends that queue presses; a press and release between two polls shows only here. Empty from backends
+    /// that only report what is held.
+    /// </summary>
+    public readonly List<Key> KeyPresses = [];
+
+    /// <summary>Mouse buttons that went down since the last poll, in order (see <see cref="KeyPresses"/>).</summary>
+    public readonly List<MouseButton> MousePresses = [];
+
+    /// <summary>Gamepad buttons that went down since the last poll, in order (see <see cref="KeyPresses"/>).</summary>
+    public readonly List<GamepadButton> GamepadPresses = [];
+
     public void CopyFrom(InputFrame o)
     {
         Array.Copy(o.Keys, Keys, Keys.Length);
@@ -56,17 +69,11 @@ public sealed class InputFrame
         Array.Copy(o.GamepadButtons, GamepadButtons, GamepadButtons.Length);
         Array.Copy(o.GamepadAxes, GamepadAxes, GamepadAxes.Length);
         Clipboard = o.Clipboard;
-    }
-}
-
-/// <summary>Where input comes from: a device backend, or a script in the headless host.</summary>
-public interface IInputBackend
-{
-    /// <summary>Fills <paramref name="frame"/> with the state at the start of this frame (it holds the last state on entry).</summary>
-    void Poll(InputFrame frame);
-
-    /// <summary>Puts text on the system clipboard where there is one.</summary>
-    void SetClipboard(string text)
-    {
+        KeyPresses.Clear();
+        KeyPresses.AddRange(o.KeyPresses);
+        MousePresses.Clear();
+        MousePresses.AddRange(o.MousePresses);
+        GamepadPresses.Clear();
+        GamepadPresses.AddRange(o.GamepadPresses);
     }
 }

@@ -23,6 +23,10 @@ public sealed class InputState
 
     public int Frame { get; private set; }
 
+    private readonly ButtonEdges _keyEdges = new((int)Key.Count);
+    private readonly ButtonEdges _mouseEdges = new(3);
+    private readonly ButtonEdges _padEdges = new((int)GamepadButton.Count);
+
     internal void BeginFrame(IInputBackend backend, int frame)
     {
         (_previous, _current) = (_current, _previous);
@@ -30,8 +34,19 @@ public sealed class InputState
         _current.TypedCodePoints.Clear();
         _current.MouseWheel = Vector2.Zero;
         _current.Touches.Clear();
+        _current.KeyPresses.Clear();
+        _current.MousePresses.Clear();
+        _current.GamepadPresses.Clear();
         backend.Poll(_current);
+        // Escape is the device's back key in every host; a backend may also report a back key of its own.
+        if (_current.Keys[(int)Key.Escape]) _current.Keys[(int)Key.Back] = true;
+        int escapes = 0;
+        foreach (Key k in _current.KeyPresses) if (k == Key.Escape) escapes++;
+        for (int i = 0; i < escapes; i++) _current.KeyPresses.Add(Key.Back);
         Frame = frame;
+        _keyEdges.Update(_current.Keys, _previous.Keys, _current.KeyPresses, static k => (int)k);
+        _mouseEdges.Update(_current.MouseButtons, _previous.MouseButtons, _current.MousePresses, static b => (int)b);
+        _padEdges.Update(_current.GamepadButtons, _previous.GamepadButtons, _current.GamepadPresses, static b => (int)b);
         BuildTouches();
     }
 
@@ -143,31 +158,18 @@ public sealed class InputState
 
     public bool GetKey(Key k) => _current.Keys[(int)k];
 
-    public bool GetKeyDown(Key k) => _current.Keys[(int)k] && !_previous.Keys[(int)k];
+    /// <summary>Whether the key went down this frame (a tap shorter than a frame included; see <see cref="ButtonEdges"/>).</summary>
+    public bool GetKeyDown(Key k) => _keyEdges.Down((int)k);
 
-    public bool GetKeyUp(Key k) => !_current.Keys[(int)k] && _previous.Keys[(int)k];
+    public bool GetKeyUp(Key k) => _keyEdges.Up((int)k);
 
-    public bool AnyKeyDown
-    {
-        get
-        {
-            for (int i = 1; i < (int)Key.Count; i++)
-            {
-                if (_current.Keys[i] && !_previous.Keys[i]) return true;
-            }
-            for (int i = 0; i < 3; i++)
-            {
-                if (_current.MouseButtons[i] && !_previous.MouseButtons[i]) return true;
-            }
-            return false;
-        }
-    }
+    public bool AnyKeyDown => _keyEdges.AnyDown || _mouseEdges.AnyDown;
 
     public bool GetMouseButton(MouseButton b) => _current.MouseButtons[(int)b];
 
-    public bool GetMouseButtonDown(MouseButton b) => _current.MouseButtons[(int)b] && !_previous.MouseButtons[(int)b];
+    public bool GetMouseButtonDown(MouseButton b) => _mouseEdges.Down((int)b);
 
-    public bool GetMouseButtonUp(MouseButton b) => !_current.MouseButtons[(int)b] && _previous.MouseButtons[(int)b];
+    public bool GetMouseButtonUp(MouseButton b) => _mouseEdges.Up((int)b);
 
     /// <summary>Pointer position in screen pixels from the top-left corner.</summary>
     public Vector2 MousePosition => _current.MousePosition;
@@ -183,9 +185,9 @@ public sealed class InputState
 
     public bool GetGamepadButton(GamepadButton b) => _current.GamepadButtons[(int)b];
 
-    public bool GetGamepadButtonDown(GamepadButton b) => _current.GamepadButtons[(int)b] && !_previous.GamepadButtons[(int)b];
+    public bool GetGamepadButtonDown(GamepadButton b) => _padEdges.Down((int)b);
 
-    public bool GetGamepadButtonUp(GamepadButton b) => !_current.GamepadButtons[(int)b] && _previous.GamepadButtons[(int)b];
+    public bool GetGamepadButtonUp(GamepadButton b) => _padEdges.Up((int)b);
 
     /// <summary>Raw stick and trigger values as the device reports them (sticks −1..1 with y positive down, triggers 0..1).</summary>
     public float GetGamepadAxis(GamepadAxis a) => _current.GamepadAxes[(int)a];

@@ -4,7 +4,9 @@ namespace Hellion.Engine.Input;
 
 /// <summary>
 /// Input for the headless host: tests and the soak run set what is held and typed; the next frame's snapshot
-/// picks it up. Typed text and wheel movement are delivered once, then cleared.
+/// picks it up. Typed text and wheel movement are delivered once, then cleared. Presses are queued as a device's
+/// are: a key pressed and released before the next frame (<see cref="Tap(Key)"/>, or <see cref="Press(Key)"/> then
+/// <see cref="Release(Key)"/>) is still a press of that frame, released the next.
 /// </summary>
 public sealed class ScriptedInput : IInputBackend
 {
@@ -13,9 +15,20 @@ public sealed class ScriptedInput : IInputBackend
     private readonly List<Touch> _heldTouches = [];
     private string? _clipboard;
 
-    public void Press(Key k) => _state.Keys[(int)k] = true;
+    public void Press(Key k)
+    {
+        if (!_state.Keys[(int)k]) _state.KeyPresses.Add(k);
+        _state.Keys[(int)k] = true;
+    }
 
     public void Release(Key k) => _state.Keys[(int)k] = false;
+
+    /// <summary>Presses and releases a key before the next frame (shorter than a frame).</summary>
+    public void Tap(Key k)
+    {
+        Press(k);
+        Release(k);
+    }
 
     public void ReleaseAll()
     {
@@ -24,13 +37,27 @@ public sealed class ScriptedInput : IInputBackend
         Array.Clear(_state.GamepadButtons);
         Array.Clear(_state.GamepadAxes);
         _heldTouches.Clear();
+        _state.KeyPresses.Clear();
+        _state.MousePresses.Clear();
+        _state.GamepadPresses.Clear();
     }
 
     public void SetMouse(Vector2 screenPosition) => _state.MousePosition = screenPosition;
 
-    public void PressMouse(MouseButton b = MouseButton.Left) => _state.MouseButtons[(int)b] = true;
+    public void PressMouse(MouseButton b = MouseButton.Left)
+    {
+        if (!_state.MouseButtons[(int)b]) _state.MousePresses.Add(b);
+        _state.MouseButtons[(int)b] = true;
+    }
 
     public void ReleaseMouse(MouseButton b = MouseButton.Left) => _state.MouseButtons[(int)b] = false;
+
+    /// <summary>A click shorter than a frame.</summary>
+    public void TapMouse(MouseButton b = MouseButton.Left)
+    {
+        PressMouse(b);
+        ReleaseMouse(b);
+    }
 
     public void Scroll(Vector2 wheel) => _state.MouseWheel += wheel;
 
@@ -64,7 +91,11 @@ public sealed class ScriptedInput : IInputBackend
 
     public void SetGamepad(bool connected) => _state.GamepadConnected = connected;
 
-    public void SetGamepadButton(GamepadButton b, bool down) => _state.GamepadButtons[(int)b] = down;
+    public void SetGamepadButton(GamepadButton b, bool down)
+    {
+        if (down && !_state.GamepadButtons[(int)b]) _state.GamepadPresses.Add(b);
+        _state.GamepadButtons[(int)b] = down;
+    }
 
     public void SetGamepadAxis(GamepadAxis a, float value) => _state.GamepadAxes[(int)a] = value;
 
@@ -83,6 +114,12 @@ public sealed class ScriptedInput : IInputBackend
         Array.Copy(_state.GamepadButtons, frame.GamepadButtons, frame.GamepadButtons.Length);
         Array.Copy(_state.GamepadAxes, frame.GamepadAxes, frame.GamepadAxes.Length);
         frame.Clipboard = _clipboard;
+        frame.KeyPresses.AddRange(_state.KeyPresses);
+        frame.MousePresses.AddRange(_state.MousePresses);
+        frame.GamepadPresses.AddRange(_state.GamepadPresses);
+        _state.KeyPresses.Clear();
+        _state.MousePresses.Clear();
+        _state.GamepadPresses.Clear();
         _state.TypedCodePoints.Clear();
         _state.MouseWheel = Vector2.Zero;
         _pendingTouches.Clear();

@@ -1,15 +1,17 @@
-using Hellion.Engine.Core;
-
 namespace Hellion.Engine.Rendering;
 
-/// <summary>Draws a frame of the engine's world. The desktop backend draws with the GPU; the null backend records.</summary>
+/// <summary>
+/// Draws a frame the engine has built. The desktop backend draws with the GPU; the null backend records. The
+/// engine builds the queue (<see cref="RenderQueue.Build"/>), runs the overlay hooks and ends the frame itself, so
+/// every backend draws exactly the same lists.
+/// </summary>
 public interface IRenderBackend
 {
-    /// <summary>The drawable size in pixels.</summary>
+    /// <summary>The window size in window pixels (what layout and the pointer use).</summary>
     int ScreenWidth { get; }
 
     int ScreenHeight { get; }
 
-    /// <summary>Draws everything: cameras' world views, the UI, then <see cref="GameEngine.CallOverlays"/>.</summary>
-    void Render(GameEngine engine);
+    /// <summary>Draws the frame: each camera's world view, then the screen list, then the overlay list.</summary>
+    void Draw(RenderFrame frame);
 }

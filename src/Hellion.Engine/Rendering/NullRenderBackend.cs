@@ -1,4 +1,3 @@
-using Hellion.Engine.Core;
 using Hellion.Engine.Mathematics;
 
 namespace Hellion.Engine.Rendering;
@@ -35,23 +34,19 @@ public sealed class NullRenderBackend : IRenderBackend
     /// <summary>Every command of the last frame: each camera's world commands in depth order, then screen, then overlay.</summary>
     public IReadOnlyList<RecordedDraw> LastFrame => _frame;
 
-    public void Render(GameEngine engine)
+    public void Draw(RenderFrame frame)
     {
-        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(frame);
         FramesRendered++;
-        LastClearColor = Camera.Main?.BackgroundColor ?? Color.Black;
+        LastClearColor = frame.ClearColor;
+        LastGlobalLight = frame.GlobalLight;
+        LastLetterboxColor = frame.LetterboxColor;
         _frame.Clear();
-        RenderSystem system = RenderSystem.For(engine);
-        LastGlobalLight = system.GlobalLight;
-        LastLetterboxColor = system.LetterboxColor;
-        RenderQueue queue = system.Queue;
-        queue.Build(ScreenWidth, ScreenHeight);
+        RenderQueue queue = frame.Queue;
         IReadOnlyList<CameraView> views = queue.Views;
         for (int i = 0; i < views.Count; i++) Record(RenderPass.World, views[i].Camera, views[i].World);
         Record(RenderPass.Screen, null, queue.Screen);
-        engine.CallOverlays();
         Record(RenderPass.Overlay, null, queue.Overlay);
-        queue.EndFrame();
     }
 
     private void Record(RenderPass pass, Camera? camera, DrawList list)

@@ -6,7 +6,8 @@ namespace Hellion.Engine.Rendering;
 /// What a frame draws, built fresh each frame for the backend: one <see cref="CameraView"/> per enabled camera in
 /// depth order (world renderers sorted by sorting layer, order in layer, then distance from the camera, farther
 /// first), then the <see cref="Screen"/> list (UI canvases, in screen pixels), then the <see cref="Overlay"/> list
-/// (overlay hooks). Backends call <see cref="Build"/> at the start of their render and <see cref="EndFrame"/> at its end.
+/// (overlay hooks). The engine calls <see cref="Build"/>, runs the overlay hooks, hands the queue to the backend and
+/// calls <see cref="EndFrame"/> once it is drawn.
 /// </summary>
 public sealed class RenderQueue
 {
@@ -60,7 +61,7 @@ public sealed class RenderQueue
     public void MarkDrawerOrderChanged() => _drawersDirty = true;
 
     /// <summary>Fills the views and the screen list for the frame about to be drawn.</summary>
-    public void Build(int screenWidth, int screenHeight)
+    internal void Build(int screenWidth, int screenHeight)
     {
         _viewPool.AddRange(_views);
         _views.Clear();
@@ -118,7 +119,7 @@ public sealed class RenderQueue
     }
 
     /// <summary>Empties the screen and overlay lists once the backend has drawn them.</summary>
-    public void EndFrame()
+    internal void EndFrame()
     {
         Screen.Clear();
         Overlay.Clear();

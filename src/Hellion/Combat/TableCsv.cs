@@ -26,14 +26,42 @@ internal static class TableCsv
     /// <summary>As <see cref="ReadRows(string, string)"/>, also giving the header's column names and its line.</summary>
     public static List<TableRow> ReadRows(string csv, string source, out string[] header, out int headerLine)
     {
+        (string[] names, int at, List<(int Line, string Key, List<string> Cells)> raw) = Walk(csv, source);
+        var rows = new List<TableRow>(raw.Count);
+        foreach ((int line, string key, List<string> cells) in raw) rows.Add(JsonRow(line, key, cells, names, source));
+        header = names;
+        headerLine = at;
+        return rows;
+    }
+
+    private static TableRow JsonRow(int line, string key, List<string> cells, string[] names, string source)
+    {
+        var obj = new JObject();
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+        int n = Math.Min(names.Length, cells.Count);
+        for (int c = 0; c < n; c++)
+        {
+            string name = names[c];
+            if (name.Length == 0) continue; // an unnamed column is a designer's note column
+            texts[name] = cells[c];
+            AddCell(obj, name, cells[c], source, line, key);
+        }
+        return new TableRow(line, key, obj, texts);
+    }
+
+    /// <summary>
+    /// Splits the text into records: the header's names and line, then each row's line, key and cells. Blank and
+    /// spacer rows are skipped; a key used twice is a fault.
+    /// </summary>
+    private static (string[] Names, int HeaderLine, List<(int Line, string Key, List<string> Cells)> Rows) Walk(string csv, string source)
+    {
         ArgumentNullException.ThrowIfNull(csv);
         List<(int Line, List<string> Cells)> records = Records(csv, source);
         if (records.Count < 2)
             throw new TableFormatException(source, 0, null, null, "a sheet needs a note line and a header line, found " + records.Count.ToString(CultureInfo.InvariantCulture) + " line(s)");
 
-        (headerLine, List<string> headerCells) = records[1];
+        (int headerLine, List<string> headerCells) = records[1];
         var names = new string[headerCells.Count];
-        header = names;
         var seenNames = new HashSet<string>(StringComparer.Ordinal);
         for (int c = 0; c < headerCells.Count; c++)
         {
@@ -44,29 +72,26 @@ internal static class TableCsv
         if (names.Length == 0 || names[0].Length == 0)
             throw new TableFormatException(source, headerLine, null, null, "the first header cell must name the key column");
 
-        var rows = new List<TableRow>(records.Count - 2);
+        var rows = new List<(int, string, List<string>)>(records.Count - 2);
         var keys = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int r = 2; r < records.Count; r++)
         {
             (int line, List<string> cells) = records[r];
-            if (cells.TrueForAll(c => c.Length == 0)) continue; // a spacer row of empty cells is a blank line
+            if (IsBlank(cells)) continue; // a spacer row of empty cells is a blank line
             string key = cells[0];
             if (keys.TryGetValue(key, out int firstLine))
                 throw new TableFormatException(source, line, key, names[0], "the key was already used on line " + firstLine.ToString(CultureInfo.InvariantCulture));
             keys[key] = line;
-            var obj = new JObject();
-            var texts = new Dictionary<string, string>(StringComparer.Ordinal);
-            int n = Math.Min(names.Length, cells.Count);
-            for (int c = 0; c < n; c++)
-            {
-                string name = names[c];
-                if (name.Length == 0) continue; // an unnamed column is a designer's note column
-                texts[name] = cells[c];
-                AddCell(obj, name, cells[c], source, line, key);
-            }
-            rows.Add(new TableRow(line, key, obj, texts));
+            rows.Add((line, key, cells));
         }
-        return rows;
+        return (names, headerLine, rows);
+    }
+
+    private static bool IsBlank(List<string> cells)
+    {
+        foreach (string c in cells)
+            if (c.Length > 0) return false;
+        return true;
     }
 
     /// <summary>The rows as one JSON object from key to row object (nulls kept).</summary>
@@ -84,17 +109,95 @@ internal static class TableCsv
     /// </summary>
     public static OrderedDictionary<string, T> ParseSheet<T>(string csv, string source) where T : new()
     {
-        List<TableRow> rows = ReadRows(csv, source, out string[] header, out int headerLine);
-        if (typeof(T).GetField("id") is not null && header[0] != "id")
-            throw new TableFormatException(source, headerLine, null, header[0], "the first column must be 'id'; this text is not an export of the table");
-        return ToMap<T>(rows, source);
+        Dictionary<string, FieldInfo> fields = FieldsOf(typeof(T));
+        (string[] names, int headerLine, List<(int Line, string Key, List<string> Cells)> rows) = Walk(csv, source);
+        if (fields.ContainsKey("id") && names[0] != "id")
+            throw new TableFormatException(source, headerLine, null, names[0], "the first column must be 'id'; this text is not an export of the table");
+        var columns = new FieldInfo?[names.Length];
+        bool viaJson = false;
+        for (int c = 0; c < names.Length; c++)
+        {
+            string n = names[c];
+            if (n.Length > 0 && fields.TryGetValue(n, out FieldInfo? f)) columns[c] = f;
+            // a nested or object column of one of the record's own fields is read through the JSON rows
+            // (no game table has one); every other sheet is read cell by cell
+            int dot = n.IndexOf('.', StringComparison.Ordinal);
+            if ((dot > 0 || n.Contains("obj_", StringComparison.Ordinal)) && fields.ContainsKey(dot > 0 ? n[..dot] : n)) viaJson = true;
+        }
+        if (viaJson)
+        {
+            var jsonRows = new List<TableRow>(rows.Count);
+            foreach ((int line, string key, List<string> cells) in rows) jsonRows.Add(JsonRow(line, key, cells, names, source));
+            return ToMap<T>(jsonRows, source);
+        }
+        var map = new OrderedDictionary<string, T>(rows.Count, StringComparer.Ordinal);
+        foreach ((int line, string key, List<string> cells) in rows)
+        {
+            var record = new T();
+            int count = Math.Min(names.Length, cells.Count);
+            for (int c = 0; c < count; c++)
+            {
+                FieldInfo? f = columns[c];
+                string cell = cells[c];
+                if (f is null || cell.Length == 0) continue;
+                object value = ConvertCell(cell, names[c], f.FieldType)
+                    ?? throw new TableFormatException(source, line, key, names[c], "'" + cell + "' is not " + Expected(f.FieldType));
+                f.SetValue(record, value);
+            }
+            map.Add(key, record);
+        }
+        return map;
+    }
+
+    private static Dictionary<string, FieldInfo> FieldsOf(Type t) => FieldMaps.GetOrAdd(t, static t =>
+        t.GetFields(BindingFlags.Public | BindingFlags.Instance).ToDictionary(f => f.Name, StringComparer.Ordinal));
+
+    /// <summary>
+    /// One cell as the value of a field of <paramref name="type"/>, by the same rules as the JSON rows: the cell's
+    /// JSON kind (list for "arr_" columns, whole number, number, text) must fit the field. Null when it does not.
+    /// </summary>
+    private static object? ConvertCell(string cell, string column, Type type)
+    {
+        if (column.Contains("arr_", StringComparison.Ordinal))
+        {
+            if (type == typeof(string[])) return cell.Split('/');
+            if (type == typeof(List<string>)) return cell.Split('/').ToList();
+            return null;
+        }
+        bool isInt = int.TryParse(cell, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i);
+        double d = 0;
+        bool isNumber = isInt || (double.TryParse(cell, NumberStyles.Float, CultureInfo.InvariantCulture, out d) && float.IsFinite((float)d));
+        if (type == typeof(string)) return cell;
+        if (type == typeof(int)) return isInt ? i : null;
+        if (type == typeof(float)) return isInt ? (float)i : isNumber ? (float)d : null;
+        if (type == typeof(double)) return isInt ? (double)i : isNumber ? d : null;
+        if (type == typeof(bool))
+        {
+            if (isInt) return i switch { 0 => false, 1 => true, _ => null };
+            if (isNumber) return null;
+            return bool.TryParse(cell.Trim(), out bool b) ? b : null;
+        }
+        if (type == typeof(char)) return !isNumber && cell.Length == 1 ? cell[0] : null;
+        if (type.IsEnum)
+        {
+            if (isInt)
+            {
+                object v = Enum.ToObject(type, i);
+                return Enum.IsDefined(type, v) ? v : null;
+            }
+            if (isNumber) return null;
+            string s = cell.Trim();
+            if (s.Length == 0 || !char.IsLetter(s[0])) return null;
+            return Enum.TryParse(type, s, ignoreCase: true, out object? e) && Enum.IsDefined(type, e!) ? e : null;
+        }
+        JToken token = isInt ? new JValue(i) : isNumber ? new JValue(d) : new JValue(cell);
+        return Convert(token, cell, type);
     }
 
     /// <summary>The rows read as records of <typeparamref name="T"/>, in order; a cell that does not fit its field is a fault.</summary>
     public static OrderedDictionary<string, T> ToMap<T>(List<TableRow> rows, string source) where T : new()
     {
-        Dictionary<string, FieldInfo> fields = FieldMaps.GetOrAdd(typeof(T), static t =>
-            t.GetFields(BindingFlags.Public | BindingFlags.Instance).ToDictionary(f => f.Name, StringComparer.Ordinal));
+        Dictionary<string, FieldInfo> fields = FieldsOf(typeof(T));
         var map = new OrderedDictionary<string, T>(rows.Count, StringComparer.Ordinal);
         foreach (TableRow row in rows)
         {

@@ -29,6 +29,19 @@ public static class NumberEx
     /// <summary>me × (1 + percent %)^count.</summary>
     public static float Geometric(this float me, float percent, int count) => me * MathF.Pow(1f + percent * 0.01f, count);
 
+    /// <summary>me × (1 + percent %)^count in big-number arithmetic, so a long growth never overflows a float.</summary>
+    public static Hellion.Combat.BigNumber Geometric(this Hellion.Combat.BigNumber me, float percent, int count)
+    {
+        ArgumentNullException.ThrowIfNull(me);
+        Hellion.Combat.BigNumber factor = new(1), step = new(1f + percent * 0.01f);
+        for (int k = Math.Abs(count); k > 0; k >>= 1)
+        {
+            if ((k & 1) != 0) factor *= step;
+            step *= step;
+        }
+        return count >= 0 ? me * factor : me / factor;
+    }
+
     public static float NegateIf(this float me, bool condition) => condition ? -me : me;
 
     /// <summary>me^pow by repeated squaring with 32-bit wrap-around; a negative exponent is an argument error.</summary>

@@ -120,9 +120,7 @@ public sealed class GameOverPanel : UIWindow
         if (txt_history is not null) txt_history.text += s;
     }
 
-    private static void StopBattlefield()
-    {
-    }
+    private static void StopBattlefield() => World.i?.StopAllSequences();
 
     /// <summary>The next run at once, without the title.</summary>
     public void Btn_Continue()

@@ -42,8 +42,16 @@ public sealed class InitScene : Behaviour
         }
         if (preparing is { } task)
         {
-            while (!task.IsCompleted) yield return null;
-            if (task.Exception is { } e) Log.Exception(e, "preparing the title");
+            // Waited for inside one frame, never over frames: how long the other cores take must not change which
+            // frame the title loads on, or a seeded run (and its replay) would depend on the machine's speed.
+            try
+            {
+                task.Wait();
+            }
+            catch (AggregateException e)
+            {
+                Log.Exception(e.InnerException ?? e, "preparing the title");
+            }
         }
         SceneManager.LoadScene(NextScene);
     }

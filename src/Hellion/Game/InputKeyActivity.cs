@@ -1,3 +1,4 @@
+using Hellion.Combat;
 using Hellion.Engine.Core;
 using Hellion.Engine.Input;
 using Hellion.Engine.Logging;
@@ -54,19 +55,34 @@ public sealed class InputKeyActivity : Behaviour
         }
     }
 
+    /// <summary>23 stat bonuses, 8 new upgraded modules, 8 owned modules upgraded once, the stats recomputed, +5000.</summary>
     private static void CheatBoost()
     {
+        if (World.i?.myShip is { } ship && ship.data.frame is { } frame)
+        {
+            for (int n = 0; n < 23; n++) frame.AddStat(ShipStat.RandomRewardStat());
+            for (int n = 0; n < 8; n++)
+            {
+                ModuleData m = ModuleData.Gacha(false, n);
+                m.Upgrade();
+                ship.data.mods.Add(m);
+            }
+            for (int n = 0; n < 8 && ship.data.mods.Count > 0; n++) ship.data.mods.Sample().Upgrade();
+            ship.CalcFixedStat();
+            ship.RefreshModules();
+        }
         Session.i.AddMoney(5000);
         Notices.Toast("Cheat".L());
     }
 
-    private static void CheatLose()
-    {
-    }
+    private static void CheatLose() => World.i?.myShip.Die();
 
     private static void CheatWin()
     {
+        if (World.i is not { } w) return;
+        w.StopAllSequences();
+        w.StartSequence(w.Co_WarpEnding());
     }
 
-    private static void CheatReward(bool modules) => _ = modules;
+    private static void CheatReward(bool modules) => World.OpenReward(stats: !modules);
 }

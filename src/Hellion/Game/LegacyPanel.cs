@@ -63,6 +63,8 @@ public sealed class LegacyPanel : UIWindow
             n++;
         }
         for (; n < items.Length; n++) items[n].gameObject.SetActive(false);
+        ShipItem[] ships = tr_ships is null ? [] : tr_ships.gameObject.GetComponentsInChildren<ShipItem>(includeInactive: true);
+        for (int k = 0; k < ships.Length && k < ShipItem.PlayerHulls.Count; k++) ships[k].Init(ShipItem.PlayerHulls[k].Id, ShipItem.PlayerHulls[k].Condition);
         string record = TitleScene.RecordText();
         if (txt_record is not null)
         {

@@ -41,8 +41,17 @@ public sealed class Prologue : Behaviour
     {
         if (_leaving) return;
         if (Input.GetKeyDown(Key.R)) Prefs.SetInt(Session.KEY_PROLOGUE, 0);
-        bool held = Input.GetMouseButton(MouseButton.Left) || Input.TouchCount > 0 || AnyKeyHeld();
+        bool held = Input.GetMouseButton(MouseButton.Left) || TouchHeld() || AnyKeyHeld();
         Time.TimeScale = held ? FastForward : 1f;
+    }
+
+    private static bool TouchHeld()
+    {
+        foreach (Touch t in Input.Touches)
+        {
+            if (t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) return true;
+        }
+        return false;
     }
 
     private static bool AnyKeyHeld()

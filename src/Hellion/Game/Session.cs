@@ -103,6 +103,12 @@ public sealed class Session : MonoSingleton<Session>
         _bonusBanked = false;
         data = SessionData.NewSession();
         data.money = GetBonus() + MoneyStartBonus();
+        if (World.i is { } w)
+        {
+            FlyingObject.myShip = w.myShip.transform;
+            FlyingObject.cam = w.cw.cam;
+            FlyingObject.world = w;
+        }
         OpenLegacyWindow();
     }
 
@@ -220,9 +226,13 @@ public sealed class Session : MonoSingleton<Session>
         ShipData boss = GetBossShipData();
         if (World.i is { } w)
         {
-            Ship last = w.MakeEnemy(boss, new System.Numerics.Vector2(1, 1), true, isLastBoss: true);
-            last.Colorize(ColorEx.cyanDirty, ColorEx.cyanDirty);
+            Ship ship = w.MakeEnemy(boss, new System.Numerics.Vector2(1, 1), isBoss: true, isLastBoss: true);
+            ship.Colorize(ColorEx.cyanDirty, ColorEx.cyanDirty);
             for (int n = 0; n < 3; n++) World.Message("Last Boss Appeared!".L(), true);
+        }
+        else
+        {
+            Log.Warning("The last boss has no battlefield to enter");
         }
         onLastBoss.Raise("Session.onLastBoss");
     }
@@ -231,12 +241,14 @@ public sealed class Session : MonoSingleton<Session>
     public void StartFight()
     {
         ShipData ship = MakePlayerShip();
-        if (World.i is { } w)
+        if (World.i is not { } w)
         {
-            w.myShip.Init(ship, true, false, System.Numerics.Vector2.Zero);
-            // On the run controller's own timeline: stopping the battlefield's sequences leaves the warp-in running.
-            StartSequence(w.Co_WarpStart());
+            Log.Error("A fight was started with no battlefield in the scene");
+            return;
         }
+        w.myShip.Init(ship, isMine: true, isBoss: false, System.Numerics.Vector2.Zero);
+        // on the run controller's own timeline: stopping the battlefield's sequences does not stop the warp-in
+        StartSequence(w.Co_WarpStart());
         SetState(SessionState.Warp);
         MainPanel.i?.Refresh();
     }
@@ -269,6 +281,17 @@ public sealed class Session : MonoSingleton<Session>
     {
         LegacyMeta row = Meta.Legacy(id);
         return row.GetValue(row.Level);
+    }
+
+    /// <summary>Ends the run as a victory with the battlefield's player ship.</summary>
+    public void Win()
+    {
+        if (World.i is not { } w)
+        {
+            Log.Error("A win was declared with no battlefield in the scene");
+            return;
+        }
+        Win(w.myShip.data);
     }
 
     /// <summary>

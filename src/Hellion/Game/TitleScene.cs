@@ -77,13 +77,25 @@ public sealed class TitleScene : Behaviour
     {
         gameObject.SetActive(true);
         GM.i.beforeInit += OnReady;
-        Resources.Load<AudioClip>(TitleMusic).PlayBGM();
+        StartSequence(Co_Music());
     }
 
     protected override void OnDestroyed()
     {
         if (GM.HasInstance) GM.i.beforeInit -= OnReady;
         if (ReferenceEquals(i, this)) i = null;
+    }
+
+    /// <summary>Starts the title music once its clip is made (made on another core, so the title never waits for it).</summary>
+    private System.Collections.IEnumerator Co_Music()
+    {
+        Hellion.Engine.Assets.ResourceRegistry registry = Resources.Registry;
+        if (!registry.IsLoaded(TitleMusic))
+        {
+            Task<AudioClip?> making = Task.Run(() => registry.Load<AudioClip>(TitleMusic));
+            while (!making.IsCompleted) yield return null;
+        }
+        registry.Load<AudioClip>(TitleMusic).PlayBGM();
     }
 
     private void OnReady()
@@ -108,10 +120,12 @@ public sealed class TitleScene : Behaviour
         if (!isReady) return;
         isReady = false;
         Destroy(gameObject);
+        // the title's music gives way to the battle tracks
+        if (World.i is { clips_battle.Length: > 1 } w) w.clips_battle.PlayBGM();
         Session.i.NewSession();
     }
 
-    public void Btn_Quit() => Runtime.Engine.Quit();
+    public void Btn_Quit() => Application.Quit();
 
     /// <summary>Plays the prologue again (it leads to the briefing and back to the battle scene).</summary>
     public void Btn_Story()
@@ -177,12 +191,5 @@ public sealed class TitleScene : Behaviour
     }
 
     /// <summary>The game's version as shown to the player.</summary>
-    public static string AppVersion
-    {
-        get
-        {
-            Version? v = typeof(TitleScene).Assembly.GetName().Version;
-            return v is null ? "0.1" : v.ToString(3);
-        }
-    }
+    public static string AppVersion => Application.Version;
 }

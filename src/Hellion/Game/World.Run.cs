@@ -24,8 +24,8 @@ public sealed partial class World
 
     public static float ChanceMoneyBonus => Run?.data.chanceMoneyBonus ?? 0;
 
-    /// <summary>Kills counted by a standalone battlefield.</summary>
-    public static int StandaloneKills { get; private set; }
+    /// <summary>Kills counted by the standalone battlefield of the loaded scene.</summary>
+    public static int StandaloneKills { get; internal set; }
 
     private void SetFightPhase()
     {

@@ -29,8 +29,10 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
     /// <summary>The base address given with --cloud for this run, before the stored setting and the built-in ones.</summary>
     public static string? launchRoot;
 
-    /// <summary>Where the loading overlay is shown (text) and hidden (null); the window manager installs its overlay here.</summary>
-    public static Action<string?> loadingOverlay = LogOverlay;
+    /// <summary>Where the loading overlay is shown (text; empty shows a tip) and hidden (null): the game's overlay unless a test installs another.</summary>
+    public static Action<string?> loadingOverlay = GameOverlay;
+
+    private static bool _overlayUp;
 
     /// <summary>The reachability every new client reads, when a platform or a test installs one; none gives the desktop probe.</summary>
     public static Func<NetworkReachability>? reachabilitySource;
@@ -239,7 +241,7 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
             }
             finally
             {
-                p.done.TrySetResult(p.request);
+                Complete(p);
             }
         }
     }
@@ -252,10 +254,29 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
         foreach (Pending p in _pending.ToArray())
         {
             p.request.Abort();
-            p.done.TrySetResult(p.request);
+            Complete(p);
         }
         _pending.Clear();
         base.OnDestroyed();
+    }
+
+    /// <summary>
+    /// Hands the finished request to its awaiter on this thread. An await made inside a frame resumes through the
+    /// engine's context at its next pump; one made outside any frame captured no context, and would be sent to the
+    /// thread pool while the engine's context is current, so it is resumed here, inline, with no context set.
+    /// </summary>
+    private static void Complete(Pending p)
+    {
+        SynchronizationContext? frame = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(null);
+        try
+        {
+            p.done.TrySetResult(p.request);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(frame);
+        }
     }
 
     private void WatchReachability()
@@ -383,5 +404,17 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
 
     private static string WithSlash(string s) => s.EndsWith('/') ? s : s + "/";
 
-    private static void LogOverlay(string? text) => EngineLog.Info(text is null ? "<color=cyan>loading hidden</color>" : "<color=cyan>loading " + text + "</color>");
+    private static void GameOverlay(string? text)
+    {
+        if (text is null)
+        {
+            // Hiding an overlay that was never shown must not build one.
+            if (!_overlayUp) return;
+            _overlayUp = false;
+            Hellion.UI.Loading.inst?.Hide();
+            return;
+        }
+        _overlayUp = true;
+        Hellion.UI.Loading.inst?.Show(text);
+    }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.RegularExpressions;
+using Hellion.Combat;
 using Hellion.Engine.Core;
 using Hellion.Engine.Net;
 using Hellion.Engine.Storage;
@@ -51,7 +52,7 @@ public sealed class User : MonoSingletonDontDestroyed<User>
     /// <summary>Queues a reward message (text, resource key, amount); the message windows install theirs here.</summary>
     public static Action<string, string, int> queueRewardMessage = static (text, key, n) => Notices.Toast(text + " +" + n.ToString(CultureInfo.InvariantCulture) + " " + key);
 
-    /// <summary>Opens the text-input window (title, placeholder, can cancel, limit, on confirm); the window manager installs its window here.</summary>
+    /// <summary>Opens a text-input window (title, placeholder, can cancel, limit, on confirm) instead of the game's prompt.</summary>
     public static Action<string, string?, bool, int, Func<string, bool>>? openTextInput;
 
     /// <summary>Closes the text-input window after an accepted name.</summary>
@@ -66,10 +67,17 @@ public sealed class User : MonoSingletonDontDestroyed<User>
 
     [NonSerialized] private UserData? _data;
     [NonSerialized] private Sequence? _autoSave;
+    [NonSerialized] private bool _leftAtQuit;
+    [NonSerialized] private bool _loadAtStart;
 
     public DateTime dt_lastFocused;
 
     [NonSerialized] public readonly Dictionary<string, Action<int>> onAddResource = new(StringComparer.Ordinal);
+
+    [NonSerialized] public readonly Dictionary<string, Action<BigNumber>> onAddResourceBig = new(StringComparer.Ordinal);
+
+    /// <summary>Asks the quest windows to refresh their item of a quest id; the quest windows install theirs here.</summary>
+    public static Action<string>? refreshQuest;
 
     [NonSerialized] public Action? onChangeNick;
     [NonSerialized] public Action? onChangeEXP;
@@ -113,7 +121,16 @@ public sealed class User : MonoSingletonDontDestroyed<User>
     /// <summary>Loads the profile when the start-up setting asks for it; the game's start-up calls this.</summary>
     public static void LoadOnStartIfEnabled()
     {
-        if (Prefs.GetInt(LoadOnStartKey) != 0) _ = i.LoadOrNew();
+        if (Prefs.GetInt(LoadOnStartKey) == 0) return;
+        // Started from the profile's first frame, so its awaits resume on the engine's frame like all game code.
+        i._loadAtStart = true;
+    }
+
+    protected override void OnStart()
+    {
+        if (!_loadAtStart) return;
+        _loadAtStart = false;
+        _ = LoadOrNew();
     }
 
     // ---- loading ----
@@ -263,7 +280,8 @@ public sealed class User : MonoSingletonDontDestroyed<User>
         if (_data is null) return false;
         WebRequest r = await NetworkMng.i.FuncAsync("user-save", isToast, ("uid", DefaultNick), ("key", CloudKey), ("data", _data.ToJson()));
         if (isToast && r.Success) Notices.Toast("Complete".L());
-        EngineLog.Info("saved at " + TimeEx.Now.ToString("O", CultureInfo.InvariantCulture) + (r.Success ? "" : " (not taken by the server)"));
+        string outcome = r.Success ? "" : r.IsDone ? " (not taken by the server)" : " (not confirmed before the game closed)";
+        EngineLog.Info("saved at " + TimeEx.Now.ToString("O", CultureInfo.InvariantCulture) + outcome);
         return r.Success;
     }
 
@@ -305,11 +323,16 @@ public sealed class User : MonoSingletonDontDestroyed<User>
         dt_lastFocused = TimeEx.Now;
     }
 
-    protected override void OnApplicationQuit() => LeaveAndSave();
+    protected override void OnApplicationQuit()
+    {
+        LeaveAndSave();
+        _leftAtQuit = true;
+    }
 
     protected override void OnDestroyed()
     {
-        LeaveAndSave();
+        // At exit the quit hook has saved already; a second save would only race the first.
+        if (!_leftAtQuit) LeaveAndSave();
         base.OnDestroyed();
     }
 
@@ -403,6 +426,65 @@ public sealed class User : MonoSingletonDontDestroyed<User>
         return true;
     }
 
+    /// <summary>Changes the resource of <paramref name="r"/> by its amount: the big number for "soul", the int for the others.</summary>
+    public bool AddResource(Resource r)
+    {
+        ArgumentNullException.ThrowIfNull(r);
+        return r.r == Resource.kSoul ? AddResourceBig(r) : AddResource(r.r ?? string.Empty, r.n);
+    }
+
+    public bool AddResourceBig(Resource r)
+    {
+        ArgumentNullException.ThrowIfNull(r);
+        return AddResourceBig(r.r ?? string.Empty, r.b ?? new BigNumber());
+    }
+
+    /// <summary>Changes a big-number resource; refused when the total would fall below zero. Not saved at once.</summary>
+    public bool AddResourceBig(string type, BigNumber value)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(value);
+        if (value.IsZero) return true;
+        if (_data is null)
+        {
+            EngineLog.Error("No profile is loaded; " + type + " unchanged");
+            return false;
+        }
+        BigNumber current;
+        try
+        {
+            current = _data.GetField<BigNumber?>(type) ?? new BigNumber();
+        }
+        catch (Exception e) when (e is MissingFieldException or InvalidCastException)
+        {
+            EngineLog.Error("No big-number resource '" + type + "' in the profile");
+            return false;
+        }
+        BigNumber total = current + value;
+        if (total < 0)
+        {
+            Notices.Toast("NotEnoughResource".L());
+            return false;
+        }
+        _data.SetField(type, total);
+        if (onAddResourceBig.TryGetValue(type, out Action<BigNumber>? listeners)) listeners(value);
+        return true;
+    }
+
+    public void AddResourceBigCallback(string type, Action<BigNumber> listener)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        onAddResourceBig[type] = onAddResourceBig.TryGetValue(type, out Action<BigNumber>? had) ? had + listener : listener;
+    }
+
+    public void RemoveResourceBigCallback(string type, Action<BigNumber> listener)
+    {
+        if (!onAddResourceBig.TryGetValue(type, out Action<BigNumber>? had)) return;
+        Action<BigNumber>? left = had - listener;
+        if (left is null) onAddResourceBig.Remove(type);
+        else onAddResourceBig[type] = left;
+    }
+
     public void AddResourceCallback(string type, Action<int> listener)
     {
         ArgumentNullException.ThrowIfNull(type);
@@ -435,6 +517,28 @@ public sealed class User : MonoSingletonDontDestroyed<User>
 
     public void AddEXP(int n) => onChangeEXP?.Invoke();
 
+    /// <summary>Raises the progress of quest <paramref name="type"/> to at least <paramref name="v"/>, in the daily and the repeating quests that have it.</summary>
+    public void ReportHigh(string type, int v) => ReportQuest(type, q => q.v = Math.Max(q.v, v));
+
+    /// <summary>Adds <paramref name="add"/> to the progress of quest <paramref name="type"/>, in the daily and the repeating quests that have it.</summary>
+    public void ReportAccrued(string type, int add) => ReportQuest(type, q => q.v += add);
+
+    private void ReportQuest(string type, Action<QuestData> change)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (_data is null) return;
+        MetaData meta = GameData.i.meta;
+        if (meta.dq.ContainsKey(type)) change(Progress(_data.dq, type));
+        if (meta.rq.ContainsKey(type)) change(Progress(_data.rq, type));
+        refreshQuest?.Invoke(type);
+    }
+
+    private static QuestData Progress(Dictionary<string, QuestData> map, string type)
+    {
+        if (!map.TryGetValue(type, out QuestData? q)) map[type] = q = new QuestData();
+        return q;
+    }
+
     /// <summary>Ends the tutorial and pays its 500 gems (which saves).</summary>
     public void ReportFinishTutorial()
     {
@@ -461,12 +565,18 @@ public sealed class User : MonoSingletonDontDestroyed<User>
     /// <summary>Asks for a new nickname in the text-input window; an accepted one is set (and carried by the next save).</summary>
     public void ReqChangeNick(bool canESC, Action? cb)
     {
+        string? placeholder = _data?.nick == DefaultNick ? null : _data?.nick;
         if (openTextInput is null)
         {
-            EngineLog.Warning("No text-input window to ask for a nickname");
+            // The game's own prompt: it closes on its answer, so a refused name is asked for again by the caller.
+            Hellion.UI.PopInput? pop = Hellion.UI.PopInput.i;
+            if (pop is null) return;
+            pop.Show("InputNewName".L(), placeholder ?? string.Empty, (result, text) =>
+            {
+                if (result == Hellion.UI.MessageBoxResult.OK && text.Trim().Length > 0) _ = ChangeNick(text, cb);
+            });
             return;
         }
-        string? placeholder = _data?.nick == DefaultNick ? null : _data?.nick;
         openTextInput("InputNewName".L(), placeholder, canESC, Def.NickMax, text =>
         {
             _ = ChangeNick(text, cb);

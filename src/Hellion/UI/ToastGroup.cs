@@ -6,6 +6,7 @@ using Hellion.Engine.Mathematics;
 using Hellion.Engine.Tweening;
 using Hellion.Engine.UI;
 using Hellion.Foundation;
+using Hellion.Profile;
 using Text = Hellion.Engine.UI.Text;
 
 namespace Hellion.UI;
@@ -36,8 +37,8 @@ public sealed class ToastGroup : TemplateSingleton<ToastGroup>
     [NonSerialized] private WaitForSecondsRealtime? _wait;
     [NonSerialized] private WaitForSecondsRealtime? _waitAlert;
 
-    /// <summary>Played with each toast (the sound service installs it; the sound is "beep").</summary>
-    public static Action<string>? PlaySound { get; set; }
+    /// <summary>Plays the toast's sound ("beep"); the game's effect player unless replaced.</summary>
+    public static Action<string>? PlaySound { get; set; } = static name => SFX.i.Play(name);
 
     /// <summary>The strip, made on first use.</summary>
     public static ToastGroup? inst

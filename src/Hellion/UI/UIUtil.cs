@@ -6,6 +6,7 @@ using Hellion.Engine.Mathematics;
 using Hellion.Engine.Tweening;
 using Hellion.Engine.UI;
 using Hellion.Foundation;
+using Hellion.Profile;
 using Text = Hellion.Engine.UI.Text;
 
 namespace Hellion.UI;
@@ -21,10 +22,14 @@ public sealed class UIUtil : MonoSingleton<UIUtil>
 
     [NonSerialized] private int clickCount;
 
-    /// <summary>The network reachability check (the device services install it; none means reachable).</summary>
+    /// <summary>Overrides the reachability check (tests, platforms); none asks the cloud client's watch, and with no client the device counts as reachable.</summary>
     public static Func<bool>? InternetReachable { get; set; }
 
-    public static bool IsInternetReachable() => InternetReachable?.Invoke() ?? true;
+    public static bool IsInternetReachable()
+    {
+        if (InternetReachable is { } f) return f();
+        return !NetworkMng.HasInstance || NetworkMng.i.status != Hellion.Engine.Hosting.NetworkReachability.NotReachable;
+    }
 
     /// <summary>The icon of a resource: the empty sprite for "cash", else "Icons/icon_" + type (none when missing).</summary>
     public static Sprite? GetIcon(string type)

@@ -7,6 +7,8 @@ using Hellion.Engine.UI;
 using Hellion.Engine.UI.Events;
 using Hellion.Engine.UI.Widgets;
 using Hellion.Foundation;
+using Hellion.Game;
+using Hellion.Profile;
 
 namespace Hellion.UI;
 
@@ -21,19 +23,19 @@ namespace Hellion.UI;
 /// object carrying a <see cref="UIWindow"/> subclass, usually a full-screen dim with a button (which closes the
 /// window) and a <see cref="UiSkin.Window"/> frame. Show it with <c>Show()</c> (or by switching its object on),
 /// find it with <see cref="Get{T}"/>. Windows in the scene when the manager starts are collected and hidden.</para>
-/// <para>Start-up: the game manager calls <see cref="InitAll"/> from its before-initialisation event, once, after
-/// every object of the scene exists. A scene without a game manager (the showcases) calls it itself.</para>
+/// <para>Start-up: before the first frame the manager subscribes <see cref="InitAll"/> to the game manager's
+/// <see cref="GM.beforeInit"/>, which fires once every object of the scene exists. A scene without a game manager
+/// (the showcases) calls it itself.</para>
 /// <para>Back key (Escape, the platform back key, gamepad B or Back), polled here each frame while
 /// <see cref="handleBackKey"/>: an open message box gets its cancel answer; else the top window's
 /// <see cref="UIWindow.HideManually"/>; with no window open the quit question.</para>
 /// </remarks>
 public sealed class UM : Behaviour
 {
-    private static UM? _inst;
-    private static GameEngine? _instEngine;
+    private static readonly InstanceSlot<UM> Slot = new();
 
     /// <summary>The manager of the running engine, or null.</summary>
-    public static UM? i => _inst is not null && !_inst.IsDestroyed && ReferenceEquals(_instEngine, GameEngine.Current) ? _inst : null;
+    public static UM? i => Slot.Value;
 
     /// <summary>Whether the game runs on a phone (shortcut labels hidden, the 1280 × 720 reference). The desktop build says no.</summary>
     public static bool MobilePlatform { get; set; }
@@ -71,13 +73,13 @@ public sealed class UM : Behaviour
 
     [NonSerialized] private bool _initDone;
     [NonSerialized] private bool _focusPending;
+    [NonSerialized] private GameObject? _lastInside;
     [NonSerialized] private readonly List<UIWindow> _hideBuffer = [];
     [NonSerialized] private readonly List<Selectable> _selBuffer = [];
 
     protected override void OnCreated()
     {
-        _inst = this;
-        _instEngine = GameEngine.Current;
+        Slot.Set(this);
         canvas = gameObject.GetComponent<Canvas>();
         if (gameObject.GetComponent<CanvasScaler>() is { } scaler)
         {
@@ -93,11 +95,19 @@ public sealed class UM : Behaviour
         // The scene builder may add windows after the manager; pick them up before anything shows.
         Collect();
         HideWindows();
+        if (GM.HasInstance) GM.i.beforeInit += InitAll;
+        NetworkMng.loadingOverlay = ShowLoading;
+    }
+
+    private static void ShowLoading(string? text)
+    {
+        if (text is null) Loading.inst?.Hide();
+        else Loading.inst?.Show(text);
     }
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(_inst, this)) _inst = null;
+        Slot.Clear(this);
     }
 
     /// <summary>Adds every window and scene of the loaded scenes (inactive ones too) that is not listed yet.</summary>
@@ -199,9 +209,35 @@ public sealed class UM : Behaviour
 
     protected override void OnAfterUpdate()
     {
-        if (!_focusPending) return;
-        _focusPending = false;
-        if (others.Count == 0) FocusTop();
+        if (_focusPending)
+        {
+            _focusPending = false;
+            if (others.Count == 0) FocusTop();
+        }
+        KeepFocusInside();
+    }
+
+    /// <summary>
+    /// Keyboard and gamepad navigation stays inside the modal on top (the last message box, else the top window):
+    /// a move that would leave it goes back to the control it left.
+    /// </summary>
+    private void KeepFocusInside()
+    {
+        if (EventSystem.Current is not { } es) return;
+        Transform? top = others.Count > 0 && others[^1] ? others[^1].transform : Top?.transform;
+        if (top is null)
+        {
+            _lastInside = null;
+            return;
+        }
+        GameObject? sel = es.CurrentSelectedGameObject;
+        if (sel is null) return;
+        if (sel.transform.IsChildOf(top))
+        {
+            _lastInside = sel;
+            return;
+        }
+        if (_lastInside is not null && _lastInside && _lastInside.ActiveInHierarchy && _lastInside.transform.IsChildOf(top)) es.SetSelectedGameObject(_lastInside);
     }
 
     /// <summary>Escape, the platform back key, or the gamepad's B or Back button went down this frame (not while a text field is being typed in).</summary>
@@ -250,8 +286,8 @@ public sealed class UM : Behaviour
         touchFX.Emit(new Vector3(world.X, world.Y, touchFX.transform.Position.Z), 1);
     }
 
-    /// <summary>The vibration service (milliseconds); the device services install it, the desktop has none.</summary>
-    public static Action<int>? Vibration { get; set; }
+    /// <summary>The vibration of a tap (milliseconds); the device's rumble, which stays still when the player switched vibration off.</summary>
+    public static Action<int>? Vibration { get; set; } = static ms => HostActions.Vibrate(0.3f, ms / 1000f);
 
     /// <summary>Gives the keyboard/gamepad selection to the first control of the top window, unless it already is inside it.</summary>
     public void FocusTop()

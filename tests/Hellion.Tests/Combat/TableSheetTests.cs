@@ -74,4 +74,40 @@ public sealed class TableSheetTests
         Assert.Equal(["z", "a", "m"], ships.Keys);
         Assert.Equal([1, 2, 3], ships.Values.Select(s => s.lv));
     }
+
+    [Fact]
+    public void ShippedSheetsReadTheSameAsThroughTheirJson()
+    {
+        static void Same<T>(string sheet) where T : new()
+        {
+            string csv = GameTables.ReadShippedText(sheet);
+            var direct = GameTables.ParseSheet<T>(csv, sheet);
+            var viaJson = Hellion.Foundation.DataEx.ToObject<OrderedDictionary<string, T>>(Meta.CSVToJSON(csv));
+            Assert.Equal(viaJson.Keys, direct.Keys);
+            Assert.Equal(Hellion.Foundation.DataEx.ToJson(viaJson), Hellion.Foundation.DataEx.ToJson(direct));
+        }
+        Same<ShipFrame>(GameTables.ShipsSheet);
+        Same<ModuleMeta>(GameTables.ModulesSheet);
+        Same<LegacyMeta>(GameTables.LegaciesSheet);
+    }
+
+    private sealed class Nested
+    {
+        public string id = "";
+        public Part? part = null;
+    }
+
+    private sealed class Part
+    {
+        public string x = "";
+        public string[] arr_tags = [];
+    }
+
+    [Fact]
+    public void NestedColumnsFillAnObjectField()
+    {
+        Nested r = GameTables.ParseSheet<Nested>("note\nid,part.x,part.arr_tags\nr,3,a/b", "t")["r"];
+        Assert.Equal("3", r.part!.x);
+        Assert.Equal(["a", "b"], r.part.arr_tags);
+    }
 }

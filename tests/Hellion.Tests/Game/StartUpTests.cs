@@ -102,4 +102,22 @@ public sealed class StartUpTests : GameFlowFixture
         Assert.StartsWith(plain + "\n\n", bonus, StringComparison.Ordinal);
         Assert.Contains("<color=lime>120</color>", bonus, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void TheLogoFadesInOverTwoSecondsThenTheTitleFollowsWithNoEmptyFrame()
+    {
+        LoadScene("logo");
+        InitScene init = Hellion.Engine.Core.GameObject.FindObjectOfType<InitScene>()!;
+        Assert.NotNull(init.preparing);
+        // the asset preparation runs on other cores in real time; this test is about the scene's own timeline
+        init.preparing = Task.CompletedTask;
+        Assert.Equal(0f, init.logo!.Color.A);
+        Host.RunSeconds(1.0);
+        Assert.InRange(init.logo.Color.A, 0.3f, 0.9f);
+        Host.RunSeconds(1.1);
+        Assert.Equal(1f, init.logo.Color.A);
+        Assert.True(Host.StepUntil(() => Host.Engine.Scenes.ActiveScene.Name == "title", 120));
+        Assert.True(Host.Engine.Time.TimeAsDouble >= InitScene.WaitSeconds - 0.02);
+        Assert.NotNull(TitleScene.i);
+    }
 }

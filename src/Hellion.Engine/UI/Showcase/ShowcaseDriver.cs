@@ -24,6 +24,8 @@ internal sealed class ShowcaseDriver : Behaviour
         _clicks++;
         Clicks!.text = string.Format(CultureInfo.InvariantCulture, Texts.Clicks, _clicks);
         Report(Texts.Start);
+        // Tools that drive the window read the count from the log.
+        Logging.Log.Info($"Showcase: Start clicked ({_clicks})");
     }
 
     public void OnRepair()

@@ -33,7 +33,11 @@ public static class LogoSceneBuilder
         InitScene init = go.AddComponent<InitScene>();
         init.logo = logo;
         ResourceRegistry registry = Resources.Registry;
-        init.preparing = Task.Run(() => ContentAssets.Preload(registry, ContentAssets.TitlePaths));
+        // the title's pictures and sounds are made on other cores while the logo shows; its music follows on its own
+        // (the title starts it when it is ready), so the first title frame never waits for it
+        string[] paths = [.. ContentAssets.TitlePaths.Where(p => !p.StartsWith("BGM/", StringComparison.Ordinal))];
+        init.preparing = Task.Run(() => ContentAssets.Preload(registry, paths));
+        _ = Task.Run(() => ContentAssets.Preload(registry, ContentAssets.TitlePaths.Where(p => p.StartsWith("BGM/", StringComparison.Ordinal))));
         go.SetActive(true);
     }
 }

@@ -21,6 +21,7 @@ public static class SceneCatalog
         engine.Scenes.Register(Showcase.RenderShowcaseScene.Name, Showcase.RenderShowcaseScene.Build);
         Hellion.Engine.UI.Showcase.UiShowcaseScene.Register(engine);
         engine.Scenes.Register(Art.GalleryScene.Name, Art.GalleryScene.Build);
+        Showcase.WindowsShowcaseScene.Register(engine);
         engine.Scenes.Register(FightSandboxScene.Name, FightSandboxScene.Build);
         engine.Scenes.Register(FightSandboxScene.DemoName, FightSandboxScene.BuildDemo);
     }

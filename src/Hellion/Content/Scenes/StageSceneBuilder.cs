@@ -24,6 +24,8 @@ public static class StageSceneBuilder
         cam.AddComponent<Camera>().BackgroundColor = LogoSceneBuilder.Background;
 
         Canvas canvas = UiSkin.Canvas("Canvas", UiSkin.WindowsOrder);
+        // built switched off, so the labels look their texts up when it is switched on below
+        canvas.gameObject.SetActive(false);
         SkinnedFrame frame = UiSkin.Window(canvas.transform, "StageTitle", new Vector2(860, 520), default, closeButton: false);
         Text body = UiSkin.Label(frame.body, "txt_briefing", "StageText".LF("<color=red>" + Session.GetBossName() + "</color>"), UiTypeScale.Body,
             new Vector2(780, 300), new Vector2(0, 40), TextAnchor.UpperLeft);
@@ -31,5 +33,6 @@ public static class StageSceneBuilder
         Button go = UiSkin.Button(frame.body, "btn_go", "StageGo", new Vector2(320, 64), new Vector2(0, -150));
         var stage = go.gameObject.AddComponent<StageBriefing>();
         go.onClick.AddListener(stage.Go);
+        canvas.gameObject.SetActive(true);
     }
 }

@@ -1,19 +1,18 @@
-using System.Numerics;
 using Hellion.Content.Templates.Game;
 using Hellion.Engine.Assets;
 using Hellion.Engine.Core;
-using Hellion.Engine.Rendering;
+using Hellion.Engine.UI;
 using Hellion.Game;
 using Hellion.Profile;
 using Hellion.UI;
-using Color = Hellion.Engine.Mathematics.Color;
 
 namespace Hellion.Content.Scenes;
 
 /// <summary>
-/// The battle scene "title": every run takes place in a fresh load of it. It holds the game manager, the run
-/// controller (kept from the first load on), the keyboard shortcuts and the music and effect players; the
-/// window manager, the battlefield, the HUD and the camera rig join it from their own builders.
+/// The battle scene "title": every run takes place in a fresh load of it. It holds the battlefield with its camera
+/// rig, the window manager with the legacy and results windows, the toasts, the music and effect players, the run
+/// controller (kept from the first load on), the keyboard shortcuts and, last, the game manager that runs the
+/// start-up.
 /// </summary>
 public static class TitleSceneBuilder
 {
@@ -34,7 +33,22 @@ public static class TitleSceneBuilder
         _ = SFX.i;
         new GameObject("Session").AddComponent<Session>();
         new GameObject("InputKeyActivity").AddComponent<InputKeyActivity>();
+        BuildScreenSaver();
         new GameObject("GM").AddComponent<GM>();
+    }
+
+    /// <summary>The dimming over everything, hidden until five idle minutes have passed.</summary>
+    private static void BuildScreenSaver()
+    {
+        Canvas canvas = UiSkin.Canvas("ScreenSaver", 99);
+        Image dim = UiFactory.CreateImage("dim", canvas.transform, new Hellion.Engine.Mathematics.Color(0, 0, 0, 0.88f));
+        dim.RectTransform.Stretch();
+        dim.RectTransform.SizeDelta = System.Numerics.Vector2.Zero;
+        Text time = UiSkin.Label(dim.transform, "txt_time", string.Empty, UiTypeScale.Display, new System.Numerics.Vector2(800, 140), default, TextAnchor.MiddleCenter, UiPalette.TextDim);
+        ScreenSaver saver = canvas.gameObject.AddComponent<ScreenSaver>();
+        saver.dim = dim;
+        saver.txt_time = time;
+        dim.gameObject.SetActive(false);
     }
 
     private static void Window(string path, UM um)

@@ -20,6 +20,10 @@ public static class AsteroidTemplate
         DefineSortingLayers();
         Sprite? white = registry.Load<Sprite>("UI/white");
         GameObject root = GameObject.CreateTemplate("Asteroid");
+        // a body on the root so the rock's own behaviour hears the contacts of its hit circle
+        Rigidbody2D rb = root.AddComponent<Rigidbody2D>();
+        rb.BodyType = RigidbodyType2D.Kinematic;
+        rb.GravityScale = 0;
         GameObject body = Child(root.Transform, "body");
         SpriteRenderer shadow = Sprite(body.Transform, "shadow", null, new Color(0, 0, 0, 0.4f), SortingLayers.Default, -300);
         shadow.transform.LocalPosition = new Vector3(0.3f, -0.4f, 0);

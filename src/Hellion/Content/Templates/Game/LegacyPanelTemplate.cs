@@ -4,6 +4,7 @@ using Hellion.Engine.Core;
 using Hellion.Engine.UI;
 using Hellion.Engine.UI.Layout;
 using Hellion.Engine.UI.Widgets;
+using Hellion.Content.Templates.Hud;
 using Hellion.Game;
 using Hellion.UI;
 
@@ -52,24 +53,26 @@ public static class LegacyPanelTemplate
 
         Text shipsHeader = UiSkin.LabelKey(side, "txt_ships", "LegacyShips", UiTypeScale.Body, new Vector2(400, 30), default, TextAnchor.MiddleLeft, UiPalette.Focus);
         UiSkin.Anchor(shipsHeader.RectTransform, new Vector2(0, 1), Vector2.Zero);
-        RectTransform ships = UiFactory.CreateRect("tr_ships", side, new Vector2(400, 120));
+        RectTransform ships = UiFactory.CreateRect("tr_ships", side, new Vector2(400, 232));
         UiSkin.Anchor(ships, new Vector2(0, 1), new Vector2(0, -34));
-        HorizontalLayoutGroup row = ships.gameObject.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 8;
-        row.ChildForceExpandWidth = true;
-        row.ChildForceExpandHeight = true;
-        Hud.ShipItemBuilder.AddHullCards(ships);
+        // the hull cards at three quarters of their size, two by two
+        for (int n = 0; n < ShipItem.PlayerHulls.Count; n++)
+        {
+            ShipItem card = ShipItemBuilder.Create(ships);
+            card.transform.LocalScale = new Vector3(0.75f, 0.75f, 1);
+            UiSkin.Anchor((RectTransform)card.transform, new Vector2(0, 1), new Vector2(n % 2 * 203, -(n / 2) * 120));
+        }
 
-        Image recordBox = UiSkin.Panel(side, "pn_record", new Vector2(400, 100), default, PanelStyle.Inset);
-        UiSkin.Anchor(recordBox.RectTransform, new Vector2(0, 1), new Vector2(0, -164));
-        Text record = UiSkin.Label(recordBox.transform, "txt_record", string.Empty, UiTypeScale.Small, new Vector2(370, 84), default, TextAnchor.MiddleLeft);
-        record.LineSpacing = 1.15f;
+        Image recordBox = UiSkin.Panel(side, "pn_record", new Vector2(400, 80), default, PanelStyle.Inset);
+        UiSkin.Anchor(recordBox.RectTransform, new Vector2(0, 1), new Vector2(0, -274));
+        Text record = UiSkin.Label(recordBox.transform, "txt_record", string.Empty, UiTypeScale.Small, new Vector2(370, 70), default, TextAnchor.MiddleLeft);
+        record.LineSpacing = 1.1f;
 
-        Text prolog = UiSkin.Label(side, "txt_prolog", string.Empty, UiTypeScale.Small, new Vector2(400, 250), default, TextAnchor.UpperLeft);
-        UiSkin.Anchor(prolog.RectTransform, new Vector2(0, 1), new Vector2(0, -280));
-        prolog.LineSpacing = 1.25f;
-        Text bonus = UiSkin.Label(side, "txt_bonus", string.Empty, UiTypeScale.Small, new Vector2(400, 80), default, TextAnchor.UpperLeft);
-        UiSkin.Anchor(bonus.RectTransform, new Vector2(0, 1), new Vector2(0, -500));
+        Text prolog = UiSkin.Label(side, "txt_prolog", string.Empty, UiTypeScale.Small, new Vector2(400, 200), default, TextAnchor.UpperLeft);
+        UiSkin.Anchor(prolog.RectTransform, new Vector2(0, 1), new Vector2(0, -364));
+        prolog.LineSpacing = 1.15f;
+        Text bonus = UiSkin.Label(side, "txt_bonus", string.Empty, UiTypeScale.Small, new Vector2(400, 40), default, TextAnchor.LowerLeft);
+        UiSkin.Anchor(bonus.RectTransform, new Vector2(0, 1), new Vector2(0, -562));
 
         Button fight = UiSkin.Button(side, "btn_startFight", "StartFight", new Vector2(400, 72), default, ButtonStyle.Primary);
         UiSkin.Anchor(fight.RectTransform, new Vector2(0.5f, 0), new Vector2(0, 72));

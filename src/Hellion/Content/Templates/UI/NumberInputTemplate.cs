@@ -17,7 +17,7 @@ public static class NumberInputTemplate
         UiSkin.Dim(root, "dim", UiPalette.DimStrong, button: false);
         Image frame = UiSkin.Panel(root, "frame", new Vector2(560, 330));
         p.txt_message = UiSkin.Label(frame.transform, "txt_message", string.Empty, UiTypeScale.Body, new Vector2(500, 70), new Vector2(0, 100), Engine.UI.TextAnchor.MiddleCenter);
-        Button down = UiSkin.Button(frame.transform, "btn_down", "−", new Vector2(72, 60), new Vector2(-180, 10), ButtonStyle.Secondary, localize: false);
+        Button down = UiSkin.Button(frame.transform, "btn_down", "-", new Vector2(72, 60), new Vector2(-180, 10), ButtonStyle.Secondary, localize: false);
         down.onClick.AddListener(p.Down);
         p.input = UiSkin.InputField(frame.transform, "InputField", "0", new Vector2(240, 60), new Vector2(0, 10));
         p.input.Content = InputField.ContentType.DecimalNumber;

@@ -15,5 +15,16 @@ public static class UiTemplates
         registry.Register(Hellion.UI.SimplePopup.TemplatePath, PopupTemplates.CreateSimplePopup);
         registry.Register(Hellion.UI.PopNumberInput.TemplatePath, NumberInputTemplate.Create);
         registry.Register(Hellion.UI.PopInput.TemplatePath, PopInputTemplate.Create);
+        registry.Register(Hellion.UI.Common_ScrollView.TemplatePath, CommonWindowTemplates.CreateScrollView);
+        registry.Register(Hellion.UI.Common_InputField.TemplatePath, CommonWindowTemplates.CreateInputField);
+        registry.Register("PrefabLibrary/ItemSlot", FeedbackTemplates.CreateItemSlot);
+        registry.Register(Hellion.UI.RewardMsg.TemplatePath, FeedbackTemplates.CreateRewardMsg);
+        registry.Register(Hellion.UI.RewardsMsg.TemplatePath, FeedbackTemplates.CreateRewardsMsg);
+        registry.Register(Hellion.UI.ToastDeco.TemplatePath, FeedbackTemplates.CreateToastDeco);
+        registry.Register(Hellion.UI.NoInternetNotice.TemplatePath, FeedbackTemplates.CreateNoInternet);
+        FloatingTemplates.RegisterAll(registry);
+        registry.Register(Hellion.UI.Toast.Path, () => FeedbackTemplates.CreateRisingToast(false));
+        registry.Register(Hellion.UI.ToastAlert.Path, () => FeedbackTemplates.CreateRisingToast(true));
+        registry.Register(Hellion.UI.Common_LittleMenu.TemplatePath, LittleMenuTemplate.Create);
     }
 }

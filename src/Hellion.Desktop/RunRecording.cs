@@ -1,0 +1,152 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Hellion.Combat;
+using Hellion.Engine.Core;
+using Hellion.Engine.Hosting;
+using Hellion.Engine.Input;
+using Hellion.Engine.Json;
+using Hellion.Engine.Logging;
+using Hellion.Engine.Rendering;
+
+namespace Hellion.Desktop;
+
+/// <summary>
+/// <c>--record FILE</c> and <c>--replay FILE</c> around a host: recording wraps the host's clock and input and writes
+/// the file; replay feeds the recorded clock readings and input back, on a store restored to what the recorded run
+/// started with, and checks the final state against the recording's. A replay of other game tables is refused.
+/// </summary>
+public sealed class RunRecording
+{
+    private RecordingClock? _recClock;
+    private RecordingInput? _recInput;
+    private ReplayWriter? _writer;
+    private readonly ReplayPlayer? _player;
+    private readonly string _path;
+
+    private RunRecording(string path, ReplayPlayer? player)
+    {
+        _path = path;
+        _player = player;
+    }
+
+    public bool IsReplay => _player is not null;
+
+    /// <summary>Exit code of a replay that cannot start because the tables differ.</summary>
+    public const int TablesDiffer = 3;
+
+    /// <summary>Exit code of a replay that ended in another state than the recording.</summary>
+    public const int Diverged = 4;
+
+    public static RunRecording ForRecording(string path) => new(path, null);
+
+    /// <summary>
+    /// Opens a replay; null with the reason on the error stream when the file cannot be read or the tables differ.
+    /// <paramref name="options"/> comes back with the recorded seed and play settings.
+    /// </summary>
+    public static RunRecording? ForReplay(string path, ref LaunchOptions options, out int exitCode)
+    {
+        exitCode = 0;
+        ReplayRecording rec;
+        try
+        {
+            rec = ReplayRecording.Read(path);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The replay {path} cannot be read: {e.Message}");
+            exitCode = 2;
+            return null;
+        }
+        string here = TablesHash();
+        if (rec.Header.ContentHash != here)
+        {
+            Console.Error.WriteLine($"The replay {path} was recorded with other game tables (recorded {rec.Header.ContentHash}, this build {here}); it cannot be played back.");
+            exitCode = TablesDiffer;
+            return null;
+        }
+        if (!rec.Complete) Log.Warning($"The replay {path} ends early (the recording run did not finish); playing the {rec.Frames.Count} frames it has");
+        IReadOnlyDictionary<string, string> s = rec.Header.Settings;
+        CultureInfo c = CultureInfo.InvariantCulture;
+        options = options with
+        {
+            Seed = rec.Header.Seed,
+            Scene = s.TryGetValue("scene", out string? scene) && scene.Length > 0 ? scene : null,
+            Width = s.TryGetValue("width", out string? w) ? int.Parse(w, c) : options.Width,
+            Height = s.TryGetValue("height", out string? h) ? int.Parse(h, c) : options.Height,
+            Autoplay = s.TryGetValue("autoplay", out string? a) && a == "1",
+            Runs = s.TryGetValue("runs", out string? r) ? int.Parse(r, c) : options.Runs,
+            SkipLogo = s.TryGetValue("skipLogo", out string? sl) && sl == "1",
+            Dev = s.TryGetValue("dev", out string? dv) && dv == "1",
+        };
+        return new RunRecording(path, new ReplayPlayer(rec));
+    }
+
+    /// <summary>A fingerprint of the game tables in use: rows of every sheet, whatever folder or refresh they came from.</summary>
+    public static string TablesHash()
+    {
+        GameTables t = Meta.Saved;
+        string json = JsonFacility.ToJson(new object[] { t.Ships, t.Modules, t.Legacies }, writeNulls: true);
+        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(json)))[..16].ToLowerInvariant();
+    }
+
+    public IHostClock WrapClock(IHostClock clock) => _player is not null ? _player.Clock : _recClock = new RecordingClock(clock);
+
+    public IInputBackend WrapInput(IInputBackend input) => _player is not null ? _player.Input : _recInput = new RecordingInput(input, _recClock!);
+
+    /// <summary>After the host is built, before the game starts: restores the recorded store, or opens the file with the store as it is now.</summary>
+    public void Attach(GameEngine engine, IRenderBackend screen, LaunchOptions o)
+    {
+        if (_player is not null)
+        {
+            _player.RestoreStore(engine.Store);
+            return;
+        }
+        CultureInfo c = CultureInfo.InvariantCulture;
+        var settings = new Dictionary<string, string>
+        {
+            ["scene"] = o.Scene ?? "",
+            ["width"] = o.Width.ToString(c),
+            ["height"] = o.Height.ToString(c),
+            ["autoplay"] = o.Autoplay ? "1" : "0",
+            ["runs"] = o.Runs.ToString(c),
+            ["skipLogo"] = o.SkipLogo ? "1" : "0",
+            ["dev"] = o.Dev ? "1" : "0",
+        };
+        var header = new ReplayHeader
+        {
+            Seed = o.Seed,
+            ContentHash = TablesHash(),
+            StartUtc = _recClock!.StartUtc,
+            UtcOffset = _recClock.UtcOffset,
+            Settings = settings,
+            Store = [.. engine.Store.Entries],
+        };
+        _writer = new ReplayWriter(_path, header);
+        _recInput!.Writer = _writer;
+        _recInput.Screen = screen;
+    }
+
+    /// <summary>Runs the next recorded frame; false once the recording has no more.</summary>
+    public bool Step(GameEngine engine, NullRenderBackend? screen) => _player!.Step(engine, screen);
+
+    /// <summary>Closes the recording, or checks the replay's end against it; prints the state line either way.</summary>
+    public int Finish(GameEngine engine)
+    {
+        string hash = StateHash.Of(engine);
+        // HELLION_STATE_DUMP=FILE writes the facts behind the hash, to compare a recording's end with its replay's.
+        if (Environment.GetEnvironmentVariable("HELLION_STATE_DUMP") is { Length: > 0 } dump) File.WriteAllText(dump, StateHash.Describe(engine));
+        int frames = engine.Time.FrameCount;
+        if (_player is null)
+        {
+            _writer?.Finish(hash);
+            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"recorded frames={frames} state={hash} file={_path}"));
+            return 0;
+        }
+        string? want = _player.Recording.FinalStateHash;
+        bool ok = want is null || want == hash;
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"replayed frames={frames} state={hash} recorded_state={want ?? "unknown"} match={(ok ? "yes" : "no")}"));
+        if (!ok) Console.Error.WriteLine($"The replay ended in another state than the recorded run (frame {_player.FramesPlayed} of {_player.Recording.Frames.Count}).");
+        return ok ? 0 : Diverged;
+    }
+}

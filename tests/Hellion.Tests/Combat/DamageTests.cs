@@ -1,0 +1,139 @@
+using System.Numerics;
+using Hellion.Combat;
+using Hellion.Engine.Core;
+using Hellion.Game;
+
+namespace Hellion.Tests.Combat;
+
+public sealed class DamageTests : FightFixture
+{
+    /// <summary>A quiet field in the fight phase of a run (run controller present, no spawners).</summary>
+    private Session Setup()
+    {
+        LoadFight(warp: false);
+        W.GetComponent<ShipControls>()!.Enabled = false;
+        var s = new GameObject("Session").AddComponent<Session>();
+        W.standalone = false;
+        s.NewSession();
+        s.data.timeMax = 1000;
+        s.data.time = 100;
+        Me.Init(ShipData.RandomMy(), true, false, Vector2.Zero);
+        s.SetState(SessionState.Fight);
+        Host.Step();
+        return s;
+    }
+
+    [Theory]
+    [InlineData(5f, 2, 12f, 5f)]
+    [InlineData(5f, 10, 6f, 1f)]
+    [InlineData(5f, 0, 5f, 0f)]
+    [InlineData(5f, 0, 5.5f, 1f)]
+    [InlineData(0f, 3, 10f, 7f)]
+    public void TheShieldTakesTheHitFirstAndTheHullLosesTheOverflowLessArmourButAtLeastOne(float shield, int armor, float hit, float hullLoss)
+    {
+        Setup();
+        Ship e = Spawn(new Vector2(3, 3));
+        e.stat.armor = armor;
+        e.shl_cur = shield;
+        e.hul_cur = 100;
+        e.TakeDamage(hit, e.RootPos);
+        Assert.Equal(0f, e.shl_cur);
+        Assert.Equal(100 - hullLoss, e.hul_cur, 3);
+    }
+
+    [Fact]
+    public void ThePlayerIgnoresHitsWhileBoostingAndOnceTheRunIsConcluding()
+    {
+        Session s = Setup();
+        float shield = Me.shl_cur, hull = Me.hul_cur;
+        Me.UseBoost();
+        Me.TakeDamage(50, Me.RootPos);
+        Assert.Equal((shield, hull), (Me.shl_cur, Me.hul_cur));
+        Me.StopBoost();
+        Me.invincibleTime = 0;
+        s.isResulting = true;
+        Me.TakeDamage(50, Me.RootPos);
+        Assert.Equal((shield, hull), (Me.shl_cur, Me.hul_cur));
+        s.isResulting = false;
+        Me.TakeDamage(1, Me.RootPos);
+        Assert.True(Me.shl_cur < shield || Me.hul_cur < hull);
+    }
+
+    [Theory]
+    [InlineData(false, 3, 3, 0)]
+    [InlineData(true, 30, 20, 5)]
+    public void AKillPaysTimeMoneyAndForBossesLegacyAtOnceAndVictoryPointsAMomentLater(bool boss, int money, int time, int legacy)
+    {
+        Session s = Setup();
+        Invulnerable();
+        Ship e = Spawn(new Vector2(3, 3), f => f.lv = 5, boss);
+        Host.Step();
+        (int m0, float t0, int l0, int k0) = (s.data.money, s.data.time, s.data.legacy, s.data.kills);
+        e.TakeDamage(e.hul_cur + e.shl_cur + 1000, e.RootPos);
+        Assert.True(e.isDead);
+        Assert.DoesNotContain(e, W.enemies);
+        Assert.Equal(k0 + 1, s.data.kills);
+        Assert.Equal(m0 + money, s.data.money);
+        Assert.Equal(t0 + time, s.data.time, 3);
+        Assert.Equal(l0 + legacy, s.data.legacy);
+        Assert.Equal(0, s.data.acVP);
+        StepGame(0.31f);
+        Assert.Equal(boss ? 5 : 1, s.data.acVP);
+        e.TakeDamage(1000, e.RootPos);
+        Assert.Equal(k0 + 1, s.data.kills);
+    }
+
+    [Fact]
+    public void AKillThatRaisesTheLevelOpensTheRewardChoiceAfterTheSlowMotion()
+    {
+        Session s = Setup();
+        Invulnerable();
+        s.data.vp = 14;
+        var opened = new List<float>();
+        void OnReward(bool _) => opened.Add(Now);
+        World.onReward += OnReward;
+        try
+        {
+            Ship e = Spawn(new Vector2(3, 3));
+            Host.Step();
+            float killed = Now;
+            e.Die();
+            StepGame(0.5f);
+            Assert.Empty(opened);
+            StepGame(0.4f);
+            float at = Assert.Single(opened);
+            Assert.Equal(2, s.data.lv);
+            Assert.InRange(at - killed, 0.63f, 0.72f);
+        }
+        finally
+        {
+            World.onReward -= OnReward;
+        }
+    }
+
+    [Fact]
+    public void DestroyingThePlayersShipLosesTheRun()
+    {
+        Session s = Setup();
+        Me.invincibleTime = 0;
+        Me.TakeDamage(Me.hul_cur + Me.shl_cur + 500, Me.RootPos);
+        Assert.True(Me.isDead);
+        Assert.True(s.isResulting);
+        Assert.Equal(SessionState.None, s.state);
+    }
+
+    [Fact]
+    public void AnAsteroidPaysItsRewardOnceWhenItsHullRunsOut()
+    {
+        Session s = Setup();
+        Asteroid a = W.MakeAsteroid();
+        Host.Step();
+        int m0 = s.data.money;
+        a.TakeDamage(a.hul_cur, Vector2.Zero);
+        a.TakeDamage(a.hul_max, Vector2.Zero);
+        Assert.True(a.isDead);
+        Assert.Equal(m0 + a.reward, s.data.money);
+        StepGame(1.3f);
+        Assert.True(a.IsDestroyed);
+    }
+}

@@ -1,0 +1,194 @@
+using Hellion.Combat;
+using Hellion.Content;
+using Hellion.Engine.Core;
+using Hellion.Engine.Hosting;
+using Hellion.Engine.Storage;
+using Hellion.Foundation;
+using Hellion.Game;
+using Hellion.UI;
+
+namespace Hellion.Tests.Game;
+
+public sealed class LegacyAndResultsTests : GameFlowFixture
+{
+    private LegacyPanel OpenLegacy(int banked)
+    {
+        Prefs.SetInt(Session.KEY_LEGACY, banked);
+        LoadScene("title");
+        Host.Step(3);
+        TitleScene.i!.Btn_Start();
+        Host.Step(2);
+        LegacyPanel w = UM.i!.Get<LegacyPanel>()!;
+        Assert.True(w.IsActive);
+        return w;
+    }
+
+    private static LegacyItem Item(LegacyPanel w, string id) => w.items.Single(x => x.meta?.id == id);
+
+    [Fact]
+    public void EveryLegacyRowGetsAnItemInTableOrder()
+    {
+        LegacyPanel w = OpenLegacy(0);
+        string[] shown = [.. w.items.Where(x => x.gameObject.ActiveSelf).Select(x => x.meta!.id)];
+        Assert.Equal(Meta.i.legacies.Keys, shown);
+        Assert.Equal(string.Empty, w.txt_record!.text);
+        Assert.Equal("0", w.txt_resource!.text);
+    }
+
+    [Fact]
+    public void BuyingAsksThenPaysThePriceAndRaisesTheLevel()
+    {
+        LegacyPanel w = OpenLegacy(12);
+        LegacyItem hull = Item(w, LegacyIds.hul_max);
+        int req = hull.meta!.req;
+        hull._Upgrade();
+        Host.Step();
+        Assert.Equal(0, Prefs.GetInt(LegacyIds.hul_max));
+        MessageBox box = Hellion.Engine.Core.GameObject.FindObjectOfType<MessageBox>()!;
+        box.Btn_OK();
+        Host.Step();
+        Assert.Equal(1, Prefs.GetInt(LegacyIds.hul_max));
+        Assert.Equal(12 - req, Prefs.GetInt(Session.KEY_LEGACY));
+        Assert.Equal(12 - req, Session.i.data.legacy);
+        Assert.Equal((12 - req).ToString(System.Globalization.CultureInfo.CurrentCulture), w.txt_resource!.text);
+        Assert.StartsWith(LegacyIds.hul_max.L() + " (1/", hull.txt_title!.text, StringComparison.Ordinal);
+        Assert.Equal(0, Session.i.data.acLegacy);
+    }
+
+    [Fact]
+    public void BuyingIsRefusedWhenThePointsFallShort()
+    {
+        LegacyPanel w = OpenLegacy(1);
+        LegacyItem hull = Item(w, LegacyIds.hul_max);
+        hull._Upgrade();
+        hull.Buy();
+        Host.Step();
+        Assert.Null(Hellion.Engine.Core.GameObject.FindObjectOfType<MessageBox>());
+        Assert.Equal(0, Prefs.GetInt(LegacyIds.hul_max));
+        Assert.Equal(1, Prefs.GetInt(Session.KEY_LEGACY));
+        Assert.Contains(LogLines(), l => l.Contains("NotEnoughKrin".L(), StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheLastLevelShowsMaxAndBuysNoMore()
+    {
+        LegacyMeta row = Meta.Legacy(LegacyIds.turn);
+        Prefs.SetInt(LegacyIds.turn, row.max - 1);
+        LegacyPanel w = OpenLegacy(row.req * 3);
+        LegacyItem item = Item(w, LegacyIds.turn);
+        item.Buy();
+        Assert.Equal(row.max, Prefs.GetInt(LegacyIds.turn));
+        Assert.Equal("MAX", item.txt_button!.text);
+        Assert.False(item.btn!.Interactable);
+        item.Buy();
+        Assert.Equal(row.max, Prefs.GetInt(LegacyIds.turn));
+        Assert.Equal(row.req * 2, Prefs.GetInt(Session.KEY_LEGACY));
+    }
+
+    [Fact]
+    public void BuyingStartingMoneyShowsTheNewBonusAtOnce()
+    {
+        LegacyPanel w = OpenLegacy(100);
+        Assert.Equal(string.Empty, w.txt_bonus!.text);
+        Item(w, LegacyIds.moneyStart).Buy();
+        int total = Session.MoneyStartBonus();
+        Assert.True(total > 0);
+        Assert.Contains("<color=lime>" + total + "</color>", w.txt_bonus.text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(0, 0f, 0)]
+    [InlineData(10, 0f, 10)]
+    [InlineData(10, 25f, 13)]
+    [InlineData(7, 100f, 14)]
+    public void ThePayoutAddsTheLegacyBonusRoundedUp(int earned, float bonus, int payout)
+    {
+        Prefs.SetFloat(Session.KEY_LEGACY_BONUS, bonus);
+        Assert.Equal(payout, GameOverPanel.Payout(earned));
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(12f, false)]
+    public void TheResultsOfADefeatBankThePayoutAndTheBestScore(float timeLeft, bool byTime)
+    {
+        Prefs.SetInt(Session.KEY_LEGACY, 5);
+        Prefs.SetInt(Session.KEY_VP, 90);
+        Prefs.SetFloat(Session.KEY_LEGACY_BONUS, 50);
+        OpenLegacy(5);
+        Session s = Session.i;
+        s.SetState(SessionState.Fight);
+        s.data.acVP = 120;
+        s.data.acLegacy = 9;
+        s.data.time = timeLeft;
+        s.Lose();
+        GameOverPanel w = UM.i!.Get<GameOverPanel>()!;
+        Assert.True(w.IsActive);
+        Assert.False(w.btn_continue!.ActiveSelf);
+        Assert.True(w.btn_back!.ActiveSelf);
+        Host.RunSeconds(3.4);
+        Assert.Equal(90, Prefs.GetInt(Session.KEY_VP));
+        Host.RunSeconds(2.5);
+        Assert.Equal(120, Prefs.GetInt(Session.KEY_VP));
+        Assert.Equal(5 + 14, Prefs.GetInt(Session.KEY_LEGACY));
+        Assert.True(w.btn_continue.ActiveSelf);
+        Assert.Equal(byTime, w.txt_history!.text.Contains("DefeatByTime".L(), StringComparison.Ordinal));
+        Assert.Contains("Krin: 14\n", w.txt_history.text, StringComparison.Ordinal);
+        Assert.Equal("Operation Over".L() + "\n" + "Defeat".L(), w.txt_title!.text);
+    }
+
+    [Fact]
+    public void ContinueSkipsTheTitleOnTheNextLoad()
+    {
+        OpenLegacy(0);
+        Session.i.Lose();
+        UM.i!.Get<GameOverPanel>()!.Btn_Continue();
+        Host.Step(3);
+        Assert.Null(TitleScene.i);
+        Assert.True(UM.i!.Get<LegacyPanel>()!.IsActive);
+    }
+}
+
+public sealed class LegacyPersistenceTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "hellion-legacy-" + Guid.NewGuid().ToString("N"));
+
+    private HeadlessHost Open()
+    {
+        var host = new HeadlessHost(new HeadlessOptions { Seed = 3, DataDirectory = _dir, Resources = GameSetup.CreateResources() });
+        GameSetup.Configure(host.Engine);
+        return host;
+    }
+
+    [Fact]
+    public void APurchaseSurvivesClosingAndReopeningTheStore()
+    {
+        using (HeadlessHost host = Open())
+        {
+            Prefs.SetInt(Session.KEY_LEGACY, 20);
+            host.Engine.Scenes.LoadImmediately("title");
+            host.Step(3);
+            TitleScene.i!.Btn_Start();
+            host.Step(2);
+            LegacyItem item = UM.i!.Get<LegacyPanel>()!.items.Single(x => x.meta?.id == LegacyIds.egen);
+            item.Buy();
+            host.Step();
+        }
+        using (HeadlessHost host = Open())
+        {
+            Assert.Equal(1, Prefs.GetInt(LegacyIds.egen));
+            Assert.Equal(20 - Meta.Legacy(LegacyIds.egen).req, Prefs.GetInt(Session.KEY_LEGACY));
+        }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

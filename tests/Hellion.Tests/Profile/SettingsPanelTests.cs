@@ -1,0 +1,182 @@
+using Hellion.Content;
+using Hellion.Engine.Hosting;
+using Hellion.Engine.Storage;
+using Hellion.Foundation;
+using Hellion.Profile;
+using Hellion.Tests.Game;
+
+namespace Hellion.Tests.Profile;
+
+public sealed class SettingsPanelTests : GameFlowFixture
+{
+    private SettingsPanel Open()
+    {
+        LoadScene("title");
+        Host.Step(3);
+        SettingsPanel w = SettingsPanel.Open()!;
+        Host.Step();
+        return w;
+    }
+
+    [Fact]
+    public void TheMusicSliderStoresTheVolumeAndMutesAtZero()
+    {
+        SettingsPanel w = Open();
+        w.sl_bgm!.Value = 0.3f;
+        Assert.Equal(0.3f, Settings.VolumeBGM);
+        Assert.Equal(0.3f, BGM.i.source!.Volume);
+        Assert.True(BGM.i.source.Enabled);
+        w.sl_bgm.Value = 0f;
+        Assert.True(Settings.MuteBGM);
+        Assert.False(BGM.i.source.Enabled);
+        Assert.True(w.tg_bgm!.IsOn);
+        w.sl_bgm.Value = 0.5f;
+        Assert.False(Settings.MuteBGM);
+        Assert.True(BGM.i.source.Enabled);
+        Assert.False(w.tg_bgm.IsOn);
+    }
+
+    [Fact]
+    public void AMuteToggleLeavesTheStoredVolumeAndTheSlider()
+    {
+        SettingsPanel w = Open();
+        w.sl_sfx!.Value = 0.4f;
+        w.tg_sfx!.IsOn = true;
+        Assert.True(Settings.MuteSFX);
+        Assert.All(SFX.i.audios, s => Assert.False(s.Enabled));
+        Assert.Equal(0.4f, Settings.VolumeSFX);
+        Assert.Equal(0.4f, w.sl_sfx.Value);
+        w.tg_sfx.IsOn = false;
+        Assert.All(SFX.i.audios, s => Assert.True(s.Enabled && s.Volume == 0.4f));
+    }
+
+    [Theory]
+    [InlineData("tg_fullscreen", Settings.KEY_FULLSCREEN, true, 1)]
+    [InlineData("tg_vsync", Settings.KEY_VSYNC, false, 0)]
+    [InlineData("tg_shake", Settings.KEY_NO_SHAKE, false, 1)]
+    [InlineData("tg_flash", Settings.KEY_NO_FLASH, false, 1)]
+    [InlineData("tg_vibrate", Settings.KEY_NO_VIBRATE, true, 1)]
+    [InlineData("tg_burnin", Settings.KEY_NO_SCREENSAVER, true, 1)]
+    [InlineData("tg_pushnoti", Settings.KEY_NO_PUSHNOTI, true, 1)]
+    [InlineData("tg_dev", Settings.KEY_DEV, true, 1)]
+    public void EachSwitchWritesItsKeyAtOnce(string toggle, string key, bool on, int stored)
+    {
+        SettingsPanel w = Open();
+        var t = (Hellion.Engine.UI.Widgets.Toggle)typeof(SettingsPanel).GetField(toggle)!.GetValue(w)!;
+        var changed = new List<string>();
+        Settings.Changed += changed.Add;
+        try
+        {
+            t.IsOn = on;
+        }
+        finally
+        {
+            Settings.Changed -= changed.Add;
+        }
+        Assert.Equal(stored, Prefs.GetInt(key, -1));
+        Assert.Contains(key, changed);
+    }
+
+    [Fact]
+    public void TheFrameCapStepsThroughTheCapsAndAppliesAtOnce()
+    {
+        SettingsPanel w = Open();
+        Assert.Equal("60", w.txt_framerate!.text);
+        w._FrameRateUp();
+        Assert.Equal(120, Settings.FrameRate);
+        Assert.Equal(120, Host.Engine.TargetFrameRate);
+        w._FrameRateUp();
+        w._FrameRateUp();
+        Assert.Equal(0, Settings.FrameRate);
+        Assert.Equal("Unlimited".L(), w.txt_framerate.text);
+        w._FrameRateUp();
+        Assert.Equal(30, Settings.FrameRate);
+        w._FrameRateDown();
+        Assert.Equal(0, Settings.FrameRate);
+    }
+
+    [Fact]
+    public void ClosingTheWindowThrowsItAway()
+    {
+        SettingsPanel w = Open();
+        Assert.Contains(w, Hellion.UI.UM.i!.showings);
+        w.Btn_Close();
+        Host.Step();
+        Assert.True(w.IsDestroyed);
+        Assert.Empty(Hellion.UI.UM.i!.showings);
+    }
+
+    [Fact]
+    public void PagesAndTheSupportMailGoToTheSystemAndTheRumbleSwitchHolds()
+    {
+        SettingsPanel w = Open();
+        var device = (Hellion.Engine.Hosting.HeadlessDeviceServices)Host.Engine.Device;
+        w._Community();
+        w._Inquiry();
+        Assert.Equal(SettingsPanel.DefaultCommunity, device.OpenedUrls[0].AbsoluteUri.TrimEnd('/'));
+        string mail = device.OpenedUrls[1].OriginalString;
+        Assert.StartsWith("mailto:" + SettingsPanel.DefaultSupportMail + "?subject=Inquiry%20", mail, StringComparison.Ordinal);
+        Assert.DoesNotContain("+", mail, StringComparison.Ordinal);
+
+        w.tg_vibrate!.IsOn = true;
+        Assert.Empty(device.Vibrations);
+        w.tg_vibrate.IsOn = false;
+        int pulses = device.Vibrations.Count;
+        Assert.True(pulses > 0);
+        w.tg_vibrate.IsOn = true;
+        HostActions.Vibrate();
+        Assert.Equal(pulses, device.Vibrations.Count);
+    }
+}
+
+public sealed class SettingsRestartTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "hellion-settings-" + Guid.NewGuid().ToString("N"));
+
+    private HeadlessHost Launch()
+    {
+        var host = new HeadlessHost(new HeadlessOptions { Seed = 3, DataDirectory = _dir, Resources = GameSetup.CreateResources() });
+        GameSetup.Configure(host.Engine);
+        host.Engine.Scenes.LoadImmediately("title");
+        host.Step(3);
+        return host;
+    }
+
+    [Fact]
+    public void ARestartKeepsEverySettingAndTheSlidersShowIt()
+    {
+        using (HeadlessHost host = Launch())
+        {
+            SettingsPanel w = SettingsPanel.Open()!;
+            host.Step();
+            w.sl_bgm!.Value = 0.35f;
+            w.sl_sfx!.Value = 0.2f;
+            w.tg_shake!.IsOn = false;
+            w._FrameRateUp();
+            host.Step();
+        }
+        using (HeadlessHost host = Launch())
+        {
+            Assert.Equal(0.35f, BGM.i.source!.Volume);
+            Assert.All(SFX.i.audios, s => Assert.Equal(0.2f, s.Volume));
+            Assert.Equal(120, host.Engine.TargetFrameRate);
+            SettingsPanel w = SettingsPanel.Open()!;
+            host.Step();
+            Assert.Equal(0.35f, w.sl_bgm!.Value);
+            Assert.Equal(0.2f, w.sl_sfx!.Value);
+            Assert.False(w.tg_shake!.IsOn);
+            Assert.Equal("120", w.txt_framerate!.text);
+        }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
