@@ -1,6 +1,7 @@
 using Hellion.Bench.Cloud;
 using Hellion.Bench.Content;
 using Hellion.Bench.Core;
+using Hellion.Bench.Fight;
 using Hellion.Bench.Foundation;
 using Hellion.Bench.Physics;
 using Hellion.Bench.Rendering;
@@ -17,6 +18,7 @@ public static class Program
         ["assets"] = ("every generated sprite, texture and clip: the title-screen set, then the whole set", AssetsBench.Run),
         ["cloud"] = ("save + load round trips of a profile against the local cloud server (SQLite)", CloudBench.Run),
         ["core"] = ("2,000 updating behaviours and 500 sequences on cached waits", CoreBench.Run),
+        ["fight"] = ("a seeded fight at peak load: frame time and allocations headless, and the renderer against bare Raylib with a display", FightBench.Run),
         ["foundation"] = ("pools, cached waits, time-scale requests and palette lookups", FoundationBench.Run),
         ["physics"] = ("30 ships, 300 projectiles and 16 rocks stepped by the engine and by the physics library alone", PhysicsBench.Run),
         ["render"] = ("the engine's renderer against a bare Raylib loop (needs a display)", RenderBench.Run),

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Hellion.Engine.Assets;
@@ -27,7 +26,7 @@ public sealed class Asteroid : FlyingObject
     [NonSerialized] public float hul_cur;
     [NonSerialized] public int reward;
     [NonSerialized] private Material? mat;
-    [NonSerialized] private Sequence? co_colorEffect;
+    [NonSerialized] private float flash;
 
     public Asteroid() => marker_radius = 0.3f;
 
@@ -67,7 +66,15 @@ public sealed class Asteroid : FlyingObject
         if (fill_hul is not null) fill_hul.fillAmount = hul_max <= 0 ? 0 : hul_cur / hul_max;
     }
 
-    protected override void OnUpdate() => UpdateMarker(false);
+    protected override void OnUpdate()
+    {
+        if (flash > 0)
+        {
+            flash -= Time.DeltaTime;
+            if (flash <= 0) mat?.SetColor(__Add, Color.Black);
+        }
+        UpdateMarker(false);
+    }
 
     protected override void OnTriggerEnter(Collider2D other)
     {
@@ -106,17 +113,10 @@ public sealed class Asteroid : FlyingObject
         Tweens.Color(spr, ColorEx.darker, 1.2f).OnComplete(() => Destroy(gameObject));
     }
 
-    /// <summary>The white hit flash.</summary>
+    /// <summary>The white hit flash (0.1 s), counted down by the frame update.</summary>
     public void ColorEffect()
     {
-        if (co_colorEffect is not null) co_colorEffect.Stop();
-        co_colorEffect = StartSequence(Co_Flash());
-    }
-
-    private IEnumerator Co_Flash()
-    {
         mat?.SetColor(__Add, Color.White);
-        yield return SequenceEx.GetWait(0.1f);
-        mat?.SetColor(__Add, Color.Black);
+        flash = 0.1f;
     }
 }

@@ -103,7 +103,7 @@ public sealed partial class Ship
         if (marker is not null) Destroy(marker.gameObject);
         StopAllSequences();
         salvos.Clear();
-        co_colorEffect = null;
+        flash = warpFlash = 0;
         co_moveInWarp = null;
         StopBoost();
         mat?.SetColor(__Add, Color.Black);

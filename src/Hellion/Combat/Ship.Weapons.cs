@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Hellion.Engine.Core;
 using Hellion.Engine.Mathematics;
@@ -78,7 +77,7 @@ public sealed partial class Ship
                     break;
                 case ProjType.Beam:
                     if (m.name == __Razor) Razor(m);
-                    else if (world is not null) world.StartSequence(Co_Beam(m, FindTargetInDirection(m)));
+                    else Co_Beam(m, FindTargetInDirection(m));
                     break;
                 default:
                     Co_Shot(m, FindTargetInDirection(m));
@@ -219,46 +218,15 @@ public sealed partial class Ship
         _ => "Beam",
     };
 
-    /// <summary>Draws a beam for 0.2 s and, if its target still lives at the end, damages it. Runs on the battlefield so it always completes.</summary>
-    public IEnumerator Co_Beam(ModuleData m, FlyingObject? target)
+    /// <summary>
+    /// Draws a beam for 0.2 s and, if its target still exists at the end, damages it (module damage with the beam
+    /// bonus). The battlefield runs it, so a beam completes even if its ship dies meanwhile.
+    /// </summary>
+    public void Co_Beam(ModuleData m, FlyingObject? target)
     {
-        World? w = world;
-        if (w is null) yield break;
+        if (world is null) return;
         if (myShip is { IsDestroyed: false } me && Vector2.Distance(RootPos, new Vector2(me.Position.X, me.Position.Y)) <= Projectile.HearingDist) World.PlaySfx(__beam);
-        Engine.Rendering.LineRenderer? line = w.TakeBeam();
-        if (line is null) yield break;
-        float width = m.lv * 0.02f + 0.02f;
-        line.StartWidth = width;
-        line.EndWidth = target is not null ? width : 0;
-        line.SharedMaterial = m.lv < 3 ? w.mat_beam : w.mat_hell;
-        Color c = isMine ? ColorEx.azure : Color.Red;
-        line.StartColor = line.EndColor = c;
-        float t = 0.2f;
-        var offset = new Vector3(Rng.Range(0f, 0.1f), Rng.Range(0f, 0.1f), 0);
-        Rigidbody2D body = rb;
-        bool targeted = target is not null;
-        while (t > 0 && body is { IsDestroyed: false })
-        {
-            Vector3 start = tr.Position;
-            Vector3 end;
-            if (targeted && target is { IsDestroyed: false }) end = target.tr_rot.Position + offset;
-            else if (targeted) end = line.GetPosition(1);
-            else
-            {
-                Vector2 n = Nose * m.rng;
-                end = new Vector3(body.Position.X + n.X + Rng.Range(0f, 0.1f), body.Position.Y + n.Y + Rng.Range(0f, 0.1f), 0);
-            }
-            line.SetPosition(0, start with { Z = 0 });
-            line.SetPosition(1, end with { Z = 0 });
-            t -= Time.DeltaTime;
-            yield return null;
-        }
-        if (target is { IsDestroyed: false })
-        {
-            Vector3 tp = target.tr_rot.Position;
-            target.TakeDamage(m.dmg.IncreasedPercent(stat.dmg_beam), new Vector2(tp.X, tp.Y));
-        }
-        line.gameObject.SetActive(false);
+        world.FireBeam(this, m, target);
     }
 
     /// <summary>Sets off the electric blast around the ship (the plain module damage, no beam bonus).</summary>

@@ -65,7 +65,8 @@ public sealed partial class Ship : FlyingObject
     [NonSerialized] public float boostPassed;
     [NonSerialized] public float movePower = 1f;
 
-    [NonSerialized] private Sequence? co_colorEffect;
+    [NonSerialized] private float flash;
+    [NonSerialized] private float warpFlash;
     [NonSerialized] private Sequence? co_moveInWarp;
 
     /// <summary>The hull of the ship's record (set by <see cref="Init"/>).</summary>
@@ -218,7 +219,9 @@ public sealed partial class Ship : FlyingObject
 
     protected override void OnUpdate()
     {
-        if (salvos.Count > 0 && !isDead) AdvanceSalvos(Time.DeltaTime);
+        float dt = Time.DeltaTime;
+        UpdateFlash(dt);
+        if (salvos.Count > 0 && !isDead) AdvanceSalvos(dt);
         if (!isMine) UpdateMarker(isBoss);
     }
 
@@ -407,30 +410,41 @@ public sealed partial class Ship : FlyingObject
     public void FXWarp()
     {
         mat?.SetFloat(__Dot, 1);
-        StartSequence(Co_Flash(ColorEx.orange, 1.5f));
+        mat?.SetColor(__Add, ColorEx.orange);
+        warpFlash = 1.5f;
     }
 
-    public void FXBoost()
-    {
-        if (co_colorEffect is not null) co_colorEffect.Stop();
-        co_colorEffect = StartSequence(Co_Flash(Color.Cyan, 0.15f));
-    }
+    public void FXBoost() => Flash(Color.Cyan, 0.15f);
 
     /// <summary>The white hit flash; the player's ship also shakes the camera, harder for larger hits.</summary>
     public void FXDamage(float dmg = 0)
     {
-        if (FightFeel.FlashEnabled)
-        {
-            if (co_colorEffect is not null) co_colorEffect.Stop();
-            co_colorEffect = StartSequence(Co_Flash(Color.White, 0.1f));
-        }
+        if (FightFeel.FlashEnabled) Flash(Color.White, 0.1f);
         if (isMine && world is { cw: { } cw }) cw.PanShake(0.2f, FightFeel.ShakeForDamage(dmg, stat.hul));
     }
 
-    private IEnumerator Co_Flash(Color c, float hold)
+    /// <summary>Sets the "_Add" colour for <paramref name="hold"/> seconds, replacing a running flash; counted down by the frame update, so a hit allocates nothing.</summary>
+    private void Flash(Color c, float hold)
     {
         mat?.SetColor(__Add, c);
-        yield return SequenceEx.GetWait(hold);
-        mat?.SetColor(__Add, Color.Black);
+        flash = hold;
+    }
+
+    /// <summary>Counts the flashes down and puts the colour back to black when the last one ends.</summary>
+    private void UpdateFlash(float dt)
+    {
+        if (flash <= 0 && warpFlash <= 0) return;
+        bool on = false;
+        if (flash > 0)
+        {
+            flash -= dt;
+            on |= flash > 0;
+        }
+        if (warpFlash > 0)
+        {
+            warpFlash -= dt;
+            on |= warpFlash > 0;
+        }
+        if (!on) mat?.SetColor(__Add, Color.Black);
     }
 }

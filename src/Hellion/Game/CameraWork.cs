@@ -70,7 +70,9 @@ public sealed class CameraWork : Behaviour
     public Vector3 ori_pos;
     public float ori_size;
 
-    private Sequence? co_panShake, co_zoomShake, co_zoomPunch;
+    private Sequence? co_zoomShake, co_zoomPunch;
+    private float shakeTime, shakeMag, shakePassed;
+    private Vector3 shakeDir;
 
     public bool isMinimap;
     public Transform? minimap;
@@ -116,6 +118,7 @@ public sealed class CameraWork : Behaviour
 
     protected override void OnUpdate()
     {
+        StepPanShake(Time.DeltaTime);
         if (isFollowingObject) Follow();
         if (isPan) Pan();
         if (isZoom) PinchZoom();
@@ -278,27 +281,32 @@ public sealed class CameraWork : Behaviour
     }
 
     /// <summary>Shakes the inner camera for <paramref name="time"/> seconds; the amplitude falls to 0 by the end. Replaces a running pan shake.</summary>
+    /// <remarks>The shake is stepped by the frame update rather than a timed sequence, so a hit allocates nothing.</remarks>
     public void PanShake(float time, float mag)
     {
         if (!FightFeel.ShakeEnabled || time <= 0 || mag <= 0) return;
-        if (co_panShake is not null) co_panShake.Stop();
-        co_panShake = StartSequence(Co_PanShake(time, mag));
+        shakeTime = time;
+        shakeMag = mag;
+        shakePassed = 0;
+        shakeDir = VectorEx.Random3(1f);
     }
 
-    private IEnumerator Co_PanShake(float time, float mag)
+    /// <summary>Whether a pan shake is running.</summary>
+    public bool IsShaking => shakeTime > 0;
+
+    private void StepPanShake(float dt)
     {
-        float passed = 0;
-        Vector3 r = RandomInSphere();
-        while (passed < time)
+        if (shakeTime <= 0) return;
+        if (shakePassed >= shakeTime)
         {
-            float dt = Time.DeltaTime;
-            passed += dt;
-            if (dt > passed % 0.1f) r = RandomInSphere();
-            float k = passed >= time ? 0 : dt * mag * MathF.Log(passed / time, 0.5f);
-            if (float.IsFinite(k)) tr_cam.LocalPosition = new Vector3(r.X * k, r.Y * k, 0);
-            yield return null;
+            shakeTime = 0;
+            tr_cam.LocalPosition = Vector3.Zero;
+            return;
         }
-        tr_cam.LocalPosition = Vector3.Zero;
+        shakePassed += dt;
+        if (dt > shakePassed % 0.1f) shakeDir = VectorEx.Random3(1f);
+        float k = shakePassed >= shakeTime ? 0 : dt * shakeMag * MathF.Log(shakePassed / shakeTime, 0.5f);
+        if (float.IsFinite(k)) tr_cam.LocalPosition = new Vector3(shakeDir.X * k, shakeDir.Y * k, 0);
     }
 
     public void ZoomShake(float time, float mag)
@@ -357,9 +365,4 @@ public sealed class CameraWork : Behaviour
         cam.OrthographicSize = ori_size;
     }
 
-    private static Vector3 RandomInSphere()
-    {
-        Vector3 v = VectorEx.Random3(1f);
-        return v;
-    }
 }

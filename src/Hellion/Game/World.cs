@@ -168,6 +168,7 @@ public sealed partial class World : Behaviour
         var heading = new Vector3(up.X, up.Y, 0);
         float len = heading.Length();
         cw.zero = cw.startingPos + (len <= 0.00001f ? Vector3.Zero : 0.6f * heading / len);
+        if (liveBeams.Count > 0) UpdateBeams(Time.DeltaTime);
     }
 
     /// <summary>Re-dresses the sector: light, nebulae, clouds, and either the planet below or scattered distant planets. The result (true when not above a planet) is unused.</summary>

@@ -86,14 +86,7 @@ public sealed class SettingsPanel : UIWindow
         pn_language?.SetActive(false);
     }
 
-    public static string AppVersion
-    {
-        get
-        {
-            Version? v = typeof(SettingsPanel).Assembly.GetName().Version;
-            return v is null ? "0.1" : v.ToString(3);
-        }
-    }
+    public static string AppVersion => Application.Version;
 
     protected override void OnDisabled()
     {
@@ -231,19 +224,15 @@ public sealed class SettingsPanel : UIWindow
         Notices.Toast("ShareSaved".L());
     }
 
-    /// <summary>A mail to the support address with the game and system filled in.</summary>
+    /// <summary>A mail to the support address with the game and the system filled in.</summary>
     public void _Inquiry()
     {
         string product = "App_Name".L();
         string subject = "Inquiry " + product + " ";
-        string body = "Please Enter Your Message here\n\n\n\nProject: " + product + "\nName: \nModel: Desktop " + System.Runtime.InteropServices.RuntimeInformation.OSArchitecture
-            + "\nOS: " + Environment.OSVersion.VersionString + "\nVersion:" + AppVersion;
-        string to = Prefs.GetString(KEY_SUPPORT_MAIL, DefaultSupportMail);
-        HostActions.OpenAddress("mailto:" + to + "?subject=" + MyEscapeURL(subject) + "&body=" + MyEscapeURL(body));
+        string body = "Please Enter Your Message here\n\n\n\nProject: " + product + "\nName: \nModel: " + SystemInfo.DeviceModel
+            + "\nOS: " + SystemInfo.OperatingSystem + "\nVersion:" + AppVersion;
+        if (!Application.OpenMail(Prefs.GetString(KEY_SUPPORT_MAIL, DefaultSupportMail), subject, body)) Notices.Alert("NoBrowser".L());
     }
 
-    /// <summary>URL-escapes a mail field with spaces as "%20" (mail programs show a "+" as it is).</summary>
-    public static string MyEscapeURL(string s) => Uri.EscapeDataString(s).Replace("+", "%20", StringComparison.Ordinal);
-
-    public void _QuitGame() => Runtime().Quit();
+    public void _QuitGame() => Application.Quit();
 }

@@ -18,7 +18,8 @@ public sealed class RunEndToEndTests : GameFlowFixture
         Assert.False(legacy.IsActive);
         Assert.Equal(SessionState.Warp, Session.i.state);
         Assert.True(World.i!.myShip.gameObject.ActiveSelf);
-        Assert.Equal(Session.i.data.timeMax, Session.i.data.time);
+        // the HUD's refresh at fight start draws the countdown once, which takes one frame step off it
+        Assert.InRange(Session.i.data.timeMax - Session.i.data.time, 0f, 1f / 30);
 
         Host.RunSeconds(1.6);
         Assert.Equal(SessionState.Fight, Session.i.state);

@@ -107,10 +107,25 @@ public sealed class SettingsPanelTests : GameFlowFixture
     }
 
     [Fact]
-    public void TheInquiryMailEscapesItsFieldsWithPercentTwenty()
+    public void PagesAndTheSupportMailGoToTheSystemAndTheRumbleSwitchHolds()
     {
-        Assert.Equal("Inquiry%20Hellion%20", SettingsPanel.MyEscapeURL("Inquiry Hellion "));
-        Assert.Equal("a%2Bb%0Ac", SettingsPanel.MyEscapeURL("a+b\nc"));
+        SettingsPanel w = Open();
+        var device = (Hellion.Engine.Hosting.HeadlessDeviceServices)Host.Engine.Device;
+        w._Community();
+        w._Inquiry();
+        Assert.Equal(SettingsPanel.DefaultCommunity, device.OpenedUrls[0].AbsoluteUri.TrimEnd('/'));
+        string mail = device.OpenedUrls[1].OriginalString;
+        Assert.StartsWith("mailto:" + SettingsPanel.DefaultSupportMail + "?subject=Inquiry%20", mail, StringComparison.Ordinal);
+        Assert.DoesNotContain("+", mail, StringComparison.Ordinal);
+
+        w.tg_vibrate!.IsOn = true;
+        Assert.Empty(device.Vibrations);
+        w.tg_vibrate.IsOn = false;
+        int pulses = device.Vibrations.Count;
+        Assert.True(pulses > 0);
+        w.tg_vibrate.IsOn = true;
+        HostActions.Vibrate();
+        Assert.Equal(pulses, device.Vibrations.Count);
     }
 }
 

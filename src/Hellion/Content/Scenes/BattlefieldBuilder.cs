@@ -29,6 +29,9 @@ public static class BattlefieldBuilder
     public const int DistantPlanets = 6;
     public const int SpaceClouds = 10;
 
+    /// <summary>Width of the planet surface quad, in world units.</summary>
+    public const float PlanetSize = 1800f;
+
     /// <summary>Half the visible height of the battle camera, in world units.</summary>
     public const float CameraSize = 5.2f;
 
@@ -122,12 +125,26 @@ public static class BattlefieldBuilder
         w.milkyway2.Material = Materials.Nebula(60);
         w.milkyway2.Material.Blend = BlendMode.Additive;
 
-        SpriteRenderer ground = Quad(back.Transform, "planet", white, new Vector2(600, 600), -32748);
+        // two star layers drifting at different depths keep even the darkest sector moving
+        Texture2D? stars = Resources.Load<Texture2D>(StarField.Path);
+        for (int n = 0; n < 2; n++)
+        {
+            GameObject layer = Child(back.Transform, "stars" + n);
+            SpriteRenderer field = Quad(layer.Transform, "field", white, new Vector2(160, 160), -32762 + n);
+            field.Material = Materials.Planet(stars, 0, n == 0 ? 40 : 26);
+            field.Color = n == 0 ? new Color(0.75f, 0.8f, 0.95f, 0.7f) : new Color(1f, 1f, 1f, 0.9f);
+            if (n == 1) field.transform.LocalRotation = Mathf.RotationZ(37);
+            Parallax(layer, cw, n == 0 ? 0.95f : 0.88f);
+        }
+
+        // the ground stays well below the fight: dim, and large enough that its tiles (the sector's tiling count across
+        // this quad) come out several units wide instead of a busy pattern
+        SpriteRenderer ground = Quad(back.Transform, "planet", white, new Vector2(PlanetSize, PlanetSize), -32748);
         ground.Material = Materials.Planet();
-        ground.Color = new Color(0.55f, 0.55f, 0.58f, 1f);
+        ground.Color = new Color(0.3f, 0.3f, 0.34f, 1f);
         w.planet = ground.gameObject.AddComponent<Planet>();
         GameObject weather = Child(ground.transform, "clouds");
-        weather.Transform.LocalScale = new Vector3(1 / 600f, 1 / 600f, 1);
+        weather.Transform.LocalScale = new Vector3(1 / ground.transform.LocalScale.X, 1 / ground.transform.LocalScale.Y, 1);
         Sprite[] cloudSprites = Resources.Load<Sprite[]>(ContentAssets.CloudsFolder) ?? [];
         for (int n = 0; n < 18; n++)
         {

@@ -9,7 +9,7 @@ using static Hellion.Content.Templates.Fight.FightEffects;
 
 namespace Hellion.Content.Templates.Fight;
 
-/// <summary>The boss's rotating laser <c>pf_rotatingLaser</c>: a rotor with two opposite beams (line and trigger box each) on a kinematic body.</summary>
+/// <summary>The boss's rotating laser <c>pf_rotatingLaser</c>: a rotor (kinematic body and the laser's behaviour) with two opposite beams, a line and a trigger box each.</summary>
 public static class RotatingLaserTemplate
 {
     public const string Path = "Fight/pf_rotatingLaser";
@@ -22,10 +22,11 @@ public static class RotatingLaserTemplate
         ArgumentNullException.ThrowIfNull(registry);
         DefineSortingLayers();
         GameObject root = GameObject.CreateTemplate("RotatingLaser");
-        Rigidbody2D rb = root.AddComponent<Rigidbody2D>();
+        // the body turns with the rotor, so its beams' colliders never need rebuilding while they sweep
+        GameObject rotor = Child(root.Transform, "rotor");
+        Rigidbody2D rb = rotor.AddComponent<Rigidbody2D>();
         rb.BodyType = RigidbodyType2D.Kinematic;
         rb.GravityScale = 0;
-        GameObject rotor = Child(root.Transform, "rotor");
         Material beam = Materials.Beam();
         var lasers = new GameObject[2];
         for (int n = 0; n < lasers.Length; n++)
@@ -49,7 +50,7 @@ public static class RotatingLaserTemplate
             box.Offset = new Vector2(0, (Length + 0.4f) / 2);
             lasers[n] = arm;
         }
-        SWRotatingLaser sw = root.AddComponent<SWRotatingLaser>();
+        SWRotatingLaser sw = rotor.AddComponent<SWRotatingLaser>();
         sw.tr = rotor.Transform;
         sw.lasers = lasers;
         sw.rb = rb;

@@ -44,7 +44,8 @@ public static class ShipTemplate
         SpriteRenderer hull = Sprite(holder.Transform, "hull", null, Color.White, SortingLayers.Default);
         hull.SharedMaterial = Materials.Sprite();
 
-        GameObject hit = Child(body.Transform, "hit");
+        // the hit box sits on the unturned root: a collider on the turning body would be rebuilt at every step
+        GameObject hit = Child(root.Transform, "hit");
         hit.Layer = GameSetup.ShipsLayerIndex;
         BoxCollider2D box = hit.AddComponent<BoxCollider2D>();
         box.IsTrigger = true;

@@ -1,0 +1,169 @@
+using System.Diagnostics;
+using System.Numerics;
+using Hellion.Content;
+using Hellion.Content.Scenes;
+using Hellion.Engine.Core;
+using Hellion.Engine.Hosting;
+using Hellion.Engine.Input;
+using Hellion.Engine.Raylib.Rendering;
+using Hellion.Engine.Rendering;
+using Hellion.Game;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Hellion.Bench.Fight;
+
+/// <summary>
+/// The peak-load fight drawn by the engine (simulation and renderer, one engine frame per frame) against a bare
+/// Raylib loop drawing the same sprites, lines, trails and particles, snapshotted from the fight after its warm-up.
+/// Both run in one window with vsync off, in alternating rounds. Returns engine frame time / bare frame time.
+/// </summary>
+public static class FightRenderBench
+{
+    private const double Step = 1.0 / 60.0;
+
+    public static bool HasDisplay() => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
+
+    public static double Measure(int seed, int frames, int rounds)
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.InitWindow(1280, 720, "Hellion fight render bench");
+        if (!Raylib_cs.Raylib.IsWindowReady()) return double.NaN;
+        Raylib_cs.Raylib.SetTargetFPS(0);
+        try
+        {
+            using var backend = new RaylibRenderBackend();
+            var clock = new ManualClock();
+            using var engine = new GameEngine(new EngineOptions { Clock = clock, Input = new ScriptedInput(), Renderer = backend, Seed = seed, Resources = GameSetup.CreateResources() });
+            GameSetup.Configure(engine);
+            engine.Scenes.LoadImmediately(FightSandboxScene.DemoName);
+            World.i!.gameObject.AddComponent<PeakLoad>();
+            for (int i = 0; i < 900; i++)
+            {
+                clock.Advance(Step);
+                engine.Frame();
+            }
+            var bare = new BareFight(World.i!.cw.cam);
+            bare.Run(60);
+            double engineSeconds = 0, bareSeconds = 0;
+            for (int r = 0; r < rounds; r++)
+            {
+                var sw = Stopwatch.StartNew();
+                for (int i = 0; i < frames; i++)
+                {
+                    clock.Advance(Step);
+                    engine.Frame();
+                }
+                engineSeconds += sw.Elapsed.TotalSeconds;
+                bareSeconds += bare.Run(frames);
+            }
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"window: engine {engineSeconds * 1000 / (frames * rounds):0.000} ms/frame, bare {bareSeconds * 1000 / (frames * rounds):0.000} ms/frame; bare draws {bare.Sprites} sprites, {bare.Lines} line segments, {bare.Particles} particles"));
+            bare.Unload();
+            return engineSeconds / bareSeconds;
+        }
+        finally
+        {
+            Raylib_cs.Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>What the fight showed at one moment, drawn with nothing but Raylib calls (particles keep moving).</summary>
+    private sealed class BareFight
+    {
+        private readonly List<(Raylib_cs.Texture2D Tex, Rectangle Src, Rectangle Dest, Vector2 Origin, float Angle, RColor Tint)> _sprites = [];
+        private readonly List<(Vector2 A, Vector2 B, float Width, RColor Tint)> _lines = [];
+        private readonly List<(Vector2 P, Vector2 V, float Size, RColor Tint)> _particles = [];
+        private readonly Raylib_cs.Texture2D _dot;
+        private readonly GpuTextures _uploads = new();
+
+        public int Sprites => _sprites.Count;
+        public int Lines => _lines.Count;
+        public int Particles => _particles.Count;
+
+        public BareFight(Camera cam)
+        {
+            float ppu = Raylib_cs.Raylib.GetScreenHeight() / (cam.OrthographicSize * 2);
+            Span<Vector3> corners = stackalloc Vector3[4];
+            foreach (SpriteRenderer r in GameObject.FindObjectsOfType<SpriteRenderer>())
+            {
+                if (!r.IsActiveAndEnabled || r.Sprite is not { } s) continue;
+                r.GetWorldCorners(corners);
+                Vector3 a = cam.WorldToScreenPoint(corners[0]), b = cam.WorldToScreenPoint(corners[1]), d = cam.WorldToScreenPoint(corners[3]);
+                float w = Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)), h = Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(d.X, d.Y));
+                Vector3 c = cam.WorldToScreenPoint((corners[0] + corners[2]) * 0.5f);
+                float angle = MathF.Atan2(b.Y - a.Y, b.X - a.X) * 180f / MathF.PI;
+                var src = new Rectangle(s.Rect.X, s.Rect.Y, s.Rect.Width, -s.Rect.Height);
+                _sprites.Add((_uploads.Get(s.Texture), src, new Rectangle(c.X, c.Y, w, h), new Vector2(w / 2, h / 2), angle, Tint(r.Color)));
+            }
+            foreach (LineRenderer l in GameObject.FindObjectsOfType<LineRenderer>())
+            {
+                if (!l.IsActiveAndEnabled) continue;
+                for (int i = 0; i + 1 < l.PositionCount; i++) AddLine(cam, l.transform, l.UseWorldSpace, l.GetPosition(i), l.GetPosition(i + 1), l.StartWidth * ppu, l.StartColor);
+            }
+            foreach (TrailRenderer t in GameObject.FindObjectsOfType<TrailRenderer>())
+            {
+                if (!t.IsActiveAndEnabled) continue;
+                for (int i = 0; i + 1 < t.PositionCount; i++) AddLine(cam, t.transform, true, t.GetPosition(i), t.GetPosition(i + 1), t.StartWidth * ppu, t.StartColor);
+            }
+            var buffer = new ParticleSystem.Particle[1000];
+            foreach (ParticleSystem p in GameObject.FindObjectsOfType<ParticleSystem>())
+            {
+                if (!p.IsActiveAndEnabled) continue;
+                int n = p.GetParticles(buffer);
+                for (int i = 0; i < n; i++)
+                {
+                    Vector3 sp = cam.WorldToScreenPoint(buffer[i].Position);
+                    _particles.Add((new Vector2(sp.X, sp.Y), new Vector2(buffer[i].Velocity.X, -buffer[i].Velocity.Y) * ppu, buffer[i].Size * ppu, Tint(buffer[i].Color)));
+                }
+            }
+            Image dot = Raylib_cs.Raylib.GenImageGradientRadial(32, 32, 0.2f, RColor.White, new RColor(255, 255, 255, 0));
+            _dot = Raylib_cs.Raylib.LoadTextureFromImage(dot);
+            Raylib_cs.Raylib.UnloadImage(dot);
+        }
+
+        private void AddLine(Camera cam, Hellion.Engine.Core.Transform t, bool world, Vector3 a, Vector3 b, float width, Hellion.Engine.Mathematics.Color c)
+        {
+            if (!world)
+            {
+                a = t.TransformPoint(a);
+                b = t.TransformPoint(b);
+            }
+            Vector3 sa = cam.WorldToScreenPoint(a), sb = cam.WorldToScreenPoint(b);
+            _lines.Add((new Vector2(sa.X, sa.Y), new Vector2(sb.X, sb.Y), MathF.Max(1, width), Tint(c)));
+        }
+
+        private static RColor Tint(Hellion.Engine.Mathematics.Color c) => new((byte)(Math.Clamp(c.R, 0, 1) * 255), (byte)(Math.Clamp(c.G, 0, 1) * 255), (byte)(Math.Clamp(c.B, 0, 1) * 255), (byte)(Math.Clamp(c.A, 0, 1) * 255));
+
+        public double Run(int frames)
+        {
+            var sw = Stopwatch.StartNew();
+            var dotSrc = new Rectangle(0, 0, 32, 32);
+            float dt = (float)Step;
+            for (int f = 0; f < frames; f++)
+            {
+                Raylib_cs.Raylib.BeginDrawing();
+                Raylib_cs.Raylib.ClearBackground(RColor.Black);
+                foreach (var s in _sprites) Raylib_cs.Raylib.DrawTexturePro(s.Tex, s.Src, s.Dest, s.Origin, s.Angle, s.Tint);
+                foreach (var l in _lines) Raylib_cs.Raylib.DrawLineEx(l.A, l.B, l.Width, l.Tint);
+                Raylib_cs.Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+                for (int i = 0; i < _particles.Count; i++)
+                {
+                    var p = _particles[i];
+                    p.P += p.V * dt;
+                    _particles[i] = p;
+                    Raylib_cs.Raylib.DrawTexturePro(_dot, dotSrc, new Rectangle(p.P.X - p.Size / 2, p.P.Y - p.Size / 2, p.Size, p.Size), Vector2.Zero, 0, p.Tint);
+                }
+                Raylib_cs.Raylib.EndBlendMode();
+                Raylib_cs.Raylib.EndDrawing();
+            }
+            return sw.Elapsed.TotalSeconds;
+        }
+
+        public void Unload()
+        {
+            Raylib_cs.Raylib.UnloadTexture(_dot);
+            _uploads.UnloadAll();
+        }
+    }
+}
