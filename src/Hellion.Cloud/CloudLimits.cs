@@ -22,4 +22,10 @@ public static class CloudLimits
     public const int MaxTranslateLength = 2000;
 
     public const int BackupsKept = 20;
+
+    /// <summary>Remote log entries kept; older ones are dropped, so the log cannot fill the disk.</summary>
+    public const int LogsKept = 100_000;
+
+    /// <summary>The log is trimmed once per this many entries.</summary>
+    public const int LogTrimEvery = 1000;
 }

@@ -9,12 +9,12 @@ public static class CommandLine
     public static RootCommand Build(Func<LaunchOptions, int> run)
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window, sound or input devices, on a fixed-step clock (for soak runs and automation)." };
-        var frames = new Option<int?>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
-        var seconds = new Option<double?>("--seconds") { Description = "Stop after S seconds of game time.", HelpName = "S" };
-        var seed = new Option<int>("--seed") { Description = "Seed of the random source; the same seed and inputs give the same run headless.", HelpName = "N", DefaultValueFactory = _ => 1 };
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings, progress, the log and screenshots (default: $XDG_DATA_HOME/hellion or the local application data folder).", HelpName = "PATH" };
+        var frames = OptionValues.Int("--frames", "Stop after N frames.", min: 1);
+        var seconds = OptionValues.Seconds("--seconds", "Stop after S seconds of game time (at most a year).");
+        var seed = OptionValues.IntWithDefault("--seed", "Seed of the random source; the same seed and inputs give the same run headless.", 1);
+        var dataDir = OptionValues.Path("--data-dir", "Folder for settings, progress, the log and screenshots (default: $XDG_DATA_HOME/hellion or the local application data folder).");
         var scene = new Option<string?>("--scene") { Description = "Start in the named scene instead of the start scene (showcases: render-showcase, ui-showcase, gallery).", HelpName = "NAME" };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame of the run as a PNG (desktop).", HelpName = "PATH" };
+        var screenshot = OptionValues.PngPath("--screenshot", "Save the last frame of the run as a PNG (desktop); the name must end in .png.");
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
         var windowed = new Option<bool>("--windowed") { Description = "Start in a window (the default)." };
         var size = new Option<string?>("--size") { Description = "Window size as WIDTHxHEIGHT (default 1280x720).", HelpName = "WxH" };
@@ -23,9 +23,9 @@ public static class CommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the game through the same input a player gives, printing one summary line per run." };
         var record = new Option<string?>("--record") { Description = "Write the run (seed, play settings, every frame's input and time step) to FILE for --replay.", HelpName = "FILE" };
         var replay = new Option<string?>("--replay") { Description = "Play a --record file back to the same end, in the window or with --headless.", HelpName = "FILE" };
-        var balance = new Option<int?>("--balance") { Description = "Play N seeded headless bot runs over every core and write the balance report to --out.", HelpName = "N" };
+        var balance = OptionValues.Int("--balance", "Play N seeded headless bot runs over every core and write the balance report to --out.", min: 1);
         var outDir = new Option<string?>("--out") { Description = "With --balance: folder for balance.csv, balance.png and the children's logs.", HelpName = "DIR" };
-        var runs = new Option<int?>("--runs") { Description = "With --autoplay: stop after N runs (default 1).", HelpName = "N" };
+        var runs = OptionValues.Int("--runs", "With --autoplay: stop after N runs (default 1).", min: 1);
         var dev = new Option<bool>("--dev") { Description = "Turn on the developer keys for this launch (hold ` and press a key; see the README)." };
         var skipLogo = new Option<bool>("--skip-logo") { Description = "Leave the logo as soon as the title is prepared instead of after its 3 s." };
         var tables = new Option<string?>("--tables") { Description = "Use the game tables in DIR (ships.csv, modules.csv, legacies.csv) instead of the built-in ones; F5 in the window reads them again.", HelpName = "DIR" };
@@ -45,6 +45,8 @@ public static class CommandLine
         };
         root.Validators.Add(r =>
         {
+            // A value its own parser refused has already said why; the checks across options need readable values.
+            if (HasErrors(r)) return;
             if (r.GetValue(fullscreen) && r.GetValue(windowed)) r.AddError("--fullscreen and --windowed exclude each other");
             if (r.GetValue(frames) is < 1) r.AddError("--frames must be at least 1");
             if (r.GetValue(seconds) is { } s && !(s > 0)) r.AddError("--seconds must be above 0");
@@ -89,6 +91,25 @@ public static class CommandLine
             });
         });
         return root;
+    }
+
+    private static bool HasErrors(System.CommandLine.Parsing.CommandResult r)
+    {
+        foreach (System.CommandLine.Parsing.SymbolResult child in r.Children)
+        {
+            if (child is System.CommandLine.Parsing.OptionResult { Implicit: false } o)
+            {
+                try
+                {
+                    _ = o.GetValueOrDefault<object?>();
+                }
+                catch (InvalidOperationException)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
     }
 
     internal static (int, int)? ParseSize(string text)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Hellion.Engine.Core;
 using Hellion.Engine.Logging;
@@ -12,15 +11,13 @@ namespace Hellion.Desktop;
 /// <summary>
 /// The desktop meaning of the player's settings and of the phone's services: fullscreen, vsync and the frame
 /// cap follow <see cref="Settings"/> the moment they change (and F11 is remembered as the fullscreen setting);
-/// vibration is the gamepad's rumble; sharing saves a screenshot and puts its path on the clipboard; web and
-/// mail addresses open in the system's handler, and the player is told when there is none.
+/// sharing saves a screenshot of the window.
 /// </summary>
 internal sealed class DesktopSettings : EngineSystem
 {
     private readonly RaylibRenderBackend _renderer;
     private readonly string _dataDirectory;
     private bool _fullscreen;
-    private volatile bool _openFailed;
 
     public DesktopSettings(RaylibRenderBackend renderer, string dataDirectory)
     {
@@ -35,12 +32,7 @@ internal sealed class DesktopSettings : EngineSystem
         Apply(Settings.KEY_VSYNC);
         Apply(Settings.KEY_FRAMERATE);
         Settings.Changed += Apply;
-        HostActions.OpenAddress = Open;
         HostActions.SaveScreenshot = Screenshot;
-        HostActions.Rumble = static (strength, seconds) =>
-        {
-            if (Raylib.IsGamepadAvailable(0)) Raylib.SetGamepadVibration(0, strength, strength, seconds);
-        };
     }
 
     private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
@@ -53,11 +45,6 @@ internal sealed class DesktopSettings : EngineSystem
         {
             _fullscreen = now;
             if (Settings.Fullscreen != now) Settings.Fullscreen = now;
-        }
-        if (_openFailed)
-        {
-            _openFailed = false;
-            Notices.Alert("NoBrowser".L());
         }
     }
 
@@ -89,42 +76,6 @@ internal sealed class DesktopSettings : EngineSystem
         string path = Path.GetFullPath(Path.Combine(_dataDirectory, "screenshots", name));
         _renderer.RequestScreenshot(path);
         return path;
-    }
-
-    /// <summary>Hands the address to the system's opener as one argument (never through a shell) and notes a failure.</summary>
-    private void Open(string address)
-    {
-        if (!Uri.TryCreate(address, UriKind.Absolute, out Uri? uri) || uri.Scheme is not ("http" or "https" or "mailto"))
-        {
-            Log.Warning("Not an address to open: " + address);
-            _openFailed = true;
-            return;
-        }
-        string opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-        _ = Task.Run(() =>
-        {
-            try
-            {
-                var psi = new ProcessStartInfo(opener) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-                psi.ArgumentList.Add(uri.AbsoluteUri);
-                using Process? p = Process.Start(psi);
-                if (p is null)
-                {
-                    _openFailed = true;
-                    return;
-                }
-                if (p.WaitForExit(15000) && p.ExitCode != 0 && !OperatingSystem.IsWindows())
-                {
-                    Log.Warning($"{opener} could not open {uri.AbsoluteUri} (exit {p.ExitCode})");
-                    _openFailed = true;
-                }
-            }
-            catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-            {
-                Log.Warning($"No program to open {uri.AbsoluteUri}: {e.Message}");
-                _openFailed = true;
-            }
-        });
     }
 
     protected override void Shutdown()

@@ -58,6 +58,7 @@ public static class GameLauncher
         using var host = new HeadlessHost(new HeadlessOptions { Seed = o.Seed, DataDirectory = store, Resources = resources, LogToConsole = !o.Autoplay, ScreenWidth = o.Width, ScreenHeight = o.Height, WrapClock = recording is null ? null : recording.WrapClock, WrapInput = recording is null ? null : recording.WrapInput });
         recording?.Attach(host.Engine, host.Renderer, o);
         if (o.Autoplay) AutoplayReport.Attach(host.Engine, host.Input, o.Seed, o.Runs, Console.Out);
+        using QuitSignals signals = QuitSignals.Attach(host.Engine);
         if (!Start(host.Engine, o.Scene, o)) return 2;
         if (recording is { IsReplay: true })
         {
@@ -83,6 +84,11 @@ public static class GameLauncher
     {
         if (recording is { IsReplay: true }) return ReplayWindow.Run(o, resources, recording);
         Engine.Input.ScriptedInput? botInput = o.Autoplay ? new Engine.Input.ScriptedInput() : null;
+        if (o.Screenshot is { } shot && ScreenshotTarget.PrepareToWrite(shot) is { } why)
+        {
+            Log.Error($"--screenshot {shot} cannot be written: {why}");
+            return 2;
+        }
         using var host = new DesktopHost(new DesktopOptions
         {
             WrapClock = recording is null ? null : recording.WrapClock,
@@ -100,9 +106,15 @@ public static class GameLauncher
         if (o.StartupProbe) host.Engine.AddSystem(new StartupProbe());
         recording?.Attach(host.Engine, host.Renderer, o);
         if (botInput is not null) AutoplayReport.Attach(host.Engine, botInput, o.Seed, o.Runs, Console.Out);
+        using QuitSignals signals = QuitSignals.Attach(host.Engine);
         if (!Start(host.Engine, o.Scene, o)) return 2;
         int frames = host.Run(o.Frames, o.Seconds, o.Screenshot);
         Log.Info($"Run ended after {frames} frames");
+        if (o.Screenshot is not null && host.Renderer.LastScreenshot is null)
+        {
+            Log.Error($"The screenshot {o.Screenshot} was not written (see above)");
+            return 3;
+        }
         return recording?.Finish(host.Engine) ?? 0;
     }
 
@@ -112,7 +124,9 @@ public static class GameLauncher
         Game.InitScene.skipWait = o.SkipLogo;
         Game.InputKeyActivity.launchSwitch = o.Dev;
         Profile.NetworkMng.launchRoot = o.Cloud;
-        string name = scene ?? Content.Scenes.SceneCatalog.StartScene;
+        // The bot starts at the title: the logo waits for assets made on other cores, and a wait measured in
+        // frames of a fixed clock would differ from run to run and break the same-seed, same-run promise.
+        string name = scene ?? (o.Autoplay ? Content.Scenes.TitleSceneBuilder.Name : Content.Scenes.SceneCatalog.StartScene);
         if (!engine.Scenes.Exists(name))
         {
             string known = string.Join(", ", engine.Scenes.Registered.Select(s => s.Name));

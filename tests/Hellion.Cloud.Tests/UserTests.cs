@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Hellion.Combat;
 using Hellion.Engine.Storage;
 using Hellion.Foundation;
 using Hellion.Profile;
@@ -294,6 +295,7 @@ public sealed class UserTests : ClientFixture
         UserData d = U.Data!;
         Assert.Equal(Device, d.device);
         d.gold = 1234;
+        d.soul = new BigNumber(1.5f) * new BigNumber(1_000_000_000);
         d.dt_ads = new DateTime(2026, 1, 2, 3, 4, 5);
         d.rcd_str.Add("x");
         Assert.True(Await(U.SaveToServer(true)));
@@ -303,6 +305,8 @@ public sealed class UserTests : ClientFixture
         Assert.Equal(CloudFunctions.ProfileId(Device), back.user!.id);
         back.user.id = d.id;
         Assert.Equal(d.ToJson(), back.user.ToJson());
+        Assert.Equal((1.5f, 3, 1), (back.user.soul.n, back.user.soul.u, back.user.soul._));
+        Assert.Equal(d.dt_ads, back.user.dt_ads);
         Assert.True(back.now > 0);
     }
 
@@ -408,5 +412,127 @@ public sealed class UserTests : ClientFixture
         Assert.Contains("Error", alerts);
         Prefs.SetString(User.CloudKeyKey, key);
         Assert.NotNull(Await(U.LoadFromServer()));
+    }
+
+    [Fact]
+    public void The_start_up_load_is_a_setting_and_off_by_default()
+    {
+        OnEngineThread();
+        User.LoadOnStartIfEnabled();
+        Host.Step(3);
+        Assert.False(User.HasInstance);
+
+        Prefs.SetInt(User.LoadOnStartKey, 1);
+        Prefs.SetString(User.saveKey, new UserData { nick = "Starter", gold = 5 }.ToJson());
+        User.LoadOnStartIfEnabled();
+        Pump(() => User.WasInit);
+        Assert.Equal(("Starter", 5), (User.data!.nick, User.data.gold));
+    }
+
+    [Fact]
+    public void A_development_build_can_start_from_a_fresh_record()
+    {
+        OnEngineThread();
+        Prefs.SetString(User.saveKey, new UserData { nick = "Stored" }.ToJson());
+        User.isDevelopmentBuild = static () => true;
+        try
+        {
+            U.isNewData = true;
+            U.isSkipTutorial = true;
+            LoadLocal();
+            Assert.Equal(Device, U.Data!.nick);
+            Assert.True(U.Data.IsTutorialOver());
+        }
+        finally
+        {
+            User.isDevelopmentBuild = static () => Hellion.Engine.Core.Application.IsDevelopmentBuild;
+        }
+
+        // Outside a development build the option does nothing.
+        Await(U.LoadOrNew());
+        Assert.Equal("Stored", U.Data!.nick);
+    }
+
+    [Fact]
+    public void Soul_is_a_big_number_refused_below_zero_and_heard_by_its_listeners()
+    {
+        OnEngineThread();
+        LoadLocal();
+        UserData d = U.Data!;
+        Assert.Contains("\"soul\":{\"n\":10.0,\"u\":1,\"_\":1}", d.ToJson(), StringComparison.Ordinal);
+        BigNumber heard = new();
+        U.AddResourceBigCallback("soul", v => heard += v);
+        Assert.False(U.AddResourceBig("soul", new BigNumber(-20000)));
+        Assert.Contains("NotEnoughResource", toasts);
+        Assert.Equal(new BigNumber(10000), d.soul);
+        Assert.True(U.AddResource(Resource.Soul(new BigNumber(-10000))));
+        Assert.True(d.soul.IsZero);
+        Assert.True(U.AddResourceBig(Resource.New("soul", new BigNumber(2500))));
+        Assert.Equal("2.50a", d.soul.ToString());
+        Assert.Equal(new BigNumber(-7500), heard);
+        Assert.True(U.AddResource(Resource.Gold(5)));
+        Assert.Equal(105, d.gold);
+        Assert.False(U.AddResourceBig("gold", new BigNumber(1)));
+    }
+
+    [Fact]
+    public void Quest_progress_counts_only_quests_of_the_tables()
+    {
+        OnEngineThread();
+        LoadLocal();
+        MetaData meta = GameData.i.meta;
+        meta.dq["kill"] = new QuestMeta { id = "kill", req = 10 };
+        meta.rq["kill"] = new QuestMeta { id = "kill", req = 100 };
+        meta.rq["win"] = new QuestMeta { id = "win", req = 3 };
+        string? refreshed = null;
+        User.refreshQuest = t => refreshed = t;
+        try
+        {
+            U.ReportAccrued("kill", 4);
+            U.ReportAccrued("kill", 3);
+            U.ReportHigh("win", 2);
+            U.ReportHigh("win", 1);
+            U.ReportHigh("unknown", 9);
+            UserData d = U.Data!;
+            Assert.Equal((7, 7), (d.dq["kill"].v, d.rq["kill"].v));
+            Assert.Equal(2, d.rq["win"].v);
+            Assert.False(d.dq.ContainsKey("win"));
+            Assert.False(d.rq.ContainsKey("unknown"));
+            Assert.Equal("unknown", refreshed);
+        }
+        finally
+        {
+            User.refreshQuest = null;
+        }
+    }
+
+    [Fact]
+    public void Profile_tables_are_read_from_text_only_without_the_server()
+    {
+        OnEngineThread();
+        var go = new Hellion.Engine.Core.GameObject("tables");
+        GameData g = go.AddComponent<GameData>();
+        g.isServer = false;
+        g.textAsset = new MetaData { att = { [1] = Resource.Ticket(3) }, dq = { ["kill"] = new QuestMeta { id = "kill", req = 5, r = "gem", n = 10 } } }.ToJson();
+        Host.Step();
+        Assert.True(g.didInitMeta);
+        Assert.Equal(("ticket", 3), (g.meta.att[1].r, g.meta.att[1].n));
+        Assert.Equal((5, "gem", 10), (g.meta.dq["kill"].req, g.meta.dq["kill"].r, g.meta.dq["kill"].n));
+        Assert.Equal("1,000", Resource.Gold(1000).AmountText());
+        Assert.Equal("1.50b", Resource.Soul(new BigNumber(1_500_000)).AmountText());
+    }
+
+    [Fact]
+    public void A_new_month_clears_the_monthly_counters_and_a_new_day_can_send_a_backup()
+    {
+        OnEngineThread();
+        UseServer();
+        // The manual clock starts on 10 March; the last load was on 28 February.
+        var last = new DateTime(2026, 2, 28, 9, 0, 0, DateTimeKind.Utc);
+        Server.Store.SaveProfile(Device, new UserData { nick = "Monthly", tut = -1, time_m = 50, onlineCheck = 3, lastLogin = last.ToLong() }.ToJson(), 0);
+        U.isBackUp = true;
+        Await(U.LoadOrNew());
+        Assert.Equal((0, 0, 1), (U.Data!.time_m, U.Data.onlineCheck, U.Data.att));
+        Pump(() => Server.Store.CountBackups(Device) == 1);
     }
 }

@@ -13,6 +13,11 @@ public static class StartupBench
 {
     public static void Run(string[] args)
     {
+        if (args.Contains("--inproc"))
+        {
+            InProcess();
+            return;
+        }
         string dll = FindGame();
         int launches = args.SkipWhile(a => a != "--launches").Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).FirstOrDefault(5);
         Launch(dll, ["--skip-logo"]); // first launch warms the disk cache and the shader cache
@@ -22,6 +27,35 @@ public static class StartupBench
         Console.WriteLine(FormattableString.Invariant($"launches: {launches}, each ms: {string.Join(", ", times.Select(t => t.ToString("0", CultureInfo.InvariantCulture)))}"));
         if (args.Contains("--with-logo")) line += FormattableString.Invariant($" with_logo_ms={Launch(dll, []):0}");
         Console.WriteLine(line);
+    }
+
+    /// <summary>The start-up's parts in this process, headless: set-up, the title's assets on all cores, the battle scene's build and its first frames.</summary>
+    private static void InProcess()
+    {
+        var sw = Stopwatch.StartNew();
+        var resources = Hellion.Content.GameSetup.CreateResources();
+        using var host = new Hellion.Engine.Hosting.HeadlessHost(new Hellion.Engine.Hosting.HeadlessOptions { Resources = resources });
+        Hellion.Content.GameSetup.Configure(host.Engine);
+        double setup = sw.Elapsed.TotalMilliseconds;
+        sw.Restart();
+        Hellion.Content.ContentAssets.Preload(resources, Hellion.Content.ContentAssets.TitlePaths.Where(p => !p.StartsWith("BGM/", StringComparison.Ordinal)));
+        double assets = sw.Elapsed.TotalMilliseconds;
+        sw.Restart();
+        host.Engine.Scenes.LoadImmediately("title");
+        double build = sw.Elapsed.TotalMilliseconds;
+        sw.Restart();
+        host.Step(2);
+        double frames = sw.Elapsed.TotalMilliseconds;
+        sw.Restart();
+        Hellion.Content.Templates.Game.LegacyPanelTemplate.Create();
+        Hellion.Content.Templates.Game.GameOverPanelTemplate.Create();
+        Hellion.Content.Templates.Game.TitleTemplate.Create();
+        double templates = sw.Elapsed.TotalMilliseconds;
+        sw.Restart();
+        host.Engine.Scenes.ReloadActiveScene();
+        host.Step();
+        double reload = sw.Elapsed.TotalMilliseconds;
+        Console.WriteLine(FormattableString.Invariant($"setup_ms={setup:0} title_assets_ms={assets:0} title_build_ms={build:0} first_frames_ms={frames:0} game_flow_templates_ms={templates:0} reload_ms={reload:0}"));
     }
 
     private static double Median(List<double> v)

@@ -85,6 +85,16 @@ public static partial class SoakBench
             p.WaitForExit();
             if (p.ExitCode != 0) Console.Error.WriteLine($"soak {name}: the game exited with code {p.ExitCode}");
         }
+        // A bot run keeps the console for its summary lines; the frame count is then in the game's log.
+        string log = Path.Combine(data, "hellion.log");
+        if (Interlocked.Read(ref frames) == 0 && File.Exists(log))
+        {
+            foreach (string line in File.ReadLines(log))
+            {
+                Match m = EndLine().Match(line);
+                if (m.Success) frames = long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+            }
+        }
         try
         {
             Directory.Delete(data, recursive: true);

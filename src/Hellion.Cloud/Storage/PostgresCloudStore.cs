@@ -182,11 +182,18 @@ public sealed class PostgresCloudStore : ICloudStore
 
     public void AddLog(string key, string value, long atMs)
     {
-        using NpgsqlCommand cmd = _source.CreateCommand("INSERT INTO logs (at, key, value) VALUES (@at, @k, @v);");
-        cmd.Parameters.AddWithValue("at", atMs);
-        cmd.Parameters.AddWithValue("k", key);
-        cmd.Parameters.AddWithValue("v", value);
-        cmd.ExecuteNonQuery();
+        long id;
+        using (NpgsqlCommand cmd = _source.CreateCommand("INSERT INTO logs (at, key, value) VALUES (@at, @k, @v) RETURNING id;"))
+        {
+            cmd.Parameters.AddWithValue("at", atMs);
+            cmd.Parameters.AddWithValue("k", key);
+            cmd.Parameters.AddWithValue("v", value);
+            id = Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        if (id % CloudLimits.LogTrimEvery != 0) return;
+        using NpgsqlCommand trim = _source.CreateCommand("DELETE FROM logs WHERE id <= @cut;");
+        trim.Parameters.AddWithValue("cut", id - CloudLimits.LogsKept);
+        trim.ExecuteNonQuery();
     }
 
     public IReadOnlyList<(string Key, string Value)> RecentLogs(int count)

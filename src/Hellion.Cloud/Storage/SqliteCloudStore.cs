@@ -196,11 +196,18 @@ public sealed class SqliteCloudStore : ICloudStore
     {
         using Lock.Scope writing = _write.EnterScope();
         using SqliteConnection c = Open();
-        using SqliteCommand cmd = Command(c, "INSERT INTO logs (at, key, value) VALUES ($at, $k, $v);");
-        cmd.Parameters.AddWithValue("$at", atMs);
-        cmd.Parameters.AddWithValue("$k", key);
-        cmd.Parameters.AddWithValue("$v", value);
-        cmd.ExecuteNonQuery();
+        long id;
+        using (SqliteCommand cmd = Command(c, "INSERT INTO logs (at, key, value) VALUES ($at, $k, $v) RETURNING id;"))
+        {
+            cmd.Parameters.AddWithValue("$at", atMs);
+            cmd.Parameters.AddWithValue("$k", key);
+            cmd.Parameters.AddWithValue("$v", value);
+            id = Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        if (id % CloudLimits.LogTrimEvery != 0) return;
+        using SqliteCommand trim = Command(c, "DELETE FROM logs WHERE id <= $cut;");
+        trim.Parameters.AddWithValue("$cut", id - CloudLimits.LogsKept);
+        trim.ExecuteNonQuery();
     }
 
     public IReadOnlyList<(string Key, string Value)> RecentLogs(int count)

@@ -55,6 +55,7 @@ public sealed class GameEngine : IDisposable
         Ui = AddSystem(new UI.UiSystem());
         Device = options.Device ?? (options.Headless ? new HeadlessDeviceServices() : new SystemDeviceServices(options.DataDirectory));
         App = new ApplicationInfo(options.GameAssembly ?? System.Reflection.Assembly.GetEntryAssembly(), options.DevelopmentBuild, options.Headless);
+        Rendering.DebugLines.Enabled = App.IsDevelopmentBuild;
         _lastRealtime = Clock.RealtimeSeconds;
         Current = this;
     }
@@ -121,7 +122,10 @@ public sealed class GameEngine : IDisposable
     /// <summary>Live overlay behaviours in call order; the renderer calls them after the world and UI.</summary>
     internal BehaviourList Overlays => _overlays;
 
-    public bool QuitRequested { get; private set; }
+    /// <summary>Set by <see cref="Quit"/> (from any thread: a signal handler asks this way).</summary>
+    public bool QuitRequested => _quitRequested;
+
+    private volatile bool _quitRequested;
 
     /// <summary>Counts hierarchy order changes (re-parenting, sibling moves) so draw lists know to re-sort.</summary>
     public int HierarchyVersion { get; private set; }
@@ -156,7 +160,7 @@ public sealed class GameEngine : IDisposable
     private int _targetFrameRate = 60;
 
     /// <summary>Asks the host to end the loop after this frame.</summary>
-    public void Quit() => QuitRequested = true;
+    public void Quit() => _quitRequested = true;
 
     public T AddSystem<T>(T system) where T : EngineSystem
     {

@@ -104,6 +104,9 @@ public sealed class ReplayRecording
                     default: clipboard = r.ReadString(); break;
                 }
                 i.Clipboard = clipboard;
+                for (int n = Count(r); n > 0; n--) i.KeyPresses.Add((Key)r.ReadInt16());
+                for (int n = Count(r); n > 0; n--) i.MousePresses.Add((MouseButton)r.ReadByte());
+                for (int n = Count(r); n > 0; n--) i.GamepadPresses.Add((GamepadButton)r.ReadByte());
                 frames.Add(f);
             }
         }

@@ -11,7 +11,7 @@ namespace Hellion.Engine.Hosting;
 public sealed class ReplayWriter : IDisposable
 {
     internal const string Magic = "HELLION-REPLAY";
-    internal const int Version = 1;
+    internal const int Version = 2;
 
     private readonly BinaryWriter _w;
     private string? _clipboard;
@@ -92,6 +92,13 @@ public sealed class ReplayWriter : IDisposable
             _w.Write(i.Clipboard);
         }
         _clipboard = i.Clipboard;
+        // Presses queued between polls (taps shorter than a frame), in order.
+        _w.Write(i.KeyPresses.Count);
+        foreach (Key k in i.KeyPresses) _w.Write((short)k);
+        _w.Write(i.MousePresses.Count);
+        foreach (MouseButton b in i.MousePresses) _w.Write((byte)b);
+        _w.Write(i.GamepadPresses.Count);
+        foreach (GamepadButton b in i.GamepadPresses) _w.Write((byte)b);
         FramesWritten++;
     }
 

@@ -112,15 +112,30 @@ public static class Log
         }
     }
 
+    private static int _opens;
+    private static string? _openDirectory;
+    private static string? _failedDirectory;
+
     /// <summary>
     /// Starts writing to <c>hellion.log</c> in <paramref name="directory"/>, rotating earlier logs
-    /// (hellion.log → hellion.1.log → hellion.2.log; older ones are removed).
+    /// (hellion.log → hellion.1.log → hellion.2.log; older ones are removed). Opening the folder that is already
+    /// open (the launcher, then the host it starts) keeps the same file and rotates nothing; each open is matched by
+    /// a <see cref="CloseFile"/>, and the file closes with the last one. A folder that cannot be used is reported once.
     /// </summary>
     public static void OpenFile(string directory)
     {
+        ArgumentException.ThrowIfNullOrWhiteSpace(directory);
+        string full = Path.GetFullPath(directory);
         lock (Gate)
         {
+            if (_opens > 0 && string.Equals(full, _openDirectory, StringComparison.Ordinal))
+            {
+                _opens++;
+                return;
+            }
             CloseFileLocked();
+            _opens = 1;
+            _openDirectory = full;
             try
             {
                 Directory.CreateDirectory(directory);
@@ -139,16 +154,26 @@ public static class Log
             {
                 _file = null;
                 FilePath = null;
-                Console.Error.WriteLine($"Log file could not be opened in {directory}: {e.Message}");
+                if (_failedDirectory != full) Console.Error.WriteLine($"Log file could not be opened in {directory}: {e.Message}");
+                _failedDirectory = full;
             }
         }
     }
 
     private static string Rotated(string dir, int n) => Path.Combine(dir, $"hellion.{n}.log");
 
+    /// <summary>Matches an <see cref="OpenFile"/>; the last one closes the file.</summary>
     public static void CloseFile()
     {
-        lock (Gate) CloseFileLocked();
+        lock (Gate)
+        {
+            if (_opens > 1)
+            {
+                _opens--;
+                return;
+            }
+            CloseFileLocked();
+        }
     }
 
     private static void CloseFileLocked()
@@ -156,5 +181,7 @@ public static class Log
         _file?.Dispose();
         _file = null;
         FilePath = null;
+        _opens = 0;
+        _openDirectory = null;
     }
 }

@@ -10,8 +10,11 @@ namespace Hellion.Engine.Storage;
 /// The persistent store of ints, floats and strings by key. A key holds one kind at a time; reading it as
 /// another kind gives the default and a log line. Changes are written at the end of the frame, as one JSON
 /// file replaced atomically (temporary file flushed to disk, then renamed over the old one); the previous two
-/// generations are kept as <c>.bak</c> and <c>.bak2</c>. An unreadable file is set aside as
-/// <c>&lt;name&gt;.corrupt-&lt;timestamp&gt;</c> and the newest readable backup, else the defaults, is used.
+/// generations are kept as <c>.bak</c> and <c>.bak2</c>. An unreadable file (not JSON, a section of the wrong shape,
+/// above <see cref="MaxFileBytes"/>) is set aside as <c>&lt;name&gt;.corrupt-&lt;timestamp&gt;</c> (a number added when
+/// that name is taken, so nothing set aside is overwritten) and the newest readable backup, else the defaults, is
+/// used. When the file cannot be written the changes stay in memory and the store tries again after 1 s, then
+/// after twice as long each time up to a minute, saying once what is wrong and once when it works again.
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -23,6 +26,15 @@ public sealed class KeyValueStore
     private readonly HashSet<string> _warnedMismatch = new(StringComparer.Ordinal);
     private readonly IHostClock _clock;
     private bool _dirty;
+    private double _retryAt = double.NegativeInfinity;
+    private double _retryDelay;
+    private string? _failure;
+
+    /// <summary>The largest store file that is read; a bigger one is refused (no save of ours comes near it).</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
+    /// <summary>The first and the longest wait before trying a failed save again, in seconds.</summary>
+    public const double FirstRetryDelay = 1, LongestRetryDelay = 60;
 
     /// <summary>A store backed by <paramref name="filePath"/> (loaded now), or in memory only when it is null.</summary>
     public KeyValueStore(string? filePath, IHostClock clock)
@@ -140,15 +152,38 @@ public sealed class KeyValueStore
     public void FlushIfDirty()
     {
         if (!_dirty) return;
+        double now = _clock.RealtimeSeconds;
+        if (now < _retryAt) return;
         try
         {
             Save();
+            if (_failure is not null) Log.Info($"The store is saved again to {FilePath}");
+            _failure = null;
+            _retryDelay = 0;
+            _retryAt = double.NegativeInfinity;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Keep the changes in memory and marked dirty; the next frame tries again.
-            Log.Error($"Saving the store to {FilePath} failed: {e.Message}");
+            // Keep the changes in memory and marked dirty; try again later, waiting longer each time.
+            _retryDelay = _retryDelay <= 0 ? FirstRetryDelay : Math.Min(LongestRetryDelay, _retryDelay * 2);
+            _retryAt = now + _retryDelay;
+            string reason = Describe(e);
+            if (reason != _failure)
+            {
+                Log.Error($"The store cannot be written to {FilePath}: {reason}. Changes are kept in memory and saved as soon as it can be written (tried again every {LongestRetryDelay:0} s at most)");
+            }
+            _failure = reason;
         }
+    }
+
+    /// <summary>Whether the last save failed (the changes are waiting in memory).</summary>
+    public bool IsFailing => _failure is not null;
+
+    private string Describe(Exception e)
+    {
+        if (FilePath is not null && Directory.Exists(FilePath)) return "a folder has the store file's name";
+        if (e is UnauthorizedAccessException) return "no permission to write there (read-only folder or file)";
+        return e.Message;
     }
 
     /// <summary>Writes now. Throws on I/O failure; the file on disk is then still the previous state.</summary>
@@ -219,9 +254,10 @@ public sealed class KeyValueStore
     {
         string stamp = _clock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string aside = $"{path}.corrupt-{stamp}";
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
         try
         {
-            File.Move(path, aside, overwrite: true);
+            File.Move(path, aside, overwrite: false);
             Log.Error($"Store file {Path.GetFileName(path)} is unreadable ({why}); set aside as {Path.GetFileName(aside)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -236,7 +272,13 @@ public sealed class KeyValueStore
         JObject root;
         try
         {
-            string text = File.ReadAllText(path);
+            long size = new FileInfo(path).Length;
+            if (size > MaxFileBytes)
+            {
+                why = $"it is {size / (1024.0 * 1024.0):0.#} MB; a store file above {MaxFileBytes / (1024 * 1024)} MB is refused";
+                return false;
+            }
+            string text = ReadText(path);
             var settings = new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Replace };
             using var reader = new JsonTextReader(new StringReader(text)) { FloatParseHandling = FloatParseHandling.Double, DateParseHandling = DateParseHandling.None };
             root = JObject.Load(reader, settings);
@@ -247,6 +289,15 @@ public sealed class KeyValueStore
             why = e.Message;
             return false;
         }
+        foreach (string section in new[] { "ints", "floats", "strings" })
+        {
+            JToken? t = root[section];
+            if (t is not null && t is not JObject && t.Type != JTokenType.Null)
+            {
+                why = $"its \"{section}\" section is a {t.Type.ToString().ToLowerInvariant()}, not an object";
+                return false;
+            }
+        }
         _ints.Clear();
         _floats.Clear();
         _strings.Clear();
@@ -254,6 +305,23 @@ public sealed class KeyValueStore
         ReadSection(root, "floats", JTokenType.Float, (k, t) => _floats[k] = FiniteSingle((double)t));
         ReadSection(root, "strings", JTokenType.String, (k, t) => _strings[k] = (string)t!);
         return true;
+    }
+
+    /// <summary>The file as UTF-8; bytes that are not UTF-8 become U+FFFD, and that is said once per file.</summary>
+    private static string ReadText(string path)
+    {
+        byte[] all = File.ReadAllBytes(path);
+        ReadOnlySpan<byte> bytes = all.AsSpan();
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+        try
+        {
+            return new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
+        }
+        catch (System.Text.DecoderFallbackException)
+        {
+            Log.Warning($"Store file {Path.GetFileName(path)} holds bytes that are not UTF-8; they are read as U+FFFD (the texts they were in may show a replacement mark)");
+            return new System.Text.UTF8Encoding(false, throwOnInvalidBytes: false).GetString(bytes);
+        }
     }
 
     // A number past the single range would load as an infinity that SetFloat refuses and the next save loses.

@@ -26,9 +26,10 @@ internal sealed class BotBrain
     private double _runStartTime;
     private bool _reported;
     private int _strafe = 1;
-    private float _retreat;
+    private float _strafeTimer;
     private int _legacyClicks;
     private bool _boostHeld;
+    private RunCause? _cause;
 
     public BotBrain(Autoplayer bot) => _bot = bot;
 
@@ -43,14 +44,29 @@ internal sealed class BotBrain
             return;
         }
         Session s = Session.i;
+        if (_inRun && s.isResulting && _cause is null)
+        {
+            // Read how the run was lost at once: a late kill's time bonus could lift the countdown above 0 again.
+            Ship? lost = World.i?.myShip;
+            _cause = s.data.time <= 0 ? RunCause.Time : lost is not null && lost.isDead ? RunCause.Destroyed : RunCause.Quit;
+        }
         if (s.state != SessionState.None && !_inRun)
         {
             _inRun = true;
             _reported = false;
+            _cause = null;
             _runStartFrame = Time.FrameCount;
             _runStartTime = Time.RealtimeSinceStartup;
+            _bot.Started();
         }
 
+        // A question on top of everything is answered first (the bot confirms what it asked for).
+        if (UM.i is { } um && um.others.Count > 0 && um.others[^1] is { } other && other && other.GetComponent<MessageBox>() is { } box)
+        {
+            Idle();
+            PressYes(box);
+            return;
+        }
         UIWindow? top = UM.i?.Top;
         switch (top)
         {
@@ -64,18 +80,12 @@ internal sealed class BotBrain
                 return;
             case ShipInfoPanel info:
                 Idle();
-                Press(info.GetComponentInChildren<Button>(), "btn_esc");
+                ShipWindow(info, s);
                 return;
             case LegacyPanel legacy:
                 Idle();
                 Legacy(legacy);
                 return;
-        }
-        if (UM.i is { } um && um.others.Count > 0 && um.others[^1] is { } other && other && other.GetComponent<MessageBox>() is { } box)
-        {
-            Idle();
-            PressYes(box);
-            return;
         }
         if (TitleScene.i is { } title && title)
         {
@@ -91,6 +101,15 @@ internal sealed class BotBrain
         }
         if (s.state == SessionState.Fight) Fight(s);
         else Idle();
+    }
+
+    /// <summary>Repairs while the hull is low and the money lasts, then closes the window.</summary>
+    private void ShipWindow(ShipInfoPanel info, Session s)
+    {
+        Ship? me = World.i?.myShip;
+        bool low = me is not null && me.stat.hul > 0 && me.hul_cur < me.stat.hul * 0.7f;
+        if (low && s.data.money + ShipInfoPanel.RepairPrice >= 0 && info.btn_hullItem is { } repair && Click(repair)) return;
+        Press(info.GetComponentInChildren<Button>(), "btn_esc");
     }
 
     private void Idle()
@@ -174,20 +193,20 @@ internal sealed class BotBrain
     /// <summary>How much the bot wants an offer: strong new modules early, then upgrades and hull and damage stats.</summary>
     private static float Score(RewardData r)
     {
-        if (r.add is { } m) return 40 + m.lv * 25 + m.dmg * m.shot * 0.5f;
-        if (r.upgrade is { } u) return 30 + (u.lv + u.ehc) * 15 + u.dmg * u.shot * 0.3f;
+        if (r.add is { } m) return 10 + m.lv * 25 + MathF.Min(m.dmg * m.shot, 40) * 0.3f;
+        if (r.upgrade is { } u) return 30 + (u.lv + u.ehc) * 8 + MathF.Min(u.dmg * u.shot, 40) * 0.2f;
         if (r.stat is not { } s) return float.MinValue;
         float kind = s.GetStatOrder() switch
         {
-            0 => 45,
-            7 or 8 or 9 => 38,
-            4 => 34,
-            2 => 30,
-            1 => 26,
-            3 => 22,
+            1 => 52,
+            0 => 44 + s.hul * 0.3f,
+            4 => 30 + s.eGen * 12,
+            2 => 34,
+            7 or 8 or 9 => 36,
+            3 => 28,
             _ => 10,
         };
-        return kind * r.multi;
+        return kind * (1 + 0.8f * (r.multi - 1));
     }
 
     private void Results(GameOverPanel results, Session s)
@@ -199,8 +218,7 @@ internal sealed class BotBrain
             _inRun = false;
             SessionData d = s.data;
             bool win = !s.isResulting;
-            Ship? ship = World.i?.myShip;
-            RunCause cause = win ? RunCause.LastBoss : d.time <= 0 ? RunCause.Time : ship is not null && ship.isDead ? RunCause.Destroyed : RunCause.Quit;
+            RunCause cause = win ? RunCause.LastBoss : _cause ?? RunCause.Quit;
             _bot.Finish(new RunSummary
             {
                 Win = win,
@@ -227,54 +245,89 @@ internal sealed class BotBrain
             Idle();
             return;
         }
+        // A low hull with the money for a repair: open the ship window with the HUD's info button.
+        if (me.stat.hul > 0 && me.hul_cur < me.stat.hul * 0.4f && s.data.money + ShipInfoPanel.RepairPrice >= 0 && MainPanel.i is { } hud)
+        {
+            Idle();
+            if (Press(hud.GetComponentInChildren<Button>(), "btn_info")) return;
+        }
         Vector2 pos = Flat(me.transform.Position);
-        Ship? target = PickTarget(pos, s.data.acVP);
-        Vector2 want = Vector2.Zero;
+        Vector2 nose = me.Nose;
+        Ship? target = PickTarget(pos, nose, s.data.acVP);
+        Vector2 want;
         if (target is not null)
         {
-            Vector2 to = Flat(target.transform.Position) - pos;
-            float dist = to.Length();
-            Vector2 dirTo = dist > 1e-4f ? to / dist : Vector2.UnitY;
-            float close = target.isBoss ? 2.6f : 1.6f;
-            if (_retreat > 0)
+            // Pursuit with a lead: fly at where the target will be, so the nose (and the weapons' cones) stay on it.
+            Vector2 tp = Flat(target.transform.Position);
+            float dist = Vector2.Distance(tp, pos);
+            Vector2 lead = tp + target.rb.Velocity * Math.Clamp(dist / 8f, 0f, 0.6f);
+            want = lead - pos;
+            if (dist < TooClose(target)) want += Perp(want) * _strafe * 1.5f;
+            else if (_strafeTimer <= 0)
             {
-                _retreat -= Time.UnscaledDeltaTime;
-                want = -dirTo + Perp(dirTo) * _strafe * 0.8f;
-            }
-            else if (dist < close)
-            {
-                _retreat = 0.5f;
                 _strafe = -_strafe;
-                want = -dirTo;
+                _strafeTimer = 2f;
             }
-            else want = dirTo + Perp(dirTo) * _strafe * 0.15f;
+            _strafeTimer -= Time.UnscaledDeltaTime;
         }
         else
         {
-            // No enemy: drift toward the nearest rock to shoot it, else circle slowly.
-            want = Perp(Flat(me.tr_rot.Up)) * 0.3f + Flat(me.tr_rot.Up);
+            // No enemy in sight: sweep toward the middle of the field, where the spawns come in.
+            want = -pos + Perp(nose) * 2f;
         }
-        want += Avoid(pos, me);
-        if (want.LengthSquared() < 1e-6f) want = Flat(me.tr_rot.Up);
+        if (want.LengthSquared() > 1e-6f) want = Vector2.Normalize(want);
+        want += Avoid(pos);
+        if (want.LengthSquared() < 1e-6f) want = nose;
         Hands.Stick(Vector2.Normalize(want));
-        Hands.Hold(Key.Space, true);
+        // Fire while something is in front: a charge spent on empty space is lost.
+        Hands.Hold(Key.Space, InCone(pos, nose));
         // A boost is a press: hold the key for one frame, then let go.
-        bool hurt = me.stat.hul > 0 && me.hul_cur < me.stat.hul * 0.5f;
-        bool boost = !_boostHeld && hurt && target is not null && Vector2.Distance(Flat(target.transform.Position), pos) < 4f;
+        bool hurt = me.stat.hul > 0 && me.hul_cur < me.stat.hul * 0.45f;
+        bool boost = !_boostHeld && hurt && target is not null && Vector2.Distance(Flat(target.transform.Position), pos) < 3f;
         _boostHeld = boost;
         Hands.Hold(Key.LeftShift, boost);
     }
 
-    private static Ship? PickTarget(Vector2 pos, int acVP)
+    private static float TooClose(Ship target) => target.isBoss ? 2.2f : 1.2f;
+
+    /// <summary>Whether an enemy or a rock lies within the widest of the usual weapon cones ahead.</summary>
+    private static bool InCone(Vector2 pos, Vector2 nose)
+    {
+        foreach (Ship e in World.i!.enemies)
+        {
+            if (e is null || !e || e.isDead) continue;
+            if (Ahead(pos, nose, Flat(e.transform.Position), 6.5f, 35f)) return true;
+        }
+        Transform rocks = World.i!.tr_asteroids;
+        for (int n = 0; n < rocks.ChildCount; n++)
+        {
+            Transform t = rocks.GetChild(n);
+            if (t.gameObject.ActiveInHierarchy && Ahead(pos, nose, Flat(t.Position), 5.5f, 30f)) return true;
+        }
+        return false;
+    }
+
+    private static bool Ahead(Vector2 pos, Vector2 nose, Vector2 p, float range, float degrees)
+    {
+        Vector2 d = p - pos;
+        float l = d.Length();
+        if (l > range || l < 1e-4f) return l < 1e-4f;
+        return Vector2.Dot(d / l, nose) > MathF.Cos(degrees * MathF.PI / 180f);
+    }
+
+    private static Ship? PickTarget(Vector2 pos, Vector2 nose, int acVP)
     {
         Ship? best = null;
         float bestD = float.MaxValue;
         foreach (Ship e in World.i!.enemies)
         {
             if (e is null || !e || e.isDead) continue;
-            float d = Vector2.DistanceSquared(Flat(e.transform.Position), pos);
+            Vector2 to = Flat(e.transform.Position) - pos;
+            float d = to.Length();
+            // Ones already ahead are cheaper to reach than ones behind.
+            if (d > 1e-4f) d *= 1.6f - 0.6f * Vector2.Dot(to / d, nose);
             // The last boss is the way to win: it goes first once it is here.
-            if (e.isLastBoss && acVP >= SessionData.VPGoal) d *= 0.05f;
+            if (e.isLastBoss && acVP >= SessionData.VPGoal) d *= 0.2f;
             if (d < bestD)
             {
                 bestD = d;
@@ -285,7 +338,7 @@ internal sealed class BotBrain
     }
 
     /// <summary>A push away from rocks and ships that are about to touch the player.</summary>
-    private static Vector2 Avoid(Vector2 pos, Ship me)
+    private static Vector2 Avoid(Vector2 pos)
     {
         Vector2 push = Vector2.Zero;
         Transform rocks = World.i!.tr_asteroids;
@@ -297,7 +350,21 @@ internal sealed class BotBrain
             float l = d.Length();
             if (l < 1.4f && l > 1e-4f) push += d / l * (1.4f - l) * 2f;
         }
+        // The sector's bombs and magnetic fields: keep out of their circles while they are up.
+        foreach (SWBomgbing b in World.i!.swBomb) push += Repel(pos, b, 1.2f);
+        foreach (SWMagneticHell m in World.i!.swMagnetic) push += Repel(pos, m, 0.8f);
         return push;
+    }
+
+    private static Vector2 Repel(Vector2 pos, Behaviour hazard, float margin)
+    {
+        if (hazard is null || !hazard || !hazard.gameObject.ActiveInHierarchy) return Vector2.Zero;
+        if (hazard.gameObject.GetComponent<Engine.Physics.CircleCollider2D>() is not { } c) return Vector2.Zero;
+        float r = c.Radius * MathF.Max(hazard.transform.LossyScale.X, 0.01f) + margin;
+        Vector2 d = pos - Flat(hazard.transform.Position);
+        float l = d.Length();
+        if (l >= r) return Vector2.Zero;
+        return (l > 1e-4f ? d / l : Vector2.UnitX) * (r - l) / r * 3f;
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);

@@ -132,10 +132,16 @@ public sealed class Meta : MonoSingleton<Meta>
     /// <summary>
     /// Starts refreshing the three tables from the published spreadsheet and returns at once. Sheets load one
     /// after another; each one that downloads and reads cleanly replaces its map whole (the change is logged), a
-    /// failed download keeps that sheet's map, and an unreadable sheet keeps its map and ends the refresh.
+    /// failed download keeps that sheet's map, and an unreadable sheet keeps its map and ends the refresh. A second
+    /// call while one runs is ignored (two refreshes would race for the maps). Null when nothing was started.
     /// </summary>
     public Sequence? LoadGoogleSheet()
     {
+        if (IsRefreshing)
+        {
+            Log.Warning("!-- The tables are already being refreshed");
+            return null;
+        }
         if (SheetUrl(GameTables.ShipsSheet).Length == 0)
         {
             Log.Warning("!-- No table document is set (key-value store key '" + KEY_DOC + "'); the tables stay as they are");
@@ -152,7 +158,6 @@ public sealed class Meta : MonoSingleton<Meta>
         yield return Co_Sheet(GameTables.ShipsSheet, () => ships, m => ships = m, () => stopped = true);
         if (!stopped) yield return Co_Sheet(GameTables.ModulesSheet, () => modules, m => modules = m, () => stopped = true);
         if (!stopped) yield return Co_Sheet(GameTables.LegaciesSheet, () => legacies, m => legacies = m, () => stopped = true);
-        _saved = new GameTables(ships, modules, legacies) { Origin = Prefs.GetString(KEY_DOC, DEFAULT_DOC) };
         IsRefreshing = false;
         Log.Info(stopped ? "<color=cyan>Meta refresh stopped; later sheets were not loaded</color>" : "<color=cyan>Downloaded Meta</color>");
     }
@@ -169,6 +174,8 @@ public sealed class Meta : MonoSingleton<Meta>
             yield break;
         }
         set(load.Map);
+        // later holders (a scene load during the refresh) start with every sheet swapped so far
+        _saved = new GameTables(ships, modules, legacies) { Origin = Prefs.GetString(KEY_DOC, DEFAULT_DOC) };
         string diff = StringEx.GetDiffFromJson(before, DataEx.ToJson(load.Map));
         Log.Info("-- " + sheet + ": " + load.Map.Count.ToString(CultureInfo.InvariantCulture) + " rows" + (diff.Length == 0 ? ", no change" : ", changed:\n" + diff.TrimEnd()));
         onTablesChanged?.Invoke();

@@ -42,6 +42,7 @@ public sealed class GM : MonoSingleton<GM>
         base.Init();
         GameEngine engine = Runtime.Engine;
         engine.TargetFrameRate = Settings.FrameRate;
+        Application.PreventScreenSleep = true;
         // the window manager's vibration pulses are the gamepad's rumble here (skipped while switched off)
         UM.Vibration ??= ms => HostActions.Vibrate(0.6f, ms / 1000f);
     }

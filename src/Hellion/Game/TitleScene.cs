@@ -125,7 +125,7 @@ public sealed class TitleScene : Behaviour
         Session.i.NewSession();
     }
 
-    public void Btn_Quit() => Runtime.Engine.Quit();
+    public void Btn_Quit() => Application.Quit();
 
     /// <summary>Plays the prologue again (it leads to the briefing and back to the battle scene).</summary>
     public void Btn_Story()
@@ -191,12 +191,5 @@ public sealed class TitleScene : Behaviour
     }
 
     /// <summary>The game's version as shown to the player.</summary>
-    public static string AppVersion
-    {
-        get
-        {
-            Version? v = typeof(TitleScene).Assembly.GetName().Version;
-            return v is null ? "0.1" : v.ToString(3);
-        }
-    }
+    public static string AppVersion => Application.Version;
 }

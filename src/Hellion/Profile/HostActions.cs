@@ -1,11 +1,12 @@
+using Hellion.Engine.Core;
 using Hellion.Engine.Logging;
 using Hellion.Foundation;
 
 namespace Hellion.Profile;
 
 /// <summary>
-/// What the settings and sharing need from the program around the game: the desktop launcher installs its window
-/// and system actions here; headless runs and tests keep the defaults, which log what was asked and do nothing else.
+/// What the settings and sharing need from the program around the game: addresses open through the application
+/// services; the desktop launcher installs its screenshot here (headless runs have none).
 /// </summary>
 public static class HostActions
 {
@@ -15,14 +16,12 @@ public static class HostActions
     /// <summary>Saves a screenshot of the next drawn frame and returns its full path, or null when the host cannot.</summary>
     public static Func<string?> SaveScreenshot { get; set; } = DefaultScreenshot;
 
-    /// <summary>Rumbles the gamepad (strength 0..1, seconds); the vibration switch is checked by <see cref="Vibrate"/>.</summary>
-    public static Action<float, float> Rumble { get; set; } = static (_, _) => { };
-
     /// <summary>One pulse of the vibration service: skipped while the player switched vibration off.</summary>
     public static void Vibrate(float strength = 0.6f, float seconds = 0.15f)
     {
         if (Settings.NoVibrate) return;
-        Rumble(Math.Clamp(strength, 0f, 1f), Math.Clamp(seconds, 0f, 2f));
+        if (Engine.Core.GameEngine.Current is null) return;
+        Application.Vibrate(Math.Clamp(strength, 0f, 1f), Math.Clamp(seconds, 0f, 2f));
     }
 
     /// <summary>Puts back the defaults (tests, and the launcher when its window closes).</summary>
@@ -30,12 +29,13 @@ public static class HostActions
     {
         OpenAddress = DefaultOpen;
         SaveScreenshot = DefaultScreenshot;
-        Rumble = static (_, _) => { };
     }
 
+    /// <summary>The system's handler through the application services; the player hears when nothing opened.</summary>
     private static void DefaultOpen(string address)
     {
-        Log.Info("No system handler here for " + address);
+        if (Application.OpenUrl(address)) return;
+        Log.Info("No system handler opened " + address);
         Notices.Alert("NoBrowser".L());
     }
 

@@ -83,6 +83,8 @@ public sealed class ScreenSaver : Behaviour
     private void RefreshTexts()
     {
         if (txt_time is null || GameEngine.Current is not { } engine) return;
-        txt_time.text = engine.Clock.Now.ToString("HH:mm:ss", CultureInfo.InvariantCulture) + "\n<size=18>" + "ScreenSaverWake".L() + "</size>";
+        float battery = engine.Device.BatteryLevel;
+        string charge = battery >= 0 ? "  " + battery.ToString("p0", CultureInfo.CurrentCulture) : string.Empty;
+        txt_time.text = engine.Clock.Now.ToString("HH:mm:ss", CultureInfo.InvariantCulture) + charge + "\n<size=18>" + "ScreenSaverWake".L() + "</size>";
     }
 }

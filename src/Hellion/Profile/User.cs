@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.RegularExpressions;
+using Hellion.Combat;
 using Hellion.Engine.Core;
 using Hellion.Engine.Net;
 using Hellion.Engine.Storage;
@@ -72,6 +73,11 @@ public sealed class User : MonoSingletonDontDestroyed<User>
     public DateTime dt_lastFocused;
 
     [NonSerialized] public readonly Dictionary<string, Action<int>> onAddResource = new(StringComparer.Ordinal);
+
+    [NonSerialized] public readonly Dictionary<string, Action<BigNumber>> onAddResourceBig = new(StringComparer.Ordinal);
+
+    /// <summary>Asks the quest windows to refresh their item of a quest id; the quest windows install theirs here.</summary>
+    public static Action<string>? refreshQuest;
 
     [NonSerialized] public Action? onChangeNick;
     [NonSerialized] public Action? onChangeEXP;
@@ -420,6 +426,65 @@ public sealed class User : MonoSingletonDontDestroyed<User>
         return true;
     }
 
+    /// <summary>Changes the resource of <paramref name="r"/> by its amount: the big number for "soul", the int for the others.</summary>
+    public bool AddResource(Resource r)
+    {
+        ArgumentNullException.ThrowIfNull(r);
+        return r.r == Resource.kSoul ? AddResourceBig(r) : AddResource(r.r ?? string.Empty, r.n);
+    }
+
+    public bool AddResourceBig(Resource r)
+    {
+        ArgumentNullException.ThrowIfNull(r);
+        return AddResourceBig(r.r ?? string.Empty, r.b ?? new BigNumber());
+    }
+
+    /// <summary>Changes a big-number resource; refused when the total would fall below zero. Not saved at once.</summary>
+    public bool AddResourceBig(string type, BigNumber value)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(value);
+        if (value.IsZero) return true;
+        if (_data is null)
+        {
+            EngineLog.Error("No profile is loaded; " + type + " unchanged");
+            return false;
+        }
+        BigNumber current;
+        try
+        {
+            current = _data.GetField<BigNumber?>(type) ?? new BigNumber();
+        }
+        catch (Exception e) when (e is MissingFieldException or InvalidCastException)
+        {
+            EngineLog.Error("No big-number resource '" + type + "' in the profile");
+            return false;
+        }
+        BigNumber total = current + value;
+        if (total < 0)
+        {
+            Notices.Toast("NotEnoughResource".L());
+            return false;
+        }
+        _data.SetField(type, total);
+        if (onAddResourceBig.TryGetValue(type, out Action<BigNumber>? listeners)) listeners(value);
+        return true;
+    }
+
+    public void AddResourceBigCallback(string type, Action<BigNumber> listener)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        onAddResourceBig[type] = onAddResourceBig.TryGetValue(type, out Action<BigNumber>? had) ? had + listener : listener;
+    }
+
+    public void RemoveResourceBigCallback(string type, Action<BigNumber> listener)
+    {
+        if (!onAddResourceBig.TryGetValue(type, out Action<BigNumber>? had)) return;
+        Action<BigNumber>? left = had - listener;
+        if (left is null) onAddResourceBig.Remove(type);
+        else onAddResourceBig[type] = left;
+    }
+
     public void AddResourceCallback(string type, Action<int> listener)
     {
         ArgumentNullException.ThrowIfNull(type);
@@ -451,6 +516,28 @@ public sealed class User : MonoSingletonDontDestroyed<User>
     }
 
     public void AddEXP(int n) => onChangeEXP?.Invoke();
+
+    /// <summary>Raises the progress of quest <paramref name="type"/> to at least <paramref name="v"/>, in the daily and the repeating quests that have it.</summary>
+    public void ReportHigh(string type, int v) => ReportQuest(type, q => q.v = Math.Max(q.v, v));
+
+    /// <summary>Adds <paramref name="add"/> to the progress of quest <paramref name="type"/>, in the daily and the repeating quests that have it.</summary>
+    public void ReportAccrued(string type, int add) => ReportQuest(type, q => q.v += add);
+
+    private void ReportQuest(string type, Action<QuestData> change)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (_data is null) return;
+        MetaData meta = GameData.i.meta;
+        if (meta.dq.ContainsKey(type)) change(Progress(_data.dq, type));
+        if (meta.rq.ContainsKey(type)) change(Progress(_data.rq, type));
+        refreshQuest?.Invoke(type);
+    }
+
+    private static QuestData Progress(Dictionary<string, QuestData> map, string type)
+    {
+        if (!map.TryGetValue(type, out QuestData? q)) map[type] = q = new QuestData();
+        return q;
+    }
 
     /// <summary>Ends the tutorial and pays its 500 gems (which saves).</summary>
     public void ReportFinishTutorial()

@@ -1,3 +1,4 @@
+using Hellion.Combat;
 using Hellion.Engine.Logging;
 
 namespace Hellion.Profile;
@@ -19,6 +20,7 @@ public class UserData
     public int rank;
     public int mmr;
     public int gem;
+    public BigNumber soul;
     public int gold;
     public int rbox;
     public int exEnergy;
@@ -54,6 +56,7 @@ public class UserData
         rank = -1;
         mmr = 100;
         gem = 700;
+        soul = new BigNumber(10000);
         ticket = 5;
         gold = 100;
         rbox = 12;

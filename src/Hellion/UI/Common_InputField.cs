@@ -30,15 +30,8 @@ public sealed class Common_InputField : MonoSingleton<Common_InputField>
         if (didInit) return;
         base.Init();
         if (w is not null && w) return;
-        GameObject? template = Resources.Load<GameObject>(TemplatePath);
-        if (template is null)
-        {
-            Log.Error("No Prefab in '" + TemplatePath + "'");
-            return;
-        }
-        GameObject copy = Instantiate(template, UiRoot.ForWindows("Common_InputField Canvas"));
-        copy.Name = "Common_InputField";
-        copy.SetActive(false);
+        if (UiTemplate.Make<Engine.UI.RectTransform>(TemplatePath, "Common_InputField", active: false, parent: UiRoot.ForWindows("Common_InputField Canvas")) is not { } made) return;
+        GameObject copy = made.gameObject;
         w = copy.AddComponent<UIWindow>();
         w.buttonWillBeESC = false;
         Transform? Find(string n) => copy.transform.FindDeep(n);

@@ -25,16 +25,8 @@ public sealed class Common_LittleMenu : Behaviour, IBackKeyTarget
     public static Common_LittleMenu? Show(float width, float height, params (string Text, Action Action)[] menus)
     {
         ArgumentNullException.ThrowIfNull(menus);
-        GameObject? template = Resources.Load<GameObject>(TemplatePath);
-        if (template is null)
-        {
-            Log.Error("No Prefab in '" + TemplatePath + "'");
-            return null;
-        }
-        GameObject copy = Instantiate(template);
-        copy.SetActive(true);
-        Common_LittleMenu m = copy.GetComponent<Common_LittleMenu>()!;
-        m.Open(width, height, menus);
+        Common_LittleMenu? m = UiTemplate.Make<Common_LittleMenu>(TemplatePath, "Common_LittleMenu");
+        m?.Open(width, height, menus);
         return m;
     }
 

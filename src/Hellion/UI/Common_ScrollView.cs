@@ -26,15 +26,8 @@ public sealed class Common_ScrollView : MonoSingleton<Common_ScrollView>
         if (didInit) return;
         base.Init();
         if (w is not null && w) return;
-        GameObject? template = Resources.Load<GameObject>(TemplatePath);
-        if (template is null)
-        {
-            Log.Error("No Prefab in '" + TemplatePath + "'");
-            return;
-        }
-        GameObject copy = Instantiate(template, UiRoot.ForWindows("Common_ScrollView Canvas"));
-        copy.Name = "Common_ScrollView";
-        copy.SetActive(false);
+        if (UiTemplate.Make<Engine.UI.RectTransform>(TemplatePath, "Common_ScrollView", active: false, parent: UiRoot.ForWindows("Common_ScrollView Canvas")) is not { } made) return;
+        GameObject copy = made.gameObject;
         w = copy.AddComponent<UIWindow>();
         w.buttonWillBeESC = false;
         tr_content = copy.transform.Find("frame/scroll/Viewport/Content");

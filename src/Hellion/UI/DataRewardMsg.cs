@@ -6,4 +6,7 @@ public sealed class DataRewardMsg
     public string msg = string.Empty;
     public string type = string.Empty;
     public long count;
+
+    /// <summary>A big amount (profile resources); shown instead of <see cref="count"/> when not zero.</summary>
+    public Hellion.Combat.BigNumber? count_big;
 }

@@ -19,8 +19,7 @@ public sealed class Loading : Behaviour
     /// <summary>The tip keys a text-less loading shows, one at random.</summary>
     public static readonly string[] TipKeys = ["Tip0", "Tip1", "Tip2", "Tip3", "Tip4", "Tip5"];
 
-    private static Loading? _inst;
-    private static GameEngine? _instEngine;
+    private static readonly InstanceSlot<Loading> Slot = new();
 
     public GameObject? go;
     public Text? txt;
@@ -34,29 +33,11 @@ public sealed class Loading : Behaviour
     public float spin = -240;
 
     /// <summary>The overlay, made on first use.</summary>
-    public static Loading? inst
-    {
-        get
-        {
-            if (_inst is not null && _inst && ReferenceEquals(_instEngine, GameEngine.Current)) return _inst;
-            GameObject? template = Resources.Load<GameObject>(TemplatePath);
-            if (template is null)
-            {
-                Log.Error("No Prefab in '" + TemplatePath + "'");
-                return null;
-            }
-            GameObject copy = Instantiate(template);
-            copy.Name = "Loading";
-            DontDestroyOnLoad(copy);
-            copy.SetActive(true);
-            return copy.GetComponent<Loading>();
-        }
-    }
+    public static Loading? inst => Slot.Value ?? UiTemplate.Make<Loading>(TemplatePath, "Loading", keep: true);
 
     protected override void OnCreated()
     {
-        _inst = this;
-        _instEngine = GameEngine.Current;
+        Slot.Set(this);
         Hide();
     }
 

@@ -71,17 +71,8 @@ public sealed class MessageBox : Behaviour, IBackKeyTarget
     private static MessageBox? Make(string message, MessageBoxKind kind, Sprite? image, GameObject? go)
     {
         ArgumentNullException.ThrowIfNull(message);
-        GameObject? template = Resources.Load<GameObject>(TemplatePath);
-        if (template is null)
-        {
-            Log.Error("No Prefab in '" + TemplatePath + "'");
-            return null;
-        }
-        GameObject copy = Instantiate(template);
-        copy.Name = "MessageBox";
-        MessageBox box = copy.GetComponent<MessageBox>()!;
-        copy.SetActive(true);
-        box.Open(message, kind, image, go);
+        MessageBox? box = UiTemplate.Make<MessageBox>(TemplatePath, "MessageBox");
+        box?.Open(message, kind, image, go);
         return box;
     }
 

@@ -20,17 +20,7 @@ public sealed class NoInternetNotice : Behaviour
     public static NoInternetNotice? Watch()
     {
         if (GameObject.FindObjectOfType<NoInternetNotice>(true) is { } found) return found;
-        GameObject? template = Resources.Load<GameObject>(TemplatePath);
-        if (template is null)
-        {
-            Log.Error("No Prefab in '" + TemplatePath + "'");
-            return null;
-        }
-        GameObject copy = Instantiate(template);
-        copy.Name = "NoInternet";
-        DontDestroyOnLoad(copy);
-        copy.SetActive(true);
-        return copy.GetComponent<NoInternetNotice>();
+        return UiTemplate.Make<NoInternetNotice>(TemplatePath, "NoInternet", keep: true);
     }
 
     public bool IsShowing => banner is not null && banner.ActiveSelf;

@@ -15,8 +15,7 @@ public sealed class PopInput : Behaviour, IBackKeyTarget
 {
     public const string TemplatePath = "PrefabLibrary/PopInput";
 
-    private static PopInput? _i;
-    private static GameEngine? _iEngine;
+    private static readonly InstanceSlot<PopInput> Slot = new();
 
     public GameObject? box;
     public Text? txt_title;
@@ -29,21 +28,10 @@ public sealed class PopInput : Behaviour, IBackKeyTarget
     {
         get
         {
-            if (_i is not null && _i && ReferenceEquals(_iEngine, GameEngine.Current)) return _i;
-            GameObject? template = Resources.Load<GameObject>(TemplatePath);
-            if (template is null)
-            {
-                Log.Error("No Prefab in '" + TemplatePath + "'");
-                return null;
-            }
-            GameObject copy = Instantiate(template);
-            copy.Name = "PopInput";
-            DontDestroyOnLoad(copy);
-            copy.SetActive(true);
-            _i = copy.GetComponent<PopInput>();
-            _iEngine = GameEngine.Current;
-            _i?.box?.SetActive(false);
-            return _i;
+            if (Slot.Value is { } live) return live;
+            PopInput? made = Slot.Set(UiTemplate.Make<PopInput>(TemplatePath, "PopInput", keep: true));
+            made?.box?.SetActive(false);
+            return made;
         }
     }
 

@@ -46,19 +46,7 @@ public sealed class PopNumberInput : Behaviour, IBackKeyTarget
         return p;
     }
 
-    private static PopNumberInput? Make()
-    {
-        GameObject? template = Resources.Load<GameObject>(TemplatePath);
-        if (template is null)
-        {
-            Log.Error("No Prefab in '" + TemplatePath + "'");
-            return null;
-        }
-        GameObject copy = Instantiate(template);
-        copy.Name = "PopNumberInput";
-        copy.SetActive(true);
-        return copy.GetComponent<PopNumberInput>();
-    }
+    private static PopNumberInput? Make() => UiTemplate.Make<PopNumberInput>(TemplatePath, "PopNumberInput");
 
     private void Open(string message, float lo, float hi, float by, Action<float> answer, float def, bool asInt)
     {

@@ -120,26 +120,6 @@ public abstract class PopupFrame : Behaviour
         gameObject.SetActive(false);
     }
 
-    protected static T? Make<T>(string path, ref T? cache) where T : PopupFrame
-    {
-        if (cache is not null && cache && cache.IsAlive) return cache;
-        GameObject? template = Resources.Load<GameObject>(path);
-        if (template is null)
-        {
-            Engine.Logging.Log.Error("No Prefab in '" + path + "'");
-            return null;
-        }
-        GameObject copy = Instantiate(template);
-        copy.Name = typeof(T).Name;
-        DontDestroyOnLoad(copy);
-        cache = copy.GetComponentInChildren<T>(true);
-        cache?.MarkAlive();
-        return cache;
-    }
-
-    [NonSerialized] private GameEngine? _engine;
-
-    private bool IsAlive => ReferenceEquals(_engine, GameEngine.Current);
-
-    private void MarkAlive() => _engine = GameEngine.Current;
+    protected static T? Make<T>(string path, InstanceSlot<T> slot) where T : PopupFrame =>
+        slot.Value ?? slot.Set(UiTemplate.Make<T>(path, typeof(T).Name, keep: true));
 }

@@ -16,8 +16,7 @@ public sealed class RewardMsg : Behaviour, IBackKeyTarget
 {
     public const string TemplatePath = "PrefabLibrary/RewardMsg";
 
-    private static RewardMsg? _inst;
-    private static GameEngine? _instEngine;
+    private static readonly InstanceSlot<RewardMsg> Slot = new();
 
     public GameObject? frame;
     public Text? txt;
@@ -29,33 +28,18 @@ public sealed class RewardMsg : Behaviour, IBackKeyTarget
 
     [NonSerialized] public readonly List<DataRewardMsg> queue = [];
 
-    public static RewardMsg? inst
-    {
-        get
-        {
-            if (_inst is not null && _inst && ReferenceEquals(_instEngine, GameEngine.Current)) return _inst;
-            GameObject? template = Resources.Load<GameObject>(TemplatePath);
-            if (template is null)
-            {
-                Log.Error("No Prefab in '" + TemplatePath + "'");
-                return null;
-            }
-            GameObject copy = Instantiate(template);
-            copy.Name = "RewardMsg";
-            DontDestroyOnLoad(copy);
-            _inst = copy.GetComponent<RewardMsg>();
-            _instEngine = GameEngine.Current;
-            copy.SetActive(false);
-            return _inst;
-        }
-    }
+    public static RewardMsg? inst => Slot.Value ?? Slot.Set(UiTemplate.Make<RewardMsg>(TemplatePath, "RewardMsg", keep: true, active: false));
 
     public void Enqueue(string s, string t, int c) => Enqueue(s, t, (long)c);
 
-    public void Enqueue(string s, string t, long c)
+    public void Enqueue(string s, string t, long c) => Add(new DataRewardMsg { msg = s, type = t, count = c });
+
+    public void Enqueue(string s, string t, Hellion.Combat.BigNumber c) => Add(new DataRewardMsg { msg = s, type = t, count_big = c });
+
+    private void Add(DataRewardMsg m)
     {
         gameObject.SetActive(true);
-        queue.Add(new DataRewardMsg { msg = s, type = t, count = c });
+        queue.Add(m);
         if (UM.i is { } um && !um.others.Contains(gameObject)) um.others.Add(gameObject);
         if (queue.Count == 1) ShowFirst();
     }
@@ -69,13 +53,14 @@ public sealed class RewardMsg : Behaviour, IBackKeyTarget
             frame.SetActive(true);
         }
         if (txt is not null) txt.text = m.msg;
-        bool amount = m.count != 0;
+        bool big = m.count_big is { IsZero: false };
+        bool amount = big || m.count != 0;
         img_rsc?.gameObject.SetActive(amount);
         txt_rsc?.gameObject.SetActive(amount);
         if (amount)
         {
             if (img_rsc is not null) img_rsc.Sprite = UIUtil.GetIcon(m.type);
-            if (txt_rsc is not null) txt_rsc.text = m.count.ToString("n0", CultureInfo.CurrentCulture);
+            if (txt_rsc is not null) txt_rsc.text = big ? m.count_big!.ToString() : m.count.ToString("n0", CultureInfo.CurrentCulture);
         }
         UIFocus.Select(btn_ok);
     }

@@ -12,8 +12,7 @@ public sealed class RewardsMsg : Behaviour, IBackKeyTarget
 {
     public const string TemplatePath = "PrefabLibrary/RewardsMsg";
 
-    private static RewardsMsg? _inst;
-    private static GameEngine? _instEngine;
+    private static readonly InstanceSlot<RewardsMsg> Slot = new();
 
     public Text? txt;
     public Transform? tr_content;
@@ -24,21 +23,10 @@ public sealed class RewardsMsg : Behaviour, IBackKeyTarget
     {
         get
         {
-            if (_inst is not null && _inst && ReferenceEquals(_instEngine, GameEngine.Current)) return _inst;
-            GameObject? template = Resources.Load<GameObject>(TemplatePath);
-            if (template is null)
-            {
-                Log.Error("No Prefab in '" + TemplatePath + "'");
-                return null;
-            }
-            GameObject copy = Instantiate(template);
-            copy.Name = "RewardsMsg";
-            DontDestroyOnLoad(copy);
-            _inst = copy.GetComponent<RewardsMsg>();
-            _instEngine = GameEngine.Current;
-            if (_inst is not null && _inst.tr_content is not null) _inst.items = _inst.tr_content.gameObject.GetComponentsInChildren<ItemSlot>(true);
-            copy.SetActive(false);
-            return _inst;
+            if (Slot.Value is { } live) return live;
+            RewardsMsg? made = Slot.Set(UiTemplate.Make<RewardsMsg>(TemplatePath, "RewardsMsg", keep: true, active: false));
+            if (made?.tr_content is not null) made.items = made.tr_content.gameObject.GetComponentsInChildren<ItemSlot>(true);
+            return made;
         }
     }
 

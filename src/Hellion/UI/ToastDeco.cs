@@ -16,15 +16,8 @@ public sealed class ToastDeco : Behaviour
 
     public static ToastDeco? Show(string message, float duration)
     {
-        GameObject? template = Resources.Load<GameObject>(TemplatePath);
-        if (template is null)
-        {
-            Log.Error("No Prefab in '" + TemplatePath + "'");
-            return null;
-        }
-        GameObject copy = Instantiate(template);
-        copy.SetActive(true);
-        ToastDeco d = copy.GetComponent<ToastDeco>()!;
+        if (UiTemplate.Make<ToastDeco>(TemplatePath, "ToastDeco") is not { } d) return null;
+        GameObject copy = d.gameObject;
         if (d.txt is not null) d.txt.text = message;
         Transform t = d.frame ?? copy.transform;
         Tweens.Scale(t, new System.Numerics.Vector3(1, 0, 1), 0.3f).SetDelay(duration).SetUnscaled().OnComplete(() => Destroy(copy));

@@ -7,10 +7,10 @@ public sealed class Tooltip : PopupFrame
 {
     public const string TemplatePath = "PrefabLibrary/Tooltip";
 
-    private static Tooltip? _i;
+    private static readonly InstanceSlot<Tooltip> Slot = new();
 
     /// <summary>The tooltip, made on first use.</summary>
-    public static Tooltip? i => Make(TemplatePath, ref _i);
+    public static Tooltip? i => Make(TemplatePath, Slot);
 
     public void Show(string? titleText, Sprite? spr, string? desc) => Open(titleText, spr, desc, 0, null);
 

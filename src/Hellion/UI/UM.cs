@@ -32,11 +32,10 @@ namespace Hellion.UI;
 /// </remarks>
 public sealed class UM : Behaviour
 {
-    private static UM? _inst;
-    private static GameEngine? _instEngine;
+    private static readonly InstanceSlot<UM> Slot = new();
 
     /// <summary>The manager of the running engine, or null.</summary>
-    public static UM? i => _inst is not null && !_inst.IsDestroyed && ReferenceEquals(_instEngine, GameEngine.Current) ? _inst : null;
+    public static UM? i => Slot.Value;
 
     /// <summary>Whether the game runs on a phone (shortcut labels hidden, the 1280 × 720 reference). The desktop build says no.</summary>
     public static bool MobilePlatform { get; set; }
@@ -74,13 +73,13 @@ public sealed class UM : Behaviour
 
     [NonSerialized] private bool _initDone;
     [NonSerialized] private bool _focusPending;
+    [NonSerialized] private GameObject? _lastInside;
     [NonSerialized] private readonly List<UIWindow> _hideBuffer = [];
     [NonSerialized] private readonly List<Selectable> _selBuffer = [];
 
     protected override void OnCreated()
     {
-        _inst = this;
-        _instEngine = GameEngine.Current;
+        Slot.Set(this);
         canvas = gameObject.GetComponent<Canvas>();
         if (gameObject.GetComponent<CanvasScaler>() is { } scaler)
         {
@@ -108,7 +107,7 @@ public sealed class UM : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(_inst, this)) _inst = null;
+        Slot.Clear(this);
     }
 
     /// <summary>Adds every window and scene of the loaded scenes (inactive ones too) that is not listed yet.</summary>
@@ -210,9 +209,35 @@ public sealed class UM : Behaviour
 
     protected override void OnAfterUpdate()
     {
-        if (!_focusPending) return;
-        _focusPending = false;
-        if (others.Count == 0) FocusTop();
+        if (_focusPending)
+        {
+            _focusPending = false;
+            if (others.Count == 0) FocusTop();
+        }
+        KeepFocusInside();
+    }
+
+    /// <summary>
+    /// Keyboard and gamepad navigation stays inside the modal on top (the last message box, else the top window):
+    /// a move that would leave it goes back to the control it left.
+    /// </summary>
+    private void KeepFocusInside()
+    {
+        if (EventSystem.Current is not { } es) return;
+        Transform? top = others.Count > 0 && others[^1] ? others[^1].transform : Top?.transform;
+        if (top is null)
+        {
+            _lastInside = null;
+            return;
+        }
+        GameObject? sel = es.CurrentSelectedGameObject;
+        if (sel is null) return;
+        if (sel.transform.IsChildOf(top))
+        {
+            _lastInside = sel;
+            return;
+        }
+        if (_lastInside is not null && _lastInside && _lastInside.ActiveInHierarchy && _lastInside.transform.IsChildOf(top)) es.SetSelectedGameObject(_lastInside);
     }
 
     /// <summary>Escape, the platform back key, or the gamepad's B or Back button went down this frame (not while a text field is being typed in).</summary>
@@ -264,15 +289,15 @@ public sealed class UM : Behaviour
     /// <summary>The vibration of a tap (milliseconds); the device's rumble, which stays still when the player switched vibration off.</summary>
     public static Action<int>? Vibration { get; set; } = static ms => HostActions.Vibrate(0.3f, ms / 1000f);
 
-    /// <summary>Gives the keyboard/gamepad selection to the first control of the top window, unless it already is inside it.</summary>
+    /// <summary>Gives the keyboard/gamepad selection to the first control of the top message box, else of the top window, unless it already is inside it.</summary>
     public void FocusTop()
     {
         if (EventSystem.Current is not { } es) return;
-        UIWindow? top = Top;
+        Transform? top = others.Count > 0 && others[^1] ? others[^1].transform : Top?.transform;
         if (top is null) return;
         GameObject? sel = es.CurrentSelectedGameObject;
-        if (sel is not null && sel.transform.IsChildOf(top.transform)) return;
-        Selectable? first = UIFocus.FirstIn(top.transform, _selBuffer);
+        if (sel is not null && sel.ActiveInHierarchy && sel.transform.IsChildOf(top)) return;
+        Selectable? first = UIFocus.FirstIn(top, _selBuffer);
         if (first is not null) es.SetSelectedGameObject(first.gameObject);
     }
 }

@@ -95,6 +95,18 @@ public sealed class MetaRefreshTests : EngineFixture
     }
 
     [Fact]
+    public void ASecondRefreshWhileOneRunsIsIgnored()
+    {
+        _server.Answer("11", 200, Ships);
+        _server.Answer("22", 200, Modules);
+        _server.Answer("33", 200, Legacies);
+        Assert.NotNull(Meta.i.LoadGoogleSheet());
+        Assert.Null(Meta.i.LoadGoogleSheet());
+        for (int n = 0; n < 200_000 && Meta.i.IsRefreshing; n++) Host.Step();
+        Assert.Equal(3, _server.Requests.Count);
+    }
+
+    [Fact]
     public void WithoutADocumentNothingIsAsked()
     {
         Prefs.SetString(Meta.KEY_DOC, "");

@@ -96,21 +96,54 @@ public sealed class SettingsPanelTests : GameFlowFixture
     }
 
     [Fact]
-    public void ClosingTheWindowThrowsItAway()
+    public void TheBattleSceneKeepsOneWindowThatTheHudFindsByName()
     {
         SettingsPanel w = Open();
         Assert.Contains(w, Hellion.UI.UM.i!.showings);
         w.Btn_Close();
         Host.Step();
-        Assert.True(w.IsDestroyed);
+        Assert.False(w.IsDestroyed);
         Assert.Empty(Hellion.UI.UM.i!.showings);
+        Settings.VolumeBGM = 0.25f;
+        Hellion.UI.UM.i.FindWindow("SettingsPanel")!.Show();
+        Assert.True(w.IsActive);
+        Assert.Equal(0.25f, w.sl_bgm!.Value);
+        Assert.Same(w, SettingsPanel.Open());
     }
 
     [Fact]
-    public void TheInquiryMailEscapesItsFieldsWithPercentTwenty()
+    public void AWindowMadeForOneOpeningIsThrownAwayOnClose()
     {
-        Assert.Equal("Inquiry%20Hellion%20", SettingsPanel.MyEscapeURL("Inquiry Hellion "));
-        Assert.Equal("a%2Bb%0Ac", SettingsPanel.MyEscapeURL("a+b\nc"));
+        LoadScene("stage");
+        Host.Step();
+        SettingsPanel w = SettingsPanel.Open(Hellion.Engine.Core.GameObject.Find("Canvas")!.transform)!;
+        Host.Step();
+        Assert.True(w.madePerOpening);
+        w.Btn_Close();
+        Host.Step();
+        Assert.True(w.IsDestroyed);
+    }
+
+    [Fact]
+    public void PagesAndTheSupportMailGoToTheSystemAndTheRumbleSwitchHolds()
+    {
+        SettingsPanel w = Open();
+        var device = (Hellion.Engine.Hosting.HeadlessDeviceServices)Host.Engine.Device;
+        w._Community();
+        w._Inquiry();
+        Assert.Equal(SettingsPanel.DefaultCommunity, device.OpenedUrls[0].AbsoluteUri.TrimEnd('/'));
+        string mail = device.OpenedUrls[1].OriginalString;
+        Assert.StartsWith("mailto:" + SettingsPanel.DefaultSupportMail + "?subject=Inquiry%20", mail, StringComparison.Ordinal);
+        Assert.DoesNotContain("+", mail, StringComparison.Ordinal);
+
+        w.tg_vibrate!.IsOn = true;
+        Assert.Empty(device.Vibrations);
+        w.tg_vibrate.IsOn = false;
+        int pulses = device.Vibrations.Count;
+        Assert.True(pulses > 0);
+        w.tg_vibrate.IsOn = true;
+        HostActions.Vibrate();
+        Assert.Equal(pulses, device.Vibrations.Count);
     }
 }
 

@@ -52,4 +52,22 @@ public sealed class ToastGroupTests : UiFixture
         Notices.Alert("from the profile");
         Assert.Equal("from the profile", g.txts[0].text);
     }
+
+    [Fact]
+    public void RisingToastsWaitHalfASecondPerToastShowingAndLeaveAfterTwoPointSixSeconds()
+    {
+        MakeManager();
+        Toasts.Show("first");
+        Toasts.Show("second");
+        Toasts form = GameObject.FindObjectOfType<Toasts>()!;
+        Assert.Equal(9, form.slots.Length);
+        Host.Step();
+        Assert.Equal(1, form.ShowingCount);
+        Host.RunSeconds(0.55);
+        Assert.Equal(2, form.ShowingCount);
+        Host.RunSeconds(2.1);
+        Assert.Equal(1, form.ShowingCount);
+        Host.RunSeconds(0.5);
+        Assert.Equal(0, form.ShowingCount);
+    }
 }

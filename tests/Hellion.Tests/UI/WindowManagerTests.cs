@@ -2,6 +2,8 @@ using Hellion.Engine.Core;
 using Hellion.Engine.Input;
 using Hellion.Engine.UI.Events;
 using Hellion.Engine.UI.Widgets;
+using System.Numerics;
+using Hellion.Engine.UI;
 using Hellion.UI;
 
 namespace Hellion.Tests.UI;
@@ -168,5 +170,113 @@ public sealed class WindowManagerTests : UiFixture
         Host.Step();
         Assert.Equal("btn", EventSystem.Current!.CurrentSelectedGameObject?.Name);
         Assert.True(a.transform.Find("btn")!.Find("focus")!.gameObject.ActiveSelf);
+    }
+
+    private sealed class Chained : UIWindow
+    {
+        public UIWindow? opens;
+        public UIWindow? closes;
+
+        public override void Hide()
+        {
+            opens?.Show();
+            closes?.Hide();
+            base.Hide();
+        }
+    }
+
+    [Fact]
+    public void HideWindowsHidesExactlyTheWindowsOpenWhenCalled()
+    {
+        UM um = MakeManager();
+        Chained a = MakeWindow<Chained>(um, "A"), b = MakeWindow<Chained>(um, "B");
+        Counting c = MakeWindow<Counting>(um, "C"), d = MakeWindow<Counting>(um, "D");
+        Host.Step();
+        a.opens = c; // closing A opens C, which was not open: it stays
+        b.closes = d;
+        a.Show();
+        b.Show();
+        d.Show();
+        um.HideWindows();
+        Assert.Equal(["C"], um.showings.Select(w => w.Name));
+    }
+
+    private sealed class Layer : UIScene
+    {
+    }
+
+    [Fact]
+    public void ShowingASceneHidesTheOthers()
+    {
+        UM um = MakeManager();
+        RectTransform r1 = UiFactory.CreateStretched("hud", um.transform), r2 = UiFactory.CreateStretched("title", um.transform);
+        Layer hud = r1.gameObject.AddComponent<Layer>(), title = r2.gameObject.AddComponent<Layer>();
+        Host.Step();
+        hud.Show();
+        title.Show();
+        Assert.False(hud.IsActive);
+        Assert.True(title.IsActive);
+        title.Show();
+        Assert.True(title.IsActive);
+    }
+
+    [Fact]
+    public void KeyboardFocusStaysInsideTheTopWindow()
+    {
+        UM um = MakeManager();
+        Counting a = MakeWindow<Counting>(um, "A"), b = MakeWindow<Counting>(um, "B");
+        a.transform.Find("btn")!.gameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 250);
+        Host.Step();
+        a.Show();
+        b.Show();
+        Host.Step();
+        GameObject inB = EventSystem.Current!.CurrentSelectedGameObject!;
+        Assert.True(inB.transform.IsChildOf(b.transform));
+        Tap(Key.Up); // the only control above is A's
+        Assert.Same(inB, EventSystem.Current.CurrentSelectedGameObject);
+    }
+
+    [Fact]
+    public void ATapAtReducedTimeScaleVibratesWithoutAParticle()
+    {
+        UM um = MakeManager();
+        var fx = new GameObject("touch");
+        um.touchFX = fx.AddComponent<Hellion.Engine.Rendering.ParticleSystem>();
+        um.touchFX.PlayOnAwake = false;
+        var cam = new GameObject("cam") { Tag = Hellion.Engine.Rendering.Camera.MainCameraTag };
+        cam.AddComponent<Hellion.Engine.Rendering.Camera>();
+        var pulses = new List<int>();
+        Action<int>? before = UM.Vibration;
+        UM.Vibration = pulses.Add;
+        try
+        {
+            Host.Step();
+            Time.TimeScale = 0.5f;
+            um.MakeTouchEffect();
+            Assert.Equal([1], pulses);
+            Assert.Equal(0, um.touchFX.ParticleCount);
+            Time.TimeScale = 1;
+            um.MakeTouchEffect();
+            Assert.Equal(1, um.touchFX.ParticleCount);
+        }
+        finally
+        {
+            UM.Vibration = before;
+        }
+    }
+
+    [Fact]
+    public void TheFirstFocusSkipsTheTitleBarsCloseButton()
+    {
+        UM um = MakeManager();
+        RectTransform root = UiFactory.CreateStretched("pn", um.transform);
+        UIWindow w = root.gameObject.AddComponent<UIWindow>();
+        SkinnedFrame f = UiSkin.Window(root, "Settings", new Vector2(500, 400));
+        UiSkin.Button(f.body, "btn_apply", "OK", new Vector2(200, 56));
+        root.gameObject.SetActive(false);
+        Host.Step();
+        w.Show();
+        Host.Step();
+        Assert.Equal("btn_apply", EventSystem.Current!.CurrentSelectedGameObject?.Name);
     }
 }

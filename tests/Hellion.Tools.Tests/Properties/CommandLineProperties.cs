@@ -33,7 +33,7 @@ public sealed class CommandLineProperties
         (2, Gen.Elements("1280x720", "320x240", "7680x4320", "319x240", "1280X720", "x", "1280x", "12 80x720", "+1280x720", "1280x720x1", "99999999999x1")),
         (2, PropertyRun.NastyString));
 
-    [Fact(Skip = "Bad values reach the validators as exceptions (\"--runs [\" throws InvalidOperationException); on again with the command-line fix")]
+    [Fact]
     public void AnyArgumentsLaunchWithValidOptionsOrFailWithAnError()
     {
         Gen<string[]> args = Gen.ListOf(Gen.Frequency((3, Gen.Elements(Names)), (3, Values))).Select(l => l.ToArray());
@@ -61,7 +61,7 @@ public sealed class CommandLineProperties
     [Fact]
     public void ValidOptionsReadBackAsGiven()
     {
-        Gen<string?> paths = Gen.OneOf(Gen.Constant<string?>(null), PropertyRun.WellFormedString.Where(s => s.Length > 0 && !s.StartsWith('-') && !s.StartsWith('@') && s.Trim() == s && !s.Contains('"')).Select(s => (string?)s));
+        Gen<string?> paths = Gen.OneOf(Gen.Constant<string?>(null), PropertyRun.WellFormedString.Where(s => s.Length > 0 && !s.StartsWith('-') && !s.StartsWith('@') && s.Trim() == s && !s.Contains('"') && !s.Contains('\0')).Select(s => (string?)s)); // no path holds a NUL: refused
         Gen<Given> given =
             from headless in ArbMap.Default.GeneratorFor<bool>()
             from frames in Gen.OneOf(Gen.Constant<int?>(null), Gen.Choose(1, int.MaxValue).Select(i => (int?)i))

@@ -31,7 +31,7 @@ public static class WindowsShowcaseScene
 
     public static void Build(string language)
     {
-        Localization.SetLanguage(language);
+        ShowIn(language);
         var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         camGo.AddComponent<Camera>().BackgroundColor = new Color(0.03f, 0.04f, 0.09f, 1f);
         camGo.Transform.LocalPosition = new Vector3(0, 0, -10);
@@ -46,6 +46,19 @@ public static class WindowsShowcaseScene
         driver.tabsWindow = tabs;
         driver.caption = UiSkin.Label(canvas.transform, "txt_caption", string.Empty, UiTypeScale.Small, new Vector2(600, 30), default, TextAnchor.MiddleLeft, UiPalette.TextDim);
         UiSkin.Anchor(driver.caption.RectTransform, new Vector2(0, 1), new Vector2(20, -12));
+    }
+
+    /// <summary>Switches the texts to <paramref name="language"/> for this showcase only: the player's stored choice stays as it was.</summary>
+    public static void ShowIn(string language)
+    {
+        Engine.Storage.KeyValueStore? store = GameEngine.Current?.Store;
+        string key = Localizer.LanguageKey;
+        bool had = store?.HasKey(key) ?? false;
+        string before = store?.GetString(key, string.Empty) ?? string.Empty;
+        Localization.SetLanguage(language);
+        if (store is null) return;
+        if (had) store.SetString(key, before);
+        else store.DeleteKey(key);
     }
 
     /// <summary>A window with three tabs (switch by the buttons, the arrows or Tab): controls of the skin in each.</summary>

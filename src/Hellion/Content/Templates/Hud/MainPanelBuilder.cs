@@ -120,11 +120,11 @@ public static class MainPanelBuilder
         Button pause = UiSkin.IconButton(root, "btn_pause", "UI/icon_pause", new Vector2(64, 64));
         UiSkin.Anchor(pause.RectTransform, new Vector2(1, 1), new Vector2(-Margin, -Margin));
         pause.onClick.AddListener(p.Btn_Pause);
-        Hint(pause.transform, "Esc / P", new Vector2(0, -44));
+        Hint(pause.transform, "Esc · P", -22);
         Button info = UiSkin.IconButton(root, "btn_info", "UI/icon_info", new Vector2(64, 64));
         UiSkin.Anchor(info.RectTransform, new Vector2(1, 1), new Vector2(-Margin - 76, -Margin));
         info.onClick.AddListener(p.ShowInfo);
-        Hint(info.transform, "I / Y", new Vector2(0, -44));
+        Hint(info.transform, "I · Y", -22);
 
         Image box = UiSkin.Panel(root, "score", new Vector2(330, 170), default, PanelStyle.Inset);
         box.Color = Glass;
@@ -163,13 +163,11 @@ public static class MainPanelBuilder
     {
         // Fire: a big round button, held to fire; the module gauges stack above it.
         Button fire = UiSkin.Button(root, "btn_fire", "FIRE", new Vector2(190, 190), default, ButtonStyle.Danger);
-        fire.GetComponent<Image>()!.Sprite = Resources.Load<Sprite>("UI/circle");
-        fire.GetComponent<Image>()!.Type = Image.ImageType.Simple;
-        fire.GetComponent<Image>()!.Color = new Color(0.85f, 0.2f, 0.22f, 0.85f);
+        Round(fire, new Color(0.85f, 0.2f, 0.22f, 0.85f));
         UiSkin.Anchor(fire.RectTransform, new Vector2(1, 0), new Vector2(-Margin, Margin + 10));
         fire.Navigation = new Navigation { Mode = Navigation.NavigationMode.None };
         fire.gameObject.AddComponent<PointerEventTrigger>();
-        Hint(fire.transform, "Space  ·  A / RT", new Vector2(0, 50));
+        Hint(fire.transform, "Space · A / RT", 34);
 
         RectTransform gauges = UiFactory.CreateRect("tr_gauges", root, new Vector2(330, 3 * 56), Vector2.Zero);
         UiSkin.Anchor(gauges, new Vector2(1, 0), new Vector2(-Margin, Margin + 250));
@@ -181,9 +179,7 @@ public static class MainPanelBuilder
         p.btn_fire = fb;
 
         Button boost = UiSkin.IconButton(root, "btn_boost", "UI/icon_boost", new Vector2(120, 120));
-        boost.GetComponent<Image>()!.Sprite = Resources.Load<Sprite>("UI/circle");
-        boost.GetComponent<Image>()!.Type = Image.ImageType.Simple;
-        boost.GetComponent<Image>()!.Color = new Color(0.2f, 0.55f, 1f, 0.85f);
+        Round(boost, new Color(0.2f, 0.55f, 1f, 0.85f));
         UiSkin.Anchor(boost.RectTransform, new Vector2(1, 0), new Vector2(-Margin - 212, Margin + 10));
         boost.Navigation = new Navigation { Mode = Navigation.NavigationMode.None };
         boost.onClick.AddListener(p.Btn_Boost);
@@ -195,7 +191,7 @@ public static class MainPanelBuilder
         cover.RaycastTarget = false;
         p.fill_boost = cover;
         p.btn_boost = boost;
-        Hint(boost.transform, "Shift  ·  B / LB", new Vector2(0, 50));
+        Hint(boost.transform, "Shift · B / LB", 126);
     }
 
     private static void Gauge(RectTransform parent, int index)
@@ -230,12 +226,27 @@ public static class MainPanelBuilder
         g.c_en = UiPalette.Focus;
     }
 
-    private static void Hint(Transform parent, string text, Vector2 offsetBelow)
+    /// <summary>The keys and gamepad buttons of a control, small, along the inside of its lower edge.</summary>
+    private static void Hint(Transform parent, string text, float inset)
     {
-        Text t = UiSkin.Label(parent, "hint", text, UiTypeScale.Small - 2, new Vector2(260, 22), default, TextAnchor.MiddleCenter, UiPalette.TextDim);
-        UiSkin.Anchor(t.RectTransform, new Vector2(0.5f, 0), new Vector2(0, -offsetBelow.Y - 2));
-        t.RectTransform.Pivot = new Vector2(0.5f, 1);
+        Text t = UiSkin.Label(parent, "hint", text, UiTypeScale.Small - 4, new Vector2(220, 20), default, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.75f));
+        UiSkin.Anchor(t.RectTransform, new Vector2(0.5f, 0), new Vector2(0, inset));
         t.RaycastTarget = false;
+    }
+
+    /// <summary>Makes a skinned button round: its face and every state show the circle sprite.</summary>
+    private static void Round(Button b, Color tint)
+    {
+        Image face = b.GetComponent<Image>()!;
+        Sprite? circle = Resources.Load<Sprite>("UI/circle");
+        face.Sprite = circle;
+        face.Type = Image.ImageType.Simple;
+        face.Color = tint;
+        if (b.GetComponent<SkinStates>() is { } st)
+        {
+            st.spr_normal = circle;
+            st.spr_pressed = null;
+        }
     }
 
     private static void Warning(RectTransform root, MainPanel p)

@@ -164,4 +164,20 @@ public static class FeedbackTemplates
         n.banner = banner.gameObject;
         return canvas.gameObject;
     }
+
+    /// <summary>"PrefabLibrary/toast" and "PrefabLibrary/toast_alert": a rounded strip with a centred text, faded in by the form.</summary>
+    public static GameObject CreateRisingToast(bool alert)
+    {
+        GameObject root = GameObject.CreateTemplate(alert ? "toast_alert" : "toast");
+        RectTransform rt = root.AddComponent<RectTransform>();
+        rt.SizeDelta = new Vector2(560, 56);
+        Image bg = root.AddComponent<Image>();
+        bg.Sprite = S("UI/rounded_rect");
+        bg.Type = Image.ImageType.Sliced;
+        bg.Color = alert ? new Color(0.45f, 0.12f, 0.08f, 1) : new Color(0.08f, 0.11f, 0.18f, 1);
+        bg.RaycastTarget = false;
+        Text t = UiFactory.CreateLabel(rt, string.Empty, UiTypeScale.Body, alert ? UiPalette.Alert : UiPalette.Text, 8);
+        t.VerticalOverflow = VerticalWrapMode.Overflow;
+        return root;
+    }
 }

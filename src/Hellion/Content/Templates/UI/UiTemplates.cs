@@ -23,6 +23,8 @@ public static class UiTemplates
         registry.Register(Hellion.UI.ToastDeco.TemplatePath, FeedbackTemplates.CreateToastDeco);
         registry.Register(Hellion.UI.NoInternetNotice.TemplatePath, FeedbackTemplates.CreateNoInternet);
         FloatingTemplates.RegisterAll(registry);
+        registry.Register(Hellion.UI.Toast.Path, () => FeedbackTemplates.CreateRisingToast(false));
+        registry.Register(Hellion.UI.ToastAlert.Path, () => FeedbackTemplates.CreateRisingToast(true));
         registry.Register(Hellion.UI.Common_LittleMenu.TemplatePath, LittleMenuTemplate.Create);
     }
 }
