@@ -33,6 +33,13 @@ public sealed class FightSandbox : Behaviour
     {
         if (world is null) return;
         world.myShip.Init(ShipData.RandomMy(), true, false, System.Numerics.Vector2.Zero);
+        if (autopilot)
+        {
+            // a sturdier hull for the demo pilot, who never dodges a hell laser or a bomb
+            world.myShip.stat.hul *= 4;
+            world.myShip.hul_cur = world.myShip.stat.hul;
+            world.myShip.RefreshHealth();
+        }
         StartSequence(world.Co_WarpStart());
     }
 
