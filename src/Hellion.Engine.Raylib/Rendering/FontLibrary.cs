@@ -42,6 +42,11 @@ internal sealed class FontLibrary : IFontMetrics, IGlyphPreparer
     {
         FontFace regular = LoadFile(path);
         string? boldPath = FontLocator.BoldSibling(path);
+        if (boldPath is not null && FontLocator.Check(boldPath, requireKorean: false) is { } why)
+        {
+            Log.Warning($"The bold face {boldPath} cannot be used ({why}); bold text is drawn from the regular face");
+            boldPath = null;
+        }
         if (boldPath is null)
         {
             regular.FakeBold = true;
@@ -66,6 +71,8 @@ internal sealed class FontLibrary : IFontMetrics, IGlyphPreparer
             {
                 try
                 {
+                    if (font.Data is not null && FontIntegrity.Problem(font.Data) is { } damaged) throw new IOException("the font data is damaged: " + damaged);
+                    if (font.Path is not null && FontLocator.Check(font.Path, requireKorean: false) is { } why) throw new IOException(why);
                     FontFace r = font.Data is not null ? new FontFace(font.Name, font.Data, ".ttf") : LoadFile(font.Path!);
                     FontFace b = font.Bold is { } bf ? Face(bf, FontStyle.Normal) : r;
                     if (ReferenceEquals(b, r)) r.FakeBold = true;

@@ -27,8 +27,8 @@ public static class FontLocator
     {
         if (!string.IsNullOrWhiteSpace(configured))
         {
-            if (IsUsable(configured, requireKorean: false)) return Path.GetFullPath(configured);
-            Log.Warning($"The configured font '{configured}' is missing or not a TrueType/OpenType file; looking for a system font");
+            if (Check(configured, requireKorean: false) is not { } why) return Path.GetFullPath(configured);
+            Log.Warning($"The configured font '{configured}' cannot be used ({why}); looking for a system font");
         }
         string? fc = FromFontconfig();
         if (fc is not null) return fc;
@@ -65,17 +65,29 @@ public static class FontLocator
 
     private static bool IsUsable(string path, bool requireKorean)
     {
+        string? why = Check(path, requireKorean);
+        if (why is not null && why.StartsWith("damaged", StringComparison.Ordinal)) Log.Warning($"Font {path} is skipped: {why}");
+        return why is null;
+    }
+
+    /// <summary>Why a font file cannot be used (missing, not a font, damaged, no Korean), or null when it can.</summary>
+    internal static string? Check(string path, bool requireKorean)
+    {
         try
         {
-            if (!File.Exists(path)) return false;
+            if (!File.Exists(path)) return "no such file";
             string ext = Path.GetExtension(path).ToLowerInvariant();
-            if (ext is not ".ttf" and not ".otf") return false;
-            TrueTypeInfo? info = TrueTypeInfo.TryRead(File.ReadAllBytes(path));
-            return info is not null && (!requireKorean || info.HasGlyph(Probe));
+            if (ext is not ".ttf" and not ".otf") return "not a .ttf or .otf file";
+            byte[] data = File.ReadAllBytes(path);
+            // The rasteriser trusts the file: damaged glyph data would crash the process, so check it first.
+            if (FontIntegrity.Problem(data) is { } problem) return "damaged: " + problem;
+            TrueTypeInfo? info = TrueTypeInfo.TryRead(data);
+            if (info is null) return "not a TrueType/OpenType file";
+            return requireKorean && !info.HasGlyph(Probe) ? "no Korean characters" : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return false;
+            return e.Message;
         }
     }
 

@@ -55,6 +55,7 @@ public sealed class GameEngine : IDisposable
         Ui = AddSystem(new UI.UiSystem());
         Device = options.Device ?? (options.Headless ? new HeadlessDeviceServices() : new SystemDeviceServices(options.DataDirectory));
         App = new ApplicationInfo(options.GameAssembly ?? System.Reflection.Assembly.GetEntryAssembly(), options.DevelopmentBuild, options.Headless);
+        Rendering.DebugLines.Enabled = App.IsDevelopmentBuild;
         _lastRealtime = Clock.RealtimeSeconds;
         Current = this;
     }

@@ -9,4 +9,10 @@ public interface IHostClock
     DateTime UtcNow { get; }
 
     DateTime Now { get; }
+
+    /// <summary>
+    /// An instant (UTC) as the local time of the host's time zone at that instant, daylight saving included. A clock
+    /// without zone rules uses its current offset.
+    /// </summary>
+    DateTime ToLocal(DateTime utc) => DateTime.SpecifyKind(DateTime.SpecifyKind(utc, DateTimeKind.Utc) + (Now - UtcNow), DateTimeKind.Local);
 }

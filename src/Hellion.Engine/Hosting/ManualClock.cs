@@ -15,12 +15,21 @@ public sealed class ManualClock : IHostClock
 
     public double RealtimeSeconds { get; private set; }
 
-    /// <summary>The offset of the simulated local time zone.</summary>
+    /// <summary>The offset of the simulated local time zone (used when <see cref="Zone"/> is null).</summary>
     public TimeSpan UtcOffset { get; set; }
+
+    /// <summary>A simulated time zone with its own rules (daylight saving); null uses the fixed <see cref="UtcOffset"/>.</summary>
+    public TimeZoneInfo? Zone { get; set; }
 
     public DateTime UtcNow => _startUtc.AddSeconds(RealtimeSeconds);
 
-    public DateTime Now => DateTime.SpecifyKind(UtcNow + UtcOffset, DateTimeKind.Local);
+    public DateTime Now => ToLocal(UtcNow);
+
+    public DateTime ToLocal(DateTime utc)
+    {
+        utc = DateTime.SpecifyKind(utc, DateTimeKind.Utc);
+        return DateTime.SpecifyKind(Zone is null ? utc + UtcOffset : TimeZoneInfo.ConvertTimeFromUtc(utc, Zone), DateTimeKind.Local);
+    }
 
     public void Advance(double seconds)
     {

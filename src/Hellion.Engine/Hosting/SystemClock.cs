@@ -14,4 +14,6 @@ public sealed class SystemClock : IHostClock
 
     public DateTime Now => DateTime.Now;
 #pragma warning restore RS0030
+
+    public DateTime ToLocal(DateTime utc) => DateTime.SpecifyKind(TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(utc, DateTimeKind.Utc), TimeZoneInfo.Local), DateTimeKind.Local);
 }

@@ -11,7 +11,10 @@ public sealed class WebRequestSystem : EngineSystem
 {
     private readonly List<WebRequest> _inFlight = [];
 
-    internal HttpClient Client { get; } = new() { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+    internal HttpClient Client { get; } = new(new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = WebRequest.MaxRedirects })
+    {
+        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+    };
 
     public int InFlightCount => _inFlight.Count;
 

@@ -23,6 +23,11 @@ public sealed class RenderSystem : EngineSystem
 
     public override int Order => 100;
 
+    /// <summary>The developer lines every camera draws over the world.</summary>
+    public DebugLines DebugLines { get; } = new();
+
+    protected internal override void EndOfFrame() => DebugLines.Expire(Engine.Time.TimeAsDouble);
+
     public RenderQueue Queue { get; }
 
     public int RendererCount => _renderers.Count;
@@ -147,5 +152,13 @@ public sealed class RenderSystem : EngineSystem
             }
         }
         Array.Clear(_sort, 0, n);
+        if (DebugLines.Count > 0)
+        {
+            list.SortingLayer = int.MaxValue;
+            list.SortingOrder = int.MaxValue;
+            // About two pixels wide at this camera's scale.
+            float unitsPerPixel = 2f * camera.HalfHeightAt(MathF.Max(0.01f, camera.WorldToCameraPoint(Vector3.Zero).Z)) / Math.Max(1, screenHeight);
+            DebugLines.Emit(list, 2f * unitsPerPixel);
+        }
     }
 }

@@ -71,6 +71,18 @@ public sealed class ObjectPools : MonoSingleton<ObjectPools>
     {
         ObjectPool pool = i._pools[key];
         GameObject c = pool.gos[pool.iter];
+        if (c.IsDestroyed)
+        {
+            // A destroyed object (a scene load that did not keep it, a stray Destroy) is never handed out: its slot
+            // gets a fresh copy of a live one; with none left the pool is gone and must be made again.
+            GameObject? live = Array.Find(pool.gos, g => !g.IsDestroyed);
+            if (live is null) throw new InvalidOperationException($"Every object of pool '{key}' was destroyed; make the pool again");
+            GameObject copy = Instantiate(live, Vector3.Zero, live.Transform.Rotation, live.Transform.Parent);
+            copy.SetActive(false);
+            copy.Name = key + "_" + pool.iter;
+            pool.gos[pool.iter] = copy;
+            c = copy;
+        }
         if (c.ActiveSelf)
         {
             int old = pool.gos.Length;

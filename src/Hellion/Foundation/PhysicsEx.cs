@@ -14,6 +14,8 @@ public static class PhysicsEx
     public static void AddExplosionForce(this Rigidbody2D rb, float force, Vector2 pos, float radius, float upwardsModifier = 0f, ForceMode2D mode = ForceMode2D.Force)
     {
         ArgumentNullException.ThrowIfNull(rb);
+        // Nothing lies within a radius of 0 (or one that is not a number): no push, rather than a NaN velocity.
+        if (!(radius > 0) || !float.IsFinite(force)) return;
         Vector2 d = rb.Position - pos;
         float dist = d.Length();
         Vector2 dir;

@@ -32,6 +32,7 @@ public abstract class PoolableMono<T> : Behaviour where T : PoolableMono<T>
     public static void PoolTemplate(string templatePath, int size, Transform? parent)
     {
         Ring ring = State.Value;
+        DropDestroyed(ring);
         ring.poolSize = size;
         GameObject? template = ResourcesStore.LoadTemplate(templatePath);
         if (template is null)
@@ -51,6 +52,7 @@ public abstract class PoolableMono<T> : Behaviour where T : PoolableMono<T>
     public static void Pool(int size, Transform? parent)
     {
         Ring ring = State.Value;
+        DropDestroyed(ring);
         ring.poolSize = size;
         string name = typeof(T).FullName ?? typeof(T).Name;
         for (int n = 0; n < size; n++)
@@ -62,9 +64,24 @@ public abstract class PoolableMono<T> : Behaviour where T : PoolableMono<T>
     }
 
     /// <summary>The next component in ring order, now active; before any fill it is an index error.</summary>
+    /// <summary>
+    /// Components destroyed since the last fill (a scene load that did not keep them) leave the ring, so a fill after
+    /// a reload holds only live ones and the ring starts over.
+    /// </summary>
+    private static void DropDestroyed(Ring ring)
+    {
+        if (ring.pool.RemoveAll(c => c.IsDestroyed || c.gameObject.IsDestroyed) > 0) ring.iter_pool = 0;
+    }
+
     public static T Get()
     {
         Ring ring = State.Value;
+        if (ring.pool.Count > 0 && ring.pool[Math.Min(ring.iter_pool, ring.pool.Count - 1)].IsDestroyed)
+        {
+            DropDestroyed(ring);
+            ring.poolSize = Math.Min(ring.poolSize, ring.pool.Count);
+            if (ring.pool.Count == 0) throw new InvalidOperationException($"Every pooled {typeof(T).Name} was destroyed; fill the pool again");
+        }
         if (ring.iter_pool >= ring.poolSize) ring.iter_pool = 0;
         T c = ring.pool[ring.iter_pool];
         ring.iter_pool++;

@@ -113,7 +113,7 @@ public static class StringEx
 
     public static string TagBold(this string me) => "<b>" + me + "</b>";
 
-    /// <summary>Positive: lime with a plus sign; negative: orange; zero: plain 0. Grouped in the current culture.</summary>
+    /// <summary>Positive: lime with a plus sign; negative: orange; zero: plain, in the number's form ("0", "0.00"). Grouped in the current culture.</summary>
     public static string MarkColor(this int me) => Mark(Grouped(me), me, "orange", string.Empty);
 
     public static string MarkColor(this float me, int decimalPlaces) => Mark(Fixed(me, decimalPlaces), SignOf(me), "orange", string.Empty);
@@ -130,8 +130,21 @@ public static class StringEx
     {
         > 0 => "<color=lime>+" + number + suffix + "</color>",
         < 0 => "<color=" + negativeColor + ">" + number + suffix + "</color>",
-        _ => "0" + suffix,
+        // Zero shown in the number's own form: "0", or "0.00" for two decimal places.
+        _ => (number.TrimStart('-') is { } z && IsZero(z) ? z : "0") + suffix,
     };
+
+    private static bool IsZero(string formatted)
+    {
+        bool digit = false;
+        foreach (char ch in formatted)
+        {
+            if (!char.IsDigit(ch)) continue;
+            if (ch != '0') return false;
+            digit = true;
+        }
+        return digit;
+    }
 
     private static string Grouped(int x) => x.ToString("N0", CultureInfo.CurrentCulture);
 

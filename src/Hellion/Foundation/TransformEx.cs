@@ -169,7 +169,13 @@ public static class TransformEx
     /// <summary>Grows the children of <paramref name="me"/> to <paramref name="poolSize"/> by copying child 0, then deactivates every child.</summary>
     public static void Pool(this Transform me, int poolSize)
     {
-        if (me.ChildCount == 0) throw new InvalidOperationException($"{me.Name} has no child to copy into its pool");
+        ArgumentNullException.ThrowIfNull(me);
+        if (me.ChildCount == 0)
+        {
+            // Nothing to copy: fine when no copies are needed.
+            if (poolSize <= 0) return;
+            throw new InvalidOperationException($"{me.Name} has no child to copy into its pool of {poolSize}");
+        }
         Pool(me, me.GetChild(0).gameObject, poolSize);
     }
 

@@ -30,7 +30,8 @@ public static class TimeEx
         }
     }
 
-    private static DateTime ToLocal(DateTime utc) => DateTime.SpecifyKind(utc + LocalOffset, DateTimeKind.Local);
+    // The zone's offset at that instant, not today's: an instant across a daylight-saving change keeps its clock time.
+    private static DateTime ToLocal(DateTime utc) => Runtime.Engine.Clock.ToLocal(utc);
 
     // ---- text forms ----
 
@@ -78,14 +79,14 @@ public static class TimeEx
     /// <summary>The date-time parsed from <paramref name="me"/> (invariant culture) minus now.</summary>
     public static TimeSpan ToTimeSpanFromNow(this string me) => DateTime.Parse(me, CultureInfo.InvariantCulture) - Now;
 
-    /// <summary>The Unix epoch in local time plus <paramref name="me"/> read as a decimal number of milliseconds.</summary>
+    /// <summary>The instant <paramref name="me"/> (a decimal number of milliseconds since the Unix epoch), in local time.</summary>
     public static DateTime ToDateTime(this string me) =>
-        ToLocal(UnixEpoch).AddMilliseconds(double.Parse(me, NumberStyles.Float, CultureInfo.InvariantCulture));
+        ToLocal(UnixEpoch.AddMilliseconds(double.Parse(me, NumberStyles.Float, CultureInfo.InvariantCulture)));
 
-    /// <summary>The Unix epoch in local time plus <paramref name="me"/> milliseconds.</summary>
-    public static DateTime ToDateTime(this long me) => ToLocal(UnixEpoch).AddMilliseconds(me);
+    /// <summary>The instant <paramref name="me"/> milliseconds after the Unix epoch, in local time.</summary>
+    public static DateTime ToDateTime(this long me) => ToLocal(UnixEpoch.AddMilliseconds(me));
 
-    /// <summary>The Unix epoch plus <paramref name="me"/> milliseconds, in local time.</summary>
+    /// <summary>The Unix epoch plus <paramref name="me"/> milliseconds, in local time (the zone's offset at that instant).</summary>
     public static DateTime ToDateTime(this ulong me) => ToLocal(UnixEpoch.AddMilliseconds(me));
 
     /// <summary>

@@ -75,6 +75,43 @@ public sealed class WebRequestTests : IDisposable
             case "/missing": status = 404; body = "no such thing"; break;
             case "/broken": status = 500; body = "it broke"; break;
             case "/slow": _release.Wait(Bound); body = "late"; break;
+            case "/loop":
+                ctx.Response.StatusCode = 302;
+                ctx.Response.RedirectLocation = _base + "loop";
+                ctx.Response.Close();
+                return;
+            case "/hop": ctx.Response.StatusCode = 302; ctx.Response.RedirectLocation = _base + "ok"; ctx.Response.Close(); return;
+            case "/noloc": status = 302; body = "moved somewhere"; break;
+            case "/big": body = new string('x', 64 * 1024); break;
+            case "/bigchunked":
+                {
+                    ctx.Response.SendChunked = true;
+                    byte[] block = new byte[16 * 1024];
+                    try
+                    {
+                        for (int i = 0; i < 8; i++) ctx.Response.OutputStream.Write(block);
+                        ctx.Response.Close();
+                    }
+                    catch (Exception)
+                    {
+                    }
+                    return;
+                }
+            case "/reset":
+                {
+                    ctx.Response.ContentLength64 = 100_000;
+                    try
+                    {
+                        ctx.Response.OutputStream.Write(new byte[1000]);
+                        ctx.Response.OutputStream.Flush();
+                        Thread.Sleep(100);
+                    }
+                    catch (Exception)
+                    {
+                    }
+                    ctx.Response.Abort();
+                    return;
+                }
             case "/form":
                 using (var reader = new StreamReader(ctx.Request.InputStream, Encoding.UTF8)) _lastBody = reader.ReadToEnd();
                 _lastContentType = ctx.Request.ContentType;
@@ -121,6 +158,65 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(text, r.Text);
         if (success) Assert.Null(r.Error);
         else Assert.Contains(status.ToString(), r.Error);
+    }
+
+    [Theory]
+    [InlineData("loop", "too many redirects")]
+    [InlineData("noloc", "without a Location")]
+    public void A_redirect_that_cannot_be_followed_is_a_failure_that_says_why(string path, string why)
+    {
+        WebRequest r = WebRequest.Get(_base + path).Send();
+        Finish(r);
+        Assert.False(r.Success);
+        Assert.Equal(302, r.StatusCode);
+        Assert.Contains(why, r.Error);
+    }
+
+    [Fact]
+    public void A_redirect_to_an_answer_is_followed()
+    {
+        WebRequest r = WebRequest.Get(_base + "hop").Send();
+        Finish(r);
+        Assert.True(r.Success);
+        Assert.Equal("hello 안녕", r.Text);
+    }
+
+    [Theory]
+    [InlineData("big")]
+    [InlineData("bigchunked")]
+    public void An_answer_above_the_body_limit_fails_clearly_instead_of_filling_memory(string path)
+    {
+        WebRequest r = WebRequest.Get(_base + path);
+        r.MaxBodyBytes = 32 * 1024;
+        r.Send();
+        Finish(r);
+        Assert.False(r.Success);
+        Assert.Equal(string.Empty, r.Text);
+        Assert.Contains("limit of 32768 bytes", r.Error);
+    }
+
+    [Fact]
+    public void A_connection_lost_during_the_answer_is_not_reported_as_cannot_connect()
+    {
+        WebRequest r = WebRequest.Get(_base + "reset").Send();
+        Finish(r);
+        Assert.False(r.Success);
+        Assert.Contains("Connection lost while receiving the answer", r.Error);
+    }
+
+    [Theory]
+    [InlineData(5e6f)]
+    [InlineData(0f)]
+    [InlineData(float.NaN)]
+    public void An_impossible_time_out_is_refused_when_set(float seconds)
+    {
+        WebRequest r = WebRequest.Get(_base + "ok");
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => r.Timeout = seconds);
+        Assert.Contains("at most 86400", e.Message);
+        r.Timeout = WebRequest.MaxTimeout;
+        r.Send();
+        Finish(r);
+        Assert.True(r.Success);
     }
 
     [Fact]

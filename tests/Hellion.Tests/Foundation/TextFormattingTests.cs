@@ -83,7 +83,9 @@ public sealed class TextFormattingTests : EngineFixture
         { 0.5f.MarkColor(1), "<color=lime>+0.5</color>" },
         { 2.5f.MarkColor(2), "<color=lime>+2.50</color>" },
         { (-1.25f).MarkColor(" s", 1), "<color=red>-1.2 s</color>" },
-        { 0f.MarkColor(2), "0" },
+        { 0f.MarkColor(2), "0.00" },
+        { 0f.MarkColor("%", 1), "0.0%" },
+        { float.NaN.MarkColor(1), "0" },
     };
 
     [Fact]
