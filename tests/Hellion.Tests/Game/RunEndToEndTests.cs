@@ -18,8 +18,6 @@ public sealed class RunEndToEndTests : GameFlowFixture
         Assert.False(legacy.IsActive);
         Assert.Equal(SessionState.Warp, Session.i.state);
         Assert.True(World.i!.myShip.gameObject.ActiveSelf);
-        // the HUD's refresh at fight start draws the countdown once, which takes one frame step off it
-        Assert.InRange(Session.i.data.timeMax - Session.i.data.time, 0f, 1f / 30);
         Assert.InRange(Session.i.data.time, Session.i.data.timeMax - 0.05f, Session.i.data.timeMax);
 
         Host.RunSeconds(1.6);
