@@ -26,13 +26,14 @@ public sealed class AutoplayReport
         var report = new AutoplayReport(output);
         report.Bot = Autoplayer.Install(engine, input, seed, runs);
         report.Bot.onRunEnded = report.OnRunEnded;
+        report.Bot.onRunStarted = report._watch.Restart;
         return report;
     }
 
     private void OnRunEnded(RunSummary s)
     {
+        // From the run's fight start to its results: the game's start-up is not part of a run.
         double wall = Math.Max(_watch.Elapsed.TotalSeconds, 1e-6);
-        _watch.Restart();
         Lines.Add(s.Format());
         _out.WriteLine(s.Format(s.GameSeconds / wall));
         _out.Flush();

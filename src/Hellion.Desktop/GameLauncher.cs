@@ -124,13 +124,17 @@ public static class GameLauncher
         Game.InitScene.skipWait = o.SkipLogo;
         Game.InputKeyActivity.launchSwitch = o.Dev;
         Profile.NetworkMng.launchRoot = o.Cloud;
-        string name = scene ?? Content.Scenes.SceneCatalog.StartScene;
+        // The bot starts at the title: the logo waits for assets made on other cores, and a wait measured in
+        // frames of a fixed clock would differ from run to run and break the same-seed, same-run promise.
+        string name = scene ?? (o.Autoplay ? Content.Scenes.TitleSceneBuilder.Name : Content.Scenes.SceneCatalog.StartScene);
         if (!engine.Scenes.Exists(name))
         {
             string known = string.Join(", ", engine.Scenes.Registered.Select(s => s.Name));
             Log.Error($"Unknown scene '{name}'. Scenes: {known}");
             return false;
         }
+        // Without the logo, the bot's first run would make the title's pictures and sounds on its own clock.
+        if (o.Autoplay) Content.ContentAssets.Preload(engine.Resources, Content.ContentAssets.TitlePaths);
         engine.Scenes.LoadImmediately(name);
         Profile.User.LoadOnStartIfEnabled();
         return true;

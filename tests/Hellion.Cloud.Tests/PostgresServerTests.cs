@@ -30,4 +30,36 @@ public sealed class PostgresServerTests
         Assert.Equal(System.Net.HttpStatusCode.OK, (await ServerScenarios.Post(ha, "user-isNickOK", ("uid", "d1"), ("newID", "Roamer"))).Status);
         Assert.Equal(System.Net.HttpStatusCode.Conflict, (await ServerScenarios.Post(hb, "user-isNickOK", ("uid", "d2"), ("newID", "roamer"))).Status);
     }
+
+    [PostgresFact]
+    public void An_older_schema_is_brought_up_to_date_and_a_newer_one_refused()
+    {
+        string connection = TestDatabases.NewPostgresSchema();
+        using (var store = new Storage.PostgresCloudStore(connection))
+        {
+            store.Initialize();
+            store.SaveProfile("old", "{\"nick\":\"Old\"}", 1);
+        }
+        using (var c = new Npgsql.NpgsqlConnection(connection))
+        {
+            c.Open();
+            using var cmd = new Npgsql.NpgsqlCommand("ALTER TABLE profiles DROP COLUMN key_hash; UPDATE meta SET value = '1' WHERE key = 'schema';", c);
+            cmd.ExecuteNonQuery();
+        }
+        using (var store = new Storage.PostgresCloudStore(connection))
+        {
+            store.Initialize();
+            Assert.Equal(Storage.PostgresCloudStore.CurrentSchema, store.SchemaVersion);
+            Assert.True(store.SaveProfile("old", "{\"nick\":\"Kept\"}", 2, "hash"));
+            Assert.Equal("hash", store.KeyHash("old"));
+        }
+        using (var c = new Npgsql.NpgsqlConnection(connection))
+        {
+            c.Open();
+            using var cmd = new Npgsql.NpgsqlCommand("UPDATE meta SET value = '99' WHERE key = 'schema';", c);
+            cmd.ExecuteNonQuery();
+        }
+        using (var store = new Storage.PostgresCloudStore(connection))
+            Assert.Contains("newer", Assert.Throws<InvalidOperationException>(store.Initialize).Message, StringComparison.Ordinal);
+    }
 }

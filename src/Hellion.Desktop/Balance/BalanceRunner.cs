@@ -7,11 +7,15 @@ namespace Hellion.Desktop.Balance;
 /// <summary>
 /// <c>--balance N --out DIR</c>: plays N seeded headless bot runs in one child process per core (the runtime allows
 /// one live engine per process), shows progress with a running estimate, and writes <c>balance.csv</c> and
-/// <c>balance.png</c>; the last line printed is the <see cref="BalanceStats"/> line.
+/// <c>balance.png</c>; the last line printed is the <see cref="BalanceStats"/> line. A child that finishes no run for
+/// <see cref="StallSeconds"/> is ended and named, and the report is made of the runs that did finish.
 /// </summary>
 public static class BalanceRunner
 {
-    /// <summary>How child <paramref name="index"/> of <paramref name="children"/> shares N runs: its run count and first seed.</summary>
+    /// <summary>Wall seconds without a finished run after which a child counts as stuck.</summary>
+    public const int StallSeconds = 300;
+
+    /// <summary>How child <paramref name="index"/> of <paramref name="children"/> shares N runs: its run count and seed.</summary>
     public static (int Runs, int Seed) Share(int total, int children, int index, int baseSeed)
     {
         int each = total / children, extra = total % children;
@@ -20,54 +24,113 @@ public static class BalanceRunner
         return (runs, baseSeed + before);
     }
 
-    public static int Run(int total, string outDir, int baseSeed, int? processes = null)
+    private sealed class Child
+    {
+        public required int Index;
+        public required int Runs;
+        public required Process Process;
+        public required StreamWriter Log;
+        public int Done;
+        public long LastRunTicks = Stopwatch.GetTimestamp();
+        public string? Failure;
+    }
+
+    public static int Run(int total, string outDir, int baseSeed, int? processes = null, int stallSeconds = StallSeconds)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(total, 1);
         Directory.CreateDirectory(outDir);
-        int children = Math.Clamp(processes ?? Environment.ProcessorCount, 1, total);
+        int count = Math.Clamp(processes ?? Environment.ProcessorCount, 1, total);
         string scratch = Path.Combine(Path.GetTempPath(), "hellion-balance-" + Guid.NewGuid().ToString("N"));
         string logs = Path.Combine(outDir, "logs");
         Directory.CreateDirectory(logs);
         var runs = new List<RunLine>();
-        var failures = new List<string>();
         var clock = Stopwatch.StartNew();
+        var children = new List<Child>();
+        bool live = AnsiConsole.Profile.Capabilities.Interactive && !Console.IsOutputRedirected;
+        ProgressTask? task = null;
+        int reportedTenth = 0;
+
+        void OnRun(Child c, RunLine r)
+        {
+            lock (runs)
+            {
+                c.Done++;
+                c.LastRunTicks = Stopwatch.GetTimestamp();
+                var extra = new List<KeyValuePair<string, string>>
+                {
+                    new("child", c.Index.ToString(CultureInfo.InvariantCulture)),
+                    new("run", c.Done.ToString(CultureInfo.InvariantCulture)),
+                };
+                // The turn the run ended in, by the run controller's own rule, unless the bot reports it.
+                if (r.Field("turn") is null) extra.Add(new("turn", TurnAt(r.Passed).ToString(CultureInfo.InvariantCulture)));
+                runs.Add(r with { Fields = [.. extra, .. r.Fields] });
+                if (task is not null)
+                {
+                    task.Increment(1);
+                    task.Description = Describe(runs, total);
+                }
+                else if (runs.Count * 10 / total > reportedTenth || runs.Count == total)
+                {
+                    // Without a live console (a pipe, CI), one progress line every tenth.
+                    reportedTenth = runs.Count * 10 / total;
+                    Console.Error.WriteLine(Markup.Remove(Describe(runs, total)) + string.Create(CultureInfo.InvariantCulture, $" · {clock.Elapsed.TotalSeconds:0} s"));
+                }
+            }
+        }
+
+        void Play()
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var (k, seed) = Share(total, count, i, baseSeed);
+                children.Add(StartChild(i, k, seed, Path.Combine(scratch, "child" + i), Path.Combine(logs, $"child{i}.log"), OnRun));
+            }
+            foreach (Child c in children)
+            {
+                while (!c.Process.WaitForExit(500))
+                {
+                    foreach (Child other in children)
+                    {
+                        if (other.Process.HasExited || other.Failure is not null) continue;
+                        double idle = Stopwatch.GetElapsedTime(Volatile.Read(ref other.LastRunTicks)).TotalSeconds;
+                        if (idle < stallSeconds) continue;
+                        other.Failure = $"child {other.Index} finished no run for {stallSeconds} s after {other.Done} of {other.Runs} runs; ended (see {Path.Combine(logs, $"child{other.Index}.log")})";
+                        other.Process.Kill(entireProcessTree: true);
+                    }
+                }
+                c.Process.WaitForExit();
+                if (c.Failure is null && c.Process.ExitCode != 0) c.Failure = $"child {c.Index} exited with code {c.Process.ExitCode} (see {Path.Combine(logs, $"child{c.Index}.log")})";
+                if (c.Failure is null && c.Done < c.Runs) c.Failure = $"child {c.Index} ended after {c.Done} of {c.Runs} runs";
+            }
+        }
+
         try
         {
-            AnsiConsole.Progress()
-                .AutoClear(false)
-                .Columns(new TaskDescriptionColumn { Alignment = Justify.Left }, new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
-                .Start(ctx =>
-                {
-                    ProgressTask task = ctx.AddTask(Describe(runs, total), maxValue: total);
-                    var procs = new List<(Process Process, StreamWriter Log)>();
-                    for (int i = 0; i < children; i++)
+            if (live)
+            {
+                AnsiConsole.Progress()
+                    .AutoClear(false)
+                    .Columns(new TaskDescriptionColumn { Alignment = Justify.Left }, new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
+                    .Start(ctx =>
                     {
-                        var (k, seed) = Share(total, children, i, baseSeed);
-                        procs.Add(StartChild(i, k, seed, Path.Combine(scratch, "child" + i), Path.Combine(logs, $"child{i}.log"), line =>
-                        {
-                            RunLine? r = RunLine.TryParse(line);
-                            if (r is null) return;
-                            lock (runs)
-                            {
-                                runs.Add(r);
-                                task.Increment(1);
-                                task.Description = Describe(runs, total);
-                            }
-                        }));
-                    }
-                    for (int i = 0; i < procs.Count; i++)
-                    {
-                        var (p, log) = procs[i];
-                        p.WaitForExit();
-                        if (p.ExitCode != 0) lock (failures) failures.Add($"child {i} exited with code {p.ExitCode} (see {Path.Combine(logs, $"child{i}.log")})");
-                        p.Dispose();
-                        lock (log) log.Dispose();
-                    }
-                    task.Description = Describe(runs, total);
-                });
+                        task = ctx.AddTask(Describe(runs, total), maxValue: total);
+                        Play();
+                    });
+            }
+            else
+            {
+                Play();
+            }
         }
         finally
         {
+            foreach (Child c in children)
+            {
+                if (!c.Process.HasExited) c.Process.Kill(entireProcessTree: true);
+                c.Process.WaitForExit();
+                c.Process.Dispose();
+                lock (c.Log) c.Log.Dispose();
+            }
             try
             {
                 Directory.Delete(scratch, recursive: true);
@@ -76,16 +139,19 @@ public static class BalanceRunner
             {
             }
         }
-        // Rows in seed order, so two reports of the same seeds compare line by line.
-        List<RunLine> ordered = [.. runs.OrderBy(r => r.Seed)];
+        // Rows in seed order (a child's runs in the order played), so two reports of the same seeds compare line by line.
+        List<RunLine> ordered = [.. runs.OrderBy(r => r.Seed).ThenBy(r => int.Parse(r.Field("run")!, CultureInfo.InvariantCulture))];
         File.WriteAllText(Path.Combine(outDir, "balance.csv"), BalanceCsv.Write(ordered));
         BalancePlot.Save(ordered, Path.Combine(outDir, "balance.png"));
-        foreach (string f in failures) Console.Error.WriteLine(f);
-        if (ordered.Count < total) Console.Error.WriteLine($"Only {ordered.Count} of {total} runs reported a summary line.");
-        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{ordered.Count} runs in {clock.Elapsed.TotalSeconds:0.0} s on {children} processes; wrote {Path.Combine(outDir, "balance.csv")} and balance.png"));
+        foreach (Child c in children) if (c.Failure is not null) Console.Error.WriteLine(c.Failure);
+        if (ordered.Count < total) Console.Error.WriteLine($"Only {ordered.Count} of {total} runs finished.");
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{ordered.Count} runs in {clock.Elapsed.TotalSeconds:0.0} s on {count} processes; wrote {Path.Combine(outDir, "balance.csv")} and balance.png"));
         Console.Out.WriteLine(BalanceStats.Of(ordered).Format());
-        return failures.Count == 0 && ordered.Count == total ? 0 : 1;
+        return children.All(c => c.Failure is null) && ordered.Count == total ? 0 : 1;
     }
+
+    /// <summary>The run's turn after <paramref name="passed"/> seconds of fighting: ⌈passed / 15⌉ + 1.</summary>
+    public static int TurnAt(double passed) => (int)Math.Ceiling((float)passed / Game.Session.TurnStep) + 1;
 
     private static string Describe(List<RunLine> runs, int total)
     {
@@ -95,28 +161,38 @@ public static class BalanceRunner
             $"[bold]{runs.Count}/{total}[/] runs · win rate [green]{s.WinRate * 100:0}%[/] · median run [yellow]{s.MedianRunSeconds / 60:0.0} min[/] · median VP {s.MedianAcVP}");
     }
 
-    /// <summary>Starts the game's own program as a headless bot child; every line it prints goes to the log and to <paramref name="onLine"/>.</summary>
-    private static (Process, StreamWriter) StartChild(int index, int runs, int seed, string dataDir, string logPath, Action<string> onLine)
+    /// <summary>Starts the game's own program as a headless bot child; every line it prints goes to its log, run lines to <paramref name="onRun"/>.</summary>
+    private static Child StartChild(int index, int runs, int seed, string dataDir, string logPath, Action<Child, RunLine> onRun)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        string self = Environment.ProcessPath ?? "dotnet";
-        psi.FileName = self;
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(BalanceRunner).Assembly.Location);
+        string? self = Environment.ProcessPath;
+        string game = typeof(BalanceRunner).Assembly.Location;
+        if (self is not null && Path.GetFileNameWithoutExtension(self) == Path.GetFileNameWithoutExtension(game))
+        {
+            psi.FileName = self;
+        }
+        else
+        {
+            // Run from another host (dotnet, a test runner): start the game's assembly with dotnet.
+            psi.FileName = "dotnet";
+            psi.ArgumentList.Add(game);
+        }
         foreach (string a in (string[])["--headless", "--autoplay", "--runs", runs.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir])
             psi.ArgumentList.Add(a);
         var p = new Process { StartInfo = psi };
         var log = new StreamWriter(logPath) { AutoFlush = true };
+        var child = new Child { Index = index, Runs = runs, Process = p, Log = log };
         void Line(string? l)
         {
             if (l is null) return;
             lock (log) log.WriteLine(l);
-            onLine(l);
+            if (RunLine.TryParse(l) is { } r) onRun(child, r);
         }
         p.OutputDataReceived += (_, e) => Line(e.Data);
         p.ErrorDataReceived += (_, e) => Line(e.Data);
         if (!p.Start()) throw new InvalidOperationException($"Child {index} could not be started");
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        return (p, log);
+        return child;
     }
 }

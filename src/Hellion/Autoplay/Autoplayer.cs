@@ -32,6 +32,9 @@ public sealed class Autoplayer : EngineSystem
     /// <summary>Runs finished so far.</summary>
     public int RunsDone { get; private set; }
 
+    /// <summary>Called when a run's fight begins (the start of what <see cref="RunSummary.GameSeconds"/> counts).</summary>
+    public Action? onRunStarted;
+
     /// <summary>Called with each finished run, in order.</summary>
     public Action<RunSummary>? onRunEnded;
 
@@ -51,6 +54,8 @@ public sealed class Autoplayer : EngineSystem
         if (RunsDone >= Runs) return;
         _brain.Think();
     }
+
+    internal void Started() => onRunStarted?.Invoke();
 
     internal void Finish(RunSummary summary)
     {

@@ -29,6 +29,7 @@ internal sealed class BotBrain
     private float _strafeTimer;
     private int _legacyClicks;
     private bool _boostHeld;
+    private RunCause? _cause;
 
     public BotBrain(Autoplayer bot) => _bot = bot;
 
@@ -43,12 +44,20 @@ internal sealed class BotBrain
             return;
         }
         Session s = Session.i;
+        if (_inRun && s.isResulting && _cause is null)
+        {
+            // Read how the run was lost at once: a late kill's time bonus could lift the countdown above 0 again.
+            Ship? lost = World.i?.myShip;
+            _cause = s.data.time <= 0 ? RunCause.Time : lost is not null && lost.isDead ? RunCause.Destroyed : RunCause.Quit;
+        }
         if (s.state != SessionState.None && !_inRun)
         {
             _inRun = true;
             _reported = false;
+            _cause = null;
             _runStartFrame = Time.FrameCount;
             _runStartTime = Time.RealtimeSinceStartup;
+            _bot.Started();
         }
 
         // A question on top of everything is answered first (the bot confirms what it asked for).
@@ -71,7 +80,7 @@ internal sealed class BotBrain
                 return;
             case ShipInfoPanel info:
                 Idle();
-                Press(info.GetComponentInChildren<Button>(), "btn_esc");
+                ShipWindow(info, s);
                 return;
             case LegacyPanel legacy:
                 Idle();
@@ -92,6 +101,15 @@ internal sealed class BotBrain
         }
         if (s.state == SessionState.Fight) Fight(s);
         else Idle();
+    }
+
+    /// <summary>Repairs while the hull is low and the money lasts, then closes the window.</summary>
+    private void ShipWindow(ShipInfoPanel info, Session s)
+    {
+        Ship? me = World.i?.myShip;
+        bool low = me is not null && me.stat.hul > 0 && me.hul_cur < me.stat.hul * 0.8f;
+        if (low && s.data.money + ShipInfoPanel.RepairPrice >= 0 && info.btn_hullItem is { } repair && Click(repair)) return;
+        Press(info.GetComponentInChildren<Button>(), "btn_esc");
     }
 
     private void Idle()
@@ -175,20 +193,20 @@ internal sealed class BotBrain
     /// <summary>How much the bot wants an offer: strong new modules early, then upgrades and hull and damage stats.</summary>
     private static float Score(RewardData r)
     {
-        if (r.add is { } m) return 40 + m.lv * 25 + m.dmg * m.shot * 0.5f;
-        if (r.upgrade is { } u) return 30 + (u.lv + u.ehc) * 15 + u.dmg * u.shot * 0.3f;
+        if (r.add is { } m) return 10 + m.lv * 25 + MathF.Min(m.dmg * m.shot, 40) * 0.3f;
+        if (r.upgrade is { } u) return 30 + (u.lv + u.ehc) * 8 + MathF.Min(u.dmg * u.shot, 40) * 0.2f;
         if (r.stat is not { } s) return float.MinValue;
         float kind = s.GetStatOrder() switch
         {
-            0 => 45,
-            7 or 8 or 9 => 38,
-            4 => 34,
-            2 => 30,
-            1 => 26,
-            3 => 22,
+            1 => 52,
+            0 => 44 + s.hul * 0.3f,
+            4 => 30 + s.eGen * 12,
+            2 => 34,
+            7 or 8 or 9 => 36,
+            3 => 28,
             _ => 10,
         };
-        return kind * r.multi;
+        return kind * (1 + 0.8f * (r.multi - 1));
     }
 
     private void Results(GameOverPanel results, Session s)
@@ -200,8 +218,7 @@ internal sealed class BotBrain
             _inRun = false;
             SessionData d = s.data;
             bool win = !s.isResulting;
-            Ship? ship = World.i?.myShip;
-            RunCause cause = win ? RunCause.LastBoss : d.time <= 0 ? RunCause.Time : ship is not null && ship.isDead ? RunCause.Destroyed : RunCause.Quit;
+            RunCause cause = win ? RunCause.LastBoss : _cause ?? RunCause.Quit;
             _bot.Finish(new RunSummary
             {
                 Win = win,
@@ -227,6 +244,12 @@ internal sealed class BotBrain
         {
             Idle();
             return;
+        }
+        // A low hull with the money for a repair: open the ship window with the HUD's info button.
+        if (me.stat.hul > 0 && me.hul_cur < me.stat.hul * 0.55f && s.data.money + ShipInfoPanel.RepairPrice >= 0 && MainPanel.i is { } hud)
+        {
+            Idle();
+            if (Press(hud.GetComponentInChildren<Button>(), "btn_info")) return;
         }
         Vector2 pos = Flat(me.transform.Position);
         Vector2 nose = me.Nose;
@@ -327,7 +350,21 @@ internal sealed class BotBrain
             float l = d.Length();
             if (l < 1.4f && l > 1e-4f) push += d / l * (1.4f - l) * 2f;
         }
+        // The sector's bombs and magnetic fields: keep out of their circles while they are up.
+        foreach (SWBomgbing b in World.i!.swBomb) push += Repel(pos, b, 1.2f);
+        foreach (SWMagneticHell m in World.i!.swMagnetic) push += Repel(pos, m, 0.8f);
         return push;
+    }
+
+    private static Vector2 Repel(Vector2 pos, Behaviour hazard, float margin)
+    {
+        if (hazard is null || !hazard || !hazard.gameObject.ActiveInHierarchy) return Vector2.Zero;
+        if (hazard.gameObject.GetComponent<Engine.Physics.CircleCollider2D>() is not { } c) return Vector2.Zero;
+        float r = c.Radius * MathF.Max(hazard.transform.LossyScale.X, 0.01f) + margin;
+        Vector2 d = pos - Flat(hazard.transform.Position);
+        float l = d.Length();
+        if (l >= r) return Vector2.Zero;
+        return (l > 1e-4f ? d / l : Vector2.UnitX) * (r - l) / r * 3f;
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);

@@ -32,7 +32,7 @@ public sealed record RunSummary
     /// <summary>Frames from the start of the run's fight to its results.</summary>
     public int Frames { get; init; }
 
-    /// <summary>Game seconds of the run (fight and the windows around it), for the speed figure.</summary>
+    /// <summary>Seconds on the game's clock from the run's fight start to its results (paused windows included), for the speed figure.</summary>
     public double GameSeconds { get; init; }
 
     public static string CauseText(RunCause c) => c switch

@@ -214,7 +214,11 @@ public sealed class BigNumber : IEquatable<BigNumber>
     public override string ToString()
     {
         float v = _ * n;
-        return u == 0 ? v.ToString("n0", CultureInfo.CurrentCulture) : v.ToString("f2", CultureInfo.CurrentCulture) + GetSuffixText();
+        if (u == 0) return v.ToString("n0", CultureInfo.CurrentCulture);
+        // A mantissa that two decimals round up to 1000 (999.999 → "1000.00") is shown as 1.00 of the next unit.
+        if (Math.Abs(v).ToString("f2", CultureInfo.InvariantCulture).StartsWith("1000", StringComparison.Ordinal) && u < int.MaxValue)
+            return (v / 1000f).ToString("f2", CultureInfo.CurrentCulture) + new BigNumber { n = 1, u = u + 1 }.GetSuffixText();
+        return v.ToString("f2", CultureInfo.CurrentCulture) + GetSuffixText();
     }
 
     public bool Equals(BigNumber? other) => this == other;

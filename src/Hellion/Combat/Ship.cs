@@ -30,6 +30,9 @@ public sealed partial class Ship : FlyingObject
     /// <summary>The outline of ordinary enemies (bosses take orange, the last boss its own colour).</summary>
     public static readonly Color EnemyOutline = new(1f, 0.3f, 0.2f, 0.85f);
 
+    /// <summary>The boost flash of enemies.</summary>
+    public static readonly Color EnemyBoostFlash = new(1f, 0.55f, 0.15f, 1f);
+
     /// <summary>Seconds between two enemy decisions.</summary>
     public const float AiPeriod = 0.3f;
 
@@ -414,7 +417,8 @@ public sealed partial class Ship : FlyingObject
         warpFlash = 1.5f;
     }
 
-    public void FXBoost() => Flash(Color.Cyan, 0.15f);
+    /// <summary>The boost flash: cyan on the player's ship, warm on an enemy, so a boosting enemy never reads as the player.</summary>
+    public void FXBoost() => Flash(isMine ? Color.Cyan : EnemyBoostFlash, 0.15f);
 
     /// <summary>The white hit flash; the player's ship also shakes the camera, harder for larger hits.</summary>
     public void FXDamage(float dmg = 0)

@@ -104,6 +104,8 @@ public sealed class GameOverPanel : UIWindow
         yield return SequenceEx.GetReal(StepWait);
 
         btn_continue?.SetActive(true);
+        // Enter or the gamepad goes on to the next run once it is offered
+        if (btn_continue is not null) Hellion.Engine.UI.Events.EventSystem.Current?.SetSelectedGameObject(btn_continue);
         co_result = null;
     }
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Hellion.Combat;
 using Hellion.Engine.Core;
 using Hellion.Engine.Scenes;
@@ -75,16 +74,8 @@ public sealed class LegacyPanel : UIWindow
         RefreshBonus();
     }
 
-    /// <summary>The story with the last winner's name in red, set at once.</summary>
-    public static string PrologText()
-    {
-        var sb = new StringBuilder();
-        sb.Append("Prolog0".L()).Append('\n');
-        sb.Append("Prolog1".LF("<color=red>" + Session.GetBossName() + "</color>")).Append('\n');
-        sb.Append("Prolog2".L()).Append('\n');
-        sb.Append("Prolog3".L()).Append('\n');
-        return sb.ToString();
-    }
+    /// <summary>The story with the last winner's name in red (the title's, without its bonus paragraph), set at once.</summary>
+    public static string PrologText() => TitleScene.StoryText(0);
 
     /// <summary>The starting money every new run gets (carried-over bonus plus the bought "moneyStart").</summary>
     public static int StartingMoneyBonus() => Session.GetBonus() + Session.MoneyStartBonus();

@@ -11,8 +11,8 @@ using Hellion.UI;
 namespace Hellion.Profile;
 
 /// <summary>
-/// The settings window, made anew from "PrefabLibrary/SettingsPanel" at each opening and destroyed when it
-/// closes. Every control applies at once and is stored at once. Each switched-off toggle (music, effects,
+/// The settings window from "PrefabLibrary/SettingsPanel": one kept by the battle scene, or made for one opening
+/// elsewhere and destroyed when it closes. Every control applies at once and is stored at once. Each switched-off toggle (music, effects,
 /// rumble, dimming, notices) shows "on" when the thing is off, as its label says.
 /// </summary>
 public sealed class SettingsPanel : UIWindow
@@ -50,17 +50,37 @@ public sealed class SettingsPanel : UIWindow
     public Button? btn_term;
     public Button? btn_community;
 
-    /// <summary>Opens a new settings window under <paramref name="parent"/> (the window manager when none).</summary>
+    /// <summary>Made from the template for one opening (destroyed on close), rather than kept by the scene.</summary>
+    [NonSerialized] public bool madePerOpening;
+
+    /// <summary>
+    /// Opens the settings: the battle scene keeps one window (the HUD and the title open the same one, by type or by
+    /// its name "SettingsPanel"); anywhere else a new window is made under <paramref name="parent"/> and thrown
+    /// away when it closes.
+    /// </summary>
     public static SettingsPanel? Open(Transform? parent)
     {
+        if (UM.i?.Get<SettingsPanel>() is { } kept && !kept.madePerOpening)
+        {
+            kept.Show();
+            return kept;
+        }
         GameObject? template = Resources.Load<GameObject>(TemplatePath);
         if (template is null) return null;
         GameObject go = Instantiate(template, parent ?? UM.i?.transform);
         go.Name = template.Name;
         SettingsPanel w = go.GetComponent<SettingsPanel>()!;
+        w.madePerOpening = true;
         w.Fill();
         go.SetActive(true);
         return w;
+    }
+
+    /// <summary>Shows the window with the stored values in its controls.</summary>
+    public override void Show()
+    {
+        Fill();
+        base.Show();
     }
 
     /// <summary>Opens a new settings window over the current scene's windows.</summary>
@@ -82,17 +102,15 @@ public sealed class SettingsPanel : UIWindow
         tg_flash?.SetIsOnWithoutNotify(!Settings.NoFlash);
         tg_dev?.SetIsOnWithoutNotify(Settings.Dev);
         RefreshFrameRate();
-        if (txt_version is not null) txt_version.text = "v" + AppVersion;
+        if (txt_version is not null) txt_version.text = "v" + Application.Version;
         pn_language?.SetActive(false);
     }
-
-    public static string AppVersion => Application.Version;
 
     protected override void OnDisabled()
     {
         base.OnDisabled();
-        // made per opening: closing it in any way (button, back key, dim) throws it away
-        Destroy(gameObject);
+        // made for one opening: closing it in any way (button, back key, dim) throws it away
+        if (madePerOpening) Destroy(gameObject);
     }
 
     public void Btn_Close() => gameObject.SetActive(false);
@@ -230,7 +248,7 @@ public sealed class SettingsPanel : UIWindow
         string product = "App_Name".L();
         string subject = "Inquiry " + product + " ";
         string body = "Please Enter Your Message here\n\n\n\nProject: " + product + "\nName: \nModel: " + SystemInfo.DeviceModel
-            + "\nOS: " + SystemInfo.OperatingSystem + "\nVersion:" + AppVersion;
+            + "\nOS: " + SystemInfo.OperatingSystem + "\nVersion:" + Application.Version;
         if (!Application.OpenMail(Prefs.GetString(KEY_SUPPORT_MAIL, DefaultSupportMail), subject, body)) Notices.Alert("NoBrowser".L());
     }
 

@@ -289,15 +289,15 @@ public sealed class UM : Behaviour
     /// <summary>The vibration of a tap (milliseconds); the device's rumble, which stays still when the player switched vibration off.</summary>
     public static Action<int>? Vibration { get; set; } = static ms => HostActions.Vibrate(0.3f, ms / 1000f);
 
-    /// <summary>Gives the keyboard/gamepad selection to the first control of the top window, unless it already is inside it.</summary>
+    /// <summary>Gives the keyboard/gamepad selection to the first control of the top message box, else of the top window, unless it already is inside it.</summary>
     public void FocusTop()
     {
         if (EventSystem.Current is not { } es) return;
-        UIWindow? top = Top;
+        Transform? top = others.Count > 0 && others[^1] ? others[^1].transform : Top?.transform;
         if (top is null) return;
         GameObject? sel = es.CurrentSelectedGameObject;
-        if (sel is not null && sel.transform.IsChildOf(top.transform)) return;
-        Selectable? first = UIFocus.FirstIn(top.transform, _selBuffer);
+        if (sel is not null && sel.ActiveInHierarchy && sel.transform.IsChildOf(top)) return;
+        Selectable? first = UIFocus.FirstIn(top, _selBuffer);
         if (first is not null) es.SetSelectedGameObject(first.gameObject);
     }
 }

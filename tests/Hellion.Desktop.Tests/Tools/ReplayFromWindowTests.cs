@@ -18,6 +18,28 @@ public sealed partial class ReplayFromWindowTests : IDisposable
     [GeneratedRegex(@"^replayed frames=(\d+) state=([0-9a-f]{16}) recorded_state=([0-9a-f]{16}) match=yes", RegexOptions.Multiline)]
     private static partial Regex Replayed();
 
+    [GeneratedRegex(@"^(run seed=\S+ result=\S+ cause=\S+ passed=\S+ acVP=\S+ lv=\S+ kills=\S+ money=\S+ legacy=\S+ frames=\d+)", RegexOptions.Multiline)]
+    private static partial Regex RunLine();
+
+    /// <summary>The bot plays a whole run in the window (real time, so a minute or more); the headless replay reports the same run.</summary>
+    [DesktopFact]
+    public void ABotRunRecordedInTheWindowReplaysHeadlessToTheSameSummaryLine()
+    {
+        string file = Path.Combine(_dir, "bot.replay");
+        string data = Path.Combine(_dir, "botdata");
+        GameProcess.Result rec = GameProcess.Run(TimeSpan.FromMinutes(8), "--autoplay", "--runs", "1", "--seed", "3", "--data-dir", data, "--record", file);
+        Assert.True(rec.ExitCode == 0, rec.Output + rec.Error);
+        Match recorded = RunLine().Match(rec.Output);
+        Assert.True(recorded.Success, rec.Output);
+
+        GameProcess.Result replay = GameProcess.Run(TimeSpan.FromMinutes(3), "--headless", "--replay", file);
+        Assert.True(replay.ExitCode == 0, replay.Output + replay.Error);
+        Match replayed = RunLine().Match(replay.Output);
+        Assert.True(replayed.Success, replay.Output);
+        Assert.Equal(recorded.Groups[1].Value, replayed.Groups[1].Value);
+        Assert.Equal(Recorded().Match(rec.Output).Groups[2].Value, Replayed().Match(replay.Output).Groups[2].Value);
+    }
+
     [DesktopFact]
     public void ARecordedWindowRunReplaysHeadlessAndInTheWindowToTheSameState()
     {

@@ -136,4 +136,47 @@ public sealed class DamageTests : FightFixture
         StepGame(1.3f);
         Assert.True(a.IsDestroyed);
     }
+
+    [Fact]
+    public void ASavedWinnerAsLastBossGetsTheStrongerRuleAndAPlainBossTheBossRule()
+    {
+        Setup();
+        ShipData winner = ShipData.RandomMy();
+        ShipFrame f = winner.frame!;
+        Ship last = W.MakeEnemy(winner, new Vector2(1, 1), isBoss: true, isLastBoss: true);
+        Assert.Equal(f.hul * 9, last.stat.hul);
+        Assert.Equal(f.shl_max * 4, last.stat.shl_max);
+        Assert.Equal(f.shl_gen * 2, last.stat.shl_gen, 3);
+        Assert.Equal(f.eGen * 0.7f, last.stat.eGen, 3);
+        Assert.Equal((int)MathF.Ceiling(f.mass * 1.5f), last.stat.mass);
+        Assert.Equal(0f, last.stat.dmg_beam + last.stat.dmg_bullet + last.stat.dmg_missile);
+        Ship boss = W.MakeEnemy(ShipData.RandomMy(), new Vector2(-1, 1), isBoss: true);
+        Assert.Equal(boss.Frame.hul * 3, boss.stat.hul);
+        Assert.Equal(boss.Frame.shl_max * 2, boss.stat.shl_max);
+    }
+
+    [Fact]
+    public void TheLastBossesDeathWinsTheRunEmptiesTheFieldAndWarpsOut()
+    {
+        Session s = Setup();
+        Invulnerable();
+        int clears = Session.GetClearCount();
+        Spawn(new Vector2(-3, 2));
+        W.MakeAsteroid();
+        Ship last = W.MakeEnemy(Session.GetBossShipData(), new Vector2(1, 1), isBoss: true, isLastBoss: true);
+        Host.Step();
+        last.Die();
+        StepGame(2.2f);
+        Assert.Equal(clears, Session.GetClearCount());
+        StepGame(0.3f);
+        Assert.Equal(clears + 1, Session.GetClearCount());
+        Assert.Equal(SessionState.Warp, s.state);
+        Host.Step();
+        Assert.Equal(0, W.tr_enemies.ChildCount);
+        Assert.Equal(0, W.tr_asteroids.ChildCount);
+        Assert.True(W.ptc_warp.gameObject.ActiveSelf);
+        Vector2 before = Me.RootPos;
+        StepGame(1f);
+        Assert.True(Me.RootPos.X > before.X + 8, "the player's ship flies out to the right");
+    }
 }

@@ -181,6 +181,23 @@ public sealed class LegacyPersistenceTests : IDisposable
         }
     }
 
+    [Fact]
+    public void ClosingTheGameBanksTheCarryOverBonusOnce()
+    {
+        using (HeadlessHost host = Open())
+        {
+            Prefs.SetInt(Session.KEY_BONUS, 10);
+            new GameObject("Session").AddComponent<Session>();
+            Session.i.NewSession();
+            Session.i.AddMoney(200);
+            host.Step();
+        }
+        using (HeadlessHost host = Open())
+        {
+            Assert.Equal((int)Math.Ceiling(10 * 0.9 + 200 * 0.25), Prefs.GetInt(Session.KEY_BONUS));
+        }
+    }
+
     public void Dispose()
     {
         try

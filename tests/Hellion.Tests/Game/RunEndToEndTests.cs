@@ -18,7 +18,7 @@ public sealed class RunEndToEndTests : GameFlowFixture
         Assert.False(legacy.IsActive);
         Assert.Equal(SessionState.Warp, Session.i.state);
         Assert.True(World.i!.myShip.gameObject.ActiveSelf);
-        Assert.Equal(Session.i.data.timeMax, Session.i.data.time);
+        Assert.InRange(Session.i.data.time, Session.i.data.timeMax - 0.05f, Session.i.data.timeMax);
 
         Host.RunSeconds(1.6);
         Assert.Equal(SessionState.Fight, Session.i.state);

@@ -96,14 +96,32 @@ public sealed class SettingsPanelTests : GameFlowFixture
     }
 
     [Fact]
-    public void ClosingTheWindowThrowsItAway()
+    public void TheBattleSceneKeepsOneWindowThatTheHudFindsByName()
     {
         SettingsPanel w = Open();
         Assert.Contains(w, Hellion.UI.UM.i!.showings);
         w.Btn_Close();
         Host.Step();
-        Assert.True(w.IsDestroyed);
+        Assert.False(w.IsDestroyed);
         Assert.Empty(Hellion.UI.UM.i!.showings);
+        Settings.VolumeBGM = 0.25f;
+        Hellion.UI.UM.i.FindWindow("SettingsPanel")!.Show();
+        Assert.True(w.IsActive);
+        Assert.Equal(0.25f, w.sl_bgm!.Value);
+        Assert.Same(w, SettingsPanel.Open());
+    }
+
+    [Fact]
+    public void AWindowMadeForOneOpeningIsThrownAwayOnClose()
+    {
+        LoadScene("stage");
+        Host.Step();
+        SettingsPanel w = SettingsPanel.Open(Hellion.Engine.Core.GameObject.Find("Canvas")!.transform)!;
+        Host.Step();
+        Assert.True(w.madePerOpening);
+        w.Btn_Close();
+        Host.Step();
+        Assert.True(w.IsDestroyed);
     }
 
     [Fact]

@@ -86,6 +86,22 @@ public sealed class MessageBoxTests : UiFixture
         }
     }
 
+    [Fact]
+    public void AnsweringTheTopBoxHandsTheFocusToTheBoxBelow()
+    {
+        MakeManager();
+        Host.Step();
+        MessageBox lower = MessageBox.Ask("lower", MessageBoxKind.YesNo, null)!;
+        MessageBox upper = MessageBox.Ask("upper", MessageBoxKind.Ok, null)!;
+        Host.Step();
+        Tap(Key.Enter); // answers the upper box
+        Assert.True(upper.IsAnswered);
+        Assert.False(lower.IsAnswered);
+        Assert.Same(lower.btn_ok!.gameObject, Engine.UI.Events.EventSystem.Current!.CurrentSelectedGameObject);
+        Tap(Key.Enter);
+        Assert.True(lower.IsAnswered);
+    }
+
     private static string[] Labels(MessageBox box) =>
         [.. new[] { box.btn_ok, box.btn_cancel, box.btn_third }.Where(b => b!.gameObject.ActiveSelf)
             .Select(b => b!.gameObject.GetComponentInChildren<Hellion.Engine.UI.Text>()!.text)];

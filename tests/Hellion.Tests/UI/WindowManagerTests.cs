@@ -264,4 +264,19 @@ public sealed class WindowManagerTests : UiFixture
             UM.Vibration = before;
         }
     }
+
+    [Fact]
+    public void TheFirstFocusSkipsTheTitleBarsCloseButton()
+    {
+        UM um = MakeManager();
+        RectTransform root = UiFactory.CreateStretched("pn", um.transform);
+        UIWindow w = root.gameObject.AddComponent<UIWindow>();
+        SkinnedFrame f = UiSkin.Window(root, "Settings", new Vector2(500, 400));
+        UiSkin.Button(f.body, "btn_apply", "OK", new Vector2(200, 56));
+        root.gameObject.SetActive(false);
+        Host.Step();
+        w.Show();
+        Host.Step();
+        Assert.Equal("btn_apply", EventSystem.Current!.CurrentSelectedGameObject?.Name);
+    }
 }

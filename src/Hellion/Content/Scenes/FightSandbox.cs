@@ -33,14 +33,23 @@ public sealed class FightSandbox : Behaviour
     {
         if (world is null) return;
         world.myShip.Init(ShipData.RandomMy(), true, false, System.Numerics.Vector2.Zero);
+        if (autopilot)
+        {
+            // a sturdier hull for the demo pilot, who never dodges a hell laser or a bomb
+            world.myShip.stat.hul *= 4;
+            world.myShip.hul_cur = world.myShip.stat.hul;
+            world.myShip.RefreshHealth();
+        }
         StartSequence(world.Co_WarpStart());
     }
 
     protected override void OnUpdate()
     {
         if (world is null || !World.IsFighting) return;
+        float before = passed;
         passed += Time.DeltaTime;
         world.standaloneTurn = (int)MathF.Ceiling(passed / 15f) + 1;
+        if ((int)(passed / 10) != (int)(before / 10)) Hellion.Engine.Logging.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "-- fight clock {0:0} s, turn {1}, {2} enemies", passed, world.standaloneTurn, world.enemies.Count));
         if (autopilot) Autopilot(world.myShip);
     }
 
@@ -75,6 +84,13 @@ public sealed class FightSandbox : Behaviour
         }
         ShipControls.SetDir(me, dir);
         me.UseModules();
+        // the demo pilot patches its hull up instead of losing, so a long look at the fight keeps a fight to look at
+        if (me.hul_cur < me.stat.hul * 0.7f)
+        {
+            me.hul_cur = me.stat.hul;
+            me.RefreshHealth();
+            world.ptc_reactor.Emit(me.tr.Position, 12);
+        }
         if (me.hul_cur < me.stat.hul * 0.5f && me.boostPassed > me.Frame.bstCool && me.boost <= 0) me.UseBoost();
     }
 }

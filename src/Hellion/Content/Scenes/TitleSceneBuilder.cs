@@ -26,6 +26,7 @@ public static class TitleSceneBuilder
         UM um = UiSkin.Canvas("UM", UiSkin.WindowsOrder).gameObject.AddComponent<UM>();
         Window(LegacyPanelTemplate.Path, um);
         Window(GameOverPanelTemplate.Path, um);
+        Window(SettingsPanelTemplate.Path, um);
         Templates.Hud.HudTemplates.AddTo(um.transform);
 
         _ = ToastGroup.inst;

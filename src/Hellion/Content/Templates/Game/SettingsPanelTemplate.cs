@@ -21,7 +21,7 @@ public static class SettingsPanelTemplate
 
     public static GameObject Create()
     {
-        GameObject root = GameObject.CreateTemplate("pn_settings");
+        GameObject root = GameObject.CreateTemplate("SettingsPanel");
         RectTransform rt = root.AddComponent<RectTransform>();
         rt.Stretch();
         rt.SizeDelta = Vector2.Zero;

@@ -1,0 +1,45 @@
+using Hellion.Autoplay;
+using Hellion.Content;
+using Hellion.Engine.Hosting;
+using Hellion.Engine.Storage;
+
+namespace Hellion.Tests.Game;
+
+public sealed class AutoplayTests
+{
+    /// <summary>Plays <paramref name="runs"/> runs headless from the start scene; returns the summaries and the store's tries and bank before and after.</summary>
+    private static (List<RunSummary> Runs, int TriesBefore, int TriesAfter, int BankBefore, int BankAfter, int Bought, int Frames) Play(int seed, int runs, int maxFrames = 400_000)
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { Seed = seed, Resources = GameSetup.CreateResources() });
+        GameSetup.Configure(host.Engine);
+        var done = new List<RunSummary>();
+        Autoplayer bot = Autoplayer.Install(host.Engine, host.Input, seed, runs);
+        bot.onRunEnded = done.Add;
+        int tries = Prefs.GetInt("try", 0), bank = Prefs.GetInt("legacy", 0);
+        host.Engine.Scenes.LoadImmediately(Hellion.Content.Scenes.TitleSceneBuilder.Name);
+        int frames = 0;
+        while (!host.Engine.QuitRequested && frames < maxFrames)
+        {
+            host.Step();
+            frames++;
+        }
+        int bought = Hellion.Combat.Meta.i.legacies.Values.Sum(l => Prefs.GetInt(l.id, 0));
+        return (done, tries, Prefs.GetInt("try", 0), bank, Prefs.GetInt("legacy", 0), bought, frames);
+    }
+
+    [Fact]
+    public void TheBotPlaysThreeRunsThroughTheControlsAndTheSameSeedPlaysThemAgainAlike()
+    {
+        var first = Play(1, 3);
+        Assert.Equal(3, first.Runs.Count);
+        Assert.Equal(first.TriesBefore + 3, first.TriesAfter);
+        Assert.All(first.Runs, r => Assert.True(r.Passed > 0 && r.Frames > 0 && r.Kills > 0));
+        // Bosses pay legacy points, which the results bank (and the bot spends some of them on upgrades).
+        Assert.True(first.Runs.Sum(r => r.Legacy) > 0, "no run paid any legacy points");
+        Assert.True(first.BankAfter > first.BankBefore || first.Bought > 0);
+
+        var again = Play(1, 3);
+        Assert.Equal(first.Runs.Select(r => r.Format()), again.Runs.Select(r => r.Format()));
+        Assert.Equal(first.Frames, again.Frames);
+    }
+}
