@@ -99,6 +99,12 @@ public sealed class GameEngine : IDisposable
 
     public ResourceRegistry Resources { get; }
 
+    /// <summary>This engine's object layer names (the <see cref="Layers"/> facade reads them).</summary>
+    public LayerTable LayerNames { get; } = new();
+
+    /// <summary>This engine's sorting layers (the <see cref="SortingLayers"/> facade reads them).</summary>
+    public SortingLayerTable SortingLayerNames { get; } = new();
+
     /// <summary>The world side of drawing: live renderers, lights, the frame's render queue.</summary>
     public RenderSystem Rendering { get; }
 

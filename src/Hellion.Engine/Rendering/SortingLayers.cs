@@ -1,37 +1,27 @@
+using Hellion.Engine.Core;
+
 namespace Hellion.Engine.Rendering;
 
 /// <summary>
-/// Named sorting layers in drawing order (earlier layers are drawn first, under later ones). "Default" exists
-/// from the start with value 0; a name that was never defined sorts as "Default".
+/// The running engine's named sorting layers in drawing order (earlier layers are drawn first, under later ones);
+/// see <see cref="SortingLayerTable"/>. "Default" exists from the start with value 0.
 /// </summary>
 public static class SortingLayers
 {
-    private static readonly Dictionary<string, int> Values = new(StringComparer.Ordinal) { ["Default"] = 0 };
+    private static readonly SortingLayerTable BuiltIn = new();
+
+    private static SortingLayerTable Table => GameEngine.Current?.SortingLayerNames ?? BuiltIn;
 
     /// <summary>Changes whenever a layer is defined, so renderers know to look their value up again.</summary>
-    internal static int Version { get; private set; }
+    internal static int Version => Table.Version;
 
     public const string Default = "Default";
 
-    /// <summary>Defines (or moves) a layer; higher values draw later.</summary>
-    public static void Define(string name, int value)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(name);
-        lock (Values)
-        {
-            Values[name] = value;
-            Version++;
-        }
-    }
+    /// <summary>Defines (or moves) a layer of the running engine; higher values draw later.</summary>
+    public static void Define(string name, int value) =>
+        (GameEngine.Current ?? throw new InvalidOperationException("Sorting layers are defined on a running engine; create a host first")).SortingLayerNames.Define(name, value);
 
-    public static int ValueOf(string? name)
-    {
-        if (name is null) return 0;
-        lock (Values) return Values.TryGetValue(name, out int v) ? v : 0;
-    }
+    public static int ValueOf(string? name) => Table.ValueOf(name);
 
-    public static bool Exists(string name)
-    {
-        lock (Values) return Values.ContainsKey(name);
-    }
+    public static bool Exists(string name) => Table.Exists(name);
 }
