@@ -133,6 +133,8 @@ public static class GameLauncher
             Log.Error($"Unknown scene '{name}'. Scenes: {known}");
             return false;
         }
+        // Without the logo, the bot's first run would make the title's pictures and sounds on its own clock.
+        if (o.Autoplay) Content.ContentAssets.Preload(engine.Resources, Content.ContentAssets.TitlePaths);
         engine.Scenes.LoadImmediately(name);
         Profile.User.LoadOnStartIfEnabled();
         return true;

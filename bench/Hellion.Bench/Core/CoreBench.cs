@@ -82,7 +82,7 @@ public static class CoreBench
 
     public static void Run(string[] args)
     {
-        int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5000;
+        int frames = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) && f > 0 ? f : 5000;
         using var host = new HeadlessHost(new HeadlessOptions { Seed = 7 });
         double firstFill = MeasurePoolFill();
         double warmFill = MeasurePoolFill();
@@ -91,19 +91,18 @@ public static class CoreBench
         for (int i = 0; i < 2000; i++) new GameObject("spinner" + i, root.Transform).AddComponent<Spinner>();
         for (int i = 0; i < 500; i++) new GameObject("waiter" + i, root.Transform).AddComponent<Waiter>();
 
-        host.Step(300); // warm-up: starts, JIT, list growth
+        // Windows of 250 frames until two agree (the JIT's later tiers are in), then the median of nine.
+        const int Window = 250;
+        SteadyTimer.Result r = SteadyTimer.Measure(() => host.Step(Window), Window);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
         host.Step(frames);
-        sw.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        double msPerFrame = sw.Elapsed.TotalMilliseconds / frames;
-        Console.WriteLine($"frames={frames} behaviours=2500 sequences={host.Engine.RunningSequenceCount}");
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"core_ms_per_frame={msPerFrame:0.0000} alloc_bytes_per_frame={allocated / frames}"));
+        Console.WriteLine($"frames={frames} behaviours=2500 sequences={host.Engine.RunningSequenceCount} warmup_windows={r.WarmupWindows}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spread_ms min={r.Min:0.0000} max={r.Max:0.0000}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"core_ms_per_frame={r.Median:0.0000} alloc_bytes_per_frame={allocated / frames}"));
     }
 }

@@ -61,12 +61,17 @@ public static class FoundationBench
         };
     }
 
+    /// <summary>Work that is part of the case's setting, not of the operation: its bytes and its time are left out.</summary>
     private static void Uncounted(Action<int> work)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
         work(1);
+        _excludedTicks += Stopwatch.GetTimestamp() - start;
         _excluded += GC.GetAllocatedBytesForCurrentThread() - before;
     }
+
+    private static long _excludedTicks;
 
     private static Action<int> WaitCase()
     {
@@ -104,20 +109,41 @@ public static class FoundationBench
         };
     }
 
+    /// <summary>
+    /// Windows of a tenth of the operations, first until two in a row agree within 5 % (the JIT's later tiers are in),
+    /// then nine measured windows: the median time per operation, and the bytes of all nine. Engine frames a case
+    /// runs between operations are left out of both.
+    /// </summary>
     private static double Measure(string name, int ops, Action<int> op)
     {
-        for (int i = 0; i < Math.Min(ops, 10_000); i++) op(i);
+        int window = Math.Max(1, ops / 10);
+        int next = 0;
+        double Window()
+        {
+            _excludedTicks = 0;
+            long start = Stopwatch.GetTimestamp();
+            for (int k = 0; k < window; k++) op(next++);
+            long ticks = Stopwatch.GetTimestamp() - start - _excludedTicks;
+            return ticks * 1e9 / Stopwatch.Frequency / window;
+        }
+        double previous = double.NaN;
+        int warm = 0;
+        for (; warm < 60; warm++)
+        {
+            double t = Window();
+            if (warm >= 2 && Math.Abs(t - previous) <= 0.05 * Math.Max(t, previous)) break;
+            previous = t;
+        }
         GC.Collect();
         GC.WaitForPendingFinalizers();
         _excluded = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < ops; i++) op(i);
-        watch.Stop();
+        var times = new double[9];
+        for (int w = 0; w < times.Length; w++) times[w] = Window();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before - _excluded;
-        double perOp = (double)bytes / ops;
-        double ns = watch.Elapsed.TotalMilliseconds * 1e6 / ops;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"case={name} ops={ops} ns_per_op={ns:0.0} alloc_bytes_per_op={perOp:0.###}"));
+        Array.Sort(times);
+        double perOp = (double)bytes / (window * times.Length);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"case={name} ops={window * times.Length} warmup_windows={warm + 1} ns_per_op={times[4]:0.0} (min {times[0]:0.0}, max {times[^1]:0.0}) alloc_bytes_per_op={perOp:0.###}"));
         return perOp;
     }
 }

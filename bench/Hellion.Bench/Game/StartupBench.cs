@@ -15,7 +15,8 @@ public static class StartupBench
     {
         if (args.Contains("--inproc"))
         {
-            InProcess();
+            // --scene NAME builds another scene the same way (fight-sandbox: the battlefield alone)
+            InProcess(args.SkipWhile(a => a != "--scene").Skip(1).FirstOrDefault() ?? "title");
             return;
         }
         string dll = FindGame();
@@ -30,7 +31,7 @@ public static class StartupBench
     }
 
     /// <summary>The start-up's parts in this process, headless: set-up, the title's assets on all cores, the battle scene's build and its first frames.</summary>
-    private static void InProcess()
+    private static void InProcess(string scene = "title")
     {
         var sw = Stopwatch.StartNew();
         var resources = Hellion.Content.GameSetup.CreateResources();
@@ -41,21 +42,16 @@ public static class StartupBench
         Hellion.Content.ContentAssets.Preload(resources, Hellion.Content.ContentAssets.TitlePaths.Where(p => !p.StartsWith("BGM/", StringComparison.Ordinal)));
         double assets = sw.Elapsed.TotalMilliseconds;
         sw.Restart();
-        host.Engine.Scenes.LoadImmediately("title");
+        host.Engine.Scenes.LoadImmediately(scene);
         double build = sw.Elapsed.TotalMilliseconds;
         sw.Restart();
         host.Step(2);
         double frames = sw.Elapsed.TotalMilliseconds;
         sw.Restart();
-        Hellion.Content.Templates.Game.LegacyPanelTemplate.Create();
-        Hellion.Content.Templates.Game.GameOverPanelTemplate.Create();
-        Hellion.Content.Templates.Game.TitleTemplate.Create();
-        double templates = sw.Elapsed.TotalMilliseconds;
-        sw.Restart();
         host.Engine.Scenes.ReloadActiveScene();
         host.Step();
         double reload = sw.Elapsed.TotalMilliseconds;
-        Console.WriteLine(FormattableString.Invariant($"setup_ms={setup:0} title_assets_ms={assets:0} title_build_ms={build:0} first_frames_ms={frames:0} game_flow_templates_ms={templates:0} reload_ms={reload:0}"));
+        Console.WriteLine(FormattableString.Invariant($"setup_ms={setup:0} title_assets_ms={assets:0} title_build_ms={build:0} first_frames_ms={frames:0} reload_ms={reload:0}"));
     }
 
     private static double Median(List<double> v)

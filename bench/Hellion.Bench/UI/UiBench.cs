@@ -18,7 +18,8 @@ public static class UiBench
 {
     public static void Run(string[] args)
     {
-        int frames = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 3000;
+        // args[0] is the benchmark's own name; the frame count follows it.
+        int frames = args.Length > 1 && int.TryParse(args[1], System.Globalization.NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 3000;
         double baseline = Measure(frames, withUi: false, out _);
         double withUi = Measure(frames, withUi: true, out double alloc);
         double added = Math.Max(0, withUi - baseline);

@@ -56,7 +56,14 @@ public static class BalanceRunner
             {
                 c.Done++;
                 c.LastRunTicks = Stopwatch.GetTimestamp();
-                runs.Add(r with { Fields = [new("child", c.Index.ToString(CultureInfo.InvariantCulture)), new("run", c.Done.ToString(CultureInfo.InvariantCulture)), .. r.Fields] });
+                var extra = new List<KeyValuePair<string, string>>
+                {
+                    new("child", c.Index.ToString(CultureInfo.InvariantCulture)),
+                    new("run", c.Done.ToString(CultureInfo.InvariantCulture)),
+                };
+                // The turn the run ended in, by the run controller's own rule, unless the bot reports it.
+                if (r.Field("turn") is null) extra.Add(new("turn", TurnAt(r.Passed).ToString(CultureInfo.InvariantCulture)));
+                runs.Add(r with { Fields = [.. extra, .. r.Fields] });
                 if (task is not null)
                 {
                     task.Increment(1);
@@ -142,6 +149,9 @@ public static class BalanceRunner
         Console.Out.WriteLine(BalanceStats.Of(ordered).Format());
         return children.All(c => c.Failure is null) && ordered.Count == total ? 0 : 1;
     }
+
+    /// <summary>The run's turn after <paramref name="passed"/> seconds of fighting: ⌈passed / 15⌉ + 1.</summary>
+    public static int TurnAt(double passed) => (int)Math.Ceiling((float)passed / Game.Session.TurnStep) + 1;
 
     private static string Describe(List<RunLine> runs, int total)
     {

@@ -38,7 +38,16 @@ public sealed class DebugLines
     }
 
     /// <summary>Drops the lines whose time is over (after the frame drew them).</summary>
-    internal void Expire(double now) => _lines.RemoveAll(l => l.Until <= now + 1e-9);
+    internal void Expire(double now)
+    {
+        // A plain loop: a predicate capturing the time would allocate every frame.
+        int kept = 0;
+        for (int i = 0; i < _lines.Count; i++)
+        {
+            if (_lines[i].Until > now + 1e-9) _lines[kept++] = _lines[i];
+        }
+        if (kept < _lines.Count) _lines.RemoveRange(kept, _lines.Count - kept);
+    }
 
     public void Clear() => _lines.Clear();
 }

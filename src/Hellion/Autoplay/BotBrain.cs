@@ -107,7 +107,7 @@ internal sealed class BotBrain
     private void ShipWindow(ShipInfoPanel info, Session s)
     {
         Ship? me = World.i?.myShip;
-        bool low = me is not null && me.stat.hul > 0 && me.hul_cur < me.stat.hul * 0.7f;
+        bool low = me is not null && me.stat.hul > 0 && me.hul_cur < me.stat.hul * 0.8f;
         if (low && s.data.money + ShipInfoPanel.RepairPrice >= 0 && info.btn_hullItem is { } repair && Click(repair)) return;
         Press(info.GetComponentInChildren<Button>(), "btn_esc");
     }
@@ -246,7 +246,7 @@ internal sealed class BotBrain
             return;
         }
         // A low hull with the money for a repair: open the ship window with the HUD's info button.
-        if (me.stat.hul > 0 && me.hul_cur < me.stat.hul * 0.4f && s.data.money + ShipInfoPanel.RepairPrice >= 0 && MainPanel.i is { } hud)
+        if (me.stat.hul > 0 && me.hul_cur < me.stat.hul * 0.55f && s.data.money + ShipInfoPanel.RepairPrice >= 0 && MainPanel.i is { } hud)
         {
             Idle();
             if (Press(hud.GetComponentInChildren<Button>(), "btn_info")) return;

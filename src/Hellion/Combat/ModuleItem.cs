@@ -43,7 +43,12 @@ public sealed class ModuleItem : Behaviour
         if (txt_desc is not null) txt_desc.text = data.ToStringInfo();
         if (icon is not null) icon.Sprite = data.GetIcon();
         if (frame is not null) frame.Color = ColorEx.GRADES[Math.Clamp(data.lv, 0, ColorEx.GRADES.Length - 1)];
-        if (btn_offer is not null) btn_offer.Interactable = !isInstalled;
+        if (btn_offer is not null)
+        {
+            // An installed module cannot be dismantled: its button is off and out of sight.
+            btn_offer.Interactable = !isInstalled;
+            btn_offer.gameObject.SetActive(!isInstalled);
+        }
         Color c = isInstalled ? ColorEx.darkGreen : ColorEx.gold;
         if (outline is not null) outline.EffectColor = c;
         StopSequence(co_flick);

@@ -43,6 +43,9 @@ public sealed class InputKeyActivity : Behaviour
         else if (Input.GetKeyDown(Key.I)) CheatWin();
         else if (Input.GetKeyDown(Key.E)) CheatReward(modules: true);
         else if (Input.GetKeyDown(Key.R)) CheatReward(modules: false);
+        else if (Input.GetKeyDown(Key.L)) Run(User.DevLoadProfile, "loading the profile");
+        else if (Input.GetKeyDown(Key.K)) User.DevSaveLocal();
+        else if (Input.GetKeyDown(Key.C)) Run(User.DevSaveCloud, "saving the profile to the cloud");
         else
         {
             for (int n = 0; n < SPEEDS.Length; n++)
@@ -73,6 +76,19 @@ public sealed class InputKeyActivity : Behaviour
         }
         Session.i.AddMoney(5000);
         Notices.Toast("Cheat".L());
+    }
+
+    /// <summary>Starts a profile action from a key press; it finishes over later frames, and a failure is logged.</summary>
+    private static async void Run(Func<Task> action, string what)
+    {
+        try
+        {
+            await action();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, what);
+        }
     }
 
     private static void CheatLose() => World.i?.myShip.Die();

@@ -94,17 +94,7 @@ internal sealed class ScaledDisplay : IDisposable
 
     public void Dispose()
     {
-        try
-        {
-            if (!_server.HasExited)
-            {
-                _server.Kill();
-                _server.WaitForExit(5000);
-            }
-        }
-        catch (InvalidOperationException)
-        {
-        }
+        XServerProcess.Stop(_server, int.Parse(Name.AsSpan(1), System.Globalization.CultureInfo.InvariantCulture));
         _server.Dispose();
     }
 }
@@ -112,6 +102,19 @@ internal sealed class ScaledDisplay : IDisposable
 public sealed class HiDpiTests(ITestOutputHelper output)
 {
     private const int Width = 960, Height = 540;
+
+    [ScaledDisplayFact]
+    public void The_scaled_display_ends_cleanly_and_leaves_no_lock_file()
+    {
+        string name;
+        using (ScaledDisplay display = ScaledDisplay.Start())
+        {
+            name = display.Name;
+            Assert.True(File.Exists($"/tmp/.X{name[1..]}-lock"));
+        }
+        Assert.False(File.Exists($"/tmp/.X{name[1..]}-lock"));
+        Assert.False(File.Exists($"/tmp/.X11-unix/X{name[1..]}"));
+    }
 
     [ScaledDisplayFact]
     public void AtTwoHundredPercentTheShowcaseIsDrawnAtTwiceTheWindowSizeWithSharpText()

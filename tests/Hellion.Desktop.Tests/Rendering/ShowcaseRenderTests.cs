@@ -120,24 +120,35 @@ public sealed class ShowcaseRenderTests : IClassFixture<ShowcaseRenderTests.Shot
         Assert.Contains("Text font:", _shot.Result.Output);
         Png png = _shot.Image;
         // The Korean line of the header panel: "한글 텍스트 렌더링 굵게 확인" at 28 px from (32, 78).
-        int lit = 0, columns = 0;
+        int lit = 0, columns = 0, middle = 0, strokes = 0;
         for (int x = 32; x < 330; x++)
         {
-            bool any = false;
+            bool any = false, mid = false, prev = false;
+            int runs = 0;
             for (int y = 80; y < 112; y++)
             {
                 (byte r, byte g, byte b, _) = png.Pixel(x, y);
-                if (r + g + b > 450)
+                bool on = r + g + b > 450;
+                if (on)
                 {
                     lit++;
                     any = true;
+                    mid |= y is >= 88 and < 104;
                 }
+                if (on && !prev) runs++;
+                prev = on;
             }
             if (any) columns++;
+            if (mid) middle++;
+            if (runs >= 3) strokes++;
         }
-        // Real glyphs: many lit pixels spread over many columns, with gaps between syllables (a missing-glyph box or
-        // nothing at all would fail one of these).
+        // Real glyphs: many lit pixels spread over many columns, with gaps between syllables (nothing at all fails these).
         Assert.True(lit > 400, $"only {lit} bright pixels where the Korean line is");
         Assert.InRange(columns, 120, 280);
+        // A missing-glyph box lights only its top and bottom edges in most columns: nothing in the middle rows and two
+        // runs per column. Hangul strokes light the middle rows of nearly every column, and many columns cross three
+        // strokes or more.
+        Assert.True(middle >= columns * 0.8, $"only {middle} of {columns} columns have ink in the middle rows: boxes, not glyphs?");
+        Assert.True(strokes >= 30, $"only {strokes} columns cross three strokes or more: boxes, not glyphs?");
     }
 }

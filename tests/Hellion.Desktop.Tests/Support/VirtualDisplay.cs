@@ -63,12 +63,6 @@ public static class VirtualDisplay
 
     private static void Stop()
     {
-        try
-        {
-            if (_xvfb is { HasExited: false }) _xvfb.Kill();
-        }
-        catch (InvalidOperationException)
-        {
-        }
+        if (_xvfb is not null && Started.IsValueCreated && Started.Value is { } name) XServerProcess.Stop(_xvfb, int.Parse(name.AsSpan(1), System.Globalization.CultureInfo.InvariantCulture));
     }
 }

@@ -23,6 +23,7 @@ public sealed class InstantiateTests : IDisposable
         public Part? Sibling;
         public GameObject? Outside;
         public List<Part> Parts = [];
+        public Part?[] Slots = [];
         public Stats Stats = new();
         public Action? OnHit;
         public int Hits;
@@ -46,6 +47,7 @@ public sealed class InstantiateTests : IDisposable
         rootPart.Sibling = childPart;
         rootPart.Outside = outside;
         rootPart.Parts = [rootPart, childPart];
+        rootPart.Slots = [childPart, null, rootPart];
         rootPart.OnHit = rootPart.Hit;
         rootPart.RuntimeOnly = 99;
         childPart.Sibling = rootPart;
@@ -69,6 +71,10 @@ public sealed class InstantiateTests : IDisposable
         Assert.Same(outside, cp.Outside);
         Assert.Equal(new[] { cp, cc }, cp.Parts);
         Assert.NotSame(tp.Parts, cp.Parts);
+        // Arrays are remapped element by element too, holes kept.
+        Assert.Equal(new Part?[] { cc, null, cp }, cp.Slots);
+        Assert.NotSame(tp.Slots, cp.Slots);
+        Assert.Equal(new Part?[] { tc, null, tp }, tp.Slots);
         // Serializable records are copied, not shared.
         Assert.NotSame(tp.Stats, cp.Stats);
         cp.Stats.Slots.Add(3);

@@ -77,6 +77,20 @@ public sealed class FrameOwnershipTests
         Assert.Equal(versions[1], versions[2]);
     }
 
+    [Fact]
+    public void A_steady_frame_of_an_empty_scene_allocates_next_to_nothing()
+    {
+        using var host = new HeadlessHost();
+        var cam = new GameObject("cam") { Tag = Camera.MainCameraTag };
+        cam.AddComponent<Camera>();
+        host.Step(300);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(1000);
+        long perThousand = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A per-frame closure or boxed value would cost tens of kilobytes here.
+        Assert.True(perThousand < 16 * 1024, $"{perThousand} bytes over 1,000 frames");
+    }
+
     private sealed class TextProbe(List<(int, int)> seen) : IRenderBackend
     {
         public int ScreenWidth => 100;

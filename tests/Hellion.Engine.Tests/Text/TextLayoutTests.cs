@@ -37,6 +37,17 @@ public sealed class TextLayoutTests : IDisposable
         Assert.Equal(["aaaaa", "aaaa"], Lines(layout));
     }
 
+    [Theory]
+    [InlineData("가ab", new[] { "가", "ab" })] // after a wide character
+    [InlineData("ab가c", new[] { "ab", "가c" })] // before one
+    [InlineData("가나다", new[] { "가", "나", "다" })] // between two
+    public void A_line_may_break_on_either_side_of_a_wide_character(string text, string[] lines)
+    {
+        var layout = new TextLayout { FontSize = 10, MaxWidth = 15 };
+        layout.SetText(text);
+        Assert.Equal(lines, Lines(layout));
+    }
+
     [Fact]
     public void Alignment_offsets_each_line_within_the_width()
     {

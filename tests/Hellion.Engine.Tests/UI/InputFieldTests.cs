@@ -77,6 +77,28 @@ public sealed class InputFieldTests
         Assert.Equal("abcde", field.Text);
     }
 
+    [Theory]
+    [InlineData(Key.Left, 6, "hello Xworld")]
+    [InlineData(Key.Right, 11, "hello worldX")]
+    public void An_arrow_without_shift_collapses_a_selection_to_its_own_end(Key arrow, int caret, string typed)
+    {
+        using var f = new UiFixture();
+        InputField field = Make(f);
+        field.ActivateInputField();
+        f.Input.Type("hello world");
+        f.Step();
+        f.Input.Press(Key.LeftShift);
+        for (int i = 0; i < 5; i++) f.Tap(Key.Left);
+        f.Input.Release(Key.LeftShift);
+        Assert.Equal("world", field.SelectedText);
+        f.Tap(arrow);
+        Assert.Equal(caret, field.CaretPosition);
+        Assert.Equal(string.Empty, field.SelectedText);
+        f.Input.Type("X");
+        f.Step();
+        Assert.Equal(typed, field.Text);
+    }
+
     [Fact]
     public void SelectionWithShiftIsReplacedByTypingAndCtrlASelectsAllForPaste()
     {

@@ -41,6 +41,29 @@ public sealed class LayoutGroupTests
         RectLayoutTests.AssertRect(new Rect(490 + 10 + 85, 160 + 30 + 55, 100, 70), rows[2].ScreenRect);
     }
 
+    [Theory]
+    [InlineData(TextAnchor.MiddleLeft, 0f)]
+    [InlineData(TextAnchor.MiddleCenter, 120f)]
+    [InlineData(TextAnchor.MiddleRight, 240f)]
+    public void A_horizontal_group_without_expansion_places_its_children_by_the_alignment_along_its_axis(TextAnchor alignment, float offset)
+    {
+        using var f = new UiFixture();
+        RectTransform bar = UiFactory.CreateRect("bar", f.Root, new Vector2(400, 50));
+        HorizontalLayoutGroup g = bar.gameObject.AddComponent<HorizontalLayoutGroup>();
+        g.ChildForceExpandWidth = false;
+        g.ChildControlWidth = true;
+        g.Spacing = 10;
+        g.ChildAlignment = alignment;
+        var a = UiFactory.CreateRect("a", bar);
+        var b = UiFactory.CreateRect("b", bar);
+        a.gameObject.AddComponent<LayoutElement>().PreferredWidth = 100;
+        b.gameObject.AddComponent<LayoutElement>().PreferredWidth = 50;
+        f.Step();
+        // 400 wide, 160 used: 240 to spare before, around or after the children. The bar starts at x = 440.
+        Assert.Equal(440 + offset, a.ScreenRect.X, 3);
+        Assert.Equal(440 + offset + 110, b.ScreenRect.X, 3);
+    }
+
     [Fact]
     public void AHorizontalGroupSharesSpareWidthByFlexibleSizeAndForceExpand()
     {

@@ -141,20 +141,24 @@ public class ContentAssetsTests
     }
 
     /// <summary>
-    /// Pinned content hashes: a change here means a generator's output changed (intended or not); update the pin
-    /// only together with a deliberate change to the look or sound.
+    /// Pinned content: a change here means a generator's output changed (intended or not); update the pin only
+    /// together with a deliberate change to the look or sound. The pins are coarse fingerprints compared with a
+    /// tolerance (<see cref="Fingerprint"/>), so float rounding on another CPU does not break them; determinism on one
+    /// machine is checked bit for bit above.
     /// </summary>
-    [Theory]
-    [InlineData("Modules/my0", 0xCBD039B4B204337BUL)]
-    [InlineData("Modules/ast3", 0x5F78DFF762066014UL)]
-    [InlineData("BG/Tile5", 0xB792EBFB14DCF444UL)]
-    [InlineData("Icons/icon_gem", 0x805441E762E6FBBDUL)]
-    [InlineData("SFX/beep", 0xC29D5A42FDBEE175UL)]
-    public void Content_hashes_are_pinned(string path, ulong expected)
+    public static TheoryData<string, float[]> Pins => new()
     {
-        ulong actual = HashOf(NewRegistry().Load(path)!);
-        Assert.True(expected == actual, $"{path}: expected 0x{expected:X16}UL, got 0x{actual:X16}UL");
-    }
+        { "Modules/my0", [0.028f, 0.266f, 0.266f, 0.028f, 0.206f, 0.604f, 0.604f, 0.206f, 0.000f, 0.199f, 0.199f, 0.000f, 0.000f, 0.040f, 0.040f, 0.000f] },
+        { "Modules/ast3", [0.000f, 0.031f, 0.050f, 0.010f, 0.080f, 0.206f, 0.237f, 0.106f, 0.121f, 0.298f, 0.324f, 0.115f, 0.000f, 0.063f, 0.125f, 0.006f] },
+        { "BG/Tile5", [0.713f, 0.688f, 0.704f, 0.717f, 0.617f, 0.624f, 0.645f, 0.656f, 0.728f, 0.704f, 0.666f, 0.687f, 0.641f, 0.655f, 0.689f, 0.664f] },
+        { "Icons/icon_gem", [0.000f, 0.077f, 0.077f, 0.000f, 0.014f, 0.541f, 0.541f, 0.014f, 0.250f, 0.886f, 0.861f, 0.250f, 0.005f, 0.334f, 0.332f, 0.005f] },
+        { "SFX/beep", [0.170f, 0.157f, 0.121f, 0.094f, 0.072f, 0.057f, 0.043f, 0.034f, 0.026f, 0.020f, 0.016f, 0.012f, 0.009f, 0.007f, 0.005f, 0.002f] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pins))]
+    public void Content_is_pinned(string path, float[] expected) =>
+        Fingerprint.AssertClose(expected, Fingerprint.Of(NewRegistry().Load(path)!), path);
 
     [Fact]
     public void Generating_assets_does_not_draw_from_the_game_random_sequence()

@@ -117,13 +117,15 @@ public class GeneratedSoundTests : IClassFixture<TrackFixture>
         Assert.Equal(3, battle.Select(n => MusicLibrary.Styles[n].Bpm).Distinct().Count());
     }
 
-    /// <summary>Pinned so that a change of core count, scheduling or a refactor that alters the music shows up here.</summary>
+    /// <summary>
+    /// Pinned so that a change of core count, scheduling or a refactor that alters the music shows up here; a coarse
+    /// loudness fingerprint with a tolerance, so float rounding on another CPU does not.
+    /// </summary>
     [Fact]
-    public void Title_track_samples_are_pinned()
-    {
-        ulong actual = ContentAssetsTests.HashSamples(_fx.Tracks["title"]);
-        Assert.True(actual == 0x100C2263687B5E08UL, $"expected 0x100C2263687B5E08UL, got 0x{actual:X16}UL");
-    }
+    public void Title_track_is_pinned() =>
+        Fingerprint.AssertClose(
+            [0.042f, 0.038f, 0.105f, 0.162f, 0.165f, 0.164f, 0.164f, 0.163f, 0.194f, 0.186f, 0.186f, 0.189f, 0.192f, 0.169f, 0.172f, 0.155f],
+            Fingerprint.Of(_fx.Tracks["title"]), "BGM/title");
 
     [Fact]
     public void Rendering_a_track_twice_gives_the_same_samples()

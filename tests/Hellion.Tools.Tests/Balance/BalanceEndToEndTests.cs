@@ -38,7 +38,7 @@ public sealed partial class BalanceEndToEndTests : IDisposable
 
         string[] csv = File.ReadAllLines(Path.Combine(_dir, "balance.csv"));
         Assert.Equal(21, csv.Length);
-        Assert.StartsWith("seed,result,cause,passed,acVP,lv,kills,money,legacy,frames,speed,child,run", csv[0], StringComparison.Ordinal);
+        Assert.StartsWith("seed,result,cause,passed,acVP,lv,kills,money,legacy,frames,speed,child,run,turn", csv[0], StringComparison.Ordinal);
         Assert.Equal(Enumerable.Range(1, 20).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), csv.Skip(1).Select(l => l.Split(',')[0]));
 
         using SKBitmap png = SKBitmap.Decode(Path.Combine(_dir, "balance.png"));

@@ -123,6 +123,14 @@ public sealed class BalanceReportTests : IDisposable
         Assert.True(colours.Count > 40, $"only {colours.Count} colours: an empty or blank picture");
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(0.5, 2)]
+    [InlineData(15, 2)]
+    [InlineData(15.01, 3)]
+    [InlineData(600, 41)]
+    public void TheTurnFollowsTheRunControllersRule(double passed, int turn) => Assert.Equal(turn, BalanceRunner.TurnAt(passed));
+
     [Fact]
     public void ARunCurveStepsAtItsLevelTimes()
     {

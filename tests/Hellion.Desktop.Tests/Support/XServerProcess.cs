@@ -1,0 +1,45 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Hellion.Desktop.Tests.Support;
+
+/// <summary>
+/// Ends an Xvfb the tests started the way it expects: SIGTERM, so it removes its lock file and socket; SIGKILL only if it
+/// does not end, and then the files it would have removed are removed here, so display numbers are never used up.
+/// </summary>
+public static class XServerProcess
+{
+    private const int SigTerm = 15;
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+
+    public static void Stop(Process server, int display)
+    {
+        try
+        {
+            if (!server.HasExited)
+            {
+                if (OperatingSystem.IsLinux()) _ = Kill(server.Id, SigTerm);
+                if (!server.WaitForExit(5000))
+                {
+                    server.Kill();
+                    server.WaitForExit(5000);
+                }
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        foreach (string leftover in new[] { $"/tmp/.X{display}-lock", $"/tmp/.X11-unix/X{display}" })
+        {
+            try
+            {
+                if (File.Exists(leftover)) File.Delete(leftover);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+}
