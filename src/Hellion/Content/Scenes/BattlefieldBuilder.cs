@@ -29,6 +29,9 @@ public static class BattlefieldBuilder
     public const int DistantPlanets = 6;
     public const int SpaceClouds = 10;
 
+    /// <summary>World size of one star tile.</summary>
+    public const float StarTile = 4f;
+
     /// <summary>Width of the planet surface quad, in world units.</summary>
     public const float PlanetSize = 1800f;
 
@@ -125,16 +128,23 @@ public static class BattlefieldBuilder
         w.milkyway2.Material = Materials.Nebula(60);
         w.milkyway2.Material.Blend = BlendMode.Additive;
 
-        // two star layers drifting at different depths keep even the darkest sector moving
+        // two star layers drifting at different depths keep even the darkest sector moving; plain tiles, cheap to fill
         Texture2D? stars = Resources.Load<Texture2D>(StarField.Path);
+        Sprite? starTile = stars is null ? null : Engine.Assets.Sprite.Create(stars, StarField.Size / StarTile);
         for (int n = 0; n < 2; n++)
         {
             GameObject layer = Child(back.Transform, "stars" + n);
-            SpriteRenderer field = Quad(layer.Transform, "field", white, new Vector2(160, 160), -32762 + n);
-            field.Material = Materials.Planet(stars, 0, n == 0 ? 40 : 26);
-            field.Color = n == 0 ? new Color(0.75f, 0.8f, 0.95f, 0.7f) : new Color(1f, 1f, 1f, 0.9f);
-            if (n == 1) field.transform.LocalRotation = Mathf.RotationZ(37);
-            Parallax(layer, cw, n == 0 ? 0.95f : 0.88f);
+            StarLayer sl = layer.AddComponent<StarLayer>();
+            sl.anchor = cw.transform;
+            sl.factor = n == 0 ? 0.95f : 0.88f;
+            sl.tile = StarTile;
+            Color tint = n == 0 ? new Color(0.7f, 0.75f, 0.9f, 0.55f) : new Color(1f, 1f, 1f, 0.85f);
+            for (int k = 0; k < sl.columns * sl.rows; k++)
+            {
+                SpriteRenderer t = Sprite(layer.Transform, "tile" + k, starTile, tint, BackgroundLayer, -32762 + n);
+                // the near layer is the same tile turned, so the two never line up
+                if (n == 1) t.transform.LocalRotation = Mathf.RotationZ(90);
+            }
         }
 
         // the ground stays well below the fight: dim, and large enough that its tiles (the sector's tiling count across
