@@ -174,7 +174,7 @@ public static class StringEx
         }
         if (s.Contains("</", StringComparison.Ordinal))
         {
-            Notices.Toast("It Contains Impossible Characters");
+            Notices.Toast("It Contains Impossible Characters".L());
             return false;
         }
         return true;

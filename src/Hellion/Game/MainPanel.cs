@@ -143,7 +143,8 @@ public sealed class MainPanel : UIScene
         session ??= Session.i;
         SessionData d = session.data;
         BackKeyInFight(session.state);
-        if ((Input.GetKeyDown(Key.I) || Input.GetGamepadButtonDown(GamepadButton.Y)) && session.state == SessionState.Fight && UM.i?.Top is null) ShowInfo();
+        // with the back-quote key held, I is the developer win key, not the ship window
+        if (((Input.GetKeyDown(Key.I) && !Input.GetKey(Key.Grave)) || Input.GetGamepadButtonDown(GamepadButton.Y)) && session.state == SessionState.Fight && UM.i?.Top is null) ShowInfo();
         if (txt_money is not null) txt_money.text = string.Format(CultureInfo.CurrentCulture, "{0:n0}", d.money);
         if (session.state != SessionState.Fight) return;
         d.passed += Time.DeltaTime;
@@ -210,7 +211,7 @@ public sealed class MainPanel : UIScene
         session ??= Session.i;
         SessionData d = session.data;
         d.time -= Time.DeltaTime;
-        if (txt_time is not null) txt_time.text = string.Format(CultureInfo.CurrentCulture, "{0:f2}s", d.time);
+        if (txt_time is not null) txt_time.text = string.Format(CultureInfo.CurrentCulture, "{0:f2}s", Math.Max(0f, d.time));
         float rate = d.timeMax > 0 ? Math.Clamp(d.time / d.timeMax, 0f, 1f) : 0f;
         if (rect_time is not null) rect_time.SizeDelta = new Vector2(rate * FillWidth, rect_time.SizeDelta.Y);
         if (fill_time is not null) fill_time.Color = rate.GreenToYellowToRed();

@@ -204,7 +204,7 @@ public static class MainPanelBuilder
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         UiSkin.Anchor(icon.RectTransform, new Vector2(0, 0.5f), new Vector2(6, 0));
-        Text name = UiSkin.Label(bg.transform, "txt_name", "EMPTY", UiTypeScale.Small, new Vector2(200, 22), default, TextAnchor.MiddleLeft);
+        Text name = UiSkin.LabelKey(bg.transform, "txt_name", "EMPTY", UiTypeScale.Small, new Vector2(200, 22), default, TextAnchor.MiddleLeft);
         UiSkin.Anchor(name.RectTransform, new Vector2(0, 1), new Vector2(54, -3));
         Text heat = UiSkin.Label(bg.transform, "txt_heat", string.Empty, UiTypeScale.Small, new Vector2(70, 22), default, TextAnchor.MiddleRight, UiPalette.Alert);
         UiSkin.Anchor(heat.RectTransform, new Vector2(1, 1), new Vector2(-8, -3));
