@@ -1,0 +1,9 @@
+namespace Hellion.Engine.Core;
+
+/// <summary>Resumes on the first frame (after this one) in which the condition no longer holds.</summary>
+public sealed class WaitWhile : YieldInstruction
+{
+    public WaitWhile(Func<bool> condition) => Condition = condition ?? throw new ArgumentNullException(nameof(condition));
+
+    public Func<bool> Condition { get; }
+}
