@@ -287,13 +287,17 @@ internal sealed class BotBrain
         }
         if (want.LengthSquared() > 1e-6f) want = Vector2.Normalize(want);
         want += Avoid(pos);
+        // On a hell laser's warning line the beam outweighs any target: steer straight off it and boost.
+        Vector2 escape = Vector2.Zero;
+        foreach (SWHellLaser l in World.i!.swLasers) escape += Sidestep(pos, l);
+        if (escape.LengthSquared() > 1e-6f) want = Vector2.Normalize(escape);
         if (want.LengthSquared() < 1e-6f) want = nose;
         Hands.Stick(Vector2.Normalize(want));
         // Fire while something is in front: a charge spent on empty space is lost.
         Hands.Hold(Key.Space, InCone(pos, nose));
         // A boost is a press: hold the key for one frame, then let go.
         bool hurt = me.stat.hul > 0 && me.hul_cur < me.stat.hul * 0.45f;
-        bool boost = !_boostHeld && hurt && target is not null && Vector2.Distance(Flat(target.transform.Position), pos) < 3f;
+        bool boost = !_boostHeld && ((hurt && target is not null && Vector2.Distance(Flat(target.transform.Position), pos) < 3f) || escape.LengthSquared() > 1e-6f);
         _boostHeld = boost;
         Hands.Hold(Key.LeftShift, boost);
     }
@@ -307,7 +311,7 @@ internal sealed class BotBrain
         if (lost <= 0) return;
         World w = World.i!;
         if (w.swLasers.Any(l => l && l.lr_laser is { Enabled: true })) _hurtLaser += lost;
-        else if (w.swBomb.Any(b => b && b.gameObject.ActiveInHierarchy && Vector2.Distance(Flat(b.transform.Position), pos) < 3f)) _hurtBomb += lost;
+        else if (w.swBomb.Any(b => b && b.outer.gameObject.ActiveInHierarchy && Repel(pos, b, 0.5f) != Vector2.Zero)) _hurtBomb += lost;
         else if (w.swMagnetic.Any(m => m && m.gameObject.ActiveInHierarchy && Repel(pos, m, 0.3f) != Vector2.Zero)) _hurtMagnetic += lost;
         else _hurtFire += lost;
     }
@@ -375,9 +379,12 @@ internal sealed class BotBrain
             if (l < 1.4f && l > 1e-4f) push += d / l * (1.4f - l) * 2f;
         }
         // The sector's bombs and magnetic fields: keep out of their circles while they are up.
-        foreach (SWBomgbing b in World.i!.swBomb) push += Repel(pos, b, 1.2f);
+        // A bomb's object stays up between drops; only its warning rings show it is live.
+        foreach (SWBomgbing b in World.i!.swBomb)
+        {
+            if (b && b.outer is { } ring && ring.gameObject.ActiveInHierarchy) push += Repel(pos, b, 1.2f) * 2.5f;
+        }
         foreach (SWMagneticHell m in World.i!.swMagnetic) push += Repel(pos, m, 0.8f);
-        foreach (SWHellLaser l in World.i!.swLasers) push += Sidestep(pos, l);
         return push;
     }
 
