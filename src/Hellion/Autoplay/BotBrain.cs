@@ -2,6 +2,7 @@ using System.Numerics;
 using Hellion.Combat;
 using Hellion.Engine.Core;
 using Hellion.Engine.Input;
+using Hellion.Engine.Logging;
 using Hellion.Engine.UI.Widgets;
 using Hellion.Game;
 using Hellion.UI;
@@ -31,6 +32,10 @@ internal sealed class BotBrain
     private bool _boostHeld;
     private RunCause? _cause;
 
+    // What wore the ship down this run (shield and hull points), written to the log with the run's result.
+    private float _lastHealth = -1;
+    private float _hurtFire, _hurtLaser, _hurtBomb, _hurtMagnetic;
+
     public BotBrain(Autoplayer bot) => _bot = bot;
 
     private BotHands Hands => _bot.Hands;
@@ -58,6 +63,8 @@ internal sealed class BotBrain
             _runStartFrame = Time.FrameCount;
             _runStartTime = Time.RealtimeSinceStartup;
             _bot.Started();
+            _lastHealth = -1;
+            _hurtFire = _hurtLaser = _hurtBomb = _hurtMagnetic = 0;
         }
 
         // A question on top of everything is answered first (the bot confirms what it asked for).
@@ -219,6 +226,8 @@ internal sealed class BotBrain
             SessionData d = s.data;
             bool win = !s.isResulting;
             RunCause cause = win ? RunCause.LastBoss : _cause ?? RunCause.Quit;
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"bot damage taken: fire={_hurtFire:0} hellLaser={_hurtLaser:0} bomb={_hurtBomb:0} magnetic={_hurtMagnetic:0} vpPerMin={(d.passed > 0 ? d.acVP * 60f / d.passed : 0):0.0} turn={World.CurrentTurn}"));
             _bot.Finish(new RunSummary
             {
                 Win = win,
@@ -253,6 +262,7 @@ internal sealed class BotBrain
         }
         Vector2 pos = Flat(me.transform.Position);
         Vector2 nose = me.Nose;
+        Ledger(me, pos);
         Ship? target = PickTarget(pos, nose, s.data.acVP);
         Vector2 want;
         if (target is not null)
@@ -277,15 +287,33 @@ internal sealed class BotBrain
         }
         if (want.LengthSquared() > 1e-6f) want = Vector2.Normalize(want);
         want += Avoid(pos);
+        // On a hell laser's warning line the beam outweighs any target: steer straight off it and boost.
+        Vector2 escape = Vector2.Zero;
+        foreach (SWHellLaser l in World.i!.swLasers) escape += Sidestep(pos, l);
+        if (escape.LengthSquared() > 1e-6f) want = Vector2.Normalize(escape);
         if (want.LengthSquared() < 1e-6f) want = nose;
         Hands.Stick(Vector2.Normalize(want));
         // Fire while something is in front: a charge spent on empty space is lost.
         Hands.Hold(Key.Space, InCone(pos, nose));
         // A boost is a press: hold the key for one frame, then let go.
         bool hurt = me.stat.hul > 0 && me.hul_cur < me.stat.hul * 0.45f;
-        bool boost = !_boostHeld && hurt && target is not null && Vector2.Distance(Flat(target.transform.Position), pos) < 3f;
+        bool boost = !_boostHeld && ((hurt && target is not null && Vector2.Distance(Flat(target.transform.Position), pos) < 3f) || escape.LengthSquared() > 1e-6f);
         _boostHeld = boost;
         Hands.Hold(Key.LeftShift, boost);
+    }
+
+    /// <summary>Books this frame's loss of shield and hull to the hazard that was live on the ship, else to enemy fire.</summary>
+    private void Ledger(Ship me, Vector2 pos)
+    {
+        float health = me.hul_cur + me.shl_cur;
+        float lost = _lastHealth - health;
+        _lastHealth = health;
+        if (lost <= 0) return;
+        World w = World.i!;
+        if (w.swLasers.Any(l => l && l.lr_laser is { Enabled: true })) _hurtLaser += lost;
+        else if (w.swBomb.Any(b => b && b.outer.gameObject.ActiveInHierarchy && Repel(pos, b, 0.5f) != Vector2.Zero)) _hurtBomb += lost;
+        else if (w.swMagnetic.Any(m => m && m.gameObject.ActiveInHierarchy && Repel(pos, m, 0.3f) != Vector2.Zero)) _hurtMagnetic += lost;
+        else _hurtFire += lost;
     }
 
     private static float TooClose(Ship target) => target.isBoss ? 2.2f : 1.2f;
@@ -351,9 +379,31 @@ internal sealed class BotBrain
             if (l < 1.4f && l > 1e-4f) push += d / l * (1.4f - l) * 2f;
         }
         // The sector's bombs and magnetic fields: keep out of their circles while they are up.
-        foreach (SWBomgbing b in World.i!.swBomb) push += Repel(pos, b, 1.2f);
+        // A bomb's object stays up between drops; only its warning rings show it is live.
+        foreach (SWBomgbing b in World.i!.swBomb)
+        {
+            if (b && b.outer is { } ring && ring.gameObject.ActiveInHierarchy) push += Repel(pos, b, 1.2f) * 2.5f;
+        }
         foreach (SWMagneticHell m in World.i!.swMagnetic) push += Repel(pos, m, 0.8f);
         return push;
+    }
+
+    /// <summary>A hard push off a hell laser's warning line while it fills: the beam that follows hits what lies on it.</summary>
+    private static Vector2 Sidestep(Vector2 pos, SWHellLaser laser)
+    {
+        if (laser is null || !laser || laser.lr_outer is not { } line || !line.Enabled || line.PositionCount < 2) return Vector2.Zero;
+        Vector2 a = Flat(line.GetPosition(0));
+        Vector2 b = Flat(line.GetPosition(1));
+        Vector2 ab = b - a;
+        if (ab.LengthSquared() < 1e-6f) return Vector2.Zero;
+        Vector2 dir = Vector2.Normalize(ab);
+        Vector2 off = pos - a;
+        Vector2 normal = off - dir * Vector2.Dot(off, dir);
+        float l = normal.Length();
+        const float Clear = 1.3f;
+        if (l >= Clear) return Vector2.Zero;
+        Vector2 away = l > 1e-3f ? normal / l : Perp(dir);
+        return away * (6f + 6f * (Clear - l) / Clear);
     }
 
     private static Vector2 Repel(Vector2 pos, Behaviour hazard, float margin)
