@@ -290,6 +290,10 @@ internal sealed class BotBrain
         // On a hell laser's warning line the beam outweighs any target: steer straight off it and boost.
         Vector2 escape = Vector2.Zero;
         foreach (SWHellLaser l in World.i!.swLasers) escape += Sidestep(pos, l);
+        foreach (SWBomgbing b in World.i!.swBomb)
+        {
+            if (b && b.outer is { } ring && ring.gameObject.ActiveInHierarchy) escape += Repel(pos, b, 0.6f);
+        }
         if (escape.LengthSquared() > 1e-6f) want = Vector2.Normalize(escape);
         if (want.LengthSquared() < 1e-6f) want = nose;
         Hands.Stick(Vector2.Normalize(want));
