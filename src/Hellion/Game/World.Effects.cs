@@ -14,7 +14,7 @@ public sealed partial class World
     /// <summary>Lifetime of the stacking memory of damage numbers, in seconds.</summary>
     public const float DamageStackTime = 0.35f;
 
-    // lighter than the spec'd mid grey: mid grey vanishes against the nebulae
+    // lighter than a mid grey, which vanishes against the nebulae
     private static readonly Color EnemyHitColor = new(0.8f, 0.8f, 0.82f, 1f);
     private static readonly Color PlayerHitColor = new(1f, 0.35f, 0.3f, 1f);
 
