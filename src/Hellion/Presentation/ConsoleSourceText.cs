@@ -8,7 +8,7 @@ public static class ConsoleSourceText
         [ 0.000] mem: 512 MiB ok, parity ok, cryo cache warm
         [ 0.013] bus: reactor link up, 3 lanes, 18.4 GW nominal
         [ 0.027] nav: star catalogue 1,204,551 entries loaded
-        [ 0.031] nav: dead reckoning drift 0.0003 ly/day (within spec)
+        [ 0.031] nav: dead reckoning drift 0.0003 ly/day (within tolerance)
         [ 0.044] wpn: hardpoint A  twin laser      ONLINE
         [ 0.044] wpn: hardpoint B  guided launcher ONLINE
         [ 0.045] wpn: hardpoint C  -- empty --
