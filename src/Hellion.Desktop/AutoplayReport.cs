@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Hellion.Autoplay;
 using Hellion.Engine.Core;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 
 namespace Hellion.Desktop;
 

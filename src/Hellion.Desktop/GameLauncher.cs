@@ -83,7 +83,7 @@ public static class GameLauncher
     private static int RunDesktop(LaunchOptions o, string data, ResourceRegistry resources, RunRecording? recording = null)
     {
         if (recording is { IsReplay: true }) return ReplayWindow.Run(o, resources, recording);
-        Engine.Input.ScriptedInput? botInput = o.Autoplay ? new Engine.Input.ScriptedInput() : null;
+        Engine.Inputs.ScriptedInput? botInput = o.Autoplay ? new Engine.Inputs.ScriptedInput() : null;
         if (o.Screenshot is { } shot && ScreenshotTarget.PrepareToWrite(shot) is { } why)
         {
             Log.Error($"--screenshot {shot} cannot be written: {why}");

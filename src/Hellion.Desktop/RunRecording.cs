@@ -4,7 +4,7 @@ using System.Text;
 using Hellion.Combat;
 using Hellion.Engine.Core;
 using Hellion.Engine.Hosting;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 using Hellion.Engine.Json;
 using Hellion.Engine.Logging;
 using Hellion.Engine.Rendering;

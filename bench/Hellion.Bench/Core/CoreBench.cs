@@ -67,14 +67,14 @@ public static class CoreBench
     {
         GameObject template = GameObject.CreateTemplate("Proj_Bullet");
         template.SetActive(false);
-        var trail = new GameObject("trail", template.Transform);
-        var glow = new GameObject("glow", template.Transform);
+        var trail = new GameObject("trail", template.transform);
+        var glow = new GameObject("glow", template.transform);
         Shot shot = template.AddComponent<Shot>();
-        shot.Trail = trail.Transform;
+        shot.Trail = trail.transform;
         glow.AddComponent<Shot>().Twin = shot;
         var holder = new GameObject("pool");
         var sw = Stopwatch.StartNew();
-        for (int i = 0; i < 1500; i++) EngineObject.Instantiate(template, holder.Transform);
+        for (int i = 0; i < 1500; i++) EngineObject.Instantiate(template, holder.transform);
         sw.Stop();
         EngineObject.DestroyImmediate(holder);
         return sw.Elapsed.TotalMilliseconds;
@@ -88,8 +88,8 @@ public static class CoreBench
         double warmFill = MeasurePoolFill();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pool_fill_1500_ms first={firstFill:0.0} warm={warmFill:0.0}"));
         var root = new GameObject("root");
-        for (int i = 0; i < 2000; i++) new GameObject("spinner" + i, root.Transform).AddComponent<Spinner>();
-        for (int i = 0; i < 500; i++) new GameObject("waiter" + i, root.Transform).AddComponent<Waiter>();
+        for (int i = 0; i < 2000; i++) new GameObject("spinner" + i, root.transform).AddComponent<Spinner>();
+        for (int i = 0; i < 500; i++) new GameObject("waiter" + i, root.transform).AddComponent<Waiter>();
 
         // Windows of 250 frames until two agree (the JIT's later tiers are in), then the median of nine.
         const int Window = 250;

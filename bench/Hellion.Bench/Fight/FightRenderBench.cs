@@ -4,7 +4,7 @@ using Hellion.Content;
 using Hellion.Content.Scenes;
 using Hellion.Engine.Core;
 using Hellion.Engine.Hosting;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 using Hellion.Engine.Raylib.Rendering;
 using Hellion.Engine.Rendering;
 using Hellion.Game;

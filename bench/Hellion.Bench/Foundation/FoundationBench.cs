@@ -45,7 +45,7 @@ public static class FoundationBench
         GameObject template = GameObject.CreateTemplate("Proj_Bullet");
         template.AddComponent<Projectile>();
         var parent = new GameObject("projectiles");
-        ObjectPools.Make("Bullet", template, 600, parent.Transform);
+        ObjectPools.Make("Bullet", template, 600, parent.transform);
         // Start every projectile once, as a battle does, so activation takes the started path.
         foreach (GameObject go in ObjectPools.pools["Bullet"].gos) go.SetActive(true);
         host.Step();

@@ -119,7 +119,7 @@ public static class PhysicsBench
         for (int i = 0; i < Ships; i++)
         {
             var go = new GameObject("ship" + i);
-            go.Transform.Position = new Vector3(s.ShipStart[i], 0);
+            go.transform.Position = new Vector3(s.ShipStart[i], 0);
             Rigidbody2D rb = go.AddComponent<Rigidbody2D>();
             rb.Mass = 2f;
             rb.LinearDrag = 0.5f;
@@ -133,17 +133,17 @@ public static class PhysicsBench
         for (int i = 0; i < Projectiles; i++)
         {
             var go = new GameObject("shot" + i);
-            go.Transform.Position = new Vector3(shotPos[i], 0);
+            go.transform.Position = new Vector3(shotPos[i], 0);
             go.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
             var c = go.AddComponent<CircleCollider2D>();
             c.Radius = 0.1f;
             c.IsTrigger = true;
-            shots[i] = go.Transform;
+            shots[i] = go.transform;
         }
         for (int i = 0; i < Asteroids; i++)
         {
             var go = new GameObject("rock" + i);
-            go.Transform.Position = new Vector3(s.RockPos[i], 0);
+            go.transform.Position = new Vector3(s.RockPos[i], 0);
             var c = go.AddComponent<CircleCollider2D>();
             c.Radius = s.RockRadius[i];
             c.IsTrigger = true;

@@ -5,10 +5,10 @@ using Hellion.Content.Showcase;
 using Hellion.Engine.Assets;
 using Hellion.Engine.Core;
 using Hellion.Engine.Hosting;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 using Hellion.Engine.Raylib.Rendering;
 using Hellion.Engine.Rendering;
-using Hellion.Engine.Text;
+using Hellion.Engine.Typography;
 using Raylib_cs;
 using EngineColor = Hellion.Engine.Mathematics.Color;
 using RColor = Raylib_cs.Color;
@@ -115,7 +115,7 @@ public static class RenderBench
     {
         var camGo = new GameObject("cam") { Tag = Camera.MainCameraTag };
         Camera cam = camGo.AddComponent<Camera>();
-        camGo.Transform.LocalPosition = new Vector3(0, 0, -10);
+        camGo.transform.LocalPosition = new Vector3(0, 0, -10);
         cam.OrthographicSize = 5;
         cam.BackgroundColor = new EngineColor(0.03f, 0.04f, 0.09f);
         Sprite sprite = Sprite.Create(hull, 128);
@@ -123,7 +123,7 @@ public static class RenderBench
         for (int i = 0; i < Sprites; i++)
         {
             var go = new GameObject("s");
-            go.Transform.LocalPosition = SpritePosition(i);
+            go.transform.LocalPosition = SpritePosition(i);
             SpriteRenderer r = go.AddComponent<SpriteRenderer>();
             r.Sprite = sprite;
             r.SharedMaterial = shared;

@@ -1,10 +1,10 @@
 using System.Globalization;
 using Hellion.Engine.Core;
 using Hellion.Engine.Hosting;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 using Hellion.Engine.Logging;
 using Hellion.Engine.Raylib.Audio;
-using Hellion.Engine.Raylib.Input;
+using Hellion.Engine.Raylib.Inputs;
 using Hellion.Engine.Raylib.Rendering;
 using Hellion.Engine.Storage;
 using Raylib_cs;

@@ -28,11 +28,11 @@ public sealed class DesktopOptions
     public string? FontPath { get; init; }
 
     /// <summary>Where input comes from instead of the devices (the autoplay bot); null reads the keyboard, mouse and gamepad.</summary>
-    public Hellion.Engine.Input.IInputBackend? Input { get; init; }
+    public Hellion.Engine.Inputs.IInputBackend? Input { get; init; }
 
     /// <summary>Puts another clock between the real clock and the engine (a replay's recorder or player).</summary>
     public Func<Hellion.Engine.Hosting.IHostClock, Hellion.Engine.Hosting.IHostClock>? WrapClock { get; init; }
 
     /// <summary>Puts another input source between the devices (or <see cref="Input"/>) and the engine (a replay's recorder or player).</summary>
-    public Func<Hellion.Engine.Input.IInputBackend, Hellion.Engine.Input.IInputBackend>? WrapInput { get; init; }
+    public Func<Hellion.Engine.Inputs.IInputBackend, Hellion.Engine.Inputs.IInputBackend>? WrapInput { get; init; }
 }

@@ -1,6 +1,6 @@
 using Hellion.Engine.Logging;
-using Hellion.Engine.Text;
-using EngineFont = Hellion.Engine.Text.Font;
+using Hellion.Engine.Typography;
+using EngineFont = Hellion.Engine.Typography.Font;
 
 namespace Hellion.Engine.Raylib.Rendering;
 

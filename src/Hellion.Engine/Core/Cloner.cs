@@ -50,7 +50,7 @@ internal static class Cloner
             GameObject copyRoot = CopyTree(sourceRoot, map, pairs, template);
             copyRoot.Name = sourceRoot.Name + "(Clone)";
             foreach ((Component src, Component dst) in pairs) CopyFields(src, dst, map);
-            Transform rt = copyRoot.Transform;
+            Transform rt = copyRoot.transform;
             if (parent is not null) parent.AttachChildRaw(rt);
             if (position.HasValue) rt.Position = position.Value;
             if (rotation.HasValue) rt.Rotation = rotation.Value;
@@ -70,7 +70,7 @@ internal static class Cloner
     private static void ClearConstructing(GameObject go)
     {
         go._constructing = false;
-        foreach (Transform c in go.Transform.Children) ClearConstructing(c.gameObject);
+        foreach (Transform c in go.transform.Children) ClearConstructing(c.gameObject);
     }
 
     private static GameObject CopyTree(GameObject src, Dictionary<object, object> map, List<(Component Src, Component Dst)> pairs, bool template)
@@ -87,8 +87,8 @@ internal static class Cloner
             if (sc.IsDestroyed) continue;
             if (sc is Transform st)
             {
-                Transform dt = st.GetType() == typeof(Transform) ? dst.Transform : (Transform)Activator.CreateInstance(st.GetType())!;
-                if (!ReferenceEquals(dt, dst.Transform)) dst.SetTransformForCopy(dt);
+                Transform dt = st.GetType() == typeof(Transform) ? dst.transform : (Transform)Activator.CreateInstance(st.GetType())!;
+                if (!ReferenceEquals(dt, dst.transform)) dst.SetTransformForCopy(dt);
                 dt.CopyLocalFrom(st);
                 map[st] = dt;
                 pairs.Add((st, dt));
@@ -99,11 +99,11 @@ internal static class Cloner
             map[sc] = dc;
             pairs.Add((sc, dc));
         }
-        Transform srcT = src.Transform;
+        Transform srcT = src.transform;
         for (int i = 0; i < srcT.ChildCount; i++)
         {
             GameObject child = CopyTree(srcT.GetChild(i).gameObject, map, pairs, template);
-            dst.Transform.AttachChildRaw(child.Transform);
+            dst.transform.AttachChildRaw(child.transform);
         }
         return dst;
     }

@@ -8,7 +8,7 @@ public abstract class Component : EngineObject
     /// <summary>The object this component belongs to.</summary>
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object; use AddComponent");
 
-    public Transform transform => gameObject.Transform;
+    public Transform transform => gameObject.transform;
 
     public override string Name
     {

@@ -36,7 +36,7 @@ public abstract class EngineObject
     public static void DontDestroyOnLoad(EngineObject obj)
     {
         GameObject go = obj as GameObject ?? (obj as Component)?.gameObject ?? throw new ArgumentException("Only game objects and components can be kept across loads", nameof(obj));
-        go.Transform.Root.gameObject.KeepAcrossLoads = true;
+        go.transform.Root.gameObject.KeepAcrossLoads = true;
     }
 
     /// <summary>Copies a game object or component's object with its whole hierarchy; see <see cref="Cloner"/>.</summary>

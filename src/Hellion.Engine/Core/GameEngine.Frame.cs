@@ -1,6 +1,6 @@
 using Hellion.Engine.Assets;
 using Hellion.Engine.Hosting;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 using Hellion.Engine.Logging;
 using Hellion.Engine.Rendering;
 using Hellion.Engine.Scenes;
@@ -143,7 +143,7 @@ public sealed partial class GameEngine
     }
 
     private RenderFrame? _renderFrame;
-    private Localization.LocalizationTable? _textsTable;
+    private Locale.LocalizationTable? _textsTable;
     private int _textsVersion;
 
     /// <summary>
@@ -163,7 +163,7 @@ public sealed partial class GameEngine
             frame.GlobalLight = Rendering.GlobalLight;
             frame.LetterboxColor = Rendering.LetterboxColor;
             frame.ClearColor = Camera.Main?.BackgroundColor ?? Mathematics.Color.Black;
-            Localization.LocalizationTable? table = Localizer?.Table;
+            Locale.LocalizationTable? table = Localizer?.Table;
             if (!ReferenceEquals(table, _textsTable))
             {
                 _textsTable = table;

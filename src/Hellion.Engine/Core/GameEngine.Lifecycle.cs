@@ -1,6 +1,6 @@
 using Hellion.Engine.Assets;
 using Hellion.Engine.Hosting;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 using Hellion.Engine.Logging;
 using Hellion.Engine.Rendering;
 using Hellion.Engine.Scenes;
@@ -167,7 +167,7 @@ public sealed partial class GameEngine
                 System.Buffers.ArrayPool<Component>.Shared.Return(snapshot);
             }
         }
-        Transform t = go.Transform;
+        Transform t = go.transform;
         int childCount = t.ChildCount;
         if (childCount == 0) return;
         Transform[] children = System.Buffers.ArrayPool<Transform>.Shared.Rent(childCount);
@@ -202,7 +202,7 @@ public sealed partial class GameEngine
     {
         go._constructing = false;
         Registry.Register(go);
-        Transform t = go.Transform;
+        Transform t = go.transform;
         for (int i = 0; i < t.ChildCount; i++) MarkBuilt(t.GetChild(i).gameObject);
     }
 
@@ -267,7 +267,7 @@ public sealed partial class GameEngine
     private void DestroyGameObject(GameObject go)
     {
         if (go._activeInHierarchy && !go.IsTemplate) SetHierarchyActive(go, false);
-        Transform t = go.Transform;
+        Transform t = go.transform;
         t._parent?._children.Remove(t);
         t._parent = null;
         DestroySubtree(go);
@@ -292,7 +292,7 @@ public sealed partial class GameEngine
         }
         go.MarkDestroyed();
         Registry.Unregister(go);
-        Transform t = go.Transform;
+        Transform t = go.transform;
         Transform[] children = [.. t._children];
         foreach (Transform c in children) DestroySubtree(c.gameObject);
     }

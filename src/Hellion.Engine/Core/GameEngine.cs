@@ -1,6 +1,6 @@
 using Hellion.Engine.Assets;
 using Hellion.Engine.Hosting;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 using Hellion.Engine.Logging;
 using Hellion.Engine.Rendering;
 using Hellion.Engine.Scenes;
@@ -117,7 +117,7 @@ public sealed partial class GameEngine : IDisposable
     public SceneSystem Scenes { get; }
 
     /// <summary>The localizer content set up from its table; null until then (texts show as their keys).</summary>
-    public Localization.Localizer? Localizer { get; set; }
+    public Locale.Localizer? Localizer { get; set; }
 
     internal SequenceScheduler Sequences { get; }
 

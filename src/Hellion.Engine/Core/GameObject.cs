@@ -50,9 +50,7 @@ public sealed class GameObject : EngineObject
         set => _name = value ?? string.Empty;
     }
 
-    public Transform Transform => _transform;
-
-    /// <summary>Lower-case alias used by game code written against component-style access.</summary>
+    /// <summary>The object's transform (the same spelling as on every component).</summary>
     public Transform transform => _transform;
 
     public GameObject gameObject => this;

@@ -62,7 +62,7 @@ internal sealed class ObjectRegistry
     {
         if (go.IsDestroyed) return null;
         if (match(go)) return go;
-        Transform t = go.Transform;
+        Transform t = go.transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
             GameObject? found = FindIn(t.GetChild(i).gameObject, match);
@@ -82,7 +82,7 @@ internal sealed class ObjectRegistry
     {
         if (go.IsDestroyed) return;
         if (match(go)) list.Add(go);
-        Transform t = go.Transform;
+        Transform t = go.transform;
         for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).gameObject, match, list);
     }
 }

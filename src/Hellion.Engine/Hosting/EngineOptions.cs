@@ -1,5 +1,5 @@
 using Hellion.Engine.Assets;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 using Hellion.Engine.Rendering;
 using Hellion.Engine.Storage;
 

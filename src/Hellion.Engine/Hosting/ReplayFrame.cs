@@ -1,4 +1,4 @@
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 
 namespace Hellion.Engine.Hosting;
 

@@ -1,6 +1,6 @@
 using System.IO.Compression;
 using System.Text;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 
 namespace Hellion.Engine.Hosting;
 

@@ -28,7 +28,7 @@ public static class StateHash
             string v = value switch { float f => f.ToString("R", c), int i => i.ToString(c), _ => (string)value };
             sb.Append(c, $"store {key}={v}\n");
         }
-        foreach (GameObject root in engine.RootObjects) Append(sb, root.Transform, 0);
+        foreach (GameObject root in engine.RootObjects) Append(sb, root.transform, 0);
         return sb.ToString();
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hellion.Engine.Assets;
 using Hellion.Engine.Mathematics;
-using Hellion.Engine.Text;
+using Hellion.Engine.Typography;
 
 namespace Hellion.Engine.Rendering;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Hellion.Engine.Mathematics;
-using Hellion.Engine.Text;
+using Hellion.Engine.Typography;
 
 namespace Hellion.Engine.Rendering;
 
@@ -55,7 +55,7 @@ public sealed class TextMesh : Renderer, IColorTarget, ITextTarget
         get
         {
             TextLayout l = _layout ??= new TextLayout();
-            l.Font = Font ?? Hellion.Engine.Text.Font.Default;
+            l.Font = Font ?? Hellion.Engine.Typography.Font.Default;
             l.FontSize = FontSize;
             l.Style = Style;
             l.RichText = RichText;

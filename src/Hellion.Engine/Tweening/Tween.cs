@@ -2,7 +2,7 @@ using System.Numerics;
 using Hellion.Engine.Core;
 using Hellion.Engine.Mathematics;
 using Hellion.Engine.Rendering;
-using Hellion.Engine.Text;
+using Hellion.Engine.Typography;
 
 namespace Hellion.Engine.Tweening;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hellion.Engine.Mathematics;
 using Hellion.Engine.Rendering;
-using Hellion.Engine.Text;
+using Hellion.Engine.Typography;
 using Hellion.Engine.UI.Layout;
 using Hellion.Engine.UI.Widgets;
 
@@ -141,7 +141,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
 
     private void Configure(TextLayout layout, float pixelSize, float maxWidth, TextAlignment alignment, bool white = false)
     {
-        layout.Font = Font ?? Hellion.Engine.Text.Font.Default;
+        layout.Font = Font ?? Hellion.Engine.Typography.Font.Default;
         layout.FontSize = MathF.Max(1, pixelSize);
         layout.Style = FontStyle;
         layout.RichText = SupportRichText;
@@ -240,7 +240,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
         if (_caretVersion == _textVersion && _caretPixelSize == pixelSize && _carets.Length == _text.Length + 1) return _carets;
         if (_carets.Length != _text.Length + 1) _carets = new float[_text.Length + 1];
         IFontMetrics m = TextMetrics.Current;
-        Font font = Font ?? Hellion.Engine.Text.Font.Default;
+        Font font = Font ?? Hellion.Engine.Typography.Font.Default;
         float x = 0;
         for (int i = 0; i < _text.Length; i++)
         {

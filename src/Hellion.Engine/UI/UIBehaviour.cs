@@ -9,7 +9,7 @@ namespace Hellion.Engine.UI;
 public abstract class UIBehaviour : Behaviour
 {
     /// <summary>The rectangle of this component's object.</summary>
-    public RectTransform RectTransform => (RectTransform)gameObject.Transform;
+    public RectTransform RectTransform => (RectTransform)gameObject.transform;
 
     /// <summary>Lower-case alias for game code written against component-style access.</summary>
     public RectTransform rectTransform => RectTransform;
@@ -17,6 +17,6 @@ public abstract class UIBehaviour : Behaviour
     internal override void OnAttached()
     {
         base.OnAttached();
-        if (gameObject.Transform is not UI.RectTransform) gameObject.AddComponent<UI.RectTransform>();
+        if (gameObject.transform is not UI.RectTransform) gameObject.AddComponent<UI.RectTransform>();
     }
 }

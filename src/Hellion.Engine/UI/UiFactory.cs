@@ -147,7 +147,7 @@ public static class UiFactory
         Image bg = CreateImage(name, parent, background, size, position);
         InputField field = bg.gameObject.AddComponent<InputField>();
         Text ph = AddText(Inset(CreateRect("Placeholder", bg.transform)), placeholder, fontSize, textColor.WithAlpha(textColor.A * 0.45f), TextAnchor.MiddleLeft);
-        ph.FontStyle = Hellion.Engine.Text.FontStyle.Italic;
+        ph.FontStyle = Hellion.Engine.Typography.FontStyle.Italic;
         Text t = AddText(Inset(CreateRect("Text", bg.transform)), string.Empty, fontSize, textColor, TextAnchor.MiddleLeft);
         t.HorizontalOverflow = HorizontalWrapMode.Overflow;
         field.TextComponent = t;
@@ -195,7 +195,7 @@ public static class UiFactory
     private static GameObject MakeTemplatePart(string name, Transform parent)
     {
         GameObject go = GameObject.CreateTemplate(name);
-        go.Transform.SetParent(parent, false);
+        go.transform.SetParent(parent, false);
         return go;
     }
 }

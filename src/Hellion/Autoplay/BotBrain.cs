@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hellion.Combat;
 using Hellion.Engine.Core;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 using Hellion.Engine.Logging;
 using Hellion.Engine.UI.Widgets;
 using Hellion.Game;

@@ -24,14 +24,14 @@ public static class UiProbe
     {
         point = default;
         if (target is null || !target || !target.ActiveInHierarchy) return false;
-        if (target.Transform is not RectTransform rt) return false;
+        if (target.transform is not RectTransform rt) return false;
         Engine.Mathematics.Rect r = rt.ScreenRect;
         if (r.Width <= 0 || r.Height <= 0) return false;
         point = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
         EventSystem? events = EventSystem.Current;
         if (events is null) return false;
         RaycastResult hit = events.Raycast(point);
-        return hit.IsValid && IsSelfOrChild(hit.GameObject!.Transform, target.Transform);
+        return hit.IsValid && IsSelfOrChild(hit.GameObject!.transform, target.transform);
     }
 
     private static bool IsSelfOrChild(Transform? t, Transform root)

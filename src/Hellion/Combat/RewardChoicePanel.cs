@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Hellion.Engine.Core;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 using Hellion.Engine.UI;
 using Hellion.Engine.UI.Widgets;
 using Hellion.Foundation;

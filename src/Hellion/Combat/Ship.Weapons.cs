@@ -204,7 +204,7 @@ public sealed partial class Ship
     public void Shoot(ModuleData mod, int dmg, FlyingObject? target, bool isLeft)
     {
         GameObject go = ObjectPools.Get(PoolName(mod.projType));
-        go.Transform.Position = tr.Position;
+        go.transform.Position = tr.Position;
         Projectile? p = go.GetComponent<Projectile>();
         p?.Init(mod, dmg, gameObject.Tag, Nose, target, isLeft);
     }

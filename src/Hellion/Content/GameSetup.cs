@@ -2,7 +2,7 @@ using Hellion.Combat;
 using Hellion.Content.Scenes;
 using Hellion.Engine.Assets;
 using Hellion.Engine.Core;
-using Hellion.Engine.Localization;
+using Hellion.Engine.Locale;
 
 namespace Hellion.Content;
 

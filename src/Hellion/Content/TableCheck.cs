@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hellion.Combat;
 using Hellion.Engine.Assets;
-using Hellion.Engine.Localization;
+using Hellion.Engine.Locale;
 
 namespace Hellion.Content;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hellion.Combat;
 using Hellion.Engine.Core;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 using Hellion.Engine.Logging;
 
 namespace Hellion.Content;

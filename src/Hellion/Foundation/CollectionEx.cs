@@ -125,7 +125,7 @@ public static class CollectionEx
         }
         Log.Error("No Inactive " + typeof(T).Name + " found");
         GameObject source = me[0].gameObject;
-        GameObject copy = EngineObject.Instantiate(source, source.Transform.Parent);
+        GameObject copy = EngineObject.Instantiate(source, source.transform.Parent);
         T component = copy.GetComponent<T>()!;
         me.Add(component);
         return component;

@@ -53,7 +53,7 @@ public sealed class DebugLog : MonoSingleton<DebugLog>
         GameObject? canvas = GameObject.Find("Canvas");
         if (canvas is null) Log.Warning("The debug overlay found no scene object named \"Canvas\"; it is drawn only once placed under a canvas");
         RectTransform rt = gameObject.AddComponent<RectTransform>();
-        if (canvas is not null) rt.SetParent(canvas.Transform, worldPositionStays: false);
+        if (canvas is not null) rt.SetParent(canvas.transform, worldPositionStays: false);
         rt.LocalPosition = new Vector3(-RESOLUTION.X / 2f, RESOLUTION.Y / 2f, 0);
         rt.SizeDelta = Vector2.Zero;
 

@@ -74,7 +74,7 @@ public static class EngineEx
         {
             GameObject c = pool.GetChild(i).gameObject;
             if (c.ActiveSelf) continue;
-            c.Transform.Position = pos;
+            c.transform.Position = pos;
             c.SetActive(true);
             return c;
         }
@@ -82,7 +82,7 @@ public static class EngineEx
     }
 
     /// <summary>The child found by the path search <paramref name="s"/> ("a/b"), or null.</summary>
-    public static GameObject? Finds(this GameObject me, string s) => me.Transform.Find(s)?.gameObject;
+    public static GameObject? Finds(this GameObject me, string s) => me.transform.Find(s)?.gameObject;
 
     public static void PrefsSetBool(string s, bool n) => Prefs.SetInt(s, n ? 1 : 0);
 

@@ -66,7 +66,7 @@ public sealed class ObjectPooler : Behaviour
                 break;
             }
         }
-        obj.Transform.SetSiblingIndex(index);
+        obj.transform.SetSiblingIndex(index);
         spawnObjects.Insert(Math.Min(index, spawnObjects.Count), obj);
         return obj;
     }
@@ -85,7 +85,7 @@ public sealed class ObjectPooler : Behaviour
         }
         if (q.Count == 0) throw new InvalidOperationException(tag + INFO);
         GameObject obj = q.Dequeue();
-        obj.Transform.SetPositionAndRotation(position, rotation ?? Quaternion.Identity);
+        obj.transform.SetPositionAndRotation(position, rotation ?? Quaternion.Identity);
         obj.SetActive(true);
         return obj;
     }

@@ -57,7 +57,7 @@ public sealed class ObjectPools : MonoSingleton<ObjectPools>
         for (int n = old; n < old + size; n++)
         {
             GameObject copy = Instantiate(template, Vector3.Zero, Quaternion.Identity, parent);
-            copy.Transform.SetParent(parent);
+            copy.transform.SetParent(parent);
             pool.gos[n] = copy;
             copy.Name = key + "_" + n;
         }
@@ -77,7 +77,7 @@ public sealed class ObjectPools : MonoSingleton<ObjectPools>
             // gets a fresh copy of a live one; with none left the pool is gone and must be made again.
             GameObject? live = Array.Find(pool.gos, g => !g.IsDestroyed);
             if (live is null) throw new InvalidOperationException($"Every object of pool '{key}' was destroyed; make the pool again");
-            GameObject copy = Instantiate(live, Vector3.Zero, live.Transform.Rotation, live.Transform.Parent);
+            GameObject copy = Instantiate(live, Vector3.Zero, live.transform.Rotation, live.transform.Parent);
             copy.SetActive(false);
             copy.Name = key + "_" + pool.iter;
             pool.gos[pool.iter] = copy;
@@ -87,11 +87,11 @@ public sealed class ObjectPools : MonoSingleton<ObjectPools>
         {
             int old = pool.gos.Length;
             Array.Resize(ref pool.gos, old + COUNT_per_ADD);
-            Transform ct = c.Transform;
+            Transform ct = c.transform;
             for (int n = old; n < old + COUNT_per_ADD; n++)
             {
                 GameObject copy = Instantiate(c, Vector3.Zero, ct.Rotation, ct.Parent);
-                copy.Transform.SetSiblingIndex(ct.GetSiblingIndex() + n + 1);
+                copy.transform.SetSiblingIndex(ct.GetSiblingIndex() + n + 1);
                 copy.SetActive(false);
                 copy.Name = key + "_" + n;
                 pool.gos[n] = copy;

@@ -8,8 +8,8 @@ using Hellion.Engine.Storage;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using EngineLog = Hellion.Engine.Logging.Log;
-using LocalizationFacility = Hellion.Engine.Localization.Localization;
-using LocalizerFacility = Hellion.Engine.Localization.Localizer;
+using LocalizationFacility = Hellion.Engine.Locale.Localization;
+using LocalizerFacility = Hellion.Engine.Locale.Localizer;
 
 namespace Hellion.Foundation;
 

@@ -14,7 +14,7 @@ public static class TransformEx
     public static void SetActive(this ParticleSystem me, bool isActive) => me.gameObject.SetActive(isActive);
 
     /// <summary>Re-parents, keeping the world position.</summary>
-    public static void SetParent(this GameObject me, Transform? parent) => me.Transform.SetParent(parent, true);
+    public static void SetParent(this GameObject me, Transform? parent) => me.transform.SetParent(parent, true);
 
     /// <summary>Calls <paramref name="cb"/> on each direct child in order (a snapshot, so the callback may re-parent).</summary>
     public static void ForEach(this Transform me, Action<Transform> cb)
@@ -75,7 +75,7 @@ public static class TransformEx
     public static GameObject? FindChildRecursively(this GameObject parent, string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        Transform? t = parent.Transform;
+        Transform? t = parent.transform;
         foreach (string part in path.Split('/'))
         {
             t = t.Find(c => c.Name == part);

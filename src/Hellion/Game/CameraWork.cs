@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Hellion.Engine.Core;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 using Hellion.Engine.Mathematics;
 using Hellion.Engine.Rendering;
 using Hellion.Foundation;

@@ -94,7 +94,7 @@ public sealed class GM : MonoSingleton<GM>
                 continue;
             }
             GameObject? parent = GameObject.Find(parts[0]);
-            Transform? child = parent?.Transform.Find(parts[1]);
+            Transform? child = parent?.transform.Find(parts[1]);
             if (child is null) continue;
             Destroy(child.gameObject);
         }

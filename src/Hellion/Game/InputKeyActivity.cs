@@ -1,6 +1,6 @@
 using Hellion.Combat;
 using Hellion.Engine.Core;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 using Hellion.Engine.Logging;
 using Hellion.Engine.Scenes;
 using Hellion.Foundation;

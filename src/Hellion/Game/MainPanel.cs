@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Hellion.Combat;
 using Hellion.Engine.Core;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 using Hellion.Engine.Rendering;
 using Hellion.Engine.UI;
 using Hellion.Engine.UI.Widgets;

@@ -1,6 +1,6 @@
 using System.Collections;
 using Hellion.Engine.Core;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 using Hellion.Engine.Scenes;
 using Hellion.Engine.Storage;
 using Hellion.Engine.Tweening;

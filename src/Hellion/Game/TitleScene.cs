@@ -3,7 +3,7 @@ using System.Text;
 using Hellion.Engine.Assets;
 using Hellion.Engine.Audio;
 using Hellion.Engine.Core;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 using Hellion.Engine.Logging;
 using Hellion.Engine.Scenes;
 using Hellion.Engine.Storage;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Hellion.Engine.Core;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 using Hellion.Engine.UI;
 using Hellion.Foundation;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hellion.Engine.Assets;
 using Hellion.Engine.Core;
-using Hellion.Engine.Localization;
+using Hellion.Engine.Locale;
 using Hellion.Engine.Storage;
 using Hellion.Engine.UI;
 using Hellion.Engine.UI.Widgets;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hellion.Engine.Assets;
 using Hellion.Engine.Core;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 using Hellion.Engine.Logging;
 using Hellion.Engine.UI;
 using Hellion.Engine.UI.Widgets;

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Hellion.Engine.Assets;
 using Hellion.Engine.Core;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 using Hellion.Engine.UI;
 using Hellion.Foundation;
 using Text = Hellion.Engine.UI.Text;

@@ -105,7 +105,7 @@ public static class UiSkin
         Image bar = Panel(frame.transform, "title", new Vector2(size.X - 12, TitleBarHeight), default, PanelStyle.Header);
         Anchor(bar.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -6));
         Text title = LabelKey(bar.transform, "txt", titleKey, UiTypeScale.Title, new Vector2(size.X - 140, TitleBarHeight), default, TextAnchor.MiddleCenter);
-        title.FontStyle = Hellion.Engine.Text.FontStyle.Bold;
+        title.FontStyle = Hellion.Engine.Typography.FontStyle.Bold;
         Button? close = null;
         if (closeButton)
         {
@@ -135,7 +135,7 @@ public static class UiSkin
     {
         Button b = BareButton(parent, name, size, position, style, out Image bg);
         Text label = UiFactory.CreateLabel(b.transform, labelKey, UiTypeScale.Body, UiPalette.Text, 6);
-        label.FontStyle = Hellion.Engine.Text.FontStyle.Bold;
+        label.FontStyle = Hellion.Engine.Typography.FontStyle.Bold;
         label.gameObject.AddComponent<Shadow>().EffectDistance = new Vector2(1, -1);
         if (localize) label.gameObject.AddComponent<LocalizedLabel>().key = labelKey;
         AddStates(b, bg, label, style);

@@ -21,7 +21,7 @@ public static class ScratchScene
         camera.Orthographic = true;
         camera.OrthographicSize = 5;
         camera.BackgroundColor = Color.Black;
-        cam.Transform.LocalPosition = new Vector3(0, 0, -10);
+        cam.transform.LocalPosition = new Vector3(0, 0, -10);
         SquareRenderer square = new GameObject("square").AddComponent<SquareRenderer>();
         square.Side = 4;
         square.Material.SetColor("_Fill", new Color(1, 0, 1, 1));

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hellion.Engine.Core;
 using Hellion.Engine.Hosting;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 
 namespace Hellion.Engine.Tests.Core;
 
@@ -13,7 +13,7 @@ public sealed class DeterminismTests
         protected internal override void OnUpdate()
         {
             var v = new Vector3(Rng.Range(-1f, 1f), Rng.Range(-1f, 1f), 0);
-            if (Engine.Input.Input.GetKey(Key.Right)) v.X += 2;
+            if (Engine.Inputs.Input.GetKey(Key.Right)) v.X += 2;
             transform.Position += v * Time.DeltaTime;
             if (Rng.Value < 0.05f) new GameObject("spark", transform).AddComponent<Wanderer>();
             if (transform.Parent is not null && Rng.Value < 0.02f) Destroy(gameObject);

@@ -1,6 +1,6 @@
 using Hellion.Engine.Core;
 using Hellion.Engine.Hosting;
-using Hellion.Engine.Localization;
+using Hellion.Engine.Locale;
 using Hellion.Engine.Logging;
 using Hellion.Engine.Scenes;
 

@@ -36,7 +36,7 @@ public sealed class ExitTests : IDisposable
             var kept = new GameObject("kept");
             kept.AddComponent<SavesOnDestroy>().Key = "kept";
             EngineObject.DontDestroyOnLoad(kept);
-            var child = new GameObject("child", new GameObject("root").Transform);
+            var child = new GameObject("child", new GameObject("root").transform);
             child.AddComponent<SavesOnDestroy>().Key = "child";
             var inactive = new GameObject("inactive");
             inactive.AddComponent<SavesOnDestroy>().Key = "inactive";

@@ -39,11 +39,11 @@ public sealed class InstantiateTests : IDisposable
         GameObject outside = new("outside");
         GameObject root = GameObject.CreateTemplate("Ship");
         root.SetActive(active);
-        var gun = new GameObject("gun", root.Transform);
-        var muzzle = new GameObject("muzzle", gun.Transform);
+        var gun = new GameObject("gun", root.transform);
+        var muzzle = new GameObject("muzzle", gun.transform);
         Part rootPart = root.AddComponent<Part>();
         Part childPart = gun.AddComponent<Part>();
-        rootPart.Muzzle = muzzle.Transform;
+        rootPart.Muzzle = muzzle.transform;
         rootPart.Sibling = childPart;
         rootPart.Outside = outside;
         rootPart.Parts = [rootPart, childPart];
@@ -62,10 +62,10 @@ public sealed class InstantiateTests : IDisposable
         GameObject copy = EngineObject.Instantiate(template);
 
         Part cp = copy.GetComponent<Part>()!;
-        Part cc = copy.Transform.Find("gun")!.gameObject.GetComponent<Part>()!;
+        Part cc = copy.transform.Find("gun")!.gameObject.GetComponent<Part>()!;
         Assert.Equal("Ship(Clone)", copy.Name);
         Assert.Equal("gun", cc.Name);
-        Assert.Same(copy.Transform.Find("gun/muzzle"), cp.Muzzle);
+        Assert.Same(copy.transform.Find("gun/muzzle"), cp.Muzzle);
         Assert.Same(cc, cp.Sibling);
         Assert.Same(cp, cc.Sibling);
         Assert.Same(outside, cp.Outside);
@@ -110,12 +110,12 @@ public sealed class InstantiateTests : IDisposable
     {
         (GameObject template, _, Part tc, _) = BuildTemplate(active: true);
         var holder = new GameObject("holder");
-        holder.Transform.Position = new System.Numerics.Vector3(5, 0, 0);
+        holder.transform.Position = new System.Numerics.Vector3(5, 0, 0);
 
-        Part copy = EngineObject.Instantiate(tc, holder.Transform);
+        Part copy = EngineObject.Instantiate(tc, holder.transform);
 
         Assert.Equal("gun(Clone)", copy.Name);
-        Assert.Same(holder.Transform, copy.transform.Parent);
+        Assert.Same(holder.transform, copy.transform.Parent);
         Assert.Equal(5f, copy.transform.Position.X, 4);
         Assert.NotNull(copy.transform.Find("muzzle"));
         Assert.Same(template.GetComponent<Part>(), copy.Sibling); // outside the copied subtree: kept
@@ -126,7 +126,7 @@ public sealed class InstantiateTests : IDisposable
     {
         GameObject template = GameObject.CreateTemplate("t");
         var scene = new GameObject("s");
-        Assert.Throws<InvalidOperationException>(() => scene.Transform.SetParent(template.Transform));
-        Assert.Throws<InvalidOperationException>(() => template.Transform.SetParent(scene.Transform));
+        Assert.Throws<InvalidOperationException>(() => scene.transform.SetParent(template.transform));
+        Assert.Throws<InvalidOperationException>(() => template.transform.SetParent(scene.transform));
     }
 }

@@ -65,8 +65,8 @@ public sealed class SendMessageTests : IDisposable
     public void Broadcast_goes_down_the_hierarchy_and_upwards_goes_to_the_ancestors()
     {
         var root = new GameObject("root");
-        var child = new GameObject("child", root.Transform);
-        var grand = new GameObject("grand", child.Transform);
+        var child = new GameObject("child", root.transform);
+        var grand = new GameObject("grand", child.transform);
         Other a = root.AddComponent<Other>(), b = child.AddComponent<Other>(), c = grand.AddComponent<Other>();
         root.BroadcastMessage("OnHit");
         Assert.Equal((1, 1, 1), (a.Hits, b.Hits, c.Hits));

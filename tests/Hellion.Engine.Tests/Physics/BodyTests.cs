@@ -44,8 +44,8 @@ public sealed class BodyTests : PhysicsFixture
 
         Assert.Equal(v.X, rb.Velocity.X, 3);
         Assert.Equal(v.Y, rb.Velocity.Y, 3);
-        Assert.Equal(x.X, ship.Transform.Position.X, 3);
-        Assert.Equal(x.Y, ship.Transform.Position.Y, 3);
+        Assert.Equal(x.X, ship.transform.Position.X, 3);
+        Assert.Equal(x.Y, ship.transform.Position.Y, 3);
         Assert.Equal(mass, rb.Mass);
     }
 
@@ -79,13 +79,13 @@ public sealed class BodyTests : PhysicsFixture
         Circle(ship, 0.5f, trigger: false);
         rb.Velocity = new Vector2(1, 0);
         Steps(5);
-        Assert.Equal(0.1f, ship.Transform.Position.X, 4);
+        Assert.Equal(0.1f, ship.transform.Position.X, 4);
 
-        ship.Transform.Position = new Vector3(-10, 0, 3);
+        ship.transform.Position = new Vector3(-10, 0, 3);
         Steps(1);
 
-        Assert.Equal(-9.98f, ship.Transform.Position.X, 4);
-        Assert.Equal(3f, ship.Transform.Position.Z);
+        Assert.Equal(-9.98f, ship.transform.Position.X, 4);
+        Assert.Equal(3f, ship.transform.Position.Z);
         Assert.Equal(-9.98f, rb.Position.X, 4);
     }
 
@@ -97,10 +97,10 @@ public sealed class BodyTests : PhysicsFixture
         rb.AngularDrag = 0f;
         rb.AngularVelocity = 90f;
         Steps(10);
-        Assert.Equal(18f, ship.Transform.Angle, 2);
+        Assert.Equal(18f, ship.transform.Angle, 2);
 
         rb.Rotation = 45f;
-        Assert.Equal(45f, ship.Transform.Angle, 3);
+        Assert.Equal(45f, ship.transform.Angle, 3);
         Assert.Equal(45f, rb.Rotation, 3);
     }
 
@@ -119,8 +119,8 @@ public sealed class BodyTests : PhysicsFixture
 
         Steps(60);
 
-        Assert.True(b.Transform.Position.X - a.Transform.Position.X >= 0.95f, "solid circles must not pass through each other");
-        Assert.True(ghost.Transform.Position.Y < -0.5f, "a trigger body flies through");
+        Assert.True(b.transform.Position.X - a.transform.Position.X >= 0.95f, "solid circles must not pass through each other");
+        Assert.True(ghost.transform.Position.Y < -0.5f, "a trigger body flies through");
     }
 
     [Fact]
@@ -134,7 +134,7 @@ public sealed class BodyTests : PhysicsFixture
         Assert.Same(rb, go.GetComponent<CircleCollider2D>()!.AttachedRigidbody);
 
         Steps(10);
-        Assert.Equal(0.2f, go.Transform.Position.Y, 3);
+        Assert.Equal(0.2f, go.transform.Position.Y, 3);
         Assert.Equal(1, World.LiveBodyCount);
 
         EngineObject.Destroy(rb);
@@ -155,8 +155,8 @@ public sealed class BodyTests : PhysicsFixture
         a.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(1, 0);
         Steps(5);
 
-        Assert.Equal(0.1f, a.Transform.Position.X, 4);
-        Assert.Equal(5f, b.Transform.Position.X, 4);
+        Assert.Equal(0.1f, a.transform.Position.X, 4);
+        Assert.Equal(5f, b.transform.Position.X, 4);
         Assert.Equal(2, World.LiveBodyCount);
     }
 }

@@ -22,7 +22,7 @@ public abstract class PhysicsFixture : IDisposable
     protected static GameObject Body(string name, Vector2 pos, RigidbodyType2D type, out Rigidbody2D rb)
     {
         var go = new GameObject(name);
-        go.Transform.Position = new Vector3(pos, 0f);
+        go.transform.Position = new Vector3(pos, 0f);
         rb = go.AddComponent<Rigidbody2D>();
         rb.BodyType = type;
         return go;

@@ -9,7 +9,7 @@ public sealed class QueryTests : PhysicsFixture
     private static GameObject Rock(string name, Vector2 pos, int layer = 0, float z = 0f)
     {
         var go = new GameObject(name) { Layer = layer };
-        go.Transform.Position = new Vector3(pos, z);
+        go.transform.Position = new Vector3(pos, z);
         Circle(go, 0.2f, trigger: true);
         return go;
     }
@@ -62,7 +62,7 @@ public sealed class QueryTests : PhysicsFixture
     {
         GameObject rock = Rock("rock", Vector2.Zero);
         Steps(1);
-        rock.Transform.Position = new Vector3(10, 10, 0);
+        rock.transform.Position = new Vector3(10, 10, 0);
 
         Assert.Null(Physics2D.OverlapCircle(Vector2.Zero, 0.5f));
         Assert.NotNull(Physics2D.OverlapCircle(new Vector2(10, 10), 0.5f));
@@ -80,8 +80,8 @@ public sealed class QueryTests : PhysicsFixture
     public void ClosestPointOnARotatedBox(float px, float py, float ex, float ey)
     {
         var go = new GameObject("box");
-        go.Transform.Position = new Vector3(1, 1, 0);
-        go.Transform.Angle = 90f;
+        go.transform.Position = new Vector3(1, 1, 0);
+        go.transform.Angle = 90f;
         BoxCollider2D box = Box(go, new Vector2(2, 1), trigger: false);
         Steps(1);
 
@@ -95,8 +95,8 @@ public sealed class QueryTests : PhysicsFixture
     public void ClosestPointOnACircleFollowsOffsetAndScale()
     {
         var go = new GameObject("c");
-        go.Transform.Position = new Vector3(2, 0, 0);
-        go.Transform.LocalScale = new Vector3(2, 2, 1);
+        go.transform.Position = new Vector3(2, 0, 0);
+        go.transform.LocalScale = new Vector3(2, 2, 1);
         CircleCollider2D c = Circle(go, 0.5f, trigger: true);
         c.Offset = new Vector2(0, 1); // world centre (2, 2), radius 1
         Steps(1);
@@ -112,7 +112,7 @@ public sealed class QueryTests : PhysicsFixture
     {
         Rock("sensor", new Vector2(2, 0));
         var wall = new GameObject("wall");
-        wall.Transform.Position = new Vector3(5, 0, 0);
+        wall.transform.Position = new Vector3(5, 0, 0);
         Box(wall, new Vector2(1, 4), trigger: false);
 
         Assert.Equal("sensor", Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 20f).Collider?.gameObject.Name);

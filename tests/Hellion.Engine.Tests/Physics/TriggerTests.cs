@@ -49,7 +49,7 @@ public sealed class TriggerTests : PhysicsFixture
     public void HooksReachTheBodysObjectWhenTheColliderSitsOnAChild()
     {
         GameObject ship = Body("ship", Vector2.Zero, RigidbodyType2D.Dynamic, out _);
-        var hull = new GameObject("hull", ship.Transform);
+        var hull = new GameObject("hull", ship.transform);
         Box(hull, new Vector2(1, 1), trigger: true);
         var shipLog = ship.AddComponent<TriggerLog>();
         var hullLog = hull.AddComponent<TriggerLog>();
@@ -216,9 +216,9 @@ public sealed class TriggerTests : PhysicsFixture
     {
         // A boss's laser: the body on the root, the beam's trigger on a child turned by code.
         GameObject boss = Body("boss", Vector2.Zero, RigidbodyType2D.Kinematic, out _);
-        var arm = new GameObject("arm", boss.Transform);
-        var beam = new GameObject("beam", arm.Transform);
-        beam.Transform.LocalPosition = new Vector3(3, 0, 0);
+        var arm = new GameObject("arm", boss.transform);
+        var beam = new GameObject("beam", arm.transform);
+        beam.transform.LocalPosition = new Vector3(3, 0, 0);
         Box(beam, new Vector2(6, 0.2f), trigger: true);
         var bossLog = boss.AddComponent<TriggerLog>();
 
@@ -227,20 +227,20 @@ public sealed class TriggerTests : PhysicsFixture
 
         Steps(2);
         Assert.Empty(bossLog.Events);
-        arm.Transform.LocalAngle = 90f;
+        arm.transform.LocalAngle = 90f;
         Steps(1);
         Assert.Equal(["enter:player@3"], bossLog.Events);
 
         // A static rock scaled up after it was made now reaches a shot that sat next to it.
         var rock = new GameObject("rock");
-        rock.Transform.Position = new Vector3(10, 0, 0);
+        rock.transform.Position = new Vector3(10, 0, 0);
         Circle(rock, 0.5f, trigger: true);
         GameObject shot = Body("shot", new Vector2(11.2f, 0), RigidbodyType2D.Kinematic, out _);
         Circle(shot, 0.1f, trigger: true);
         var shotLog = shot.AddComponent<TriggerLog>();
         Steps(1);
         Assert.Empty(shotLog.Events);
-        rock.Transform.LocalScale = new Vector3(2.5f, 2.5f, 1);
+        rock.transform.LocalScale = new Vector3(2.5f, 2.5f, 1);
         Steps(1);
         Assert.Equal(["enter:rock@5"], shotLog.Events);
     }

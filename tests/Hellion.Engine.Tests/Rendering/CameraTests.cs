@@ -15,7 +15,7 @@ public sealed class CameraTests : IDisposable
     {
         var go = new GameObject("cam");
         _cam = go.AddComponent<Camera>();
-        go.Transform.LocalPosition = new Vector3(3, -2, -10);
+        go.transform.LocalPosition = new Vector3(3, -2, -10);
     }
 
     public void Dispose() => _host.Dispose();

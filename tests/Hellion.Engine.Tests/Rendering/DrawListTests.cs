@@ -151,7 +151,7 @@ public sealed class DrawListTests
             list.PopClip();
         }
         Fill();
-        Hellion.Engine.Text.TextLayout first = list.Commands[1].Text!;
+        Hellion.Engine.Typography.TextLayout first = list.Commands[1].Text!;
         int version = first.Version;
         Fill();
         Assert.Same(first, list.Commands[1].Text);

@@ -102,7 +102,7 @@ public sealed class EffectTests : IDisposable
         trail.MinVertexDistance = 0.01f;
         for (int i = 0; i < 10; i++)
         {
-            go.Transform.LocalPosition = new Vector3(i, 0, 0);
+            go.transform.LocalPosition = new Vector3(i, 0, 0);
             _host.Step();
         }
         // Points live 0.1 s = 5 frames.
@@ -116,7 +116,7 @@ public sealed class EffectTests : IDisposable
         _host.Step(6);
         Assert.Equal(0, trail.PositionCount);
         trail.Emitting = true;
-        go.Transform.LocalPosition = new Vector3(20, 0, 0);
+        go.transform.LocalPosition = new Vector3(20, 0, 0);
         _host.Step();
         trail.Clear();
         Assert.Equal(0, trail.PositionCount);
@@ -126,7 +126,7 @@ public sealed class EffectTests : IDisposable
     public void Line_renderer_in_local_space_follows_its_object_and_tapers()
     {
         var go = new GameObject("line");
-        go.Transform.LocalPosition = new Vector3(10, 0, 0);
+        go.transform.LocalPosition = new Vector3(10, 0, 0);
         LineRenderer line = go.AddComponent<LineRenderer>();
         line.UseWorldSpace = false;
         line.SetPositions([new Vector3(0, 0, 0), new Vector3(0, 4, 0)]);

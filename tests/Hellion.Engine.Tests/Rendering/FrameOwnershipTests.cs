@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hellion.Engine.Core;
 using Hellion.Engine.Hosting;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 using Hellion.Engine.Mathematics;
 using Hellion.Engine.Rendering;
 
@@ -68,7 +68,7 @@ public sealed class FrameOwnershipTests
         var probe = new TextProbe(versions);
         using var engine = new GameEngine(new EngineOptions { Clock = new ManualClock(), Input = new ScriptedInput(), Renderer = probe, Headless = true });
         engine.Frame();
-        engine.Localizer = new Engine.Localization.Localizer(Engine.Localization.LocalizationTable.Parse("key\tEnglish\nk\t가나\n"), null);
+        engine.Localizer = new Engine.Locale.Localizer(Engine.Locale.LocalizationTable.Parse("key\tEnglish\nk\t가나\n"), null);
         engine.Frame();
         engine.Frame();
         Assert.Equal(0, versions[0].Item2);

@@ -18,7 +18,7 @@ public sealed class SortingTests : IDisposable
         SortingLayers.Define("Front", 10);
         var cam = new GameObject("cam") { Tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>();
-        cam.Transform.LocalPosition = new Vector3(0, 0, -10);
+        cam.transform.LocalPosition = new Vector3(0, 0, -10);
     }
 
     public void Dispose() => _host.Dispose();
@@ -26,7 +26,7 @@ public sealed class SortingTests : IDisposable
     private static SpriteRenderer Make(string name, string layer, int order, float z = 0, int objectLayer = 0)
     {
         var go = new GameObject(name) { Layer = objectLayer };
-        go.Transform.LocalPosition = new Vector3(0, 0, z);
+        go.transform.LocalPosition = new Vector3(0, 0, z);
         SpriteRenderer r = go.AddComponent<SpriteRenderer>();
         r.Sprite = Dot;
         r.SortingLayerName = layer;

@@ -16,7 +16,7 @@ public sealed class WorldFillTests : IDisposable
     {
         var cam = new GameObject("cam") { Tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>();
-        cam.Transform.LocalPosition = new Vector3(0, 0, -10);
+        cam.transform.LocalPosition = new Vector3(0, 0, -10);
     }
 
     public void Dispose() => _host.Dispose();
@@ -24,7 +24,7 @@ public sealed class WorldFillTests : IDisposable
     private SpriteRenderer MakeBar(Vector3 at)
     {
         var go = new GameObject("bar");
-        go.Transform.LocalPosition = at;
+        go.transform.LocalPosition = at;
         SpriteRenderer r = go.AddComponent<SpriteRenderer>();
         r.Sprite = Bar;
         r.DrawMode = SpriteDrawMode.Filled;

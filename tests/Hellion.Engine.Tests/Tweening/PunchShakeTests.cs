@@ -14,7 +14,7 @@ public sealed class PunchShakeTests : IDisposable
 
     public PunchShakeTests()
     {
-        _t = new GameObject("target").Transform;
+        _t = new GameObject("target").transform;
         _t.LocalPosition = new Vector3(1, 2, 0);
         _t.LocalScale = Vector3.One;
         _t.LocalAngle = 10;
@@ -104,7 +104,7 @@ public sealed class PunchShakeTests : IDisposable
         List<float> Run()
         {
             using var host = new HeadlessHost(new HeadlessOptions { Seed = 99, FrameStep = 0.02 });
-            Transform t = new GameObject("t").Transform;
+            Transform t = new GameObject("t").transform;
             t.TweenShakeRotation(20f, 0.3f);
             var a = new List<float>();
             for (int i = 0; i < 10; i++)

@@ -16,7 +16,7 @@ public sealed class TweenTests : IDisposable
     public TweenTests()
     {
         _host.Engine.Time.MaximumDeltaTime = 1f;
-        _t = new GameObject("target").Transform;
+        _t = new GameObject("target").transform;
     }
 
     public void Dispose() => _host.Dispose();
@@ -195,7 +195,7 @@ public sealed class TweenTests : IDisposable
         {
             targets[i] = new Tint();
             Tweens.Fade(targets[i], 0, 100f).SetLoops(-1, LoopType.Yoyo);
-            Tweens.Move(new GameObject("m" + i).Transform, Vector3.One, 100f);
+            Tweens.Move(new GameObject("m" + i).transform, Vector3.One, 100f);
         }
         _host.Step(5);
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -13,7 +13,7 @@ public sealed class CanvasModeTests
     {
         using var f = new UiFixture();
         var camObject = new GameObject("UI Camera");
-        camObject.Transform.LocalPosition = new Vector3(3, 2, -10);
+        camObject.transform.LocalPosition = new Vector3(3, 2, -10);
         Camera cam = camObject.AddComponent<Camera>();
         cam.OrthographicSize = 5;
         f.Canvas.RenderMode = RenderMode.ScreenSpaceCamera;
@@ -31,7 +31,7 @@ public sealed class CanvasModeTests
         Assert.Equal("box", f.Ui.Events.Raycast(new Vector2(840, 360)).GameObject?.Name);
 
         // The canvas follows the camera.
-        camObject.Transform.LocalPosition = new Vector3(-5, 0, -10);
+        camObject.transform.LocalPosition = new Vector3(-5, 0, -10);
         f.Step();
         Assert.Equal(-5 + 200 / 72f, box.transform.Position.X, 3);
         RectLayoutTests.AssertRect(new Rect(790, 310, 100, 100), box.RectTransform.ScreenRect);

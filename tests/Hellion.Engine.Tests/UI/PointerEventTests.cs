@@ -202,7 +202,7 @@ public sealed class PointerEventTests
         var log = new List<string>();
         Recorder(f, "stick", log, new Vector2(400, 400), new Vector2(-300, 0));
         Recorder(f, "fire", log, new Vector2(150, 150), new Vector2(400, 0));
-        Hellion.Engine.Input.Touch Finger(int id, float x, float y) => new() { FingerId = id, Position = new Vector2(x, y) };
+        Hellion.Engine.Inputs.Touch Finger(int id, float x, float y) => new() { FingerId = id, Position = new Vector2(x, y) };
 
         f.Input.AddTouch(Finger(0, 340, 360));
         f.Step();

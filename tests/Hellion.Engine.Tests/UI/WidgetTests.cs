@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 using Hellion.Engine.Mathematics;
 using Hellion.Engine.UI;
 using Hellion.Engine.UI.Events;

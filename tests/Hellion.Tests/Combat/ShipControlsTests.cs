@@ -1,6 +1,6 @@
 using System.Numerics;
 using Hellion.Combat;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 using Hellion.Game;
 
 namespace Hellion.Tests.Combat;

@@ -25,14 +25,14 @@ public sealed class GallerySceneTests
 
         Transform cam = Camera.Main!.transform;
         float top = cam.Position.Y;
-        host.Input.Press(Engine.Input.Key.Down);
+        host.Input.Press(Engine.Inputs.Key.Down);
         host.Step(2000);
         float bottom = cam.Position.Y;
         Assert.True(bottom < top - 5f, "the camera scrolls down through the rows");
         host.Step(60);
         Assert.Equal(bottom, cam.Position.Y); // clamped at the last row
-        host.Input.Release(Engine.Input.Key.Down);
-        host.Input.Press(Engine.Input.Key.Home);
+        host.Input.Release(Engine.Inputs.Key.Down);
+        host.Input.Press(Engine.Inputs.Key.Home);
         host.Step();
         Assert.Equal(top, cam.Position.Y);
     }

@@ -1,6 +1,6 @@
 using Hellion.Combat;
 using Hellion.Content;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 
 namespace Hellion.Tests.Content;
 

@@ -1,5 +1,5 @@
 using Hellion.Content;
-using Hellion.Engine.Localization;
+using Hellion.Engine.Locale;
 
 namespace Hellion.Tests.Content;
 

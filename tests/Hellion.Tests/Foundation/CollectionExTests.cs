@@ -20,12 +20,12 @@ public sealed class CollectionExTests : EngineFixture
     public void ListGetInactiveGrowsWithOneErrorWhenAllAreBusy()
     {
         var parent = new GameObject("beams");
-        List<Beam> beams = Beams(3, parent.Transform);
+        List<Beam> beams = Beams(3, parent.transform);
         Beam fourth = beams.GetInactive();
         Assert.Equal(4, beams.Count);
         Assert.Same(fourth, beams[3]);
         Assert.True(fourth.gameObject.ActiveSelf);
-        Assert.Same(parent.Transform, fourth.transform.Parent);
+        Assert.Same(parent.transform, fourth.transform.Parent);
         Assert.Single(LogLines(), l => l == "No Inactive Beam found");
 
         beams[1].gameObject.SetActive(false);
@@ -37,7 +37,7 @@ public sealed class CollectionExTests : EngineFixture
     [Fact]
     public void ArrayGetInactiveActivatesAndNeverGrows()
     {
-        Beam[] beams = [.. Beams(2, new GameObject("p").Transform)];
+        Beam[] beams = [.. Beams(2, new GameObject("p").transform)];
         Assert.Null(beams.GetInactive());
         Assert.Empty(LogLines());
         beams[1].gameObject.SetActive(false);

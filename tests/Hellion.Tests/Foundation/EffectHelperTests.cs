@@ -13,7 +13,7 @@ public sealed class EffectHelperTests : EngineFixture
     private static Camera NewCamera(string name, Vector3 position, float size)
     {
         var go = new GameObject(name);
-        go.Transform.Position = position;
+        go.transform.Position = position;
         Camera cam = go.AddComponent<Camera>();
         cam.OrthographicSize = size;
         return cam;

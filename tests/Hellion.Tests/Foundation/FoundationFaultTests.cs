@@ -26,7 +26,7 @@ public sealed class FoundationFaultTests : EngineFixture
     public void An_explosion_of_no_radius_pushes_nothing_and_never_gives_nan(float radius)
     {
         var go = new GameObject("rock");
-        go.Transform.Position = new Vector3(1, 0, 0);
+        go.transform.Position = new Vector3(1, 0, 0);
         go.AddComponent<CircleCollider2D>();
         Rigidbody2D rb = go.AddComponent<Rigidbody2D>();
         rb.AddExplosionForce(10f, Vector2.Zero, radius, 0f, ForceMode2D.Impulse);
@@ -69,9 +69,9 @@ public sealed class FoundationFaultTests : EngineFixture
     public void Pooling_zero_children_under_an_empty_parent_is_nothing_to_do()
     {
         var parent = new GameObject("empty");
-        parent.Transform.Pool(0);
-        Assert.Equal(0, parent.Transform.ChildCount);
-        Assert.Throws<InvalidOperationException>(() => parent.Transform.Pool(2));
+        parent.transform.Pool(0);
+        Assert.Equal(0, parent.transform.ChildCount);
+        Assert.Throws<InvalidOperationException>(() => parent.transform.Pool(2));
     }
 
     [Fact]
@@ -109,7 +109,7 @@ public sealed class FoundationFaultTests : EngineFixture
     {
         var cam = new GameObject("cam") { Tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>();
-        cam.Transform.LocalPosition = new Vector3(0, 0, -10);
+        cam.transform.LocalPosition = new Vector3(0, 0, -10);
         DebugEx.Enabled = false;
         DebugEx.DrawCircle(Vector3.Zero, 2f, Color.Red);
         DebugEx.DrawBox(Vector3.Zero, new Vector2(2, 1), Color.Green);

@@ -80,7 +80,7 @@ public sealed class GeometryTests : EngineFixture
     public void TransformShortForms()
     {
         var go = new GameObject("t");
-        Transform t = go.Transform;
+        Transform t = go.transform;
         t.LocalScale = new Vector3(-2, 1, 1);
         t.FlipX(true);
         Assert.Equal(new Vector3(-2, 1, 1), t.LocalScale);
@@ -116,23 +116,23 @@ public sealed class GeometryTests : EngineFixture
     public void ChildSearches()
     {
         var root = new GameObject("root");
-        var a = new GameObject("a", root.Transform);
-        var b = new GameObject("b", a.Transform);
-        var c = new GameObject("c", b.Transform);
-        var a2 = new GameObject("x", root.Transform);
-        var deep = new GameObject("x", a.Transform);
+        var a = new GameObject("a", root.transform);
+        var b = new GameObject("b", a.transform);
+        var c = new GameObject("c", b.transform);
+        var a2 = new GameObject("x", root.transform);
+        var deep = new GameObject("x", a.transform);
         a2.AddComponent<Marker>();
         Assert.Same(c, root.FindChildRecursively("a/b/c"));
         Assert.Null(root.FindChildRecursively("a/missing/c"));
-        Assert.Equal([deep.Transform, a2.Transform], root.Transform.FindChildrenRecursive("x"));
-        Assert.Same(a2.Transform, root.Transform.Find(t => t.Name == "x"));
-        Assert.Null(root.Transform.Find(t => t.Name == "zzz"));
-        Assert.Equal([null, a2.GetComponent<Marker>()], root.Transform.ChildrenToArray<Marker>());
+        Assert.Equal([deep.transform, a2.transform], root.transform.FindChildrenRecursive("x"));
+        Assert.Same(a2.transform, root.transform.Find(t => t.Name == "x"));
+        Assert.Null(root.transform.Find(t => t.Name == "zzz"));
+        Assert.Equal([null, a2.GetComponent<Marker>()], root.transform.ChildrenToArray<Marker>());
         root.AddComponent<Marker>();
-        Assert.Single(root.Transform.GetComponentsInChildrenWOSelf<Marker>(false));
+        Assert.Single(root.transform.GetComponentsInChildrenWOSelf<Marker>(false));
         Assert.Same(b, a.Finds("b"));
         var names = new List<string>();
-        root.Transform.ForEach(t => names.Add(t.Name));
+        root.transform.ForEach(t => names.Add(t.Name));
         Assert.Equal(["a", "x"], names);
     }
 
@@ -140,14 +140,14 @@ public sealed class GeometryTests : EngineFixture
     public void ChildrenShuffleActivateAndDestroy()
     {
         var root = new GameObject("root");
-        for (int n = 0; n < 8; n++) new GameObject("c" + n, root.Transform);
-        root.Transform.ShuffleChildren();
-        Assert.Equal(Enumerable.Range(0, 8).Select(n => "c" + n), root.Transform.Children.Select(t => t.Name).Order());
-        root.Transform.SetActiveAllChildren(false);
-        Assert.All(root.Transform.Children, t => Assert.False(t.gameObject.ActiveSelf));
-        root.Transform.DestroyAllChildren();
+        for (int n = 0; n < 8; n++) new GameObject("c" + n, root.transform);
+        root.transform.ShuffleChildren();
+        Assert.Equal(Enumerable.Range(0, 8).Select(n => "c" + n), root.transform.Children.Select(t => t.Name).Order());
+        root.transform.SetActiveAllChildren(false);
+        Assert.All(root.transform.Children, t => Assert.False(t.gameObject.ActiveSelf));
+        root.transform.DestroyAllChildren();
         Host.Step();
-        Assert.Equal(0, root.Transform.ChildCount);
+        Assert.Equal(0, root.transform.ChildCount);
     }
 
     [Fact]
@@ -210,20 +210,20 @@ public sealed class GeometryTests : EngineFixture
     {
         Marker m = new GameObject("m").AddComponent<Marker>();
         var pool = new GameObject("pool");
-        var c0 = new GameObject("c0", pool.Transform);
-        var c1 = new GameObject("c1", pool.Transform);
+        var c0 = new GameObject("c0", pool.transform);
+        var c1 = new GameObject("c1", pool.transform);
         c1.SetActive(false);
-        GameObject got = m.InstantiatePooled(pool.Transform, new Vector3(5, 5, 0));
+        GameObject got = m.InstantiatePooled(pool.transform, new Vector3(5, 5, 0));
         Assert.Same(c1, got);
         Assert.True(c1.ActiveSelf);
-        Assert.Equal(new Vector3(5, 5, 0), c1.Transform.Position);
-        GameObject busy = m.InstantiatePooled(pool.Transform, new Vector3(9, 9, 0));
+        Assert.Equal(new Vector3(5, 5, 0), c1.transform.Position);
+        GameObject busy = m.InstantiatePooled(pool.transform, new Vector3(9, 9, 0));
         Assert.Same(c0, busy);
-        Assert.Equal(Vector3.Zero, c0.Transform.Position);
+        Assert.Equal(Vector3.Zero, c0.transform.Position);
 
-        GameObject copy = c0.InstantRandomly(pool.Transform, new Vector2(10, 0), 1);
-        Assert.InRange(Vector3.Distance(copy.Transform.Position, new Vector3(10, 0, 0)), 0, 1.0001f);
-        Assert.Equal(0, copy.Transform.Position.Z);
+        GameObject copy = c0.InstantRandomly(pool.transform, new Vector2(10, 0), 1);
+        Assert.InRange(Vector3.Distance(copy.transform.Position, new Vector3(10, 0, 0)), 0, 1.0001f);
+        Assert.Equal(0, copy.transform.Position.Z);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public sealed class PhysicsExTests : EngineFixture
     private Rigidbody2D Body(Vector2 at)
     {
         var go = new GameObject("rock");
-        go.Transform.Position = new Vector3(at, 0);
+        go.transform.Position = new Vector3(at, 0);
         go.AddComponent<CircleCollider2D>().Radius = 0.5f;
         Rigidbody2D rb = go.AddComponent<Rigidbody2D>();
         rb.Mass = 2f;

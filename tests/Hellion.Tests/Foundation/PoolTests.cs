@@ -33,11 +33,11 @@ public sealed class PoolTests : EngineFixture
     public void ABusyRingGrowsByFiveCopies()
     {
         var parent = new GameObject("proj");
-        ObjectPools.Make("Bullet", Template("Proj_Bullet"), 3, parent.Transform);
+        ObjectPools.Make("Bullet", Template("Proj_Bullet"), 3, parent.transform);
         ObjectPool pool = ObjectPools.pools["Bullet"];
         Assert.Equal(["Bullet_0", "Bullet_1", "Bullet_2"], Names(pool));
         Assert.All(pool.gos, g => Assert.False(g.ActiveSelf));
-        Assert.All(pool.gos, g => Assert.Same(parent.Transform, g.Transform.Parent));
+        Assert.All(pool.gos, g => Assert.Same(parent.transform, g.transform.Parent));
 
         GameObject[] handed = [ObjectPools.Get("Bullet"), ObjectPools.Get("Bullet"), ObjectPools.Get("Bullet")];
         Assert.Equal(pool.gos, handed);
@@ -110,7 +110,7 @@ public sealed class PoolTests : EngineFixture
     public void PoolableRingReusesTheOldest()
     {
         var parent = new GameObject("texts");
-        Floating.Pool(3, parent.Transform);
+        Floating.Pool(3, parent.transform);
         Assert.Equal(3, Floating.pool.Count);
         Assert.All(Floating.pool, f => Assert.False(f.gameObject.ActiveSelf));
         Assert.Equal(typeof(Floating).FullName, Floating.pool[0].Name);
@@ -124,7 +124,7 @@ public sealed class PoolTests : EngineFixture
         Floating.Foreach(_ => visited++);
         Assert.Equal(3, visited);
 
-        Floating.Pool(2, parent.Transform);
+        Floating.Pool(2, parent.transform);
         Assert.Equal(5, Floating.pool.Count);
         Assert.Equal(2, Floating.poolSize);
         // The cursor (at 1) carries on, and the ring now covers only the first two entries.
@@ -181,7 +181,7 @@ public sealed class PoolTests : EngineFixture
 
         GameObject s1 = pooler.SpawnFromPool("a", new Vector3(1, 2, 0));
         Assert.True(s1.ActiveSelf);
-        Assert.Equal(new Vector3(1, 2, 0), s1.Transform.Position);
+        Assert.Equal(new Vector3(1, 2, 0), s1.transform.Position);
         pooler.SpawnFromPool("a", Vector3.Zero);
         GameObject s3 = pooler.SpawnFromPool("a", Vector3.Zero);
         Assert.Equal(["a", "a", "a", "b", "b"], pooler.transform.Children.Select(c => c.Name));
@@ -208,16 +208,16 @@ public sealed class PoolTests : EngineFixture
     public void ChildPoolsGrowAndHideEveryChild()
     {
         var holder = new GameObject("holder");
-        var first = new GameObject("item", holder.Transform);
+        var first = new GameObject("item", holder.transform);
         first.AddComponent<Shot>();
-        Shot?[] shots = holder.Transform.Pool<Shot>(4);
-        Assert.Equal(4, holder.Transform.ChildCount);
+        Shot?[] shots = holder.transform.Pool<Shot>(4);
+        Assert.Equal(4, holder.transform.ChildCount);
         Assert.Equal(4, shots.Length);
         Assert.All(shots, s => Assert.NotNull(s));
-        Assert.All(holder.Transform.Children, c => Assert.False(c.gameObject.ActiveSelf));
-        holder.Transform.Pool(Template("Other"), 6);
-        Assert.Equal(6, holder.Transform.ChildCount);
-        Assert.Equal(2, holder.Transform.Pool<Shot>(2).Length);
-        Assert.Equal(6, holder.Transform.ChildCount);
+        Assert.All(holder.transform.Children, c => Assert.False(c.gameObject.ActiveSelf));
+        holder.transform.Pool(Template("Other"), 6);
+        Assert.Equal(6, holder.transform.ChildCount);
+        Assert.Equal(2, holder.transform.Pool<Shot>(2).Length);
+        Assert.Equal(6, holder.transform.ChildCount);
     }
 }

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Hellion.Engine.Localization;
+using Hellion.Engine.Locale;
 using Hellion.Engine.Mathematics;
 using Hellion.Foundation;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Hellion.Engine.Assets;
 using Hellion.Engine.Core;
-using Hellion.Engine.Localization;
+using Hellion.Engine.Locale;
 using Hellion.Engine.Mathematics;
 using Hellion.Engine.Rendering;
 using Hellion.Engine.UI;

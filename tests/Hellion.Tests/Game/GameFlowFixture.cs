@@ -1,6 +1,6 @@
 using System.Reflection;
 using Hellion.Content;
-using Hellion.Engine.Localization;
+using Hellion.Engine.Locale;
 
 namespace Hellion.Tests.Game;
 

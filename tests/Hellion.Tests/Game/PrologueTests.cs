@@ -1,5 +1,5 @@
 using Hellion.Engine.Core;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 using Hellion.Engine.Storage;
 using Hellion.Engine.UI;
 using Hellion.Game;
@@ -13,7 +13,7 @@ public sealed class PrologueTests : GameFlowFixture
         var box = new GameObject("prologue");
         int count = story.Split('\n').Length;
         lines = new Text[count];
-        for (int n = 0; n < count; n++) lines[n] = new GameObject("line" + n, box.Transform).AddComponent<Text>();
+        for (int n = 0; n < count; n++) lines[n] = new GameObject("line" + n, box.transform).AddComponent<Text>();
         var go = new GameObject("Prologue");
         go.SetActive(false);
         Prologue p = go.AddComponent<Prologue>();

@@ -1,5 +1,5 @@
 using Hellion.Engine.Core;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 using Hellion.Engine.Mathematics;
 using Hellion.Engine.UI;
 using Hellion.Profile;

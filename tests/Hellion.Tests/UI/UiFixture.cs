@@ -40,7 +40,7 @@ public abstract class UiFixture : IDisposable
     }
 
     /// <summary>Presses a key for one frame (down on this frame, released on the next).</summary>
-    protected void Tap(Engine.Input.Key k)
+    protected void Tap(Engine.Inputs.Key k)
     {
         Host.Input.Press(k);
         Host.Step();

@@ -1,5 +1,5 @@
 using Hellion.Engine.Core;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 using Hellion.Engine.UI.Events;
 using Hellion.Engine.UI.Widgets;
 using System.Numerics;

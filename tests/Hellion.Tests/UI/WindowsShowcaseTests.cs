@@ -1,7 +1,7 @@
 using Hellion.Content;
 using Hellion.Content.Showcase;
 using Hellion.Engine.Core;
-using Hellion.Engine.Localization;
+using Hellion.Engine.Locale;
 using Hellion.UI;
 
 namespace Hellion.Tests.UI;

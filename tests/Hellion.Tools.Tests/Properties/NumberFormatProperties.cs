@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using FsCheck;
 using FsCheck.Fluent;
-using Hellion.Engine.Text;
+using Hellion.Engine.Typography;
 using Hellion.Foundation;
 using Newtonsoft.Json;
 

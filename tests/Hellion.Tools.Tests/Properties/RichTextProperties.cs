@@ -3,7 +3,7 @@ using System.Text;
 using FsCheck;
 using FsCheck.Fluent;
 using Hellion.Engine.Mathematics;
-using Hellion.Engine.Text;
+using Hellion.Engine.Typography;
 using Hellion.Foundation;
 
 namespace Hellion.Tools.Tests.Properties;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Hellion.Engine.Core;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 using Hellion.Engine.Storage;
-using Input = Hellion.Engine.Input.Input;
+using Input = Hellion.Engine.Inputs.Input;
 using Time = Hellion.Engine.Core.Time;
 
 namespace Hellion.Tools.Tests.Replays;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hellion.Engine.Core;
 using Hellion.Engine.Hosting;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 
 namespace Hellion.Tools.Tests.Replays;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Hellion.Engine.Core;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 using Hellion.Engine.Logging;
 using Hellion.Engine.UI.Widgets;
 
@@ -330,7 +330,7 @@ public sealed class EventSystem
         GameObject? common = old is null ? null : CommonRoot(old, target);
         if (old is not null)
         {
-            for (Transform? t = old.Transform; t is not null && t.gameObject != common; t = t.Parent)
+            for (Transform? t = old.transform; t is not null && t.gameObject != common; t = t.Parent)
             {
                 ExecuteEvents.Execute(t.gameObject, p, ExecuteEvents.PointerExitHandler);
                 p.Hovered.Remove(t.gameObject);
@@ -338,7 +338,7 @@ public sealed class EventSystem
         }
         p.PointerEnter = target;
         _scratchObjects.Clear();
-        for (Transform? t = target.Transform; t is not null && t.gameObject != common; t = t.Parent) _scratchObjects.Add(t.gameObject);
+        for (Transform? t = target.transform; t is not null && t.gameObject != common; t = t.Parent) _scratchObjects.Add(t.gameObject);
         // Outermost first, so a parent knows the pointer is inside before its child reacts.
         for (int i = _scratchObjects.Count - 1; i >= 0; i--)
         {
@@ -349,9 +349,9 @@ public sealed class EventSystem
 
     private static GameObject? CommonRoot(GameObject a, GameObject b)
     {
-        for (Transform? x = a.Transform; x is not null; x = x.Parent)
+        for (Transform? x = a.transform; x is not null; x = x.Parent)
         {
-            for (Transform? y = b.Transform; y is not null; y = y.Parent)
+            for (Transform? y = b.transform; y is not null; y = y.Parent)
             {
                 if (ReferenceEquals(x, y)) return x.gameObject;
             }

@@ -62,7 +62,7 @@ public static class ExecuteEvents
     public static GameObject? GetEventHandler<T>(GameObject? root) where T : class, IEventSystemHandler
     {
         if (root is null || !root) return null;
-        for (Transform? t = root.Transform; t is not null; t = t.Parent)
+        for (Transform? t = root.transform; t is not null; t = t.Parent)
         {
             if (CanHandle<T>(t.gameObject)) return t.gameObject;
         }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Hellion.Engine.Core;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 
 namespace Hellion.Engine.UI.Events;
 

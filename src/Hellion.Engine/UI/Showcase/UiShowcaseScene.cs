@@ -49,7 +49,7 @@ public static class UiShowcaseScene
     private static void Build(ShowcaseTexts t)
     {
         var camObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camObject.Transform.LocalPosition = new Vector3(0, 0, -10);
+        camObject.transform.LocalPosition = new Vector3(0, 0, -10);
         camObject.AddComponent<Camera>().BackgroundColor = new Color(0.03f, 0.04f, 0.09f, 1f);
 
         Canvas canvas = UiFactory.CreateCanvas("Canvas", new Vector2(1280, 720), 0.5f);
@@ -60,7 +60,7 @@ public static class UiShowcaseScene
         Sprite disc = ShowcaseArt.Disc();
 
         Text title = UiFactory.CreateText("txt_title", root, t.Title, 34, Light, new Vector2(1000, 50), new Vector2(0, 330));
-        title.FontStyle = Hellion.Engine.Text.FontStyle.Bold;
+        title.FontStyle = Hellion.Engine.Typography.FontStyle.Bold;
         title.gameObject.AddComponent<Shadow>().EffectDistance = new Vector2(2, -2);
 
         ShowcaseDriver driver = root.gameObject.AddComponent<ShowcaseDriver>();

@@ -1,4 +1,4 @@
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 using Hellion.Engine.UI.Events;
 
 namespace Hellion.Engine.UI.Widgets;

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Hellion.Engine.Core;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 using Hellion.Engine.Mathematics;
 using Hellion.Engine.UI.Events;
 
@@ -192,7 +192,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         // A click into a focused field, or one that was just focused by it, puts the caret at the pointer.
         int index = IndexAt(eventData.Position);
         _caret = index;
-        if (!wasFocused || !Hellion.Engine.Input.Input.GetKey(Key.LeftShift)) _anchor = index;
+        if (!wasFocused || !Hellion.Engine.Inputs.Input.GetKey(Key.LeftShift)) _anchor = index;
         _blinkStart = (float)GameEngine.Require.Time.UnscaledTimeAsDouble;
         Refresh();
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Hellion.Engine.Core;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 using Hellion.Engine.Mathematics;
 using Hellion.Engine.UI.Events;
 
@@ -223,7 +223,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         _lastRevealed = selected;
         // A row picked with the pointer is where the player sees it; only navigation scrolls.
         if (GameEngine.Require.Input.GetMouseButton(MouseButton.Left) || _dragging) return;
-        if (selected is null || Content is not { } content || selected.Transform is not RectTransform target || !target.IsChildOf(content)) return;
+        if (selected is null || Content is not { } content || selected.transform is not RectTransform target || !target.IsChildOf(content)) return;
         RevealRect(target);
     }
 

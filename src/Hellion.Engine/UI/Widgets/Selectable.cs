@@ -162,7 +162,7 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
 
     public virtual void OnPointerDown(PointerEventData eventData)
     {
-        if (eventData.Button != Input.MouseButton.Left || !IsInteractable()) return;
+        if (eventData.Button != Inputs.MouseButton.Left || !IsInteractable()) return;
         if (Navigation.Mode != Navigation.NavigationMode.None) Select();
         _pointerDown = true;
         RefreshState(false);
@@ -170,7 +170,7 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
 
     public virtual void OnPointerUp(PointerEventData eventData)
     {
-        if (eventData.Button != Input.MouseButton.Left) return;
+        if (eventData.Button != Inputs.MouseButton.Left) return;
         _pointerDown = false;
         RefreshState(false);
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hellion.Engine.Assets;
 using Hellion.Engine.Core;
-using Hellion.Engine.Input;
+using Hellion.Engine.Inputs;
 using Hellion.Engine.Mathematics;
 using Hellion.Engine.Rendering;
 using Hellion.Engine.UI;
@@ -31,7 +31,7 @@ public static class GalleryScene
         cam.OrthographicSize = Columns * Cell / 2f / aspect * 1.03f;
         float top = Cell * 0.1f + Cell / 2f + 0.35f - cam.OrthographicSize;
         float bottom = items.Count == 0 ? top : items[^1].Position.Y - Cell / 2f + cam.OrthographicSize;
-        camGo.Transform.LocalPosition = new Vector3(0, top, -10);
+        camGo.transform.LocalPosition = new Vector3(0, top, -10);
         GalleryScroller scroller = camGo.AddComponent<GalleryScroller>();
         scroller.Top = top;
         scroller.Bottom = MathF.Min(top, bottom);
@@ -40,13 +40,13 @@ public static class GalleryScene
         var root = new GameObject("Sprites");
         foreach (GalleryItem item in items)
         {
-            var go = new GameObject(item.Path, root.Transform);
-            go.Transform.LocalPosition = new Vector3(item.Position, 0);
-            go.Transform.LocalScale = new Vector3(item.Scale, item.Scale, 1);
+            var go = new GameObject(item.Path, root.transform);
+            go.transform.LocalPosition = new Vector3(item.Position, 0);
+            go.transform.LocalScale = new Vector3(item.Scale, item.Scale, 1);
             go.AddComponent<SpriteRenderer>().Sprite = item.Sprite;
 
-            var label = new GameObject(item.Path + " label", root.Transform);
-            label.Transform.LocalPosition = new Vector3(GalleryLayout.LabelPosition(item, Cell), 0);
+            var label = new GameObject(item.Path + " label", root.transform);
+            label.transform.LocalPosition = new Vector3(GalleryLayout.LabelPosition(item, Cell), 0);
             TextMesh t = label.AddComponent<TextMesh>();
             t.Text = item.Path;
             t.CharacterSize = 0.16f;

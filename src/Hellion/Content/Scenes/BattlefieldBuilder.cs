@@ -55,10 +55,10 @@ public static class BattlefieldBuilder
         w.pf_marker = Template(MarkerTemplate.Path);
         w.pf_asteroid = Template(AsteroidTemplate.Path);
         w.pf_rotatingLaser = Template(RotatingLaserTemplate.Path);
-        w.tr_markers = Child(field.Transform, "Markers").Transform;
-        w.tr_enemies = Child(field.Transform, "Enemies").Transform;
-        w.tr_asteroids = Child(field.Transform, "Asteroids").Transform;
-        w.tr_projectiles = Child(field.Transform, "Projectiles").Transform;
+        w.tr_markers = Child(field.transform, "Markers").transform;
+        w.tr_enemies = Child(field.transform, "Enemies").transform;
+        w.tr_asteroids = Child(field.transform, "Asteroids").transform;
+        w.tr_projectiles = Child(field.transform, "Projectiles").transform;
 
         BuildEffects(w, cw);
         BuildLines(w);
@@ -69,7 +69,7 @@ public static class BattlefieldBuilder
         ship.Name = "MyShip";
         ship.SetActive(true);
         w.myShip = ship.GetComponent<Ship>()!;
-        LineRenderer aim = Line(field.Transform, "LineOfGun", new Color(0.5f, 0.9f, 1f, 0.4f), 0.035f, Materials.Additive());
+        LineRenderer aim = Line(field.transform, "LineOfGun", new Color(0.5f, 0.9f, 1f, 0.4f), 0.035f, Materials.Additive());
         aim.UseWorldSpace = false;
         aim.SetPosition(0, new Vector3(0, 0.75f, 0));
         aim.SetPosition(1, new Vector3(0, 2.4f, 0));
@@ -101,8 +101,8 @@ public static class BattlefieldBuilder
     {
         var rig = new GameObject("CameraWork");
         rig.SetActive(false);
-        rig.Transform.LocalPosition = new Vector3(0, 0, -10);
-        var camGo = new GameObject("Main Camera", rig.Transform) { Tag = Camera.MainCameraTag };
+        rig.transform.LocalPosition = new Vector3(0, 0, -10);
+        var camGo = new GameObject("Main Camera", rig.transform) { Tag = Camera.MainCameraTag };
         Camera cam = camGo.AddComponent<Camera>();
         cam.BackgroundColor = Color.Black;
         cam.OrthographicSize = CameraSize;
@@ -133,7 +133,7 @@ public static class BattlefieldBuilder
         Sprite? starTile = stars is null ? null : Engine.Assets.Sprite.Create(stars, StarField.Size / StarTile);
         for (int n = 0; n < 2; n++)
         {
-            GameObject layer = Child(back.Transform, "stars" + n);
+            GameObject layer = Child(back.transform, "stars" + n);
             StarLayer sl = layer.AddComponent<StarLayer>();
             sl.anchor = cw.transform;
             sl.factor = n == 0 ? 0.95f : 0.88f;
@@ -141,7 +141,7 @@ public static class BattlefieldBuilder
             Color tint = n == 0 ? new Color(0.7f, 0.75f, 0.9f, 0.55f) : new Color(1f, 1f, 1f, 0.85f);
             for (int k = 0; k < sl.columns * sl.rows; k++)
             {
-                SpriteRenderer t = Sprite(layer.Transform, "tile" + k, starTile, tint, BackgroundLayer, -32762 + n);
+                SpriteRenderer t = Sprite(layer.transform, "tile" + k, starTile, tint, BackgroundLayer, -32762 + n);
                 // the near layer is the same tile turned, so the two never line up
                 if (n == 1) t.transform.LocalRotation = Mathf.RotationZ(90);
             }
@@ -149,21 +149,21 @@ public static class BattlefieldBuilder
 
         // the ground stays well below the fight: dim, and large enough that its tiles (the sector's tiling count across
         // this quad) come out several units wide instead of a busy pattern
-        SpriteRenderer ground = Quad(back.Transform, "planet", white, new Vector2(PlanetSize, PlanetSize), -32748);
+        SpriteRenderer ground = Quad(back.transform, "planet", white, new Vector2(PlanetSize, PlanetSize), -32748);
         ground.Material = Materials.Planet();
         ground.Color = new Color(0.3f, 0.3f, 0.34f, 1f);
         w.planet = ground.gameObject.AddComponent<Planet>();
         GameObject weather = Child(ground.transform, "clouds");
-        weather.Transform.LocalScale = new Vector3(1 / ground.transform.LocalScale.X, 1 / ground.transform.LocalScale.Y, 1);
+        weather.transform.LocalScale = new Vector3(1 / ground.transform.LocalScale.X, 1 / ground.transform.LocalScale.Y, 1);
         Sprite[] cloudSprites = Resources.Load<Sprite[]>(ContentAssets.CloudsFolder) ?? [];
         for (int n = 0; n < 18; n++)
         {
-            SpriteRenderer c = Sprite(weather.Transform, "cloud" + n, cloudSprites.Length > 0 ? cloudSprites[n % cloudSprites.Length] : null, new Color(1, 1, 1, 0.22f), BackgroundLayer, -32740 + n);
+            SpriteRenderer c = Sprite(weather.transform, "cloud" + n, cloudSprites.Length > 0 ? cloudSprites[n % cloudSprites.Length] : null, new Color(1, 1, 1, 0.22f), BackgroundLayer, -32740 + n);
             c.SharedMaterial = Materials.Additive();
         }
         weather.AddComponent<WorldClouds>();
 
-        w.planets = Spreader(back.Transform, "planets", Resources.Load<Sprite[]>(ContentAssets.PlanetsFolder) ?? [], DistantPlanets, -32700);
+        w.planets = Spreader(back.transform, "planets", Resources.Load<Sprite[]>(ContentAssets.PlanetsFolder) ?? [], DistantPlanets, -32700);
         w.planets.chance = 70;
         w.planets.width = 14;
         w.planets.height = 10;
@@ -178,7 +178,7 @@ public static class BattlefieldBuilder
 
         Parallax(w.planets.gameObject, cw, 0.85f);
 
-        w.clouds = Spreader(back.Transform, "clouds", cloudSprites, SpaceClouds, -32600);
+        w.clouds = Spreader(back.transform, "clouds", cloudSprites, SpaceClouds, -32600);
         Parallax(w.clouds.gameObject, cw, 0.6f);
         w.clouds.chance = 80;
         w.clouds.width = 18;
@@ -209,7 +209,7 @@ public static class BattlefieldBuilder
     private static RandomSpriteSpreader Spreader(Transform parent, string name, Sprite[] samples, int children, short order)
     {
         GameObject go = Child(parent, name);
-        for (int n = 0; n < children; n++) Sprite(go.Transform, name + n, samples.Length > 0 ? samples[n % samples.Length] : null, Color.White, BackgroundLayer, order + n);
+        for (int n = 0; n < children; n++) Sprite(go.transform, name + n, samples.Length > 0 ? samples[n % samples.Length] : null, Color.White, BackgroundLayer, order + n);
         RandomSpriteSpreader s = go.AddComponent<RandomSpriteSpreader>();
         s.samples = samples;
         s.defSortingOrder = order;
@@ -218,7 +218,7 @@ public static class BattlefieldBuilder
 
     private static void BuildEffects(World w, CameraWork cw)
     {
-        Transform fx = Child(w.transform, "Effects").Transform;
+        Transform fx = Child(w.transform, "Effects").transform;
         Sprite? spark = Resources.Load<Sprite>("FX/spark");
         Sprite? glow = Resources.Load<Sprite>("FX/glow");
         Sprite? smoke = Resources.Load<Sprite>("FX/smoke");
@@ -233,7 +233,7 @@ public static class BattlefieldBuilder
         _ = smoke;
 
         GameObject warp = Child(cw.transform, "ptc_warp", new Vector3(11, 0, 12));
-        warp.Transform.LocalRotation = Mathf.RotationZ(90);
+        warp.transform.LocalRotation = Mathf.RotationZ(90);
         ParticleSystem streaks = warp.AddComponent<ParticleSystem>();
         streaks.Sprite = Resources.Load<Sprite>("FX/warp_streak");
         streaks.Shape = ParticleShape.Cone;
@@ -252,7 +252,7 @@ public static class BattlefieldBuilder
         streaks.SortingLayerName = EffectsLayer;
         w.ptc_warp = streaks;
 
-        Transform wrecks = Child(w.transform, "Wrecks").Transform;
+        Transform wrecks = Child(w.transform, "Wrecks").transform;
         var decos = new SpriteRenderer[Wrecks];
         for (int n = 0; n < Wrecks; n++)
         {
@@ -264,10 +264,10 @@ public static class BattlefieldBuilder
 
     private static void BuildLines(World w)
     {
-        Transform lines = Child(w.transform, "Beams").Transform;
+        Transform lines = Child(w.transform, "Beams").transform;
         for (int n = 0; n < BeamLines; n++) Line(lines, "beam" + n, Color.White, 0.05f, null);
         w.tr_lines = lines;
-        Transform area = Child(w.transform, "RangeLines").Transform;
+        Transform area = Child(w.transform, "RangeLines").transform;
         for (int n = 0; n < AreaLines; n++) Line(area, "range" + n, new Color(0.5f, 0.9f, 1f, 0.3f), 0.02f, null);
         w.tr_linesArea = area;
     }
@@ -279,20 +279,20 @@ public static class BattlefieldBuilder
         Material beam = Materials.Beam();
         Material hell = BeamMaterial("FX/beam_hell");
 
-        Transform lasers = Child(w.transform, "HellLasers").Transform;
+        Transform lasers = Child(w.transform, "HellLasers").transform;
         for (int n = 0; n < HellLasers; n++)
         {
             GameObject go = Child(lasers, "hellLaser" + n);
             SWHellLaser l = go.AddComponent<SWHellLaser>();
-            l.lr_outer = Line(go.Transform, "outer", new Color(1f, 0.2f, 0.3f, 0.35f), 0.4f, beam);
-            l.lr_inner = Line(go.Transform, "inner", new Color(1f, 0.3f, 0.25f, 0.55f), 0f, beam);
-            l.lr_laser = Line(go.Transform, "laser", new Color(1f, 0.35f, 0.6f, 1f), 0.4f, hell);
+            l.lr_outer = Line(go.transform, "outer", new Color(1f, 0.2f, 0.3f, 0.35f), 0.4f, beam);
+            l.lr_inner = Line(go.transform, "inner", new Color(1f, 0.3f, 0.25f, 0.55f), 0f, beam);
+            l.lr_laser = Line(go.transform, "laser", new Color(1f, 0.35f, 0.6f, 1f), 0.4f, hell);
             l.lr_outer.Enabled = l.lr_inner.Enabled = l.lr_laser.Enabled = false;
         }
         w.tr_hellLasers = lasers;
 
         const float blast = 1.1f;
-        Transform bombs = Child(w.transform, "Bombing").Transform;
+        Transform bombs = Child(w.transform, "Bombing").transform;
         for (int n = 0; n < Bombers; n++)
         {
             GameObject go = Child(bombs, "bomber" + n);
@@ -302,21 +302,21 @@ public static class BattlefieldBuilder
             CircleCollider2D c = go.AddComponent<CircleCollider2D>();
             c.IsTrigger = true;
             c.Radius = blast;
-            SpriteRenderer outer = Sprite(go.Transform, "outer", ring, new Color(1f, 0.3f, 0.15f, 0.8f), EffectsLayer, 0);
+            SpriteRenderer outer = Sprite(go.transform, "outer", ring, new Color(1f, 0.3f, 0.15f, 0.8f), EffectsLayer, 0);
             Fit(outer, ring, blast * 2);
-            GameObject inner = Child(go.Transform, "inner");
-            SpriteRenderer fill = Sprite(inner.Transform, "disc", disc, new Color(1f, 0.35f, 0.1f, 0.35f), EffectsLayer, -1);
+            GameObject inner = Child(go.transform, "inner");
+            SpriteRenderer fill = Sprite(inner.transform, "disc", disc, new Color(1f, 0.35f, 0.1f, 0.35f), EffectsLayer, -1);
             Fit(fill, disc, blast * 2);
-            ParticleSystem ptc = Burst(go.Transform, "explosion", Resources.Load<Sprite>("FX/explosion"), new Color(1f, 0.45f, 0.1f, 1f), new Color(1f, 0.9f, 0.5f, 1f), new FloatRange(0.3f, 0.6f), new FloatRange(1f, 4f), new FloatRange(0.4f, 0.9f));
+            ParticleSystem ptc = Burst(go.transform, "explosion", Resources.Load<Sprite>("FX/explosion"), new Color(1f, 0.45f, 0.1f, 1f), new Color(1f, 0.9f, 0.5f, 1f), new FloatRange(0.3f, 0.6f), new FloatRange(1f, 4f), new FloatRange(0.4f, 0.9f));
             SWBomgbing b = go.AddComponent<SWBomgbing>();
             b.rb = rb;
             b.outer = outer.transform;
-            b.inner = inner.Transform;
+            b.inner = inner.transform;
             b.ptc = ptc;
         }
         w.tr_bombing = bombs;
 
-        Transform fields = Child(w.transform, "MagneticHells").Transform;
+        Transform fields = Child(w.transform, "MagneticHells").transform;
         Sprite? magnetic = Resources.Load<Sprite>("FX/magnetic");
         for (int n = 0; n < MagneticFields; n++)
         {
@@ -327,10 +327,10 @@ public static class BattlefieldBuilder
             CircleCollider2D c = go.AddComponent<CircleCollider2D>();
             c.IsTrigger = true;
             c.Radius = 1.3f;
-            SpriteRenderer look = Sprite(go.Transform, "field", magnetic, new Color(0.85f, 0.3f, 1f, 0.75f), EffectsLayer, -2);
+            SpriteRenderer look = Sprite(go.transform, "field", magnetic, new Color(0.85f, 0.3f, 1f, 0.75f), EffectsLayer, -2);
             look.SharedMaterial = Materials.Additive();
             Fit(look, magnetic, 2.8f);
-            ParticleSystem ps = Child(go.Transform, "ps").AddComponent<ParticleSystem>();
+            ParticleSystem ps = Child(go.transform, "ps").AddComponent<ParticleSystem>();
             ps.Sprite = Resources.Load<Sprite>("FX/spark");
             ps.Shape = ParticleShape.Circle;
             ps.Radius = 1.3f;
@@ -359,14 +359,14 @@ public static class BattlefieldBuilder
 
     private static void BuildTexts(World w)
     {
-        Transform texts = Child(w.transform, "FloatTexts").Transform;
+        Transform texts = Child(w.transform, "FloatTexts").transform;
         for (int n = 0; n < FloatTexts; n++)
         {
             GameObject go = Child(texts, "text" + n);
             TextMesh t = go.AddComponent<TextMesh>();
             t.FontSize = 40;
             t.CharacterSize = 0.34f;
-            t.Style = Engine.Text.FontStyle.Bold;
+            t.Style = Engine.Typography.FontStyle.Bold;
             t.SortingLayerName = TextLayer;
             FloatingText f = go.AddComponent<FloatingText>();
             f.text = t;

@@ -18,7 +18,7 @@ public static class LogoSceneBuilder
     public static void Build()
     {
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cam.Transform.LocalPosition = new Vector3(0, 0, -10);
+        cam.transform.LocalPosition = new Vector3(0, 0, -10);
         cam.AddComponent<Camera>().BackgroundColor = Background;
 
         Canvas canvas = UiFactory.CreateCanvas("Canvas", new Vector2(1280, 720), 0.5f);

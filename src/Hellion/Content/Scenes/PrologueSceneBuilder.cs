@@ -16,7 +16,7 @@ public static class PrologueSceneBuilder
     public static void Build()
     {
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cam.Transform.LocalPosition = new Vector3(0, 0, -10);
+        cam.transform.LocalPosition = new Vector3(0, 0, -10);
         cam.AddComponent<Camera>().BackgroundColor = LogoSceneBuilder.Background;
 
         string story = "PrologueStory".L();

@@ -32,6 +32,6 @@ public static class SceneCatalog
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         Camera c = cam.AddComponent<Camera>();
         c.BackgroundColor = new Color(0.03f, 0.04f, 0.09f, 1f);
-        cam.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, -10);
+        cam.transform.LocalPosition = new System.Numerics.Vector3(0, 0, -10);
     }
 }

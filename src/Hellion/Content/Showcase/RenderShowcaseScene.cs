@@ -3,7 +3,7 @@ using Hellion.Engine.Assets;
 using Hellion.Engine.Core;
 using Hellion.Engine.Mathematics;
 using Hellion.Engine.Rendering;
-using Hellion.Engine.Text;
+using Hellion.Engine.Typography;
 using Hellion.Engine.Tweening;
 
 namespace Hellion.Content.Showcase;
@@ -36,7 +36,7 @@ public static class RenderShowcaseScene
             ChromaticAberrationEnabled = true,
             ChromaticAberrationIntensity = 0.35f,
         };
-        camGo.Transform.LocalPosition = new Vector3(0, 0, -10);
+        camGo.transform.LocalPosition = new Vector3(0, 0, -10);
 
         GlobalLight2D light = new GameObject("Global Light").AddComponent<GlobalLight2D>();
         light.Color = new Color(1f, 0.96f, 0.9f);
@@ -125,7 +125,7 @@ public static class RenderShowcaseScene
 
         var fireGo = new GameObject("Fire");
         fireGo.SetActive(false);
-        fireGo.Transform.LocalPosition = new Vector3(-6, -0.6f, 0);
+        fireGo.transform.LocalPosition = new Vector3(-6, -0.6f, 0);
         ParticleSystem fire = fireGo.AddComponent<ParticleSystem>();
         fire.Shape = ParticleShape.Cone;
         fire.ConeAngle = 35;
@@ -156,12 +156,12 @@ public static class RenderShowcaseScene
     private static SpriteRenderer Quad(string name, Sprite sprite, Vector3 at, Vector2 size, string layer, int order)
     {
         var go = new GameObject(name);
-        go.Transform.LocalPosition = at;
+        go.transform.LocalPosition = at;
         SpriteRenderer r = go.AddComponent<SpriteRenderer>();
         r.Sprite = sprite;
         r.SortingLayerName = layer;
         r.SortingOrder = order;
-        if (size != Vector2.Zero) go.Transform.LocalScale = new Vector3(size.X / sprite.Size.X, size.Y / sprite.Size.Y, 1);
+        if (size != Vector2.Zero) go.transform.LocalScale = new Vector3(size.X / sprite.Size.X, size.Y / sprite.Size.Y, 1);
         return r;
     }
 
@@ -177,13 +177,13 @@ public static class RenderShowcaseScene
     private static void FloatingText(string text, Vector3 at, Color color)
     {
         var go = new GameObject("Floating " + text);
-        go.Transform.LocalPosition = at;
+        go.transform.LocalPosition = at;
         TextMesh t = go.AddComponent<TextMesh>();
         t.Text = text;
         t.Color = color;
         t.FontSize = 48;
         t.CharacterSize = 0.55f;
         t.SortingLayerName = "Effects";
-        Tweens.LocalMove(go.Transform, at + new Vector3(0, 0.5f, 0), 1.2f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutQuad);
+        Tweens.LocalMove(go.transform, at + new Vector3(0, 0.5f, 0), 1.2f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutQuad);
     }
 }

@@ -3,7 +3,7 @@ using Hellion.Engine.Assets;
 using Hellion.Engine.Core;
 using Hellion.Engine.Mathematics;
 using Hellion.Engine.Rendering;
-using Hellion.Engine.Text;
+using Hellion.Engine.Typography;
 
 namespace Hellion.Content.Showcase;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Hellion.Engine.Core;
-using Hellion.Engine.Localization;
+using Hellion.Engine.Locale;
 using Hellion.Engine.Mathematics;
 using Hellion.Engine.Rendering;
 using Hellion.Engine.UI;
@@ -34,7 +34,7 @@ public static class WindowsShowcaseScene
         ShowIn(language);
         var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         camGo.AddComponent<Camera>().BackgroundColor = new Color(0.03f, 0.04f, 0.09f, 1f);
-        camGo.Transform.LocalPosition = new Vector3(0, 0, -10);
+        camGo.transform.LocalPosition = new Vector3(0, 0, -10);
 
         Canvas canvas = UiSkin.Canvas("UM", UiSkin.WindowsOrder);
         UM um = canvas.gameObject.AddComponent<UM>();

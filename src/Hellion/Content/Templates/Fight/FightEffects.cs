@@ -24,7 +24,7 @@ public static class FightEffects
     public static GameObject Child(Transform parent, string name, Vector3 at = default)
     {
         var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = at;
+        go.transform.LocalPosition = at;
         return go;
     }
 
@@ -68,7 +68,7 @@ public static class FightEffects
     public static ParticleSystem Exhaust(Transform parent, Sprite? glow, Color color, float y, float rate)
     {
         GameObject go = Child(parent, "exhaust", new Vector3(0, y, 0));
-        go.Transform.LocalRotation = Mathf.RotationZ(180);
+        go.transform.LocalRotation = Mathf.RotationZ(180);
         ParticleSystem p = go.AddComponent<ParticleSystem>();
         p.Sprite = glow;
         p.Shape = ParticleShape.Cone;

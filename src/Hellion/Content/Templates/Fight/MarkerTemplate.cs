@@ -16,7 +16,7 @@ public static class MarkerTemplate
         ArgumentNullException.ThrowIfNull(registry);
         DefineSortingLayers();
         GameObject root = GameObject.CreateTemplate("Marker");
-        Engine.Rendering.SpriteRenderer r = Sprite(root.Transform, "arrow", registry.Load<Sprite>("FX/marker"), new Color(1f, 0.45f, 0.2f, 0.9f), TextLayer, -1);
+        Engine.Rendering.SpriteRenderer r = Sprite(root.transform, "arrow", registry.Load<Sprite>("FX/marker"), new Color(1f, 0.45f, 0.2f, 0.9f), TextLayer, -1);
         r.transform.LocalScale = new Vector3(0.32f, 0.32f, 1);
         return root;
     }

@@ -54,12 +54,12 @@ public static class ProjectileTemplates
         spr.Sprite = registry.Load<Sprite>("FX/razor");
         spr.SharedMaterial = Materials.Additive();
         spr.SortingLayerName = EffectsLayer;
-        ParticleSystem ps = Burst(root.Transform, "sparks", registry.Load<Sprite>("FX/spark"), new Color(0.6f, 0.85f, 1f, 1f), Color.White,
+        ParticleSystem ps = Burst(root.transform, "sparks", registry.Load<Sprite>("FX/spark"), new Color(0.6f, 0.85f, 1f, 1f), Color.White,
             new FloatRange(0.15f, 0.35f), new FloatRange(2f, 5f), new FloatRange(0.1f, 0.2f));
         ps.Bursts.Add(new ParticleBurst(0f, 14));
         ps.Looping = false;
         Elaser e = root.AddComponent<Elaser>();
-        e.tr = root.Transform;
+        e.tr = root.transform;
         e.spr = spr;
         e.ps = ps;
         return root;
@@ -76,7 +76,7 @@ public static class ProjectileTemplates
         CircleCollider2D c = root.AddComponent<CircleCollider2D>();
         c.IsTrigger = true;
         c.Radius = radius;
-        SpriteRenderer spr = Sprite(root.Transform, "sprite", sprite, Color.White, EffectsLayer, 5);
+        SpriteRenderer spr = Sprite(root.transform, "sprite", sprite, Color.White, EffectsLayer, 5);
         spr.SharedMaterial = Materials.Sprite();
         TrailRenderer? tr = null;
         if (trail)
@@ -88,7 +88,7 @@ public static class ProjectileTemplates
             tr.SortingLayerName = EffectsLayer;
         }
         Projectile p = root.AddComponent<Projectile>();
-        p.tr = root.Transform;
+        p.tr = root.transform;
         p.spr = spr;
         p.trail = tr;
         p.myTint = MyTint;

@@ -23,7 +23,7 @@ public static class RotatingLaserTemplate
         DefineSortingLayers();
         GameObject root = GameObject.CreateTemplate("RotatingLaser");
         // the body turns with the rotor, so its beams' colliders never need rebuilding while they sweep
-        GameObject rotor = Child(root.Transform, "rotor");
+        GameObject rotor = Child(root.transform, "rotor");
         Rigidbody2D rb = rotor.AddComponent<Rigidbody2D>();
         rb.BodyType = RigidbodyType2D.Kinematic;
         rb.GravityScale = 0;
@@ -31,8 +31,8 @@ public static class RotatingLaserTemplate
         var lasers = new GameObject[2];
         for (int n = 0; n < lasers.Length; n++)
         {
-            GameObject arm = Child(rotor.Transform, "laser" + n);
-            arm.Transform.LocalRotation = Mathf.RotationZ(n * 180f);
+            GameObject arm = Child(rotor.transform, "laser" + n);
+            arm.transform.LocalRotation = Mathf.RotationZ(n * 180f);
             arm.Layer = GameSetup.ShotsLayerIndex;
             LineRenderer l = arm.AddComponent<LineRenderer>();
             l.UseWorldSpace = false;
@@ -51,7 +51,7 @@ public static class RotatingLaserTemplate
             lasers[n] = arm;
         }
         SWRotatingLaser sw = rotor.AddComponent<SWRotatingLaser>();
-        sw.tr = rotor.Transform;
+        sw.tr = rotor.transform;
         sw.lasers = lasers;
         sw.rb = rb;
         sw.count = 2;

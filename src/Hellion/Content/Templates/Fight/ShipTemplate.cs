@@ -36,40 +36,40 @@ public static class ShipTemplate
         rb.LinearDrag = 0;
         rb.FreezeRotation = true;
 
-        GameObject body = Child(root.Transform, "body");
-        GameObject holder = Child(body.Transform, "sprite");
-        SpriteRenderer shadow = Sprite(holder.Transform, "shadow", null, new Color(0, 0, 0, 0.45f), SortingLayers.Default, -200);
+        GameObject body = Child(root.transform, "body");
+        GameObject holder = Child(body.transform, "sprite");
+        SpriteRenderer shadow = Sprite(holder.transform, "shadow", null, new Color(0, 0, 0, 0.45f), SortingLayers.Default, -200);
         shadow.transform.LocalPosition = new Vector3(0.35f, -0.45f, 0);
         shadow.gameObject.SetActive(false);
-        SpriteRenderer hull = Sprite(holder.Transform, "hull", null, Color.White, SortingLayers.Default);
+        SpriteRenderer hull = Sprite(holder.transform, "hull", null, Color.White, SortingLayers.Default);
         hull.SharedMaterial = Materials.Sprite();
 
         // the hit box sits on the unturned root: a collider on the turning body would be rebuilt at every step
-        GameObject hit = Child(root.Transform, "hit");
+        GameObject hit = Child(root.transform, "hit");
         hit.Layer = GameSetup.ShipsLayerIndex;
         BoxCollider2D box = hit.AddComponent<BoxCollider2D>();
         box.IsTrigger = true;
         box.Size = new Vector2(0.5f, 0.5f);
 
-        ParticleSystem exhaust = Exhaust(body.Transform, glow, new Color(1f, 0.55f, 0.2f, 0.9f), -0.3f, 40);
-        TrailRenderer engineTrail = Trail(body.Transform, "trail", new Color(1f, 0.6f, 0.3f, 0.35f), 0.12f, 0.25f, -0.25f);
-        TrailRenderer boostL = Trail(body.Transform, "boostL", new Color(0.4f, 0.9f, 1f, 0.8f), 0.1f, 0.35f, -0.2f);
+        ParticleSystem exhaust = Exhaust(body.transform, glow, new Color(1f, 0.55f, 0.2f, 0.9f), -0.3f, 40);
+        TrailRenderer engineTrail = Trail(body.transform, "trail", new Color(1f, 0.6f, 0.3f, 0.35f), 0.12f, 0.25f, -0.25f);
+        TrailRenderer boostL = Trail(body.transform, "boostL", new Color(0.4f, 0.9f, 1f, 0.8f), 0.1f, 0.35f, -0.2f);
         boostL.transform.LocalPosition = new Vector3(-0.18f, -0.2f, 0);
-        TrailRenderer boostR = Trail(body.Transform, "boostR", new Color(0.4f, 0.9f, 1f, 0.8f), 0.1f, 0.35f, -0.2f);
+        TrailRenderer boostR = Trail(body.transform, "boostR", new Color(0.4f, 0.9f, 1f, 0.8f), 0.1f, 0.35f, -0.2f);
         boostR.transform.LocalPosition = new Vector3(0.18f, -0.2f, 0);
         boostL.Emitting = boostR.Emitting = false;
 
         // bars: group → bar background → fill (the fill's grandparent is the group that death hides)
-        GameObject bars = Child(root.Transform, "bars", new Vector3(0, 0.62f, 0));
-        SpriteRenderer hulBg = Sprite(bars.Transform, "hull", white, new Color(0, 0, 0, 0.6f), EffectsLayer, 1);
+        GameObject bars = Child(root.transform, "bars", new Vector3(0, 0.62f, 0));
+        SpriteRenderer hulBg = Sprite(bars.transform, "hull", white, new Color(0, 0, 0, 0.6f), EffectsLayer, 1);
         Scale(hulBg, white, 0.74f, 0.085f);
-        BarFill hulFill = Fill(bars.Transform, hulBg.transform, white, ColorEx(0.95f, 0.35f, 0.3f), 0.7f, 0.05f);
-        SpriteRenderer shlBg = Sprite(bars.Transform, "shield", white, new Color(0, 0, 0, 0.6f), EffectsLayer, 1);
+        BarFill hulFill = Fill(bars.transform, hulBg.transform, white, ColorEx(0.95f, 0.35f, 0.3f), 0.7f, 0.05f);
+        SpriteRenderer shlBg = Sprite(bars.transform, "shield", white, new Color(0, 0, 0, 0.6f), EffectsLayer, 1);
         shlBg.transform.LocalPosition = new Vector3(0, 0.085f, 0);
         Scale(shlBg, white, 0.74f, 0.07f);
-        BarFill shlFill = Fill(bars.Transform, shlBg.transform, white, new Color(0.3f, 0.85f, 1f), 0.7f, 0.035f);
+        BarFill shlFill = Fill(bars.transform, shlBg.transform, white, new Color(0.3f, 0.85f, 1f), 0.7f, 0.035f);
 
-        ParticleSystem smokePs = Child(root.Transform, "smoke").AddComponent<ParticleSystem>();
+        ParticleSystem smokePs = Child(root.transform, "smoke").AddComponent<ParticleSystem>();
         smokePs.Sprite = smoke;
         smokePs.Shape = ParticleShape.Circle;
         smokePs.Radius = 0.15f;
@@ -85,9 +85,9 @@ public static class ShipTemplate
         smokePs.PlayOnAwake = false;
         smokePs.SortingLayerName = EffectsLayer;
 
-        ParticleSystem boostPs = Burst(root.Transform, "boost", glow, new Color(0.5f, 0.9f, 1f, 0.9f), Color.White, new FloatRange(0.25f, 0.45f), new FloatRange(0.2f, 0.8f), new FloatRange(0.3f, 0.55f));
+        ParticleSystem boostPs = Burst(root.transform, "boost", glow, new Color(0.5f, 0.9f, 1f, 0.9f), Color.White, new FloatRange(0.25f, 0.45f), new FloatRange(0.2f, 0.8f), new FloatRange(0.3f, 0.55f));
 
-        ParticleSystem destroy = Burst(root.Transform, "destroy", explosion, new Color(1f, 0.55f, 0.15f, 1f), new Color(1f, 0.9f, 0.5f, 1f), new FloatRange(0.35f, 0.8f), new FloatRange(0.5f, 2.5f), new FloatRange(0.4f, 0.9f));
+        ParticleSystem destroy = Burst(root.transform, "destroy", explosion, new Color(1f, 0.55f, 0.15f, 1f), new Color(1f, 0.9f, 0.5f, 1f), new FloatRange(0.35f, 0.8f), new FloatRange(0.5f, 2.5f), new FloatRange(0.4f, 0.9f));
         destroy.Bursts.Add(new ParticleBurst(0f, 18));
         destroy.Looping = false;
         destroy.PlayOnAwake = false;
@@ -95,10 +95,10 @@ public static class ShipTemplate
         _ = spark;
 
         Ship ship = root.AddComponent<Ship>();
-        ship.tr = root.Transform;
+        ship.tr = root.transform;
         ship.rb = rb;
-        ship.tr_rot = body.Transform;
-        ship.tr_spr = holder.Transform;
+        ship.tr_rot = body.transform;
+        ship.tr_spr = holder.transform;
         ship.spr = hull;
         ship.spr_shadow = shadow;
         ship.col = box;
@@ -125,9 +125,9 @@ public static class ShipTemplate
     private static BarFill Fill(Transform group, Transform bg, Sprite? white, Color color, float width, float height)
     {
         GameObject holder = Child(group, bg.gameObject.Name + "Bar", bg.LocalPosition);
-        bg.SetParent(holder.Transform, false);
+        bg.SetParent(holder.transform, false);
         bg.LocalPosition = Vector3.Zero;
-        SpriteRenderer r = Sprite(holder.Transform, "fill", white, color, EffectsLayer, 2);
+        SpriteRenderer r = Sprite(holder.transform, "fill", white, color, EffectsLayer, 2);
         BarFill f = r.gameObject.AddComponent<BarFill>();
         f.width = width;
         f.height = height;

@@ -32,7 +32,7 @@ public static class GameOverPanelTemplate
         Image frame = UiSkin.Panel(root.transform, "frame", new Vector2(720, 700));
         Text title = UiSkin.Label(frame.transform, "txt_title", string.Empty, UiTypeScale.Display, new Vector2(640, 120), default, TextAnchor.MiddleCenter);
         UiSkin.Anchor(title.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -24));
-        title.FontStyle = Hellion.Engine.Text.FontStyle.Bold;
+        title.FontStyle = Hellion.Engine.Typography.FontStyle.Bold;
         title.LineSpacing = 1.1f;
         Text history = UiSkin.Label(frame.transform, "txt_history", string.Empty, UiTypeScale.Body, new Vector2(620, 420), default, TextAnchor.UpperLeft);
         UiSkin.Anchor(history.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -160));

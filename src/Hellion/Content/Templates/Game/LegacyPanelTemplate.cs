@@ -37,7 +37,7 @@ public static class LegacyPanelTemplate
         UiSkin.Anchor(bankLabel.RectTransform, new Vector2(0, 1), Vector2.Zero);
         Text resource = UiSkin.Label(body, "txt_resource", "0", UiTypeScale.Display, new Vector2(300, 44), default, TextAnchor.MiddleLeft, UiPalette.Alert);
         UiSkin.Anchor(resource.RectTransform, new Vector2(0, 1), new Vector2(220, 0));
-        resource.FontStyle = Hellion.Engine.Text.FontStyle.Bold;
+        resource.FontStyle = Hellion.Engine.Typography.FontStyle.Bold;
 
         RectTransform contents = UiFactory.CreateRect("tr_contents", body, new Vector2(760, 690));
         UiSkin.Anchor(contents, new Vector2(0, 1), new Vector2(0, -56));

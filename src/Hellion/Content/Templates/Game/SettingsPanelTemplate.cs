@@ -123,7 +123,7 @@ public static class SettingsPanelTemplate
         UiSkin.Anchor(col, new Vector2(0, 1), new Vector2(index * (ColumnWidth + 46), 0));
         Text header = UiSkin.LabelKey(col, "txt_header", headerKey, UiTypeScale.Title, new Vector2(ColumnWidth, 36), default, TextAnchor.MiddleLeft, UiPalette.Focus);
         UiSkin.Anchor(header.RectTransform, new Vector2(0, 1), Vector2.Zero);
-        header.FontStyle = Hellion.Engine.Text.FontStyle.Bold;
+        header.FontStyle = Hellion.Engine.Typography.FontStyle.Bold;
         return col;
     }
 

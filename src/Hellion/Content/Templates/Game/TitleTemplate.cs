@@ -36,7 +36,7 @@ public static class TitleTemplate
 
         Text name = UiSkin.LabelKey(t, "txt_name", "App_Name", 84, new Vector2(620, 110), default, TextAnchor.MiddleLeft, NameColor);
         UiSkin.Anchor(name.RectTransform, new Vector2(0, 1), new Vector2(56, -48));
-        name.FontStyle = Hellion.Engine.Text.FontStyle.Bold;
+        name.FontStyle = Hellion.Engine.Typography.FontStyle.Bold;
         name.gameObject.AddComponent<Shadow>().EffectDistance = new Vector2(3, -3);
 
         Text session = UiSkin.Label(t, "txt_session", string.Empty, UiTypeScale.Body, new Vector2(600, 420), default, TextAnchor.UpperLeft);
@@ -46,7 +46,7 @@ public static class TitleTemplate
         Image records = UiSkin.Panel(t, "pn_records", new Vector2(340, 170), default, PanelStyle.Inset);
         UiSkin.Anchor(records.RectTransform, new Vector2(1, 1), new Vector2(-56, -56));
         Text header = UiSkin.LabelKey(records.transform, "txt_recordsHeader", "Records", UiTypeScale.Title, new Vector2(300, 40), new Vector2(0, 50), TextAnchor.MiddleLeft, UiPalette.Focus);
-        header.FontStyle = Hellion.Engine.Text.FontStyle.Bold;
+        header.FontStyle = Hellion.Engine.Typography.FontStyle.Bold;
         Text record = UiSkin.Label(records.transform, "txt_record", string.Empty, UiTypeScale.Body, new Vector2(300, 100), new Vector2(0, -22), TextAnchor.UpperLeft);
         record.LineSpacing = 1.2f;
 

@@ -24,7 +24,7 @@ public static class HudTemplates
             GameObject copy = EngineObject.Instantiate(template, canvas);
             copy.Name = template.Name;
             // The HUD lies beneath every window, whichever was added first.
-            if (path == MainPanelBuilder.Path) copy.Transform.SetAsFirstSibling();
+            if (path == MainPanelBuilder.Path) copy.transform.SetAsFirstSibling();
         }
     }
 }

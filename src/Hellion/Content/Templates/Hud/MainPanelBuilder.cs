@@ -77,7 +77,7 @@ public static class MainPanelBuilder
         float x = 24, y = -16;
 
         p.txt_time = UiSkin.Label(box.transform, "txt_time", "40.00s", UiTypeScale.Display, new Vector2(BarWidth, 52), default, TextAnchor.MiddleLeft);
-        p.txt_time.FontStyle = Engine.Text.FontStyle.Bold;
+        p.txt_time.FontStyle = Engine.Typography.FontStyle.Bold;
         UiSkin.Anchor(p.txt_time.RectTransform, new Vector2(0, 1), new Vector2(x, y));
         y -= 56;
         (p.rect_time, p.fill_time) = BarRow(box.transform, "time", TimeColor, x, y, 10);
@@ -252,7 +252,7 @@ public static class MainPanelBuilder
     private static void Warning(RectTransform root, MainPanel p)
     {
         Text warn = UiSkin.LabelKey(root, "warn", "LowTime", UiTypeScale.Title, new Vector2(520, 44), default, TextAnchor.MiddleCenter, UiPalette.Danger);
-        warn.FontStyle = Engine.Text.FontStyle.Bold;
+        warn.FontStyle = Engine.Typography.FontStyle.Bold;
         warn.RaycastTarget = false;
         UiSkin.Anchor(warn.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -Margin - 8));
         warn.gameObject.SetActive(false);

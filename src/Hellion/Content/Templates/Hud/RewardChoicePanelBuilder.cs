@@ -74,7 +74,7 @@ public static class RewardChoicePanelBuilder
         Text key = UiSkin.Label(bg.transform, "key", (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), UiTypeScale.Body, new Vector2(36, 36), default, TextAnchor.MiddleCenter, UiPalette.TextDim);
         UiSkin.Anchor(key.RectTransform, new Vector2(0, 1), new Vector2(16, -14));
         Text title = UiSkin.Label(bg.transform, "title", string.Empty, UiTypeScale.Title, new Vector2(CardWidth - 40, 44), default, TextAnchor.MiddleCenter);
-        title.FontStyle = Engine.Text.FontStyle.Bold;
+        title.FontStyle = Engine.Typography.FontStyle.Bold;
         UiSkin.Anchor(title.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -48));
         Image icon = UiFactory.CreateImage("icon", bg.transform, Color.White, new Vector2(96, 96));
         icon.PreserveAspect = true;

@@ -99,7 +99,7 @@ public static class ShipInfoPanelBuilder
         Text equip = UiSkin.Label(frame.transform, "txt_equip", string.Empty, UiTypeScale.Title, new Vector2(40, 40), default, TextAnchor.MiddleCenter, new Color(0.35f, 1f, 0.45f, 1f));
         UiSkin.Anchor(equip.RectTransform, new Vector2(0, 1), new Vector2(8, -6));
         Text name = UiSkin.Label(frame.transform, "txt_name", string.Empty, UiTypeScale.Body, new Vector2(260, 30), default, TextAnchor.MiddleLeft);
-        name.FontStyle = Engine.Text.FontStyle.Bold;
+        name.FontStyle = Engine.Typography.FontStyle.Bold;
         UiSkin.Anchor(name.RectTransform, new Vector2(0, 1), new Vector2(104, -10));
         Text desc = UiSkin.Label(frame.transform, "txt_desc", string.Empty, UiTypeScale.Small - 2, new Vector2(280, 88), default, TextAnchor.UpperLeft);
         desc.SupportRichText = true;

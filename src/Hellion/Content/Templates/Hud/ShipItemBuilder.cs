@@ -53,7 +53,7 @@ public static class ShipItemBuilder
         cover.RectTransform.AnchoredPosition = new Vector2(0, 14);
         cover.RaycastTarget = false;
         Text locked = UiSkin.LabelKey(cover.transform, "lock", "Locked", UiTypeScale.Small - 2, new Vector2(Size.X - 8, 24), default, TextAnchor.MiddleCenter, UiPalette.TextDim);
-        locked.FontStyle = Engine.Text.FontStyle.Bold;
+        locked.FontStyle = Engine.Typography.FontStyle.Bold;
         ShipItem item = card.gameObject.AddComponent<ShipItem>();
         item.txt_name = name;
         item.txt_desc = desc;

@@ -142,7 +142,7 @@ public static class FeedbackTemplates
         strip.RaycastTarget = false;
         d.frame = strip.transform;
         d.txt = UiSkin.Label(strip.transform, "txt", string.Empty, UiTypeScale.Title, new Vector2(860, 80), default, TextAnchor.MiddleCenter);
-        d.txt.FontStyle = Hellion.Engine.Text.FontStyle.Bold;
+        d.txt.FontStyle = Hellion.Engine.Typography.FontStyle.Bold;
         return canvas.gameObject;
     }
 

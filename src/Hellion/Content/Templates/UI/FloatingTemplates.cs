@@ -29,7 +29,7 @@ public static class FloatingTemplates
         Text t = go.AddComponent<Text>();
         t.Alignment = TextAnchor.MiddleCenter;
         t.FontSize = UiTypeScale.Body;
-        t.FontStyle = Hellion.Engine.Text.FontStyle.Bold;
+        t.FontStyle = Hellion.Engine.Typography.FontStyle.Bold;
         t.HorizontalOverflow = HorizontalWrapMode.Overflow;
         t.RaycastTarget = false;
         go.AddComponent<Outline>().EffectColor = new Color(0, 0, 0, 0.85f);
@@ -47,7 +47,7 @@ public static class FloatingTemplates
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         Text t = UiFactory.CreateText("txt", rt, string.Empty, UiTypeScale.Body, color, new Vector2(120, 44), new Vector2(40, 0), TextAnchor.MiddleLeft);
-        t.FontStyle = Hellion.Engine.Text.FontStyle.Bold;
+        t.FontStyle = Hellion.Engine.Typography.FontStyle.Bold;
         t.gameObject.AddComponent<Outline>().EffectColor = new Color(0, 0, 0, 0.85f);
         FloatingUI f = go.AddComponent<FloatingUI>();
         f.txt = t;

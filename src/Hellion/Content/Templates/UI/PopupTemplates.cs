@@ -24,7 +24,7 @@ public static class PopupTemplates
         p.frame = frame.RectTransform;
         p.title = UiSkin.Label(frame.transform, "title", string.Empty, UiTypeScale.Body, new Vector2(340, 34), default, TextAnchor.MiddleLeft, UiPalette.Focus);
         UiSkin.Anchor(p.title.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -14));
-        p.title.FontStyle = Hellion.Engine.Text.FontStyle.Bold;
+        p.title.FontStyle = Hellion.Engine.Typography.FontStyle.Bold;
         p.img = UiFactory.CreateImage("img", frame.transform, Color.White, new Vector2(64, 64));
         UiSkin.Anchor(p.img.RectTransform, new Vector2(0, 1), new Vector2(16, -16));
         p.img.PreserveAspect = true;

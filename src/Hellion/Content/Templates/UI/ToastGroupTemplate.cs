@@ -37,7 +37,7 @@ public static class ToastGroupTemplate
             slot.RaycastTarget = false;
             slot.gameObject.AddComponent<Shadow>().EffectDistance = new Vector2(0, -3);
             Text t = UiFactory.CreateLabel(slot.transform, string.Empty, UiTypeScale.Body, Ink, 8);
-            t.FontStyle = Hellion.Engine.Text.FontStyle.Bold;
+            t.FontStyle = Hellion.Engine.Typography.FontStyle.Bold;
             gos[n] = slot;
             txts[n] = t;
         }

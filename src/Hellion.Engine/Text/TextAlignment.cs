@@ -1,9 +1,0 @@
-namespace Hellion.Engine.Text;
-
-/// <summary>Where each line sits inside the layout's width.</summary>
-public enum TextAlignment
-{
-    Left,
-    Center,
-    Right,
-}
