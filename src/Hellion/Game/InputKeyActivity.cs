@@ -46,6 +46,7 @@ public sealed class InputKeyActivity : Behaviour
         else if (Input.GetKeyDown(Key.L)) Run(User.DevLoadProfile, "loading the profile");
         else if (Input.GetKeyDown(Key.K)) User.DevSaveLocal();
         else if (Input.GetKeyDown(Key.C)) Run(User.DevSaveCloud, "saving the profile to the cloud");
+        else if (Input.GetKeyDown(Key.M)) CheatRadio();
         else
         {
             for (int n = 0; n < SPEEDS.Length; n++)
@@ -89,6 +90,16 @@ public sealed class InputKeyActivity : Behaviour
         {
             Log.Exception(e, what);
         }
+    }
+
+    [NonSerialized] private int _radio;
+
+    /// <summary>A radio message from the next sender in turn (the box is otherwise kept for story messages).</summary>
+    private void CheatRadio()
+    {
+        MessengerType who = (MessengerType)(_radio % 4);
+        VideoMessage.inst?.Show(who, ("Radio" + (int)who).L());
+        _radio++;
     }
 
     private static void CheatLose() => World.i?.myShip.Die();

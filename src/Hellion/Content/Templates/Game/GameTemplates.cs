@@ -12,5 +12,6 @@ public static class GameTemplates
         registry.Register(LegacyPanelTemplate.Path, LegacyPanelTemplate.Create);
         registry.Register(GameOverPanelTemplate.Path, GameOverPanelTemplate.Create);
         registry.Register(SettingsPanelTemplate.Path, SettingsPanelTemplate.Create);
+        registry.Register(VideoMessageTemplate.Path, VideoMessageTemplate.Create);
     }
 }
