@@ -34,7 +34,7 @@ public static class AssetsBench
 
         var all = new ResourceRegistry();
         ContentAssets.RegisterAll(all);
-        string[] paths = [.. ContentAssets.AllPaths, .. SampleHulls.Select(h => "Modules/" + h)];
+        string[] paths = [.. ContentAssets.GeneratedPaths(all), .. SampleHulls.Select(h => "Modules/" + h)];
         sw.Restart();
         LoadAll(all, paths);
         double allMs = sw.Elapsed.TotalMilliseconds;

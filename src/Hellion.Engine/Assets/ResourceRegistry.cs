@@ -10,25 +10,31 @@ namespace Hellion.Engine.Assets;
 /// </summary>
 public sealed class ResourceRegistry
 {
-    private readonly ConcurrentDictionary<string, Func<object?>> _builders = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, (Func<object?> Build, Type Kind)> _builders = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Lazy<object?>> _cache = new(StringComparer.Ordinal);
-    private readonly List<(string Prefix, Func<string, object?> Build, Func<IEnumerable<string>>? Known)> _prefixes = [];
+    private readonly List<(string Prefix, Func<string, object?> Build, Func<IEnumerable<string>>? Known, Type Kind)> _prefixes = [];
     private readonly object _prefixGate = new();
 
-    /// <summary>Registers a builder for one path; registering a path twice replaces the builder and drops the cached asset.</summary>
-    public void Register(string path, Func<object?> builder)
+    /// <summary>
+    /// Registers a builder for one path; registering a path twice replaces the builder and drops the cached asset.
+    /// The builder's declared result <typeparamref name="T"/> is the kind the path is listed under (<see cref="PathsOf{T}"/>),
+    /// so listings come from the registrations themselves rather than from tables kept beside them.
+    /// </summary>
+    public void Register<T>(string path, Func<T?> builder) where T : class
     {
         ValidatePath(path);
         ArgumentNullException.ThrowIfNull(builder);
-        _builders[path] = builder;
+        _builders[path] = (builder, typeof(T));
         _cache.TryRemove(path, out _);
     }
 
-    /// <summary>Registers a ready asset under a path.</summary>
+    /// <summary>Registers a ready asset under a path, listed under its own type.</summary>
     public void Add(string path, object asset)
     {
         ArgumentNullException.ThrowIfNull(asset);
-        Register(path, () => asset);
+        ValidatePath(path);
+        _builders[path] = (() => asset, asset.GetType());
+        _cache.TryRemove(path, out _);
     }
 
     /// <summary>
@@ -36,14 +42,14 @@ public sealed class ResourceRegistry
     /// rest of the path and may return null for "no such asset". <paramref name="knownPaths"/> lists the paths it is
     /// known to serve (for listings and galleries).
     /// </summary>
-    public void RegisterPrefix(string prefix, Func<string, object?> builder, Func<IEnumerable<string>>? knownPaths = null)
+    public void RegisterPrefix<T>(string prefix, Func<string, T?> builder, Func<IEnumerable<string>>? knownPaths = null) where T : class
     {
         ArgumentException.ThrowIfNullOrEmpty(prefix);
         ArgumentNullException.ThrowIfNull(builder);
         lock (_prefixGate)
         {
             _prefixes.RemoveAll(p => p.Prefix == prefix);
-            _prefixes.Add((prefix, builder, knownPaths));
+            _prefixes.Add((prefix, builder, knownPaths, typeof(T)));
             _prefixes.Sort((a, b) => b.Prefix.Length.CompareTo(a.Prefix.Length));
         }
     }
@@ -83,12 +89,12 @@ public sealed class ResourceRegistry
 
     private object? Build(string path)
     {
-        if (_builders.TryGetValue(path, out Func<object?>? b)) return b();
+        if (_builders.TryGetValue(path, out (Func<object?> Build, Type Kind) b)) return b.Build();
         Func<string, object?>? prefixBuilder = null;
         string rest = string.Empty;
         lock (_prefixGate)
         {
-            foreach ((string prefix, Func<string, object?> build, _) in _prefixes)
+            foreach ((string prefix, Func<string, object?> build, _, _) in _prefixes)
             {
                 if (path.StartsWith(prefix, StringComparison.Ordinal) && path.Length > prefix.Length)
                 {
@@ -134,21 +140,34 @@ public sealed class ResourceRegistry
     public bool IsLoaded(string path) => _cache.TryGetValue(path, out Lazy<object?>? l) && l.IsValueCreated;
 
     /// <summary>Every path with a builder of its own, plus the known paths of the prefix builders, sorted.</summary>
-    public IReadOnlyList<string> Paths
+    public IReadOnlyList<string> Paths => Listed(static _ => true);
+
+    /// <summary>
+    /// The listed paths (as <see cref="Paths"/>) whose builder declares a <typeparamref name="T"/> or a type derived
+    /// from it, sorted; the assets are not built. A path whose own builder declares another kind is left out even when a
+    /// prefix builder of the kind would serve it.
+    /// </summary>
+    public IReadOnlyList<string> PathsOf<T>() where T : class => Listed(static kind => typeof(T).IsAssignableFrom(kind));
+
+    private string[] Listed(Func<Type, bool> wanted)
     {
-        get
+        var set = new SortedSet<string>(StringComparer.Ordinal);
+        foreach ((string path, (Func<object?> _, Type kind)) in _builders)
         {
-            var set = new SortedSet<string>(_builders.Keys, StringComparer.Ordinal);
-            lock (_prefixGate)
+            if (wanted(kind)) set.Add(path);
+        }
+        lock (_prefixGate)
+        {
+            foreach ((_, _, Func<IEnumerable<string>>? known, Type kind) in _prefixes)
             {
-                foreach ((_, _, Func<IEnumerable<string>>? known) in _prefixes)
+                if (known is null || !wanted(kind)) continue;
+                foreach (string p in known())
                 {
-                    if (known is null) continue;
-                    foreach (string p in known()) set.Add(p);
+                    if (!_builders.ContainsKey(p)) set.Add(p);
                 }
             }
-            return [.. set];
         }
+        return [.. set];
     }
 
     /// <summary>Drops every cached asset (builders stay).</summary>

@@ -1,30 +1,28 @@
 using Hellion.Content.Art;
 using Hellion.Content.Audio;
 using Hellion.Engine.Assets;
+using Hellion.Engine.Core;
 
 namespace Hellion.Content;
 
 /// <summary>
-/// Registers every generated sprite, texture and clip under the path the game loads it by. Nothing is generated
-/// until first load; the registry caches each asset, and every generator is seeded by its path, so a path gives the
-/// same pixels and samples on every run and machine.
+/// The content's catalogue: the paths the game loads its generated sprites, textures, clips and templates by, and
+/// <see cref="RegisterAll"/>, which lets every family of content register itself through its own <c>Register</c>
+/// method. Nothing is generated until first load; the registry caches each asset, and every generator is seeded by
+/// its path, so a path gives the same pixels and samples on every run and machine.
 /// </summary>
 /// <remarks>
-/// Families served for any name: "Modules/" + hull id (a hull), "Modules/icon_" + module name (a module icon),
-/// "Icons/icon_dust" + number (a dust icon). Hull and icon looks can be refined once the tables are known with
-/// <see cref="DescribeHull"/> and <see cref="DescribeModule"/>.
+/// Listings (the gallery, <c>--list-assets</c>, the preload sets) read the registry: a path is listed under the
+/// kind its builder declares (<see cref="ResourceRegistry.PathsOf{T}"/>), so there is no second table to keep in
+/// step with the registrations. Families served for any name: "Modules/" + hull id (a hull), "Modules/icon_" +
+/// module name (a module icon), "Icons/icon_dust" + number (a dust icon). Hull and icon looks can be refined once
+/// the tables are known with <see cref="DescribeHull"/> and <see cref="DescribeModule"/>.
 /// </remarks>
 public static class ContentAssets
 {
-    private const string ModulesPrefix = "Modules/";
-    private const string ModuleIconPrefix = "Modules/icon_";
-    private const string DustPrefix = "Icons/icon_dust";
-
-    /// <summary>Module names whose icons are listed (one per family; any other name is served too).</summary>
-    public static readonly IReadOnlyList<string> KnownModuleNames = ["Beam", "Bullet", "Itano", "Guide", "Razor", "Shot"];
-
-    /// <summary>Dust numbers that are listed (any whole number is served).</summary>
-    public const int KnownDustCount = 4;
+    internal const string ModulesPrefix = "Modules/";
+    internal const string ModuleIconPrefix = "Modules/icon_";
+    internal const string DustPrefix = "Icons/icon_dust";
 
     public static string TilePath(int n) => "BG/Tile" + n;
     public static string CloudPath(int n) => "BG/clouds/cloud" + n;
@@ -40,21 +38,48 @@ public static class ContentAssets
     public const string NebulaPath = "BG/milkyway";
     public const string Nebula2Path = "BG/milkyway2";
 
-    /// <summary>Every sprite path listed by this content (hulls of the player frames; all other families by their known members), sorted.</summary>
-    public static IReadOnlyList<string> SpritePaths { get; } = BuildSpritePaths();
+    /// <summary>
+    /// The families of content, each registering its own paths: generated art, sound, then the templates (which load
+    /// art by path when first built, so they can come in any order).
+    /// </summary>
+    public static IReadOnlyList<Action<ResourceRegistry>> Families { get; } =
+    [
+        HullGenerator.Register,
+        IconGenerator.Register,
+        AsteroidGenerator.Register,
+        BackdropGenerator.Register,
+        StarField.Register,
+        EffectGenerator.Register,
+        UiSpriteGenerator.Register,
+        SfxGenerator.Register,
+        MusicLibrary.Register,
+        Templates.UI.UiTemplates.Register,
+        Templates.Fight.FightTemplates.Register,
+        Templates.Game.GameTemplates.Register,
+        Templates.Hud.HudTemplates.Register,
+    ];
 
-    /// <summary>Every texture path (the planet tiles).</summary>
-    public static IReadOnlyList<string> TexturePaths { get; } = [.. Enumerable.Range(0, BackdropGenerator.TileCount).Select(TilePath)];
+    /// <summary>Every sprite path the registry lists (hulls of the player frames and the tables; all other families by their known members), sorted.</summary>
+    public static IReadOnlyList<string> SpritePaths(ResourceRegistry registry) => Require(registry).PathsOf<Sprite>();
 
-    /// <summary>Every sound effect path.</summary>
-    public static IReadOnlyList<string> SfxPaths { get; } = [.. SfxGenerator.Names.Select(n => "SFX/" + n)];
+    /// <summary>Every texture path the registry lists (planet tiles, the star field), sorted.</summary>
+    public static IReadOnlyList<string> TexturePaths(ResourceRegistry registry) => Require(registry).PathsOf<Texture2D>();
 
-    /// <summary>Every music path: the title track, then the battle tracks.</summary>
-    public static IReadOnlyList<string> MusicPaths { get; } = [MusicLibrary.TitlePath, .. MusicLibrary.BattlePaths];
+    /// <summary>Every sound effect path ("SFX/…"), sorted.</summary>
+    public static IReadOnlyList<string> SfxPaths(ResourceRegistry registry) => Require(registry).PathsUnder(SfxGenerator.Folder);
 
-    /// <summary>Every path this content lists, sorted (sprites, textures, the two folder arrays, clips).</summary>
-    public static IReadOnlyList<string> AllPaths { get; } =
-        [.. SpritePaths.Concat(TexturePaths).Concat([CloudsFolder, PlanetsFolder]).Concat(SfxPaths).Concat(MusicPaths).Distinct().Order(StringComparer.Ordinal)];
+    /// <summary>Every music path ("BGM/…"), sorted.</summary>
+    public static IReadOnlyList<string> MusicPaths(ResourceRegistry registry) => Require(registry).PathsUnder(MusicLibrary.Folder);
+
+    /// <summary>Every template path (inactive objects copied by the game), sorted.</summary>
+    public static IReadOnlyList<string> TemplatePaths(ResourceRegistry registry) => Require(registry).PathsOf<GameObject>();
+
+    /// <summary>Every generated asset the registry lists, sorted: every path but the templates (sprites, textures, the two folder arrays, clips).</summary>
+    public static IReadOnlyList<string> GeneratedPaths(ResourceRegistry registry)
+    {
+        var templates = new HashSet<string>(TemplatePaths(registry), StringComparer.Ordinal);
+        return [.. registry.Paths.Where(p => !templates.Contains(p))];
+    }
 
     /// <summary>
     /// What the start-up needs up to the title screen: the logo and UI, the backdrop of the first sector, the player
@@ -63,7 +88,7 @@ public static class ContentAssets
     public static IReadOnlyList<string> TitlePaths { get; } =
     [
         "Lib/logo", "Lib/empty", NebulaPath, Nebula2Path, CloudsFolder, PlanetsFolder,
-        .. TexturePaths,
+        .. Enumerable.Range(0, BackdropGenerator.TileCount).Select(TilePath),
         .. UiSpriteGenerator.Sprites.Keys,
         .. EffectGenerator.Sprites.Keys,
         .. HullGenerator.PlayerHullIds.Select(id => ModulesPrefix + id),
@@ -71,91 +96,11 @@ public static class ContentAssets
         MusicLibrary.TitlePath,
     ];
 
-    private static List<string> BuildSpritePaths()
-    {
-        var list = new List<string>();
-        list.AddRange(HullGenerator.PlayerHullIds.Select(id => ModulesPrefix + id));
-        list.AddRange(KnownModuleNames.Select(n => ModuleIconPrefix + n));
-        list.AddRange(TableArt.SpritePaths(Combat.Meta.Saved));
-        list.AddRange(Enumerable.Range(0, AsteroidGenerator.Count).Select(AsteroidPath));
-        list.AddRange(Enumerable.Range(0, BackdropGenerator.CloudCount).Select(CloudPath));
-        list.AddRange(Enumerable.Range(0, BackdropGenerator.PlanetCount).Select(PlanetPath));
-        list.Add(NebulaPath);
-        list.Add(Nebula2Path);
-        list.AddRange(EffectGenerator.Sprites.Keys);
-        list.AddRange(UiSpriteGenerator.Sprites.Keys);
-        list.AddRange(IconGenerator.ResourceTypes.Select(t => "Icons/icon_" + t));
-        list.AddRange(Enumerable.Range(0, KnownDustCount).Select(n => DustPrefix + n));
-        list.AddRange(IconGenerator.LeagueTiers.Select(t => "Icons/icon_league_" + t + "_0"));
-        list.Sort(StringComparer.Ordinal);
-        return [.. list.Distinct()];
-    }
-
-    /// <summary>Registers every path with its generator. Safe to call again (builders are replaced, caches dropped).</summary>
+    /// <summary>Lets every family of <see cref="Families"/> register its paths, then refines hulls and icons from the loaded tables. Safe to call again (builders are replaced, caches dropped).</summary>
     public static void RegisterAll(ResourceRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
-        Templates.UI.UiTemplates.RegisterAll(registry);
-
-        registry.RegisterPrefix(ModulesPrefix, rest => rest.StartsWith("icon_", StringComparison.Ordinal) ? null : HullGenerator.Generate(rest),
-            () => HullGenerator.PlayerHullIds.Select(id => ModulesPrefix + id));
-        registry.RegisterPrefix(ModuleIconPrefix, name => IconGenerator.ModuleIcon(name), () => KnownModuleNames.Select(n => ModuleIconPrefix + n));
-        registry.RegisterPrefix(DustPrefix, rest => int.TryParse(rest, System.Globalization.NumberStyles.None, null, out int n) ? IconGenerator.DustIcon(n) : null,
-            () => Enumerable.Range(0, KnownDustCount).Select(n => DustPrefix + n));
-
-        for (int i = 0; i < AsteroidGenerator.Count; i++)
-        {
-            int n = i;
-            registry.Register(AsteroidPath(n), () => AsteroidGenerator.Generate(n));
-        }
-        for (int i = 0; i < BackdropGenerator.TileCount; i++)
-        {
-            int n = i;
-            registry.Register(TilePath(n), () => BackdropGenerator.Tile(n));
-        }
-        for (int i = 0; i < BackdropGenerator.CloudCount; i++)
-        {
-            int n = i;
-            registry.Register(CloudPath(n), () => BackdropGenerator.Cloud(n));
-        }
-        for (int i = 0; i < BackdropGenerator.PlanetCount; i++)
-        {
-            int n = i;
-            registry.Register(PlanetPath(n), () => BackdropGenerator.Planet(n));
-        }
-        registry.Register(CloudsFolder, () => LoadAll(registry, BackdropGenerator.CloudCount, CloudPath));
-        registry.Register(PlanetsFolder, () => LoadAll(registry, BackdropGenerator.PlanetCount, PlanetPath));
-        registry.Register(NebulaPath, () => BackdropGenerator.Nebula(0));
-        registry.Register(Nebula2Path, () => BackdropGenerator.Nebula(1));
-
-        foreach ((string path, Func<Sprite> build) in EffectGenerator.Sprites) registry.Register(path, build);
-        foreach ((string path, Func<Sprite> build) in UiSpriteGenerator.Sprites) registry.Register(path, build);
-        foreach (string type in IconGenerator.ResourceTypes)
-        {
-            string t = type;
-            registry.Register("Icons/icon_" + t, () => IconGenerator.ResourceIcon(t));
-        }
-        foreach (string tier in IconGenerator.LeagueTiers)
-        {
-            string t = tier;
-            registry.Register("Icons/icon_league_" + t + "_0", () => IconGenerator.LeagueIcon(t));
-        }
-
-        Templates.Fight.FightTemplates.Register(registry);
-
-        foreach (string name in SfxGenerator.Names)
-        {
-            string n = name;
-            registry.Register("SFX/" + n, () => SfxGenerator.Generate(n));
-        }
-        foreach (string name in MusicLibrary.Styles.Keys)
-        {
-            string n = name;
-            registry.Register("BGM/" + n, () => MusicLibrary.Generate(n));
-        }
-        Templates.Game.GameTemplates.RegisterAll(registry);
-        Templates.Hud.HudTemplates.RegisterAll(registry);
-
+        foreach (Action<ResourceRegistry> register in Families) register(registry);
         TableArt.Describe(registry, Combat.Meta.Saved);
     }
 
@@ -176,10 +121,10 @@ public static class ContentAssets
         registry.Register(ModuleIconPrefix + name, () => IconGenerator.ModuleIcon(name, family));
     }
 
-    /// <summary>Every sprite listed for the gallery, with its path, loaded through the registry.</summary>
+    /// <summary>Every sprite the registry lists, with its path, loaded through the registry (the gallery's contents).</summary>
     public static IEnumerable<(string Path, Sprite Sprite)> GallerySprites(ResourceRegistry registry)
     {
-        foreach (string path in SpritePaths)
+        foreach (string path in SpritePaths(registry))
         {
             if (registry.Load<Sprite>(path) is { } s) yield return (path, s);
         }
@@ -207,10 +152,9 @@ public static class ContentAssets
         : path.StartsWith("SFX/", StringComparison.Ordinal) ? 3
         : 4;
 
-    private static Sprite[] LoadAll(ResourceRegistry registry, int count, Func<int, string> path)
+    private static ResourceRegistry Require(ResourceRegistry registry)
     {
-        var sprites = new Sprite[count];
-        Parallel.For(0, count, i => sprites[i] = registry.Load<Sprite>(path(i)) ?? throw new InvalidOperationException($"Sprite '{path(i)}' failed to build"));
-        return sprites;
+        ArgumentNullException.ThrowIfNull(registry);
+        return registry;
     }
 }

@@ -116,11 +116,12 @@ public class ContentAssetsTests
     {
         ResourceRegistry r = NewRegistry();
         var registered = r.Paths.ToHashSet();
-        Assert.All(ContentAssets.AllPaths, p => Assert.Contains(p, registered));
-        Assert.Equal(ContentAssets.AllPaths.Order(StringComparer.Ordinal), ContentAssets.AllPaths);
+        IReadOnlyList<string> generated = ContentAssets.GeneratedPaths(r);
+        Assert.All(generated, p => Assert.Contains(p, registered));
+        Assert.Equal(generated.Order(StringComparer.Ordinal), generated);
         Assert.All(ContentAssets.TitlePaths, p => Assert.Contains(p, registered));
         Assert.Contains("BGM/title", registered);
-        Assert.Equal(3, ContentAssets.MusicPaths.Count(p => p.StartsWith("BGM/battle", StringComparison.Ordinal)));
+        Assert.Equal(3, ContentAssets.MusicPaths(r).Count(p => p.StartsWith("BGM/battle", StringComparison.Ordinal)));
     }
 
     [Theory]

@@ -177,7 +177,7 @@ public class GeneratedArtTests
         var registry = new ResourceRegistry();
         Hellion.Content.ContentAssets.RegisterAll(registry);
         var items = GalleryLayout.Build(Hellion.Content.ContentAssets.GallerySprites(registry), columns: 8, cell: 2f);
-        Assert.Equal(Hellion.Content.ContentAssets.SpritePaths.Count, items.Count);
+        Assert.Equal(Hellion.Content.ContentAssets.SpritePaths(registry).Count, items.Count);
         Assert.Equal(items.Count, items.Select(i => i.Path).Distinct().Count());
         Assert.Equal(items.Count, items.Select(i => i.Position).Distinct().Count());
         Assert.All(items, i => Assert.True(MathF.Max(i.Sprite.Size.X, i.Sprite.Size.Y) * i.Scale <= 2f * 0.75f + 1e-4f, i.Path));

@@ -22,7 +22,7 @@ public sealed class TableArtTests
         ResourceRegistry r = Registry();
         foreach (string path in TableArt.SpritePaths(Tables))
         {
-            Assert.Contains(path, ContentAssets.SpritePaths);
+            Assert.Contains(path, ContentAssets.SpritePaths(r));
             Assert.NotNull(r.Load<Sprite>(path));
         }
     }

@@ -11,6 +11,17 @@ namespace Hellion.Content.Art;
 /// </summary>
 public static class AsteroidGenerator
 {
+    /// <summary>Registers the <see cref="Count"/> asteroid sprites "Modules/ast0" … .</summary>
+    public static void Register(ResourceRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        for (int i = 0; i < Count; i++)
+        {
+            int n = i;
+            registry.Register(ContentAssets.AsteroidPath(n), () => Generate(n));
+        }
+    }
+
     public const int Count = 10;
 
     private static readonly (uint Light, uint Dark)[] Rocks =

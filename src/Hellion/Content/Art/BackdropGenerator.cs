@@ -12,6 +12,41 @@ namespace Hellion.Content.Art;
 /// </summary>
 public static class BackdropGenerator
 {
+    /// <summary>
+    /// Registers the planet tiles (textures), the clouds and distant planets (sprites, and their folders as arrays)
+    /// and the two nebula layers.
+    /// </summary>
+    public static void Register(ResourceRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        for (int i = 0; i < TileCount; i++)
+        {
+            int n = i;
+            registry.Register(ContentAssets.TilePath(n), () => Tile(n));
+        }
+        for (int i = 0; i < CloudCount; i++)
+        {
+            int n = i;
+            registry.Register(ContentAssets.CloudPath(n), () => Cloud(n));
+        }
+        for (int i = 0; i < PlanetCount; i++)
+        {
+            int n = i;
+            registry.Register(ContentAssets.PlanetPath(n), () => Planet(n));
+        }
+        registry.Register(ContentAssets.CloudsFolder, () => LoadAll(registry, CloudCount, ContentAssets.CloudPath));
+        registry.Register(ContentAssets.PlanetsFolder, () => LoadAll(registry, PlanetCount, ContentAssets.PlanetPath));
+        registry.Register(ContentAssets.NebulaPath, () => Nebula(0));
+        registry.Register(ContentAssets.Nebula2Path, () => Nebula(1));
+    }
+
+    private static Sprite[] LoadAll(ResourceRegistry registry, int count, Func<int, string> path)
+    {
+        var sprites = new Sprite[count];
+        Parallel.For(0, count, i => sprites[i] = registry.Load<Sprite>(path(i)) ?? throw new InvalidOperationException($"Sprite '{path(i)}' failed to build"));
+        return sprites;
+    }
+
     public const int TileCount = 11;
     public const int CloudCount = 8;
     public const int PlanetCount = 8;

@@ -11,6 +11,13 @@ namespace Hellion.Content.Art;
 /// </summary>
 public static class EffectGenerator
 {
+    /// <summary>Registers every sprite of <see cref="Sprites"/> under its path.</summary>
+    public static void Register(ResourceRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        foreach ((string path, Func<Sprite> build) in Sprites) registry.Register(path, build);
+    }
+
     /// <summary>Every effect sprite by path, with its builder.</summary>
     public static readonly IReadOnlyDictionary<string, Func<Sprite>> Sprites = new Dictionary<string, Func<Sprite>>(StringComparer.Ordinal)
     {

@@ -12,6 +12,17 @@ namespace Hellion.Content.Art;
 /// </summary>
 public static class HullGenerator
 {
+    /// <summary>
+    /// Serves every "Modules/" + id path (module icons under "Modules/icon_" excepted) with a hull, and lists the
+    /// player frames; the hulls of the ships table are listed once <see cref="TableArt.Describe"/> has run.
+    /// </summary>
+    public static void Register(ResourceRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        registry.RegisterPrefix(ContentAssets.ModulesPrefix, rest => rest.StartsWith("icon_", StringComparison.Ordinal) ? null : Generate(rest),
+            () => PlayerHullIds.Select(id => ContentAssets.ModulesPrefix + id));
+    }
+
     /// <summary>The player frames that have a design of their own.</summary>
     public static readonly IReadOnlyList<string> PlayerHullIds = ["my0", "my1", "my2", "my3", "wife"];
 

@@ -9,6 +9,34 @@ namespace Hellion.Content.Art;
 /// </summary>
 public static class IconGenerator
 {
+    /// <summary>Module names whose icons are listed (one per family; any other name is served too).</summary>
+    public static readonly IReadOnlyList<string> KnownModuleNames = ["Beam", "Bullet", "Itano", "Guide", "Razor", "Shot"];
+
+    /// <summary>Dust numbers that are listed (any whole number is served).</summary>
+    public const int KnownDustCount = 4;
+
+    /// <summary>
+    /// Serves "Modules/icon_" + any module name, "Icons/icon_dust" + any number, the resource icons and the league
+    /// icons, listing the known module names and dust numbers.
+    /// </summary>
+    public static void Register(ResourceRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        registry.RegisterPrefix(ContentAssets.ModuleIconPrefix, name => ModuleIcon(name), () => KnownModuleNames.Select(n => ContentAssets.ModuleIconPrefix + n));
+        registry.RegisterPrefix(ContentAssets.DustPrefix, rest => int.TryParse(rest, System.Globalization.NumberStyles.None, null, out int n) ? DustIcon(n) : null,
+            () => Enumerable.Range(0, KnownDustCount).Select(n => ContentAssets.DustPrefix + n));
+        foreach (string type in ResourceTypes)
+        {
+            string t = type;
+            registry.Register("Icons/icon_" + t, () => ResourceIcon(t));
+        }
+        foreach (string tier in LeagueTiers)
+        {
+            string t = tier;
+            registry.Register("Icons/icon_league_" + t + "_0", () => LeagueIcon(t));
+        }
+    }
+
     public const int ModuleIconSize = 96;
     public const int ResourceIconSize = 64;
 

@@ -11,6 +11,13 @@ namespace Hellion.Content.Art;
 /// </summary>
 public static class UiSpriteGenerator
 {
+    /// <summary>Registers every sprite of <see cref="Sprites"/> under its path.</summary>
+    public static void Register(ResourceRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        foreach ((string path, Func<Sprite> build) in Sprites) registry.Register(path, build);
+    }
+
     /// <summary>The grade colours of the frames ("UI/grade_frame0" … "UI/grade_frame5"): grey, light grey, emerald, cyan, magenta, gold.</summary>
     public static readonly IReadOnlyList<Vector3> GradeColours =
     [

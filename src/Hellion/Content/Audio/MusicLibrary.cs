@@ -5,6 +5,20 @@ namespace Hellion.Content.Audio;
 /// <summary>The game's tracks: one for the title and three for battle, each a seamless loop of 60–120 s.</summary>
 public static class MusicLibrary
 {
+    /// <summary>The folder the tracks are under ("BGM/" + style name).</summary>
+    public const string Folder = "BGM";
+
+    /// <summary>Registers every track of <see cref="Styles"/> under "BGM/" + its name.</summary>
+    public static void Register(Hellion.Engine.Assets.ResourceRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        foreach (string name in Styles.Keys)
+        {
+            string n = name;
+            registry.Register(Folder + "/" + n, () => Generate(n));
+        }
+    }
+
     private static readonly int[] Aeolian = [0, 2, 3, 5, 7, 8, 10];
     private static readonly int[] Phrygian = [0, 1, 3, 5, 7, 8, 10];
     private static readonly int[] HarmonicMinor = [0, 2, 3, 5, 7, 8, 11];

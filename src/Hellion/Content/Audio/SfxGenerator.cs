@@ -9,6 +9,20 @@ namespace Hellion.Content.Audio;
 /// </summary>
 public static class SfxGenerator
 {
+    /// <summary>The folder the sound effects are under ("SFX/" + name).</summary>
+    public const string Folder = "SFX";
+
+    /// <summary>Registers every effect of <see cref="Names"/> under "SFX/" + name.</summary>
+    public static void Register(Hellion.Engine.Assets.ResourceRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        foreach (string name in Names)
+        {
+            string n = name;
+            registry.Register(Folder + "/" + n, () => Generate(n));
+        }
+    }
+
     private const float UiLevel = 0.10f;
     private const float WeaponLevel = 0.13f;
     private const float BigLevel = 0.20f;

@@ -129,8 +129,8 @@ public static class BattlefieldBuilder
         w.milkyway2.Material.Blend = BlendMode.Additive;
 
         // two star layers drifting at different depths keep even the darkest sector moving; plain tiles, cheap to fill
-        Texture2D? stars = Resources.Load<Texture2D>(StarField.Path);
-        Sprite? starTile = stars is null ? null : Engine.Assets.Sprite.Create(stars, StarField.Size / StarTile);
+        Texture2D? stars = Resources.Load<Texture2D>(Art.StarField.Path);
+        Sprite? starTile = stars is null ? null : Engine.Assets.Sprite.Create(stars, Art.StarField.Size / StarTile);
         for (int n = 0; n < 2; n++)
         {
             GameObject layer = Child(back.transform, "stars" + n);

@@ -16,6 +16,5 @@ public static class FightTemplates
         registry.Register(MarkerTemplate.Path, () => MarkerTemplate.Create(registry));
         registry.Register(AsteroidTemplate.Path, () => AsteroidTemplate.Create(registry));
         registry.Register(RotatingLaserTemplate.Path, () => RotatingLaserTemplate.Create(registry));
-        registry.Register(StarField.Path, StarField.Generate);
     }
 }

@@ -5,7 +5,7 @@ namespace Hellion.Content.Templates.Game;
 /// <summary>Registers the game flow's templates under "PrefabLibrary/…"; each is built in code when first loaded.</summary>
 public static class GameTemplates
 {
-    public static void RegisterAll(ResourceRegistry registry)
+    public static void Register(ResourceRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
         registry.Register(TitleTemplate.Path, TitleTemplate.Create);

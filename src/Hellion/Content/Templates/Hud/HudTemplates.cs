@@ -6,7 +6,7 @@ namespace Hellion.Content.Templates.Hud;
 /// <summary>Registers the battle HUD and the run's windows under "PrefabLibrary/…" and puts them into a battle scene.</summary>
 public static class HudTemplates
 {
-    public static void RegisterAll(ResourceRegistry registry)
+    public static void Register(ResourceRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
         registry.Register(MainPanelBuilder.Path, MainPanelBuilder.Create);

@@ -10,7 +10,7 @@ namespace Hellion.Content.Templates.UI;
 /// <summary>The floating feedback templates "PrefabLibrary/…_floating": outlined bold numbers, pickups with an icon to their left.</summary>
 public static class FloatingTemplates
 {
-    public static void RegisterAll(Engine.Assets.ResourceRegistry registry)
+    public static void Register(Engine.Assets.ResourceRegistry registry)
     {
         registry.Register("PrefabLibrary/attack_floating", () => Number("attack_floating"));
         registry.Register("PrefabLibrary/missed_floating", () => Number("missed_floating"));

@@ -5,7 +5,7 @@ namespace Hellion.Content.Templates.UI;
 /// <summary>Registers the UI framework's templates under "PrefabLibrary/…"; each is built in code when first loaded.</summary>
 public static class UiTemplates
 {
-    public static void RegisterAll(ResourceRegistry registry)
+    public static void Register(ResourceRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
         registry.Register(Hellion.UI.MessageBox.TemplatePath, MessageBoxTemplate.Create);
@@ -22,7 +22,7 @@ public static class UiTemplates
         registry.Register(Hellion.UI.RewardsMsg.TemplatePath, FeedbackTemplates.CreateRewardsMsg);
         registry.Register(Hellion.UI.ToastDeco.TemplatePath, FeedbackTemplates.CreateToastDeco);
         registry.Register(Hellion.UI.NoInternetNotice.TemplatePath, FeedbackTemplates.CreateNoInternet);
-        FloatingTemplates.RegisterAll(registry);
+        FloatingTemplates.Register(registry);
         registry.Register(Hellion.UI.Toast.Path, () => FeedbackTemplates.CreateRisingToast(false));
         registry.Register(Hellion.UI.ToastAlert.Path, () => FeedbackTemplates.CreateRisingToast(true));
         registry.Register(Hellion.UI.Common_LittleMenu.TemplatePath, LittleMenuTemplate.Create);

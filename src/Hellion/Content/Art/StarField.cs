@@ -1,8 +1,7 @@
-using Hellion.Content.Art;
 using Hellion.Engine.Assets;
 using Hellion.Engine.Mathematics;
 
-namespace Hellion.Content.Templates.Fight;
+namespace Hellion.Content.Art;
 
 /// <summary>
 /// A seamless tile of small stars (registered as "BG/stars"): a few bright ones with a soft halo and many faint
@@ -12,6 +11,13 @@ public static class StarField
 {
     public const string Path = "BG/stars";
     public const int Size = 512;
+
+    /// <summary>Registers the tile (a texture) under <see cref="Path"/>.</summary>
+    public static void Register(ResourceRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        registry.Register(Path, Generate);
+    }
 
     public static Texture2D Generate()
     {
