@@ -1,4 +1,5 @@
 using Hellion.Content.Art;
+using Hellion.Content.Showcase;
 using Hellion.Content.Audio;
 using Hellion.Engine.Assets;
 using Hellion.Engine.Audio;

@@ -1,11 +1,12 @@
 using Hellion.Engine.Core;
 using Hellion.Engine.Mathematics;
 using Hellion.Engine.UI;
+using Hellion.UI;
 
 namespace Hellion.Presentation;
 
 /// <summary>
-/// The rounded-rectangle image of the scenes: it puts the engine's <see cref="RoundedRectImage"/> (fill, border,
+/// The rounded-rectangle image of the scenes: it puts the <see cref="RoundedRectImage"/> graphic (fill, border,
 /// shadow, fill styles and the corner-aware hit test, drawn by the rounded-rectangle shader) on its object when
 /// created, with the defaults of <see cref="DefaultValues"/>.
 /// </summary>

@@ -3,7 +3,7 @@ using Hellion.Engine.Core;
 using Hellion.Engine.Hosting;
 using Hellion.Engine.Mathematics;
 using Hellion.Engine.UI;
-using Hellion.Engine.UI.Showcase;
+using Hellion.Content.Showcase;
 using Hellion.Engine.UI.Widgets;
 
 namespace Hellion.Desktop.Tests.UI;

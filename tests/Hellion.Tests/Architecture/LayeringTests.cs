@@ -14,4 +14,13 @@ public sealed class LayeringTests
         Assert.DoesNotContain(refs, r => r.StartsWith("Raylib", StringComparison.OrdinalIgnoreCase));
         Assert.DoesNotContain(refs, r => r == "Hellion.Engine.Raylib" || r == "Hellion.Desktop");
     }
+
+    [Fact]
+    public void TheRuntimeHoldsNoShowcaseSceneAndNoGraphicOfTheGame()
+    {
+        Type[] types = Assembly.Load("Hellion.Engine").GetTypes();
+        Assert.DoesNotContain(types, t => t.Namespace?.Contains("Showcase", StringComparison.Ordinal) == true);
+        Assert.DoesNotContain(types, t => t.Name is "RoundedRectImage" or "UiShowcaseScene" or "GalleryScene");
+        Assert.Equal("Hellion", typeof(Hellion.UI.RoundedRectImage).Assembly.GetName().Name);
+    }
 }

@@ -1,5 +1,6 @@
 using Hellion.Content;
 using Hellion.Content.Art;
+using Hellion.Content.Showcase;
 using Hellion.Engine.Core;
 using Hellion.Engine.Hosting;
 using Hellion.Engine.Rendering;

@@ -19,8 +19,8 @@ public static class SceneCatalog
         engine.Scenes.Register(StageSceneBuilder.Name, StageSceneBuilder.Build);
         engine.Scenes.Register("boot", BuildBoot);
         engine.Scenes.Register(Showcase.RenderShowcaseScene.Name, Showcase.RenderShowcaseScene.Build);
-        Hellion.Engine.UI.Showcase.UiShowcaseScene.Register(engine);
-        engine.Scenes.Register(Art.GalleryScene.Name, Art.GalleryScene.Build);
+        Showcase.UiShowcaseScene.Register(engine);
+        engine.Scenes.Register(Showcase.GalleryScene.Name, Showcase.GalleryScene.Build);
         Showcase.WindowsShowcaseScene.Register(engine);
         engine.Scenes.Register(FightSandboxScene.Name, FightSandboxScene.Build);
         engine.Scenes.Register(FightSandboxScene.DemoName, FightSandboxScene.BuildDemo);

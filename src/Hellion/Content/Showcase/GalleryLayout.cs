@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hellion.Engine.Assets;
 
-namespace Hellion.Content.Art;
+namespace Hellion.Content.Showcase;
 
 /// <summary>
 /// Lays every generated sprite out on a grid for the gallery scene: rows left to right, top to bottom, in path

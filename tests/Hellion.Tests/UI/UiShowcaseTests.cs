@@ -1,14 +1,14 @@
 using Hellion.Engine.Hosting;
 using Hellion.Engine.Mathematics;
 using Hellion.Engine.UI;
-using Hellion.Engine.UI.Showcase;
+using Hellion.Content.Showcase;
 using Hellion.Engine.UI.Widgets;
 
-namespace Hellion.Engine.Tests.UI;
+namespace Hellion.Tests.UI;
 
 using Text = Hellion.Engine.UI.Text;
 
-public sealed class ShowcaseTests
+public sealed class UiShowcaseTests
 {
     [Theory]
     [InlineData(1280, 720, false)]

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Hellion.Engine.Mathematics;
 using Hellion.Engine.Rendering;
+using Hellion.Engine.UI;
 
-namespace Hellion.Engine.UI;
+namespace Hellion.UI;
 
 /// <summary>
 /// An image with rounded corners drawn by the rounded-rectangle shader: an optional soft shadow, the fill, and an
@@ -61,7 +62,7 @@ public sealed class RoundedRectImage : Image, ICanvasRaycastFilter
         Style = FillStyle.None;
     }
 
-    protected internal override void DrawContent(UiDrawContext context, Vector2 offset, Color color)
+    protected override void DrawContent(UiDrawContext context, Vector2 offset, Color color)
     {
         Rect r = RectTransform.LocalRect;
         r.X += offset.X;

@@ -1,12 +1,13 @@
 using Hellion.Engine.Core;
 using Hellion.Engine.UI.Events;
+using Hellion.Engine.UI;
 
-namespace Hellion.Engine.UI.Showcase;
+namespace Hellion.Content.Showcase;
 
 /// <summary>A press-and-hold button: repairs at once on press and then every 0.25 s until released.</summary>
-internal sealed class ShowcaseHold : UIBehaviour, IPointerDownHandler, IPointerUpHandler
+internal sealed class UiShowcaseHold : UIBehaviour, IPointerDownHandler, IPointerUpHandler
 {
-    public ShowcaseDriver? Driver;
+    public UiShowcaseDriver? Driver;
 
     [NonSerialized] private bool _held;
     [NonSerialized] private float _next;
@@ -20,7 +21,7 @@ internal sealed class ShowcaseHold : UIBehaviour, IPointerDownHandler, IPointerU
 
     public void OnPointerUp(PointerEventData eventData) => _held = false;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (!_held) return;
         _next -= Time.UnscaledDeltaTime;

@@ -6,7 +6,7 @@ using Hellion.Engine.Mathematics;
 using Hellion.Engine.Rendering;
 using Hellion.Engine.UI;
 
-namespace Hellion.Content.Art;
+namespace Hellion.Content.Showcase;
 
 /// <summary>
 /// Every generated sprite on a grid with its path underneath, for looking the art over. Arrow keys, W/S,

@@ -6,8 +6,10 @@ using Hellion.Engine.Mathematics;
 using Hellion.Engine.Rendering;
 using Hellion.Engine.UI.Layout;
 using Hellion.Engine.UI.Widgets;
+using Hellion.UI;
+using Hellion.Engine.UI;
 
-namespace Hellion.Engine.UI.Showcase;
+namespace Hellion.Content.Showcase;
 
 /// <summary>
 /// A scene with every widget of the toolkit on one 1280×720 canvas (scaled to any window): buttons (normal,
@@ -41,12 +43,12 @@ public static class UiShowcaseScene
     public static void Build()
     {
         string lang = GameEngine.Current?.Store.GetString(LanguageKey, "English") ?? "English";
-        Build(lang == "Korean" ? ShowcaseTexts.Korean : ShowcaseTexts.English);
+        Build(lang == "Korean" ? UiShowcaseTexts.Korean : UiShowcaseTexts.English);
     }
 
-    public static void BuildKorean() => Build(ShowcaseTexts.Korean);
+    public static void BuildKorean() => Build(UiShowcaseTexts.Korean);
 
-    private static void Build(ShowcaseTexts t)
+    private static void Build(UiShowcaseTexts t)
     {
         var camObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         camObject.transform.LocalPosition = new Vector3(0, 0, -10);
@@ -63,7 +65,7 @@ public static class UiShowcaseScene
         title.FontStyle = Hellion.Engine.Typography.FontStyle.Bold;
         title.gameObject.AddComponent<Shadow>().EffectDistance = new Vector2(2, -2);
 
-        ShowcaseDriver driver = root.gameObject.AddComponent<ShowcaseDriver>();
+        UiShowcaseDriver driver = root.gameObject.AddComponent<UiShowcaseDriver>();
         driver.Texts = t;
         driver.Status = UiFactory.CreateText("txt_status", root, string.Format(CultureInfo.InvariantCulture, t.Status, "-"), 20, Dim, new Vector2(1200, 30), new Vector2(0, -335));
 
@@ -83,7 +85,7 @@ public static class UiShowcaseScene
     private static Text Header(Transform panel, string text, float y) =>
         UiFactory.CreateText("txt_header", panel, text, 24, Light, new Vector2(360, 34), new Vector2(0, y), TextAnchor.MiddleLeft);
 
-    private static void BuildControls(ShowcaseTexts t, RectTransform panel, ShowcaseDriver driver)
+    private static void BuildControls(UiShowcaseTexts t, RectTransform panel, UiShowcaseDriver driver)
     {
         Header(panel, t.Buttons, 250);
         Button start = UiFactory.CreateTextButton("btn_start", panel, t.Start, new Vector2(170, 50), new Vector2(-95, 200), Accent, Color.White);
@@ -91,7 +93,7 @@ public static class UiShowcaseScene
         Button disabled = UiFactory.CreateTextButton("btn_disabled", panel, t.Disabled, new Vector2(170, 50), new Vector2(95, 200), Accent, Color.White);
         disabled.Interactable = false;
         Button hold = UiFactory.CreateTextButton("btn_hold", panel, t.Hold, new Vector2(360, 50), new Vector2(0, 140), new Color(0.2f, 0.6f, 0.35f), Color.White);
-        hold.gameObject.AddComponent<ShowcaseHold>().Driver = driver;
+        hold.gameObject.AddComponent<UiShowcaseHold>().Driver = driver;
         driver.Clicks = UiFactory.CreateText("txt_clicks", panel, string.Format(CultureInfo.InvariantCulture, t.Clicks, 0), 20, Dim, new Vector2(360, 30), new Vector2(0, 95), TextAnchor.MiddleLeft);
 
         Header(panel, t.Toggles, 55);
@@ -130,7 +132,7 @@ public static class UiShowcaseScene
         }
     }
 
-    private static void BuildList(ShowcaseTexts t, RectTransform panel, ShowcaseDriver driver)
+    private static void BuildList(UiShowcaseTexts t, RectTransform panel, UiShowcaseDriver driver)
     {
         Header(panel, t.List, 250);
         ScrollRect scroll = UiFactory.CreateScrollView("scroll", panel, new Vector2(360, 480), new Vector2(0, -15), new Color(0.05f, 0.07f, 0.12f, 1f));
@@ -157,7 +159,7 @@ public static class UiShowcaseScene
         }
     }
 
-    private static void BuildBars(ShowcaseTexts t, RectTransform panel, Sprite frame, Sprite disc, ShowcaseDriver driver)
+    private static void BuildBars(UiShowcaseTexts t, RectTransform panel, Sprite frame, Sprite disc, UiShowcaseDriver driver)
     {
         Header(panel, t.Bars, 250);
         Image hullBg = UiFactory.CreateImage("bg_hull", panel, new Color(0.05f, 0.07f, 0.12f), new Vector2(360, 26), new Vector2(0, 205));

@@ -1,11 +1,14 @@
 using System.Globalization;
 using Hellion.Engine.Core;
 using Hellion.Engine.Mathematics;
+using Hellion.Engine.UI;
+using Hellion.Engine.Scenes;
+using Hellion.Engine.Storage;
 
-namespace Hellion.Engine.UI.Showcase;
+namespace Hellion.Content.Showcase;
 
 /// <summary>Runs the showcase: reports events in the status line, counts clicks, animates the fills and the outline.</summary>
-internal sealed class ShowcaseDriver : Behaviour
+internal sealed class UiShowcaseDriver : Behaviour
 {
     public Text? Status;
     public Text? Clicks;
@@ -15,7 +18,7 @@ internal sealed class ShowcaseDriver : Behaviour
     public Image? Radial;
     public Outline? Flicker;
 
-    [NonSerialized] public ShowcaseTexts Texts = ShowcaseTexts.English;
+    [NonSerialized] public UiShowcaseTexts Texts = UiShowcaseTexts.English;
     [NonSerialized] private int _clicks;
     [NonSerialized] private float _clock;
 
@@ -25,7 +28,7 @@ internal sealed class ShowcaseDriver : Behaviour
         Clicks!.text = string.Format(CultureInfo.InvariantCulture, Texts.Clicks, _clicks);
         Report(Texts.Start);
         // Tools that drive the window read the count from the log.
-        Logging.Log.Info($"Showcase: Start clicked ({_clicks})");
+        Hellion.Engine.Logging.Log.Info($"Showcase: Start clicked ({_clicks})");
     }
 
     public void OnRepair()
@@ -49,15 +52,14 @@ internal sealed class ShowcaseDriver : Behaviour
 
     public void OnLanguage(string language)
     {
-        GameEngine engine = GameEngine.Require;
-        engine.Store.SetString("language", language);
-        if (engine.Scenes.ActiveScene.Name == UiShowcaseScene.KoreanSceneName) engine.Scenes.LoadScene(UiShowcaseScene.SceneName);
-        else engine.Scenes.ReloadActiveScene();
+        Prefs.SetString("language", language);
+        if (SceneManager.ActiveScene.Name == UiShowcaseScene.KoreanSceneName) SceneManager.LoadScene(UiShowcaseScene.SceneName);
+        else SceneManager.ReloadActiveScene();
     }
 
     public void Report(string what) => Status!.text = string.Format(CultureInfo.InvariantCulture, Texts.Status, what);
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         _clock += Time.UnscaledDeltaTime;
         if (Radial is not null) Radial.FillAmount = _clock * 0.25f % 1f;

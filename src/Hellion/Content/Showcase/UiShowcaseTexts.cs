@@ -1,9 +1,9 @@
-namespace Hellion.Engine.UI.Showcase;
+namespace Hellion.Content.Showcase;
 
 /// <summary>The showcase's labels in English and Korean.</summary>
-internal sealed class ShowcaseTexts
+internal sealed class UiShowcaseTexts
 {
-    private ShowcaseTexts()
+    private UiShowcaseTexts()
     {
     }
 
@@ -29,7 +29,7 @@ internal sealed class ShowcaseTexts
     public required string Status { get; init; }
     public required string Languages { get; init; }
 
-    public static ShowcaseTexts English { get; } = new()
+    public static UiShowcaseTexts English { get; } = new()
     {
         Title = "UI Showcase",
         Buttons = "Buttons",
@@ -54,7 +54,7 @@ internal sealed class ShowcaseTexts
         Languages = "Language",
     };
 
-    public static ShowcaseTexts Korean { get; } = new()
+    public static UiShowcaseTexts Korean { get; } = new()
     {
         Title = "UI 쇼케이스",
         Buttons = "버튼",
