@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Hellion.Engine.Rendering;
 
 namespace Hellion.Desktop;
 
@@ -17,7 +18,7 @@ public static class CommandLine
         var screenshot = OptionValues.PngPath("--screenshot", "Save the last frame of the run as a PNG (desktop); the name must end in .png.");
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
         var windowed = new Option<bool>("--windowed") { Description = "Start in a window (the default)." };
-        var size = new Option<string?>("--size") { Description = "Window size as WIDTHxHEIGHT (default 1280x720).", HelpName = "WxH" };
+        var size = new Option<string?>("--size") { Description = $"Window size as WIDTHxHEIGHT (default {DefaultScreen.Text}).", HelpName = "WxH" };
         var font = new Option<string?>("--font") { Description = "TrueType font to draw text with (overrides the font found on the system).", HelpName = "PATH" };
         var listAssets = new Option<bool>("--list-assets") { Description = "Print every registered asset path and exit." };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the game through the same input a player gives, printing one summary line per run." };
@@ -55,11 +56,11 @@ public static class CommandLine
             if (r.GetValue(balance) is { } b && (b < 1 || r.GetValue(outDir) is null)) r.AddError(b < 1 ? "--balance must be at least 1" : "--balance needs --out DIR");
             if (r.GetValue(outDir) is not null && r.GetValue(balance) is null) r.AddError("--out needs --balance");
             if (r.GetValue(record) is not null && r.GetValue(replay) is not null) r.AddError("--record and --replay exclude each other");
-            if (r.GetValue(size) is { } sz && ParseSize(sz) is null) r.AddError($"--size must look like 1280x720 (each side 320..7680), not '{sz}'");
+            if (r.GetValue(size) is { } sz && ParseSize(sz) is null) r.AddError($"--size must look like {DefaultScreen.Text} (each side 320..7680), not '{sz}'");
         });
         root.SetAction(r =>
         {
-            (int w, int h) = r.GetValue(size) is { } sz ? ParseSize(sz)!.Value : (1280, 720);
+            (int w, int h) = r.GetValue(size) is { } sz ? ParseSize(sz)!.Value : (DefaultScreen.Width, DefaultScreen.Height);
             bool? fs = r.GetValue(fullscreen) ? true : r.GetValue(windowed) ? false : null;
             return run(new LaunchOptions
             {

@@ -1,3 +1,5 @@
+using Hellion.Engine.Rendering;
+
 namespace Hellion.Desktop;
 
 /// <summary>What the command line asked for.</summary>
@@ -11,8 +13,8 @@ public sealed record LaunchOptions
     public string? Scene { get; init; }
     public string? Screenshot { get; init; }
     public bool? Fullscreen { get; init; }
-    public int Width { get; init; } = 1280;
-    public int Height { get; init; } = 720;
+    public int Width { get; init; } = DefaultScreen.Width;
+    public int Height { get; init; } = DefaultScreen.Height;
     public string? Font { get; init; }
     public bool ListAssets { get; init; }
     public bool Autoplay { get; init; }

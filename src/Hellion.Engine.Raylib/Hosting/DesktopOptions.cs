@@ -1,4 +1,5 @@
 using Hellion.Engine.Assets;
+using Hellion.Engine.Rendering;
 
 namespace Hellion.Engine.Raylib.Hosting;
 
@@ -9,9 +10,9 @@ public sealed class DesktopOptions
     /// <summary>The resolved user data folder (store, log, screenshots).</summary>
     public required string DataDirectory { get; init; }
 
-    public int Width { get; init; } = 1280;
+    public int Width { get; init; } = DefaultScreen.Width;
 
-    public int Height { get; init; } = 720;
+    public int Height { get; init; } = DefaultScreen.Height;
 
     public bool Fullscreen { get; init; }
 

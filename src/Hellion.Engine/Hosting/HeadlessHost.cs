@@ -17,9 +17,9 @@ public sealed class HeadlessOptions
     /// <summary>A data folder for the store and the log; null keeps the store in memory and writes no files.</summary>
     public string? DataDirectory { get; init; }
 
-    public int ScreenWidth { get; init; } = 1280;
+    public int ScreenWidth { get; init; } = DefaultScreen.Width;
 
-    public int ScreenHeight { get; init; } = 720;
+    public int ScreenHeight { get; init; } = DefaultScreen.Height;
 
     public DateTime? StartUtc { get; init; }
 

@@ -70,7 +70,7 @@ public sealed class Camera : Behaviour
     private static (int W, int H) ScreenSize()
     {
         IRenderBackend? r = GameEngine.Current?.Renderer;
-        return r is null ? (1280, 720) : (Math.Max(1, r.ScreenWidth), Math.Max(1, r.ScreenHeight));
+        return r is null ? (DefaultScreen.Width, DefaultScreen.Height) : (Math.Max(1, r.ScreenWidth), Math.Max(1, r.ScreenHeight));
     }
 
     /// <summary>The camera's area in screen pixels (top-left origin, y down).</summary>

@@ -10,7 +10,7 @@ public sealed class NullRenderBackend : IRenderBackend
 {
     private readonly List<RecordedDraw> _frame = [];
 
-    public NullRenderBackend(int width = 1280, int height = 720)
+    public NullRenderBackend(int width = DefaultScreen.Width, int height = DefaultScreen.Height)
     {
         ScreenWidth = width;
         ScreenHeight = height;

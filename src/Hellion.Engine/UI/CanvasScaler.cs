@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hellion.Engine.Rendering;
 
 namespace Hellion.Engine.UI;
 
@@ -15,7 +16,7 @@ public sealed class CanvasScaler : UIBehaviour
     public ScaleMode UiScaleMode = ScaleMode.ScaleWithScreenSize;
 
     /// <summary>The resolution the layout was designed at, in canvas units.</summary>
-    public Vector2 ReferenceResolution = new(1280, 720);
+    public Vector2 ReferenceResolution = DefaultScreen.Size;
 
     /// <summary>0 = match the width, 1 = match the height (with <see cref="ScreenMatchMode.MatchWidthOrHeight"/>).</summary>
     public float MatchWidthOrHeight;

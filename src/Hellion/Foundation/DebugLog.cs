@@ -20,7 +20,7 @@ public sealed class DebugLog : MonoSingleton<DebugLog>
     public const int LINE_WIDTH = 80;
 
     /// <summary>The design resolution of the UI the overlay sits in.</summary>
-    public static readonly Vector2 RESOLUTION = new(1280, 720);
+    public static readonly Vector2 RESOLUTION = Engine.Rendering.DefaultScreen.Size;
 
     public const float FONT_SIZE = 10f;
 

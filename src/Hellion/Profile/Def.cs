@@ -10,7 +10,7 @@ public static class Def
     public static readonly string[] RESERVED_NAMES = ["ADMIN", "Admin", "운영자", "administrator", "Administrator", "///", "//", "/", "GM", "Gm", "gm"];
 
     /// <summary>Design resolution; toasts and message widths are laid out against it.</summary>
-    public static readonly (int x, int y) RESOULUTION = (1280, 720);
+    public static readonly (int x, int y) RESOULUTION = (Engine.Rendering.DefaultScreen.Width, Engine.Rendering.DefaultScreen.Height);
 
     /// <summary>Minutes between automatic saves.</summary>
     public const int AutoSaveCycle = 10;

@@ -7,6 +7,7 @@ using Hellion.Engine.Tweening;
 using Hellion.Engine.UI;
 using Hellion.Foundation;
 using Text = Hellion.Engine.UI.Text;
+using Hellion.Engine.Rendering;
 
 namespace Hellion.UI;
 
@@ -19,7 +20,7 @@ namespace Hellion.UI;
 public abstract class ToastForm : Behaviour
 {
     /// <summary>Design height the positions are fractions of.</summary>
-    public const float H = 720;
+    public const float H = DefaultScreen.Height;
 
     [NonSerialized] public GameObject[] slots = [];
     [NonSerialized] private int _next;

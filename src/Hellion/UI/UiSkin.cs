@@ -6,6 +6,7 @@ using Hellion.Engine.UI;
 using Hellion.Engine.UI.Layout;
 using Hellion.Engine.UI.Widgets;
 using Text = Hellion.Engine.UI.Text;
+using Hellion.Engine.Rendering;
 
 namespace Hellion.UI;
 
@@ -35,7 +36,7 @@ public static class UiSkin
     /// The design resolution of the game's canvases: 1280 × 720 on phones, 1280 × 888 elsewhere (a desktop window
     /// gets a little more room for the same layouts).
     /// </summary>
-    public static Vector2 ReferenceResolution => UM.MobilePlatform ? new Vector2(1280, 720) : new Vector2(1280, 888);
+    public static Vector2 ReferenceResolution => UM.MobilePlatform ? DefaultScreen.Size : new Vector2(DefaultScreen.Width, 888);
 
     private static Sprite? S(string path) => Resources.Load<Sprite>(path);
 

@@ -21,7 +21,7 @@ public static class LogoSceneBuilder
         cam.transform.LocalPosition = new Vector3(0, 0, -10);
         cam.AddComponent<Camera>().BackgroundColor = Background;
 
-        Canvas canvas = UiFactory.CreateCanvas("Canvas", new Vector2(1280, 720), 0.5f);
+        Canvas canvas = UiFactory.CreateCanvas("Canvas", DefaultScreen.Size, 0.5f);
         Image logo = UiFactory.CreateImage("logo", canvas.transform, Color.White, new Vector2(256, 256), Vector2.Zero);
         logo.Sprite = Resources.Load<Sprite>("Lib/logo");
         logo.PreserveAspect = true;

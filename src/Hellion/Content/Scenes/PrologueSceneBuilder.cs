@@ -21,7 +21,7 @@ public static class PrologueSceneBuilder
 
         string story = "PrologueStory".L();
         string[] lines = story.Split('\n');
-        Canvas canvas = UiFactory.CreateCanvas("Canvas", new Vector2(1280, 720), 0.5f);
+        Canvas canvas = UiFactory.CreateCanvas("Canvas", DefaultScreen.Size, 0.5f);
         RectTransform box = UiFactory.CreateRect("prologue", canvas.transform, new Vector2(1000, 600), Vector2.Zero);
         float lineHeight = Math.Min(40f, 600f / Math.Max(1, lines.Length));
         for (int n = 0; n < lines.Length; n++)

@@ -54,7 +54,7 @@ public static class GalleryScene
             t.Color = new Color(0.75f, 0.8f, 0.9f, 1f);
         }
 
-        Canvas canvas = UiFactory.CreateCanvas("Gallery HUD", new Vector2(1280, 720));
+        Canvas canvas = UiFactory.CreateCanvas("Gallery HUD", DefaultScreen.Size);
         UiFactory.CreateText("Title", canvas.transform, $"Generated sprites ({items.Count})    ↑/↓, wheel: scroll    Home: top",
             18, new Color(1f, 1f, 1f, 0.85f), new Vector2(1240, 28), new Vector2(0, 340));
     }

@@ -54,7 +54,7 @@ public static class UiShowcaseScene
         camObject.transform.LocalPosition = new Vector3(0, 0, -10);
         camObject.AddComponent<Camera>().BackgroundColor = new Color(0.03f, 0.04f, 0.09f, 1f);
 
-        Canvas canvas = UiFactory.CreateCanvas("Canvas", new Vector2(1280, 720), 0.5f);
+        Canvas canvas = UiFactory.CreateCanvas("Canvas", DefaultScreen.Size, 0.5f);
         // Fit the whole 1280×720 layout into any window shape (4:3 keeps both side panels).
         canvas.gameObject.GetComponent<CanvasScaler>()!.ScreenMatchMode = ScreenMatchMode.Expand;
         Transform root = canvas.transform;
