@@ -163,7 +163,7 @@ public static class FightRenderBench
         public void Unload()
         {
             Raylib_cs.Raylib.UnloadTexture(_dot);
-            _uploads.UnloadAll();
+            _uploads.ReleaseAll();
         }
     }
 }

@@ -259,7 +259,7 @@ public static class RenderBench
 
         public void Unload()
         {
-            _uploads.UnloadAll();
+            _uploads.ReleaseAll();
             Raylib_cs.Raylib.UnloadTexture(_dot);
             if (_ownsFont) Raylib_cs.Raylib.UnloadFont(_font);
         }

@@ -122,6 +122,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     {
         ArgumentNullException.ThrowIfNull(frame);
         _frame++;
+        _textures.Sweep();
         if (!_preloaded || frame.TextsVersion != _preloadedTexts) Preload(frame);
         int w = Math.Max(1, frame.Width), h = Math.Max(1, frame.Height);
         _logicalW = w;
@@ -308,6 +309,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         LastFrameBatches++;
         if (_current is not null) Raylib_cs.Raylib.EndShaderMode();
         _current = null;
+        // The next pass binds every sampler again; holding the last textures here would keep them alive.
+        Array.Fill(_appliedTextures, _appliedTextures);
         Raylib_cs.Raylib.EndBlendMode();
         Rlgl.DisableScissorTest();
     }
@@ -324,11 +327,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
             {
                 case DrawCommandKind.Quad:
                     UseMaterial(c.Material, c.Blend);
-                    EmitQuad(_textures.Get(c.Texture).Id, vertices.Slice(c.FirstVertex, 4));
+                    EmitQuad(_textures.GetOrWhite(c.Texture).Id, vertices.Slice(c.FirstVertex, 4));
                     break;
                 case DrawCommandKind.Triangles:
                     UseMaterial(c.Material, c.Blend);
-                    EmitTriangles(_textures.Get(c.Texture).Id, vertices.Slice(c.FirstVertex, c.VertexCount), indices.Slice(c.FirstIndex, c.IndexCount));
+                    EmitTriangles(_textures.GetOrWhite(c.Texture).Id, vertices.Slice(c.FirstVertex, c.VertexCount), indices.Slice(c.FirstIndex, c.IndexCount));
                     break;
                 case DrawCommandKind.RoundedRect:
                     DrawRoundedRect(in c, list.YDown);
@@ -453,7 +456,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
                 ref readonly ShaderProgram.Uniform u = ref uniforms[i];
                 if (u.Location < 0 || u.Type != ShaderPropertyKind.Texture) continue;
                 Assets.Texture2D? tex = m?.GetTexture(u.Name);
-                Raylib_cs.Raylib.SetShaderValueTexture(p.Shader, u.Location, _textures.Get(tex));
+                Raylib_cs.Raylib.SetShaderValueTexture(p.Shader, u.Location, _textures.GetOrWhite(tex));
                 _appliedTextures[i] = tex;
                 _applied[i] = new Vector4(tex?.Version ?? 0);
             }
@@ -670,6 +673,12 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         }
     }
 
+    /// <summary>Engine textures that have a GPU copy now (the ones collected since are unloaded at the next frame).</summary>
+    internal int LiveTextures => _textures.Count;
+
+    /// <summary>GPU textures unloaded so far because their engine texture was collected.</summary>
+    internal int ReleasedTextures => _textures.Released;
+
     /// <summary>Frees the GPU resources; the host calls it before closing the window.</summary>
     public void Dispose()
     {
@@ -678,7 +687,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         foreach (PostTargets t in _post.Values) t.Unload();
         _post.Clear();
         _fonts?.Unload();
-        _textures.UnloadAll();
+        _textures.ReleaseAll();
         foreach (ShaderProgram p in _shaders.Values) p.Unload();
         _shaders.Clear();
     }

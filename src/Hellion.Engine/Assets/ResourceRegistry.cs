@@ -12,6 +12,7 @@ public sealed class ResourceRegistry
 {
     private readonly ConcurrentDictionary<string, (Func<object?> Build, Type Kind)> _builders = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Lazy<object?>> _cache = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, WeakReference<object>> _released = new(StringComparer.Ordinal);
     private readonly List<(string Prefix, Func<string, object?> Build, Func<IEnumerable<string>>? Known, Type Kind)> _prefixes = [];
     private readonly object _prefixGate = new();
 
@@ -26,6 +27,7 @@ public sealed class ResourceRegistry
         ArgumentNullException.ThrowIfNull(builder);
         _builders[path] = (builder, typeof(T));
         _cache.TryRemove(path, out _);
+        _released.TryRemove(path, out _);
     }
 
     /// <summary>Registers a ready asset under a path, listed under its own type.</summary>
@@ -35,6 +37,7 @@ public sealed class ResourceRegistry
         ValidatePath(path);
         _builders[path] = (() => asset, asset.GetType());
         _cache.TryRemove(path, out _);
+        _released.TryRemove(path, out _);
     }
 
     /// <summary>
@@ -51,6 +54,10 @@ public sealed class ResourceRegistry
             _prefixes.RemoveAll(p => p.Prefix == prefix);
             _prefixes.Add((prefix, builder, knownPaths, typeof(T)));
             _prefixes.Sort((a, b) => b.Prefix.Length.CompareTo(a.Prefix.Length));
+        }
+        foreach (string path in _released.Keys)
+        {
+            if (path.StartsWith(prefix, StringComparison.Ordinal) && !_builders.ContainsKey(path)) _released.TryRemove(path, out _);
         }
     }
 
@@ -89,6 +96,8 @@ public sealed class ResourceRegistry
 
     private object? Build(string path)
     {
+        // An asset dropped by ClearCache that live objects still hold is taken back, not built a second time.
+        if (_released.TryRemove(path, out WeakReference<object>? kept) && kept.TryGetTarget(out object? alive)) return alive;
         if (_builders.TryGetValue(path, out (Func<object?> Build, Type Kind) b)) return b.Build();
         Func<string, object?>? prefixBuilder = null;
         string rest = string.Empty;
@@ -170,6 +179,38 @@ public sealed class ResourceRegistry
         return [.. set];
     }
 
-    /// <summary>Drops every cached asset (builders stay).</summary>
-    public void ClearCache() => _cache.Clear();
+    /// <summary>
+    /// Drops every cached asset (builders stay) and lets go of the ones nothing else holds: the registry keeps the
+    /// dropped assets only weakly, runs one full garbage collection, and the backends release the GPU copies of the
+    /// textures that went with it at their next frame (<see cref="Rendering.NullRenderBackend.LiveTextures"/>). An
+    /// asset still held by a live object (a sprite on a renderer, a template copied by a pool) survives, and loading
+    /// its path again gives that same asset instead of generating a second one. What the last drawn frame used is
+    /// still held by that frame's lists, so it goes at the next collection instead. Meant for loading screens: the
+    /// collection costs milliseconds to tens of milliseconds depending on the heap.
+    /// </summary>
+    /// <returns>How many dropped assets are still alive (held by live objects) after the collection.</returns>
+    public int ClearCache()
+    {
+        DropCache();
+        GC.Collect();
+        int alive = 0;
+        foreach ((string path, WeakReference<object> weak) in _released)
+        {
+            if (weak.TryGetTarget(out _)) alive++;
+            else _released.TryRemove(path, out _);
+        }
+        return alive;
+    }
+
+    // Apart from ClearCache so that no local of this frame still holds an asset during the collection.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void DropCache()
+    {
+        foreach ((string path, Lazy<object?> lazy) in _cache)
+        {
+            // a build that threw has no value (it was logged when it failed)
+            if (lazy.IsValueCreated && lazy.Value is { } asset) _released[path] = new WeakReference<object>(asset);
+        }
+        _cache.Clear();
+    }
 }

@@ -9,6 +9,23 @@ namespace Hellion.Engine.Rendering;
 public sealed class NullRenderBackend : IRenderBackend
 {
     private readonly List<RecordedDraw> _frame = [];
+    private readonly RecordedTextures _textures = new();
+
+    /// <summary>Stands in for GPU uploads: one record per texture drawn, released like a GPU copy once the texture is collected.</summary>
+    private sealed class RecordedTextures : TextureUploads<int>
+    {
+        private int _next;
+
+        protected override int Create(Assets.Texture2D texture) => ++_next;
+
+        protected override void Refresh(int handle, Assets.Texture2D texture)
+        {
+        }
+
+        protected override void Release(int handle)
+        {
+        }
+    }
 
     public NullRenderBackend(int width = DefaultScreen.Width, int height = DefaultScreen.Height)
     {
@@ -34,10 +51,20 @@ public sealed class NullRenderBackend : IRenderBackend
     /// <summary>Every command of the last frame: each camera's world commands in depth order, then screen, then overlay.</summary>
     public IReadOnlyList<RecordedDraw> LastFrame => _frame;
 
+    /// <summary>
+    /// Textures the backend holds a copy of, as the desktop backend holds GPU textures: every texture a command or
+    /// its material drew, until the texture is collected (then released at the next frame).
+    /// </summary>
+    public int LiveTextures => _textures.Count;
+
+    /// <summary>Copies released so far because their texture was collected.</summary>
+    public int ReleasedTextures => _textures.Released;
+
     public void Draw(RenderFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
         FramesRendered++;
+        _textures.Sweep();
         LastClearColor = frame.ClearColor;
         LastGlobalLight = frame.GlobalLight;
         LastLetterboxColor = frame.LetterboxColor;
@@ -52,6 +79,20 @@ public sealed class NullRenderBackend : IRenderBackend
     private void Record(RenderPass pass, Camera? camera, DrawList list)
     {
         ReadOnlySpan<DrawCommand> commands = list.Commands;
-        for (int i = 0; i < commands.Length; i++) _frame.Add(new RecordedDraw(pass, camera, commands[i]));
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly DrawCommand c = ref commands[i];
+            _frame.Add(new RecordedDraw(pass, camera, c));
+            if (c.Texture is { } t) _textures.Get(t);
+            if (c.Material is { } m) HoldTexturesOf(m);
+        }
+    }
+
+    private void HoldTexturesOf(Material m)
+    {
+        for (int i = 0; i < m.TextureCount; i++)
+        {
+            if (m.TextureAt(i).Texture is { } t) _textures.Get(t);
+        }
     }
 }
