@@ -70,6 +70,9 @@ public sealed class PhysicsSystem2D : EngineSystem
     /// <summary>Trigger pairs whose broad-phase boxes overlap now (touching or about to).</summary>
     public int TrackedPairCount => _triggers.Count;
 
+    /// <summary>Tracked trigger pairs whose shapes overlapped after the last step (each had an enter or stay hook).</summary>
+    public int TouchingPairCount => _triggers.TouchingCount;
+
     /// <summary>Bodies in the world now.</summary>
     public int LiveBodyCount => _binder.Live.Count;
 

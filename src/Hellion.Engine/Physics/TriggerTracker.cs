@@ -35,10 +35,14 @@ internal sealed class TriggerTracker
     /// <summary>Trigger pairs whose broad-phase boxes overlap now (touching or about to).</summary>
     public int Count => _pairs.Count;
 
+    /// <summary>Tracked pairs whose shapes overlapped at the last <see cref="Update"/>.</summary>
+    public int TouchingCount { get; private set; }
+
     public void Clear()
     {
         _pairs.Clear();
         _pairIndex.Clear();
+        TouchingCount = 0;
     }
 
     public bool IsTouching(Collider2D a, Collider2D b) =>
@@ -80,6 +84,7 @@ internal sealed class TriggerTracker
     {
         int n = _pairs.Count;
         int write = 0;
+        int touchingPairs = 0;
         for (int i = 0; i < n; i++)
         {
             TriggerPair p = _pairs[i];
@@ -90,6 +95,7 @@ internal sealed class TriggerTracker
             bool touching = alive && _layers.Meet(a._layer, b._layer) && WorldShape.Overlap(a.GetWorldShape(), b.GetWorldShape());
             if (touching)
             {
+                touchingPairs++;
                 p.OwnerA = BodyObject(a);
                 p.OwnerB = BodyObject(b);
                 _events.Add(new TriggerEvent(p, p.Touching ? TriggerPhase.Stay : TriggerPhase.Enter));
@@ -112,6 +118,7 @@ internal sealed class TriggerTracker
             }
         }
         _pairs.RemoveRange(write, n - write);
+        TouchingCount = touchingPairs;
     }
 
     private static GameObject? BodyObject(Collider2D c)
