@@ -22,6 +22,9 @@ internal static class SingletonScope
     /// <summary>Makes <paramref name="instance"/> the running engine's instance of <typeparamref name="T"/>.</summary>
     public static void Register<T>(T instance) where T : class => Registry.Set(typeof(T), instance);
 
+    /// <summary>Unregisters <paramref name="instance"/> if it is the running engine's instance of <typeparamref name="T"/>.</summary>
+    public static void Unregister<T>(T instance) where T : class => GameEngine.Current?.Singletons.Remove(typeof(T), instance);
+
     /// <summary>Removes the running engine's entry under <paramref name="key"/> (nothing with no engine running).</summary>
     public static void Drop(object key) => GameEngine.Current?.Singletons.Remove(key);
 }

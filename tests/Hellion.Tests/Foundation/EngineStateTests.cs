@@ -1,11 +1,12 @@
 using Hellion.Engine.Core;
 using Hellion.Foundation;
+using Hellion.Presentation;
 
 namespace Hellion.Tests.Foundation;
 
 /// <summary>
 /// Class-wide state of the foundation belongs to the engine it was made under: a new engine after the first sees
-/// none of the first one's singletons, notice handlers, pooler or pools.
+/// none of the first one's singletons, notice handlers, pooler, pools or registered scene objects.
 /// </summary>
 public sealed class EngineStateTests : EngineFixture
 {
@@ -35,6 +36,8 @@ public sealed class EngineStateTests : EngineFixture
         t.AddComponent<Shot>();
         ObjectPools.Make("Shot", t, 2, null);
         Floating.Pool(2, null);
+        IamCanvas canvas = new GameObject("canvas").AddComponent<IamCanvas>();
+        Assert.Same(canvas, IamCanvas.inst);
         Notices.Toast("one");
         Assert.Equal(["one"], toasts);
         Assert.NotNull(ObjectPooler.inst);
@@ -52,6 +55,7 @@ public sealed class EngineStateTests : EngineFixture
         Assert.Null(ObjectPooler.inst);
         Assert.Empty(ObjectPools.pools);
         Assert.Empty(Floating.pool);
+        Assert.Null(IamCanvas.inst);
     }
 
     [Fact]
