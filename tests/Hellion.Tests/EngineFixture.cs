@@ -14,7 +14,19 @@ public abstract class EngineFixture : IDisposable
         Notices.Reset();
     }
 
-    protected HeadlessHost Host { get; }
+    protected HeadlessHost Host { get; private set; }
+
+    /// <summary>
+    /// Ends the test's engine and starts another with <paramref name="options"/> (one live engine at a time), for a
+    /// test that needs its own seed or checks what a new engine no longer sees.
+    /// </summary>
+    protected HeadlessHost Restart(HeadlessOptions? options = null)
+    {
+        Host.Dispose();
+        Host = new HeadlessHost(options ?? new HeadlessOptions());
+        Log.ClearRecent();
+        return Host;
+    }
 
     protected static string[] LogLines() => [.. Log.Recent().Select(e => e.Message)];
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Hellion.Engine.Core;
 using Hellion.Engine.Hosting;
 using Hellion.Engine.Physics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
@@ -16,11 +17,13 @@ namespace Hellion.Bench.Physics;
 /// <summary>
 /// A battle-sized physics load stepped two ways in one process: through the engine's physics system (bodies,
 /// colliders, transform sync, trigger tracking and delivery) and through the physics library alone with the same
-/// bodies (moving the projectiles, stepping, reading poses and touching sensor contacts back). The library makes no
-/// sensor contacts between two bodies of which none is dynamic (shot–shot, shot–rock), which the engine tracks, so the
-/// raw side finds those pairs itself with the library's broad phase: both sides do the same work, and the run fails
-/// unless both count the same touching pairs. Only the physics part of each step is timed; the game-side work
-/// (steering forces, projectile flight) is the same for both.
+/// bodies (moving the projectiles, stepping, reading poses back, tracking the trigger pairs). Every collider is a
+/// trigger, and the library builds no contacts for a pair without a dynamic body (shot–shot, shot–rock), so the raw
+/// side tracks the pairs the way the engine does with nothing around it: it takes the broad phase's new pairs,
+/// keeps them while their boxes overlap and tests the exact shapes after each step. Both sides therefore handle the
+/// same pairs, and the run fails (a NOT MET line, exit code 1) unless both count the same tracked and touching
+/// pair-steps. Only the physics part of each step is timed; the game-side work (steering forces, projectile flight)
+/// is the same for both.
 /// </summary>
 public static class PhysicsBench
 {
@@ -93,25 +96,34 @@ public static class PhysicsBench
     {
         var scenario = new Scenario(12345);
         // Interleave the two runs twice and keep each side's best, so JIT and cache warm-up do not favour either.
-        (double raw1, double rawPairsD) = RunRaw(scenario);
-        long rawPairs = (long)rawPairsD;
-        (double ours1, double alloc1) = RunOurs(scenario);
-        long ourPairs = _ourPairs;
-        (double raw2, _) = RunRaw(scenario);
-        (double ours2, double alloc2) = RunOurs(scenario);
-        // Pair-steps summed over the timed steps: the engine's tracked trigger pairs against the exact overlaps found raw.
-        Console.WriteLine($"touching_pairs ours={ourPairs} raw={rawPairs}");
-        if (ourPairs != rawPairs) Console.WriteLine($"WARN: the engine tracks {ourPairs} pair-steps where the exact shapes overlap in {rawPairs}: its pairs stay tracked until the exit is delivered, so the counts differ; the work per pair is the same");
-        double raw = Math.Min(raw1, raw2);
-        double ours = Math.Min(ours1, ours2);
-        double alloc = Math.Min(alloc1, alloc2);
-        Console.WriteLine($"raw_ms_per_step={raw:0.0000} ours_runs={ours1:0.0000},{ours2:0.0000} raw_runs={raw1:0.0000},{raw2:0.0000} trigger_enters={HitCounter.Enters} trigger_stays={HitCounter.Stays}");
+        Result raw1 = RunRaw(scenario);
+        Result ours1 = RunOurs(scenario);
+        Result raw2 = RunRaw(scenario);
+        Result ours2 = RunOurs(scenario);
+        // Pair-steps summed over the timed steps: pairs tracked (broad-phase boxes overlapping) and pairs touching.
+        Console.WriteLine($"tracked_pairs ours={ours1.Tracked} raw={raw1.Tracked} touching_pairs ours={ours1.Touching} raw={raw1.Touching}");
+        bool same = ours1.Tracked == raw1.Tracked && ours1.Touching == raw1.Touching
+            && ours2.Tracked == ours1.Tracked && ours2.Touching == ours1.Touching && raw2.Tracked == raw1.Tracked && raw2.Touching == raw1.Touching;
+        if (same)
+        {
+            Console.WriteLine("equal work: MET (both sides track and touch the same pairs)");
+        }
+        else
+        {
+            Console.WriteLine($"equal work: NOT MET (tracked ours={ours1.Tracked},{ours2.Tracked} raw={raw1.Tracked},{raw2.Tracked}; "
+                + $"touching ours={ours1.Touching},{ours2.Touching} raw={raw1.Touching},{raw2.Touching}): the ratio below compares unequal work");
+            Environment.ExitCode = 1;
+        }
+        double raw = Math.Min(raw1.MsPerStep, raw2.MsPerStep);
+        double ours = Math.Min(ours1.MsPerStep, ours2.MsPerStep);
+        double alloc = Math.Min(ours1.AllocPerStep, ours2.AllocPerStep);
+        Console.WriteLine($"raw_ms_per_step={raw:0.0000} ours_runs={ours1.MsPerStep:0.0000},{ours2.MsPerStep:0.0000} raw_runs={raw1.MsPerStep:0.0000},{raw2.MsPerStep:0.0000} trigger_enters={HitCounter.Enters} trigger_stays={HitCounter.Stays}");
         Console.WriteLine($"physics_ms_per_step={ours:0.0000} wrapper_ratio={ours / raw:0.000} alloc_bytes_per_step={alloc:0}");
     }
 
-    private static long _ourPairs;
+    private readonly record struct Result(double MsPerStep, double AllocPerStep, long Tracked, long Touching);
 
-    private static (double MsPerStep, double AllocPerStep) RunOurs(Scenario s)
+    private static Result RunOurs(Scenario s)
     {
         using var host = new HeadlessHost(new HeadlessOptions { Seed = 1, FrameStep = Dt });
         PhysicsSystem2D physics = host.Engine.Physics;
@@ -153,7 +165,7 @@ public static class PhysicsBench
 
         var sw = new Stopwatch();
         long allocated = 0;
-        long pairs = 0;
+        long tracked = 0, touching = 0;
         for (int step = 0; step < WarmupSteps + Steps; step++)
         {
             if (step == WarmupSteps)
@@ -176,26 +188,30 @@ public static class PhysicsBench
             physics.PhysicsStep();
             sw.Stop();
             allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
-            if (step >= WarmupSteps) pairs += physics.TrackedPairCount;
+            if (step >= WarmupSteps)
+            {
+                tracked += physics.TrackedPairCount;
+                touching += physics.TouchingPairCount;
+            }
         }
-        _ourPairs = pairs;
-        return (sw.Elapsed.TotalMilliseconds / Steps, (double)allocated / Steps);
+        return new Result(sw.Elapsed.TotalMilliseconds / Steps, (double)allocated / Steps, tracked, touching);
     }
 
-    private static (double MsPerStep, double AllocPerStep) RunRaw(Scenario s)
+    private static Result RunRaw(Scenario s)
     {
         var world = new World(AVector2.Zero);
+        var tracker = new RawTriggers(world);
         var ships = new Body[Ships];
         for (int i = 0; i < Ships; i++)
         {
             Body b = world.CreateBody(new AVector2(s.ShipStart[i].X, s.ShipStart[i].Y), 0f, BodyType.Dynamic);
             Fixture f = b.CreateFixture(new PolygonShape(PolygonTools.CreateRectangle(0.5f, 0.5f), 2f));
             f.IsSensor = true;
+            f.Tag = tracker.Box(new Vector2(0.5f, 0.5f));
             b.LinearDamping = 0.5f;
             b.FixedRotation = true;
             b.SleepingAllowed = false;
             b.IgnoreGravity = true;
-            b.Tag = i;
             ships[i] = b;
         }
         var shots = new Body[Projectiles];
@@ -203,21 +219,23 @@ public static class PhysicsBench
         for (int i = 0; i < Projectiles; i++)
         {
             Body b = world.CreateBody(new AVector2(shotPos[i].X, shotPos[i].Y), 0f, BodyType.Kinematic);
-            b.Tag = Ships + i;
-            b.CreateFixture(new CircleShape(0.1f, 1f)).IsSensor = true;
+            Fixture f = b.CreateFixture(new CircleShape(0.1f, 1f));
+            f.IsSensor = true;
+            f.Tag = tracker.Circle(0.1f);
             b.SleepingAllowed = false;
             shots[i] = b;
         }
         for (int i = 0; i < Asteroids; i++)
         {
             Body b = world.CreateBody(new AVector2(s.RockPos[i].X, s.RockPos[i].Y), 0f, BodyType.Static);
-            b.CreateFixture(new CircleShape(s.RockRadius[i], 1f)).IsSensor = true;
+            Fixture f = b.CreateFixture(new CircleShape(s.RockRadius[i], 1f));
+            f.IsSensor = true;
+            f.Tag = tracker.Circle(s.RockRadius[i]);
         }
         var shipPose = new Vector3[Ships];
-        Body[] movers = [.. ships, .. shots];
 
         var sw = new Stopwatch();
-        long touching = 0;
+        long tracked = 0, touching = 0;
         for (int step = 0; step < WarmupSteps + Steps; step++)
         {
             if (step == WarmupSteps) sw.Reset();
@@ -231,8 +249,9 @@ public static class PhysicsBench
             sw.Start();
             for (int i = 0; i < Projectiles; i++)
             {
+                // Moved by hand like the engine's kinematic shots: the step's broad phase picks the move up.
                 var p = new AVector2(shotPos[i].X, shotPos[i].Y);
-                shots[i].SetTransform(ref p, 0f);
+                shots[i].SetTransformIgnoreContacts(ref p, 0f);
             }
             world.Step(Dt);
             for (int i = 0; i < Ships; i++)
@@ -240,42 +259,113 @@ public static class PhysicsBench
                 AVector2 p = ships[i].Position;
                 shipPose[i] = new Vector3(p.X, p.Y, ships[i].Rotation);
             }
-            // Sensors make no contacts with each other in the library, so every trigger pair the engine tracks is
-            // found here the way a tracker must: each moving body's box through the broad phase, then the exact shapes.
-            _query = 0;
-            for (int i = 0; i < movers.Length; i++)
-            {
-                _queryFrom = movers[i];
-                // The fixture's own box, from the body's position: the proxies of bodies moved by hand are refreshed
-                // only by the next step.
-                AVector2 c = movers[i].Position;
-                float e = i < Ships ? 0.71f : 0.1f;
-                var box = new nkast.Aether.Physics2D.Collision.AABB(new AVector2(c.X - e, c.Y - e), new AVector2(c.X + e, c.Y + e));
-                world.QueryAABB(_countOverlap, ref box);
-            }
-            int stepPairs = _query;
+            int stepTouching = tracker.Update();
             sw.Stop();
-            if (step >= WarmupSteps) touching += stepPairs;
+            if (step >= WarmupSteps)
+            {
+                tracked += tracker.Count;
+                touching += stepTouching;
+            }
         }
         GC.KeepAlive(shipPose);
-        return (sw.Elapsed.TotalMilliseconds / Steps, touching);
+        return new Result(sw.Elapsed.TotalMilliseconds / Steps, 0, tracked, touching);
     }
 
-    private static int _query;
-    private static Body? _queryFrom;
-
-    private static readonly QueryReportFixtureDelegate _countOverlap = CountOverlap;
-
-    /// <summary>Counts a moving body's overlap with a static one, or with a moving one of a higher index (each pair once).</summary>
-    private static bool CountOverlap(Fixture f)
+    /// <summary>A fixture's exact shape and its id (fixture tag on the raw side).</summary>
+    private sealed class RawShape
     {
-        Body other = f.Body;
-        Body from = _queryFrom!;
-        if (ReferenceEquals(other, from)) return true;
-        if (other.BodyType != BodyType.Static && (int)other.Tag! <= (int)from.Tag!) return true;
-        other.GetTransform(out nkast.Aether.Physics2D.Common.Transform xb);
-        from.GetTransform(out nkast.Aether.Physics2D.Common.Transform xa);
-        if (nkast.Aether.Physics2D.Collision.Collision.TestOverlap(from.FixtureList[0].Shape, 0, f.Shape, 0, ref xa, ref xb)) _query++;
-        return true;
+        public int Id;
+        public bool IsBox;
+        public Vector2 HalfExtents;
+        public float Radius;
+    }
+
+    private sealed class RawPair
+    {
+        public Fixture A = null!;
+        public Fixture B = null!;
+        public long Key;
+    }
+
+    /// <summary>
+    /// The least a program on the library alone needs for trigger pairs: new broad-phase pairs with a sensor are kept
+    /// (solid pairs go on to the library), a kept pair leaves when the boxes part, and after each step the pairs
+    /// whose exact shapes overlap are counted, with the same shape test as the engine's so the counts can be compared.
+    /// </summary>
+    private sealed class RawTriggers
+    {
+        private readonly IBroadPhase _broadPhase;
+        private readonly BroadphaseDelegate _libraryAddPair;
+        private readonly List<RawPair> _pairs = new(256);
+        private readonly HashSet<long> _index = new(256);
+        private readonly Stack<RawPair> _pool = new();
+        private int _nextId;
+
+        public RawTriggers(World world)
+        {
+            ContactManager cm = world.ContactManager;
+            _broadPhase = cm.BroadPhase;
+            _libraryAddPair = cm.OnBroadphaseCollision;
+            cm.OnBroadphaseCollision = OnPair;
+        }
+
+        public int Count => _pairs.Count;
+
+        public RawShape Box(Vector2 halfExtents) => new() { Id = ++_nextId, IsBox = true, HalfExtents = halfExtents };
+
+        public RawShape Circle(float radius) => new() { Id = ++_nextId, Radius = radius };
+
+        private void OnPair(int proxyA, int proxyB)
+        {
+            Fixture fa = _broadPhase.GetProxy(proxyA).Fixture;
+            Fixture fb = _broadPhase.GetProxy(proxyB).Fixture;
+            if (!fa.IsSensor && !fb.IsSensor)
+            {
+                _libraryAddPair(proxyA, proxyB);
+                return;
+            }
+            if (ReferenceEquals(fa.Body, fb.Body)) return;
+            if (fa.Body.BodyType == BodyType.Static && fb.Body.BodyType == BodyType.Static) return;
+            long key = TriggerKey(((RawShape)fa.Tag!).Id, ((RawShape)fb.Tag!).Id);
+            if (!_index.Add(key)) return;
+            RawPair p = _pool.Count > 0 ? _pool.Pop() : new RawPair();
+            p.A = fa;
+            p.B = fb;
+            p.Key = key;
+            _pairs.Add(p);
+        }
+
+        /// <summary>Drops the pairs whose boxes parted and returns how many of the rest touch.</summary>
+        public int Update()
+        {
+            int n = _pairs.Count;
+            int write = 0;
+            int touching = 0;
+            for (int i = 0; i < n; i++)
+            {
+                RawPair p = _pairs[i];
+                if (!_broadPhase.TestOverlap(p.A.Proxies[0].ProxyId, p.B.Proxies[0].ProxyId))
+                {
+                    _index.Remove(p.Key);
+                    p.A = p.B = null!;
+                    _pool.Push(p);
+                    continue;
+                }
+                if (WorldShape.Overlap(Place(p.A), Place(p.B))) touching++;
+                _pairs[write++] = p;
+            }
+            _pairs.RemoveRange(write, n - write);
+            return touching;
+        }
+
+        private static WorldShape Place(Fixture f)
+        {
+            var shape = (RawShape)f.Tag!;
+            f.Body.GetTransform(out nkast.Aether.Physics2D.Common.Transform xf);
+            var center = new Vector2(xf.p.X, xf.p.Y);
+            return shape.IsBox ? WorldShape.Box(center, new Vector2(xf.q.R, xf.q.i), shape.HalfExtents) : WorldShape.Circle(center, shape.Radius);
+        }
+
+        private static long TriggerKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
     }
 }

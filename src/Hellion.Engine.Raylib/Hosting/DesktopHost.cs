@@ -28,6 +28,7 @@ public sealed class DesktopHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         Options = options;
+        GameEngine.ThrowIfOneIsLive();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // A HiDPI framebuffer: on a scaled display the window keeps its size in window pixels and the renderer draws
         // every physical pixel (see RaylibRenderBackend).

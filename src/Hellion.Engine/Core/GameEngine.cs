@@ -35,7 +35,7 @@ public sealed partial class GameEngine : IDisposable
     public GameEngine(EngineOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        if (Current is not null && !Current._disposed) Current.Dispose();
+        ThrowIfOneIsLive();
         Options = options;
         Clock = options.Clock;
         Random = new RandomSource(options.Seed);
@@ -62,6 +62,20 @@ public sealed partial class GameEngine : IDisposable
 
     /// <summary>The running engine, or null before a host made one.</summary>
     public static GameEngine? Current { get; private set; }
+
+    /// <summary>
+    /// Refuses a second live engine. Every facade reads the one current engine, so a second one would silently take
+    /// the first one's place under its objects, and disposing the first here would run its quit hooks and last write
+    /// behind its owner's back. Hosts call it before they open files or windows for a new engine.
+    /// </summary>
+    public static void ThrowIfOneIsLive()
+    {
+        if (Current is not null && !Current._disposed)
+        {
+            throw new InvalidOperationException(
+                "A GameEngine is already running: dispose the first engine (or its host) before creating another");
+        }
+    }
 
     internal static GameEngine Require => Current ?? throw new InvalidOperationException("No engine is running; create a host first");
 
@@ -104,6 +118,12 @@ public sealed partial class GameEngine : IDisposable
 
     /// <summary>This engine's sorting layers (the <see cref="SortingLayers"/> facade reads them).</summary>
     public SortingLayerTable SortingLayerNames { get; } = new();
+
+    /// <summary>
+    /// Class-wide instances and state of this run (scene singletons, the pooler, notice handlers, caches of objects);
+    /// emptied when the engine ends.
+    /// </summary>
+    public SingletonRegistry Singletons { get; } = new();
 
     /// <summary>The world side of drawing: live renderers, lights, the frame's render queue.</summary>
     public RenderSystem Rendering { get; }
@@ -235,6 +255,7 @@ public sealed partial class GameEngine : IDisposable
         finally
         {
             SynchronizationContext.SetSynchronizationContext(outer);
+            Singletons.Clear();
             _disposed = true;
             if (ReferenceEquals(Current, this)) Current = null;
         }

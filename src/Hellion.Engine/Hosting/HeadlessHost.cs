@@ -44,6 +44,7 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(HeadlessOptions? options = null)
     {
         options ??= new HeadlessOptions();
+        GameEngine.ThrowIfOneIsLive();
         Options = options;
         Log.ConsoleEnabled = options.LogToConsole;
         Clock = new ManualClock(options.StartUtc);

@@ -103,31 +103,16 @@ public static class Mathf
     /// Moves towards a target like a critically damped spring: about <paramref name="smoothTime"/> seconds to get
     /// there, never overshooting, speed capped at <paramref name="maxSpeed"/>. <paramref name="velocity"/> is the
     /// caller's state between calls (start it at 0). The step is <paramref name="deltaTime"/>, or the running
-    /// engine's frame time when it is left out; a step of 0 changes nothing.
+    /// engine's frame time when it is left out; a step of 0 changes nothing. A step that reaches the target or would
+    /// pass it ends on the target with the velocity zeroed, in every form: the float and <see cref="Vector2"/> forms
+    /// run the <see cref="Vector3"/> body.
     /// </summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed = float.PositiveInfinity, float? deltaTime = null)
     {
-        float dt = deltaTime ?? Time.DeltaTime;
-        if (!(dt > 0)) return current;
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * dt;
-        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        float change = current - target;
-        float original = target;
-        float maxChange = maxSpeed * smoothTime;
-        change = Math.Clamp(change, -maxChange, maxChange);
-        target = current - change;
-        float temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        float result = target + (change + temp) * exp;
-        // Never past the target: stop on it.
-        if (original - current > 0f == result > original)
-        {
-            result = original;
-            velocity = 0f;
-        }
-        return result;
+        Vector3 v = new(velocity, 0, 0);
+        Vector3 r = SmoothDamp(new Vector3(current, 0, 0), new Vector3(target, 0, 0), ref v, smoothTime, maxSpeed, deltaTime);
+        velocity = v.X;
+        return r.X;
     }
 
     /// <summary>The vector form: the speed cap applies to the length of the change, so the path stays straight.</summary>
@@ -156,7 +141,8 @@ public static class Mathf
         Vector3 temp = (velocity + omega * change) * dt;
         velocity = (velocity - omega * temp) * exp;
         Vector3 result = target + (change + temp) * exp;
-        if (Vector3.Dot(original - current, result - original) > 0)
+        // Never past the target: a step that lands on it or beyond it (or starts on it) stops on it.
+        if (Vector3.Dot(original - current, result - original) >= 0)
         {
             result = original;
             velocity = Vector3.Zero;

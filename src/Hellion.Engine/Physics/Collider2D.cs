@@ -73,11 +73,11 @@ public abstract class Collider2D : Behaviour
     /// <summary>True while this collider and <paramref name="other"/> are in contact as of the last physics step.</summary>
     public bool IsTouching(Collider2D other) => _system is not null && _system.IsTouching(this, other);
 
-    protected internal override void OnEnabled() => PhysicsSystem2D.For(this).AddCollider(this);
+    protected internal override void OnEnabled() => PhysicsSystem2D.For(this).Bindings.AddCollider(this);
 
-    protected internal override void OnDisabled() => _system?.RemoveCollider(this);
+    protected internal override void OnDisabled() => _system?.Bindings.RemoveCollider(this);
 
-    protected internal override void OnDestroyed() => _system?.ForgetCollider(this);
+    protected internal override void OnDestroyed() => _system?.Bindings.ForgetCollider(this);
 
     /// <summary>Marks the shape for a rebuild at the next step (size, radius, trigger flag or offset changed).</summary>
     internal void MarkShapeDirty() => _shapeDirty = true;

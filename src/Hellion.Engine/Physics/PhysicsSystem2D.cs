@@ -1,5 +1,4 @@
 using Hellion.Engine.Core;
-using Hellion.Engine.Logging;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -25,23 +24,19 @@ namespace Hellion.Engine.Physics;
 /// the collider sits on a body of another object, of that object too (as long as the object is active).
 /// Layers are collision categories: two colliders meet when each one's layer is in the other's collision mask.
 /// Nothing here allocates per step once the pair and event lists have grown to the scene's size.
+/// The system runs the step and answers queries; <see cref="ColliderBinder"/> binds colliders and bodies to the
+/// library's bodies and fixtures, <see cref="TriggerTracker"/> keeps the trigger pairs and delivers their hooks.
 /// </summary>
 public sealed class PhysicsSystem2D : EngineSystem
 {
     private readonly World _world;
     private readonly IBroadPhase _broadPhase;
-    private readonly BroadphaseDelegate _libraryAddPair;
+    private readonly CollisionLayers _layers = new();
+    private readonly ColliderBinder _binder;
+    private readonly TriggerTracker _triggers;
     private readonly BroadPhaseQueryCallback _queryCallback;
     private readonly RayCastReportFixtureDelegate _rayCallback;
-    private readonly List<BodyHandle> _live = new(256);
-    private readonly List<TriggerPair> _pairs = new(256);
-    private readonly Dictionary<long, TriggerPair> _pairIndex = new(256);
-    private readonly Stack<TriggerPair> _pairPool = new();
-    private readonly List<TriggerEvent> _events = new(256);
-    private readonly List<Collider2D> _scratchColliders = [];
     private readonly List<Collider2D> _scratchQuery = [];
-    private readonly int[] _layerMasks = new int[32];
-    private int _nextId;
 
     private List<Collider2D>? _queryResults;
     private WorldShape _queryShape;
@@ -52,12 +47,10 @@ public sealed class PhysicsSystem2D : EngineSystem
 
     public PhysicsSystem2D()
     {
-        Array.Fill(_layerMasks, -1);
         _world = new World(AVector2.Zero);
-        ContactManager cm = _world.ContactManager;
-        _broadPhase = cm.BroadPhase;
-        _libraryAddPair = cm.OnBroadphaseCollision;
-        cm.OnBroadphaseCollision = OnBroadphasePair;
+        _broadPhase = _world.ContactManager.BroadPhase;
+        _binder = new ColliderBinder(this, _world, _layers);
+        _triggers = new TriggerTracker(_world, _layers);
         _queryCallback = OnQueryProxy;
         _rayCallback = OnRayFixture;
     }
@@ -75,385 +68,67 @@ public sealed class PhysicsSystem2D : EngineSystem
     public long StepCount { get; private set; }
 
     /// <summary>Trigger pairs whose broad-phase boxes overlap now (touching or about to).</summary>
-    public int TrackedPairCount => _pairs.Count;
+    public int TrackedPairCount => _triggers.Count;
+
+    /// <summary>Tracked trigger pairs whose shapes overlapped after the last step (each had an enter or stay hook).</summary>
+    public int TouchingPairCount => _triggers.TouchingCount;
 
     /// <summary>Bodies in the world now.</summary>
-    public int LiveBodyCount => _live.Count;
+    public int LiveBodyCount => _binder.Live.Count;
 
     internal World World => _world;
+
+    /// <summary>Binds colliders and rigid bodies to the library's bodies (their enable, disable and destroy hooks call it).</summary>
+    internal ColliderBinder Bindings => _binder;
 
     internal static PhysicsSystem2D For(Component c) => GameEngine.Require.Physics;
 
     protected internal override void PhysicsStep()
     {
-        SyncTransforms();
+        _binder.SyncTransforms();
         ApplyGravity();
         _world.Step(Engine.Time.FixedDeltaTime);
         WriteBack();
-        UpdatePairs();
+        _triggers.Update();
         StepCount++;
-        DeliverEvents();
+        _triggers.Deliver();
     }
 
     protected internal override void Shutdown()
     {
-        _pairs.Clear();
-        _pairIndex.Clear();
-        _live.Clear();
+        _triggers.Clear();
+        _binder.Clear();
         _world.Clear();
     }
 
     // ---- layers -------------------------------------------------------------------------------------------
 
     /// <summary>The layers that colliders on <paramref name="layer"/> meet, as a bit mask.</summary>
-    public int GetLayerCollisionMask(int layer) => _layerMasks[CheckLayer(layer)];
+    public int GetLayerCollisionMask(int layer) => _layers.Mask(layer);
 
     public void SetLayerCollisionMask(int layer, int mask)
     {
-        _layerMasks[CheckLayer(layer)] = mask;
         // The matrix stays symmetric: layer meets i exactly when i meets layer.
-        for (int i = 0; i < 32; i++)
-        {
-            if ((mask & (1 << i)) != 0) _layerMasks[i] |= 1 << layer;
-            else _layerMasks[i] &= ~(1 << layer);
-        }
-        RefilterAll();
+        _layers.SetMask(layer, mask);
+        _binder.RefilterAll();
     }
 
     /// <summary>Makes colliders on layers <paramref name="a"/> and <paramref name="b"/> pass through each other (or meet again).</summary>
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {
-        CheckLayer(a);
-        CheckLayer(b);
-        if (ignore)
-        {
-            _layerMasks[a] &= ~(1 << b);
-            _layerMasks[b] &= ~(1 << a);
-        }
-        else
-        {
-            _layerMasks[a] |= 1 << b;
-            _layerMasks[b] |= 1 << a;
-        }
-        RefilterAll();
+        _layers.Ignore(a, b, ignore);
+        _binder.RefilterAll();
     }
 
-    public bool GetIgnoreLayerCollision(int a, int b) => (_layerMasks[CheckLayer(a)] & (1 << CheckLayer(b))) == 0;
-
-    private static int CheckLayer(int layer) => layer is >= 0 and <= 31 ? layer : throw new ArgumentOutOfRangeException(nameof(layer), "Layer must be 0..31");
-
-    private bool LayersMeet(int a, int b) => a >= 0 && b >= 0 && (_layerMasks[a] & (1 << b)) != 0 && (_layerMasks[b] & (1 << a)) != 0;
-
-    private void RefilterAll()
-    {
-        foreach (BodyHandle h in _live)
-        {
-            foreach (Collider2D c in h.Colliders) ApplyFilter(c);
-        }
-    }
-
-    private void ApplyFilter(Collider2D c)
-    {
-        int layer = c.gameObject.Layer;
-        c._layer = layer;
-        if (c._fixture is null) return;
-        c._fixture.CollisionCategories = (Category)(1 << layer);
-        c._fixture.CollidesWith = (Category)_layerMasks[layer];
-    }
-
-    // ---- membership ---------------------------------------------------------------------------------------
-
-    internal void AddRigidbody(Rigidbody2D rb)
-    {
-        rb._system = this;
-        BodyHandle h = rb._handle ??= CreateHandle(rb.transform, rb);
-        MakeLive(h);
-        // Colliders already in the world below this body, which sat on their own static bodies, now belong to it.
-        rb.gameObject.GetComponentsInChildren(_scratchColliders);
-        foreach (Collider2D c in _scratchColliders)
-        {
-            if (!c._inWorld || c._handle == h || NearestRigidbody(c) != rb) continue;
-            Attach(c, h);
-            if (c._ownHandle is not null) MakeDead(c._ownHandle);
-        }
-        _scratchColliders.Clear();
-    }
-
-    internal void RemoveRigidbody(Rigidbody2D rb)
-    {
-        if (rb._handle is not null) MakeDead(rb._handle);
-    }
-
-    internal void ForgetRigidbody(Rigidbody2D rb)
-    {
-        BodyHandle? h = rb._handle;
-        if (h is null) return;
-        MakeDead(h);
-        h.Destroyed = true;
-        rb._dying = true;
-        rb._handle = null;
-        _scratchColliders.AddRange(h.Colliders);
-        foreach (Collider2D c in _scratchColliders)
-        {
-            Detach(c);
-            if (c._inWorld && !c.IsDestroyed) AttachToNearestBody(c);
-        }
-        _scratchColliders.Clear();
-        _world.Remove(h.Body);
-    }
-
-    internal void AddCollider(Collider2D c)
-    {
-        c._system = this;
-        if (c._id == 0) c._id = ++_nextId;
-        c._inWorld = true;
-        AttachToNearestBody(c);
-    }
-
-    internal void RemoveCollider(Collider2D c)
-    {
-        if (!c._inWorld) return;
-        c._inWorld = false;
-        Detach(c);
-        if (c._ownHandle is not null) MakeDead(c._ownHandle);
-    }
-
-    internal void ForgetCollider(Collider2D c)
-    {
-        RemoveCollider(c);
-        if (c._ownHandle is { } own)
-        {
-            own.Destroyed = true;
-            _world.Remove(own.Body);
-            c._ownHandle = null;
-        }
-        c._fixture = null;
-    }
-
-    private void AttachToNearestBody(Collider2D c)
-    {
-        Rigidbody2D? rb = NearestRigidbody(c);
-        BodyHandle h;
-        if (rb is not null)
-        {
-            rb._system = this;
-            h = rb._handle ??= CreateHandle(rb.transform, rb);
-            if (c._ownHandle is not null) MakeDead(c._ownHandle);
-        }
-        else
-        {
-            h = c._ownHandle ??= CreateHandle(c.transform, null);
-            MakeLive(h);
-        }
-        Attach(c, h);
-    }
-
-    /// <summary>The rigid body on the collider's object or its nearest ancestor that has one (disabled ones count).</summary>
-    private static Rigidbody2D? NearestRigidbody(Collider2D c)
-    {
-        for (Transform? t = c.transform; t is not null; t = t.Parent)
-        {
-            IReadOnlyList<Component> comps = t.gameObject.Components;
-            for (int i = 0; i < comps.Count; i++)
-            {
-                if (comps[i] is Rigidbody2D rb && !rb.IsDestroyed && !rb._dying) return rb;
-            }
-        }
-        return null;
-    }
-
-    private BodyHandle CreateHandle(Transform t, Rigidbody2D? rb)
-    {
-        Vector3 p = t.Position;
-        float angle = PhysicsUnits.ToRadians(t.Angle);
-        AVector2 ap = PhysicsUnits.ToPhysics(new Vector2(p.X, p.Y));
-        Body body = _world.CreateBody(ap, angle, rb is null ? BodyType.Static : Rigidbody2D.ToAether(rb.BodyType));
-        if (rb is not null) rb.ConfigureBody(body);
-        body.Enabled = false;
-        var h = new BodyHandle(body, t, rb) { Stamp = t.ChangeStamp, LastPosition = ap, LastRotation = angle };
-        body.Tag = h;
-        return h;
-    }
-
-    private void MakeLive(BodyHandle h)
-    {
-        if (h.Live || h.Destroyed) return;
-        PullPose(h);
-        h.Body.Enabled = true;
-        h.LiveIndex = _live.Count;
-        _live.Add(h);
-    }
-
-    private void MakeDead(BodyHandle h)
-    {
-        if (!h.Live) return;
-        h.Body.Enabled = false;
-        int i = h.LiveIndex;
-        int last = _live.Count - 1;
-        if (i != last)
-        {
-            BodyHandle moved = _live[last];
-            _live[i] = moved;
-            moved.LiveIndex = i;
-        }
-        _live.RemoveAt(last);
-        h.LiveIndex = -1;
-    }
-
-    private void Attach(Collider2D c, BodyHandle h)
-    {
-        if (c._handle == h && c._fixtureAttached) return;
-        if (c._handle is not null) Detach(c);
-        c._handle = h;
-        h.Colliders.Add(c);
-        Placement(c, h, out Vector2 center, out Vector2 axis, out Vector2 scale);
-        c._stamp = c.transform.ChangeStamp;
-        if (c._fixture is not null && !c._shapeDirty && ReferenceEquals(c._fixtureBody, h.Body) && Same(center, c._localCenter) && Same(axis, c._localAxis) && Same(scale, c._scale))
-        {
-            h.Body.Add(c._fixture);
-            c._fixtureAttached = true;
-        }
-        else
-        {
-            BuildFixture(c, h, center, axis, scale);
-        }
-        ApplyFilter(c);
-        UpdateMass(h);
-    }
-
-    private void Detach(Collider2D c)
-    {
-        BodyHandle? h = c._handle;
-        if (h is null) return;
-        if (c._fixtureAttached && c._fixture is not null)
-        {
-            h.Body.Remove(c._fixture);
-            c._fixtureAttached = false;
-        }
-        h.Colliders.Remove(c);
-        c._handle = null;
-        if (!h.Destroyed) UpdateMass(h);
-    }
-
-    private static void BuildFixture(Collider2D c, BodyHandle h, Vector2 center, Vector2 axis, Vector2 scale)
-    {
-        if (c._fixtureAttached && c._fixture is not null) c._fixture.Body?.Remove(c._fixture);
-        Fixture f = h.Body.CreateFixture(c.CreateShape(center, axis, scale));
-        f.IsSensor = c.IsTrigger;
-        f.Tag = c;
-        c._fixture = f;
-        c._fixtureBody = h.Body;
-        c._fixtureAttached = true;
-        c._localCenter = center;
-        c._localAxis = axis;
-        c._scale = scale;
-        c._shapeDirty = false;
-    }
-
-    /// <summary>Where the collider sits on its body: centre (physics units, body space), x axis and scale.</summary>
-    private static void Placement(Collider2D c, BodyHandle h, out Vector2 center, out Vector2 axis, out Vector2 scale)
-    {
-        Transform ct = c.transform;
-        Vector3 ls = ct.LossyScale;
-        scale = new Vector2(ls.X, ls.Y);
-        if (ReferenceEquals(ct, h.Transform))
-        {
-            center = PhysicsUnits.LengthsToPhysics(c.Offset * scale);
-            axis = Vector2.UnitX;
-            return;
-        }
-        Transform bt = h.Transform;
-        Vector3 wc = ct.TransformPoint(new Vector3(c.Offset, 0f));
-        Vector3 bp = bt.Position;
-        float ba = PhysicsUnits.ToRadians(bt.Angle);
-        float rel = PhysicsUnits.ToRadians(ct.Angle) - ba;
-        float cos = MathF.Cos(ba), sin = MathF.Sin(ba);
-        float dx = wc.X - bp.X, dy = wc.Y - bp.Y;
-        center = new Vector2(PhysicsUnits.ToPhysics(cos * dx + sin * dy), PhysicsUnits.ToPhysics(-sin * dx + cos * dy));
-        axis = new Vector2(MathF.Cos(rel), MathF.Sin(rel));
-    }
-
-    private static bool Same(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) < 1e-12f;
-
-    /// <summary>Spreads the rigid body's mass over its colliders by area.</summary>
-    internal void UpdateMass(BodyHandle h)
-    {
-        if (h.Rigidbody is null || h.Destroyed) return;
-        Body b = h.Body;
-        if (b.BodyType != BodyType.Dynamic) return;
-        float area = 0f;
-        foreach (Collider2D c in h.Colliders)
-        {
-            if (c._fixtureAttached) area += c.Area(c._scale);
-        }
-        float mass = h.Rigidbody.Mass;
-        if (area > 1e-9f)
-        {
-            float density = mass / area;
-            foreach (Collider2D c in h.Colliders)
-            {
-                if (c._fixtureAttached && c._fixture is not null) c._fixture.Shape.Density = density;
-            }
-            b.ResetMassData();
-        }
-        else
-        {
-            b.Mass = mass;
-        }
-    }
+    public bool GetIgnoreLayerCollision(int a, int b) => _layers.Ignored(a, b);
 
     // ---- the step -----------------------------------------------------------------------------------------
-
-    /// <summary>Brings bodies and collider shapes in line with transforms moved or changed since the last step.</summary>
-    internal void SyncTransforms()
-    {
-        for (int i = 0; i < _live.Count; i++)
-        {
-            BodyHandle h = _live[i];
-            if (h.Transform.ChangeStamp != h.Stamp) PullPose(h);
-            List<Collider2D> cs = h.Colliders;
-            for (int j = 0; j < cs.Count; j++)
-            {
-                Collider2D c = cs[j];
-                if (c._layer != c.gameObject.Layer) ApplyFilter(c);
-                if (c._shapeDirty || c.transform.ChangeStamp != c._stamp) RefreshPlacement(c, h);
-            }
-        }
-    }
-
-    /// <summary>Moves a body to its transform at once (after code set the rigid body's position or rotation).</summary>
-    internal void SyncNow(BodyHandle? h)
-    {
-        if (h is { Live: true }) PullPose(h);
-    }
-
-    private static void PullPose(BodyHandle h)
-    {
-        Transform t = h.Transform;
-        Vector3 p = t.Position;
-        float angle = PhysicsUnits.ToRadians(t.Angle);
-        AVector2 ap = PhysicsUnits.ToPhysics(new Vector2(p.X, p.Y));
-        h.Body.SetTransformIgnoreContacts(ref ap, angle);
-        h.Stamp = t.ChangeStamp;
-        h.LastPosition = ap;
-        h.LastRotation = angle;
-    }
-
-    private void RefreshPlacement(Collider2D c, BodyHandle h)
-    {
-        Placement(c, h, out Vector2 center, out Vector2 axis, out Vector2 scale);
-        c._stamp = c.transform.ChangeStamp;
-        if (!c._shapeDirty && Same(center, c._localCenter) && Same(axis, c._localAxis) && Same(scale, c._scale)) return;
-        BuildFixture(c, h, center, axis, scale);
-        ApplyFilter(c);
-        UpdateMass(h);
-    }
 
     private void ApplyGravity()
     {
         Vector2 g = Gravity;
         if (g == Vector2.Zero) return;
-        foreach (BodyHandle h in _live)
+        foreach (BodyHandle h in _binder.Live)
         {
             Rigidbody2D? rb = h.Rigidbody;
             if (rb is null || h.Body.BodyType != BodyType.Dynamic || rb.GravityScale == 0f) continue;
@@ -464,9 +139,10 @@ public sealed class PhysicsSystem2D : EngineSystem
 
     private void WriteBack()
     {
-        for (int i = 0; i < _live.Count; i++)
+        List<BodyHandle> live = _binder.Live;
+        for (int i = 0; i < live.Count; i++)
         {
-            BodyHandle h = _live[i];
+            BodyHandle h = live[i];
             Body b = h.Body;
             if (b.BodyType == BodyType.Static) continue;
             AVector2 p = b.Position;
@@ -498,146 +174,7 @@ public sealed class PhysicsSystem2D : EngineSystem
         }
     }
 
-    // ---- triggers -----------------------------------------------------------------------------------------
-
-    private void OnBroadphasePair(int proxyA, int proxyB)
-    {
-        Fixture fa = _broadPhase.GetProxy(proxyA).Fixture;
-        Fixture fb = _broadPhase.GetProxy(proxyB).Fixture;
-        if (!fa.IsSensor && !fb.IsSensor)
-        {
-            _libraryAddPair(proxyA, proxyB);
-            return;
-        }
-        if (fa.Tag is not Collider2D a || fb.Tag is not Collider2D b) return;
-        if (ReferenceEquals(fa.Body, fb.Body)) return;
-        if (fa.Body.BodyType == BodyType.Static && fb.Body.BodyType == BodyType.Static) return;
-        long key = TriggerPair.MakeKey(a._id, b._id);
-        if (_pairIndex.ContainsKey(key)) return;
-        TriggerPair p = _pairPool.Count > 0 ? _pairPool.Pop() : new TriggerPair();
-        if (a._id < b._id)
-        {
-            p.A = a;
-            p.B = b;
-        }
-        else
-        {
-            p.A = b;
-            p.B = a;
-        }
-        p.Key = key;
-        p.Touching = false;
-        _pairs.Add(p);
-        _pairIndex.Add(key, p);
-    }
-
-    private void UpdatePairs()
-    {
-        int n = _pairs.Count;
-        int write = 0;
-        for (int i = 0; i < n; i++)
-        {
-            TriggerPair p = _pairs[i];
-            Collider2D a = p.A, b = p.B;
-            bool alive = a.IsInWorld && b.IsInWorld && !ReferenceEquals(a._handle, b._handle)
-                && (a._handle!.Body.BodyType != BodyType.Static || b._handle!.Body.BodyType != BodyType.Static)
-                && _broadPhase.TestOverlap(a._fixture!.Proxies[0].ProxyId, b._fixture!.Proxies[0].ProxyId);
-            bool touching = alive && LayersMeet(a._layer, b._layer) && WorldShape.Overlap(a.GetWorldShape(), b.GetWorldShape());
-            if (touching)
-            {
-                p.OwnerA = BodyObject(a);
-                p.OwnerB = BodyObject(b);
-                _events.Add(new TriggerEvent(p, p.Touching ? TriggerPhase.Stay : TriggerPhase.Enter));
-            }
-            else if (p.Touching)
-            {
-                _events.Add(new TriggerEvent(p, TriggerPhase.Exit));
-            }
-            bool hadEvent = touching || p.Touching;
-            p.Touching = touching;
-            if (alive)
-            {
-                _pairs[write++] = p;
-            }
-            else
-            {
-                _pairIndex.Remove(p.Key);
-                if (hadEvent) p.Dead = true;
-                else Recycle(p);
-            }
-        }
-        _pairs.RemoveRange(write, n - write);
-    }
-
-    private static GameObject? BodyObject(Collider2D c)
-    {
-        Rigidbody2D? rb = c._handle?.Rigidbody;
-        if (rb is null) return null;
-        GameObject go = rb.gameObject;
-        return ReferenceEquals(go, c.gameObject) ? null : go;
-    }
-
-    private void DeliverEvents()
-    {
-        int n = _events.Count;
-        for (int i = 0; i < n; i++)
-        {
-            TriggerEvent e = _events[i];
-            TriggerPair p = e.Pair;
-            Deliver(p.A, p.OwnerA, p.B, e.Phase);
-            Deliver(p.B, p.OwnerB, p.A, e.Phase);
-        }
-        for (int i = 0; i < n; i++)
-        {
-            TriggerPair p = _events[i].Pair;
-            if (p.Dead) Recycle(p);
-        }
-        _events.Clear();
-    }
-
-    private void Recycle(TriggerPair p)
-    {
-        p.Dead = false;
-        p.Touching = false;
-        p.A = null!;
-        p.B = null!;
-        p.OwnerA = p.OwnerB = null;
-        _pairPool.Push(p);
-    }
-
-    private static void Deliver(Collider2D self, GameObject? owner, Collider2D other, TriggerPhase phase)
-    {
-        if (self.IsDestroyed) return;
-        GameObject go = self.gameObject;
-        CallAll(go, other, phase);
-        if (owner is not null && !owner.IsDestroyed) CallAll(owner, other, phase);
-    }
-
-    private static void CallAll(GameObject go, Collider2D other, TriggerPhase phase)
-    {
-        IReadOnlyList<Component> comps = go.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (!go.ActiveInHierarchy) return;
-            if (comps[i] is not Behaviour b || !b._created || b.IsDestroyed || b is Collider2D || b is Rigidbody2D) continue;
-            try
-            {
-                switch (phase)
-                {
-                    case TriggerPhase.Enter: b.OnTriggerEnter(other); break;
-                    case TriggerPhase.Stay: b.OnTriggerStay(other); break;
-                    default: b.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, $"OnTrigger{phase} of {b.GetType().Name} on '{go.Name}'");
-            }
-        }
-    }
-
-    internal bool IsTouching(Collider2D a, Collider2D b) =>
-        _pairIndex.TryGetValue(TriggerPair.MakeKey(a._id, b._id), out TriggerPair? p) && p.Touching;
+    internal bool IsTouching(Collider2D a, Collider2D b) => _triggers.IsTouching(a, b);
 
     // ---- queries ------------------------------------------------------------------------------------------
 
@@ -645,7 +182,7 @@ public sealed class PhysicsSystem2D : EngineSystem
     internal int Overlap(in WorldShape shape, int layerMask, List<Collider2D> results)
     {
         ArgumentNullException.ThrowIfNull(results);
-        SyncTransforms();
+        _binder.SyncTransforms();
         results.Clear();
         (Vector2 min, Vector2 max) = shape.Bounds();
         var aabb = new AABB(PhysicsUnits.ToPhysics(min), PhysicsUnits.ToPhysics(max));
@@ -688,7 +225,7 @@ public sealed class PhysicsSystem2D : EngineSystem
     {
         if (direction.LengthSquared() < 1e-12f) throw new ArgumentException("A ray needs a direction", nameof(direction));
         if (float.IsNaN(distance) || distance <= 0) return default;
-        SyncTransforms();
+        _binder.SyncTransforms();
         distance = MathF.Min(distance, 1e5f);
         Vector2 end = origin + Vector2.Normalize(direction) * distance;
         _rayMask = layerMask;

@@ -39,7 +39,7 @@ public sealed class Rigidbody2D : Behaviour
             if (_handle is not null)
             {
                 _handle.Body.BodyType = ToAether(value);
-                _system!.UpdateMass(_handle);
+                ColliderBinder.UpdateMass(_handle);
             }
         }
     }
@@ -58,7 +58,7 @@ public sealed class Rigidbody2D : Behaviour
         {
             if (!float.IsFinite(value) || value <= 0) throw new ArgumentOutOfRangeException(nameof(value), $"Mass must be positive, was {value}");
             _mass = value;
-            if (_handle is not null) _system!.UpdateMass(_handle);
+            if (_handle is not null) ColliderBinder.UpdateMass(_handle);
         }
     }
 
@@ -136,7 +136,7 @@ public sealed class Rigidbody2D : Behaviour
         {
             Transform t = transform;
             t.Position = new Vector3(value, t.Position.Z);
-            _system?.SyncNow(_handle);
+            ColliderBinder.SyncNow(_handle);
         }
     }
 
@@ -147,7 +147,7 @@ public sealed class Rigidbody2D : Behaviour
         set
         {
             transform.Angle = value;
-            _system?.SyncNow(_handle);
+            ColliderBinder.SyncNow(_handle);
         }
     }
 
@@ -178,11 +178,11 @@ public sealed class Rigidbody2D : Behaviour
         else _handle.Body.ApplyTorque(torque);
     }
 
-    protected internal override void OnEnabled() => PhysicsSystem2D.For(this).AddRigidbody(this);
+    protected internal override void OnEnabled() => PhysicsSystem2D.For(this).Bindings.AddRigidbody(this);
 
-    protected internal override void OnDisabled() => _system?.RemoveRigidbody(this);
+    protected internal override void OnDisabled() => _system?.Bindings.RemoveRigidbody(this);
 
-    protected internal override void OnDestroyed() => _system?.ForgetRigidbody(this);
+    protected internal override void OnDestroyed() => _system?.Bindings.ForgetRigidbody(this);
 
     /// <summary>Sets up a freshly made library body with this component's settings.</summary>
     internal void ConfigureBody(Body body)

@@ -6,14 +6,12 @@ namespace Hellion.Foundation;
 /// Base of the scene singletons: one instance of <typeparamref name="T"/> that any code reaches through <see cref="i"/>.
 /// An instance placed in a scene registers itself when created; a later copy destroys its own object.
 /// Reading <see cref="i"/> with no instance finds an active one in the scene or makes a new object named after T.
-/// The registration belongs to the running engine, so a new engine starts without an instance.
+/// The registration is an entry of the running engine's <see cref="SingletonRegistry"/> (the one mechanism behind
+/// every class-wide instance), so a new engine starts without an instance.
 /// Derived classes that override <see cref="OnCreated"/> must call the base first.
 /// </summary>
 public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>
 {
-    private static T? _inst;
-    private static GameEngine? _instEngine;
-
     /// <summary>Set once <see cref="Init"/> has run on this object.</summary>
     [NonSerialized] public bool didInit;
 
@@ -42,20 +40,9 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>
     public static bool HasInstance => Registered is not null;
 
     /// <summary>The registered live instance of the running engine, or null.</summary>
-    protected static T? Registered
-    {
-        get
-        {
-            if (_inst is null || _inst.IsDestroyed || !ReferenceEquals(_instEngine, GameEngine.Current)) return null;
-            return _inst;
-        }
-    }
+    protected static T? Registered => SingletonScope.Live<T>();
 
-    protected static void Register(T instance)
-    {
-        _inst = instance;
-        _instEngine = GameEngine.Current;
-    }
+    protected static void Register(T instance) => SingletonScope.Register(instance);
 
     /// <summary>Registers this object when no instance exists (running <see cref="Init"/> once); a duplicate destroys its object.</summary>
     protected override void OnCreated()

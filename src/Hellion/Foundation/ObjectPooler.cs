@@ -23,16 +23,14 @@ public sealed class ObjectPooler : Behaviour
         public int size;
     }
 
-    private static ObjectPooler? _inst;
-
     public Pool[] pools = [];
     public List<GameObject> spawnObjects = [];
     [NonSerialized] public Dictionary<string, Queue<GameObject>> poolDictionary = new(StringComparer.Ordinal);
 
-    /// <summary>The last created pooler.</summary>
-    public static ObjectPooler? inst => _inst;
+    /// <summary>The last pooler created under the running engine (an entry of its singleton registry).</summary>
+    public static ObjectPooler? inst => SingletonScope.Find<ObjectPooler>(typeof(ObjectPooler));
 
-    protected override void OnCreated() => _inst = this;
+    protected override void OnCreated() => SingletonScope.Register(this);
 
     protected override void OnStart()
     {

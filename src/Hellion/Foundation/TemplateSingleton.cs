@@ -7,13 +7,11 @@ namespace Hellion.Foundation;
 /// <summary>
 /// A singleton copied from a template on first use. Derived classes set <see cref="templatePath"/> in their own
 /// static accessor (<c>inst</c>) just before reading <see cref="instance"/>. Derived classes that override
-/// <see cref="OnCreated"/> must call the base first.
+/// <see cref="OnCreated"/> must call the base first. The instance is an entry of the running engine's
+/// <see cref="SingletonRegistry"/>, as a <see cref="MonoSingleton{T}"/>'s is.
 /// </summary>
 public abstract class TemplateSingleton<T> : Behaviour where T : TemplateSingleton<T>
 {
-    private static T? _inst;
-    private static GameEngine? _instEngine;
-
     /// <summary>Resource path of the template that holds the instance.</summary>
     protected static string? templatePath;
 
@@ -53,13 +51,9 @@ public abstract class TemplateSingleton<T> : Behaviour where T : TemplateSinglet
 
     public static bool HasInstance => Registered is not null;
 
-    private static T? Registered => _inst is null || _inst.IsDestroyed || !ReferenceEquals(_instEngine, GameEngine.Current) ? null : _inst;
+    private static T? Registered => SingletonScope.Live<T>();
 
-    private static void Register(T made)
-    {
-        _inst = made;
-        _instEngine = GameEngine.Current;
-    }
+    private static void Register(T made) => SingletonScope.Register(made);
 
     /// <summary>Registers this object when no instance exists and runs <see cref="Init"/> unless it ran; a duplicate is left alone.</summary>
     protected override void OnCreated()

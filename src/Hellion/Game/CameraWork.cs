@@ -17,10 +17,8 @@ namespace Hellion.Game;
 /// <remarks>Per frame, in this order: follow, pan, pinch zoom, rotate, minimap scale, clamp; after all updates the UI camera takes the zoom.</remarks>
 public sealed class CameraWork : Behaviour
 {
-    private static CameraWork? _i;
-
     /// <summary>The rig of the loaded battle scene.</summary>
-    public static CameraWork? i => _i is { IsDestroyed: false } ? _i : null;
+    public static CameraWork? i => SingletonScope.Live<CameraWork>();
 
     /// <summary>Open windows; panning is blocked while any is listed.</summary>
     public List<GameObject> obstructors = [];
@@ -81,7 +79,7 @@ public sealed class CameraWork : Behaviour
 
     protected override void OnCreated()
     {
-        _i = this;
+        SingletonScope.Register(this);
         tr = transform;
         cam = tr.GetChild(0).gameObject.GetComponent<Camera>() ?? throw new InvalidOperationException("The camera rig needs a camera on its first child");
         tr_cam = cam.transform;
@@ -103,7 +101,7 @@ public sealed class CameraWork : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(_i, this)) _i = null;
+        SingletonScope.Unregister(this);
     }
 
     private float Zoom

@@ -30,10 +30,7 @@ public sealed class MainPanel : UIScene
     /// <summary>The log keeps this many pieces (the trailing empty one included) once it grows past six.</summary>
     private const int LogKeep = 5;
 
-    private static MainPanel? _inst;
-    private static GameEngine? _instEngine;
-
-    public static MainPanel? i => _inst is not null && !_inst.IsDestroyed && ReferenceEquals(_instEngine, GameEngine.Current) ? _inst : null;
+    public static MainPanel? i => SingletonScope.Live<MainPanel>();
 
     public Text? txt_time;
     public RectTransform? rect_time;
@@ -68,8 +65,7 @@ public sealed class MainPanel : UIScene
     protected override void OnCreated()
     {
         base.OnCreated();
-        _inst = this;
-        _instEngine = GameEngine.Current;
+        SingletonScope.Register(this);
         if (txt_system is not null) txt_system.text = string.Empty;
         pn_pause?.SetActive(false);
     }
@@ -122,7 +118,7 @@ public sealed class MainPanel : UIScene
         Ship.onModulesChanged -= OnModulesChanged;
         Ship.onPlayerHit -= OnPlayerHit;
         ShipControls.onPause -= TogglePause;
-        if (ReferenceEquals(_inst, this)) _inst = null;
+        SingletonScope.Unregister(this);
     }
 
     public override void Init()

@@ -28,7 +28,7 @@ public sealed class TitleScene : Behaviour
     public const string TitleMusic = "BGM/title";
 
     /// <summary>The live title, or null.</summary>
-    public static TitleScene? i { get; private set; }
+    public static TitleScene? i => SingletonScope.Live<TitleScene>();
 
     public Canvas? canvas;
     public Text? txt_version;
@@ -58,7 +58,7 @@ public sealed class TitleScene : Behaviour
 
     protected override void OnCreated()
     {
-        i = this;
+        SingletonScope.Register(this);
         if (canvas is not null && UM.i?.cam is { } uiCamera)
         {
             canvas.RenderMode = RenderMode.ScreenSpaceCamera;
@@ -83,7 +83,7 @@ public sealed class TitleScene : Behaviour
     protected override void OnDestroyed()
     {
         if (GM.HasInstance) GM.i.beforeInit -= OnReady;
-        if (ReferenceEquals(i, this)) i = null;
+        SingletonScope.Unregister(this);
     }
 
     /// <summary>Starts the title music once its clip is made (made on another core, so the title never waits for it).</summary>

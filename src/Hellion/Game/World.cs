@@ -41,10 +41,8 @@ public sealed partial class World : Behaviour
     public const int WarpEnemies = 6;
     public const int WarpAsteroids = 14;
 
-    private static World? _i;
-
     /// <summary>The battlefield of the loaded battle scene.</summary>
-    public static World? i => _i is { IsDestroyed: false } ? _i : null;
+    public static World? i => SingletonScope.Live<World>();
 
     [NonSerialized] public Session? session;
     [NonSerialized] public List<Ship> enemies = [];
@@ -115,7 +113,7 @@ public sealed partial class World : Behaviour
 
     protected override void OnCreated()
     {
-        _i = this;
+        SingletonScope.Register(this);
         StandaloneKills = 0;
         FlyingObject.world = this;
         FlyingObject.myShip = myShip.transform;
@@ -137,7 +135,7 @@ public sealed partial class World : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(_i, this)) _i = null;
+        SingletonScope.Unregister(this);
         if (ReferenceEquals(FlyingObject.world, this)) FlyingObject.world = null;
     }
 

@@ -1,18 +1,13 @@
 using Hellion.Engine.Core;
+using Hellion.Foundation;
 
 namespace Hellion.Presentation;
 
 /// <summary>Marks the main UI canvas; registers itself as <see cref="inst"/> when created.</summary>
 public sealed class IamCanvas : Behaviour
 {
-    private static IamCanvas? _inst;
-    private static GameEngine? _engine;
+    /// <summary>The running engine's main canvas, or null.</summary>
+    public static IamCanvas? inst => SingletonScope.Live<IamCanvas>();
 
-    public static IamCanvas? inst => _inst is not null && _inst && ReferenceEquals(_engine, GameEngine.Current) ? _inst : null;
-
-    protected override void OnCreated()
-    {
-        _inst = this;
-        _engine = GameEngine.Current;
-    }
+    protected override void OnCreated() => SingletonScope.Register(this);
 }

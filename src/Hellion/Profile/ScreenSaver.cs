@@ -18,7 +18,7 @@ public sealed class ScreenSaver : Behaviour
     /// <summary>The frame rate while dimmed.</summary>
     public const int DimmedFrameRate = 15;
 
-    public static ScreenSaver? inst { get; private set; }
+    public static ScreenSaver? inst => SingletonScope.Live<ScreenSaver>();
 
     [NonSerialized] public float afk;
     [NonSerialized] public bool isActive;
@@ -31,7 +31,7 @@ public sealed class ScreenSaver : Behaviour
 
     protected override void OnCreated()
     {
-        inst = this;
+        SingletonScope.Register(this);
         isActive = true;
         SetActive(false);
     }
@@ -39,7 +39,7 @@ public sealed class ScreenSaver : Behaviour
     protected override void OnDestroyed()
     {
         if (isActive) SetActive(false);
-        if (ReferenceEquals(inst, this)) inst = null;
+        SingletonScope.Unregister(this);
     }
 
     protected override void OnUpdate()

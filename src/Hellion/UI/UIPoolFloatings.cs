@@ -16,9 +16,6 @@ namespace Hellion.UI;
 /// </summary>
 public sealed class UIPoolFloatings : Behaviour
 {
-    private static UIPoolFloatings? _inst;
-    private static GameEngine? _engine;
-
     /// <summary>Template paths and pool sizes.</summary>
     public static readonly (string Path, int Count)[] Pools =
     [
@@ -35,14 +32,14 @@ public sealed class UIPoolFloatings : Behaviour
     {
         get
         {
-            if (_inst is not null && _inst && ReferenceEquals(_engine, GameEngine.Current)) return _inst;
+            if (SingletonScope.Live<UIPoolFloatings>() is { } live) return live;
             Engine.UI.Canvas canvas = UiSkin.Canvas("MovingUICanvas", UiSkin.WindowsOrder - 5);
             MovingUICanvas m = canvas.gameObject.AddComponent<MovingUICanvas>();
             m.tr_dmg = canvas.transform;
-            _inst = canvas.gameObject.AddComponent<UIPoolFloatings>();
-            _engine = GameEngine.Current;
-            _inst.Make(canvas.transform);
-            return _inst;
+            UIPoolFloatings made = canvas.gameObject.AddComponent<UIPoolFloatings>();
+            SingletonScope.Register(made);
+            made.Make(canvas.transform);
+            return made;
         }
     }
 

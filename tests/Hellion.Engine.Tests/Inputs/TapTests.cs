@@ -110,6 +110,8 @@ public sealed class TapTests : IDisposable
     [Fact]
     public void An_instant_click_on_a_button_clicks_it_once()
     {
+        // This case needs a canvas; the class's bare engine makes way for the UI fixture's (one live engine at a time).
+        _host.Dispose();
         using var f = new UiFixture();
         Button b = UiFactory.CreateButton("b", f.Root, new Vector2(200, 100), Vector2.Zero, Color.White);
         int clicks = 0;

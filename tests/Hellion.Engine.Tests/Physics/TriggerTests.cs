@@ -46,6 +46,28 @@ public sealed class TriggerTests : PhysicsFixture
     }
 
     [Fact]
+    public void APairWhoseBoxesOverlapIsTrackedButTouchesOnlyWhenTheShapesDo()
+    {
+        // A rock of radius 0.5 and a shot of radius 0.1 whose centres are 0.62 apart: the broad phase's fattened
+        // boxes overlap, the circles do not. The shot then moves in to 0.55.
+        var rock = new GameObject("rock");
+        Circle(rock, 0.5f, trigger: true);
+        GameObject shot = Body("shot", new Vector2(0.62f, 0), RigidbodyType2D.Kinematic, out _);
+        Circle(shot, 0.1f, trigger: true);
+        Steps(1);
+        Assert.Equal(1, World.TrackedPairCount);
+        Assert.Equal(0, World.TouchingPairCount);
+        shot.transform.Position = new Vector3(0.55f, 0, 0);
+        Steps(1);
+        Assert.Equal(1, World.TrackedPairCount);
+        Assert.Equal(1, World.TouchingPairCount);
+        shot.transform.Position = new Vector3(5f, 0, 0);
+        Steps(1);
+        Assert.Equal(0, World.TrackedPairCount);
+        Assert.Equal(0, World.TouchingPairCount);
+    }
+
+    [Fact]
     public void HooksReachTheBodysObjectWhenTheColliderSitsOnAChild()
     {
         GameObject ship = Body("ship", Vector2.Zero, RigidbodyType2D.Dynamic, out _);

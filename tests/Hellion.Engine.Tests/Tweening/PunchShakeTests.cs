@@ -101,6 +101,8 @@ public sealed class PunchShakeTests : IDisposable
     [Fact]
     public void The_same_seed_shakes_the_same_way()
     {
+        // Each run gets an engine of its own; the class's engine makes way first (one live engine at a time).
+        _host.Dispose();
         List<float> Run()
         {
             using var host = new HeadlessHost(new HeadlessOptions { Seed = 99, FrameStep = 0.02 });

@@ -55,7 +55,7 @@ public sealed class RewardDrawTests : EngineFixture
     [InlineData(42)]
     public void ModuleOffersNeverShareAnIdNorRepeatThePreviousOpeningAndNeverAreEnemyOnly(int seed)
     {
-        using var host = new Engine.Hosting.HeadlessHost(new Engine.Hosting.HeadlessOptions { Seed = seed });
+        Restart(new Engine.Hosting.HeadlessOptions { Seed = seed });
         Meta.ResetToShipped();
         RewardData[] slots = EmptySlots();
         List<ModuleData> mods = Owned(1);
@@ -78,7 +78,7 @@ public sealed class RewardDrawTests : EngineFixture
     [InlineData(99)]
     public void StatOffersAreDistinctKindsAndShareTheSetMultiplierAtTwoOrThree(int seed)
     {
-        using var host = new Engine.Hosting.HeadlessHost(new Engine.Hosting.HeadlessOptions { Seed = seed });
+        Restart(new Engine.Hosting.HeadlessOptions { Seed = seed });
         RewardData[] slots = EmptySlots();
         for (int round = 0; round < 300; round++)
         {

@@ -137,7 +137,7 @@ public sealed class PoolTests : EngineFixture
     public void PoolableRingStateBelongsToItsEngine()
     {
         Floating.Pool(2, null);
-        using var other = new Engine.Hosting.HeadlessHost();
+        Restart();
         Assert.Empty(Floating.pool);
         Assert.Throws<ArgumentOutOfRangeException>(() => Floating.Get());
     }

@@ -316,6 +316,8 @@ public sealed class RandomExTests : EngineFixture
     [Fact]
     public void TheSameSeedRepeatsEveryDrawIncludingLocalGenerators()
     {
+        // Each run gets an engine of its own; the fixture's makes way first (one live engine at a time).
+        Host.Dispose();
         List<int> Run()
         {
             using var host = new Engine.Hosting.HeadlessHost(new Engine.Hosting.HeadlessOptions { Seed = 99 });

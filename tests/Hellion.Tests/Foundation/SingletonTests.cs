@@ -74,7 +74,7 @@ public sealed class SingletonTests : EngineFixture
     public void RegistrationsBelongToTheirEngine()
     {
         Manager first = Manager.i;
-        using var other = new Engine.Hosting.HeadlessHost();
+        Restart();
         Assert.False(Manager.HasInstance);
         Assert.NotSame(first, Manager.i);
     }
