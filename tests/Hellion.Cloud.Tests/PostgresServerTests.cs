@@ -18,6 +18,13 @@ public sealed class PostgresServerTests
     public Task Concurrent_saves_leave_one_whole_record() => WithServer(ServerScenarios.ConcurrentSavesLeaveOneWholeRecord);
 
     [PostgresFact]
+    public Task The_check_counts_records_that_are_not_whole() => WithServer(server =>
+    {
+        ServerScenarios.CheckCountsBrokenRecords(server);
+        return Task.CompletedTask;
+    });
+
+    [PostgresFact]
     public async Task Two_servers_over_one_database_share_profiles_and_names()
     {
         string connection = TestDatabases.NewPostgresSchema();

@@ -118,4 +118,22 @@ public static class ServerScenarios
         Assert.Equal("ok", server.Store.CheckIntegrity());
     }
 
+    /// <summary>The store's check counts every stored profile or backup that is not a whole JSON object.</summary>
+    public static void CheckCountsBrokenRecords(CloudServer server)
+    {
+        ICloudStore store = server.Store;
+        Assert.True(store.SaveProfile("whole", "{\"nick\":\"Whole\"}", 1));
+        store.AddBackup("whole", "{\"n\":1}", 1);
+        Assert.Equal("ok", store.CheckIntegrity());
+        Assert.True(store.TryLoad("whole", out string? json, out string? keyHash));
+        Assert.Equal(("{\"nick\":\"Whole\"}", (string?)null), (json, keyHash));
+        Assert.False(store.TryLoad("nobody", out json, out keyHash));
+        Assert.Equal((null, null), (json, keyHash));
+
+        Assert.True(store.SaveProfile("cut", "{\"nick\":\"Cu", 2));
+        Assert.True(store.SaveProfile("list", "[1,2]", 3));
+        store.AddBackup("whole", "", 4);
+        store.AddBackup("whole", "{\"n\":2}", 5);
+        Assert.Equal("3 unreadable records", store.CheckIntegrity());
+    }
 }

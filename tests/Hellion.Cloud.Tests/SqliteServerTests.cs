@@ -34,6 +34,9 @@ public sealed class SqliteServerTests : IAsyncLifetime
     [Fact]
     public Task Concurrent_saves_leave_one_whole_record() => ServerScenarios.ConcurrentSavesLeaveOneWholeRecord(_server);
 
+    [Fact]
+    public void The_check_counts_records_that_are_not_whole() => ServerScenarios.CheckCountsBrokenRecords(_server);
+
     public static TheoryData<string, (string, string)[], HttpStatusCode, string> BadRequests => new()
     {
         { "user-load", [], HttpStatusCode.BadRequest, "'uid'" },

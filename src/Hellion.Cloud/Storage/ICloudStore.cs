@@ -50,7 +50,7 @@ public interface ICloudStore : IDisposable
     /// <summary>The newest log entries, newest first.</summary>
     IReadOnlyList<(string Key, string Value)> RecentLogs(int count);
 
-    /// <summary>"ok" when the database's own consistency check passes, else what it found.</summary>
+    /// <summary>"ok" when the database's own consistency check passes and every stored profile and backup is a whole JSON object, else what it found.</summary>
     string CheckIntegrity();
 
     /// <summary>The schema version the database is at.</summary>

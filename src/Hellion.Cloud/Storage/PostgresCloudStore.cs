@@ -103,14 +103,7 @@ public sealed class PostgresCloudStore : ICloudStore
         using NpgsqlCommand cmd = _source.CreateCommand("SELECT data, key_hash FROM profiles WHERE uid = @uid;");
         cmd.Parameters.AddWithValue("uid", uid);
         using NpgsqlDataReader r = cmd.ExecuteReader();
-        if (!r.Read())
-        {
-            json = keyHash = null;
-            return false;
-        }
-        json = r.GetString(0);
-        keyHash = r.IsDBNull(1) ? null : r.GetString(1);
-        return true;
+        return StoredRecords.ReadProfile(r, out json, out keyHash);
     }
 
     public void AddBackup(string uid, string json, long atMs)
@@ -206,25 +199,12 @@ public sealed class PostgresCloudStore : ICloudStore
         return list;
     }
 
-    /// <summary>PostgreSQL keeps its own consistency; this checks that every stored profile and backup is readable JSON.</summary>
+    /// <summary>PostgreSQL keeps its own consistency; this checks that every stored profile and backup is a whole record.</summary>
     public string CheckIntegrity()
     {
-        using NpgsqlCommand cmd = _source.CreateCommand("SELECT data FROM profiles UNION ALL SELECT data FROM backups;");
+        using NpgsqlCommand cmd = _source.CreateCommand(StoredRecords.AllRecordsSql);
         using NpgsqlDataReader r = cmd.ExecuteReader();
-        int bad = 0;
-        while (r.Read())
-        {
-            try
-            {
-                using var doc = System.Text.Json.JsonDocument.Parse(r.GetString(0));
-                if (doc.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object) bad++;
-            }
-            catch (System.Text.Json.JsonException)
-            {
-                bad++;
-            }
-        }
-        return bad == 0 ? "ok" : bad + " unreadable records";
+        return StoredRecords.Check(r);
     }
 
     public void Dispose() => _source.Dispose();

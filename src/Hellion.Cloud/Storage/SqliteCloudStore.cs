@@ -118,14 +118,7 @@ public sealed class SqliteCloudStore : ICloudStore
         using SqliteCommand cmd = Command(c, "SELECT data, key_hash FROM profiles WHERE uid = $uid;");
         cmd.Parameters.AddWithValue("$uid", uid);
         using SqliteDataReader r = cmd.ExecuteReader();
-        if (!r.Read())
-        {
-            json = keyHash = null;
-            return false;
-        }
-        json = r.GetString(0);
-        keyHash = r.IsDBNull(1) ? null : r.GetString(1);
-        return true;
+        return StoredRecords.ReadProfile(r, out json, out keyHash);
     }
 
     public void AddBackup(string uid, string json, long atMs)
@@ -221,14 +214,20 @@ public sealed class SqliteCloudStore : ICloudStore
         return list;
     }
 
+    /// <summary>SQLite's own check of the file, then that every stored profile and backup is a whole record.</summary>
     public string CheckIntegrity()
     {
         using SqliteConnection c = Open();
-        using SqliteCommand cmd = Command(c, "PRAGMA integrity_check;");
-        using SqliteDataReader r = cmd.ExecuteReader();
         var found = new List<string>();
-        while (r.Read()) found.Add(r.GetString(0));
-        return string.Join("; ", found);
+        using (SqliteCommand cmd = Command(c, "PRAGMA integrity_check;"))
+        using (SqliteDataReader r = cmd.ExecuteReader())
+        {
+            while (r.Read()) found.Add(r.GetString(0));
+        }
+        if (found is not ["ok"]) return string.Join("; ", found);
+        using SqliteCommand records = Command(c, StoredRecords.AllRecordsSql);
+        using SqliteDataReader rows = records.ExecuteReader();
+        return StoredRecords.Check(rows);
     }
 
     public void Dispose() => SqliteConnection.ClearPool(new SqliteConnection(_connectionString));

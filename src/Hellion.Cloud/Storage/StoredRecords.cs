@@ -1,0 +1,54 @@
+using System.Data.Common;
+using System.Text.Json;
+
+namespace Hellion.Cloud.Storage;
+
+/// <summary>The shape of the stored rows, read and checked the same way over every store.</summary>
+internal static class StoredRecords
+{
+    /// <summary>The query that gives every stored record (profiles and backups), one a row, for <see cref="Check"/>.</summary>
+    public const string AllRecordsSql = "SELECT data FROM profiles UNION ALL SELECT data FROM backups;";
+
+    /// <summary>
+    /// Reads the first row of a <c>SELECT data, key_hash FROM profiles</c> query: false, with both null, when the
+    /// device has no profile.
+    /// </summary>
+    public static bool ReadProfile(DbDataReader r, out string? json, out string? keyHash)
+    {
+        if (!r.Read())
+        {
+            json = keyHash = null;
+            return false;
+        }
+        json = r.GetString(0);
+        keyHash = r.IsDBNull(1) ? null : r.GetString(1);
+        return true;
+    }
+
+    /// <summary>
+    /// Goes through the rows of <see cref="AllRecordsSql"/>: "ok" when every record is a JSON object (what the server
+    /// accepts for a save or a backup), else how many are not.
+    /// </summary>
+    public static string Check(DbDataReader r)
+    {
+        int bad = 0;
+        while (r.Read())
+        {
+            if (!IsWhole(r.GetString(0))) bad++;
+        }
+        return bad == 0 ? "ok" : bad + " unreadable records";
+    }
+
+    private static bool IsWhole(string json)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            return doc.RootElement.ValueKind == JsonValueKind.Object;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+}
