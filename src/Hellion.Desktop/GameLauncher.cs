@@ -58,6 +58,7 @@ public static class GameLauncher
         using var host = new HeadlessHost(new HeadlessOptions { Seed = o.Seed, DataDirectory = store, Resources = resources, LogToConsole = !o.Autoplay, ScreenWidth = o.Width, ScreenHeight = o.Height, WrapClock = recording is null ? null : recording.WrapClock, WrapInput = recording is null ? null : recording.WrapInput });
         recording?.Attach(host.Engine, host.Renderer, o);
         if (o.Autoplay) AutoplayReport.Attach(host.Engine, host.Input, o.Seed, o.Runs, Console.Out);
+        host.Engine.AddSystem(new FightAssetsAhead(resources));
         using QuitSignals signals = QuitSignals.Attach(host.Engine);
         if (!Start(host.Engine, o.Scene, o)) return 2;
         if (recording is { IsReplay: true })
@@ -106,6 +107,7 @@ public static class GameLauncher
         });
         host.Engine.AddSystem(new DesktopSettings(host.Renderer, data));
         if (o.StartupProbe) host.Engine.AddSystem(new StartupProbe());
+        else host.Engine.AddSystem(new FightAssetsAhead(resources));
         recording?.Attach(host.Engine, host.Renderer, o);
         if (botInput is not null) AutoplayReport.Attach(host.Engine, botInput, o.Seed, o.Runs, Console.Out);
         using QuitSignals signals = QuitSignals.Attach(host.Engine);

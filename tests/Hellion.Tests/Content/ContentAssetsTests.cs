@@ -177,6 +177,22 @@ public class ContentAssetsTests
     }
 
     [Fact]
+    public async Task What_a_fight_shows_is_made_ahead_once_without_the_title_s_share_or_the_music()
+    {
+        var fight = ContentAssets.FightPaths.ToHashSet(StringComparer.Ordinal);
+        Assert.Empty(fight.Intersect(ContentAssets.TitlePaths));
+        Assert.DoesNotContain(fight, p => p.StartsWith("BGM/", StringComparison.Ordinal));
+        string[] shown = [.. TableArt.SpritePaths(Hellion.Combat.GameTables.LoadShipped()), .. ContentAssets.SfxPaths, ContentAssets.AsteroidPath(0), "BG/Tile3"];
+        Assert.All(shown, p => Assert.True(fight.Contains(p) || ContentAssets.TitlePaths.Contains(p), p));
+
+        ResourceRegistry r = NewRegistry();
+        Task made = ContentAssets.PrepareFight(r);
+        Assert.Same(made, ContentAssets.PrepareFight(r));
+        await made;
+        Assert.All(fight, p => Assert.True(r.IsLoaded(p), p));
+    }
+
+    [Fact]
     public void Describing_a_hull_or_module_replaces_the_cached_guess()
     {
         ResourceRegistry r = NewRegistry();
