@@ -193,6 +193,17 @@ public class ContentAssetsTests
     }
 
     [Fact]
+    public void The_title_shade_fades_out_softly_instead_of_ending_in_an_edge()
+    {
+        Texture2D t = NewRegistry().Load<Sprite>("UI/fade_right")!.Texture;
+        byte[] alpha = [.. Enumerable.Range(0, t.Width).Select(x => t.GetPixel(x, t.Height / 2).A)];
+        Assert.Equal(255, alpha[0]);
+        Assert.Equal(255, alpha[(int)(t.Width * UiSpriteGenerator.FadeStart) - 1]);
+        Assert.InRange(alpha[^1], 0, 2);
+        for (int x = 1; x < alpha.Length; x++) Assert.InRange(alpha[x - 1] - alpha[x], 0, 4);
+    }
+
+    [Fact]
     public void Describing_a_hull_or_module_replaces_the_cached_guess()
     {
         ResourceRegistry r = NewRegistry();
