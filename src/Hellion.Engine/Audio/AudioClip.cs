@@ -57,9 +57,9 @@ public sealed class AudioClip
     public bool IsReady => Volatile.Read(ref _samples) is not null;
 
     /// <summary>The samples when they exist, without waiting or making them.</summary>
-    public bool TryGetSamples(out float[] samples)
+    public bool TryGetSamples([System.Diagnostics.CodeAnalysis.MaybeNullWhen(false)] out float[] samples)
     {
-        samples = Volatile.Read(ref _samples)!;
+        samples = Volatile.Read(ref _samples);
         return samples is not null;
     }
 

@@ -23,7 +23,7 @@ internal sealed class Voice
         if (count == 0) return false;
         double step = (double)clip.Frequency / outputRate;
         double pos = Position;
-        if (!clip.TryGetSamples(out float[] data))
+        if (!clip.TryGetSamples(out float[]? data))
         {
             if (unready == UnreadyClip.Wait) data = clip.Samples;
             else

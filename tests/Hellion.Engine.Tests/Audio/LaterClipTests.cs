@@ -49,7 +49,7 @@ public sealed class LaterClipTests : IDisposable
         Assert.Same(clip.Samples, clip.Samples);
         clip.Prepare();
         Assert.True(clip.IsReady);
-        Assert.True(clip.TryGetSamples(out float[] s) && s.Length == 2 * Rate);
+        Assert.True(clip.TryGetSamples(out float[]? s) && s.Length == 2 * Rate);
         Assert.Equal(1, _made);
     }
 
