@@ -58,6 +58,7 @@ public static class GameLauncher
         using var host = new HeadlessHost(new HeadlessOptions { Seed = o.Seed, DataDirectory = store, Resources = resources, LogToConsole = !o.Autoplay, ScreenWidth = o.Width, ScreenHeight = o.Height, WrapClock = recording is null ? null : recording.WrapClock, WrapInput = recording is null ? null : recording.WrapInput });
         recording?.Attach(host.Engine, host.Renderer, o);
         if (o.Autoplay) AutoplayReport.Attach(host.Engine, host.Input, o.Seed, o.Runs, Console.Out);
+        host.Engine.AddSystem(new FightAssetsAhead(resources));
         using QuitSignals signals = QuitSignals.Attach(host.Engine);
         if (!Start(host.Engine, o.Scene, o)) return 2;
         if (recording is { IsReplay: true })
@@ -83,6 +84,8 @@ public static class GameLauncher
     private static int RunDesktop(LaunchOptions o, string data, ResourceRegistry resources, RunRecording? recording = null)
     {
         if (recording is { IsReplay: true }) return ReplayWindow.Run(o, resources, recording);
+        // the title's pictures and sounds start on other cores now, while the window opens and the logo shows
+        if (StartScene(o) == Content.Scenes.SceneCatalog.StartScene) _ = ContentAssets.PrepareTitle(resources);
         Engine.Inputs.ScriptedInput? botInput = o.Autoplay ? new Engine.Inputs.ScriptedInput() : null;
         if (o.Screenshot is { } shot && ScreenshotTarget.PrepareToWrite(shot) is { } why)
         {
@@ -104,6 +107,7 @@ public static class GameLauncher
         });
         host.Engine.AddSystem(new DesktopSettings(host.Renderer, data));
         if (o.StartupProbe) host.Engine.AddSystem(new StartupProbe());
+        else host.Engine.AddSystem(new FightAssetsAhead(resources));
         recording?.Attach(host.Engine, host.Renderer, o);
         if (botInput is not null) AutoplayReport.Attach(host.Engine, botInput, o.Seed, o.Runs, Console.Out);
         using QuitSignals signals = QuitSignals.Attach(host.Engine);
@@ -118,6 +122,9 @@ public static class GameLauncher
         return recording?.Finish(host.Engine) ?? 0;
     }
 
+    /// <summary>The scene a launch begins with: the one asked for, else the title for the bot, else the logo.</summary>
+    private static string StartScene(LaunchOptions o) => o.Scene ?? (o.Autoplay ? Content.Scenes.TitleSceneBuilder.Name : Content.Scenes.SceneCatalog.StartScene);
+
     internal static bool Start(GameEngine engine, string? scene, LaunchOptions o)
     {
         GameSetup.Configure(engine);
@@ -126,7 +133,7 @@ public static class GameLauncher
         Profile.NetworkMng.launchRoot = o.Cloud;
         // The bot starts at the title: the logo waits for assets made on other cores, and a wait measured in
         // frames of a fixed clock would differ from run to run and break the same-seed, same-run promise.
-        string name = scene ?? (o.Autoplay ? Content.Scenes.TitleSceneBuilder.Name : Content.Scenes.SceneCatalog.StartScene);
+        string name = scene ?? StartScene(o);
         if (!engine.Scenes.Exists(name))
         {
             string known = string.Join(", ", engine.Scenes.Registered.Select(s => s.Name));

@@ -63,7 +63,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         }
         while (Raylib_cs.Raylib.IsAudioStreamProcessed(_stream))
         {
-            mixer.Mix(_buffer);
+            // the device never waits: a track still being made is silent until it is ready
+            mixer.Mix(_buffer, UnreadyClip.Make);
             fixed (float* p = _buffer) Raylib_cs.Raylib.UpdateAudioStream(_stream, p, _bufferFrames);
         }
     }

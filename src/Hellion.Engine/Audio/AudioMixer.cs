@@ -81,8 +81,11 @@ public sealed class AudioMixer
         s.OnVoiceEnded(v);
     }
 
-    /// <summary>Fills <paramref name="output"/> (interleaved stereo, its length a multiple of 2) with the next frames of sound.</summary>
-    public void Mix(Span<float> output)
+    /// <summary>
+    /// Fills <paramref name="output"/> (interleaved stereo, its length a multiple of 2) with the next frames of sound;
+    /// <paramref name="unready"/> says what a clip whose samples are still being made does.
+    /// </summary>
+    public void Mix(Span<float> output, UnreadyClip unready = UnreadyClip.Wait)
     {
         if (output.Length % Channels != 0) throw new ArgumentException("Stereo output needs an even number of samples", nameof(output));
         output.Clear();
@@ -103,7 +106,7 @@ public sealed class AudioMixer
                 for (int vi = voices.Count - 1; vi >= 0; vi--)
                 {
                     Voice v = voices[vi];
-                    if (!v.MixInto(scratch, n, SampleRate)) Stop(v);
+                    if (!v.MixInto(scratch, n, SampleRate, unready)) Stop(v);
                 }
                 AudioLowPassFilter? f = s.ActiveFilter;
                 if (f is not null) f.Process(scratch, SampleRate);

@@ -86,7 +86,8 @@ public sealed class AudioRecorder : IAudioOutput
         {
             int n = Math.Min(frames, BlockFrames);
             Span<float> block = _block.AsSpan(0, n * AudioMixer.Channels);
-            mixer.Mix(block);
+            // sound that is thrown away need not wait for (or make) a clip still being made
+            mixer.Mix(block, CaptureSamples ? UnreadyClip.Wait : UnreadyClip.Skip);
             FramesMixed += n;
             if (CaptureSamples && _captured.Count / AudioMixer.Channels < MaxCapturedFrames)
             {

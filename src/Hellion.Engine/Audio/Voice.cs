@@ -11,16 +11,28 @@ internal sealed class Voice
     public float Gain = 1f;
     public bool Active;
 
-    /// <summary>Adds this voice into <paramref name="dst"/> (interleaved stereo); returns false when it has ended.</summary>
-    public bool MixInto(Span<float> dst, int frames, int outputRate)
+    /// <summary>
+    /// Adds this voice into <paramref name="dst"/> (interleaved stereo); returns false when it has ended. A clip whose
+    /// samples are not made yet is waited for, or (see <see cref="UnreadyClip"/>) stays silent while its read
+    /// position moves on as if it played, so it comes in on time once it is made.
+    /// </summary>
+    public bool MixInto(Span<float> dst, int frames, int outputRate, UnreadyClip unready = UnreadyClip.Wait)
     {
         AudioClip clip = Clip!;
-        float[] data = clip.Samples;
         int count = clip.FrameCount;
         if (count == 0) return false;
-        int ch = clip.Channels;
         double step = (double)clip.Frequency / outputRate;
         double pos = Position;
+        if (!clip.TryGetSamples(out float[]? data))
+        {
+            if (unready == UnreadyClip.Wait) data = clip.Samples;
+            else
+            {
+                if (unready == UnreadyClip.Make) clip.Prepare();
+                return Skip(frames * step, count);
+            }
+        }
+        int ch = clip.Channels;
         float gain = Gain;
         for (int i = 0; i < frames; i++)
         {
@@ -53,6 +65,22 @@ internal sealed class Voice
                 }
                 pos -= count * Math.Floor(pos / count);
             }
+        }
+        Position = pos;
+        return true;
+    }
+
+    private bool Skip(double advance, int count)
+    {
+        double pos = Position + advance;
+        if (pos >= count)
+        {
+            if (!Loop)
+            {
+                Position = count;
+                return false;
+            }
+            pos -= count * Math.Floor(pos / count);
         }
         Position = pos;
         return true;

@@ -130,23 +130,71 @@ public static class ContentAssets
         }
     }
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ResourceRegistry, Task> TitlePreparing = new();
+
+    /// <summary>
+    /// Makes the title's pictures and sounds (<see cref="TitlePaths"/> but the music) on other cores, once per
+    /// registry (a later call gets the same task). The launcher calls it before the window opens, the logo scene
+    /// waits for it.
+    /// </summary>
+    public static Task PrepareTitle(ResourceRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        return TitlePreparing.GetValue(registry, r =>
+        {
+            string[] paths = [.. TitlePaths.Where(p => !IsMusic(p))];
+            return Task.Run(() => Preload(r, paths));
+        });
+    }
+
+    /// <summary>Starts rendering every track on other cores (the title's first); tracks already made or being made are left as they are.</summary>
+    public static void PrepareMusic(ResourceRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        foreach (string path in MusicPaths(registry)) registry.Load<Engine.Audio.AudioClip>(path)?.Prepare();
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ResourceRegistry, Task> FightPreparing = new();
+
+    /// <summary>What a fight can show that the title does not: every listed sprite, the planet tiles and the sound effects.</summary>
+    public static IReadOnlyList<string> FightPaths(ResourceRegistry registry) =>
+        [.. SpritePaths(registry).Concat(TexturePaths(registry)).Concat(SfxPaths(registry)).Except(TitlePaths, StringComparer.Ordinal)];
+
+    /// <summary>
+    /// Makes <see cref="FightPaths"/> on half the cores, once per registry (a later call gets the same task), so the
+    /// first fight neither stalls nor slows down when a ship, asteroid or sound first appears.
+    /// </summary>
+    public static Task PrepareFight(ResourceRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        return FightPreparing.GetValue(registry, r => Task.Run(() => Preload(r, FightPaths(r), Math.Max(1, Environment.ProcessorCount / 2))));
+    }
+
+    private static bool IsMusic(string path) => path.StartsWith("BGM/", StringComparison.Ordinal);
+
     /// <summary>
     /// Generates the given paths now, on all cores, the costliest kinds first (music, then backdrop pictures) and
-    /// one path at a time per worker so the long jobs start early and the short ones fill in around them.
-    /// Start-up can call it for <see cref="TitlePaths"/>.
+    /// one path at a time per worker so the long jobs start early and the short ones fill in around them. A track
+    /// (whose clip exists before its samples) is rendered too. <paramref name="workers"/> limits the cores used
+    /// (0: all). Start-up can call it for <see cref="TitlePaths"/>.
     /// </summary>
-    public static void Preload(ResourceRegistry registry, IEnumerable<string> paths)
+    public static void Preload(ResourceRegistry registry, IEnumerable<string> paths, int workers = 0)
     {
         ArgumentNullException.ThrowIfNull(registry);
         ArgumentNullException.ThrowIfNull(paths);
         string[] ordered = [.. paths.Distinct().OrderBy(Cost).ThenBy(p => p, StringComparer.Ordinal)];
         var parts = System.Collections.Concurrent.Partitioner.Create(ordered, loadBalance: true);
         // one worker per core: more would only make the thread pool inject threads that wait on the generators' own loops
-        Parallel.ForEach(parts, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, p => registry.Load(p));
+        Parallel.ForEach(parts, new ParallelOptions { MaxDegreeOfParallelism = workers > 0 ? workers : Environment.ProcessorCount }, p => Make(registry, p));
+    }
+
+    private static void Make(ResourceRegistry registry, string path)
+    {
+        if (registry.Load(path) is Engine.Audio.AudioClip clip) _ = clip.Samples;
     }
 
     private static int Cost(string path) =>
-        path.StartsWith("BGM/", StringComparison.Ordinal) ? 0
+        IsMusic(path) ? 0
         : path.StartsWith("BG/", StringComparison.Ordinal) ? 1
         : path.StartsWith("Modules/", StringComparison.Ordinal) ? 2
         : path.StartsWith("SFX/", StringComparison.Ordinal) ? 3

@@ -86,16 +86,25 @@ public sealed class TitleScene : Behaviour
         SingletonScope.Unregister(this);
     }
 
-    /// <summary>Starts the title music once its clip is made (made on another core, so the title never waits for it).</summary>
+    /// <summary>
+    /// Starts the title music once its samples are made (on other cores, after the title's first frame, so the title
+    /// never waits for them and its first frame has the cores to itself), then has the battle tracks made the same
+    /// way, so the first fight does not begin in silence.
+    /// </summary>
     private System.Collections.IEnumerator Co_Music()
     {
-        Hellion.Engine.Assets.ResourceRegistry registry = Resources.Registry;
-        if (!registry.IsLoaded(TitleMusic))
+        AudioClip? clip = Resources.Load<AudioClip>(TitleMusic);
+        if (clip is null) yield break;
+        yield return null;
+        if (!clip.IsReady)
         {
-            Task<AudioClip?> making = Task.Run(() => registry.Load<AudioClip>(TitleMusic));
+            Task making = Task.Run(() => clip.Samples);
             while (!making.IsCompleted) yield return null;
         }
-        registry.Load<AudioClip>(TitleMusic).PlayBGM();
+        clip.PlayBGM();
+        // without a device the sound is thrown away: nothing to make
+        if (Application.IsHeadless || World.i is not { } w) yield break;
+        foreach (AudioClip track in w.clips_battle) track.Prepare();
     }
 
     private void OnReady()

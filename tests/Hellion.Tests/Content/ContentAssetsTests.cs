@@ -178,6 +178,33 @@ public class ContentAssetsTests
     }
 
     [Fact]
+    public async Task What_a_fight_shows_is_made_ahead_once_without_the_title_s_share_or_the_music()
+    {
+        ResourceRegistry r = NewRegistry();
+        var fight = ContentAssets.FightPaths(r).ToHashSet(StringComparer.Ordinal);
+        Assert.Empty(fight.Intersect(ContentAssets.TitlePaths));
+        Assert.DoesNotContain(fight, p => p.StartsWith("BGM/", StringComparison.Ordinal));
+        string[] shown = [.. TableArt.SpritePaths(Hellion.Combat.GameTables.LoadShipped()), .. ContentAssets.SfxPaths(r), ContentAssets.AsteroidPath(0), "BG/Tile3"];
+        Assert.All(shown, p => Assert.True(fight.Contains(p) || ContentAssets.TitlePaths.Contains(p), p));
+
+        Task made = ContentAssets.PrepareFight(r);
+        Assert.Same(made, ContentAssets.PrepareFight(r));
+        await made;
+        Assert.All(fight, p => Assert.True(r.IsLoaded(p), p));
+    }
+
+    [Fact]
+    public void The_title_shade_fades_out_softly_instead_of_ending_in_an_edge()
+    {
+        Texture2D t = NewRegistry().Load<Sprite>("UI/fade_right")!.Texture;
+        byte[] alpha = [.. Enumerable.Range(0, t.Width).Select(x => t.GetPixel(x, t.Height / 2).A)];
+        Assert.Equal(255, alpha[0]);
+        Assert.Equal(255, alpha[(int)(t.Width * UiSpriteGenerator.FadeStart) - 1]);
+        Assert.InRange(alpha[^1], 0, 2);
+        for (int x = 1; x < alpha.Length; x++) Assert.InRange(alpha[x - 1] - alpha[x], 0, 4);
+    }
+
+    [Fact]
     public void Describing_a_hull_or_module_replaces_the_cached_guess()
     {
         ResourceRegistry r = NewRegistry();

@@ -1,3 +1,4 @@
+using Hellion.Content;
 using Hellion.Content.Audio;
 using Hellion.Engine.Audio;
 
@@ -126,6 +127,21 @@ public class GeneratedSoundTests : IClassFixture<TrackFixture>
         Fingerprint.AssertClose(
             [0.042f, 0.038f, 0.105f, 0.162f, 0.165f, 0.164f, 0.164f, 0.163f, 0.194f, 0.186f, 0.186f, 0.189f, 0.192f, 0.169f, 0.172f, 0.155f],
             Fingerprint.Of(_fx.Tracks["title"]), "BGM/title");
+
+    [Fact]
+    public void A_loaded_track_has_its_length_at_once_and_preloading_renders_the_same_samples()
+    {
+        var registry = new Hellion.Engine.Assets.ResourceRegistry();
+        ContentAssets.RegisterAll(registry);
+        AudioClip title = Assert.IsType<AudioClip>(registry.Load(MusicLibrary.TitlePath));
+        Assert.False(title.IsReady);
+        Assert.Equal(_fx.Tracks["title"].FrameCount, title.FrameCount);
+
+        ContentAssets.Preload(registry, [MusicLibrary.TitlePath]);
+        Assert.True(title.IsReady);
+        Assert.Same(title, registry.Load(MusicLibrary.TitlePath));
+        Assert.Equal(ContentAssetsTests.HashSamples(_fx.Tracks["title"]), ContentAssetsTests.HashSamples(title));
+    }
 
     [Fact]
     public void Rendering_a_track_twice_gives_the_same_samples()

@@ -34,6 +34,7 @@ public static class UiSpriteGenerator
             ["Lib/logo"] = Logo,
             ["UI/white"] = () => Solid("UI/white", 1f),
             ["UI/dim"] = () => Solid("UI/dim", 0.62f, new Vector3(0.01f, 0.01f, 0.03f)),
+            ["UI/fade_right"] = FadeRight,
             ["UI/panel"] = () => Panel("UI/panel", ArtStyle.Hex(0x141A26), ArtStyle.Hex(0x5C7696), 0.92f),
             ["UI/panel_dark"] = () => Panel("UI/panel_dark", ArtStyle.Hex(0x07090E), ArtStyle.Hex(0x2E3A4C), 0.96f),
             ["UI/panel_header"] = () => Panel("UI/panel_header", ArtStyle.Hex(0x23405E), ArtStyle.Hex(0x7FB2E0), 1f),
@@ -85,6 +86,25 @@ public static class UiSpriteGenerator
         Vector3 c = rgb ?? Vector3.One;
         for (int i = 0; i < pix.Data.Length; i++) pix.Data[i] = new Vector4(c * alpha, alpha);
         return Make(pix, name, 1);
+    }
+
+    /// <summary>Where <see cref="FadeRight"/> begins to fade, as a share of its width.</summary>
+    public const float FadeStart = 0.6f;
+
+    /// <summary>
+    /// White, opaque over the left <see cref="FadeStart"/> of its width, then fading out to the right edge along a
+    /// smooth curve (no visible start or end of the fade): a shade that darkens one side of the screen.
+    /// </summary>
+    private static Sprite FadeRight()
+    {
+        var pix = new Pixmap(256, 4);
+        for (int x = 0; x < pix.Width; x++)
+        {
+            float t = Math.Clamp(((x + 0.5f) / pix.Width - FadeStart) / (1 - FadeStart), 0, 1);
+            float a = 1 - t * t * (3 - 2 * t);
+            for (int y = 0; y < pix.Height; y++) pix.Data[y * pix.Width + x] = new Vector4(a, a, a, a);
+        }
+        return Make(pix, "UI/fade_right");
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -15,7 +15,7 @@ public static class MusicLibrary
         foreach (string name in Styles.Keys)
         {
             string n = name;
-            registry.Register(Folder + "/" + n, () => Generate(n));
+            registry.Register(Folder + "/" + n, () => Track(n));
         }
     }
 
@@ -55,9 +55,19 @@ public static class MusicLibrary
     };
 
     /// <summary>Renders the track with the given style name ("title", "battle0" …).</summary>
-    public static AudioClip Generate(string name)
+    public static AudioClip Generate(string name) => MusicRenderer.Render(StyleOf(name), name);
+
+    /// <summary>
+    /// The track with the given style name as a clip whose samples are rendered later (on another core when
+    /// something prepares it, else on first use): the clip, its length included, exists at once, so a scene that
+    /// holds the tracks does not wait for them.
+    /// </summary>
+    public static AudioClip Track(string name)
     {
-        if (!Styles.TryGetValue(name, out MusicStyle? style)) throw new ArgumentException($"No track named '{name}'", nameof(name));
-        return MusicRenderer.Render(style, name);
+        MusicStyle style = StyleOf(name);
+        return new AudioClip(name, 2, Dsp.SampleRate, MusicRenderer.FrameCount(style), () => MusicRenderer.Render(style, name).Samples);
     }
+
+    private static MusicStyle StyleOf(string name) =>
+        Styles.TryGetValue(name, out MusicStyle? style) ? style : throw new ArgumentException($"No track named '{name}'", nameof(name));
 }

@@ -16,8 +16,8 @@ public static class MusicRenderer
     public static AudioClip Render(MusicStyle style, string clipName)
     {
         var composer = new MusicComposer(style);
-        int barFrames = (int)MathF.Round(style.BarSeconds * Dsp.SampleRate);
-        int total = barFrames * style.Bars;
+        int barFrames = BarFrames(style);
+        int total = FrameCount(style);
         int maxNote = barFrames + (int)(TailSeconds * Dsp.SampleRate);
 
         // 1. every note of the track, at its frame in the loop
@@ -130,6 +130,12 @@ public static class MusicRenderer
         });
         return new AudioClip(clipName, outMix, 2, Dsp.SampleRate);
     }
+
+    /// <summary>Sample frames of one bar of the track.</summary>
+    public static int BarFrames(MusicStyle style) => (int)MathF.Round(style.BarSeconds * Dsp.SampleRate);
+
+    /// <summary>Sample frames of the whole loop, known before it is rendered.</summary>
+    public static int FrameCount(MusicStyle style) => BarFrames(style) * style.Bars;
 
     /// <summary>Loudness of every track (RMS over the loop), so the tracks sit at the same level.</summary>
     public const float MusicRms = 0.16f;

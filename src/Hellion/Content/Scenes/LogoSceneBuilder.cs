@@ -32,12 +32,12 @@ public static class LogoSceneBuilder
         go.SetActive(false);
         InitScene init = go.AddComponent<InitScene>();
         init.logo = logo;
+        // the title's pictures and sounds are made on other cores while the logo shows (the launcher may have begun
+        // before the window opened); the music follows them when the logo stays its full time, else the title makes
+        // it after its first frame (it starts each track when it is ready)
         ResourceRegistry registry = Resources.Registry;
-        // the title's pictures and sounds are made on other cores while the logo shows; its music follows on its own
-        // (the title starts it when it is ready), so the first title frame never waits for it
-        string[] paths = [.. ContentAssets.TitlePaths.Where(p => !p.StartsWith("BGM/", StringComparison.Ordinal))];
-        init.preparing = Task.Run(() => ContentAssets.Preload(registry, paths));
-        _ = Task.Run(() => ContentAssets.Preload(registry, ContentAssets.TitlePaths.Where(p => p.StartsWith("BGM/", StringComparison.Ordinal))));
+        init.preparing = ContentAssets.PrepareTitle(registry);
+        if (!InitScene.skipWait) _ = init.preparing.ContinueWith(_ => ContentAssets.PrepareMusic(registry), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         go.SetActive(true);
     }
 }

@@ -21,17 +21,22 @@ public static class TitleTemplate
     /// <summary>The colour of the game's name: the warm orange of the logo's ring.</summary>
     public static readonly Color NameColor = new(1f, 0.55f, 0.32f, 1f);
 
+    /// <summary>Width of the shade behind the text: full over the text's 600 units, then fading out.</summary>
+    public const float ShadeWidth = 1000;
+
     public static GameObject Create()
     {
         Canvas canvas = UiSkin.Canvas("Title", UiSkin.WindowsOrder - 5, template: true);
         Transform t = canvas.transform;
 
-        // a darkening band behind the text keeps it readable over any sector
-        Image shade = UiFactory.CreateImage("img_shade", t, new Color(0.01f, 0.015f, 0.03f, 0.72f), new Vector2(700, 0), Vector2.Zero);
+        // a darkening band behind the text keeps it readable over any sector; it fades out towards the middle of the
+        // screen instead of ending in an edge over the bright nebula
+        Image shade = UiFactory.CreateImage("img_shade", t, new Color(0.01f, 0.015f, 0.03f, 0.72f), new Vector2(ShadeWidth, 0), Vector2.Zero);
+        shade.Sprite = Resources.Load<Sprite>("UI/fade_right");
         shade.RectTransform.AnchorMin = Vector2.Zero;
         shade.RectTransform.AnchorMax = new Vector2(0, 1);
         shade.RectTransform.Pivot = new Vector2(0, 0.5f);
-        shade.RectTransform.SizeDelta = new Vector2(700, 0);
+        shade.RectTransform.SizeDelta = new Vector2(ShadeWidth, 0);
         shade.RaycastTarget = false;
 
         Text name = UiSkin.LabelKey(t, "txt_name", "App_Name", 84, new Vector2(620, 110), default, TextAnchor.MiddleLeft, NameColor);
