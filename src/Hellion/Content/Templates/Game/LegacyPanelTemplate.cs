@@ -23,14 +23,8 @@ public static class LegacyPanelTemplate
 
     public static GameObject Create()
     {
-        GameObject root = GameObject.CreateTemplate("pn_legacy");
-        RectTransform rt = root.AddComponent<RectTransform>();
-        rt.Stretch();
-        rt.SizeDelta = Vector2.Zero;
-        UiSkin.Dim(root.transform, "dim", button: false);
-        LegacyPanel w = root.AddComponent<LegacyPanel>();
-
-        SkinnedFrame f = UiSkin.Window(root.transform, "Legacy", new Vector2(1240, 850), default, closeButton: false);
+        SkinnedFrame f = UiSkin.ModalWindow("pn_legacy", "Legacy", new Vector2(1240, 850), out LegacyPanel w, closeButton: false);
+        GameObject root = w.gameObject;
         RectTransform body = f.body;
 
         Text bankLabel = UiSkin.LabelKey(body, "txt_bankLabel", "LegacyBank", UiTypeScale.Body, new Vector2(220, 44), default, TextAnchor.MiddleLeft, UiPalette.TextDim);

@@ -21,13 +21,8 @@ public static class ShipInfoPanelBuilder
 
     public static GameObject Create()
     {
-        GameObject go = GameObject.CreateTemplate(nameof(ShipInfoPanel));
-        RectTransform root = go.AddComponent<RectTransform>();
-        root.Stretch();
-        root.SizeDelta = Vector2.Zero;
-        UiSkin.Dim(root, "dim", UiPalette.DimStrong, button: true);
-        ShipInfoPanel p = root.gameObject.AddComponent<ShipInfoPanel>();
-        SkinnedFrame w = UiSkin.Window(root, "Ship Info", new Vector2(1180, 780));
+        SkinnedFrame w = UiSkin.ModalWindow(nameof(ShipInfoPanel), "Ship Info", new Vector2(1180, 780), out ShipInfoPanel p, dimButton: true);
+        GameObject go = p.gameObject;
         w.close?.onClick.AddListener(p.Hide);
 
         // Left column: pilot, hull sprite, money, stats, repair.
