@@ -22,6 +22,9 @@ public static class MainPanelBuilder
     public const float Margin = 24f;
     public const float BarWidth = 420f;
 
+    /// <summary>Height of the countdown, hull and shield panel at the top left.</summary>
+    public const float StatusHeight = 186f;
+
     private static readonly Color TimeColor = new(0.3f, 1f, 0.45f, 1f);
     private static readonly Color HullColor = new(0.8f, 0.8f, 0.8f, 1f);
     private static readonly Color ShieldColor = new(0.2f, 0.85f, 1f, 1f);
@@ -70,7 +73,7 @@ public static class MainPanelBuilder
 
     private static void TopLeft(RectTransform root, MainPanel p)
     {
-        Image box = UiSkin.Panel(root, "status", new Vector2(BarWidth + 48, 186), default, PanelStyle.Inset);
+        Image box = UiSkin.Panel(root, "status", new Vector2(BarWidth + 48, StatusHeight), default, PanelStyle.Inset);
         box.Color = Glass;
         box.RaycastTarget = false;
         UiSkin.Anchor(box.RectTransform, new Vector2(0, 1), new Vector2(Margin, -Margin));
