@@ -271,11 +271,11 @@ public static class MainPanelBuilder
         Image dim = UiSkin.Dim(root, "pn_pause", null, button: false);
         dim.gameObject.AddComponent<Profile.TimerPauser>();
         SkinnedFrame w = UiSkin.Window(dim.transform, "Paused", new Vector2(460, 400), default, closeButton: false);
-        Button resume = UiSkin.Button(w.body, "btn_resume", "Resume", new Vector2(360, UiSkin.ButtonHeight), new Vector2(0, 90), ButtonStyle.Confirm);
+        Button resume = UiSkin.Button(w.body, "btn_resume", "Resume", new Vector2(360, UiSkin.ButtonHeight), new Vector2(0, 80), ButtonStyle.Confirm);
         resume.onClick.AddListener(p.Btn_Resume);
-        Button settings = UiSkin.Button(w.body, "btn_setting", "Settings", new Vector2(360, UiSkin.ButtonHeight), new Vector2(0, 10), ButtonStyle.Secondary);
+        Button settings = UiSkin.Button(w.body, "btn_setting", "Settings", new Vector2(360, UiSkin.ButtonHeight), new Vector2(0, 0), ButtonStyle.Secondary);
         settings.onClick.AddListener(p.Btn_Setting);
-        Button quit = UiSkin.Button(w.body, "btn_quit", "QuitFight", new Vector2(360, UiSkin.ButtonHeight), new Vector2(0, -70), ButtonStyle.Danger);
+        Button quit = UiSkin.Button(w.body, "btn_quit", "QuitFight", new Vector2(360, UiSkin.ButtonHeight), new Vector2(0, -80), ButtonStyle.Danger);
         quit.onClick.AddListener(p.Btn_Quit);
         dim.gameObject.SetActive(false);
         return dim.gameObject;
