@@ -56,7 +56,11 @@ public sealed class Asteroid : FlyingObject
             }
         }
         hul_max = hul_cur = World.CurrentTurn + Rng.Range(3, 14) * reward;
-        if (marker is not null && marker.gameObject.GetComponentInChildren<SpriteRenderer>(true) is { } m) m.Color = new Color(0.5f, 0.5f, 0.5f, 0.55f);
+        if (marker is not null && marker)
+        {
+            marker.ring = marker_radius;
+            marker.SetColor(new Color(0.5f, 0.5f, 0.5f, 1f));
+        }
         Refresh();
         ColorEffect();
     }
@@ -73,7 +77,6 @@ public sealed class Asteroid : FlyingObject
             flash -= Time.DeltaTime;
             if (flash <= 0) mat?.SetColor(__Add, Color.Black);
         }
-        UpdateMarker(false);
     }
 
     protected override void OnTriggerEnter(Collider2D other)
@@ -97,7 +100,7 @@ public sealed class Asteroid : FlyingObject
         }
         if (isDead) return;
         isDead = true;
-        if (marker is not null) Destroy(marker.gameObject);
+        ReleaseMarker();
         fill_hul?.transform.Parent?.gameObject.SetActive(false);
         Vector3 body = tr_rot.Position;
         world?.ShowFloatingText(string.Format(CultureInfo.InvariantCulture, "+{0} Drav", reward), new Vector2(body.X, body.Y), ColorEx.emerald);

@@ -17,9 +17,6 @@ public abstract class FlyingObject : Behaviour
     public const string EnTag = "en";
     public const string __Add = "_Add";
 
-    /// <summary>Viewport band inside which an ordinary marker hides.</summary>
-    public const float marker_min = 0.05f, marker_max = 0.95f;
-
     /// <summary>The battlefield of the loaded battle scene.</summary>
     public static World? world;
 
@@ -41,8 +38,8 @@ public abstract class FlyingObject : Behaviour
     public BarFill? fill_hul;
     public ParticleSystem? ptc_destroy;
 
-    /// <summary>The off-screen marker (enemies and asteroids only).</summary>
-    [NonSerialized] public Transform? marker;
+    /// <summary>The off-screen marker (enemies and asteroids only), owned by this object.</summary>
+    [NonSerialized] public OffScreenMarker? marker;
 
     protected float marker_radius = 0.3f;
 
@@ -51,28 +48,41 @@ public abstract class FlyingObject : Behaviour
     {
     }
 
-    /// <summary>Places the off-screen marker on a ring around the screen centre, pointing from the player toward this object.</summary>
-    public void UpdateMarker(bool alwaysShowing)
+    /// <summary>
+    /// Gives this object its off-screen marker: the one it already owns when it is reused, else a new one from
+    /// <paramref name="template"/> under <paramref name="parent"/>. The marker starts in the template's colour, shown
+    /// only while this object is off screen.
+    /// </summary>
+    public OffScreenMarker AttachMarker(GameObject template, Transform parent)
     {
-        if (isDead || marker is null || marker.IsDestroyed || cam is null || cam.IsDestroyed) return;
-        Vector3 pos = transform.Position;
-        Vector3 p = cam.WorldToViewportPoint(pos);
-        if (!alwaysShowing)
+        ArgumentNullException.ThrowIfNull(template);
+        if (marker is null || !marker)
         {
-            bool inside = p.X > marker_min && p.X < marker_max && p.Y > marker_min && p.Y < marker_max;
-            if (inside)
-            {
-                if (marker.gameObject.ActiveSelf) marker.gameObject.SetActive(false);
-                return;
-            }
+            Vector3 at = transform.Position;
+            marker = Instantiate(template, new Vector3(at.X, at.Y, 0), Quaternion.Identity, parent).GetComponent<OffScreenMarker>()
+                ?? throw new InvalidOperationException("the marker template has no OffScreenMarker");
         }
-        if (!marker.gameObject.ActiveSelf) marker.gameObject.SetActive(true);
-        Vector3 from = myShip is { IsDestroyed: false } s ? s.Position : cam.transform.Position;
-        var d = new Vector2(pos.X - from.X, pos.Y - from.Y);
-        float a = MathF.Atan2(d.Y, d.X);
-        float aspect = cam.Aspect <= 0 ? 1 : cam.Aspect;
-        Vector3 w = cam.ViewportToWorldPoint(new Vector3(0.5f + marker_radius * MathF.Cos(a) / aspect, 0.5f + marker_radius * MathF.Sin(a), p.Z));
-        marker.Position = new Vector3(w.X, w.Y, 0);
-        marker.Rotation = Engine.Mathematics.Mathf.RotationZ(a * Engine.Mathematics.Mathf.Rad2Deg - 90f);
+        marker.Init(transform, marker_radius);
+        return marker;
+    }
+
+    /// <summary>Shows this object's marker also while it is on screen (on its ring of <see cref="marker_radius"/>).</summary>
+    protected void MarkerAlwaysShows()
+    {
+        if (marker is null || !marker) return;
+        marker.alwaysShow = true;
+        marker.ring = marker_radius;
+    }
+
+    /// <summary>Hides the marker for good in this life (the object died); it is kept for a reuse of this object.</summary>
+    protected void ReleaseMarker()
+    {
+        if (marker is not null && marker) marker.Release();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (marker is not null && marker) Destroy(marker.gameObject);
+        marker = null;
     }
 }

@@ -100,7 +100,7 @@ public sealed partial class Ship
         if (isDead) return;
         isDead = true;
         col.Enabled = false;
-        if (marker is not null) Destroy(marker.gameObject);
+        ReleaseMarker();
         StopAllSequences();
         salvos.Clear();
         flash = warpFlash = 0;

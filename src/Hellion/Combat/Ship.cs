@@ -17,7 +17,7 @@ namespace Hellion.Combat;
 /// </summary>
 /// <remarks>
 /// Each physics step: in the fight phase move and charge; an enemy tries to fire in every phase; the player's
-/// invulnerability runs down. Enemies pick a destination every 0.3 s and update their off-screen marker each frame.
+/// invulnerability runs down. Enemies pick a destination every 0.3 s; each carries an off-screen marker (a boss's shows on screen too).
 /// </remarks>
 public sealed partial class Ship : FlyingObject
 {
@@ -156,10 +156,12 @@ public sealed partial class Ship : FlyingObject
         if (Frame.bstCool > 0) boostPassed = Rng.Range(0f, Frame.bstCool);
         // a thin warm outline keeps every enemy apart from the player's cyan one, whatever its hull colours
         mat?.SetColor("_OutlineColor", EnemyOutline);
+        marker_radius = 0.3f;
         if (isBoss)
         {
             tr_rot.LocalScale = new Vector3(2, 2, 2);
             marker_radius = 0.27f;
+            MarkerAlwaysShows();
             Colorize(ColorEx.orange, ColorEx.orange);
             if (world is { pf_rotatingLaser: { } laser })
             {
@@ -205,7 +207,7 @@ public sealed partial class Ship : FlyingObject
     public void Colorize(Color outlineColor, Color markerColor)
     {
         (mat ?? spr.Material).SetColor("_OutlineColor", outlineColor);
-        if (marker is not null && marker.gameObject.GetComponentInChildren<SpriteRenderer>(true) is { } m) m.Color = markerColor;
+        if (marker is not null && marker) marker.SetColor(markerColor);
     }
 
     protected override void OnPhysicsStep()
@@ -225,7 +227,6 @@ public sealed partial class Ship : FlyingObject
         float dt = Time.DeltaTime;
         UpdateFlash(dt);
         if (salvos.Count > 0 && !isDead) AdvanceSalvos(dt);
-        if (!isMine) UpdateMarker(isBoss);
     }
 
     internal void MoveInBattle(float dt)

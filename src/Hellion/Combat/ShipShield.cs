@@ -19,6 +19,7 @@ public sealed class ShipShield : FlyingObject
 
     protected override void OnDestroyed()
     {
+        base.OnDestroyed();
         if (world?.ptc_destroy is not { IsDestroyed: false } p) return;
         p.transform.Position = transform.Position;
         p.Play();

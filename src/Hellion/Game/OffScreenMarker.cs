@@ -1,11 +1,15 @@
 using System.Numerics;
 using Hellion.Engine.Core;
+using Hellion.Engine.Mathematics;
 using Hellion.Engine.Rendering;
 
 namespace Hellion.Game;
 
 /// <summary>
 /// An arrow at the screen's edge that points from the player toward a target while the target is off screen.
+/// Every enemy and asteroid owns one (made once, kept with its owner while the owner is reused, destroyed with it).
+/// A marker that <see cref="alwaysShow"/>s (a boss's) stays up while its target is on screen: it then stands on a
+/// ring of radius <see cref="ring"/> around the screen's centre, toward the target.
 /// It runs after every per-frame update, so it follows where the camera and the target ended the frame.
 /// </summary>
 public sealed class OffScreenMarker : Behaviour
@@ -16,7 +20,7 @@ public sealed class OffScreenMarker : Behaviour
 
     public Transform? target;
 
-    /// <summary>The object shown at the edge (it carries <see cref="spr"/>).</summary>
+    /// <summary>The object shown at the edge (it carries <see cref="spr"/>); a child, so hiding it keeps this running.</summary>
     public Transform? marker;
 
     public SpriteRenderer? spr;
@@ -24,15 +28,32 @@ public sealed class OffScreenMarker : Behaviour
     /// <summary>Pixels kept between the arrow and the screen's edge.</summary>
     public float border = 24f;
 
+    /// <summary>
+    /// Height of the arrow's sprite in screen pixels of a 720-pixel-high view (it grows with the view), whatever the
+    /// camera's zoom; 0 leaves the template's scale.
+    /// </summary>
+    public float pixels = 34f;
+
     /// <summary>The viewport band counted as on screen.</summary>
-    public float min = 0.02f;
-    public float max = 0.98f;
+    public float min = 0.05f;
+    public float max = 0.95f;
+
+    /// <summary>Shown even while the target is on screen, then on the ring.</summary>
+    [NonSerialized] public bool alwaysShow;
+
+    /// <summary>Radius of the ring, in viewport heights, used while an always-shown target is on screen.</summary>
+    [NonSerialized] public float ring = 0.3f;
 
     [NonSerialized] private Vector3 _dir;
     [NonSerialized] private Vector3 _screenPos;
+    [NonSerialized] private Color _baseColor;
+    [NonSerialized] private bool _baseColorKept;
 
     /// <summary>Where the arrow stands this frame, in screen pixels (y down); meaningful while it is shown.</summary>
     public Vector3 ScreenPos => _screenPos;
+
+    /// <summary>True while the arrow is drawn.</summary>
+    public bool Showing => IsActiveAndEnabled && marker is not null && marker.gameObject.ActiveInHierarchy;
 
     public void Init(Transform target)
     {
@@ -40,9 +61,48 @@ public sealed class OffScreenMarker : Behaviour
         gameObject.SetActive(true);
     }
 
-    protected override void OnStart()
+    /// <summary>
+    /// Binds the marker to a new owner: the template's colour, hidden until the first placement, not always shown,
+    /// on the ring of <paramref name="ringRadius"/>.
+    /// </summary>
+    public void Init(Transform target, float ringRadius)
     {
-        if (cam is null || !cam) cam = Camera.Main;
+        KeepBaseColor();
+        if (spr is not null) spr.Color = _baseColor;
+        alwaysShow = false;
+        ring = ringRadius;
+        marker?.gameObject.SetActive(false);
+        Init(target);
+    }
+
+    /// <summary>Lets go of the target and hides; the owner keeps the marker for its next life.</summary>
+    public void Release()
+    {
+        target = null;
+        alwaysShow = false;
+        gameObject.SetActive(false);
+    }
+
+    public void SetColor(Color c)
+    {
+        KeepBaseColor();
+        if (spr is not null) spr.Color = c;
+    }
+
+    private void KeepBaseColor()
+    {
+        if (_baseColorKept || spr is null) return;
+        _baseColor = spr.Color;
+        _baseColorKept = true;
+    }
+
+    protected override void OnStart() => TakeStatics();
+
+    /// <summary>The battlefield's camera and player ship, once the ones held are gone (a reloaded scene).</summary>
+    private static void TakeStatics()
+    {
+        if (cam is null || !cam) cam = World.i?.cw?.cam ?? Camera.Main;
+        if ((player is null || !player) && World.i?.myShip is { } me && me) player = me.transform;
     }
 
     protected override void OnAfterUpdate()
@@ -53,32 +113,44 @@ public sealed class OffScreenMarker : Behaviour
             gameObject.SetActive(false);
             return;
         }
-        if (cam is null || !cam) cam = Camera.Main;
+        TakeStatics();
         if (cam is null || marker is null) return;
         Vector3 from = player is not null && player ? player.Position : cam.transform.Position;
         _dir = target.Position - from;
         Vector3 v = cam.WorldToViewportPoint(target.Position);
         bool onScreen = v.X > min && v.X < max && v.Y > min && v.Y < max;
-        if (onScreen)
+        if (onScreen && !alwaysShow)
         {
             if (marker.gameObject.ActiveSelf) marker.gameObject.SetActive(false);
             return;
         }
         if (!marker.gameObject.ActiveSelf) marker.gameObject.SetActive(true);
+        if (onScreen)
+        {
+            // on the ring around the centre, toward the target, the viewport's aspect taken out
+            float a = MathF.Atan2(_dir.Y, _dir.X);
+            float aspect = cam.Aspect <= 0 ? 1 : cam.Aspect;
+            v = new Vector3(0.5f + ring * MathF.Cos(a) / aspect, 0.5f + ring * MathF.Sin(a), v.Z);
+        }
         var clamped = new Vector3(Math.Clamp(v.X, 0f, 1f), Math.Clamp(v.Y, 0f, 1f), v.Z);
         Vector3 s = cam.ViewportToScreenPoint(clamped);
-        Engine.Mathematics.Rect px = cam.PixelRect;
+        Rect px = cam.PixelRect;
         float b = MathF.Min(border, MathF.Min(px.Width, px.Height) / 2f);
         s.X = Math.Clamp(s.X, px.X + b, px.XMax - b);
         s.Y = Math.Clamp(s.Y, px.Y + b, px.YMax - b);
         _screenPos = s;
-        marker.Position = cam.ScreenToWorldPoint(s);
+        Vector3 w = cam.ScreenToWorldPoint(s);
+        marker.Position = new Vector3(w.X, w.Y, 0);
         Transform arrow = spr is not null ? spr.transform : marker;
+        if (pixels > 0 && cam.Orthographic && spr?.Sprite is { } look && look.Size.Y > 0 && px.Height > 0)
+        {
+            float k = pixels / 720f * 2f * cam.OrthographicSize / look.Size.Y;
+            arrow.LocalScale = new Vector3(k, k, 1);
+        }
         if (_dir.X * _dir.X + _dir.Y * _dir.Y > 1e-8f)
         {
             // The arrow's up vector points along the direction; angle 0 is straight up.
-            float deg = MathF.Atan2(_dir.Y, _dir.X) * 180f / MathF.PI - 90f;
-            arrow.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, deg * MathF.PI / 180f);
+            arrow.Rotation = Mathf.RotationZ(MathF.Atan2(_dir.Y, _dir.X) * Mathf.Rad2Deg - 90f);
         }
     }
 }

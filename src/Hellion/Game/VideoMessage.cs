@@ -8,6 +8,7 @@ using Hellion.Engine.Tweening;
 using Hellion.Engine.UI;
 using Hellion.Foundation;
 using Hellion.Profile;
+using Hellion.UI;
 
 namespace Hellion.Game;
 
@@ -37,6 +38,8 @@ public sealed class VideoMessage : TemplateSingleton<VideoMessage>
     public float width_unfold = 560;
     public float width_fold = 96;
     public float height = 132;
+    /// <summary>Fades the box out while a window or the pause panel is open, so it never sits over them.</summary>
+    public CanvasGroup? group;
     public string name_rebel = string.Empty;
     public string name_gove = string.Empty;
 
@@ -116,6 +119,17 @@ public sealed class VideoMessage : TemplateSingleton<VideoMessage>
         MessengerType.Boss => "wife",
         _ => "sentry2",
     };
+
+    /// <summary>True while a window of the window manager or the HUD's pause panel is open.</summary>
+    public static bool Covered => UM.i is { } um && um && (um.Top is not null || MainPanel.i is { pn_pause: { ActiveInHierarchy: true } });
+
+    protected override void OnUpdate()
+    {
+        if (group is null) return;
+        bool covered = Covered;
+        group.Alpha = covered ? 0 : 1;
+        group.BlocksRaycasts = !covered;
+    }
 
     private void ApplySize()
     {

@@ -220,10 +220,8 @@ public sealed partial class World : Behaviour
         var at = new Vector3(pos, 0);
         GameObject go = Instantiate(pf_ship, at, Quaternion.Identity, tr_enemies);
         go.SetActive(true);
-        GameObject m = Instantiate(pf_marker, at, Quaternion.Identity, tr_markers);
-        m.SetActive(true);
         Ship ship = go.GetComponent<Ship>()!;
-        ship.marker = m.transform;
+        ship.AttachMarker(pf_marker, tr_markers);
         ship.isLastBoss = isLastBoss;
         ship.Init(data.DeepClone(), false, isBoss, pos);
         enemies.Add(ship);
@@ -236,10 +234,8 @@ public sealed partial class World : Behaviour
         var at = new Vector3(VectorEx.Random2(7), 0);
         GameObject go = Instantiate(pf_asteroid, at, Quaternion.Identity, tr_asteroids);
         go.SetActive(true);
-        GameObject m = Instantiate(pf_marker, at, Quaternion.Identity, tr_markers);
-        m.SetActive(true);
         Asteroid a = go.GetComponent<Asteroid>()!;
-        a.marker = m.transform;
+        a.AttachMarker(pf_marker, tr_markers);
         a.Init();
         return a;
     }

@@ -82,6 +82,23 @@ public static class UiSkin
         return img;
     }
 
+    /// <summary>
+    /// The opening of a full-screen modal window, as a template: a root named <paramref name="name"/> stretched over
+    /// its canvas, the strong dim "dim" over everything behind it (a click catcher when <paramref name="dimButton"/>),
+    /// the window's behaviour <typeparamref name="T"/> on the root, and the skinned <see cref="Window"/> on top.
+    /// </summary>
+    public static SkinnedFrame ModalWindow<T>(string name, string titleKey, Vector2 size, out T panel, bool dimButton = false, bool closeButton = true)
+        where T : Component, new()
+    {
+        GameObject go = GameObject.CreateTemplate(name);
+        RectTransform root = go.AddComponent<RectTransform>();
+        root.Stretch();
+        root.SizeDelta = Vector2.Zero;
+        Dim(root, "dim", UiPalette.DimStrong, dimButton);
+        panel = go.AddComponent<T>();
+        return Window(root, titleKey, size, default, closeButton);
+    }
+
     /// <summary>A nine-sliced panel frame.</summary>
     public static Image Panel(Transform parent, string name, Vector2 size, Vector2 position = default, PanelStyle style = PanelStyle.Window)
     {

@@ -23,6 +23,32 @@ public sealed class LegacyAndResultsTests : GameFlowFixture
         return w;
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("Type: Vanguard")]
+    [InlineData("Type: 글레이브")]
+    [InlineData("Type: Heavy Interceptor Mk II")]
+    public void EveryHullCardsNameAndScoreStayOnOneLineInsideTheCard(string name)
+    {
+        LegacyPanel w = OpenLegacy(0);
+        ShipItem[] cards = w.tr_ships!.gameObject.GetComponentsInChildren<ShipItem>(includeInactive: true);
+        Assert.Equal(ShipItem.PlayerHulls.Count, cards.Length);
+        foreach (ShipItem card in cards)
+        {
+            if (name.Length > 0) card.txt_name!.text = name;
+            Host.Step();
+            foreach (Engine.UI.Text t in new[] { card.txt_name!, card.txt_condition! })
+            {
+                System.Numerics.Vector2 box = t.RectTransform.Size;
+                Assert.Equal(1, t.Layout.LineCount);
+                Assert.True(t.Layout.ContentWidth <= box.X + 0.5f, $"'{t.text}' is {t.Layout.ContentWidth} wide in {box.X}");
+                Assert.True(t.Layout.Height <= box.Y + 0.5f, $"'{t.text}' is {t.Layout.Height} high in {box.Y}");
+                Assert.True(t.DisplayedFontSize >= 10, $"'{t.text}' shrank to {t.DisplayedFontSize}");
+                Assert.True(((Engine.UI.RectTransform)card.transform).ScreenRect.Contains(t.RectTransform.ScreenRect.Center), $"{t.Name} lies outside its card");
+            }
+        }
+    }
+
     private static LegacyItem Item(LegacyPanel w, string id) => w.items.Single(x => x.meta?.id == id);
 
     [Fact]

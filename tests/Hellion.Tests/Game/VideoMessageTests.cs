@@ -1,5 +1,7 @@
 using System.Text.RegularExpressions;
+using Hellion.Engine.Mathematics;
 using Hellion.Engine.Storage;
+using Hellion.Engine.UI;
 using Hellion.Game;
 
 namespace Hellion.Tests.Game;
@@ -87,5 +89,53 @@ public sealed partial class VideoMessageTests : GameFlowFixture
         vm.Show(MessengerType.Gove, "y");
         Assert.False(vm.isFolding);
         Assert.True(vm.txt_msg.Enabled);
+    }
+
+    private static Rect Screen(string name) =>
+        Engine.Core.GameObject.FindObjectsOfType<RectTransform>(true).Single(r => r.Name == name && !r.gameObject.IsTemplate).ScreenRect;
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void TheBoxSitsBelowTheCountdownPanelInsideTheScreenOpenAndFolded(int width, int height)
+    {
+        Host.Renderer.ScreenWidth = width;
+        Host.Renderer.ScreenHeight = height;
+        VideoMessage vm = Box();
+        MainPanel.i!.gameObject.SetActive(true); // the HUD as in a fight
+        vm.Show(MessengerType.Boss, "You fly the ship I crushed last time. Let us see if it remembers.");
+        Host.RunSeconds(2);
+        Rect status = Screen("status");
+        Rect box = vm.rect!.ScreenRect;
+        Assert.False(box.Overlaps(status), $"the box {box} covers the countdown panel {status}");
+        Assert.True(box.Y >= status.YMax && box.Y - status.YMax < 40, $"the box {box} is not just below {status}");
+        Assert.True(box.X >= 0 && box.XMax <= width && box.YMax <= height, $"the box {box} leaves the {width}x{height} screen");
+        Assert.True(vm.txt_msg!.Layout.LineCount >= 2, "the sender and the message each take a line");
+        Assert.True(vm.txt_msg.Layout.Height <= vm.txt_msg.RectTransform.Size.Y + 0.5f, "the message is cut off");
+
+        vm.ToggleFoldingMessage();
+        Host.Step();
+        Rect tab = vm.rect.ScreenRect;
+        Rect head = Screen("head_back");
+        Assert.True(head.X >= tab.X - 0.5f && head.XMax <= tab.XMax + 0.5f && head.Y >= tab.Y - 0.5f && head.YMax <= tab.YMax + 0.5f,
+            $"the sender's picture {head} sticks out of the folded tab {tab}");
+    }
+
+    [Fact]
+    public void TheBoxStepsAsideWhileAWindowIsOpenAndComesBackAfter()
+    {
+        VideoMessage vm = Box();
+        vm.Show(MessengerType.Rebel, "x");
+        Host.Step();
+        Assert.Equal((1f, true), (vm.group!.Alpha, vm.group.BlocksRaycasts));
+        TitleScene.i!.Btn_Start();
+        Host.Step(2);
+        LegacyPanel legacy = Hellion.UI.UM.i!.Get<LegacyPanel>()!;
+        Assert.True(legacy.IsActive);
+        Assert.Equal((0f, false), (vm.group.Alpha, vm.group.BlocksRaycasts));
+        legacy.Hide();
+        Host.Step(2);
+        Assert.Equal((1f, true), (vm.group.Alpha, vm.group.BlocksRaycasts));
     }
 }

@@ -21,16 +21,13 @@ public static class LegacyPanelTemplate
     /// <summary>Item slots made: every row of the shipped table has one, with room for a few more.</summary>
     public const int Slots = 18;
 
+    /// <summary>A hull card's size in the side column (two side by side, two rows).</summary>
+    public static readonly Vector2 HullCard = new(195, 112);
+
     public static GameObject Create()
     {
-        GameObject root = GameObject.CreateTemplate("pn_legacy");
-        RectTransform rt = root.AddComponent<RectTransform>();
-        rt.Stretch();
-        rt.SizeDelta = Vector2.Zero;
-        UiSkin.Dim(root.transform, "dim", button: false);
-        LegacyPanel w = root.AddComponent<LegacyPanel>();
-
-        SkinnedFrame f = UiSkin.Window(root.transform, "Legacy", new Vector2(1240, 850), default, closeButton: false);
+        SkinnedFrame f = UiSkin.ModalWindow("pn_legacy", "Legacy", new Vector2(1240, 850), out LegacyPanel w, closeButton: false);
+        GameObject root = w.gameObject;
         RectTransform body = f.body;
 
         Text bankLabel = UiSkin.LabelKey(body, "txt_bankLabel", "LegacyBank", UiTypeScale.Body, new Vector2(220, 44), default, TextAnchor.MiddleLeft, UiPalette.TextDim);
@@ -55,12 +52,11 @@ public static class LegacyPanelTemplate
         UiSkin.Anchor(shipsHeader.RectTransform, new Vector2(0, 1), Vector2.Zero);
         RectTransform ships = UiFactory.CreateRect("tr_ships", side, new Vector2(400, 232));
         UiSkin.Anchor(ships, new Vector2(0, 1), new Vector2(0, -34));
-        // the hull cards at three quarters of their size, two by two
+        // the hull cards two by two, each as wide as its half of the column
         for (int n = 0; n < ShipItem.PlayerHulls.Count; n++)
         {
-            ShipItem card = ShipItemBuilder.Create(ships);
-            card.transform.LocalScale = new Vector3(0.75f, 0.75f, 1);
-            UiSkin.Anchor((RectTransform)card.transform, new Vector2(0, 1), new Vector2(n % 2 * 203, -(n / 2) * 120));
+            ShipItem card = ShipItemBuilder.Create(ships, default, HullCard);
+            UiSkin.Anchor((RectTransform)card.transform, new Vector2(0, 1), new Vector2(n % 2 * (HullCard.X + 10), -(n / 2) * (HullCard.Y + 8)));
         }
 
         Image recordBox = UiSkin.Panel(side, "pn_record", new Vector2(400, 80), default, PanelStyle.Inset);

@@ -10,8 +10,9 @@ using Color = Hellion.Engine.Mathematics.Color;
 namespace Hellion.Content.Templates.Game;
 
 /// <summary>
-/// "PrefabLibrary/VideoMessage": the radio box, pinned to the upper left below the HUD's top row, above the HUD and
-/// below the windows. The sender's picture sits in a square at the left; pressing the box folds it to that square.
+/// "PrefabLibrary/VideoMessage": the radio box, pinned to the upper left just below the HUD's countdown panel, above
+/// the HUD and below the pop-ups; it steps aside while a window or the pause panel is open. The sender's picture sits
+/// in a square at the left; pressing the box folds it to a square tab around that picture.
 /// </summary>
 public static class VideoMessageTemplate
 {
@@ -24,16 +25,20 @@ public static class VideoMessageTemplate
     private static readonly Color HeadBack = new(0.10f, 0.16f, 0.26f, 1f);
     private static readonly Color MessageInk = new(0.78f, 0.93f, 1f, 1f);
 
+    /// <summary>Distance from the top of the screen to the box: below the HUD's countdown panel with a gap.</summary>
+    public const float Top = Hud.MainPanelBuilder.Margin + Hud.MainPanelBuilder.StatusHeight + 14;
+
     public static GameObject Create()
     {
         Canvas canvas = UiSkin.Canvas("VideoMessage", SortingOrder, template: true);
         GameObject root = canvas.gameObject;
         VideoMessage vm = root.AddComponent<VideoMessage>();
+        vm.group = root.AddComponent<CanvasGroup>();
 
         Image body = UiFactory.CreateImage("img_body", root.transform, BoxTint, new Vector2(vm.width_unfold, vm.height));
         body.Sprite = Resources.Load<Sprite>("UI/rounded_rect");
         body.Type = Image.ImageType.Sliced;
-        RectTransform box = UiSkin.Anchor(body.RectTransform, new Vector2(0, 1), new Vector2(20, -176));
+        RectTransform box = UiSkin.Anchor(body.RectTransform, new Vector2(0, 1), new Vector2(Hud.MainPanelBuilder.Margin, -Top));
         body.gameObject.AddComponent<Shadow>().EffectDistance = new Vector2(0, -3);
         Button fold = body.gameObject.AddComponent<Button>();
         fold.Transition = Transition.None;
@@ -41,6 +46,7 @@ public static class VideoMessageTemplate
         fold.onClick.AddListener(vm.ToggleFoldingMessage);
 
         float side = vm.height - 24;
+        vm.width_fold = side + 24;
         Image back = UiFactory.CreateImage("head_back", box, HeadBack, new Vector2(side, side));
         back.Sprite = Resources.Load<Sprite>("UI/rounded_rect");
         back.Type = Image.ImageType.Sliced;

@@ -22,6 +22,12 @@ public static class MainPanelBuilder
     public const float Margin = 24f;
     public const float BarWidth = 420f;
 
+    /// <summary>Height of the countdown, hull and shield panel at the top left.</summary>
+    public const float StatusHeight = 186f;
+
+    /// <summary>Height of the system log at the bottom left.</summary>
+    public const float LogHeight = 150f;
+
     private static readonly Color TimeColor = new(0.3f, 1f, 0.45f, 1f);
     private static readonly Color HullColor = new(0.8f, 0.8f, 0.8f, 1f);
     private static readonly Color ShieldColor = new(0.2f, 0.85f, 1f, 1f);
@@ -70,13 +76,13 @@ public static class MainPanelBuilder
 
     private static void TopLeft(RectTransform root, MainPanel p)
     {
-        Image box = UiSkin.Panel(root, "status", new Vector2(BarWidth + 48, 186), default, PanelStyle.Inset);
+        Image box = UiSkin.Panel(root, "status", new Vector2(BarWidth + 48, StatusHeight), default, PanelStyle.Inset);
         box.Color = Glass;
         box.RaycastTarget = false;
         UiSkin.Anchor(box.RectTransform, new Vector2(0, 1), new Vector2(Margin, -Margin));
         float x = 24, y = -16;
 
-        p.txt_time = UiSkin.Label(box.transform, "txt_time", "40.00s", UiTypeScale.Display, new Vector2(BarWidth, 52), default, TextAnchor.MiddleLeft);
+        p.txt_time = UiSkin.Label(box.transform, "txt_time", "40.00s", UiTypeScale.Display, new Vector2(BarWidth, 54), default, TextAnchor.MiddleLeft);
         p.txt_time.FontStyle = Engine.Typography.FontStyle.Bold;
         UiSkin.Anchor(p.txt_time.RectTransform, new Vector2(0, 1), new Vector2(x, y));
         y -= 56;
@@ -120,11 +126,11 @@ public static class MainPanelBuilder
         Button pause = UiSkin.IconButton(root, "btn_pause", "UI/icon_pause", new Vector2(64, 64));
         UiSkin.Anchor(pause.RectTransform, new Vector2(1, 1), new Vector2(-Margin, -Margin));
         pause.onClick.AddListener(p.Btn_Pause);
-        Hint(pause.transform, "Esc · P", -22);
+        Hint(pause.transform, "Esc · P", -24, 88);
         Button info = UiSkin.IconButton(root, "btn_info", "UI/icon_info", new Vector2(64, 64));
         UiSkin.Anchor(info.RectTransform, new Vector2(1, 1), new Vector2(-Margin - 76, -Margin));
         info.onClick.AddListener(p.ShowInfo);
-        Hint(info.transform, "I · Y", -22);
+        Hint(info.transform, "I · Y", -24, 88);
 
         Image box = UiSkin.Panel(root, "score", new Vector2(330, 170), default, PanelStyle.Inset);
         box.Color = Glass;
@@ -150,11 +156,12 @@ public static class MainPanelBuilder
 
     private static void Log(RectTransform root, MainPanel p)
     {
-        Image box = UiSkin.Panel(root, "log", new Vector2(560, 136), default, PanelStyle.Inset);
+        // five lines: the log holds up to five messages between two trims
+        Image box = UiSkin.Panel(root, "log", new Vector2(560, LogHeight), default, PanelStyle.Inset);
         box.Color = Glass;
         box.RaycastTarget = false;
         UiSkin.Anchor(box.RectTransform, new Vector2(0, 0), new Vector2(Margin, Margin));
-        p.txt_system = UiSkin.Label(box.transform, "txt_system", string.Empty, UiTypeScale.Small, new Vector2(528, 120), default, TextAnchor.LowerLeft);
+        p.txt_system = UiSkin.Label(box.transform, "txt_system", string.Empty, UiTypeScale.Small, new Vector2(528, LogHeight - 16), default, TextAnchor.LowerLeft);
         p.txt_system.SupportRichText = true;
         p.txt_system.RaycastTarget = false;
     }
@@ -227,9 +234,9 @@ public static class MainPanelBuilder
     }
 
     /// <summary>The keys and gamepad buttons of a control, small, along the inside of its lower edge.</summary>
-    private static void Hint(Transform parent, string text, float inset)
+    private static void Hint(Transform parent, string text, float inset, float width = 220)
     {
-        Text t = UiSkin.Label(parent, "hint", text, UiTypeScale.Small - 4, new Vector2(220, 20), default, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.75f));
+        Text t = UiSkin.Label(parent, "hint", text, UiTypeScale.Small - 2, new Vector2(width, 22), default, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.8f));
         UiSkin.Anchor(t.RectTransform, new Vector2(0.5f, 0), new Vector2(0, inset));
         t.RaycastTarget = false;
     }
@@ -264,11 +271,11 @@ public static class MainPanelBuilder
         Image dim = UiSkin.Dim(root, "pn_pause", null, button: false);
         dim.gameObject.AddComponent<Profile.TimerPauser>();
         SkinnedFrame w = UiSkin.Window(dim.transform, "Paused", new Vector2(460, 400), default, closeButton: false);
-        Button resume = UiSkin.Button(w.body, "btn_resume", "Resume", new Vector2(360, UiSkin.ButtonHeight), new Vector2(0, 90), ButtonStyle.Confirm);
+        Button resume = UiSkin.Button(w.body, "btn_resume", "Resume", new Vector2(360, UiSkin.ButtonHeight), new Vector2(0, 80), ButtonStyle.Confirm);
         resume.onClick.AddListener(p.Btn_Resume);
-        Button settings = UiSkin.Button(w.body, "btn_setting", "Settings", new Vector2(360, UiSkin.ButtonHeight), new Vector2(0, 10), ButtonStyle.Secondary);
+        Button settings = UiSkin.Button(w.body, "btn_setting", "Settings", new Vector2(360, UiSkin.ButtonHeight), new Vector2(0, 0), ButtonStyle.Secondary);
         settings.onClick.AddListener(p.Btn_Setting);
-        Button quit = UiSkin.Button(w.body, "btn_quit", "QuitFight", new Vector2(360, UiSkin.ButtonHeight), new Vector2(0, -70), ButtonStyle.Danger);
+        Button quit = UiSkin.Button(w.body, "btn_quit", "QuitFight", new Vector2(360, UiSkin.ButtonHeight), new Vector2(0, -80), ButtonStyle.Danger);
         quit.onClick.AddListener(p.Btn_Quit);
         dim.gameObject.SetActive(false);
         return dim.gameObject;

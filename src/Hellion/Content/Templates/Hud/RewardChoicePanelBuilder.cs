@@ -19,16 +19,11 @@ public static class RewardChoicePanelBuilder
 
     public static GameObject Create()
     {
-        GameObject go = GameObject.CreateTemplate(nameof(RewardChoicePanel));
-        RectTransform root = go.AddComponent<RectTransform>();
-        root.Stretch();
-        root.SizeDelta = Vector2.Zero;
-        UiSkin.Dim(root, "dim", UiPalette.DimStrong, button: false);
-        RewardChoicePanel panel = root.gameObject.AddComponent<RewardChoicePanel>();
+        SkinnedFrame w = UiSkin.ModalWindow(nameof(RewardChoicePanel), "Choose a Reward", new Vector2(3 * CardWidth + 4 * 24, CardHeight + 220), out RewardChoicePanel panel, closeButton: false);
+        GameObject go = panel.gameObject;
         panel.buttonWillBeESC = false;
         panel.isESCable = false;
 
-        SkinnedFrame w = UiSkin.Window(root, "Choose a Reward", new Vector2(3 * CardWidth + 4 * 24, CardHeight + 220), default, closeButton: false);
         RectTransform items = UiFactory.CreateRect("tr_items", w.body, new Vector2(3 * CardWidth + 2 * 24, CardHeight), new Vector2(0, 30));
         panel.tr_items = items;
         for (int n = 0; n < 3; n++) Card(items, n);

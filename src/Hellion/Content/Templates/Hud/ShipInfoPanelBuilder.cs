@@ -21,13 +21,8 @@ public static class ShipInfoPanelBuilder
 
     public static GameObject Create()
     {
-        GameObject go = GameObject.CreateTemplate(nameof(ShipInfoPanel));
-        RectTransform root = go.AddComponent<RectTransform>();
-        root.Stretch();
-        root.SizeDelta = Vector2.Zero;
-        UiSkin.Dim(root, "dim", UiPalette.DimStrong, button: true);
-        ShipInfoPanel p = root.gameObject.AddComponent<ShipInfoPanel>();
-        SkinnedFrame w = UiSkin.Window(root, "Ship Info", new Vector2(1180, 780));
+        SkinnedFrame w = UiSkin.ModalWindow(nameof(ShipInfoPanel), "Ship Info", new Vector2(1180, 780), out ShipInfoPanel p, dimButton: true);
+        GameObject go = p.gameObject;
         w.close?.onClick.AddListener(p.Hide);
 
         // Left column: pilot, hull sprite, money, stats, repair.
@@ -96,8 +91,10 @@ public static class ShipInfoPanelBuilder
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         UiSkin.Anchor(icon.RectTransform, new Vector2(0, 0.5f), new Vector2(16, 0));
+        // the installed mark at the top right, where an uninstalled module has its dismantle button below
         Text equip = UiSkin.Label(frame.transform, "txt_equip", string.Empty, UiTypeScale.Title, new Vector2(40, 40), default, TextAnchor.MiddleCenter, new Color(0.35f, 1f, 0.45f, 1f));
-        UiSkin.Anchor(equip.RectTransform, new Vector2(0, 1), new Vector2(8, -6));
+        equip.FontStyle = Engine.Typography.FontStyle.Bold;
+        UiSkin.Anchor(equip.RectTransform, new Vector2(1, 1), new Vector2(-16, -12));
         Text name = UiSkin.Label(frame.transform, "txt_name", string.Empty, UiTypeScale.Body, new Vector2(260, 30), default, TextAnchor.MiddleLeft);
         name.FontStyle = Engine.Typography.FontStyle.Bold;
         UiSkin.Anchor(name.RectTransform, new Vector2(0, 1), new Vector2(104, -10));

@@ -28,31 +28,37 @@ public static class ShipItemBuilder
         return cards;
     }
 
-    public static ShipItem Create(Transform parent, Vector2 position = default)
+    /// <summary>
+    /// One hull card of <paramref name="size"/> (default <see cref="Size"/>): the sprite at the top, then the name and
+    /// the unlock score, each on one line that shrinks its type to fit the card's width in any language.
+    /// </summary>
+    public static ShipItem Create(Transform parent, Vector2 position = default, Vector2? size = null)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        Image card = UiSkin.Panel(parent, "ShipItem", Size, position, PanelStyle.Inset);
+        Vector2 box = size ?? Size;
+        Image card = UiSkin.Panel(parent, "ShipItem", box, position, PanelStyle.Inset);
         card.RaycastTarget = false;
         LayoutElement le = card.gameObject.AddComponent<LayoutElement>();
-        le.PreferredWidth = Size.X;
-        le.PreferredHeight = Size.Y;
-        Image icon = UiFactory.CreateImage("img_icon", card.transform, Color.White, new Vector2(60, 60));
+        le.PreferredWidth = box.X;
+        le.PreferredHeight = box.Y;
+        float iconSize = MathF.Max(24, box.Y - 60);
+        Image icon = UiFactory.CreateImage("img_icon", card.transform, Color.White, new Vector2(iconSize, iconSize));
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         UiSkin.Anchor(icon.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -6));
-        Text name = UiSkin.Label(card.transform, "txt_name", string.Empty, UiTypeScale.Small - 4, new Vector2(Size.X - 8, 20), default, TextAnchor.MiddleCenter);
-        UiSkin.Anchor(name.RectTransform, new Vector2(0.5f, 0), new Vector2(0, 30));
-        Text desc = UiSkin.Label(card.transform, "txt_desc", string.Empty, UiTypeScale.Small - 4, new Vector2(Size.X - 8, 18), default, TextAnchor.MiddleCenter, UiPalette.TextDim);
+        Text name = OneLine(UiSkin.Label(card.transform, "txt_name", string.Empty, UiTypeScale.Small - 2, new Vector2(box.X - 10, 22), default, TextAnchor.MiddleCenter));
+        UiSkin.Anchor(name.RectTransform, new Vector2(0.5f, 0), new Vector2(0, 28));
+        Text desc = OneLine(UiSkin.Label(card.transform, "txt_desc", string.Empty, UiTypeScale.Small - 4, new Vector2(box.X - 10, 18), default, TextAnchor.MiddleCenter, UiPalette.TextDim));
         UiSkin.Anchor(desc.RectTransform, new Vector2(0.5f, 0), new Vector2(0, 48));
         desc.gameObject.SetActive(false);
-        Text cond = UiSkin.Label(card.transform, "txt_condition", string.Empty, UiTypeScale.Small - 4, new Vector2(Size.X - 8, 20), default, TextAnchor.MiddleCenter, UiPalette.Alert);
-        UiSkin.Anchor(cond.RectTransform, new Vector2(0.5f, 0), new Vector2(0, 8));
+        Text cond = OneLine(UiSkin.Label(card.transform, "txt_condition", string.Empty, UiTypeScale.Small - 4, new Vector2(box.X - 10, 20), default, TextAnchor.MiddleCenter, UiPalette.Alert));
+        UiSkin.Anchor(cond.RectTransform, new Vector2(0.5f, 0), new Vector2(0, 7));
         Image cover = UiFactory.CreateImage("cover", card.transform, new Color(0.02f, 0.03f, 0.06f, 0.72f));
         cover.RectTransform.Stretch();
         cover.RectTransform.SizeDelta = new Vector2(-6, -34);
         cover.RectTransform.AnchoredPosition = new Vector2(0, 14);
         cover.RaycastTarget = false;
-        Text locked = UiSkin.LabelKey(cover.transform, "lock", "Locked", UiTypeScale.Small - 2, new Vector2(Size.X - 8, 24), default, TextAnchor.MiddleCenter, UiPalette.TextDim);
+        Text locked = OneLine(UiSkin.LabelKey(cover.transform, "lock", "Locked", UiTypeScale.Small - 2, new Vector2(box.X - 10, 24), default, TextAnchor.MiddleCenter, UiPalette.TextDim));
         locked.FontStyle = Engine.Typography.FontStyle.Bold;
         ShipItem item = card.gameObject.AddComponent<ShipItem>();
         item.txt_name = name;
@@ -61,5 +67,15 @@ public static class ShipItemBuilder
         item.img_icon = icon;
         item.cover = cover.gameObject;
         return item;
+    }
+
+    /// <summary>Never wraps: the type shrinks (down to 10) until the line fits the label's width.</summary>
+    private static Text OneLine(Text t)
+    {
+        t.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        t.ResizeTextForBestFit = true;
+        t.ResizeTextMinSize = 10;
+        t.ResizeTextMaxSize = t.FontSize;
+        return t;
     }
 }
