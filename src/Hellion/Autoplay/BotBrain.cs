@@ -31,6 +31,9 @@ internal sealed class BotBrain
     private int _legacyClicks;
     private bool _boostHeld;
     private RunCause? _cause;
+    private readonly List<float> _levelTimes = [];
+    private int _seenLevel;
+    private IReadOnlyList<string> _modules = [];
 
     // What wore the ship down this run (shield and hull points), written to the log with the run's result.
     private float _lastHealth = -1;
@@ -55,7 +58,8 @@ internal sealed class BotBrain
             Ship? lost = World.i?.myShip;
             _cause = s.data.time <= 0 ? RunCause.Time : lost is not null && lost.isDead ? RunCause.Destroyed : RunCause.Quit;
         }
-        if (s.state != SessionState.None && !_inRun)
+        // A won run keeps its state until the results are left: that is still the old run, not a new one.
+        if (s.state != SessionState.None && !_inRun && UM.i?.Top is not GameOverPanel)
         {
             _inRun = true;
             _reported = false;
@@ -65,6 +69,15 @@ internal sealed class BotBrain
             _bot.Started();
             _lastHealth = -1;
             _hurtFire = _hurtLaser = _hurtBomb = _hurtMagnetic = 0;
+            _levelTimes.Clear();
+            _seenLevel = s.data.lv;
+            _modules = [];
+        }
+        if (_inRun && !_reported)
+        {
+            // The HUD's level number: note the fight time whenever it rises.
+            for (; _seenLevel < s.data.lv; _seenLevel++) _levelTimes.Add(s.data.passed);
+            if (World.i?.myShip is { } held && held.data is { } hd) _modules = [.. hd.mods.Select(m => m.id)];
         }
 
         // A question on top of everything is answered first (the bot confirms what it asked for).
@@ -240,6 +253,9 @@ internal sealed class BotBrain
                 Legacy = d.acLegacy,
                 Frames = Time.FrameCount - _runStartFrame,
                 GameSeconds = Time.RealtimeSinceStartup - _runStartTime,
+                LevelTimes = [.. _levelTimes],
+                Turn = World.CurrentTurn,
+                Modules = _modules,
             });
             if (_bot.RunsDone >= _bot.Runs) return;
         }
