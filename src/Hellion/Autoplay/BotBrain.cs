@@ -15,9 +15,16 @@ namespace Hellion.Autoplay;
 /// </summary>
 internal sealed class BotBrain
 {
-    /// <summary>The legacy upgrades the bot buys first, most useful first; the rest follow in table order.</summary>
-    private static readonly string[] LegacyPriority =
-        ["timeMax", "hul_max", "dmg_bullet", "dmg_missile", "dmg_beam", "egen", "shl_max", "timeBonus", "moneyBonus", "shl_gen", "turn", "gachaStat", "moneyStart", "priceReroll", "priceSell"];
+    /// <summary>
+    /// How much the bot wants each legacy upgrade: it buys the affordable one whose level is lowest for its weight,
+    /// so the points spread over the upgrades that raise the kill rate and keep the ship alive.
+    /// </summary>
+    private static readonly (string Id, float Weight)[] LegacyWeights =
+    [
+        ("egen", 3f), ("hul_max", 3f), ("dmg_bullet", 2f), ("dmg_missile", 2f), ("dmg_beam", 2f), ("timeMax", 2f),
+        ("shl_max", 2f), ("timeBonus", 1.5f), ("shl_gen", 1f), ("moneyBonus", 0.5f), ("gachaStat", 0.5f),
+        ("turn", 0.5f), ("moneyStart", 0.5f), ("priceReroll", 0.3f), ("priceSell", 0.3f),
+    ];
 
     private const float ShipRowSeconds = 1.2f;
 
@@ -169,26 +176,33 @@ internal sealed class BotBrain
 
     private void Legacy(LegacyPanel legacy)
     {
-        // Buy what the banked points allow, most useful upgrades first, then start the fight.
-        List<LegacyItem> items = [.. legacy.items.Where(it => it && it.gameObject.ActiveInHierarchy && it.meta is not null)];
-        items.Sort((a, b) => Rank(a.meta!.id).CompareTo(Rank(b.meta!.id)));
-        foreach (LegacyItem it in items)
+        // Buy what the banked points allow, spread by weight, then start the fight.
+        LegacyItem? pick = null;
+        float pickNeed = float.MaxValue;
+        foreach (LegacyItem it in legacy.items)
         {
+            if (!it || !it.gameObject.ActiveInHierarchy || it.meta is null) continue;
             // A player reads the price: only green buttons (affordable, not at the top level) are pressed.
             if (it.btn is null || !it.btn.IsInteractable() || !it.CanAfford || it.IsMax) continue;
-            if (Click(it.btn))
+            float need = (it.Level + 1) / Weight(it.meta.id);
+            if (need < pickNeed)
             {
-                _legacyClicks++;
-                return;
+                pickNeed = need;
+                pick = it;
             }
+        }
+        if (pick is not null && Click(pick.btn))
+        {
+            _legacyClicks++;
+            return;
         }
         Press(legacy.GetComponentInChildren<Button>(), "btn_startFight");
     }
 
-    private static int Rank(string id)
+    private static float Weight(string id)
     {
-        int i = Array.IndexOf(LegacyPriority, id);
-        return i < 0 ? LegacyPriority.Length : i;
+        foreach (var (i, w) in LegacyWeights) if (i == id) return w;
+        return 0.2f;
     }
 
     private void Reward(RewardChoicePanel panel)
@@ -210,24 +224,43 @@ internal sealed class BotBrain
         if (best >= 0) Click(panel.Items[best].button);
     }
 
-    /// <summary>How much the bot wants an offer: strong new modules early, then upgrades and hull and damage stats.</summary>
+    /// <summary>
+    /// How much the bot wants an offer. Energy per second feeds every weapon, so it ranks first; armour and hull
+    /// keep the ship in the fight; a new module is worth its grade and damage per energy, less when its range is
+    /// short or the owned pool is already large; a damage bonus is worth the share of owned modules it boosts.
+    /// </summary>
     private static float Score(RewardData r)
     {
-        if (r.add is { } m) return 10 + m.lv * 25 + MathF.Min(m.dmg * m.shot, 40) * 0.3f;
-        if (r.upgrade is { } u) return 30 + (u.lv + u.ehc) * 8 + MathF.Min(u.dmg * u.shot, 40) * 0.2f;
+        List<ModuleData> owned = World.i?.myShip?.data.mods ?? [];
+        if (r.add is { } m)
+        {
+            float v = 14 + m.lv * 20 + Efficiency(m) * 4;
+            if (m.rng < 4) v -= 12;
+            if (owned.Count >= 5) v -= (owned.Count - 4) * 4;
+            if (owned.Count > 0 && m.lv <= owned.Min(o => o.lv) && owned.Count >= 4) v -= 10;
+            return v;
+        }
+        if (r.upgrade is { } u) return 28 + u.lv * 8 + u.ehc * 2 + Efficiency(u) * 3 - (u.rng < 4 ? 8 : 0);
         if (r.stat is not { } s) return float.MinValue;
         float kind = s.GetStatOrder() switch
         {
-            1 => 52,
-            0 => 44 + s.hul * 0.3f,
-            4 => 30 + s.eGen * 12,
-            2 => 34,
-            7 or 8 or 9 => 36,
-            3 => 28,
+            4 => 40 + s.eGen * 25,
+            1 => 50,
+            0 => 30 + s.hul * 0.4f,
+            2 => 30 + s.shl_max,
+            7 => 26 + s.dmg_beam * 2.2f * Share(owned, ProjType.Beam),
+            8 => 26 + s.dmg_bullet * 2.2f * Share(owned, ProjType.Bullet),
+            9 => 26 + s.dmg_missile * 2.2f * (Share(owned, ProjType.Itano) + Share(owned, ProjType.Guide)),
+            3 => 24,
             _ => 10,
         };
         return kind * (1 + 0.8f * (r.multi - 1));
     }
+
+    /// <summary>Damage per point of energy as the module's card reads it.</summary>
+    private static float Efficiency(ModuleData m) => m.req > 0 ? m.dmg * MathF.Max(m.shot, 1) / (float)m.req : 0;
+
+    private static float Share(List<ModuleData> owned, ProjType t) => owned.Count == 0 ? 0.3f : owned.Count(o => o.projType == t) / (float)owned.Count;
 
     private void Results(GameOverPanel results, Session s)
     {
@@ -288,7 +321,8 @@ internal sealed class BotBrain
             float dist = Vector2.Distance(tp, pos);
             Vector2 lead = tp + target.rb.Velocity * Math.Clamp(dist / 8f, 0f, 0.6f);
             want = lead - pos;
-            if (dist < TooClose(target)) want += Perp(want) * _strafe * 1.5f;
+            if (target.isLastBoss && LastBossApproach(pos, tp, target) is { } around) want = around;
+            else if (dist < TooClose(target)) want += Perp(want) * _strafe * 1.5f;
             else if (_strafeTimer <= 0)
             {
                 _strafe = -_strafe;
@@ -317,9 +351,24 @@ internal sealed class BotBrain
         Hands.Hold(Key.Space, InCone(pos, nose));
         // A boost is a press: hold the key for one frame, then let go.
         bool hurt = me.stat.hul > 0 && me.hul_cur < me.stat.hul * 0.45f;
-        bool boost = !_boostHeld && ((hurt && target is not null && Vector2.Distance(Flat(target.transform.Position), pos) < 3f) || escape.LengthSquared() > 1e-6f);
+        // Far from the next target with the nose on it and nothing to dodge: a boost closes the gap at once.
+        bool dash = target is not null && escape.LengthSquared() <= 1e-6f && !AnyHazard()
+            && Flat(target.transform.Position) - pos is var gap && gap.Length() > DashDistance
+            && Vector2.Dot(Vector2.Normalize(gap), nose) > 0.95f;
+        bool boost = !_boostHeld && ((hurt && target is not null && Vector2.Distance(Flat(target.transform.Position), pos) < 3f) || escape.LengthSquared() > 1e-6f || dash);
         _boostHeld = boost;
         Hands.Hold(Key.LeftShift, boost);
+    }
+
+    /// <summary>Distance to the target beyond which the bot boosts toward it.</summary>
+    private const float DashDistance = 6f;
+
+    /// <summary>Whether a hell laser's warning line, a bomb's rings or a magnetic field is up.</summary>
+    private static bool AnyHazard()
+    {
+        World w = World.i!;
+        return w.swLasers.Any(l => l && l.lr_outer is { Enabled: true }) || w.swBomb.Any(b => b && b.outer is { } ring && ring.gameObject.ActiveInHierarchy)
+            || w.swMagnetic.Any(m => m && m.gameObject.ActiveInHierarchy);
     }
 
     /// <summary>Books this frame's loss of shield and hull to the hazard that was live on the ship, else to enemy fire.</summary>
@@ -334,6 +383,21 @@ internal sealed class BotBrain
         else if (w.swBomb.Any(b => b && b.outer.gameObject.ActiveInHierarchy && Repel(pos, b, 0.5f) != Vector2.Zero)) _hurtBomb += lost;
         else if (w.swMagnetic.Any(m => m && m.gameObject.ActiveInHierarchy && Repel(pos, m, 0.3f) != Vector2.Zero)) _hurtMagnetic += lost;
         else _hurtFire += lost;
+    }
+
+    /// <summary>
+    /// The last boss aims its cones the way its hull art faces, up the screen: the bot comes at it from below and,
+    /// when it finds itself above the boss, slips off sideways and down before turning in again. A boss whose fire
+    /// covers every side (as the shots show) is attacked head-on. Null: attack.
+    /// </summary>
+    private static Vector2? LastBossApproach(Vector2 pos, Vector2 boss, Ship ship)
+    {
+        if (ship.data.installed.Count == 0 || ship.data.installed.Any(m => m.angle >= 150)) return null;
+        Vector2 rel = pos - boss;
+        if (rel.Y < -1.2f && rel.Length() > 1.6f) return null;
+        float side = rel.X >= 0 ? 1f : -1f;
+        if (rel.Length() > 5f) return boss + new Vector2(side * 1.5f, -4f) - pos;
+        return new Vector2(side, -1.3f);
     }
 
     private static float TooClose(Ship target) => target.isBoss ? 2.2f : 1.2f;
