@@ -321,8 +321,7 @@ internal sealed class BotBrain
             float dist = Vector2.Distance(tp, pos);
             Vector2 lead = tp + target.rb.Velocity * Math.Clamp(dist / 8f, 0f, 0.6f);
             want = lead - pos;
-            if (target.isLastBoss && LastBossApproach(pos, tp, target) is { } around) want = around;
-            else if (dist < TooClose(target)) want += Perp(want) * _strafe * 1.5f;
+            if (dist < TooClose(target)) want += Perp(want) * _strafe * 1.5f;
             else if (_strafeTimer <= 0)
             {
                 _strafe = -_strafe;
@@ -339,11 +338,13 @@ internal sealed class BotBrain
         want += Avoid(pos);
         // On a hell laser's warning line the beam outweighs any target: steer straight off it and boost.
         Vector2 escape = Vector2.Zero;
-        foreach (SWHellLaser l in World.i!.swLasers) escape += Sidestep(pos, l);
+        foreach (SWHellLaser l in World.i!.swLasers) escape += Sidestep(pos, nose, l);
         foreach (SWBomgbing b in World.i!.swBomb)
         {
-            if (b && b.outer is { } ring && ring.gameObject.ActiveInHierarchy) escape += Repel(pos, b, 0.6f);
+            if (b && b.outer is { } ring && ring.gameObject.ActiveInHierarchy) escape += Repel(pos, b, 0.6f, nose);
         }
+        // A magnetic field hurts many times a second once it glows: leave it while it is still harmless.
+        foreach (SWMagneticHell m in World.i!.swMagnetic) escape += Repel(pos, m, 0.5f, nose);
         if (escape.LengthSquared() > 1e-6f) want = Vector2.Normalize(escape);
         if (want.LengthSquared() < 1e-6f) want = nose;
         Hands.Stick(Vector2.Normalize(want));
@@ -355,7 +356,7 @@ internal sealed class BotBrain
         bool dash = target is not null && escape.LengthSquared() <= 1e-6f && !AnyHazard()
             && Flat(target.transform.Position) - pos is var gap && gap.Length() > DashDistance
             && Vector2.Dot(Vector2.Normalize(gap), nose) > 0.95f;
-        bool boost = !_boostHeld && ((hurt && target is not null && Vector2.Distance(Flat(target.transform.Position), pos) < 3f) || escape.LengthSquared() > 1e-6f || dash);
+        bool boost = !_boostHeld && ((hurt && target is not null && Vector2.Distance(Flat(target.transform.Position), pos) < 3f) || (escape.LengthSquared() > 1e-6f && Vector2.Dot(Vector2.Normalize(escape), nose) > 0.5f) || dash);
         _boostHeld = boost;
         Hands.Hold(Key.LeftShift, boost);
     }
@@ -473,7 +474,7 @@ internal sealed class BotBrain
     }
 
     /// <summary>A hard push off a hell laser's warning line while it fills: the beam that follows hits what lies on it.</summary>
-    private static Vector2 Sidestep(Vector2 pos, SWHellLaser laser)
+    private static Vector2 Sidestep(Vector2 pos, Vector2 nose, SWHellLaser laser)
     {
         if (laser is null || !laser || laser.lr_outer is not { } line || !line.Enabled || line.PositionCount < 2) return Vector2.Zero;
         Vector2 a = Flat(line.GetPosition(0));
@@ -487,10 +488,13 @@ internal sealed class BotBrain
         const float Clear = 1.3f;
         if (l >= Clear) return Vector2.Zero;
         Vector2 away = l > 1e-3f ? normal / l : Perp(dir);
+        // The warning line does no harm: when the nose already points across it and there is time, carry on
+        // to the far side rather than turn round.
+        if (Vector2.Dot(nose, away) < -0.3f && l < 0.5f) away = -away;
         return away * (6f + 6f * (Clear - l) / Clear);
     }
 
-    private static Vector2 Repel(Vector2 pos, Behaviour hazard, float margin)
+    private static Vector2 Repel(Vector2 pos, Behaviour hazard, float margin, Vector2? nose = null)
     {
         if (hazard is null || !hazard || !hazard.gameObject.ActiveInHierarchy) return Vector2.Zero;
         if (hazard.gameObject.GetComponent<Engine.Physics.CircleCollider2D>() is not { } c) return Vector2.Zero;
@@ -498,7 +502,10 @@ internal sealed class BotBrain
         Vector2 d = pos - Flat(hazard.transform.Position);
         float l = d.Length();
         if (l >= r) return Vector2.Zero;
-        return (l > 1e-4f ? d / l : Vector2.UnitX) * (r - l) / r * 3f;
+        Vector2 away = l > 1e-4f ? d / l : nose ?? Vector2.UnitX;
+        // Near the middle any way out is as short: keep the heading the ship already has.
+        if (nose is { } n && l < r * 0.35f) away = Vector2.Normalize(away * 0.3f + n);
+        return away * (r - l) / r * 3f;
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
