@@ -44,7 +44,8 @@ internal sealed class BotBrain
 
     // What wore the ship down this run (shield and hull points), written to the log with the run's result.
     private float _lastHealth = -1;
-    private float _hurtFire, _hurtLaser, _hurtBomb, _hurtMagnetic;
+    private float _hurtFire, _hurtLaser, _hurtBomb, _hurtMagnetic, _hurtFinale;
+    private float _finaleStart = -1;
 
     public BotBrain(Autoplayer bot) => _bot = bot;
 
@@ -75,7 +76,8 @@ internal sealed class BotBrain
             _runStartTime = Time.RealtimeSinceStartup;
             _bot.Started();
             _lastHealth = -1;
-            _hurtFire = _hurtLaser = _hurtBomb = _hurtMagnetic = 0;
+            _hurtFire = _hurtLaser = _hurtBomb = _hurtMagnetic = _hurtFinale = 0;
+            _finaleStart = -1;
             _levelTimes.Clear();
             _seenLevel = s.data.lv;
             _modules = [];
@@ -231,7 +233,12 @@ internal sealed class BotBrain
     /// </summary>
     private static float Score(RewardData r)
     {
-        List<ModuleData> owned = World.i?.myShip?.data.mods ?? [];
+        Ship? me = World.i?.myShip;
+        List<ModuleData> owned = me?.data.mods ?? [];
+        // Every stat block but thrust, turning and shield regeneration adds mass, and mass slows the ship's
+        // flight and turns, which the kill rate and every dodge need: the slower the ship, the dearer a kilogram.
+        float speed = me is not null && me.stat.mass > 0 ? me.stat.thrust / me.stat.mass : 5f;
+        float perMass = 2f * MathF.Max(1f, 5f / MathF.Max(speed, 0.5f));
         if (r.add is { } m)
         {
             float v = 14 + m.lv * 20 + Efficiency(m) * 4;
@@ -245,7 +252,9 @@ internal sealed class BotBrain
         float kind = s.GetStatOrder() switch
         {
             4 => 40 + s.eGen * 25,
-            1 => 50,
+            1 => 44,
+            5 => 20 + s.thrust * 1.2f * MathF.Max(1f, 5f / MathF.Max(speed, 0.5f)),
+            6 => 18 + s.turn * 0.5f,
             0 => 30 + s.hul * 0.4f,
             2 => 30 + s.shl_max,
             7 => 26 + s.dmg_beam * 2.2f * Share(owned, ProjType.Beam),
@@ -254,7 +263,7 @@ internal sealed class BotBrain
             3 => 24,
             _ => 10,
         };
-        return kind * (1 + 0.8f * (r.multi - 1));
+        return (kind - s.mass * perMass) * (1 + 0.8f * (r.multi - 1));
     }
 
     /// <summary>Damage per point of energy as the module's card reads it.</summary>
@@ -272,8 +281,10 @@ internal sealed class BotBrain
             SessionData d = s.data;
             bool win = !s.isResulting;
             RunCause cause = win ? RunCause.LastBoss : _cause ?? RunCause.Quit;
+            Ship? boss = World.i?.enemies.FirstOrDefault(e => e && e.isLastBoss);
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"bot damage taken: fire={_hurtFire:0} hellLaser={_hurtLaser:0} bomb={_hurtBomb:0} magnetic={_hurtMagnetic:0} vpPerMin={(d.passed > 0 ? d.acVP * 60f / d.passed : 0):0.0} turn={World.CurrentTurn}"));
+                $"bot damage taken: fire={_hurtFire:0} hellLaser={_hurtLaser:0} bomb={_hurtBomb:0} magnetic={_hurtMagnetic:0} vpPerMin={(d.passed > 0 ? d.acVP * 60f / d.passed : 0):0.0} turn={World.CurrentTurn}"
+                + $" finale={(_finaleStart < 0 ? -1 : d.passed - _finaleStart):0} finaleHurt={_hurtFinale:0} lastBossLeft={(boss is null || boss.stat.hul <= 0 ? -1 : boss.hul_cur / boss.stat.hul):0.00} lastBossHull={boss?.stat.hul ?? 0:0}"));
             _bot.Finish(new RunSummary
             {
                 Win = win,
@@ -287,7 +298,6 @@ internal sealed class BotBrain
                 Frames = Time.FrameCount - _runStartFrame,
                 GameSeconds = Time.RealtimeSinceStartup - _runStartTime,
                 LevelTimes = [.. _levelTimes],
-                Turn = World.CurrentTurn,
                 Modules = _modules,
             });
             if (_bot.RunsDone >= _bot.Runs) return;
@@ -341,7 +351,7 @@ internal sealed class BotBrain
         foreach (SWHellLaser l in World.i!.swLasers) escape += Sidestep(pos, nose, l);
         foreach (SWBomgbing b in World.i!.swBomb)
         {
-            if (b && b.outer is { } ring && ring.gameObject.ActiveInHierarchy) escape += Repel(pos, b, 0.6f, nose);
+            if (b && b.outer is { } ring && ring.gameObject.ActiveInHierarchy) escape += BombWay(pos, nose, b);
         }
         // A magnetic field hurts many times a second once it glows: leave it while it is still harmless.
         foreach (SWMagneticHell m in World.i!.swMagnetic) escape += Repel(pos, m, 0.5f, nose);
@@ -378,8 +388,11 @@ internal sealed class BotBrain
         float health = me.hul_cur + me.shl_cur;
         float lost = _lastHealth - health;
         _lastHealth = health;
-        if (lost <= 0) return;
         World w = World.i!;
+        bool finale = w.enemies.Any(e => e && e.isLastBoss && !e.isDead);
+        if (finale && _finaleStart < 0) _finaleStart = Session.i.data.passed;
+        if (lost <= 0) return;
+        if (finale) _hurtFinale += lost;
         if (w.swLasers.Any(l => l && l.lr_laser is { Enabled: true })) _hurtLaser += lost;
         else if (w.swBomb.Any(b => b && b.outer.gameObject.ActiveInHierarchy && Repel(pos, b, 0.5f) != Vector2.Zero)) _hurtBomb += lost;
         else if (w.swMagnetic.Any(m => m && m.gameObject.ActiveInHierarchy && Repel(pos, m, 0.3f) != Vector2.Zero)) _hurtMagnetic += lost;
@@ -463,12 +476,7 @@ internal sealed class BotBrain
             float l = d.Length();
             if (l < 1.4f && l > 1e-4f) push += d / l * (1.4f - l) * 2f;
         }
-        // The sector's bombs and magnetic fields: keep out of their circles while they are up.
-        // A bomb's object stays up between drops; only its warning rings show it is live.
-        foreach (SWBomgbing b in World.i!.swBomb)
-        {
-            if (b && b.outer is { } ring && ring.gameObject.ActiveInHierarchy) push += Repel(pos, b, 1.2f) * 2.5f;
-        }
+        // The sector's magnetic fields: keep out of their circles while they are up (bombs are escaped, not avoided).
         foreach (SWMagneticHell m in World.i!.swMagnetic) push += Repel(pos, m, 0.8f);
         return push;
     }
@@ -492,6 +500,25 @@ internal sealed class BotBrain
         // to the far side rather than turn round.
         if (Vector2.Dot(nose, away) < -0.3f && l < 0.5f) away = -away;
         return away * (6f + 6f * (Clear - l) / Clear);
+    }
+
+    /// <summary>
+    /// The way out of a bomb's circle. The bombs of a run fall where the ship is, so a ship that keeps flying
+    /// straight at full speed is clear before each one goes off: carry on along the nose unless that line stays
+    /// inside the circle longer than turning away would.
+    /// </summary>
+    private static Vector2 BombWay(Vector2 pos, Vector2 nose, SWBomgbing bomb)
+    {
+        if (bomb.gameObject.GetComponent<Engine.Physics.CircleCollider2D>() is not { } c) return Vector2.Zero;
+        float r = c.Radius * MathF.Max(bomb.transform.LossyScale.X, 0.01f) + 0.5f;
+        Vector2 d = pos - Flat(bomb.transform.Position);
+        if (d.Length() >= r) return Vector2.Zero;
+        float along = Vector2.Dot(d, nose);
+        float straight = -along + MathF.Sqrt(MathF.Max(along * along - d.LengthSquared() + r * r, 0));
+        float radial = r - d.Length();
+        Vector2 away = d.Length() > 1e-4f ? Vector2.Normalize(d) : nose;
+        // Turning round costs about as much as a unit of flight.
+        return straight <= radial + 1f ? nose * 3f : away * 3f;
     }
 
     private static Vector2 Repel(Vector2 pos, Behaviour hazard, float margin, Vector2? nose = null)

@@ -38,9 +38,6 @@ public sealed record RunSummary
     /// <summary>Fight seconds at which each level from 2 on was reached, in order.</summary>
     public IReadOnlyList<float> LevelTimes { get; init; } = [];
 
-    /// <summary>The turn the run ended in.</summary>
-    public int Turn { get; init; }
-
     /// <summary>Ids of the modules the ship held at the end.</summary>
     public IReadOnlyList<string> Modules { get; init; } = [];
 
@@ -57,7 +54,7 @@ public sealed record RunSummary
     {
         CultureInfo c = CultureInfo.InvariantCulture;
         string line = string.Create(c, $"run seed={Seed} result={(Win ? "win" : "lose")} cause={CauseText(Cause)} passed={Passed:0.00} acVP={AcVP} lv={Lv} kills={Kills} money={Money} legacy={Legacy} frames={Frames}")
-            + string.Create(c, $" lv_times={string.Join(';', LevelTimes.Select(t => t.ToString("0.0", c)))} turn={Turn} modules={string.Join(';', Modules)}");
+            + string.Create(c, $" lv_times={string.Join(';', LevelTimes.Select(t => t.ToString("0.0", c)))} modules={string.Join(';', Modules)}");
         return speed is { } s ? line + string.Create(c, $" speed={s:0.0}") : line;
     }
 }
