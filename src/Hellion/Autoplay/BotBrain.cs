@@ -399,21 +399,6 @@ internal sealed class BotBrain
         else _hurtFire += lost;
     }
 
-    /// <summary>
-    /// The last boss aims its cones the way its hull art faces, up the screen: the bot comes at it from below and,
-    /// when it finds itself above the boss, slips off sideways and down before turning in again. A boss whose fire
-    /// covers every side (as the shots show) is attacked head-on. Null: attack.
-    /// </summary>
-    private static Vector2? LastBossApproach(Vector2 pos, Vector2 boss, Ship ship)
-    {
-        if (ship.data.installed.Count == 0 || ship.data.installed.Any(m => m.angle >= 150)) return null;
-        Vector2 rel = pos - boss;
-        if (rel.Y < -1.2f && rel.Length() > 1.6f) return null;
-        float side = rel.X >= 0 ? 1f : -1f;
-        if (rel.Length() > 5f) return boss + new Vector2(side * 1.5f, -4f) - pos;
-        return new Vector2(side, -1.3f);
-    }
-
     private static float TooClose(Ship target) => target.isBoss ? 2.2f : 1.2f;
 
     /// <summary>Whether an enemy or a rock lies within the widest of the usual weapon cones ahead.</summary>
