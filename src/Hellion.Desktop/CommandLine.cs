@@ -26,6 +26,7 @@ public static class CommandLine
         var replay = new Option<string?>("--replay") { Description = "Play a --record file back to the same end, in the window or with --headless.", HelpName = "FILE" };
         var balance = OptionValues.Int("--balance", "Play N seeded headless bot runs over every core and write the balance report to --out.", min: 1);
         var outDir = new Option<string?>("--out") { Description = "With --balance: folder for balance.csv, balance.png and the children's logs.", HelpName = "DIR" };
+        var jobs = OptionValues.Int("--jobs", "With --balance: child processes to run at once (default: one per core).", min: 1);
         var runs = OptionValues.Int("--runs", "With --autoplay: stop after N runs (default 1).", min: 1);
         var dev = new Option<bool>("--dev") { Description = "Turn on the developer keys for this launch (hold ` and press a key; see the README)." };
         var skipLogo = new Option<bool>("--skip-logo") { Description = "Leave the logo as soon as the title is prepared instead of after its 3 s." };
@@ -42,7 +43,7 @@ public static class CommandLine
             tables, checkTables,
             cloud,
             record, replay,
-            balance, outDir,
+            balance, outDir, jobs,
         };
         root.Validators.Add(r =>
         {
@@ -55,6 +56,7 @@ public static class CommandLine
             if (r.GetValue(cloud) is { } url && !Profile.NetworkMng.IsUsableRoot(url, out string? why)) r.AddError("--cloud: " + why);
             if (r.GetValue(balance) is { } b && (b < 1 || r.GetValue(outDir) is null)) r.AddError(b < 1 ? "--balance must be at least 1" : "--balance needs --out DIR");
             if (r.GetValue(outDir) is not null && r.GetValue(balance) is null) r.AddError("--out needs --balance");
+            if (r.GetValue(jobs) is { } j && (j < 1 || r.GetValue(balance) is null)) r.AddError(j < 1 ? "--jobs must be at least 1" : "--jobs needs --balance");
             if (r.GetValue(record) is not null && r.GetValue(replay) is not null) r.AddError("--record and --replay exclude each other");
             if (r.GetValue(size) is { } sz && ParseSize(sz) is null) r.AddError($"--size must look like {DefaultScreen.Text} (each side 320..7680), not '{sz}'");
         });
@@ -89,6 +91,7 @@ public static class CommandLine
                 Replay = r.GetValue(replay),
                 Balance = r.GetValue(balance),
                 Out = r.GetValue(outDir),
+                Jobs = r.GetValue(jobs),
             });
         });
         return root;

@@ -14,7 +14,7 @@ public static class GameLauncher
     {
         if (o.CheckTables) return TableCheck.Run(o.CheckTablesDir, Console.Out);
         if (o.Tables is not null) TableReload.UseFolder(o.Tables); // before the assets, so the folder's hulls are described
-        if (o.Balance is { } balance) return Balance.BalanceRunner.Run(balance, o.Out!, o.Seed);
+        if (o.Balance is { } balance) return Balance.BalanceRunner.Run(balance, o.Out!, o.Seed, o.Jobs);
         ResourceRegistry resources = GameSetup.CreateResources();
         if (o.ListAssets)
         {

@@ -30,4 +30,5 @@ public sealed record LaunchOptions
     public string? Replay { get; init; }
     public int? Balance { get; init; }
     public string? Out { get; init; }
+    public int? Jobs { get; init; }
 }

@@ -15,9 +15,16 @@ namespace Hellion.Autoplay;
 /// </summary>
 internal sealed class BotBrain
 {
-    /// <summary>The legacy upgrades the bot buys first, most useful first; the rest follow in table order.</summary>
-    private static readonly string[] LegacyPriority =
-        ["timeMax", "hul_max", "dmg_bullet", "dmg_missile", "dmg_beam", "egen", "shl_max", "timeBonus", "moneyBonus", "shl_gen", "turn", "gachaStat", "moneyStart", "priceReroll", "priceSell"];
+    /// <summary>
+    /// How much the bot wants each legacy upgrade: it buys the affordable one whose level is lowest for its weight,
+    /// so the points spread over the upgrades that raise the kill rate and keep the ship alive.
+    /// </summary>
+    private static readonly (string Id, float Weight)[] LegacyWeights =
+    [
+        ("egen", 3f), ("hul_max", 3f), ("dmg_bullet", 2f), ("dmg_missile", 2f), ("dmg_beam", 2f), ("timeMax", 2f),
+        ("shl_max", 2f), ("timeBonus", 1.5f), ("shl_gen", 1f), ("moneyBonus", 0.5f), ("gachaStat", 0.5f),
+        ("turn", 0.5f), ("moneyStart", 0.5f), ("priceReroll", 0.3f), ("priceSell", 0.3f),
+    ];
 
     private const float ShipRowSeconds = 1.2f;
 
@@ -31,10 +38,14 @@ internal sealed class BotBrain
     private int _legacyClicks;
     private bool _boostHeld;
     private RunCause? _cause;
+    private readonly List<float> _levelTimes = [];
+    private int _seenLevel;
+    private IReadOnlyList<string> _modules = [];
 
     // What wore the ship down this run (shield and hull points), written to the log with the run's result.
     private float _lastHealth = -1;
-    private float _hurtFire, _hurtLaser, _hurtBomb, _hurtMagnetic;
+    private float _hurtFire, _hurtLaser, _hurtBomb, _hurtMagnetic, _hurtFinale;
+    private float _finaleStart = -1;
 
     public BotBrain(Autoplayer bot) => _bot = bot;
 
@@ -55,7 +66,8 @@ internal sealed class BotBrain
             Ship? lost = World.i?.myShip;
             _cause = s.data.time <= 0 ? RunCause.Time : lost is not null && lost.isDead ? RunCause.Destroyed : RunCause.Quit;
         }
-        if (s.state != SessionState.None && !_inRun)
+        // A won run keeps its state until the results are left: that is still the old run, not a new one.
+        if (s.state != SessionState.None && !_inRun && UM.i?.Top is not GameOverPanel)
         {
             _inRun = true;
             _reported = false;
@@ -64,7 +76,17 @@ internal sealed class BotBrain
             _runStartTime = Time.RealtimeSinceStartup;
             _bot.Started();
             _lastHealth = -1;
-            _hurtFire = _hurtLaser = _hurtBomb = _hurtMagnetic = 0;
+            _hurtFire = _hurtLaser = _hurtBomb = _hurtMagnetic = _hurtFinale = 0;
+            _finaleStart = -1;
+            _levelTimes.Clear();
+            _seenLevel = s.data.lv;
+            _modules = [];
+        }
+        if (_inRun && !_reported)
+        {
+            // The HUD's level number: note the fight time whenever it rises.
+            for (; _seenLevel < s.data.lv; _seenLevel++) _levelTimes.Add(s.data.passed);
+            if (World.i?.myShip is { } held && held.data is { } hd) _modules = [.. hd.mods.Select(m => m.id)];
         }
 
         // A question on top of everything is answered first (the bot confirms what it asked for).
@@ -156,26 +178,33 @@ internal sealed class BotBrain
 
     private void Legacy(LegacyPanel legacy)
     {
-        // Buy what the banked points allow, most useful upgrades first, then start the fight.
-        List<LegacyItem> items = [.. legacy.items.Where(it => it && it.gameObject.ActiveInHierarchy && it.meta is not null)];
-        items.Sort((a, b) => Rank(a.meta!.id).CompareTo(Rank(b.meta!.id)));
-        foreach (LegacyItem it in items)
+        // Buy what the banked points allow, spread by weight, then start the fight.
+        LegacyItem? pick = null;
+        float pickNeed = float.MaxValue;
+        foreach (LegacyItem it in legacy.items)
         {
+            if (!it || !it.gameObject.ActiveInHierarchy || it.meta is null) continue;
             // A player reads the price: only green buttons (affordable, not at the top level) are pressed.
             if (it.btn is null || !it.btn.IsInteractable() || !it.CanAfford || it.IsMax) continue;
-            if (Click(it.btn))
+            float need = (it.Level + 1) / Weight(it.meta.id);
+            if (need < pickNeed)
             {
-                _legacyClicks++;
-                return;
+                pickNeed = need;
+                pick = it;
             }
+        }
+        if (pick is not null && Click(pick.btn))
+        {
+            _legacyClicks++;
+            return;
         }
         Press(legacy.GetComponentInChildren<Button>(), "btn_startFight");
     }
 
-    private static int Rank(string id)
+    private static float Weight(string id)
     {
-        int i = Array.IndexOf(LegacyPriority, id);
-        return i < 0 ? LegacyPriority.Length : i;
+        foreach (var (i, w) in LegacyWeights) if (i == id) return w;
+        return 0.2f;
     }
 
     private void Reward(RewardChoicePanel panel)
@@ -197,24 +226,50 @@ internal sealed class BotBrain
         if (best >= 0) Click(panel.Items[best].button);
     }
 
-    /// <summary>How much the bot wants an offer: strong new modules early, then upgrades and hull and damage stats.</summary>
+    /// <summary>
+    /// How much the bot wants an offer. Energy per second feeds every weapon, so it ranks first; armour and hull
+    /// keep the ship in the fight; a new module is worth its grade and damage per energy, less when its range is
+    /// short or the owned pool is already large; a damage bonus is worth the share of owned modules it boosts.
+    /// </summary>
     private static float Score(RewardData r)
     {
-        if (r.add is { } m) return 10 + m.lv * 25 + MathF.Min(m.dmg * m.shot, 40) * 0.3f;
-        if (r.upgrade is { } u) return 30 + (u.lv + u.ehc) * 8 + MathF.Min(u.dmg * u.shot, 40) * 0.2f;
+        Ship? me = World.i?.myShip;
+        List<ModuleData> owned = me?.data.mods ?? [];
+        // Every stat block but thrust, turning and shield regeneration adds mass, and mass slows the ship's
+        // flight and turns, which the kill rate and every dodge need: the slower the ship, the dearer a kilogram.
+        float speed = me is not null && me.stat.mass > 0 ? me.stat.thrust / me.stat.mass : 5f;
+        float perMass = 2f * MathF.Max(1f, 5f / MathF.Max(speed, 0.5f));
+        if (r.add is { } m)
+        {
+            float v = 14 + m.lv * 20 + Efficiency(m) * 4;
+            if (m.rng < 4) v -= 12;
+            if (owned.Count >= 5) v -= (owned.Count - 4) * 4;
+            if (owned.Count > 0 && m.lv <= owned.Min(o => o.lv) && owned.Count >= 4) v -= 10;
+            return v;
+        }
+        if (r.upgrade is { } u) return 28 + u.lv * 8 + u.ehc * 2 + Efficiency(u) * 3 - (u.rng < 4 ? 8 : 0);
         if (r.stat is not { } s) return float.MinValue;
         float kind = s.GetStatOrder() switch
         {
-            1 => 52,
-            0 => 44 + s.hul * 0.3f,
-            4 => 30 + s.eGen * 12,
-            2 => 34,
-            7 or 8 or 9 => 36,
-            3 => 28,
+            4 => 40 + s.eGen * 25,
+            1 => 44,
+            5 => 20 + s.thrust * 1.2f * MathF.Max(1f, 5f / MathF.Max(speed, 0.5f)),
+            6 => 18 + s.turn * 0.5f,
+            0 => 30 + s.hul * 0.4f,
+            2 => 30 + s.shl_max,
+            7 => 26 + s.dmg_beam * 2.2f * Share(owned, ProjType.Beam),
+            8 => 26 + s.dmg_bullet * 2.2f * Share(owned, ProjType.Bullet),
+            9 => 26 + s.dmg_missile * 2.2f * (Share(owned, ProjType.Itano) + Share(owned, ProjType.Guide)),
+            3 => 24,
             _ => 10,
         };
-        return kind * (1 + 0.8f * (r.multi - 1));
+        return (kind - s.mass * perMass) * (1 + 0.8f * (r.multi - 1));
     }
+
+    /// <summary>Damage per point of energy as the module's card reads it.</summary>
+    private static float Efficiency(ModuleData m) => m.req > 0 ? m.dmg * MathF.Max(m.shot, 1) / (float)m.req : 0;
+
+    private static float Share(List<ModuleData> owned, ProjType t) => owned.Count == 0 ? 0.3f : owned.Count(o => o.projType == t) / (float)owned.Count;
 
     private void Results(GameOverPanel results, Session s)
     {
@@ -226,8 +281,10 @@ internal sealed class BotBrain
             SessionData d = s.data;
             bool win = !s.isResulting;
             RunCause cause = win ? RunCause.LastBoss : _cause ?? RunCause.Quit;
+            Ship? boss = World.i?.enemies.FirstOrDefault(e => e && e.isLastBoss);
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"bot damage taken: fire={_hurtFire:0} hellLaser={_hurtLaser:0} bomb={_hurtBomb:0} magnetic={_hurtMagnetic:0} vpPerMin={(d.passed > 0 ? d.acVP * 60f / d.passed : 0):0.0} turn={World.CurrentTurn}"));
+                $"bot damage taken: fire={_hurtFire:0} hellLaser={_hurtLaser:0} bomb={_hurtBomb:0} magnetic={_hurtMagnetic:0} vpPerMin={(d.passed > 0 ? d.acVP * 60f / d.passed : 0):0.0} turn={World.CurrentTurn}"
+                + $" finale={(_finaleStart < 0 ? -1 : d.passed - _finaleStart):0} finaleHurt={_hurtFinale:0} lastBossLeft={(boss is null || boss.stat.hul <= 0 ? -1 : boss.hul_cur / boss.stat.hul):0.00} lastBossHull={boss?.stat.hul ?? 0:0}"));
             _bot.Finish(new RunSummary
             {
                 Win = win,
@@ -240,6 +297,8 @@ internal sealed class BotBrain
                 Legacy = d.acLegacy,
                 Frames = Time.FrameCount - _runStartFrame,
                 GameSeconds = Time.RealtimeSinceStartup - _runStartTime,
+                LevelTimes = [.. _levelTimes],
+                Modules = _modules,
             });
             if (_bot.RunsDone >= _bot.Runs) return;
         }
@@ -289,11 +348,13 @@ internal sealed class BotBrain
         want += Avoid(pos);
         // On a hell laser's warning line the beam outweighs any target: steer straight off it and boost.
         Vector2 escape = Vector2.Zero;
-        foreach (SWHellLaser l in World.i!.swLasers) escape += Sidestep(pos, l);
+        foreach (SWHellLaser l in World.i!.swLasers) escape += Sidestep(pos, nose, l);
         foreach (SWBomgbing b in World.i!.swBomb)
         {
-            if (b && b.outer is { } ring && ring.gameObject.ActiveInHierarchy) escape += Repel(pos, b, 0.6f);
+            if (b && b.outer is { } ring && ring.gameObject.ActiveInHierarchy) escape += BombWay(pos, nose, b);
         }
+        // A magnetic field hurts many times a second once it glows: leave it while it is still harmless.
+        foreach (SWMagneticHell m in World.i!.swMagnetic) escape += Repel(pos, m, 0.5f, nose);
         if (escape.LengthSquared() > 1e-6f) want = Vector2.Normalize(escape);
         if (want.LengthSquared() < 1e-6f) want = nose;
         Hands.Stick(Vector2.Normalize(want));
@@ -301,9 +362,24 @@ internal sealed class BotBrain
         Hands.Hold(Key.Space, InCone(pos, nose));
         // A boost is a press: hold the key for one frame, then let go.
         bool hurt = me.stat.hul > 0 && me.hul_cur < me.stat.hul * 0.45f;
-        bool boost = !_boostHeld && ((hurt && target is not null && Vector2.Distance(Flat(target.transform.Position), pos) < 3f) || escape.LengthSquared() > 1e-6f);
+        // Far from the next target with the nose on it and nothing to dodge: a boost closes the gap at once.
+        bool dash = target is not null && escape.LengthSquared() <= 1e-6f && !AnyHazard()
+            && Flat(target.transform.Position) - pos is var gap && gap.Length() > DashDistance
+            && Vector2.Dot(Vector2.Normalize(gap), nose) > 0.95f;
+        bool boost = !_boostHeld && ((hurt && target is not null && Vector2.Distance(Flat(target.transform.Position), pos) < 3f) || (escape.LengthSquared() > 1e-6f && Vector2.Dot(Vector2.Normalize(escape), nose) > 0.5f) || dash);
         _boostHeld = boost;
         Hands.Hold(Key.LeftShift, boost);
+    }
+
+    /// <summary>Distance to the target beyond which the bot boosts toward it.</summary>
+    private const float DashDistance = 6f;
+
+    /// <summary>Whether a hell laser's warning line, a bomb's rings or a magnetic field is up.</summary>
+    private static bool AnyHazard()
+    {
+        World w = World.i!;
+        return w.swLasers.Any(l => l && l.lr_outer is { Enabled: true }) || w.swBomb.Any(b => b && b.outer is { } ring && ring.gameObject.ActiveInHierarchy)
+            || w.swMagnetic.Any(m => m && m.gameObject.ActiveInHierarchy);
     }
 
     /// <summary>Books this frame's loss of shield and hull to the hazard that was live on the ship, else to enemy fire.</summary>
@@ -312,8 +388,11 @@ internal sealed class BotBrain
         float health = me.hul_cur + me.shl_cur;
         float lost = _lastHealth - health;
         _lastHealth = health;
-        if (lost <= 0) return;
         World w = World.i!;
+        bool finale = w.enemies.Any(e => e && e.isLastBoss && !e.isDead);
+        if (finale && _finaleStart < 0) _finaleStart = Session.i.data.passed;
+        if (lost <= 0) return;
+        if (finale) _hurtFinale += lost;
         if (w.swLasers.Any(l => l && l.lr_laser is { Enabled: true })) _hurtLaser += lost;
         else if (w.swBomb.Any(b => b && b.outer.gameObject.ActiveInHierarchy && Repel(pos, b, 0.5f) != Vector2.Zero)) _hurtBomb += lost;
         else if (w.swMagnetic.Any(m => m && m.gameObject.ActiveInHierarchy && Repel(pos, m, 0.3f) != Vector2.Zero)) _hurtMagnetic += lost;
@@ -382,18 +461,13 @@ internal sealed class BotBrain
             float l = d.Length();
             if (l < 1.4f && l > 1e-4f) push += d / l * (1.4f - l) * 2f;
         }
-        // The sector's bombs and magnetic fields: keep out of their circles while they are up.
-        // A bomb's object stays up between drops; only its warning rings show it is live.
-        foreach (SWBomgbing b in World.i!.swBomb)
-        {
-            if (b && b.outer is { } ring && ring.gameObject.ActiveInHierarchy) push += Repel(pos, b, 1.2f) * 2.5f;
-        }
+        // The sector's magnetic fields: keep out of their circles while they are up (bombs are escaped, not avoided).
         foreach (SWMagneticHell m in World.i!.swMagnetic) push += Repel(pos, m, 0.8f);
         return push;
     }
 
     /// <summary>A hard push off a hell laser's warning line while it fills: the beam that follows hits what lies on it.</summary>
-    private static Vector2 Sidestep(Vector2 pos, SWHellLaser laser)
+    private static Vector2 Sidestep(Vector2 pos, Vector2 nose, SWHellLaser laser)
     {
         if (laser is null || !laser || laser.lr_outer is not { } line || !line.Enabled || line.PositionCount < 2) return Vector2.Zero;
         Vector2 a = Flat(line.GetPosition(0));
@@ -407,10 +481,32 @@ internal sealed class BotBrain
         const float Clear = 1.3f;
         if (l >= Clear) return Vector2.Zero;
         Vector2 away = l > 1e-3f ? normal / l : Perp(dir);
+        // The warning line does no harm: when the nose already points across it and there is time, carry on
+        // to the far side rather than turn round.
+        if (Vector2.Dot(nose, away) < -0.3f && l < 0.5f) away = -away;
         return away * (6f + 6f * (Clear - l) / Clear);
     }
 
-    private static Vector2 Repel(Vector2 pos, Behaviour hazard, float margin)
+    /// <summary>
+    /// The way out of a bomb's circle. The bombs of a run fall where the ship is, so a ship that keeps flying
+    /// straight at full speed is clear before each one goes off: carry on along the nose unless that line stays
+    /// inside the circle longer than turning away would.
+    /// </summary>
+    private static Vector2 BombWay(Vector2 pos, Vector2 nose, SWBomgbing bomb)
+    {
+        if (bomb.gameObject.GetComponent<Engine.Physics.CircleCollider2D>() is not { } c) return Vector2.Zero;
+        float r = c.Radius * MathF.Max(bomb.transform.LossyScale.X, 0.01f) + 0.5f;
+        Vector2 d = pos - Flat(bomb.transform.Position);
+        if (d.Length() >= r) return Vector2.Zero;
+        float along = Vector2.Dot(d, nose);
+        float straight = -along + MathF.Sqrt(MathF.Max(along * along - d.LengthSquared() + r * r, 0));
+        float radial = r - d.Length();
+        Vector2 away = d.Length() > 1e-4f ? Vector2.Normalize(d) : nose;
+        // Turning round costs about as much as a unit of flight.
+        return straight <= radial + 1f ? nose * 3f : away * 3f;
+    }
+
+    private static Vector2 Repel(Vector2 pos, Behaviour hazard, float margin, Vector2? nose = null)
     {
         if (hazard is null || !hazard || !hazard.gameObject.ActiveInHierarchy) return Vector2.Zero;
         if (hazard.gameObject.GetComponent<Engine.Physics.CircleCollider2D>() is not { } c) return Vector2.Zero;
@@ -418,7 +514,10 @@ internal sealed class BotBrain
         Vector2 d = pos - Flat(hazard.transform.Position);
         float l = d.Length();
         if (l >= r) return Vector2.Zero;
-        return (l > 1e-4f ? d / l : Vector2.UnitX) * (r - l) / r * 3f;
+        Vector2 away = l > 1e-4f ? d / l : nose ?? Vector2.UnitX;
+        // Near the middle any way out is as short: keep the heading the ship already has.
+        if (nose is { } n && l < r * 0.35f) away = Vector2.Normalize(away * 0.3f + n);
+        return away * (r - l) / r * 3f;
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);

@@ -35,6 +35,12 @@ public sealed record RunSummary
     /// <summary>Seconds on the game's clock from the run's fight start to its results (paused windows included), for the speed figure.</summary>
     public double GameSeconds { get; init; }
 
+    /// <summary>Fight seconds at which each level from 2 on was reached, in order.</summary>
+    public IReadOnlyList<float> LevelTimes { get; init; } = [];
+
+    /// <summary>Ids of the modules the ship held at the end.</summary>
+    public IReadOnlyList<string> Modules { get; init; } = [];
+
     public static string CauseText(RunCause c) => c switch
     {
         RunCause.LastBoss => "last-boss",
@@ -47,7 +53,8 @@ public sealed record RunSummary
     public string Format(double? speed = null)
     {
         CultureInfo c = CultureInfo.InvariantCulture;
-        string line = string.Create(c, $"run seed={Seed} result={(Win ? "win" : "lose")} cause={CauseText(Cause)} passed={Passed:0.00} acVP={AcVP} lv={Lv} kills={Kills} money={Money} legacy={Legacy} frames={Frames}");
+        string line = string.Create(c, $"run seed={Seed} result={(Win ? "win" : "lose")} cause={CauseText(Cause)} passed={Passed:0.00} acVP={AcVP} lv={Lv} kills={Kills} money={Money} legacy={Legacy} frames={Frames}")
+            + string.Create(c, $" lv_times={string.Join(';', LevelTimes.Select(t => t.ToString("0.0", c)))} modules={string.Join(';', Modules)}");
         return speed is { } s ? line + string.Create(c, $" speed={s:0.0}") : line;
     }
 }

@@ -35,6 +35,8 @@ public sealed class CommandLineTests
     [InlineData("--data-dir", "   ", "--data-dir needs a path")]
     [InlineData("--screenshot", "shot.jpg", "must end in .png")]
     [InlineData("--screenshot", "shots/", "names a folder")]
+    [InlineData("--jobs", "0", "--jobs must be at least 1")]
+    [InlineData("--jobs", "two", "--jobs must be a whole number")]
     public void A_bad_value_is_refused_with_one_line_naming_the_option(string option, string value, string message)
     {
         (int code, LaunchOptions? options, string error) = Launch("--headless", option, value);
@@ -80,6 +82,19 @@ public sealed class CommandLineTests
         Assert.Equal("d", o.DataDir);
         Assert.Equal("a/b.PNG", o.Screenshot);
         Assert.Equal(1, Launch("--headless").Options!.Seed);
+    }
+
+    [Fact]
+    public void The_balance_report_takes_a_job_count_and_only_the_balance_report_does()
+    {
+        (int code, LaunchOptions? o, _) = Launch("--balance", "12", "--out", "dir", "--jobs", "3");
+        Assert.Equal(0, code);
+        Assert.Equal((12, "dir", 3), (o!.Balance!.Value, o.Out, o.Jobs!.Value));
+        Assert.Null(Launch("--balance", "12", "--out", "dir").Options!.Jobs);
+        (int refused, LaunchOptions? none, string error) = Launch("--jobs", "3");
+        Assert.Null(none);
+        Assert.NotEqual(0, refused);
+        Assert.Contains("--jobs needs --balance", error);
     }
 
     [Fact]

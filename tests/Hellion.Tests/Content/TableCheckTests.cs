@@ -65,7 +65,7 @@ public sealed class TableCheckTests : IDisposable
     [Fact]
     public void AnUnreadableFileNamesFileLineAndColumn()
     {
-        Edit("legacies", s => s.Replace("hul_max,5,", "hul_max,five,", StringComparison.Ordinal));
+        Edit("legacies", s => s.Replace("hul_max,9,", "hul_max,five,", StringComparison.Ordinal));
         (int code, string[] lines) = Check(_dir);
         Assert.Equal(1, code);
         Assert.Equal(2, lines.Length);

@@ -55,7 +55,13 @@ public sealed class BalanceReportTests : IDisposable
             from money in ArbMap.Default.GeneratorFor<int>()
             from legacy in Gen.Choose(-10, 100_000)
             from frames in Gen.Choose(0, int.MaxValue)
-            select new RunSummary { Seed = seed, Win = win, Cause = cause, Passed = passed, AcVP = vp, Lv = lv, Kills = kills, Money = money, Legacy = legacy, Frames = frames };
+            from times in Gen.ListOf(Gen.Choose(0, 3_600_000).Select(i => i / 1000f))
+            from mods in Gen.ListOf(Gen.Elements("gun1", "laser3", "torpedo4", "shot1"))
+            select new RunSummary
+            {
+                Seed = seed, Win = win, Cause = cause, Passed = passed, AcVP = vp, Lv = lv, Kills = kills, Money = money, Legacy = legacy, Frames = frames,
+                LevelTimes = [.. times.Order()], Modules = [.. mods],
+            };
         Gen<(RunSummary, double?)> cases = from s in summaries from sp in Gen.OneOf(Gen.Constant<double?>(null), Gen.Choose(0, 100_000).Select(i => (double?)(i / 10.0))) select (s, sp);
         PropertyRun.Check(Prop.ForAll(Arb.From(cases), c =>
         {
@@ -65,6 +71,10 @@ public sealed class BalanceReportTests : IDisposable
             Assert.Equal((s.Seed, s.Win, RunSummary.CauseText(s.Cause), s.AcVP, s.Lv, s.Kills, s.Money, s.Legacy, s.Frames), (r!.Seed, r.Win, r.Cause, r.AcVP, r.Lv, r.Kills, r.Money, r.Legacy, r.Frames));
             Assert.InRange(r.Passed, s.Passed - 0.006, s.Passed + 0.006);
             if (speed is { } sp) Assert.InRange(r.Speed!.Value, sp - 0.051, sp + 0.051);
+            Assert.Equal(string.Join(';', s.Modules), r.Field("modules"));
+            double[] levels = [.. BalancePlot.LevelTimes(r)];
+            Assert.Equal(s.LevelTimes.Count, levels.Length);
+            for (int n = 0; n < levels.Length; n++) Assert.InRange(levels[n], s.LevelTimes[n] - 0.051, s.LevelTimes[n] + 0.051);
         }), tests: 300);
         PropertyRun.Check(Prop.ForAll(Arb.From(PropertyRun.NastyString.Select(s => "run " + s)), line => RunLine.TryParse(line) is null || RunLine.TryParse(line)!.Fields.Count >= RunLine.Required.Length), tests: 300);
     }
