@@ -56,15 +56,7 @@ internal sealed class Voice
             dst[i * 2] += l * gain;
             dst[i * 2 + 1] += r * gain;
             pos += step;
-            if (pos >= count)
-            {
-                if (!Loop)
-                {
-                    Position = count;
-                    return false;
-                }
-                pos -= count * Math.Floor(pos / count);
-            }
+            if (pos >= count && !Wrap(ref pos, count)) return false;
         }
         Position = pos;
         return true;
@@ -73,16 +65,20 @@ internal sealed class Voice
     private bool Skip(double advance, int count)
     {
         double pos = Position + advance;
-        if (pos >= count)
-        {
-            if (!Loop)
-            {
-                Position = count;
-                return false;
-            }
-            pos -= count * Math.Floor(pos / count);
-        }
+        if (pos >= count && !Wrap(ref pos, count)) return false;
         Position = pos;
+        return true;
+    }
+
+    /// <summary>A position at or past the end: a looping voice wraps round, another stops at the end (false).</summary>
+    private bool Wrap(ref double pos, int count)
+    {
+        if (!Loop)
+        {
+            Position = count;
+            return false;
+        }
+        pos -= count * Math.Floor(pos / count);
         return true;
     }
 }
