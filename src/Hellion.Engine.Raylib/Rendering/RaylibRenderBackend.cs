@@ -34,7 +34,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     // run and every level brings a new camera, and loading frame-sized targets anew each time leaves the native
     // heap fragmented, growing for minutes.
     private readonly List<PostTargets> _sparePost = [];
-    private const int MaxSparePost = 2;
+    // One covers a camera whose effects pause and a level's camera that arrives while the last draws its final frame;
+    // more would hold frame-sized textures that no camera asks for.
+    private const int MaxSparePost = 1;
     private readonly List<GlyphAtlas> _touched = [];
     private FontLibrary? _fonts;
     private ShaderProgram _default = null!;
