@@ -29,6 +29,8 @@ public sealed class DesktopHost : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         Options = options;
         GameEngine.ThrowIfOneIsLive();
+        // Before the window and the GL driver exist, so all their large blocks are served the same way.
+        NativeHeap.KeepLargeBlocksMapped();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // A HiDPI framebuffer: on a scaled display the window keeps its size in window pixels and the renderer draws
         // every physical pixel (see RaylibRenderBackend).

@@ -30,6 +30,13 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     private readonly Vector4[] _applied = new Vector4[ShaderDefinition.MaxProperties];
     private readonly object?[] _appliedTextures = new object?[ShaderDefinition.MaxProperties];
     private readonly List<Camera> _stalePost = [];
+    // Targets a camera stopped using, kept for the next camera that needs them: post effects go on and off within a
+    // run and every level brings a new camera, and loading frame-sized targets anew each time leaves the native
+    // heap fragmented, growing for minutes.
+    private readonly List<PostTargets> _sparePost = [];
+    // One covers a camera whose effects pause and a level's camera that arrives while the last draws its final frame;
+    // more would hold frame-sized textures that no camera asks for.
+    private const int MaxSparePost = 1;
     private readonly List<GlyphAtlas> _touched = [];
     private FontLibrary? _fonts;
     private ShaderProgram _default = null!;
@@ -123,6 +130,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         ArgumentNullException.ThrowIfNull(frame);
         _frame++;
         _textures.Sweep();
+        // Before the cameras draw, so a new camera takes over the targets of one destroyed since the last frame.
+        DropUnusedPostTargets();
         if (!_preloaded || frame.TextsVersion != _preloadedTexts) Preload(frame);
         int w = Math.Max(1, frame.Width), h = Math.Max(1, frame.Height);
         _logicalW = w;
@@ -153,7 +162,6 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         EndPass();
         if (_screenshotPath is not null) SaveScreenshot(_screenshotPath);
         Raylib_cs.Raylib.EndDrawing();
-        DropUnusedPostTargets();
     }
 
     /// <summary>Bakes the printable ASCII range and every character of the game's texts, so the first frames do not stall.</summary>
@@ -182,7 +190,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         PostTargets? post = null;
         if (profile is not null && profile.AnyEnabled)
         {
-            if (!_post.TryGetValue(cam, out post)) _post[cam] = post = new PostTargets();
+            if (!_post.TryGetValue(cam, out post)) _post[cam] = post = TakeSparePost();
             post.EnsureSize(dw, dh);
             post.LastUsedFrame = _frame;
             Raylib_cs.Raylib.BeginTextureMode(post.Frame);
@@ -291,10 +299,33 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         }
         foreach (Camera cam in _stalePost)
         {
-            _post[cam].Unload();
+            PostTargets t = _post[cam];
             _post.Remove(cam);
+            if (_sparePost.Count < MaxSparePost)
+            {
+                t.HistoryValid = false;
+                _sparePost.Add(t);
+            }
+            else
+            {
+                t.Unload();
+            }
         }
     }
+
+    private PostTargets TakeSparePost()
+    {
+        if (_sparePost.Count == 0) return new PostTargets();
+        PostTargets t = _sparePost[^1];
+        _sparePost.RemoveAt(_sparePost.Count - 1);
+        return t;
+    }
+
+    /// <summary>Cameras drawing through off-screen targets now, and unused target sets held for reuse.</summary>
+    internal (int InUse, int Spare) PostTargetSets => (_post.Count, _sparePost.Count);
+
+    /// <summary>The GPU texture a camera's post effects draw into, or 0 when it has none.</summary>
+    internal uint PostFrameTexture(Camera camera) => _post.TryGetValue(camera, out PostTargets? t) ? t.Frame.Texture.Id : 0;
 
     private void BeginPass()
     {
@@ -686,6 +717,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         _disposed = true;
         foreach (PostTargets t in _post.Values) t.Unload();
         _post.Clear();
+        foreach (PostTargets t in _sparePost) t.Unload();
+        _sparePost.Clear();
         _fonts?.Unload();
         _textures.ReleaseAll();
         foreach (ShaderProgram p in _shaders.Values) p.Unload();
