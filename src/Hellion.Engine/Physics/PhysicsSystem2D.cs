@@ -373,7 +373,15 @@ public sealed class PhysicsSystem2D : EngineSystem
         axis = new Vector2(MathF.Cos(rel), MathF.Sin(rel));
     }
 
-    private static bool Same(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) < 1e-12f;
+    /// <summary>
+    /// Equal within a ten-thousandth of a unit. A collider's placement on its body is worked out from world
+    /// positions, whose rounding alone moves it by a few millionths each time the body moves; a tighter test rebuilt
+    /// the fixture (and allocated a new shape) every step for every collider below a moving child body.
+    /// </summary>
+    private static bool Same(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) < PlacementTolerance * PlacementTolerance;
+
+    /// <summary>How far a collider's placement on its body may move before its fixture is rebuilt.</summary>
+    internal const float PlacementTolerance = 1e-4f;
 
     /// <summary>Spreads the rigid body's mass over its colliders by area.</summary>
     internal void UpdateMass(BodyHandle h)

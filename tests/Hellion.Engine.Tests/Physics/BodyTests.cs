@@ -159,4 +159,33 @@ public sealed class BodyTests : PhysicsFixture
         Assert.Equal(5f, b.transform.Position.X, 4);
         Assert.Equal(2, World.LiveBodyCount);
     }
+
+    private sealed class Spinner : Behaviour
+    {
+        protected internal override void OnPhysicsStep()
+        {
+            transform.Position += new Vector3(0.37f, 0.11f, 0);
+            transform.Rotation = Hellion.Engine.Mathematics.Mathf.RotationZ(Hellion.Engine.Mathematics.Mathf.ZAngle(transform.Rotation) + 3.3f);
+        }
+    }
+
+    [Fact]
+    public void AColliderOnAChildKeepsItsFixtureWhileItsBodyMovesAndTurns()
+    {
+        // a boss's sweeping laser: a kinematic rotor far from the origin, its beam a box offset along a child
+        GameObject rotor = Body("rotor", new Vector2(40, -25), RigidbodyType2D.Kinematic, out _);
+        var arm = new GameObject("arm");
+        arm.transform.SetParent(rotor.transform, false);
+        arm.transform.LocalRotation = Hellion.Engine.Mathematics.Mathf.RotationZ(180);
+        BoxCollider2D beam = Box(arm, new Vector2(0.2f, 5.6f), trigger: true);
+        beam.Offset = new Vector2(0, 3.2f);
+        rotor.AddComponent<Spinner>();
+        Steps(2);
+        nkast.Aether.Physics2D.Dynamics.Fixture? first = beam._fixture;
+
+        Steps(200);
+
+        Assert.NotNull(first);
+        Assert.Same(first, beam._fixture);
+    }
 }
