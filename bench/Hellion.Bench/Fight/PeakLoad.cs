@@ -55,10 +55,10 @@ public sealed class PeakLoad : Behaviour
         Ship me = world.myShip;
         me.invincibleTime = 1e9f;
         me.hul_cur = me.stat.hul;
-        while (world.enemies.Count < World.ZakoLimit) world.MakeEnemy(ShipData.RandomEnemy(3, 3, false), world.ShipPosRand(5), false);
+        while (world.enemies.Count < World.ZakoLimit) world.MakeEnemy(ShipData.RandomEnemyFrame(3, 3, false), world.ShipPosRand(5), false);
         bool boss = false;
         foreach (Ship e in world.enemies) boss |= e.isBoss;
-        if (!boss) world.MakeEnemy(ShipData.RandomEnemy(3, 3, true), world.ShipPosRand(4), true);
+        if (!boss) world.MakeEnemy(ShipData.RandomEnemyFrame(3, 3, true), world.ShipPosRand(4), true);
         while (world.tr_asteroids.ChildCount < World.AsteroidLimit) world.MakeAsteroid();
 
         swTimer -= Time.DeltaTime;

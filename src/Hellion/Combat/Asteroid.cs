@@ -97,7 +97,12 @@ public sealed class Asteroid : FlyingObject
         }
         if (isDead) return;
         isDead = true;
-        if (marker is not null) Destroy(marker.gameObject);
+        if (marker is not null)
+        {
+            if (world is { } pool) pool.ReleaseMarker(marker);
+            else Destroy(marker.gameObject);
+            marker = null;
+        }
         fill_hul?.transform.Parent?.gameObject.SetActive(false);
         Vector3 body = tr_rot.Position;
         world?.ShowFloatingText(string.Format(CultureInfo.InvariantCulture, "+{0} Drav", reward), new Vector2(body.X, body.Y), ColorEx.emerald);

@@ -48,7 +48,7 @@ public class ModuleData : ModuleMeta
         ArgumentNullException.ThrowIfNull(name);
         if (!Meta.i.modules.TryGetValue(name, out ModuleMeta? row))
             throw new KeyNotFoundException($"The modules table has no row '{name}'");
-        return row.CastToData();
+        return row.ToInstance();
     }
 
     /// <summary>A grade drawn with weights 0, 92, 7 + add, 1 + add/2, add/3, 0: a larger add (run minutes) favours grades 2 to 4.</summary>

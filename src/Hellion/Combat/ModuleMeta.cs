@@ -70,6 +70,27 @@ public class ModuleMeta : ShipStat
         return GRADE_TEXTS[g].L().TagColor(ColorEx.GRADES_Colored[g]);
     }
 
+    /// <summary>A new module instance copied from this row field by field (instance fields at their defaults), as <see cref="CastToData"/> gives it.</summary>
+    public ModuleData ToInstance()
+    {
+        var m = new ModuleData();
+        m.SetStat(this);
+        m.id = id;
+        m.name = name;
+        m.lv = lv;
+        m.req = req;
+        m.ee = ee;
+        m.projType = projType;
+        m.dmg = dmg;
+        m.rng = rng;
+        m.angle = angle;
+        m.spread = spread;
+        m.life = life;
+        m.shot = shot;
+        m.recoil = recoil;
+        return m;
+    }
+
     /// <summary>A new module instance copied from this row (instance fields at their defaults).</summary>
     public ModuleData CastToData() => this.Cast<ModuleMeta, ModuleData>();
 }

@@ -27,6 +27,10 @@ public sealed class Projectile : Behaviour
     public Transform tr = null!;
     public SpriteRenderer spr = null!;
     [NonSerialized] public Transform? target;
+
+    // the object the target belongs to and its life then: a pooled enemy's next life is not this shot's target
+    [NonSerialized] private FlyingObject? targetBody;
+    [NonSerialized] private int targetLife;
     public TrailRenderer? trail;
     [NonSerialized] public Vector2 dir;
     [NonSerialized] public float thrust;
@@ -61,6 +65,8 @@ public sealed class Projectile : Behaviour
         this.dmg = dmg;
         gameObject.Tag = tag;
         this.target = target is { IsDestroyed: false } ? target.tr_rot : null;
+        targetBody = target;
+        targetLife = target?.life ?? 0;
         this.dir = dir;
         thrust = mod.thrust;
         bool mine = tag == MyTag;
@@ -124,6 +130,7 @@ public sealed class Projectile : Behaviour
         if (!gameObject.ActiveSelf) return;
         mod = null;
         target = null;
+        targetBody = null;
         gameObject.SetActive(false);
         Vector3 p = tr.Position;
         FlyingObject.world?.ptc_airburst?.Emit(p with { Z = 0 }, 1);
@@ -147,7 +154,7 @@ public sealed class Projectile : Behaviour
     private void Co_Guided(bool first, float dt)
     {
         if (first) PlayNear(__missile);
-        if (target is { IsDestroyed: false } t) dir = Flat(t.Position - tr.Position);
+        if (LiveTarget is { } t) dir = Flat(t.Position - tr.Position);
         Quaternion goal = Mathf.RotationZ(MathF.Atan2(dir.Y, dir.X) * Mathf.Rad2Deg);
         Quaternion now = tr.Rotation;
         tr.Position += tr.Right * (thrust * dt);
@@ -160,10 +167,10 @@ public sealed class Projectile : Behaviour
         if (first)
         {
             PlayNear(__missile);
-            if (target is { IsDestroyed: false } t0) dir = Flat(t0.Position - tr.Position);
+            if (LiveTarget is { } t0) dir = Flat(t0.Position - tr.Position);
         }
         bool jolt = RandomEx.Percent(dt * 500f, 100f);
-        if (jolt && target is { IsDestroyed: false } t && IsLiving(t)) dir = Flat(t.Position - tr.Position);
+        if (jolt && LiveTarget is { } t && IsLiving(t)) dir = Flat(t.Position - tr.Position);
         float angle = MathF.Atan2(dir.Y, dir.X) * Mathf.Rad2Deg;
         if (jolt) angle += Rng.Range(-90, 90);
         Quaternion now = tr.Rotation;
@@ -171,6 +178,9 @@ public sealed class Projectile : Behaviour
         float k = dt * (mod?.turn ?? 0) * (jolt ? 7f : 0.1f);
         tr.Rotation = Quaternion.Slerp(now, Mathf.RotationZ(angle), Math.Clamp(k, 0f, 1f));
     }
+
+    /// <summary>The target while it exists in the life it had when the shot was fired.</summary>
+    private Transform? LiveTarget => target is { IsDestroyed: false } t && (targetBody is null || FlyingObject.IsSameLife(targetBody, targetLife)) ? t : null;
 
     private static bool IsLiving(Transform body) => body.gameObject.GetComponentInParent<FlyingObject>() is { isDead: false };
 

@@ -100,7 +100,12 @@ public sealed partial class Ship
         if (isDead) return;
         isDead = true;
         col.Enabled = false;
-        if (marker is not null) Destroy(marker.gameObject);
+        if (marker is not null)
+        {
+            if (!isMine && world is { } pool) pool.ReleaseMarker(marker);
+            else Destroy(marker.gameObject);
+            marker = null;
+        }
         StopAllSequences();
         salvos.Clear();
         flash = warpFlash = 0;
@@ -178,6 +183,7 @@ public sealed partial class Ship
             TimeManager.i.RemoveTimeScaler(gameObject);
             World.OpenReward(RandomEx.Percent(50, 100));
         }
-        Destroy(gameObject);
+        if (world is { } pool) pool.ReleaseEnemy(this);
+        else Destroy(gameObject);
     }
 }

@@ -131,6 +131,7 @@ public sealed partial class World : Behaviour
         swLasers = tr_hellLasers.GetComponentsInChildren<SWHellLaser>(true);
         swBomb = tr_bombing.GetComponentsInChildren<SWBomgbing>(true);
         swMagnetic = tr_magneticHells.GetComponentsInChildren<SWMagneticHell>(true);
+        if (pf_marker.GetComponentInChildren<SpriteRenderer>(true) is { } look) markerColor = look.Color;
         RandomPlace();
         foreach ((string pool, string template, int size) in Pools) ObjectPools.Make(pool, template, size, tr_projectiles);
     }
@@ -214,22 +215,96 @@ public sealed partial class World : Behaviour
         return new Vector2(p.X, p.Y) + VectorEx.Random2(range);
     }
 
+    // Enemies and markers are pooled: a dead enemy's ship goes back (rewound) when its dying sequence ends, a
+    // marker when its ship or rock dies; new ones are made only when none is idle.
+    [NonSerialized] private readonly Stack<Ship> idleShips = new();
+    [NonSerialized] private readonly Stack<Transform> idleMarkers = new();
+    [NonSerialized] private Color markerColor = Color.White;
+
+    /// <summary>Enemy ships waiting in the pool.</summary>
+    public int IdleShips => idleShips.Count;
+
     /// <summary>Spawns one enemy from a copy of <paramref name="data"/> with its off-screen marker.</summary>
     /// <param name="isLastBoss">Marks the run's last boss before its stats are derived, so the stronger last-boss rule applies.</param>
     public Ship MakeEnemy(ShipData data, Vector2 pos, bool isBoss, bool isLastBoss = false)
     {
         ArgumentNullException.ThrowIfNull(data);
-        var at = new Vector3(pos, 0);
-        GameObject go = Instantiate(pf_ship, at, Quaternion.Identity, tr_enemies);
-        go.SetActive(true);
-        GameObject m = Instantiate(pf_marker, at, Quaternion.Identity, tr_markers);
-        m.SetActive(true);
-        Ship ship = go.GetComponent<Ship>()!;
-        ship.marker = m.transform;
-        ship.isLastBoss = isLastBoss;
+        Ship ship = TakeShip(pos, isLastBoss);
         ship.Init(data.DeepClone(), false, isBoss, pos);
         enemies.Add(ship);
         return ship;
+    }
+
+    /// <summary>Spawns one enemy of the table row <paramref name="row"/> (copied into the ship's own record) with its off-screen marker; allocates nothing once the pool holds a ship.</summary>
+    public Ship MakeEnemy(ShipFrame row, Vector2 pos, bool isBoss, bool isLastBoss = false)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        Ship ship = TakeShip(pos, isLastBoss);
+        ship.Init(ship.OwnData(row), false, isBoss, pos);
+        enemies.Add(ship);
+        return ship;
+    }
+
+    /// <summary>An idle pooled ship or a new copy of the template, active at <paramref name="pos"/>, with a marker.</summary>
+    private Ship TakeShip(Vector2 pos, bool isLastBoss)
+    {
+        var at = new Vector3(pos, 0);
+        Ship? ship = null;
+        while (ship is null && idleShips.Count > 0)
+        {
+            Ship s = idleShips.Pop();
+            if (s.IsDestroyed) continue;
+            s.tr.SetPositionAndRotation(at, Quaternion.Identity);
+            s.rb.Position = pos;
+            s.gameObject.SetActive(true);
+            ship = s;
+        }
+        if (ship is null)
+        {
+            GameObject go = Instantiate(pf_ship, at, Quaternion.Identity, tr_enemies);
+            go.SetActive(true);
+            ship = go.GetComponent<Ship>()!;
+        }
+        ship.marker = TakeMarker(at);
+        ship.isLastBoss = isLastBoss;
+        return ship;
+    }
+
+    /// <summary>An idle marker or a new one, active at <paramref name="at"/>.</summary>
+    private Transform TakeMarker(Vector3 at)
+    {
+        while (idleMarkers.Count > 0)
+        {
+            Transform m = idleMarkers.Pop();
+            if (m.IsDestroyed) continue;
+            m.SetPositionAndRotation(at, Quaternion.Identity);
+            m.gameObject.SetActive(true);
+            return m;
+        }
+        GameObject go = Instantiate(pf_marker, at, Quaternion.Identity, tr_markers);
+        go.SetActive(true);
+        return go.transform;
+    }
+
+    /// <summary>Puts a dead enemy back in the pool (rewound to a fresh copy's state, inactive).</summary>
+    public void ReleaseEnemy(Ship ship)
+    {
+        ArgumentNullException.ThrowIfNull(ship);
+        enemies.Remove(ship);
+        if (ship.marker is { } m) ReleaseMarker(m);
+        ship.Rewind();
+        ship.gameObject.SetActive(false);
+        idleShips.Push(ship);
+    }
+
+    /// <summary>Puts a marker back in the pool, in the template's colour and inactive.</summary>
+    public void ReleaseMarker(Transform marker)
+    {
+        ArgumentNullException.ThrowIfNull(marker);
+        if (marker.IsDestroyed) return;
+        if (marker.gameObject.GetComponentInChildren<SpriteRenderer>(true) is { } sr) sr.Color = markerColor;
+        marker.gameObject.SetActive(false);
+        idleMarkers.Push(marker);
     }
 
     /// <summary>Spawns one asteroid at a random point within 7 units of the origin.</summary>
@@ -238,10 +313,8 @@ public sealed partial class World : Behaviour
         var at = new Vector3(VectorEx.Random2(7), 0);
         GameObject go = Instantiate(pf_asteroid, at, Quaternion.Identity, tr_asteroids);
         go.SetActive(true);
-        GameObject m = Instantiate(pf_marker, at, Quaternion.Identity, tr_markers);
-        m.SetActive(true);
         Asteroid a = go.GetComponent<Asteroid>()!;
-        a.marker = m.transform;
+        a.marker = TakeMarker(at);
         a.Init();
         return a;
     }
@@ -354,7 +427,7 @@ public sealed partial class World : Behaviour
         for (int n = 0; n < WarpEnemies; n++)
         {
             Vector3 p = myShip.transform.Position;
-            MakeEnemy(ShipData.RandomEnemy(0, 0, false), new Vector2(p.X, p.Y) + VectorEx.RandomPointOnCircle(5), false);
+            MakeEnemy(ShipData.RandomEnemyFrame(0, 0, false), new Vector2(p.X, p.Y) + VectorEx.RandomPointOnCircle(5), false);
         }
         for (int n = 0; n < WarpAsteroids; n++) MakeAsteroid();
         yield return SequenceEx.GetWait(0.2f);
@@ -387,9 +460,9 @@ public sealed partial class World : Behaviour
             if (enemies.Count < ZakoLimit)
             {
                 int turn = CurrentTurn;
-                ShipData d = ShipData.RandomEnemy(turn, turn, false);
-                Vector2 pos = d.frame is { thrust: not 0 } ? ShipPosRand(3) : VectorEx.Random2(5);
-                MakeEnemy(d, pos, false);
+                ShipFrame row = ShipData.RandomEnemyFrame(turn, turn, false);
+                Vector2 pos = row.thrust != 0 ? ShipPosRand(3) : VectorEx.Random2(5);
+                MakeEnemy(row, pos, false);
             }
             yield return wait;
         }
@@ -404,7 +477,7 @@ public sealed partial class World : Behaviour
             yield return wait;
             if (HasBoss()) continue;
             int turn = CurrentTurn;
-            MakeEnemy(ShipData.RandomEnemy(turn, turn, true), VectorEx.Random2(5), true);
+            MakeEnemy(ShipData.RandomEnemyFrame(turn, turn, true), VectorEx.Random2(5), true);
             Message("Boss Detected!".L(), true);
         }
     }
