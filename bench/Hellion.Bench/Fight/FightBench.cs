@@ -70,6 +70,8 @@ public static class FightBench
         host.Engine.Scenes.LoadImmediately(quiet ? FightSandboxScene.Name : FightSandboxScene.DemoName);
         PeakLoad load = World.i!.gameObject.AddComponent<PeakLoad>();
         load.bothSides = !quiet;
+        // the rock sprites are generated on first use; all ten are made now, not in the middle of the measure
+        for (int n = 0; n < 10; n++) Hellion.Foundation.ResourcesCacher.Load<Hellion.Engine.Assets.Sprite>(Hellion.Combat.Asteroid.SpriteName(n));
         // The ring pools grow in steps of five while the slot under the cursor is busy; under the extra load the
         // shot pools settle near a thousand. They start there, so growing them is not counted as the steady state.
         foreach ((string pool, string template, int size) in World.Pools)

@@ -297,6 +297,23 @@ public sealed partial class World : Behaviour
         idleShips.Push(ship);
     }
 
+    /// <summary>Puts a destroyed rock back in the pool: rewound, inactive and off the field.</summary>
+    public void ReleaseAsteroid(Asteroid rock)
+    {
+        ArgumentNullException.ThrowIfNull(rock);
+        if (rock.marker is { } m) ReleaseMarker(m);
+        rock.Rewind();
+        rock.gameObject.SetActive(false);
+        if (tr_idleAsteroids is not { IsDestroyed: false })
+        {
+            var idle = new GameObject("IdleAsteroids");
+            idle.transform.SetParent(tr_asteroids.Parent, false);
+            tr_idleAsteroids = idle.transform;
+        }
+        rock.transform.SetParent(tr_idleAsteroids, false);
+        idleAsteroids.Push(rock);
+    }
+
     /// <summary>Puts a marker back in the pool, in the template's colour and inactive.</summary>
     public void ReleaseMarker(Transform marker)
     {
@@ -307,13 +324,34 @@ public sealed partial class World : Behaviour
         idleMarkers.Push(marker);
     }
 
+    // Rocks are pooled too: a destroyed rock's fade hands it back; idle ones wait outside the asteroid container,
+    // whose child count is the number of rocks on the field.
+    [NonSerialized] private readonly Stack<Asteroid> idleAsteroids = new();
+    [NonSerialized] private Transform? tr_idleAsteroids;
+
+    /// <summary>Asteroids waiting in the pool.</summary>
+    public int IdleAsteroids => idleAsteroids.Count;
+
     /// <summary>Spawns one asteroid at a random point within 7 units of the origin.</summary>
     public Asteroid MakeAsteroid()
     {
         var at = new Vector3(VectorEx.Random2(7), 0);
-        GameObject go = Instantiate(pf_asteroid, at, Quaternion.Identity, tr_asteroids);
-        go.SetActive(true);
-        Asteroid a = go.GetComponent<Asteroid>()!;
+        Asteroid? a = null;
+        while (a is null && idleAsteroids.Count > 0)
+        {
+            Asteroid x = idleAsteroids.Pop();
+            if (x.IsDestroyed) continue;
+            x.transform.SetParent(tr_asteroids, false);
+            x.transform.SetPositionAndRotation(at, Quaternion.Identity);
+            x.gameObject.SetActive(true);
+            a = x;
+        }
+        if (a is null)
+        {
+            GameObject go = Instantiate(pf_asteroid, at, Quaternion.Identity, tr_asteroids);
+            go.SetActive(true);
+            a = go.GetComponent<Asteroid>()!;
+        }
         a.marker = TakeMarker(at);
         a.Init();
         return a;

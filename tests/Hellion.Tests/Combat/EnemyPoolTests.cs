@@ -168,4 +168,31 @@ public sealed class EnemyPoolTests : FightFixture
         Host.Step(30);
         Assert.Equal(afterDeath, p.dir);
     }
+
+    private static string RockState(Asteroid a) => string.Join("|",
+        a.gameObject.ActiveInHierarchy, a.transform.Parent?.Name, a.isDead, a.spr.Color, a.spr.Material.GetColor(FlyingObject.__Add),
+        a.fill_hul!.transform.Parent!.gameObject.ActiveSelf, a.fill_hul.fillAmount, a.ptc_destroy!.gameObject.ActiveSelf, a.ptc_destroy.ParticleCount,
+        a.marker is { } m ? m.gameObject.GetComponentInChildren<SpriteRenderer>(true)?.Color.ToString() : "none", a.col.Enabled);
+
+    [Fact]
+    public void ADestroyedAsteroidComesBackAsAFreshOneAndLeavesTheFieldsCountMeanwhile()
+    {
+        Setup();
+        Asteroid first = W.MakeAsteroid();
+        Host.Step();
+        int onField = W.tr_asteroids.ChildCount;
+        first.TakeDamage(first.hul_max + 1, Vector2.Zero);
+        StepGame(1.3f);
+        Assert.Equal(onField - 1, W.tr_asteroids.ChildCount);
+
+        Asteroid reused = W.MakeAsteroid();
+        Asteroid fresh = W.MakeAsteroid();
+
+        Assert.Same(first, reused);
+        Assert.NotSame(reused, fresh);
+        Assert.Equal(onField + 1, W.tr_asteroids.ChildCount);
+        Assert.Same(W.tr_asteroids.GetChild(W.tr_asteroids.ChildCount - 2), reused.transform);
+        Assert.Equal(reused.hul_max, reused.hul_cur);
+        Assert.Equal(RockState(fresh), RockState(reused));
+    }
 }
