@@ -141,7 +141,7 @@ public sealed class Asteroid : FlyingObject
         }
         fill_hul?.transform.Parent?.gameObject.SetActive(false);
         Vector3 body = tr_rot.Position;
-        world?.ShowFloatingText(string.Format(CultureInfo.InvariantCulture, "+{0} Drav", reward), new Vector2(body.X, body.Y), ColorEx.emerald);
+        world?.ShowFloatingText(World.PayoutText("+{0} Drav", reward), new Vector2(body.X, body.Y), ColorEx.emerald);
         World.AddMoney(reward);
         world?.cw?.PanShake(0.1f, 1.5f);
         World.PlaySfx("explosion");

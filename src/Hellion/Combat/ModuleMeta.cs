@@ -74,6 +74,14 @@ public class ModuleMeta : ShipStat
     public ModuleData ToInstance()
     {
         var m = new ModuleData();
+        CopyRowTo(m);
+        return m;
+    }
+
+    /// <summary>Makes <paramref name="m"/> an instance of this row in place: every row field copied, the instance fields at their defaults.</summary>
+    public void CopyRowTo(ModuleData m)
+    {
+        ArgumentNullException.ThrowIfNull(m);
         m.SetStat(this);
         m.id = id;
         m.name = name;
@@ -88,7 +96,11 @@ public class ModuleMeta : ShipStat
         m.life = life;
         m.shot = shot;
         m.recoil = recoil;
-        return m;
+        m.ehc = 0;
+        m.charged = 0;
+        m.isNew = false;
+        m.dur_remain = 0;
+        m.dur_max = 0;
     }
 
     /// <summary>A new module instance copied from this row (instance fields at their defaults).</summary>

@@ -35,6 +35,9 @@ public sealed class Projectile : Behaviour
     [NonSerialized] public Vector2 dir;
     [NonSerialized] public float thrust;
 
+    /// <summary>The module's homing rate, copied when fired (a pooled enemy's modules are reused in its next life).</summary>
+    [NonSerialized] public float homing;
+
     /// <summary>Sprite colours of the two sides (cool for the player, warm for enemies).</summary>
     public Color myTint = Color.White, enTint = Color.White;
 
@@ -69,6 +72,7 @@ public sealed class Projectile : Behaviour
         targetLife = target?.life ?? 0;
         this.dir = dir;
         thrust = mod.thrust;
+        homing = mod.turn;
         bool mine = tag == MyTag;
         (mat ??= spr.Material).SetColor(__Add, ProperColor);
         spr.Color = mine ? myTint : enTint;
@@ -158,7 +162,7 @@ public sealed class Projectile : Behaviour
         Quaternion goal = Mathf.RotationZ(MathF.Atan2(dir.Y, dir.X) * Mathf.Rad2Deg);
         Quaternion now = tr.Rotation;
         tr.Position += tr.Right * (thrust * dt);
-        tr.Rotation = Quaternion.Slerp(now, goal, Math.Clamp(dt * (mod?.turn ?? 0), 0f, 1f));
+        tr.Rotation = Quaternion.Slerp(now, goal, Math.Clamp(dt * homing, 0f, 1f));
     }
 
     /// <summary>Swarming missiles drift on slow curves and about five times a second snap toward a jittered bearing on the target.</summary>
@@ -175,7 +179,7 @@ public sealed class Projectile : Behaviour
         if (jolt) angle += Rng.Range(-90, 90);
         Quaternion now = tr.Rotation;
         tr.Position += tr.Right * (thrust * dt);
-        float k = dt * (mod?.turn ?? 0) * (jolt ? 7f : 0.1f);
+        float k = dt * homing * (jolt ? 7f : 0.1f);
         tr.Rotation = Quaternion.Slerp(now, Mathf.RotationZ(angle), Math.Clamp(k, 0f, 1f));
     }
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Hellion.Engine.Core;
 using Hellion.Engine.Mathematics;
@@ -144,18 +143,18 @@ public sealed partial class Ship
         int time = isBoss ? 20 : 3;
         if (RandomEx.Percent(World.ChanceTimeBonus, 100f)) time *= 2;
         World.AddTime(time);
-        w?.ShowFloatingText(string.Format(CultureInfo.InvariantCulture, "+{0}s", time), at + VectorEx.Random2(0.5f), ColorEx.orange);
+        w?.ShowFloatingText(World.PayoutText("+{0}s", time), at + VectorEx.Random2(0.5f), ColorEx.orange);
 
         int money = (Frame.lv / 2 + 1) * (isBoss ? 10 : 1);
         if (RandomEx.Percent(World.ChanceMoneyBonus, 100f)) money *= 2;
         World.AddMoney(money);
-        w?.ShowFloatingText(string.Format(CultureInfo.InvariantCulture, "+{0} Drav", money), at + VectorEx.Random2(0.5f), ColorEx.emerald);
+        w?.ShowFloatingText(World.PayoutText("+{0} Drav", money), at + VectorEx.Random2(0.5f), ColorEx.emerald);
 
         if (isBoss)
         {
             int legacy = Frame.lv / 2 + 3;
             World.AddLegacy(legacy);
-            w?.ShowFloatingText(string.Format(CultureInfo.InvariantCulture, "+{0} Krin", legacy), at + VectorEx.Random2(0.5f), Color.Cyan);
+            w?.ShowFloatingText(World.PayoutText("+{0} Krin", legacy), at + VectorEx.Random2(0.5f), Color.Cyan);
         }
         StartSequence(Co_DiyingEnemy());
     }

@@ -75,6 +75,7 @@ public sealed partial class Ship : FlyingObject
 
     // What a pooled enemy puts back before its next life: the template's values, read when the copy was made.
     [NonSerialized] private ShipData? ownData;
+    [NonSerialized] private readonly List<ModuleData> ownModules = [];
     [NonSerialized] private GameObject? laser;
     [NonSerialized] private Color sprColor0;
     [NonSerialized] private Vector3 rotScale0, sprScale0, destroyScale0;
@@ -254,7 +255,20 @@ public sealed partial class Ship : FlyingObject
             spr.SortingOrder = -(int)MathF.Ceiling(size.X + size.Y);
             ptc_boost.SortingOrder = spr.SortingOrder + 1;
         }
-        foreach (string id in Frame.arr_mods ?? []) data.installed.Add(ModuleData.ToData(id));
+        int k = 0;
+        foreach (string id in Frame.arr_mods ?? [])
+        {
+            // the pooled ship's own record reuses its module objects (shots copy what they read when fired)
+            if (!ReferenceEquals(data, ownData))
+            {
+                data.installed.Add(ModuleData.ToData(id));
+                continue;
+            }
+            if (k == ownModules.Count) ownModules.Add(new ModuleData());
+            ModuleData m = ownModules[k++];
+            ModuleData.Row(id).CopyRowTo(m);
+            data.installed.Add(m);
+        }
         foreach (ModuleData m in data.installed) m.charged = Rng.Range(0, m.req);
         if (Frame.bstCool > 0) boostPassed = Rng.Range(0f, Frame.bstCool);
         // a thin warm outline keeps every enemy apart from the player's cyan one, whatever its hull colours

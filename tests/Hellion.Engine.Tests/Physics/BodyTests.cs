@@ -188,4 +188,33 @@ public sealed class BodyTests : PhysicsFixture
         Assert.NotNull(first);
         Assert.Same(first, beam._fixture);
     }
+
+    [Fact]
+    public void AShapeThatComesBackGetsItsEarlierFixtureAgainAndStillMeetsWhatItOverlaps()
+    {
+        // a pooled ship's hit box: one hull's size, another's, then the first one's again
+        GameObject ship = Body("ship", Vector2.Zero, RigidbodyType2D.Kinematic, out _);
+        BoxCollider2D box = Box(ship, new Vector2(0.5f, 0.5f), trigger: true);
+        Steps(1);
+        nkast.Aether.Physics2D.Dynamics.Fixture? small = box._fixture;
+        box.Size = new Vector2(2, 1);
+        Steps(1);
+        nkast.Aether.Physics2D.Dynamics.Fixture? large = box._fixture;
+        box.Size = new Vector2(0.5f, 0.5f);
+        Steps(1);
+
+        Assert.NotSame(small, large);
+        Assert.Same(small, box._fixture);
+        // the box is its small self again: a point 0.6 to the side is outside it
+        var rock = new GameObject("rock");
+        rock.transform.Position = new Vector3(0.6f, 0, 0);
+        Box(rock, new Vector2(0.2f, 0.2f), trigger: true);
+        var log = ship.AddComponent<TriggerLog>();
+        Steps(2);
+        Assert.Equal(0, log.Count("enter"));
+        box.Size = new Vector2(2, 1);
+        Steps(2);
+        Assert.Same(large, box._fixture);
+        Assert.Equal(1, log.Count("enter"));
+    }
 }
