@@ -83,16 +83,6 @@ public sealed partial class Ship
         }
     }
 
-    private IEnumerator Co_01s()
-    {
-        WaitForSeconds wait = SequenceEx.GetWait(0.1f);
-        while (true)
-        {
-            yield return wait;
-            if (stat.shl_gen != 0 && shl_cur < stat.shl_max) AddShield(stat.shl_gen * 0.1f);
-        }
-    }
-
     /// <summary>Destroys the ship once: effects, then the loss of the run (player) or the payouts and the dying sequence (enemy).</summary>
     public void Die()
     {
@@ -156,33 +146,6 @@ public sealed partial class Ship
             World.AddLegacy(legacy);
             w?.ShowFloatingText(World.PayoutText("+{0} Krin", legacy), at + VectorEx.Random2(0.5f), Color.Cyan);
         }
-        StartSequence(Co_DiyingEnemy());
-    }
-
-    private IEnumerator Co_DiyingEnemy()
-    {
-        TimeManager.i.AddTimeScaler(gameObject, 0.5f);
-        yield return SequenceEx.GetWait(0.3f);
-        TimeManager.i.RemoveTimeScaler(gameObject);
-        if (isLastBoss)
-        {
-            yield return SequenceEx.GetWait(2f);
-            if (world is { } w)
-            {
-                w.StopAllSequences();
-                w.StartSequence(w.Co_WarpEnding());
-            }
-            yield break;
-        }
-        bool levelUp = World.AddVP(KillVP);
-        if (levelUp)
-        {
-            TimeManager.i.AddTimeScaler(gameObject, 0.5f);
-            yield return SequenceEx.GetWait(0.35f);
-            TimeManager.i.RemoveTimeScaler(gameObject);
-            World.OpenReward(RandomEx.Percent(50, 100));
-        }
-        if (world is { } pool) pool.ReleaseEnemy(this);
-        else Destroy(gameObject);
+        StartDying();
     }
 }

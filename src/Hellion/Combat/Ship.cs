@@ -243,7 +243,7 @@ public sealed partial class Ship : FlyingObject
         }
         StopBoost();
         FXWarp();
-        StartSequence(Co_01s());
+        StartShieldRegen();
     }
 
     private void InitEnemy()
@@ -307,7 +307,7 @@ public sealed partial class Ship : FlyingObject
         {
             tr_rot.LocalRotation = Mathf.RotationZ(Rng.Range(0, 360));
         }
-        StartSequence(Co_AIMove());
+        StartAiMove();
     }
 
     /// <summary>Re-derives <see cref="stat"/> from the frame (which already holds the stat rewards taken).</summary>
@@ -436,20 +436,6 @@ public sealed partial class Ship : FlyingObject
         if (a > 180f) a -= 360f;
         else if (a <= -180f) a += 360f;
         return a;
-    }
-
-    private IEnumerator Co_AIMove()
-    {
-        ShipFrame frame = Frame;
-        float dist = frame.dist;
-        WaitForSeconds wait = SequenceEx.GetWait(AiPeriod);
-        while (true)
-        {
-            yield return wait;
-            if (!World.IsFighting) continue;
-            Decide(HowToMove(), dist);
-            if (frame.bstTime > 0 && boostPassed > frame.bstCool && RandomEx.Percent(10, 100)) UseBoost();
-        }
     }
 
     /// <summary>Sets <see cref="dest"/> by a movement mode, <paramref name="dist"/> being the frame's movement distance.</summary>
