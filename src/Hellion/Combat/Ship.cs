@@ -131,10 +131,13 @@ public sealed partial class Ship : FlyingObject
         salvos.Clear();
         Tweens.Kill(spr);
         if (TimeManager.HasInstance) TimeManager.i.RemoveTimeScaler(gameObject);
-        if (laser is not null)
+        if (laser is { IsDestroyed: false })
         {
-            Destroy(laser);
-            laser = null;
+            // kept for the next boss life, as made
+            laser.SetActive(false);
+            laser.transform.LocalPosition = Vector3.Zero;
+            laser.transform.LocalRotation = Quaternion.Identity;
+            laser.GetComponentInChildren<SWRotatingLaser>(true)?.Rewind();
         }
         for (int n = 0; n < movedCount; n++)
         {
@@ -278,11 +281,15 @@ public sealed partial class Ship : FlyingObject
             tr_rot.LocalScale = new Vector3(2, 2, 2);
             marker_radius = 0.27f;
             Colorize(ColorEx.orange, ColorEx.orange);
-            if (world is { pf_rotatingLaser: { } laser })
+            if (laser is { IsDestroyed: false })
             {
-                GameObject go = Instantiate(laser, tr.Position, Quaternion.Identity, tr);
-                go.SetActive(true);
-                this.laser = go;
+                laser.transform.SetPositionAndRotation(tr.Position, Quaternion.Identity);
+                laser.SetActive(true);
+            }
+            else if (world is { pf_rotatingLaser: { } template })
+            {
+                laser = Instantiate(template, tr.Position, Quaternion.Identity, tr);
+                laser.SetActive(true);
             }
             if (coll is not null) coll.Size *= 2;
         }

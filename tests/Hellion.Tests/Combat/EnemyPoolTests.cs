@@ -62,7 +62,10 @@ public sealed class EnemyPoolTests : FightFixture
         Add("outline", s.Mat?.GetColor("_OutlineColor"));
         Add("flash", s.Mat?.GetColor(FlyingObject.__Add));
         Add("bodyChildren", string.Join(",", Enumerable.Range(0, s.tr_rot.ChildCount).Select(n => s.tr_rot.GetChild(n).Name + s.tr_rot.GetChild(n).LocalPosition + s.tr_rot.GetChild(n).LocalScale)));
-        Add("rootChildren", string.Join(",", Enumerable.Range(0, s.tr.ChildCount).Select(n => s.tr.GetChild(n).Name)));
+        // an idle rotating laser kept from a boss life is inert: only active children count, and a boss has exactly one laser
+        Add("rootChildren", string.Join(",", Enumerable.Range(0, s.tr.ChildCount).Select(n => s.tr.GetChild(n)).Where(t => t.gameObject.ActiveSelf).Select(t => t.Name)));
+        SWRotatingLaser[] lasers = s.gameObject.GetComponentsInChildren<SWRotatingLaser>(true);
+        Add("lasers", lasers.Count(l => l.gameObject.ActiveInHierarchy) + " " + (lasers.Length <= 1) + " " + string.Join(",", lasers.Where(l => l.gameObject.ActiveInHierarchy).Select(l => l.speed + " " + l.tr.LocalRotation)));
         foreach (TrailRenderer t in s.trails_thrust) Add("trail", t.StartColor + " " + t.Emitting);
         foreach (TrailRenderer t in s.trails_boost) Add("boostTrail", t.Emitting);
         Add("destroyFx", s.ptc_destroy!.gameObject.ActiveSelf + " " + s.ptc_destroy.transform.LocalScale + " " + s.ptc_destroy.ParticleCount);
