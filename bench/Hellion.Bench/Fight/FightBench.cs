@@ -78,6 +78,13 @@ public static class FightBench
         {
             int have = Hellion.Foundation.ObjectPools.pools[pool].gos.Length;
             if (have < ShotPoolSize) Hellion.Foundation.ObjectPools.Make(pool, template, ShotPoolSize - have, World.i.tr_projectiles);
+            // each object is switched on once, so its physics body and buffers exist before the warm-up
+            foreach (Hellion.Engine.Core.GameObject go in Hellion.Foundation.ObjectPools.pools[pool].gos)
+            {
+                if (go.ActiveSelf) continue;
+                go.SetActive(true);
+                go.SetActive(false);
+            }
         }
         host.Step(warmup);
         GC.Collect();
