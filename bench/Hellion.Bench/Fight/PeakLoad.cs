@@ -91,15 +91,15 @@ public sealed class PeakLoad : Behaviour
         {
             case 0:
                 SWHellLaser l = w.swLasers[k / 3 % w.swLasers.Length];
-                w.StartSequence(l.Co_Shot(w.ShipPosRand(1.3f), 1));
+                w.RunSequence(l.Co_Shot(w.ShipPosRand(1.3f), 1));
                 break;
             case 1:
                 SWBomgbing b = w.swBomb[k / 3 % w.swBomb.Length];
-                w.StartSequence(b.Co_Shot(w.ShipPosRand(0.7f), 1));
+                w.RunSequence(b.Co_Shot(w.ShipPosRand(0.7f), 1));
                 break;
             default:
                 SWMagneticHell m = w.swMagnetic[k / 3 % w.swMagnetic.Length];
-                if (!m.gameObject.ActiveSelf) w.StartSequence(m.Co_Shot(w.ShipPosRand(0.4f), 1));
+                if (!m.gameObject.ActiveSelf) w.RunSequence(m.Co_Shot(w.ShipPosRand(0.4f), 1));
                 break;
         }
     }

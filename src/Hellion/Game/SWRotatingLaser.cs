@@ -61,7 +61,7 @@ public sealed class SWRotatingLaser : Behaviour
     {
         rb.Enabled = false;
         foreach (GameObject l in lasers) l.SetActive(false);
-        StartSequence(Co_Shot());
+        RunSequence(Co_Shot());
     }
 
     public IEnumerator Co_Shot()
