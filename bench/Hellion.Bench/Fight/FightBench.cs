@@ -12,26 +12,54 @@ namespace Hellion.Bench.Fight;
 /// a frame (the whole engine frame: physics, behaviours, sequences, particles, the render queue built for the null
 /// backend) and the bytes allocated per frame. With a display, <see cref="FightRenderBench"/> adds the renderer's
 /// cost against a bare Raylib loop drawing the same things.
-/// Prints <c>fight_ms_per_frame=&lt;x&gt; alloc_bytes_per_frame=&lt;n&gt;</c> (and <c>fight_render_ratio=&lt;x&gt;</c>) last.
-/// Options: <c>--frames N</c> measured (3000), <c>--warmup N</c> (1200), <c>--seed N</c> (1), <c>--headless</c> (skip the window).
+/// The headless fight runs twice, with kills (both sides shoot) and without (only the enemies' shots), and each is
+/// checked against the goals: at most <see cref="GoalMs"/> ms a frame and no allocation in the steady state. A goal
+/// missed prints a NOT MET line and makes the exit code 1.
+/// Prints <c>fight_ms_per_frame=&lt;x&gt; alloc_bytes_per_frame=&lt;n&gt; alloc_bytes_per_frame_no_kills=&lt;n&gt;</c> (and <c>fight_render_ratio=&lt;x&gt;</c>) last.
+/// Options: <c>--frames N</c> measured (3000), <c>--warmup N</c> (1200), <c>--seed N</c> (1), <c>--headless</c> (skip the window),
+/// <c>--no-kills</c> (only the run without kills).
 /// </summary>
 public static class FightBench
 {
+    /// <summary>Most milliseconds a headless peak-load frame may take.</summary>
+    public const double GoalMs = 2.0;
+
+    /// <summary>Objects each projectile pool starts with in the benchmark (the size its ring settles at under the load).</summary>
+    public const int ShotPoolSize = 1000;
+
     public static void Run(string[] args)
     {
         int frames = Option(args, "--frames", 3000);
         int warmup = Option(args, "--warmup", 1200);
         int seed = Option(args, "--seed", 1);
-        bool quiet = args.Contains("--no-kills");
-        (double ms, double alloc, int shots, int particles) = Headless(seed, warmup, frames, quiet);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless: {frames} frames at peak load after {warmup} of warm-up; {shots} projectiles in flight, {particles} particles at the end"));
+        bool onlyQuiet = args.Contains("--no-kills");
+
+        // with kills: both sides shoot, so enemies and asteroids die and respawn all the time; without: only the
+        // enemies' extra shots, nothing the player's side does ends a ship
+        (double ms, double alloc, int shots, int particles) = Headless(seed, warmup, frames, onlyQuiet);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless{(onlyQuiet ? " without kills" : string.Empty)}: {frames} frames at peak load after {warmup} of warm-up; {shots} projectiles in flight, {particles} particles at the end; {ms:0.000} ms and {alloc:0.0} bytes per frame"));
+        double quietAlloc = alloc;
+        if (!onlyQuiet)
+        {
+            (double qms, quietAlloc, int qshots, int qparticles) = Headless(seed, warmup, frames, quiet: true);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless without kills: {qshots} projectiles in flight, {qparticles} particles at the end; {qms:0.000} ms and {quietAlloc:0.0} bytes per frame"));
+        }
+
+        bool msMet = ms <= GoalMs;
+        // 0 bytes per frame as printed: under half a byte a frame on average over the measured frames
+        bool allocMet = alloc < 0.5 && quietAlloc < 0.5;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"goal fight_ms_per_frame <= {GoalMs:0.#}: {(msMet ? "met" : "NOT MET")} ({ms:0.000})"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"goal alloc_bytes_per_frame = 0 with and without kills: {(allocMet ? "met" : "NOT MET")} ({alloc:0} and {quietAlloc:0})"));
+        if (!msMet || !allocMet) Environment.ExitCode = 1;
+
         string ratio = string.Empty;
         if (!args.Contains("--headless") && FightRenderBench.HasDisplay())
         {
             double r = FightRenderBench.Measure(seed, Option(args, "--render-frames", 300), Option(args, "--rounds", 4));
             ratio = string.Create(CultureInfo.InvariantCulture, $" fight_render_ratio={r:0.000}");
         }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"fight_ms_per_frame={ms:0.000} alloc_bytes_per_frame={alloc:0}{ratio}"));
+        string quietPart = onlyQuiet ? string.Empty : string.Create(CultureInfo.InvariantCulture, $" alloc_bytes_per_frame_no_kills={quietAlloc:0}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"fight_ms_per_frame={ms:0.000} alloc_bytes_per_frame={alloc:0}{quietPart}{ratio}"));
     }
 
     /// <summary>Runs the peak-load fight headless; returns ms and bytes per measured frame, and the load at the end.</summary>
@@ -42,6 +70,22 @@ public static class FightBench
         host.Engine.Scenes.LoadImmediately(quiet ? FightSandboxScene.Name : FightSandboxScene.DemoName);
         PeakLoad load = World.i!.gameObject.AddComponent<PeakLoad>();
         load.bothSides = !quiet;
+        // the rock sprites are generated on first use; all ten are made now, not in the middle of the measure
+        for (int n = 0; n < 10; n++) Hellion.Foundation.ResourcesCacher.Load<Hellion.Engine.Assets.Sprite>(Hellion.Combat.Asteroid.SpriteName(n));
+        // The ring pools grow in steps of five while the slot under the cursor is busy; under the extra load the
+        // shot pools settle near a thousand. They start there, so growing them is not counted as the steady state.
+        foreach ((string pool, string template, int size) in World.Pools)
+        {
+            int have = Hellion.Foundation.ObjectPools.pools[pool].gos.Length;
+            if (have < ShotPoolSize) Hellion.Foundation.ObjectPools.Make(pool, template, ShotPoolSize - have, World.i.tr_projectiles);
+            // each object is switched on once, so its physics body and buffers exist before the warm-up
+            foreach (Hellion.Engine.Core.GameObject go in Hellion.Foundation.ObjectPools.pools[pool].gos)
+            {
+                if (go.ActiveSelf) continue;
+                go.SetActive(true);
+                go.SetActive(false);
+            }
+        }
         host.Step(warmup);
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -50,7 +94,6 @@ public static class FightBench
         host.Step(frames);
         sw.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine("pools: " + string.Join(", ", Hellion.Foundation.ObjectPools.pools.Select(kv => kv.Key + " " + kv.Value.gos.Length)));
         return (sw.Elapsed.TotalMilliseconds / frames, (double)allocated / frames, load.InFlight, CountParticles());
     }
 

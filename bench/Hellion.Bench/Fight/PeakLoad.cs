@@ -55,10 +55,10 @@ public sealed class PeakLoad : Behaviour
         Ship me = world.myShip;
         me.invincibleTime = 1e9f;
         me.hul_cur = me.stat.hul;
-        while (world.enemies.Count < World.ZakoLimit) world.MakeEnemy(ShipData.RandomEnemy(3, 3, false), world.ShipPosRand(5), false);
+        while (world.enemies.Count < World.ZakoLimit) world.MakeEnemy(ShipData.RandomEnemyFrame(3, 3, false), world.ShipPosRand(5), false);
         bool boss = false;
         foreach (Ship e in world.enemies) boss |= e.isBoss;
-        if (!boss) world.MakeEnemy(ShipData.RandomEnemy(3, 3, true), world.ShipPosRand(4), true);
+        if (!boss) world.MakeEnemy(ShipData.RandomEnemyFrame(3, 3, true), world.ShipPosRand(4), true);
         while (world.tr_asteroids.ChildCount < World.AsteroidLimit) world.MakeAsteroid();
 
         swTimer -= Time.DeltaTime;
@@ -91,15 +91,15 @@ public sealed class PeakLoad : Behaviour
         {
             case 0:
                 SWHellLaser l = w.swLasers[k / 3 % w.swLasers.Length];
-                w.StartSequence(l.Co_Shot(w.ShipPosRand(1.3f), 1));
+                w.RunSequence(l.Co_Shot(w.ShipPosRand(1.3f), 1));
                 break;
             case 1:
                 SWBomgbing b = w.swBomb[k / 3 % w.swBomb.Length];
-                w.StartSequence(b.Co_Shot(w.ShipPosRand(0.7f), 1));
+                w.RunSequence(b.Co_Shot(w.ShipPosRand(0.7f), 1));
                 break;
             default:
                 SWMagneticHell m = w.swMagnetic[k / 3 % w.swMagnetic.Length];
-                if (!m.gameObject.ActiveSelf) w.StartSequence(m.Co_Shot(w.ShipPosRand(0.4f), 1));
+                if (!m.gameObject.ActiveSelf) w.RunSequence(m.Co_Shot(w.ShipPosRand(0.4f), 1));
                 break;
         }
     }

@@ -125,6 +125,17 @@ public abstract class Behaviour : Component
         return GameEngine.Require.Sequences.Start(this, routine);
     }
 
+    /// <summary>
+    /// Starts a timed sequence like <see cref="StartSequence"/> but gives no handle back (it still stops with the
+    /// behaviour and with <see cref="StopAllSequences"/>); the engine reuses its bookkeeping, so a routine object that
+    /// is itself reused starts without allocating.
+    /// </summary>
+    public void RunSequence(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        GameEngine.Require.Sequences.Run(this, routine);
+    }
+
     public void StopSequence(Sequence? sequence)
     {
         if (sequence is null || sequence.Owner != this) return;

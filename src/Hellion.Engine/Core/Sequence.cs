@@ -14,6 +14,9 @@ public sealed class Sequence
     internal int _lastPhysicsStep = -1;
     private bool _running;
 
+    /// <summary>Started by <see cref="Behaviour.RunSequence"/>: no handle was given out, so the scheduler reuses it once it has ended.</summary>
+    internal bool _recycled;
+
     internal Sequence(Behaviour owner, IEnumerator routine)
     {
         Owner = owner;
@@ -22,7 +25,22 @@ public sealed class Sequence
         _running = true;
     }
 
-    public Behaviour Owner { get; }
+    /// <summary>Makes an ended, recycled sequence a new one of <paramref name="owner"/> running <paramref name="routine"/>.</summary>
+    internal void Restart(Behaviour owner, IEnumerator routine)
+    {
+        Owner = owner;
+        Array.Clear(_stack);
+        _stack[0] = routine;
+        _depth = 1;
+        _wait = WaitKind.NextFrame;
+        _resumeAt = 0;
+        _waitObject = null;
+        _lastStepFrame = -1;
+        _lastPhysicsStep = -1;
+        _running = true;
+    }
+
+    public Behaviour Owner { get; private set; }
 
     /// <summary>False once it has ended, been stopped, or its owner was disabled or destroyed.</summary>
     public bool IsRunning => _running;

@@ -18,9 +18,31 @@ internal sealed class SequenceScheduler
 
     public void MarkDirty() => _dirty = true;
 
-    public Sequence Start(Behaviour owner, IEnumerator routine)
+    // ended sequences started without a handle, ready to run again
+    private readonly Stack<Sequence> _spare = new();
+
+    public Sequence Start(Behaviour owner, IEnumerator routine) => Start(owner, routine, recycled: false);
+
+    /// <summary>Starts a sequence whose handle nobody keeps: its bookkeeping comes from, and goes back to, a pool.</summary>
+    public void Run(Behaviour owner, IEnumerator routine)
     {
-        var s = new Sequence(owner, routine);
+        Sequence s = Start(owner, routine, recycled: true);
+        if (!s.IsRunning && !_active.Contains(s)) _spare.Push(s);
+    }
+
+    private Sequence Start(Behaviour owner, IEnumerator routine, bool recycled)
+    {
+        Sequence s;
+        if (recycled && _spare.Count > 0)
+        {
+            s = _spare.Pop();
+            s.Restart(owner, routine);
+        }
+        else
+        {
+            s = new Sequence(owner, routine);
+        }
+        s._recycled = recycled;
         // Enabled on an active object is enough: a behaviour may start its sequences while it is being created.
         if (owner.IsDestroyed || !owner.Enabled || owner._gameObject is not { ActiveInHierarchy: true })
         {
@@ -103,6 +125,10 @@ internal sealed class SequenceScheduler
     private void Compact()
     {
         if (!_dirty) return;
+        for (int i = 0; i < _active.Count; i++)
+        {
+            if (_active[i] is { IsRunning: false, _recycled: true } ended) _spare.Push(ended);
+        }
         _active.RemoveAll(NotRunning);
         _dirty = false;
     }

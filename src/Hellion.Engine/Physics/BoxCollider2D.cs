@@ -27,6 +27,8 @@ public sealed class BoxCollider2D : Collider2D
         }
     }
 
+    internal override Vector2 ShapeSize => _size;
+
     internal override Shape CreateShape(Vector2 localCenter, Vector2 localAxis, Vector2 scale)
     {
         Vector2 half = HalfExtents(scale);

@@ -22,6 +22,10 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
+    internal override Vector2 ShapeSize => new(_radius, 0);
+
+    internal override bool TurnsWithAxis => false;
+
     internal override Shape CreateShape(Vector2 localCenter, Vector2 localAxis, Vector2 scale) =>
         new CircleShape(MathF.Max(PhysicsUnits.ToPhysics(ScaledRadius(scale)), MinRadius), 1f)
         {

@@ -34,6 +34,29 @@ public abstract class Collider2D : Behaviour
     [NonSerialized] internal Vector2 _localAxis = Vector2.UnitX;
     [NonSerialized] internal Vector2 _scale = Vector2.One;
 
+    /// <summary>The shape's own size when its fixture was built (box size, or circle radius in x).</summary>
+    [NonSerialized] internal Vector2 _shapeSize;
+
+    /// <summary>Fixtures of earlier shapes and placements, kept so a shape that comes back (a pooled ship's next hull) is attached again rather than built anew.</summary>
+    [NonSerialized] internal SpareFixture[]? _spares;
+    [NonSerialized] internal int _spareNext;
+
+    /// <summary>Spare fixtures a collider keeps.</summary>
+    internal const int SpareCount = 8;
+
+    internal struct SpareFixture
+    {
+        public Fixture? Fixture;
+        public Body? Body;
+        public Vector2 Size, Center, Axis, Scale;
+    }
+
+    /// <summary>The shape's own size (box size, or circle radius in x) that, with the placement, decides the fixture.</summary>
+    internal abstract Vector2 ShapeSize { get; }
+
+    /// <summary>False for a shape that a turn about its centre leaves the same (a circle).</summary>
+    internal virtual bool TurnsWithAxis => true;
+
     /// <summary>A trigger reports overlaps instead of colliding.</summary>
     public bool IsTrigger
     {

@@ -231,7 +231,19 @@ internal sealed class ColliderBinder
     private static void BuildFixture(Collider2D c, BodyHandle h, Vector2 center, Vector2 axis, Vector2 scale)
     {
         if (c._fixtureAttached && c._fixture is not null) c._fixture.Body?.Remove(c._fixture);
-        Fixture f = h.Body.CreateFixture(c.CreateShape(center, axis, scale));
+        if (c._fixture is not null && c._fixtureBody is not null) KeepSpare(c);
+        Vector2 size = c.ShapeSize;
+        Fixture f;
+        if (TakeSpare(c, h.Body, size, center, axis, scale) is { } spare)
+        {
+            h.Body.Add(spare);
+            f = spare;
+        }
+        else
+        {
+            f = h.Body.CreateFixture(c.CreateShape(center, axis, scale));
+        }
+        c._shapeSize = size;
         f.IsSensor = c.IsTrigger;
         f.Tag = c;
         c._fixture = f;
@@ -241,6 +253,30 @@ internal sealed class ColliderBinder
         c._localAxis = axis;
         c._scale = scale;
         c._shapeDirty = false;
+    }
+
+    /// <summary>Keeps the collider's detached fixture with the shape and placement it was built for, in place of the oldest spare.</summary>
+    private static void KeepSpare(Collider2D c)
+    {
+        Collider2D.SpareFixture[] spares = c._spares ??= new Collider2D.SpareFixture[Collider2D.SpareCount];
+        spares[c._spareNext] = new Collider2D.SpareFixture { Fixture = c._fixture, Body = c._fixtureBody, Size = c._shapeSize, Center = c._localCenter, Axis = c._localAxis, Scale = c._scale };
+        c._spareNext = (c._spareNext + 1) % spares.Length;
+    }
+
+    /// <summary>A spare fixture of the collider built on <paramref name="body"/> for this shape and placement, taken out of the spares; none when there is no such one.</summary>
+    private static Fixture? TakeSpare(Collider2D c, Body body, Vector2 size, Vector2 center, Vector2 axis, Vector2 scale)
+    {
+        if (c._spares is not { } spares) return null;
+        for (int i = 0; i < spares.Length; i++)
+        {
+            ref Collider2D.SpareFixture s = ref spares[i];
+            if (s.Fixture is null || !ReferenceEquals(s.Body, body) || s.Fixture.Body is not null) continue;
+            if (!Same(s.Size, size) || !Same(s.Center, center) || !Same(s.Scale, scale) || (c.TurnsWithAxis && !Same(s.Axis, axis))) continue;
+            Fixture f = s.Fixture;
+            s = default;
+            return f;
+        }
+        return null;
     }
 
     /// <summary>Where the collider sits on its body: centre (physics units, body space), x axis and scale.</summary>
@@ -266,7 +302,15 @@ internal sealed class ColliderBinder
         axis = new Vector2(MathF.Cos(rel), MathF.Sin(rel));
     }
 
-    private static bool Same(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) < 1e-12f;
+    /// <summary>
+    /// Equal within a ten-thousandth of a unit. A collider's placement on its body is worked out from world
+    /// positions, whose rounding alone moves it by a few millionths each time the body moves; a tighter test rebuilt
+    /// the fixture (and allocated a new shape) every step for every collider below a moving child body.
+    /// </summary>
+    private static bool Same(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) < PlacementTolerance * PlacementTolerance;
+
+    /// <summary>How far a collider's placement on its body may move before its fixture is rebuilt.</summary>
+    internal const float PlacementTolerance = 1e-4f;
 
     /// <summary>Spreads the rigid body's mass over its colliders by area.</summary>
     public static void UpdateMass(BodyHandle h)

@@ -45,10 +45,21 @@ public sealed class TrailRenderer : Renderer
     /// <summary>Removes every point (a pooled projectile calls this when it is reused).</summary>
     public void Clear() => _count = 0;
 
+    /// <summary>Points a trail makes room for per second of its <see cref="Time"/> when enabled: one a frame at 60 frames a second in half-speed slow motion.</summary>
+    public const int PresizePointsPerSecond = 120;
+
     protected internal override void OnEnabled()
     {
         base.OnEnabled();
         _count = 0;
+        // sized for its lifetime up front, so a trail in steady use never grows its buffers (and allocates) mid-fight
+        int need = Math.Min((int)MathF.Ceiling(MathF.Max(0f, Time) * PresizePointsPerSecond) + 2, 1024);
+        if (_points.Length < need)
+        {
+            Array.Resize(ref _points, need);
+            Array.Resize(ref _times, need);
+        }
+        if (_scratch.Length < need + 1) _scratch = new Vector2[need + 1];
     }
 
     protected internal override void OnAfterUpdate()

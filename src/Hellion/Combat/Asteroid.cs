@@ -28,14 +28,49 @@ public sealed class Asteroid : FlyingObject
     [NonSerialized] private Material? mat;
     [NonSerialized] private float flash;
 
+    // a pooled rock's template colour and its hand-back when its fade ends, made once
+    [NonSerialized] private Color sprColor0;
+    [NonSerialized] private Action? release;
+
     public Asteroid() => marker_radius = 0.3f;
+
+    protected override void OnCreated()
+    {
+        sprColor0 = spr.Color;
+        release = () =>
+        {
+            if (world is { } w) w.ReleaseAsteroid(this);
+            else Destroy(gameObject);
+        };
+    }
+
+    /// <summary>
+    /// Ends this rock's life for its pool: what its hits and its destruction changed goes back to the template's
+    /// state (<see cref="Init"/> draws the rest anew); references kept from this life see it gone.
+    /// </summary>
+    public void Rewind()
+    {
+        life++;
+        Tweens.Kill(spr);
+        spr.Color = sprColor0;
+        isDead = false;
+        marker_radius = 0.3f;
+        flash = 0;
+        mat?.SetColor(__Add, Color.Black);
+        fill_hul?.transform.Parent?.gameObject.SetActive(true);
+        if (ptc_destroy is not null)
+        {
+            ptc_destroy.Stop(clear: true);
+            ptc_destroy.gameObject.SetActive(false);
+        }
+    }
 
     /// <summary>Randomizes look, size, hull and reward.</summary>
     public void Init()
     {
         marker_radius = 0.33f;
         tr_rot.LocalRotation = Mathf.RotationZ(Rng.Range(0, 360));
-        spr.Sprite = ResourcesCacher.Load<Sprite>(string.Format(CultureInfo.InvariantCulture, SpriteFormat, Rng.Range(0, 10)));
+        spr.Sprite = ResourcesCacher.Load<Sprite>(SpriteName(Rng.Range(0, 10)));
         mat = spr.Material;
         int spin = Rng.Range(-1, 1);
         reward = Rng.Range(5, 21);
@@ -103,7 +138,7 @@ public sealed class Asteroid : FlyingObject
         ReleaseMarker();
         fill_hul?.transform.Parent?.gameObject.SetActive(false);
         Vector3 body = tr_rot.Position;
-        world?.ShowFloatingText(string.Format(CultureInfo.InvariantCulture, "+{0} Drav", reward), new Vector2(body.X, body.Y), ColorEx.emerald);
+        world?.ShowFloatingText(World.PayoutText("+{0} Drav", reward), new Vector2(body.X, body.Y), ColorEx.emerald);
         World.AddMoney(reward);
         world?.cw?.PanShake(0.1f, 1.5f);
         World.PlaySfx("explosion");
@@ -113,8 +148,15 @@ public sealed class Asteroid : FlyingObject
             ptc_destroy.Emit(body, 1);
         }
         world?.Burst(body, reward / 4, false);
-        Tweens.Color(spr, ColorEx.darker, 1.2f).OnComplete(() => Destroy(gameObject));
+        Tweens.Color(spr, ColorEx.darker, 1.2f).OnComplete(release ?? (() => Destroy(gameObject)));
     }
+
+    private static readonly string?[] SpriteNames = new string?[10];
+
+    /// <summary>The name of rock sprite <paramref name="n"/> (0 to 9), formatted once.</summary>
+    public static string SpriteName(int n) => (uint)n < SpriteNames.Length
+        ? SpriteNames[n] ??= string.Format(CultureInfo.InvariantCulture, SpriteFormat, n)
+        : string.Format(CultureInfo.InvariantCulture, SpriteFormat, n);
 
     /// <summary>The white hit flash (0.1 s), counted down by the frame update.</summary>
     public void ColorEffect()

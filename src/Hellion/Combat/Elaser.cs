@@ -18,6 +18,10 @@ public sealed class Elaser : Behaviour
 
     public Transform tr = null!;
     [NonSerialized] public Rigidbody2D? owner;
+
+    // the ship the owner body belongs to and its life then (a pooled enemy's next life does not carry this blast)
+    [NonSerialized] private Ship? ownerShip;
+    [NonSerialized] private int ownerLife;
     public ParticleSystem? ps;
     public SpriteRenderer spr = null!;
     [NonSerialized] public string targetTag = FlyingObject.EnTag;
@@ -32,6 +36,8 @@ public sealed class Elaser : Behaviour
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(mod);
         this.owner = owner;
+        ownerShip = owner.gameObject.GetComponent<Ship>();
+        ownerLife = ownerShip?.life ?? 0;
         this.targetTag = targetTag;
         tr.LocalScale = new Vector3(mod.rng, mod.rng, 1);
         spr.Color = color;
@@ -48,7 +54,7 @@ public sealed class Elaser : Behaviour
 
     protected override void OnUpdate()
     {
-        if (owner is not { IsDestroyed: false } o)
+        if (owner is not { IsDestroyed: false } o || (ownerShip is not null && ownerShip.life != ownerLife))
         {
             Hide();
             return;

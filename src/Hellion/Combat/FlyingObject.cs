@@ -38,6 +38,15 @@ public abstract class FlyingObject : Behaviour
     public BarFill? fill_hul;
     public ParticleSystem? ptc_destroy;
 
+    /// <summary>
+    /// The object's life: a pooled enemy starts a new one each time it goes back to its pool, so whatever kept a
+    /// reference from an earlier life (a homing missile, a beam, a salvo) sees it gone, as if it had been destroyed.
+    /// </summary>
+    [NonSerialized] public int life;
+
+    /// <summary>True while <paramref name="o"/> exists and is still in the life <paramref name="life"/> it was in when the reference was taken.</summary>
+    public static bool IsSameLife(FlyingObject? o, int life) => o is { IsDestroyed: false } && o.life == life;
+
     /// <summary>The off-screen marker (enemies and asteroids only), owned by this object.</summary>
     [NonSerialized] public OffScreenMarker? marker;
 

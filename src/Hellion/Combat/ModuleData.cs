@@ -43,12 +43,15 @@ public class ModuleData : ModuleMeta
     }
 
     /// <summary>A new instance of the modules-table row <paramref name="name"/>; an unknown id is a data error.</summary>
-    public static ModuleData ToData(string name)
+    public static ModuleData ToData(string name) => Row(name).ToInstance();
+
+    /// <summary>The modules-table row <paramref name="name"/>; an unknown id is a data error.</summary>
+    public static ModuleMeta Row(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
         if (!Meta.i.modules.TryGetValue(name, out ModuleMeta? row))
             throw new KeyNotFoundException($"The modules table has no row '{name}'");
-        return row.CastToData();
+        return row;
     }
 
     /// <summary>A grade drawn with weights 0, 92, 7 + add, 1 + add/2, add/3, 0: a larger add (run minutes) favours grades 2 to 4.</summary>

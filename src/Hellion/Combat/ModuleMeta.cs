@@ -70,6 +70,39 @@ public class ModuleMeta : ShipStat
         return GRADE_TEXTS[g].L().TagColor(ColorEx.GRADES_Colored[g]);
     }
 
+    /// <summary>A new module instance copied from this row field by field (instance fields at their defaults), as <see cref="CastToData"/> gives it.</summary>
+    public ModuleData ToInstance()
+    {
+        var m = new ModuleData();
+        CopyRowTo(m);
+        return m;
+    }
+
+    /// <summary>Makes <paramref name="m"/> an instance of this row in place: every row field copied, the instance fields at their defaults.</summary>
+    public void CopyRowTo(ModuleData m)
+    {
+        ArgumentNullException.ThrowIfNull(m);
+        m.SetStat(this);
+        m.id = id;
+        m.name = name;
+        m.lv = lv;
+        m.req = req;
+        m.ee = ee;
+        m.projType = projType;
+        m.dmg = dmg;
+        m.rng = rng;
+        m.angle = angle;
+        m.spread = spread;
+        m.life = life;
+        m.shot = shot;
+        m.recoil = recoil;
+        m.ehc = 0;
+        m.charged = 0;
+        m.isNew = false;
+        m.dur_remain = 0;
+        m.dur_max = 0;
+    }
+
     /// <summary>A new module instance copied from this row (instance fields at their defaults).</summary>
     public ModuleData CastToData() => this.Cast<ModuleMeta, ModuleData>();
 }

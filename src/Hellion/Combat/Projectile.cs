@@ -27,9 +27,16 @@ public sealed class Projectile : Behaviour
     public Transform tr = null!;
     public SpriteRenderer spr = null!;
     [NonSerialized] public Transform? target;
+
+    // the object the target belongs to and its life then: a pooled enemy's next life is not this shot's target
+    [NonSerialized] private FlyingObject? targetBody;
+    [NonSerialized] private int targetLife;
     public TrailRenderer? trail;
     [NonSerialized] public Vector2 dir;
     [NonSerialized] public float thrust;
+
+    /// <summary>The module's homing rate, copied when fired (a pooled enemy's modules are reused in its next life).</summary>
+    [NonSerialized] public float homing;
 
     /// <summary>Sprite colours of the two sides (cool for the player, warm for enemies).</summary>
     public Color myTint = Color.White, enTint = Color.White;
@@ -61,8 +68,11 @@ public sealed class Projectile : Behaviour
         this.dmg = dmg;
         gameObject.Tag = tag;
         this.target = target is { IsDestroyed: false } ? target.tr_rot : null;
+        targetBody = target;
+        targetLife = target?.life ?? 0;
         this.dir = dir;
         thrust = mod.thrust;
+        homing = mod.turn;
         bool mine = tag == MyTag;
         (mat ??= spr.Material).SetColor(__Add, ProperColor);
         spr.Color = mine ? myTint : enTint;
@@ -124,6 +134,7 @@ public sealed class Projectile : Behaviour
         if (!gameObject.ActiveSelf) return;
         mod = null;
         target = null;
+        targetBody = null;
         gameObject.SetActive(false);
         Vector3 p = tr.Position;
         FlyingObject.world?.ptc_airburst?.Emit(p with { Z = 0 }, 1);
@@ -147,11 +158,11 @@ public sealed class Projectile : Behaviour
     private void Co_Guided(bool first, float dt)
     {
         if (first) PlayNear(__missile);
-        if (target is { IsDestroyed: false } t) dir = Flat(t.Position - tr.Position);
+        if (LiveTarget is { } t) dir = Flat(t.Position - tr.Position);
         Quaternion goal = Mathf.RotationZ(MathF.Atan2(dir.Y, dir.X) * Mathf.Rad2Deg);
         Quaternion now = tr.Rotation;
         tr.Position += tr.Right * (thrust * dt);
-        tr.Rotation = Quaternion.Slerp(now, goal, Math.Clamp(dt * (mod?.turn ?? 0), 0f, 1f));
+        tr.Rotation = Quaternion.Slerp(now, goal, Math.Clamp(dt * homing, 0f, 1f));
     }
 
     /// <summary>Swarming missiles drift on slow curves and about five times a second snap toward a jittered bearing on the target.</summary>
@@ -160,17 +171,20 @@ public sealed class Projectile : Behaviour
         if (first)
         {
             PlayNear(__missile);
-            if (target is { IsDestroyed: false } t0) dir = Flat(t0.Position - tr.Position);
+            if (LiveTarget is { } t0) dir = Flat(t0.Position - tr.Position);
         }
         bool jolt = RandomEx.Percent(dt * 500f, 100f);
-        if (jolt && target is { IsDestroyed: false } t && IsLiving(t)) dir = Flat(t.Position - tr.Position);
+        if (jolt && LiveTarget is { } t && IsLiving(t)) dir = Flat(t.Position - tr.Position);
         float angle = MathF.Atan2(dir.Y, dir.X) * Mathf.Rad2Deg;
         if (jolt) angle += Rng.Range(-90, 90);
         Quaternion now = tr.Rotation;
         tr.Position += tr.Right * (thrust * dt);
-        float k = dt * (mod?.turn ?? 0) * (jolt ? 7f : 0.1f);
+        float k = dt * homing * (jolt ? 7f : 0.1f);
         tr.Rotation = Quaternion.Slerp(now, Mathf.RotationZ(angle), Math.Clamp(k, 0f, 1f));
     }
+
+    /// <summary>The target while it exists in the life it had when the shot was fired.</summary>
+    private Transform? LiveTarget => target is { IsDestroyed: false } t && (targetBody is null || FlyingObject.IsSameLife(targetBody, targetLife)) ? t : null;
 
     private static bool IsLiving(Transform body) => body.gameObject.GetComponentInParent<FlyingObject>() is { isDead: false };
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Hellion.Engine.Core;
 using Hellion.Engine.Mathematics;
@@ -84,16 +83,6 @@ public sealed partial class Ship
         }
     }
 
-    private IEnumerator Co_01s()
-    {
-        WaitForSeconds wait = SequenceEx.GetWait(0.1f);
-        while (true)
-        {
-            yield return wait;
-            if (stat.shl_gen != 0 && shl_cur < stat.shl_max) AddShield(stat.shl_gen * 0.1f);
-        }
-    }
-
     /// <summary>Destroys the ship once: effects, then the loss of the run (player) or the payouts and the dying sequence (enemy).</summary>
     public void Die()
     {
@@ -139,45 +128,19 @@ public sealed partial class Ship
         int time = isBoss ? 20 : 3;
         if (RandomEx.Percent(World.ChanceTimeBonus, 100f)) time *= 2;
         World.AddTime(time);
-        w?.ShowFloatingText(string.Format(CultureInfo.InvariantCulture, "+{0}s", time), at + VectorEx.Random2(0.5f), ColorEx.orange);
+        w?.ShowFloatingText(World.PayoutText("+{0}s", time), at + VectorEx.Random2(0.5f), ColorEx.orange);
 
         int money = (Frame.lv / 2 + 1) * (isBoss ? 10 : 1);
         if (RandomEx.Percent(World.ChanceMoneyBonus, 100f)) money *= 2;
         World.AddMoney(money);
-        w?.ShowFloatingText(string.Format(CultureInfo.InvariantCulture, "+{0} Drav", money), at + VectorEx.Random2(0.5f), ColorEx.emerald);
+        w?.ShowFloatingText(World.PayoutText("+{0} Drav", money), at + VectorEx.Random2(0.5f), ColorEx.emerald);
 
         if (isBoss)
         {
             int legacy = Frame.lv / 2 + 3;
             World.AddLegacy(legacy);
-            w?.ShowFloatingText(string.Format(CultureInfo.InvariantCulture, "+{0} Krin", legacy), at + VectorEx.Random2(0.5f), Color.Cyan);
+            w?.ShowFloatingText(World.PayoutText("+{0} Krin", legacy), at + VectorEx.Random2(0.5f), Color.Cyan);
         }
-        StartSequence(Co_DiyingEnemy());
-    }
-
-    private IEnumerator Co_DiyingEnemy()
-    {
-        TimeManager.i.AddTimeScaler(gameObject, 0.5f);
-        yield return SequenceEx.GetWait(0.3f);
-        TimeManager.i.RemoveTimeScaler(gameObject);
-        if (isLastBoss)
-        {
-            yield return SequenceEx.GetWait(2f);
-            if (world is { } w)
-            {
-                w.StopAllSequences();
-                w.StartSequence(w.Co_WarpEnding());
-            }
-            yield break;
-        }
-        bool levelUp = World.AddVP(KillVP);
-        if (levelUp)
-        {
-            TimeManager.i.AddTimeScaler(gameObject, 0.5f);
-            yield return SequenceEx.GetWait(0.35f);
-            TimeManager.i.RemoveTimeScaler(gameObject);
-            World.OpenReward(RandomEx.Percent(50, 100));
-        }
-        Destroy(gameObject);
+        StartDying();
     }
 }

@@ -144,6 +144,7 @@ public sealed partial class Ship
     {
         public ModuleData mod;
         public FlyingObject? target;
+        public int targetLife;
         public int dmg;
         public int left;
         public bool isLeft;
@@ -179,7 +180,7 @@ public sealed partial class Ship
         }
         if (m.shot <= 0) return;
         Shoot(m, dmg, target, !left);
-        if (m.shot > 1) salvos.Add(new Salvo { mod = m, target = target, dmg = dmg, left = m.shot - 1, isLeft = !left, wait = SalvoSpacing });
+        if (m.shot > 1) salvos.Add(new Salvo { mod = m, target = target, targetLife = target?.life ?? 0, dmg = dmg, left = m.shot - 1, isLeft = !left, wait = SalvoSpacing });
     }
 
     private void AdvanceSalvos(float dt)
@@ -190,7 +191,7 @@ public sealed partial class Ship
             s.wait -= dt;
             while (s.wait <= 0 && s.left > 0)
             {
-                Shoot(s.mod, s.dmg, s.target, !s.isLeft);
+                Shoot(s.mod, s.dmg, IsSameLife(s.target, s.targetLife) ? s.target : null, !s.isLeft);
                 s.isLeft = !s.isLeft;
                 s.left--;
                 s.wait += SalvoSpacing;

@@ -4,6 +4,7 @@ using Hellion.Engine.Core;
 using Hellion.Engine.Mathematics;
 using Hellion.Engine.Physics;
 using Hellion.Engine.Rendering;
+using Hellion.Engine.Tweening;
 using Hellion.Foundation;
 using Hellion.Game;
 using Hellion.Profile;
@@ -72,6 +73,18 @@ public sealed partial class Ship : FlyingObject
     [NonSerialized] private float warpFlash;
     [NonSerialized] private Sequence? co_moveInWarp;
 
+    // What a pooled enemy puts back before its next life: the template's values, read when the copy was made.
+    [NonSerialized] private ShipData? ownData;
+    [NonSerialized] private readonly List<ModuleData> ownModules = [];
+    [NonSerialized] private GameObject? laser;
+    [NonSerialized] private Color sprColor0;
+    [NonSerialized] private Vector3 rotScale0, sprScale0, destroyScale0;
+    [NonSerialized] private Quaternion rotRotation0;
+    [NonSerialized] private Color[] trailColors0 = [];
+    [NonSerialized] private Transform[] moved = [];
+    [NonSerialized] private (Vector3 Pos, Quaternion Rot, Vector3 Scale)[] movedLocal = [];
+    [NonSerialized] private int movedCount;
+
     /// <summary>The hull of the ship's record (set by <see cref="Init"/>).</summary>
     public ShipFrame Frame => data.frame ?? throw new InvalidOperationException($"Ship '{Name}' has no frame; Init was not called");
 
@@ -83,6 +96,94 @@ public sealed partial class Ship : FlyingObject
 
     public Ship() => marker_radius = 0.3f;
 
+    protected override void OnCreated()
+    {
+        sprColor0 = spr.Color;
+        rotScale0 = tr_rot.LocalScale;
+        rotRotation0 = tr_rot.LocalRotation;
+        sprScale0 = tr_spr.LocalScale;
+        destroyScale0 = ptc_destroy?.transform.LocalScale ?? Vector3.One;
+        trailColors0 = new Color[trails_thrust.Length];
+        for (int n = 0; n < trails_thrust.Length; n++) trailColors0[n] = trails_thrust[n].StartColor;
+    }
+
+    /// <summary>This pooled enemy's own record made a copy of the table row <paramref name="row"/> (nothing installed yet), reused from life to life.</summary>
+    public ShipData OwnData(ShipFrame row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        ownData ??= new ShipData { frame = new ShipFrame() };
+        ownData.frame ??= new ShipFrame();
+        ownData.frame.SetFrom(row);
+        ownData.mods.Clear();
+        ownData.installed.Clear();
+        return ownData;
+    }
+
+    /// <summary>
+    /// Ends this enemy's life for its pool: everything its life, its death and its stats changed goes back to the
+    /// template's state, so the next <see cref="Init"/> starts from what a fresh copy starts from. References kept
+    /// from this life see the ship gone (<see cref="FlyingObject.life"/>).
+    /// </summary>
+    public void Rewind()
+    {
+        life++;
+        StopAllSequences();
+        salvos.Clear();
+        Tweens.Kill(spr);
+        if (TimeManager.HasInstance) TimeManager.i.RemoveTimeScaler(gameObject);
+        if (laser is { IsDestroyed: false })
+        {
+            // kept for the next boss life, as made
+            laser.SetActive(false);
+            laser.transform.LocalPosition = Vector3.Zero;
+            laser.transform.LocalRotation = Quaternion.Identity;
+            laser.GetComponentInChildren<SWRotatingLaser>(true)?.Rewind();
+        }
+        for (int n = 0; n < movedCount; n++)
+        {
+            Transform t = moved[n];
+            t.SetParent(tr_rot, false);
+            t.LocalPosition = movedLocal[n].Pos;
+            t.LocalRotation = movedLocal[n].Rot;
+            t.LocalScale = movedLocal[n].Scale;
+        }
+        movedCount = 0;
+        tr_rot.LocalScale = rotScale0;
+        tr_rot.LocalRotation = rotRotation0;
+        tr_spr.LocalScale = sprScale0;
+        spr.Color = sprColor0;
+        col.Enabled = true;
+        for (int n = 0; n < trails_thrust.Length; n++)
+        {
+            trails_thrust[n].StartColor = trailColors0[n];
+            trails_thrust[n].Clear();
+        }
+        foreach (TrailRenderer t in trails_boost)
+        {
+            t.Emitting = false;
+            t.Clear();
+        }
+        foreach (ParticleSystem p in ptcs_thrust) p.Stop(clear: true);
+        ptc_smoke?.Stop(clear: true);
+        ptc_boost.Stop(clear: true);
+        if (ptc_destroy is not null)
+        {
+            ptc_destroy.Stop(clear: true);
+            ptc_destroy.transform.LocalScale = destroyScale0;
+            ptc_destroy.gameObject.SetActive(false);
+        }
+        fill_hul?.transform.Parent?.Parent?.gameObject.SetActive(true);
+        marker_radius = 0.3f;
+        isBoss = isLastBoss = false;
+        flash = warpFlash = 0;
+        boost = boostPassed = invincibleTime = 0;
+        movePower = 1f;
+        dest = center = Vector2.Zero;
+        co_moveInWarp = null;
+        mat?.SetColor(__Add, Color.Black);
+        rb.Velocity = Vector2.Zero;
+    }
+
     /// <summary>Sets the ship up and starts its timed sequences; the battlefield passes its own copy of an enemy's record.</summary>
     public void Init(ShipData data, bool isMine, bool isBoss, Vector2 center)
     {
@@ -93,7 +194,12 @@ public sealed partial class Ship : FlyingObject
         this.center = center;
         this.isBoss = isBoss;
         isDead = false;
-        if (!isMine) gameObject.Name = isBoss ? "Boss" : string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}:{1}", Frame.id, Rng.Range(0, 100));
+        if (!isMine)
+        {
+            // a number drawn for the name once told copies apart; it is still drawn, so a seeded run draws what it always drew
+            _ = Rng.Range(0, 100);
+            gameObject.Name = isBoss ? "Boss" : Frame.id;
+        }
 
         string tag = isMine ? MyTag : EnTag;
         OppoTag = isMine ? EnTag : MyTag;
@@ -139,7 +245,7 @@ public sealed partial class Ship : FlyingObject
         }
         StopBoost();
         FXWarp();
-        StartSequence(Co_01s());
+        StartShieldRegen();
     }
 
     private void InitEnemy()
@@ -151,7 +257,20 @@ public sealed partial class Ship : FlyingObject
             spr.SortingOrder = -(int)MathF.Ceiling(size.X + size.Y);
             ptc_boost.SortingOrder = spr.SortingOrder + 1;
         }
-        foreach (string id in Frame.arr_mods ?? []) data.installed.Add(ModuleData.ToData(id));
+        int k = 0;
+        foreach (string id in Frame.arr_mods ?? [])
+        {
+            // the pooled ship's own record reuses its module objects (shots copy what they read when fired)
+            if (!ReferenceEquals(data, ownData))
+            {
+                data.installed.Add(ModuleData.ToData(id));
+                continue;
+            }
+            if (k == ownModules.Count) ownModules.Add(new ModuleData());
+            ModuleData m = ownModules[k++];
+            ModuleData.Row(id).CopyRowTo(m);
+            data.installed.Add(m);
+        }
         foreach (ModuleData m in data.installed) m.charged = Rng.Range(0, m.req);
         if (Frame.bstCool > 0) boostPassed = Rng.Range(0f, Frame.bstCool);
         // a thin warm outline keeps every enemy apart from the player's cyan one, whatever its hull colours
@@ -163,29 +282,48 @@ public sealed partial class Ship : FlyingObject
             marker_radius = 0.27f;
             MarkerAlwaysShows();
             Colorize(ColorEx.orange, ColorEx.orange);
-            if (world is { pf_rotatingLaser: { } laser })
+            if (laser is { IsDestroyed: false })
             {
-                GameObject go = Instantiate(laser, tr.Position, Quaternion.Identity, tr);
-                go.SetActive(true);
+                laser.transform.SetPositionAndRotation(tr.Position, Quaternion.Identity);
+                laser.SetActive(true);
+            }
+            else if (world is { pf_rotatingLaser: { } template })
+            {
+                laser = Instantiate(template, tr.Position, Quaternion.Identity, tr);
+                laser.SetActive(true);
             }
             if (coll is not null) coll.Size *= 2;
         }
         if (Frame.turn > 10000)
         {
             if (Frame.thrust > 0) tr_rot.LocalRotation = Quaternion.Identity;
-            while (tr_rot.ChildCount > 0) tr_rot.GetChild(0).SetParent(tr, true);
+            if (moved.Length < tr_rot.ChildCount)
+            {
+                moved = new Transform[tr_rot.ChildCount];
+                movedLocal = new (Vector3, Quaternion, Vector3)[tr_rot.ChildCount];
+            }
+            movedCount = 0;
+            while (tr_rot.ChildCount > 0)
+            {
+                Transform t = tr_rot.GetChild(0);
+                moved[movedCount] = t;
+                movedLocal[movedCount++] = (t.LocalPosition, t.LocalRotation, t.LocalScale);
+                t.SetParent(tr, true);
+            }
         }
         else
         {
             tr_rot.LocalRotation = Mathf.RotationZ(Rng.Range(0, 360));
         }
-        StartSequence(Co_AIMove());
+        StartAiMove();
     }
 
     /// <summary>Re-derives <see cref="stat"/> from the frame (which already holds the stat rewards taken).</summary>
     public void CalcFixedStat()
     {
-        stat = Frame.Cast<ShipFrame, ShipStat>();
+        // the player's stats are a new block each time (the windows may hold the old one); an enemy's are rewritten in place
+        if (isMine) stat = new ShipStat();
+        stat.SetStat(Frame);
         if (isBoss)
         {
             bool savedWinner = isLastBoss && Frame.min < 0;
@@ -305,20 +443,6 @@ public sealed partial class Ship : FlyingObject
         if (a > 180f) a -= 360f;
         else if (a <= -180f) a += 360f;
         return a;
-    }
-
-    private IEnumerator Co_AIMove()
-    {
-        ShipFrame frame = Frame;
-        float dist = frame.dist;
-        WaitForSeconds wait = SequenceEx.GetWait(AiPeriod);
-        while (true)
-        {
-            yield return wait;
-            if (!World.IsFighting) continue;
-            Decide(HowToMove(), dist);
-            if (frame.bstTime > 0 && boostPassed > frame.bstCool && RandomEx.Percent(10, 100)) UseBoost();
-        }
     }
 
     /// <summary>Sets <see cref="dest"/> by a movement mode, <paramref name="dist"/> being the frame's movement distance.</summary>

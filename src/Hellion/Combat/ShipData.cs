@@ -40,15 +40,21 @@ public class ShipData
     /// An enemy for <paramref name="turn"/>: a frame whose turn range holds it (boss-only frames only for a boss),
     /// drawn with inverse weight add + lv so low-level hulls come more often. Its modules are installed by the ship.
     /// </summary>
-    public static ShipData RandomEnemy(float add, float turn, bool isBoss)
+    public static ShipData RandomEnemy(float add, float turn, bool isBoss) => new() { frame = RandomEnemyFrame(add, turn, isBoss).DeepClone() };
+
+    private static readonly List<ShipFrame> Candidates = [];
+
+    /// <summary>The table row <see cref="RandomEnemy"/> draws (the same random draw), not copied and without allocating.</summary>
+    public static ShipFrame RandomEnemyFrame(float add, float turn, bool isBoss)
     {
-        var candidates = new List<ShipFrame>();
+        Candidates.Clear();
         foreach (ShipFrame f in Meta.i.ships.Values)
         {
-            if (f.AppearsAt(turn) && (isBoss || !f.be)) candidates.Add(f);
+            if (f.AppearsAt(turn) && (isBoss || !f.be)) Candidates.Add(f);
         }
-        ShipFrame row = candidates.SampleLight(f => add + f.lv);
-        return new ShipData { frame = row.DeepClone() };
+        ShipFrame row = Candidates.SampleLight(add, static (f, a) => a + f.lv);
+        Candidates.Clear();
+        return row;
     }
 
     /// <summary>The last boss when no earlier winner is saved: the "wife" hull with its modules.</summary>

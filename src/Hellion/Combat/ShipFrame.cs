@@ -41,5 +41,24 @@ public class ShipFrame : ShipStat
     /// <summary>True when the frame can appear as an enemy at <paramref name="turn"/> (both ends included).</summary>
     public bool AppearsAt(float turn) => min >= 0 && min <= turn && turn <= max;
 
+    /// <summary>
+    /// Makes this frame a copy of <paramref name="row"/> in place (a pooled enemy's own frame). The module ids are
+    /// shared, not copied: nothing writes a frame's module list.
+    /// </summary>
+    public void SetFrom(ShipFrame row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        SetStat(row);
+        id = row.id;
+        lv = row.lv;
+        arr_mods = row.arr_mods;
+        be = row.be;
+        bstCool = row.bstCool;
+        bstTime = row.bstTime;
+        min = row.min;
+        max = row.max;
+        dist = row.dist;
+    }
+
     public Sprite? GetIcon() => ResourcesCacher.Load<Sprite>(SpritePrefix + id);
 }

@@ -47,6 +47,23 @@ public class ShipStat
 
     public float TurnPower() => turn / mass;
 
+    /// <summary>Sets every field of this block to that of <paramref name="m"/> (what a copy through the stat type gives, without the copy).</summary>
+    public void SetStat(ShipStat m)
+    {
+        ArgumentNullException.ThrowIfNull(m);
+        hul = m.hul;
+        armor = m.armor;
+        eGen = m.eGen;
+        thrust = m.thrust;
+        turn = m.turn;
+        mass = m.mass;
+        shl_max = m.shl_max;
+        shl_gen = m.shl_gen;
+        dmg_beam = m.dmg_beam;
+        dmg_bullet = m.dmg_bullet;
+        dmg_missile = m.dmg_missile;
+    }
+
     /// <summary>Adds every field of <paramref name="m"/> to this block.</summary>
     public void AddStat(ShipStat m)
     {

@@ -321,6 +321,31 @@ public static class RandomEx
 
     public static T SampleLight<T>(this List<T> list, Func<T, float> weight) => SampleLight((IEnumerable<T>)list, weight);
 
+    /// <summary>
+    /// <see cref="SampleLight{T}(IEnumerable{T}, Func{T, float})"/> with the weight's input passed in, so a static
+    /// weight function draws the same element from the same random number without allocating a closure.
+    /// </summary>
+    public static T SampleLight<T, TState>(this List<T> list, TState state, Func<T, TState, float> weight)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        ArgumentNullException.ThrowIfNull(weight);
+        float total = 0;
+        foreach (T e in list) total += PositiveWeight(weight(e, state));
+        if (total <= 0) throw new ArgumentException(WEIGHT_ERROR, nameof(list));
+        float s = 0;
+        foreach (T e in list) s += total / weight(e, state);
+        float r = Engine.Range(0f, s);
+        float running = 0;
+        T last = default!;
+        foreach (T e in list)
+        {
+            running += total / weight(e, state);
+            if (running > r) return e;
+            last = e;
+        }
+        return last;
+    }
+
     public static T SampleLight<T>(this Dictionary<string, T> dic, Func<T, float> weight)
     {
         ArgumentNullException.ThrowIfNull(dic);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Collections;
 using Hellion.Combat;
 using Hellion.Engine.Core;
@@ -28,11 +29,24 @@ public sealed class SWRotatingLaser : Behaviour
     public float warningWidth = 0.05f, activeWidth = 0.28f;
 
     [NonSerialized] private Engine.Rendering.LineRenderer?[] lines = [];
+    [NonSerialized] private float speed0;
+    [NonSerialized] private Quaternion rotation0;
 
     protected override void OnCreated()
     {
+        speed0 = speed;
+        rotation0 = tr.LocalRotation;
         lines = new Engine.Rendering.LineRenderer?[lasers.Length];
         for (int n = 0; n < lasers.Length; n++) lines[n] = lasers[n].GetComponent<Engine.Rendering.LineRenderer>();
+    }
+
+    /// <summary>Back to the state it was made in (its pooled boss's next life carries it again): turning direction, rotor angle, beams.</summary>
+    public void Rewind()
+    {
+        speed = speed0;
+        tr.LocalRotation = rotation0;
+        SetWidth(activeWidth);
+        foreach (GameObject l in lasers) l.SetActive(true);
     }
 
     private void SetWidth(float w)
@@ -47,7 +61,7 @@ public sealed class SWRotatingLaser : Behaviour
     {
         rb.Enabled = false;
         foreach (GameObject l in lasers) l.SetActive(false);
-        StartSequence(Co_Shot());
+        RunSequence(Co_Shot());
     }
 
     public IEnumerator Co_Shot()

@@ -18,6 +18,8 @@ public sealed partial class World
     {
         public LineRenderer line;
         public Ship shooter;
+        public int shooterLife;
+        public int targetLife;
         public Rigidbody2D body;
         public ModuleData mod;
         public FlyingObject? target;
@@ -53,6 +55,8 @@ public sealed partial class World
         {
             line = line,
             shooter = shooter,
+            shooterLife = shooter.life,
+            targetLife = target?.life ?? 0,
             body = shooter.rb,
             mod = m,
             target = target,
@@ -70,7 +74,7 @@ public sealed partial class World
         for (int n = liveBeams.Count - 1; n >= 0; n--)
         {
             Beam b = liveBeams[n];
-            bool drawing = b.left > 0 && b.body is { IsDestroyed: false };
+            bool drawing = b.left > 0 && b.body is { IsDestroyed: false } && b.shooter.life == b.shooterLife;
             if (drawing)
             {
                 DrawBeam(ref b);
@@ -78,7 +82,7 @@ public sealed partial class World
                 liveBeams[n] = b;
                 continue;
             }
-            if (b.target is { IsDestroyed: false } t)
+            if (b.target is { IsDestroyed: false } t && t.life == b.targetLife)
             {
                 Vector3 p = t.tr_rot.Position;
                 t.TakeDamage(b.dmg, new Vector2(p.X, p.Y));
@@ -90,10 +94,10 @@ public sealed partial class World
 
     private static void DrawBeam(ref Beam b)
     {
-        if (b.body is not { IsDestroyed: false } body) return;
+        if (b.body is not { IsDestroyed: false } body || b.shooter.life != b.shooterLife) return;
         Vector3 start = b.shooter.tr.Position;
         Vector3 end;
-        if (b.targeted && b.target is { IsDestroyed: false } t) end = t.tr_rot.Position + b.offset;
+        if (b.targeted && b.target is { IsDestroyed: false } t && t.life == b.targetLife) end = t.tr_rot.Position + b.offset;
         else if (b.targeted) end = b.line.GetPosition(1);
         else
         {

@@ -52,6 +52,20 @@ public sealed partial class World
         return dmg.ToString("G", CultureInfo.InvariantCulture);
     }
 
+    private static readonly Dictionary<(string Format, int Value), string> PayoutTexts = [];
+
+    /// <summary>A payout text ("+3s", "+12 Drav") formatted with the invariant culture once per format and value, so kills allocate nothing.</summary>
+    public static string PayoutText(string format, int value)
+    {
+        ArgumentNullException.ThrowIfNull(format);
+        if (!PayoutTexts.TryGetValue((format, value), out string? s))
+        {
+            s = string.Format(CultureInfo.InvariantCulture, format, value);
+            if (PayoutTexts.Count < 4096) PayoutTexts[(format, value)] = s;
+        }
+        return s;
+    }
+
     /// <summary>The kill burst: fire and debris whose amount grows with the frame's level; a boss's is an event.</summary>
     public void Burst(Vector3 pos, int lv, bool isBoss)
     {

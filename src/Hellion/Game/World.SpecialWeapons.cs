@@ -22,7 +22,7 @@ public sealed partial class World
         yield return SequenceEx.GetWait(HellLaserStart);
         if (swLasers.Length == 0) yield break;
         Message("Hell Lasers Detected!".L(), true);
-        StartSequence(swLasers[0].Co_Shot(ShipPosRand(1.3f), HellLaserDamage(CurrentTurn)));
+        RunSequence(swLasers[0].Co_Shot(ShipPosRand(1.3f), HellLaserDamage(CurrentTurn)));
         WaitForSecondsPause pause = new(13f, 0.25f);
         yield return pause.After;
         while (true)
@@ -33,7 +33,7 @@ public sealed partial class World
             foreach (SWHellLaser l in swLasers)
             {
                 yield return pause.Spacing;
-                if (RandomEx.Percent(chance, 100)) StartSequence(l.Co_Shot(ShipPosRand(1.3f), dmg));
+                if (RandomEx.Percent(chance, 100)) RunSequence(l.Co_Shot(ShipPosRand(1.3f), dmg));
             }
             yield return pause.After;
         }
@@ -44,7 +44,7 @@ public sealed partial class World
         yield return SequenceEx.GetWait(BombingStart);
         if (swBomb.Length == 0) yield break;
         Message("Bombing Detected!".L(), true);
-        StartSequence(swBomb[0].Co_Shot(ShipPosRand(0.7f), BombingDamage(CurrentTurn)));
+        RunSequence(swBomb[0].Co_Shot(ShipPosRand(0.7f), BombingDamage(CurrentTurn)));
         WaitForSecondsPause pause = new(18f, 0.35f);
         yield return pause.After;
         while (true)
@@ -55,7 +55,7 @@ public sealed partial class World
             foreach (SWBomgbing b in swBomb)
             {
                 yield return pause.Spacing;
-                if (RandomEx.Percent(chance, 100)) StartSequence(b.Co_Shot(ShipPosRand(0.7f), dmg));
+                if (RandomEx.Percent(chance, 100)) RunSequence(b.Co_Shot(ShipPosRand(0.7f), dmg));
             }
             yield return pause.After;
         }
@@ -66,7 +66,7 @@ public sealed partial class World
         yield return SequenceEx.GetWait(MagneticStart);
         if (swMagnetic.Length == 0) yield break;
         Message("Magnetic Hell Detected!".L(), true);
-        StartSequence(swMagnetic[0].Co_Shot(ShipPosRand(0.4f), MagneticDamage(CurrentTurn)));
+        RunSequence(swMagnetic[0].Co_Shot(ShipPosRand(0.4f), MagneticDamage(CurrentTurn)));
         WaitForSecondsPause pause = new(20f, 1f);
         yield return pause.After;
         while (true)
@@ -77,7 +77,7 @@ public sealed partial class World
             foreach (SWMagneticHell m in swMagnetic)
             {
                 yield return pause.Spacing;
-                if (RandomEx.Percent(chance, 100)) StartSequence(m.Co_Shot(ShipPosRand(0.4f), dmg));
+                if (RandomEx.Percent(chance, 100)) RunSequence(m.Co_Shot(ShipPosRand(0.4f), dmg));
             }
             yield return pause.After;
         }

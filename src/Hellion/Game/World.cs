@@ -212,29 +212,115 @@ public sealed partial class World : Behaviour
         return new Vector2(p.X, p.Y) + VectorEx.Random2(range);
     }
 
+    // Enemies are pooled: a dead enemy's ship goes back (rewound) when its dying sequence ends, keeping its own
+    // off-screen marker (hidden at its death) for its next life; new ones are made only when none is idle.
+    [NonSerialized] private readonly Stack<Ship> idleShips = new();
+
+    /// <summary>Enemy ships waiting in the pool.</summary>
+    public int IdleShips => idleShips.Count;
+
     /// <summary>Spawns one enemy from a copy of <paramref name="data"/> with its off-screen marker.</summary>
     /// <param name="isLastBoss">Marks the run's last boss before its stats are derived, so the stronger last-boss rule applies.</param>
     public Ship MakeEnemy(ShipData data, Vector2 pos, bool isBoss, bool isLastBoss = false)
     {
         ArgumentNullException.ThrowIfNull(data);
-        var at = new Vector3(pos, 0);
-        GameObject go = Instantiate(pf_ship, at, Quaternion.Identity, tr_enemies);
-        go.SetActive(true);
-        Ship ship = go.GetComponent<Ship>()!;
-        ship.AttachMarker(pf_marker, tr_markers);
-        ship.isLastBoss = isLastBoss;
+        Ship ship = TakeShip(pos, isLastBoss);
         ship.Init(data.DeepClone(), false, isBoss, pos);
         enemies.Add(ship);
         return ship;
     }
 
+    /// <summary>Spawns one enemy of the table row <paramref name="row"/> (copied into the ship's own record) with its off-screen marker; allocates nothing once the pool holds a ship.</summary>
+    public Ship MakeEnemy(ShipFrame row, Vector2 pos, bool isBoss, bool isLastBoss = false)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        Ship ship = TakeShip(pos, isLastBoss);
+        ship.Init(ship.OwnData(row), false, isBoss, pos);
+        enemies.Add(ship);
+        return ship;
+    }
+
+    /// <summary>An idle pooled ship or a new copy of the template, active at <paramref name="pos"/>, with a marker.</summary>
+    private Ship TakeShip(Vector2 pos, bool isLastBoss)
+    {
+        var at = new Vector3(pos, 0);
+        Ship? ship = null;
+        while (ship is null && idleShips.Count > 0)
+        {
+            Ship s = idleShips.Pop();
+            if (s.IsDestroyed) continue;
+            s.tr.SetPositionAndRotation(at, Quaternion.Identity);
+            s.rb.Position = pos;
+            s.gameObject.SetActive(true);
+            ship = s;
+        }
+        if (ship is null)
+        {
+            GameObject go = Instantiate(pf_ship, at, Quaternion.Identity, tr_enemies);
+            go.SetActive(true);
+            ship = go.GetComponent<Ship>()!;
+        }
+        ship.AttachMarker(pf_marker, tr_markers);
+        ship.isLastBoss = isLastBoss;
+        return ship;
+    }
+
+    /// <summary>Puts a dead enemy back in the pool (rewound to a fresh copy's state, inactive).</summary>
+    public void ReleaseEnemy(Ship ship)
+    {
+        ArgumentNullException.ThrowIfNull(ship);
+        enemies.Remove(ship);
+        if (ship.marker is { } m && m) m.Release();
+        ship.Rewind();
+        ship.gameObject.SetActive(false);
+        idleShips.Push(ship);
+    }
+
+    /// <summary>Puts a destroyed rock back in the pool: rewound, inactive and off the field.</summary>
+    public void ReleaseAsteroid(Asteroid rock)
+    {
+        ArgumentNullException.ThrowIfNull(rock);
+        if (rock.marker is { } m && m) m.Release();
+        rock.Rewind();
+        rock.gameObject.SetActive(false);
+        if (tr_idleAsteroids is not { IsDestroyed: false })
+        {
+            var idle = new GameObject("IdleAsteroids");
+            idle.transform.SetParent(tr_asteroids.Parent, false);
+            tr_idleAsteroids = idle.transform;
+        }
+        rock.transform.SetParent(tr_idleAsteroids, false);
+        idleAsteroids.Push(rock);
+    }
+
+    // Rocks are pooled too: a destroyed rock's fade hands it back; idle ones wait outside the asteroid container,
+    // whose child count is the number of rocks on the field.
+    [NonSerialized] private readonly Stack<Asteroid> idleAsteroids = new();
+    [NonSerialized] private Transform? tr_idleAsteroids;
+
+    /// <summary>Asteroids waiting in the pool.</summary>
+    public int IdleAsteroids => idleAsteroids.Count;
+
     /// <summary>Spawns one asteroid at a random point within 7 units of the origin.</summary>
     public Asteroid MakeAsteroid()
     {
         var at = new Vector3(VectorEx.Random2(7), 0);
-        GameObject go = Instantiate(pf_asteroid, at, Quaternion.Identity, tr_asteroids);
-        go.SetActive(true);
-        Asteroid a = go.GetComponent<Asteroid>()!;
+        Asteroid? a = null;
+        while (a is null && idleAsteroids.Count > 0)
+        {
+            Asteroid x = idleAsteroids.Pop();
+            if (x.IsDestroyed) continue;
+            x.transform.SetParent(tr_asteroids, false);
+            x.transform.SetPositionAndRotation(at, Quaternion.Identity);
+            x.gameObject.SetActive(true);
+            a = x;
+        }
+        if (a is null)
+        {
+            GameObject go = Instantiate(pf_asteroid, at, Quaternion.Identity, tr_asteroids);
+            go.SetActive(true);
+            a = go.GetComponent<Asteroid>()!;
+        }
         a.AttachMarker(pf_marker, tr_markers);
         a.Init();
         return a;
@@ -348,7 +434,7 @@ public sealed partial class World : Behaviour
         for (int n = 0; n < WarpEnemies; n++)
         {
             Vector3 p = myShip.transform.Position;
-            MakeEnemy(ShipData.RandomEnemy(0, 0, false), new Vector2(p.X, p.Y) + VectorEx.RandomPointOnCircle(5), false);
+            MakeEnemy(ShipData.RandomEnemyFrame(0, 0, false), new Vector2(p.X, p.Y) + VectorEx.RandomPointOnCircle(5), false);
         }
         for (int n = 0; n < WarpAsteroids; n++) MakeAsteroid();
         yield return SequenceEx.GetWait(0.2f);
@@ -381,9 +467,9 @@ public sealed partial class World : Behaviour
             if (enemies.Count < ZakoLimit)
             {
                 int turn = CurrentTurn;
-                ShipData d = ShipData.RandomEnemy(turn, turn, false);
-                Vector2 pos = d.frame is { thrust: not 0 } ? ShipPosRand(3) : VectorEx.Random2(5);
-                MakeEnemy(d, pos, false);
+                ShipFrame row = ShipData.RandomEnemyFrame(turn, turn, false);
+                Vector2 pos = row.thrust != 0 ? ShipPosRand(3) : VectorEx.Random2(5);
+                MakeEnemy(row, pos, false);
             }
             yield return wait;
         }
@@ -398,7 +484,7 @@ public sealed partial class World : Behaviour
             yield return wait;
             if (HasBoss()) continue;
             int turn = CurrentTurn;
-            MakeEnemy(ShipData.RandomEnemy(turn, turn, true), VectorEx.Random2(5), true);
+            MakeEnemy(ShipData.RandomEnemyFrame(turn, turn, true), VectorEx.Random2(5), true);
             Message("Boss Detected!".L(), true);
         }
     }

@@ -190,4 +190,27 @@ public sealed class SequenceTests : IDisposable
         go.SetActive(false);
         Assert.False(b.Running.IsRunning);
     }
+
+    [Fact]
+    public void ARunSequenceKeepsTheTimingOfAStartedOneStopsWithItsOwnerAndLeavesHeldHandlesAlone()
+    {
+        var log = new List<string>();
+        Owner a = MakeOwner(), b = MakeOwner();
+        a.StartSequence(Marks(log, new WaitForSeconds(0.1f), "started"));
+        a.RunSequence(Marks(log, new WaitForSeconds(0.1f), "run"));
+        _host.Step(5);
+        Assert.Equal(new[] { "started@5", "run@5" }, log);
+
+        // an ended run's bookkeeping serves the next run; a handle held from a start is never reused
+        Sequence held = b.StartSequence(Marks(log, new WaitForSeconds(10f), "held"));
+        b.RunSequence(Marks(log, new WaitForSeconds(0.04f), "again"));
+        a.RunSequence(Marks(log, new WaitForSeconds(1f), "stopped"));
+        _host.Step(2);
+        a.StopAllSequences();
+        b.RunSequence(Marks(log, new WaitForSeconds(0.04f), "third"));
+        _host.Step(60);
+        Assert.Equal(new[] { "started@5", "run@5", "again@7", "third@9" }, log);
+        Assert.True(held.IsRunning);
+        Assert.Same(b, held.Owner);
+    }
 }

@@ -159,4 +159,62 @@ public sealed class BodyTests : PhysicsFixture
         Assert.Equal(5f, b.transform.Position.X, 4);
         Assert.Equal(2, World.LiveBodyCount);
     }
+
+    private sealed class Spinner : Behaviour
+    {
+        protected internal override void OnPhysicsStep()
+        {
+            transform.Position += new Vector3(0.37f, 0.11f, 0);
+            transform.Rotation = Hellion.Engine.Mathematics.Mathf.RotationZ(Hellion.Engine.Mathematics.Mathf.ZAngle(transform.Rotation) + 3.3f);
+        }
+    }
+
+    [Fact]
+    public void AColliderOnAChildKeepsItsFixtureWhileItsBodyMovesAndTurns()
+    {
+        // a boss's sweeping laser: a kinematic rotor far from the origin, its beam a box offset along a child
+        GameObject rotor = Body("rotor", new Vector2(40, -25), RigidbodyType2D.Kinematic, out _);
+        var arm = new GameObject("arm");
+        arm.transform.SetParent(rotor.transform, false);
+        arm.transform.LocalRotation = Hellion.Engine.Mathematics.Mathf.RotationZ(180);
+        BoxCollider2D beam = Box(arm, new Vector2(0.2f, 5.6f), trigger: true);
+        beam.Offset = new Vector2(0, 3.2f);
+        rotor.AddComponent<Spinner>();
+        Steps(2);
+        nkast.Aether.Physics2D.Dynamics.Fixture? first = beam._fixture;
+
+        Steps(200);
+
+        Assert.NotNull(first);
+        Assert.Same(first, beam._fixture);
+    }
+
+    [Fact]
+    public void AShapeThatComesBackGetsItsEarlierFixtureAgainAndStillMeetsWhatItOverlaps()
+    {
+        // a pooled ship's hit box: one hull's size, another's, then the first one's again
+        GameObject ship = Body("ship", Vector2.Zero, RigidbodyType2D.Kinematic, out _);
+        BoxCollider2D box = Box(ship, new Vector2(0.5f, 0.5f), trigger: true);
+        Steps(1);
+        nkast.Aether.Physics2D.Dynamics.Fixture? small = box._fixture;
+        box.Size = new Vector2(2, 1);
+        Steps(1);
+        nkast.Aether.Physics2D.Dynamics.Fixture? large = box._fixture;
+        box.Size = new Vector2(0.5f, 0.5f);
+        Steps(1);
+
+        Assert.NotSame(small, large);
+        Assert.Same(small, box._fixture);
+        // the box is its small self again: a point 0.6 to the side is outside it
+        var rock = new GameObject("rock");
+        rock.transform.Position = new Vector3(0.6f, 0, 0);
+        Box(rock, new Vector2(0.2f, 0.2f), trigger: true);
+        var log = ship.AddComponent<TriggerLog>();
+        Steps(2);
+        Assert.Equal(0, log.Count("enter"));
+        box.Size = new Vector2(2, 1);
+        Steps(2);
+        Assert.Same(large, box._fixture);
+        Assert.Equal(1, log.Count("enter"));
+    }
 }

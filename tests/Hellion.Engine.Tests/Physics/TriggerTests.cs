@@ -266,4 +266,30 @@ public sealed class TriggerTests : PhysicsFixture
         Steps(1);
         Assert.Equal(["enter:rock@5"], shotLog.Events);
     }
+
+    /// <summary>Moves its object by a fixed step every physics step, as a boss carries its laser.</summary>
+    private sealed class Drifter : Behaviour
+    {
+        protected internal override void OnPhysicsStep() => transform.Position += new Vector3(0.013f, 0.007f, 0);
+    }
+
+    [Fact]
+    public void ABeamOnAChildOfAMovingBodyEntersAShipOnceWhileItStaysOnIt()
+    {
+        // a sweeping laser's beam: a long box offset along a child of a kinematic rotor far from the origin,
+        // drifting slowly across a ship that sits under it the whole time
+        GameObject rotor = Body("rotor", new Vector2(30, 20), RigidbodyType2D.Kinematic, out _);
+        rotor.AddComponent<Drifter>();
+        var arm = new GameObject("beam");
+        arm.transform.SetParent(rotor.transform, false);
+        Box(arm, new Vector2(0.5f, 6f), trigger: true).Offset = new Vector2(0, 3f);
+        var beamLog = arm.AddComponent<TriggerLog>();
+        GameObject ship = Body("ship", new Vector2(30.2f, 23f), RigidbodyType2D.Dynamic, out _);
+        Circle(ship, 0.1f, trigger: true);
+
+        Steps(20);
+
+        Assert.Equal(1, beamLog.Count("enter"));
+        Assert.Equal(0, beamLog.Count("exit"));
+    }
 }

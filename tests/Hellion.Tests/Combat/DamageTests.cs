@@ -134,7 +134,10 @@ public sealed class DamageTests : FightFixture
         Assert.True(a.isDead);
         Assert.Equal(m0 + a.reward, s.data.money);
         StepGame(1.3f);
-        Assert.True(a.IsDestroyed);
+        // faded out and gone from the field (back in the battlefield's pool)
+        Assert.False(a.gameObject.ActiveInHierarchy);
+        Assert.NotSame(W.tr_asteroids, a.transform.Parent);
+        Assert.Equal(1, W.IdleAsteroids);
     }
 
     [Fact]

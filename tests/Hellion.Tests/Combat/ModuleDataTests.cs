@@ -122,4 +122,21 @@ public sealed class ModuleDataTests : EngineFixture
     [Fact]
     public void LevelTextIsTheGradeInItsColour() =>
         Assert.Equal("<color=#" + ColorEx.GRADES_Colored[4].ToHex() + ">Epic</color>", Module(lv: 4).LevelToString());
+
+    [Fact]
+    public void TheFieldCopiesOfRowsMatchTheCopiesThroughJson()
+    {
+        // a module instance, a hull copied in place and a stat block, each against the copy through JSON it replaces
+        foreach (ModuleMeta row in Meta.i.modules.Values)
+            Assert.Equal(Hellion.Engine.Json.JsonFacility.ToJson(row.CastToData()), Hellion.Engine.Json.JsonFacility.ToJson(row.ToInstance()));
+        foreach (ShipFrame row in Meta.i.ships.Values)
+        {
+            var frame = new ShipFrame { id = "old", lv = 99, arr_mods = ["x"], be = true, min = -5 };
+            frame.SetFrom(row);
+            Assert.Equal(Hellion.Engine.Json.JsonFacility.ToJson(row.DeepClone()), Hellion.Engine.Json.JsonFacility.ToJson(frame));
+            var stat = new ShipStat { hul = 1234, mass = 77, dmg_missile = 3 };
+            stat.SetStat(row);
+            Assert.Equal(Hellion.Engine.Json.JsonFacility.ToJson(row.Cast<ShipFrame, ShipStat>()), Hellion.Engine.Json.JsonFacility.ToJson(stat));
+        }
+    }
 }
