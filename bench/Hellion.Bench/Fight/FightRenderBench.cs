@@ -24,7 +24,7 @@ public static class FightRenderBench
 
     public static bool HasDisplay() => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
 
-    public static double Measure(int seed, int frames, int rounds)
+    public static double Measure(int seed, int frames, int rounds, string? screenshot = null, string[]? hide = null)
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.InitWindow(1280, 720, "Hellion fight render bench");
@@ -43,6 +43,22 @@ public static class FightRenderBench
                 clock.Advance(Step);
                 engine.Frame();
             }
+            if (hide is not null)
+            {
+                foreach (string name in hide)
+                {
+                    foreach (Renderer r in GameObject.FindObjectsOfType<Renderer>())
+                    {
+                        if (r.gameObject.Name.StartsWith(name, StringComparison.Ordinal) || (r.transform.Parent?.gameObject.Name.StartsWith(name, StringComparison.Ordinal) ?? false)) r.Enabled = false;
+                    }
+                }
+            }
+            if (screenshot is not null)
+            {
+                backend.RequestScreenshot(screenshot);
+                clock.Advance(Step);
+                engine.Frame();
+            }
             var bare = new BareFight(World.i!.cw.cam);
             bare.Run(60);
             double engineSeconds = 0, bareSeconds = 0;
@@ -58,7 +74,7 @@ public static class FightRenderBench
                 bareSeconds += bare.Run(frames);
             }
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"window: engine {engineSeconds * 1000 / (frames * rounds):0.000} ms/frame, bare {bareSeconds * 1000 / (frames * rounds):0.000} ms/frame; bare draws {bare.Sprites} sprites, {bare.Lines} line segments, {bare.Particles} particles"));
+                $"window: engine {engineSeconds * 1000 / (frames * rounds):0.000} ms/frame, bare {bareSeconds * 1000 / (frames * rounds):0.000} ms/frame; bare draws {bare.Backdrops} view-sized backdrop quads, {bare.Sprites} sprites, {bare.Lines} line segments, {bare.Particles} particles"));
             bare.Unload();
             return engineSeconds / bareSeconds;
         }
@@ -74,10 +90,12 @@ public static class FightRenderBench
         private readonly List<(Raylib_cs.Texture2D Tex, Rectangle Src, Rectangle Dest, Vector2 Origin, float Angle, RColor Tint)> _sprites = [];
         private readonly List<(Vector2 A, Vector2 B, float Width, RColor Tint)> _lines = [];
         private readonly List<(Vector2 P, Vector2 V, float Size, RColor Tint)> _particles = [];
+        private readonly List<(Raylib_cs.Texture2D Tex, Rectangle Src, bool Additive)> _backdrops = [];
         private readonly Raylib_cs.Texture2D _dot;
         private readonly GpuTextures _uploads = new();
 
         public int Sprites => _sprites.Count;
+        public int Backdrops => _backdrops.Count;
         public int Lines => _lines.Count;
         public int Particles => _particles.Count;
 
@@ -85,6 +103,18 @@ public static class FightRenderBench
         {
             float ppu = Raylib_cs.Raylib.GetScreenHeight() / (cam.OrthographicSize * 2);
             Span<Vector3> corners = stackalloc Vector3[4];
+            // the nebula layers: one view-sized textured quad each, from a texture of the bake's size
+            foreach (NebulaLayer n in GameObject.FindObjectsOfType<NebulaLayer>())
+            {
+                if (!n.IsActiveAndEnabled || n.Baked is not { } baked) continue;
+                Image img = Raylib_cs.Raylib.GenImageColor(baked.Width, baked.Height, new RColor(40, 30, 90, 128));
+                Raylib_cs.Texture2D tex = Raylib_cs.Raylib.LoadTextureFromImage(img);
+                Raylib_cs.Raylib.UnloadImage(img);
+                Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+                float k = 1 + 2 * n.margin;
+                var src = new Rectangle(baked.Width * (k - 1) / (2 * k), baked.Height * (k - 1) / (2 * k), baked.Width / k, baked.Height / k);
+                _backdrops.Add((tex, src, n.SharedMaterial?.Blend == Hellion.Engine.Rendering.BlendMode.Additive));
+            }
             foreach (SpriteRenderer r in GameObject.FindObjectsOfType<SpriteRenderer>())
             {
                 if (!r.IsActiveAndEnabled || r.Sprite is not { } s) continue;
@@ -144,6 +174,13 @@ public static class FightRenderBench
             {
                 Raylib_cs.Raylib.BeginDrawing();
                 Raylib_cs.Raylib.ClearBackground(RColor.Black);
+                var screen = new Rectangle(0, 0, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+                foreach (var b in _backdrops)
+                {
+                    Raylib_cs.Raylib.BeginBlendMode(b.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+                    Raylib_cs.Raylib.DrawTexturePro(b.Tex, b.Src, screen, Vector2.Zero, 0, RColor.White);
+                    Raylib_cs.Raylib.EndBlendMode();
+                }
                 foreach (var s in _sprites) Raylib_cs.Raylib.DrawTexturePro(s.Tex, s.Src, s.Dest, s.Origin, s.Angle, s.Tint);
                 foreach (var l in _lines) Raylib_cs.Raylib.DrawLineEx(l.A, l.B, l.Width, l.Tint);
                 Raylib_cs.Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
@@ -163,6 +200,7 @@ public static class FightRenderBench
         public void Unload()
         {
             Raylib_cs.Raylib.UnloadTexture(_dot);
+            foreach (var b in _backdrops) Raylib_cs.Raylib.UnloadTexture(b.Tex);
             _uploads.UnloadAll();
         }
     }

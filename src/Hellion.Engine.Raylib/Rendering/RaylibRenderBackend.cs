@@ -30,6 +30,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     private readonly Vector4[] _applied = new Vector4[ShaderDefinition.MaxProperties];
     private readonly object?[] _appliedTextures = new object?[ShaderDefinition.MaxProperties];
     private readonly List<Camera> _stalePost = [];
+    private readonly List<BakeTarget> _bakes = [];
     private readonly List<GlyphAtlas> _touched = [];
     private FontLibrary? _fonts;
     private ShaderProgram _default = null!;
@@ -135,6 +136,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         LastFrameBatches = 0;
 
         Raylib_cs.Raylib.BeginDrawing();
+        PaintBakes(queue);
         SetupScreen();
         // The bars outside the cameras' rectangles; each solid-colour camera clears its own rectangle.
         Raylib_cs.Raylib.ClearBackground(ToRaylib(frame.LetterboxColor, opaque: true));
@@ -153,6 +155,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         if (_screenshotPath is not null) SaveScreenshot(_screenshotPath);
         Raylib_cs.Raylib.EndDrawing();
         DropUnusedPostTargets();
+        DropUnusedBakes();
     }
 
     /// <summary>Bakes the printable ASCII range and every character of the game's texts, so the first frames do not stall.</summary>
@@ -295,6 +298,106 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         }
     }
 
+    /// <summary>A baked texture's render target and what was painted into it.</summary>
+    private sealed class BakeTarget
+    {
+        public required RaylibRenderBackend Owner;
+        public required BakedTexture Source;
+        public RenderTexture2D Target;
+        public BakedTexture.PaintedState State;
+        public int LastUsedFrame;
+    }
+
+    /// <summary>Paints every baked texture this frame samples whose settings or material changed since its last paint.</summary>
+    private void PaintBakes(RenderQueue queue)
+    {
+        IReadOnlyList<CameraView> views = queue.Views;
+        for (int i = 0; i < views.Count; i++) PaintBakes(views[i].World);
+        PaintBakes(queue.Screen);
+        PaintBakes(queue.Overlay);
+    }
+
+    private void PaintBakes(DrawList list)
+    {
+        ReadOnlySpan<DrawCommand> commands = list.Commands;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            if (commands[i].Baked is not { } b) continue;
+            BakeTarget t = TargetOf(b);
+            t.LastUsedFrame = _frame;
+            if (t.Target.Id == 0 || b.NeedsPaint(t.State)) Paint(b, t);
+        }
+    }
+
+    private BakeTarget TargetOf(BakedTexture b)
+    {
+        if (b.BackendData is BakeTarget t && ReferenceEquals(t.Owner, this)) return t;
+        t = new BakeTarget { Owner = this, Source = b, LastUsedFrame = _frame };
+        b.BackendData = t;
+        _bakes.Add(t);
+        return t;
+    }
+
+    private uint BakedId(BakedTexture b) => b.BackendData is BakeTarget t && ReferenceEquals(t.Owner, this) ? t.Target.Texture.Id : Rlgl.GetTextureIdDefault();
+
+    /// <summary>
+    /// Draws the material over the whole target with blending off, so the texels keep the shader's output as it is
+    /// (colour and alpha, not premultiplied). Row 0 of the target is the bottom edge of the baked rectangle (v up).
+    /// </summary>
+    private void Paint(BakedTexture b, BakeTarget t)
+    {
+        if (t.Target.Id == 0 || t.Target.Texture.Width != b.Width || t.Target.Texture.Height != b.Height)
+        {
+            if (t.Target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(t.Target);
+            t.Target = Raylib_cs.Raylib.LoadRenderTexture(b.Width, b.Height);
+            Raylib_cs.Raylib.SetTextureFilter(t.Target.Texture, TextureFilter.Bilinear);
+            Raylib_cs.Raylib.SetTextureWrap(t.Target.Texture, TextureWrap.Clamp);
+        }
+        Raylib_cs.Raylib.BeginTextureMode(t.Target);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, b.Width, 0, b.Height, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableBackfaceCulling();
+        Raylib_cs.Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+        Rlgl.DisableColorBlend();
+        EngineColor light = _light;
+        _light = EngineColor.White;
+        _current = null;
+        _blend = EngineBlend.Alpha;
+        UseMaterial(b.Material, EngineBlend.Alpha);
+        Rect uv = b.Uv;
+        Span<DrawVertex> v =
+        [
+            new DrawVertex(new Vector2(0, 0), new Vector2(uv.XMin, uv.YMin), b.Color),
+            new DrawVertex(new Vector2(b.Width, 0), new Vector2(uv.XMax, uv.YMin), b.Color),
+            new DrawVertex(new Vector2(b.Width, b.Height), new Vector2(uv.XMax, uv.YMax), b.Color),
+            new DrawVertex(new Vector2(0, b.Height), new Vector2(uv.XMin, uv.YMax), b.Color),
+        ];
+        EmitQuad(Rlgl.GetTextureIdDefault(), v);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib_cs.Raylib.EndShaderMode();
+        _current = null;
+        _light = light;
+        Raylib_cs.Raylib.EndTextureMode();
+        t.State = b.Current;
+        b.Paints++;
+    }
+
+    private void DropUnusedBakes()
+    {
+        for (int i = _bakes.Count - 1; i >= 0; i--)
+        {
+            BakeTarget t = _bakes[i];
+            if (_frame - t.LastUsedFrame <= 120) continue;
+            if (t.Target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(t.Target);
+            if (ReferenceEquals(t.Source.BackendData, t)) t.Source.BackendData = null;
+            _bakes.RemoveAt(i);
+        }
+    }
+
     private void BeginPass()
     {
         _current = null;
@@ -324,7 +427,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
             {
                 case DrawCommandKind.Quad:
                     UseMaterial(c.Material, c.Blend);
-                    EmitQuad(_textures.Get(c.Texture).Id, vertices.Slice(c.FirstVertex, 4));
+                    EmitQuad(c.Baked is { } baked ? BakedId(baked) : _textures.Get(c.Texture).Id, vertices.Slice(c.FirstVertex, 4));
                     break;
                 case DrawCommandKind.Triangles:
                     UseMaterial(c.Material, c.Blend);
@@ -677,6 +780,12 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         _disposed = true;
         foreach (PostTargets t in _post.Values) t.Unload();
         _post.Clear();
+        foreach (BakeTarget t in _bakes)
+        {
+            if (t.Target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(t.Target);
+            if (ReferenceEquals(t.Source.BackendData, t)) t.Source.BackendData = null;
+        }
+        _bakes.Clear();
         _fonts?.Unload();
         _textures.UnloadAll();
         foreach (ShaderProgram p in _shaders.Values) p.Unload();

@@ -4,7 +4,9 @@ namespace Hellion.Engine.Rendering;
 
 /// <summary>
 /// The headless renderer: draws nothing and records what the last frame would have drawn, in drawing order
-/// (<see cref="LastFrame"/>). Text is measured with <see cref="Text.FixedFontMetrics"/>.
+/// (<see cref="LastFrame"/>). Text is measured with <see cref="Text.FixedFontMetrics"/>. It keeps the books of
+/// <see cref="BakedTexture"/>s as a drawing backend would (a paint when one is first drawn and after each change), so
+/// <see cref="BakedTexture.Paints"/> counts the same headless.
 /// </summary>
 public sealed class NullRenderBackend : IRenderBackend
 {
@@ -52,6 +54,30 @@ public sealed class NullRenderBackend : IRenderBackend
     private void Record(RenderPass pass, Camera? camera, DrawList list)
     {
         ReadOnlySpan<DrawCommand> commands = list.Commands;
-        for (int i = 0; i < commands.Length; i++) _frame.Add(new RecordedDraw(pass, camera, commands[i]));
+        for (int i = 0; i < commands.Length; i++)
+        {
+            _frame.Add(new RecordedDraw(pass, camera, commands[i]));
+            if (commands[i].Baked is { } baked) Paint(baked);
+        }
+    }
+
+    private sealed class Painted
+    {
+        public required NullRenderBackend Owner;
+        public BakedTexture.PaintedState State;
+    }
+
+    private void Paint(BakedTexture baked)
+    {
+        if (baked.BackendData is Painted p && ReferenceEquals(p.Owner, this))
+        {
+            if (!baked.NeedsPaint(p.State)) return;
+        }
+        else
+        {
+            baked.BackendData = p = new Painted { Owner = this };
+        }
+        p.State = baked.Current;
+        baked.Paints++;
     }
 }

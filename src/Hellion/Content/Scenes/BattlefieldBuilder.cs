@@ -119,13 +119,9 @@ public static class BattlefieldBuilder
         Sprite? white = Resources.Load<Sprite>("UI/white");
         GameObject back = new("Backdrop");
 
-        // the nebula layers fill the view wherever the camera goes
-        w.milkyway = Quad(cw.transform, "milkyway", white, new Vector2(80, 50), -32767);
-        w.milkyway.transform.LocalPosition = new Vector3(0, 0, 20);
-        w.milkyway.Material = Materials.Nebula(40);
-        w.milkyway2 = Quad(cw.transform, "milkyway2", white, new Vector2(80, 50), -32766);
-        w.milkyway2.transform.LocalPosition = new Vector3(0, 0, 19);
-        w.milkyway2.Material = Materials.Nebula(60);
+        // the nebula layers fill the view wherever the camera goes, baked once per sector (NebulaLayer)
+        w.milkyway = Nebula(cw.transform, "milkyway", 20, -32767, Materials.Nebula(40));
+        w.milkyway2 = Nebula(cw.transform, "milkyway2", 19, -32766, Materials.Nebula(60));
         w.milkyway2.Material.Blend = BlendMode.Additive;
 
         // two star layers drifting at different depths keep even the darkest sector moving; plain tiles, cheap to fill
@@ -197,6 +193,18 @@ public static class BattlefieldBuilder
         BackdropParallax p = layer.AddComponent<BackdropParallax>();
         p.anchor = cw.transform;
         p.factor = factor;
+    }
+
+    private static NebulaLayer Nebula(Transform parent, string name, float z, int order, Material material)
+    {
+        GameObject go = Child(parent, name);
+        go.transform.LocalPosition = new Vector3(0, 0, z);
+        NebulaLayer n = go.AddComponent<NebulaLayer>();
+        n.domain = new Vector2(80, 50);
+        n.SortingLayerName = BackgroundLayer;
+        n.SortingOrder = order;
+        n.Material = material;
+        return n;
     }
 
     private static SpriteRenderer Quad(Transform parent, string name, Sprite? sprite, Vector2 size, int order)
