@@ -60,21 +60,30 @@ public static class FightRenderBench
                 engine.Frame();
             }
             var bare = new BareFight(World.i!.cw.cam);
-            bare.Run(60);
-            double engineSeconds = 0, bareSeconds = 0;
+            bare.Run(60, screenshot is null ? null : Path.ChangeExtension(screenshot, null) + "-bare.png");
+            double engineSeconds = 0, bareSeconds = 0, drawSeconds = 0, engineCpu = 0, bareCpu = 0;
+            using var self = Process.GetCurrentProcess();
             for (int r = 0; r < rounds; r++)
             {
+                self.Refresh();
+                TimeSpan cpu0 = self.TotalProcessorTime;
                 var sw = Stopwatch.StartNew();
                 for (int i = 0; i < frames; i++)
                 {
                     clock.Advance(Step);
                     engine.Frame();
+                    drawSeconds += backend.LastDrawSeconds;
                 }
                 engineSeconds += sw.Elapsed.TotalSeconds;
+                self.Refresh();
+                TimeSpan cpu1 = self.TotalProcessorTime;
                 bareSeconds += bare.Run(frames);
+                self.Refresh();
+                engineCpu += (cpu1 - cpu0).TotalSeconds;
+                bareCpu += (self.TotalProcessorTime - cpu1).TotalSeconds;
             }
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"window: engine {engineSeconds * 1000 / (frames * rounds):0.000} ms/frame, bare {bareSeconds * 1000 / (frames * rounds):0.000} ms/frame; bare draws {bare.Backdrops} view-sized backdrop quads, {bare.Sprites} sprites, {bare.Lines} line segments, {bare.Particles} particles"));
+                $"window: engine {engineSeconds * 1000 / (frames * rounds):0.000} ms/frame (backend drawing {drawSeconds * 1000 / (frames * rounds):0.000}, {backend.LastFrameBatches} batches), bare {bareSeconds * 1000 / (frames * rounds):0.000} ms/frame; bare draws {bare.Backdrops} view-sized backdrop quads, {bare.Sprites} sprites, {bare.Lines} line segments, {bare.Particles} particles; processor time (every thread, the rasteriser's too) engine {engineCpu * 1000 / (frames * rounds):0.000} ms/frame, bare {bareCpu * 1000 / (frames * rounds):0.000} ms/frame, ratio {engineCpu / bareCpu:0.000}"));
             bare.Unload();
             return engineSeconds / bareSeconds;
         }
@@ -165,7 +174,7 @@ public static class FightRenderBench
 
         private static RColor Tint(Hellion.Engine.Mathematics.Color c) => new((byte)(Math.Clamp(c.R, 0, 1) * 255), (byte)(Math.Clamp(c.G, 0, 1) * 255), (byte)(Math.Clamp(c.B, 0, 1) * 255), (byte)(Math.Clamp(c.A, 0, 1) * 255));
 
-        public double Run(int frames)
+        public double Run(int frames, string? screenshot = null)
         {
             var sw = Stopwatch.StartNew();
             var dotSrc = new Rectangle(0, 0, 32, 32);
@@ -192,6 +201,13 @@ public static class FightRenderBench
                     Raylib_cs.Raylib.DrawTexturePro(_dot, dotSrc, new Rectangle(p.P.X - p.Size / 2, p.P.Y - p.Size / 2, p.Size, p.Size), Vector2.Zero, 0, p.Tint);
                 }
                 Raylib_cs.Raylib.EndBlendMode();
+                if (screenshot is not null && f == frames - 1)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    Image shot = Raylib_cs.Raylib.LoadImageFromScreen();
+                    Raylib_cs.Raylib.ExportImage(shot, screenshot);
+                    Raylib_cs.Raylib.UnloadImage(shot);
+                }
                 Raylib_cs.Raylib.EndDrawing();
             }
             return sw.Elapsed.TotalSeconds;

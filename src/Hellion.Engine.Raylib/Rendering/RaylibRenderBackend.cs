@@ -94,6 +94,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     /// <summary>Draw batches sent in the last frame (flushes forced by a shader, uniform or blend change).</summary>
     public int LastFrameBatches { get; private set; }
 
+    /// <summary>Wall seconds the last <see cref="Draw"/> took, the buffer swap included (the rasteriser's wait).</summary>
+    public double LastDrawSeconds { get; private set; }
+
     private FontLibrary Fonts
     {
         get
@@ -122,6 +125,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     public void Draw(RenderFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         _frame++;
         if (!_preloaded || frame.TextsVersion != _preloadedTexts) Preload(frame);
         int w = Math.Max(1, frame.Width), h = Math.Max(1, frame.Height);
@@ -156,6 +160,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         Raylib_cs.Raylib.EndDrawing();
         DropUnusedPostTargets();
         DropUnusedBakes();
+        LastDrawSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
     }
 
     /// <summary>Bakes the printable ASCII range and every character of the game's texts, so the first frames do not stall.</summary>
@@ -425,6 +430,26 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
             ref readonly DrawCommand c = ref commands[i];
             switch (c.Kind)
             {
+                case DrawCommandKind.Quad when c.Baked is { } bk:
+                    if (_current is not null)
+                    {
+                        Flush();
+                        Raylib_cs.Raylib.EndShaderMode();
+                        _current = null;
+                    }
+                    SetBlend(c.Blend);
+                    EmitQuad(BakedId(bk), vertices.Slice(c.FirstVertex, 4));
+                    break;
+                case DrawCommandKind.Quad when Environment.GetEnvironmentVariable("XPLAIN") == "1" && (c.Material is null || c.Material.ShaderName == ShaderNames.Default):
+                    if (_current is not null)
+                    {
+                        Flush();
+                        Raylib_cs.Raylib.EndShaderMode();
+                        _current = null;
+                    }
+                    SetBlend(c.Blend);
+                    EmitQuad(_textures.Get(c.Texture).Id, vertices.Slice(c.FirstVertex, 4));
+                    break;
                 case DrawCommandKind.Quad:
                     UseMaterial(c.Material, c.Blend);
                     EmitQuad(c.Baked is { } baked ? BakedId(baked) : _textures.Get(c.Texture).Id, vertices.Slice(c.FirstVertex, 4));

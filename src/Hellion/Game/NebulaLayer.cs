@@ -25,11 +25,20 @@ public sealed class NebulaLayer : Renderer
     /// <summary>Views of margin baked on each side of the view.</summary>
     public float margin = 0.25f;
 
+    /// <summary>
+    /// An opaque renderer drawn above this layer that hides it wholly while it is active and enabled (the planet
+    /// surface of a planet sector): the layer is then not drawn at all.
+    /// </summary>
+    public Renderer? cover;
+
     /// <summary>Largest side of the bake in texels.</summary>
     public int maxTexels = 4096;
 
     [NonSerialized] private BakedTexture? baked;
     [NonSerialized] private int bakedPixelW, bakedPixelH;
+
+    /// <summary>True while <see cref="cover"/> hides the layer.</summary>
+    public bool Covered => cover is { IsDestroyed: false, IsActiveAndEnabled: true };
 
     /// <summary>The baked texture (null until first drawn).</summary>
     public BakedTexture? Baked => baked;
@@ -41,7 +50,7 @@ public sealed class NebulaLayer : Renderer
 
     protected override void Emit(DrawList list, Camera camera)
     {
-        if (Color.A <= 0 || domain.X <= 0 || domain.Y <= 0) return;
+        if (Color.A <= 0 || domain.X <= 0 || domain.Y <= 0 || Covered) return;
         Material m = SharedMaterial ?? Material;
         float depth = camera.WorldToCameraPoint(transform.Position).Z;
         Vector3 p0 = camera.ViewportToWorldPoint(new Vector3(0, 0, depth));

@@ -146,8 +146,12 @@ public static class BattlefieldBuilder
         // the ground stays well below the fight: dim, and large enough that its tiles (the sector's tiling count across
         // this quad) come out several units wide instead of a busy pattern
         SpriteRenderer ground = Quad(back.transform, "planet", white, new Vector2(PlanetSize, PlanetSize), -32748);
-        ground.Material = Materials.Planet();
+        ground.Material = Materials.Create(ShaderNames.Default);
         ground.Color = new Color(0.3f, 0.3f, 0.34f, 1f);
+        // the opaque ground hides the nebulae and the stars below it: they are not drawn while it shows
+        w.milkyway.cover = ground;
+        w.milkyway2.cover = ground;
+        foreach (StarLayer sl in back.GetComponentsInChildren<StarLayer>(true)) sl.cover = ground;
         w.planet = ground.gameObject.AddComponent<Planet>();
         GameObject weather = Child(ground.transform, "clouds");
         weather.transform.LocalScale = new Vector3(1 / ground.transform.LocalScale.X, 1 / ground.transform.LocalScale.Y, 1);
