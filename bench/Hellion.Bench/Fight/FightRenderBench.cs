@@ -83,7 +83,7 @@ public static class FightRenderBench
                 bareCpu += (self.TotalProcessorTime - cpu1).TotalSeconds;
             }
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"window: engine {engineSeconds * 1000 / (frames * rounds):0.000} ms/frame (backend drawing {drawSeconds * 1000 / (frames * rounds):0.000}, {backend.LastFrameBatches} batches), bare {bareSeconds * 1000 / (frames * rounds):0.000} ms/frame; bare draws {bare.Backdrops} view-sized backdrop quads, {bare.Sprites} sprites, {bare.Lines} line segments, {bare.Particles} particles; processor time (every thread, the rasteriser's too) engine {engineCpu * 1000 / (frames * rounds):0.000} ms/frame, bare {bareCpu * 1000 / (frames * rounds):0.000} ms/frame, ratio {engineCpu / bareCpu:0.000}"));
+                $"window ({(World.i!.planet.gameObject.ActiveInHierarchy ? "planet sector" : "space sector")}): engine {engineSeconds * 1000 / (frames * rounds):0.000} ms/frame (backend drawing {drawSeconds * 1000 / (frames * rounds):0.000}, {backend.LastFrameBatches} batches), bare {bareSeconds * 1000 / (frames * rounds):0.000} ms/frame; bare draws {bare.Backdrops} view-sized backdrop quads, {bare.Sprites} sprites, {bare.Lines} line segments, {bare.Particles} particles; processor time (every thread, the rasteriser's too) engine {engineCpu * 1000 / (frames * rounds):0.000} ms/frame, bare {bareCpu * 1000 / (frames * rounds):0.000} ms/frame, ratio {engineCpu / bareCpu:0.000}"));
             bare.Unload();
             return engineSeconds / bareSeconds;
         }
@@ -115,7 +115,7 @@ public static class FightRenderBench
             // the nebula layers: one view-sized textured quad each, from a texture of the bake's size
             foreach (NebulaLayer n in GameObject.FindObjectsOfType<NebulaLayer>())
             {
-                if (!n.IsActiveAndEnabled || n.Baked is not { } baked) continue;
+                if (!n.IsActiveAndEnabled || n.Covered || n.Baked is not { } baked) continue;
                 Image img = Raylib_cs.Raylib.GenImageColor(baked.Width, baked.Height, new RColor(40, 30, 90, 128));
                 Raylib_cs.Texture2D tex = Raylib_cs.Raylib.LoadTextureFromImage(img);
                 Raylib_cs.Raylib.UnloadImage(img);
