@@ -40,6 +40,6 @@ public static class Program
             return 2;
         }
         bench.Run(args); // each benchmark gets the whole command line, its name first
-        return 0;
+        return Environment.ExitCode; // a benchmark that cannot measure honestly sets it and says why
     }
 }
