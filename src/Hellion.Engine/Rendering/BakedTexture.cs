@@ -8,7 +8,7 @@ namespace Hellion.Engine.Rendering;
 /// painted in, into <see cref="Width"/> × <see cref="Height"/> texels. It is painted again only when something it
 /// depends on changes (<see cref="Version"/>, the material or its <see cref="Material.Version"/>), so a costly
 /// procedural shader runs once instead of once per pixel per frame. Quads sample it through
-/// <see cref="DrawList.AddQuad(BakedTexture, Rect, System.Numerics.Vector3, System.Numerics.Vector3, System.Numerics.Vector3, System.Numerics.Vector3, Color, BlendMode, object?)"/>
+/// <see cref="DrawList.AddBakedQuad"/>
 /// with the plain textured shader (texture × vertex colour × light). Texture coordinates run as everywhere: v = 0 is
 /// <see cref="Uv"/>'s bottom edge. The painted texels hold the shader's output as it is, alpha not premultiplied.
 /// </summary>

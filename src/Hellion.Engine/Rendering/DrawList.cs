@@ -92,7 +92,7 @@ public sealed class DrawList
     /// A quad sampling a <see cref="BakedTexture"/> (p0 gets (u0, v0) of <paramref name="uv"/>, a rectangle of the baked
     /// texture's own 0..1 coordinates, then counter-clockwise), drawn with the plain textured shader.
     /// </summary>
-    public void AddQuad(BakedTexture baked, Rect uv, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Color color,
+    public void AddBakedQuad(BakedTexture baked, Rect uv, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Color color,
         BlendMode blend = BlendMode.Alpha, object? source = null)
     {
         ArgumentNullException.ThrowIfNull(baked);

@@ -67,7 +67,7 @@ public sealed class NebulaLayer : Renderer
         b.Color = Color;
         Rect area = b.Uv;
         Vector2 u0 = (a - area.Min) / area.Size, u1 = (c - area.Min) / area.Size;
-        list.AddQuad(b, Rect.MinMax(u0.X, u0.Y, u1.X, u1.Y), p0, p1, p2, p3, Color.White, m.Blend, this);
+        list.AddBakedQuad(b, Rect.MinMax(u0.X, u0.Y, u1.X, u1.Y), p0, p1, p2, p3, Color.White, m.Blend, this);
     }
 
     /// <summary>A world point's texture coordinate in the pattern area.</summary>
