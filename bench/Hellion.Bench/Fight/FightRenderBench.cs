@@ -53,6 +53,14 @@ public static class FightRenderBench
                     }
                 }
             }
+            if (Environment.GetEnvironmentVariable("HELLION_BENCH_LIST") == "1")
+            {
+                foreach (var g in GameObject.FindObjectsOfType<Renderer>().Where(r => r.IsActiveAndEnabled)
+                    .GroupBy(r => $"{r.GetType().Name} {r.SharedMaterial?.ShaderName ?? "-"} {r.gameObject.Name}").OrderByDescending(g => g.Count()).Take(40))
+                {
+                    Console.WriteLine($"  {g.Count(),4} {g.Key}");
+                }
+            }
             if (screenshot is not null)
             {
                 backend.RequestScreenshot(screenshot);
