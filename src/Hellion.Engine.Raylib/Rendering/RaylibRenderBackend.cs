@@ -38,6 +38,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     private ShaderProgram _aberration = null!;
     private ShaderProgram _sprite = null!;
     private ShaderProgram _spriteOutline = null!;
+    private ShaderProgram? _asteroidRim;
+    private static readonly ShaderProperty AsteroidOutline = ShaderRegistry.Get(ShaderNames.Asteroid).Find("_OutlineColor", ShaderPropertyKind.Vector)!;
     private ShaderProgram? _current;
     private Vector4 _currentShape;
     private EngineBlend _blend;
@@ -497,6 +499,15 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         {
             bool outline = m.GetFloat("_Width") > 0 && m.GetColor("_OutlineColor").A > 0;
             return outline ? _spriteOutline : _sprite;
+        }
+        if (m.ShaderName == ShaderNames.Asteroid && m.GetFloat("_Width") > 0 && ShaderRegistry.ValueOf(m, AsteroidOutline).W > 0)
+        {
+            if (_asteroidRim is null)
+            {
+                Flush();
+                _asteroidRim = Compile(ShaderRegistry.AsteroidRim);
+            }
+            return _asteroidRim;
         }
         if (_shaders.TryGetValue(m.ShaderName, out ShaderProgram? p)) return p;
         if (_unknownShaders.Contains(m.ShaderName)) return _default;

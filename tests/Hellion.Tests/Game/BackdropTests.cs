@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hellion.Engine.Assets;
+using Hellion.Engine.Core;
 using Hellion.Engine.Mathematics;
 using Hellion.Engine.Rendering;
 using Hellion.Game;
@@ -136,5 +137,15 @@ public sealed class BackdropTests : FightFixture
         Assert.InRange(p.B, eb - 1, eb + 1);
         Assert.Equal(new Color32(128, 128, 128, 200), grey);
         Assert.Equal(WrapMode.Repeat, turned.Wrap);
+    }
+
+    [Fact]
+    public void Rock_shadows_draw_with_the_plain_shader_so_they_share_one_batch()
+    {
+        GameObject template = Resources.Load<GameObject>(Hellion.Content.Templates.Fight.AsteroidTemplate.Path)!;
+        SpriteRenderer shadow = template.GetComponentsInChildren<SpriteRenderer>(true).Single(r => r.gameObject.Name == "shadow");
+        Assert.True(shadow.SharedMaterial is null || shadow.SharedMaterial.ShaderName == ShaderNames.Default);
+        // black: the plain shader's output is the silhouette's alpha, as the rock shader's was
+        Assert.Equal(0f, shadow.Color.R + shadow.Color.G + shadow.Color.B);
     }
 }
