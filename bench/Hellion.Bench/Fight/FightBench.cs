@@ -55,7 +55,7 @@ public static class FightBench
         string ratio = string.Empty;
         if (!args.Contains("--headless") && FightRenderBench.HasDisplay())
         {
-            double r = FightRenderBench.Measure(seed, Option(args, "--render-frames", 300), Option(args, "--rounds", 4));
+            double r = FightRenderBench.Measure(seed, Option(args, "--render-frames", 300), Option(args, "--rounds", 4), Text(args, "--screenshot"), Text(args, "--hide")?.Split(','));
             ratio = string.Create(CultureInfo.InvariantCulture, $" fight_render_ratio={r:0.000}");
         }
         string quietPart = onlyQuiet ? string.Empty : string.Create(CultureInfo.InvariantCulture, $" alloc_bytes_per_frame_no_kills={quietAlloc:0}");
@@ -103,6 +103,12 @@ public static class FightBench
         int n = 0;
         foreach (Hellion.Engine.Rendering.ParticleSystem p in Hellion.Engine.Core.GameObject.FindObjectsOfType<Hellion.Engine.Rendering.ParticleSystem>()) n += p.ParticleCount;
         return n;
+    }
+
+    internal static string? Text(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 
     internal static int Option(string[] args, string name, int fallback)

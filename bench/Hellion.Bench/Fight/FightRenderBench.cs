@@ -24,7 +24,7 @@ public static class FightRenderBench
 
     public static bool HasDisplay() => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
 
-    public static double Measure(int seed, int frames, int rounds)
+    public static double Measure(int seed, int frames, int rounds, string? screenshot = null, string[]? hide = null)
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.InitWindow(1280, 720, "Hellion fight render bench");
@@ -43,22 +43,55 @@ public static class FightRenderBench
                 clock.Advance(Step);
                 engine.Frame();
             }
+            if (hide is not null)
+            {
+                foreach (string name in hide)
+                {
+                    foreach (Renderer r in GameObject.FindObjectsOfType<Renderer>())
+                    {
+                        if (r.gameObject.Name.StartsWith(name, StringComparison.Ordinal) || (r.transform.Parent?.gameObject.Name.StartsWith(name, StringComparison.Ordinal) ?? false)) r.Enabled = false;
+                    }
+                }
+            }
+            if (Environment.GetEnvironmentVariable("HELLION_BENCH_LIST") == "1")
+            {
+                foreach (var g in GameObject.FindObjectsOfType<Renderer>().Where(r => r.IsActiveAndEnabled)
+                    .GroupBy(r => $"{r.GetType().Name} {r.SharedMaterial?.ShaderName ?? "-"} {r.gameObject.Name}").OrderByDescending(g => g.Count()).Take(40))
+                {
+                    Console.WriteLine($"  {g.Count(),4} {g.Key}");
+                }
+            }
+            if (screenshot is not null)
+            {
+                backend.RequestScreenshot(screenshot);
+                clock.Advance(Step);
+                engine.Frame();
+            }
             var bare = new BareFight(World.i!.cw.cam);
-            bare.Run(60);
-            double engineSeconds = 0, bareSeconds = 0;
+            bare.Run(60, screenshot is null ? null : Path.ChangeExtension(screenshot, null) + "-bare.png");
+            double engineSeconds = 0, bareSeconds = 0, drawSeconds = 0, engineCpu = 0, bareCpu = 0;
+            using var self = Process.GetCurrentProcess();
             for (int r = 0; r < rounds; r++)
             {
+                self.Refresh();
+                TimeSpan cpu0 = self.TotalProcessorTime;
                 var sw = Stopwatch.StartNew();
                 for (int i = 0; i < frames; i++)
                 {
                     clock.Advance(Step);
                     engine.Frame();
+                    drawSeconds += backend.LastDrawSeconds;
                 }
                 engineSeconds += sw.Elapsed.TotalSeconds;
+                self.Refresh();
+                TimeSpan cpu1 = self.TotalProcessorTime;
                 bareSeconds += bare.Run(frames);
+                self.Refresh();
+                engineCpu += (cpu1 - cpu0).TotalSeconds;
+                bareCpu += (self.TotalProcessorTime - cpu1).TotalSeconds;
             }
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"window: engine {engineSeconds * 1000 / (frames * rounds):0.000} ms/frame, bare {bareSeconds * 1000 / (frames * rounds):0.000} ms/frame; bare draws {bare.Sprites} sprites, {bare.Lines} line segments, {bare.Particles} particles"));
+                $"window ({(World.i!.planet.gameObject.ActiveInHierarchy ? "planet sector" : "space sector")}): engine {engineSeconds * 1000 / (frames * rounds):0.000} ms/frame (backend drawing {drawSeconds * 1000 / (frames * rounds):0.000}, {backend.LastFrameBatches} batches), bare {bareSeconds * 1000 / (frames * rounds):0.000} ms/frame; bare draws {bare.Backdrops} view-sized backdrop quads, {bare.Sprites} sprites, {bare.Lines} line segments, {bare.Particles} particles; processor time (every thread, the rasteriser's too) engine {engineCpu * 1000 / (frames * rounds):0.000} ms/frame, bare {bareCpu * 1000 / (frames * rounds):0.000} ms/frame, ratio {engineCpu / bareCpu:0.000}"));
             bare.Unload();
             return engineSeconds / bareSeconds;
         }
@@ -74,10 +107,12 @@ public static class FightRenderBench
         private readonly List<(Raylib_cs.Texture2D Tex, Rectangle Src, Rectangle Dest, Vector2 Origin, float Angle, RColor Tint)> _sprites = [];
         private readonly List<(Vector2 A, Vector2 B, float Width, RColor Tint)> _lines = [];
         private readonly List<(Vector2 P, Vector2 V, float Size, RColor Tint)> _particles = [];
+        private readonly List<(Raylib_cs.Texture2D Tex, Rectangle Src, bool Additive)> _backdrops = [];
         private readonly Raylib_cs.Texture2D _dot;
         private readonly GpuTextures _uploads = new();
 
         public int Sprites => _sprites.Count;
+        public int Backdrops => _backdrops.Count;
         public int Lines => _lines.Count;
         public int Particles => _particles.Count;
 
@@ -85,6 +120,18 @@ public static class FightRenderBench
         {
             float ppu = Raylib_cs.Raylib.GetScreenHeight() / (cam.OrthographicSize * 2);
             Span<Vector3> corners = stackalloc Vector3[4];
+            // the nebula layers: one view-sized textured quad each, from a texture of the bake's size
+            foreach (NebulaLayer n in GameObject.FindObjectsOfType<NebulaLayer>())
+            {
+                if (!n.IsActiveAndEnabled || n.Covered || n.Baked is not { } baked) continue;
+                Image img = Raylib_cs.Raylib.GenImageColor(baked.Width, baked.Height, new RColor(40, 30, 90, 128));
+                Raylib_cs.Texture2D tex = Raylib_cs.Raylib.LoadTextureFromImage(img);
+                Raylib_cs.Raylib.UnloadImage(img);
+                Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+                float k = 1 + 2 * n.margin;
+                var src = new Rectangle(baked.Width * (k - 1) / (2 * k), baked.Height * (k - 1) / (2 * k), baked.Width / k, baked.Height / k);
+                _backdrops.Add((tex, src, n.SharedMaterial?.Blend == Hellion.Engine.Rendering.BlendMode.Additive));
+            }
             foreach (SpriteRenderer r in GameObject.FindObjectsOfType<SpriteRenderer>())
             {
                 if (!r.IsActiveAndEnabled || r.Sprite is not { } s) continue;
@@ -135,7 +182,7 @@ public static class FightRenderBench
 
         private static RColor Tint(Hellion.Engine.Mathematics.Color c) => new((byte)(Math.Clamp(c.R, 0, 1) * 255), (byte)(Math.Clamp(c.G, 0, 1) * 255), (byte)(Math.Clamp(c.B, 0, 1) * 255), (byte)(Math.Clamp(c.A, 0, 1) * 255));
 
-        public double Run(int frames)
+        public double Run(int frames, string? screenshot = null)
         {
             var sw = Stopwatch.StartNew();
             var dotSrc = new Rectangle(0, 0, 32, 32);
@@ -144,6 +191,13 @@ public static class FightRenderBench
             {
                 Raylib_cs.Raylib.BeginDrawing();
                 Raylib_cs.Raylib.ClearBackground(RColor.Black);
+                var screen = new Rectangle(0, 0, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+                foreach (var b in _backdrops)
+                {
+                    Raylib_cs.Raylib.BeginBlendMode(b.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+                    Raylib_cs.Raylib.DrawTexturePro(b.Tex, b.Src, screen, Vector2.Zero, 0, RColor.White);
+                    Raylib_cs.Raylib.EndBlendMode();
+                }
                 foreach (var s in _sprites) Raylib_cs.Raylib.DrawTexturePro(s.Tex, s.Src, s.Dest, s.Origin, s.Angle, s.Tint);
                 foreach (var l in _lines) Raylib_cs.Raylib.DrawLineEx(l.A, l.B, l.Width, l.Tint);
                 Raylib_cs.Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
@@ -155,6 +209,13 @@ public static class FightRenderBench
                     Raylib_cs.Raylib.DrawTexturePro(_dot, dotSrc, new Rectangle(p.P.X - p.Size / 2, p.P.Y - p.Size / 2, p.Size, p.Size), Vector2.Zero, 0, p.Tint);
                 }
                 Raylib_cs.Raylib.EndBlendMode();
+                if (screenshot is not null && f == frames - 1)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    Image shot = Raylib_cs.Raylib.LoadImageFromScreen();
+                    Raylib_cs.Raylib.ExportImage(shot, screenshot);
+                    Raylib_cs.Raylib.UnloadImage(shot);
+                }
                 Raylib_cs.Raylib.EndDrawing();
             }
             return sw.Elapsed.TotalSeconds;
@@ -163,6 +224,7 @@ public static class FightRenderBench
         public void Unload()
         {
             Raylib_cs.Raylib.UnloadTexture(_dot);
+            foreach (var b in _backdrops) Raylib_cs.Raylib.UnloadTexture(b.Tex);
             _uploads.ReleaseAll();
         }
     }

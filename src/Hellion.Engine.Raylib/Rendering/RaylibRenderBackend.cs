@@ -37,6 +37,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     // One covers a camera whose effects pause and a level's camera that arrives while the last draws its final frame;
     // more would hold frame-sized textures that no camera asks for.
     private const int MaxSparePost = 1;
+    private readonly List<BakeTarget> _bakes = [];
     private readonly List<GlyphAtlas> _touched = [];
     private FontLibrary? _fonts;
     private ShaderProgram _default = null!;
@@ -44,6 +45,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     private ShaderProgram _aberration = null!;
     private ShaderProgram _sprite = null!;
     private ShaderProgram _spriteOutline = null!;
+    private ShaderProgram? _asteroidRim;
+    private static readonly ShaderProperty AsteroidOutline = ShaderRegistry.Get(ShaderNames.Asteroid).Find("_OutlineColor", ShaderPropertyKind.Vector)!;
     private ShaderProgram? _current;
     private Vector4 _currentShape;
     private EngineBlend _blend;
@@ -100,6 +103,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     /// <summary>Draw batches sent in the last frame (flushes forced by a shader, uniform or blend change).</summary>
     public int LastFrameBatches { get; private set; }
 
+    /// <summary>Wall seconds the last <see cref="Draw"/> took, the buffer swap included (the rasteriser's wait).</summary>
+    public double LastDrawSeconds { get; private set; }
+
     private FontLibrary Fonts
     {
         get
@@ -128,6 +134,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     public void Draw(RenderFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         _frame++;
         _textures.Sweep();
         // Before the cameras draw, so a new camera takes over the targets of one destroyed since the last frame.
@@ -145,6 +152,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         LastFrameBatches = 0;
 
         Raylib_cs.Raylib.BeginDrawing();
+        PaintBakes(queue);
         SetupScreen();
         // The bars outside the cameras' rectangles; each solid-colour camera clears its own rectangle.
         Raylib_cs.Raylib.ClearBackground(ToRaylib(frame.LetterboxColor, opaque: true));
@@ -162,6 +170,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         EndPass();
         if (_screenshotPath is not null) SaveScreenshot(_screenshotPath);
         Raylib_cs.Raylib.EndDrawing();
+        DropUnusedBakes();
+        LastDrawSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
     }
 
     /// <summary>Bakes the printable ASCII range and every character of the game's texts, so the first frames do not stall.</summary>
@@ -327,6 +337,106 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     /// <summary>The GPU texture a camera's post effects draw into, or 0 when it has none.</summary>
     internal uint PostFrameTexture(Camera camera) => _post.TryGetValue(camera, out PostTargets? t) ? t.Frame.Texture.Id : 0;
 
+    /// <summary>A baked texture's render target and what was painted into it.</summary>
+    private sealed class BakeTarget
+    {
+        public required RaylibRenderBackend Owner;
+        public required BakedTexture Source;
+        public RenderTexture2D Target;
+        public BakedTexture.PaintedState State;
+        public int LastUsedFrame;
+    }
+
+    /// <summary>Paints every baked texture this frame samples whose settings or material changed since its last paint.</summary>
+    private void PaintBakes(RenderQueue queue)
+    {
+        IReadOnlyList<CameraView> views = queue.Views;
+        for (int i = 0; i < views.Count; i++) PaintBakes(views[i].World);
+        PaintBakes(queue.Screen);
+        PaintBakes(queue.Overlay);
+    }
+
+    private void PaintBakes(DrawList list)
+    {
+        ReadOnlySpan<DrawCommand> commands = list.Commands;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            if (commands[i].Baked is not { } b) continue;
+            BakeTarget t = TargetOf(b);
+            t.LastUsedFrame = _frame;
+            if (t.Target.Id == 0 || b.NeedsPaint(t.State)) Paint(b, t);
+        }
+    }
+
+    private BakeTarget TargetOf(BakedTexture b)
+    {
+        if (b.BackendData is BakeTarget t && ReferenceEquals(t.Owner, this)) return t;
+        t = new BakeTarget { Owner = this, Source = b, LastUsedFrame = _frame };
+        b.BackendData = t;
+        _bakes.Add(t);
+        return t;
+    }
+
+    private uint BakedId(BakedTexture b) => b.BackendData is BakeTarget t && ReferenceEquals(t.Owner, this) ? t.Target.Texture.Id : Rlgl.GetTextureIdDefault();
+
+    /// <summary>
+    /// Draws the material over the whole target with blending off, so the texels keep the shader's output as it is
+    /// (colour and alpha, not premultiplied). Row 0 of the target is the bottom edge of the baked rectangle (v up).
+    /// </summary>
+    private void Paint(BakedTexture b, BakeTarget t)
+    {
+        if (t.Target.Id == 0 || t.Target.Texture.Width != b.Width || t.Target.Texture.Height != b.Height)
+        {
+            if (t.Target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(t.Target);
+            t.Target = Raylib_cs.Raylib.LoadRenderTexture(b.Width, b.Height);
+            Raylib_cs.Raylib.SetTextureFilter(t.Target.Texture, TextureFilter.Bilinear);
+            Raylib_cs.Raylib.SetTextureWrap(t.Target.Texture, TextureWrap.Clamp);
+        }
+        Raylib_cs.Raylib.BeginTextureMode(t.Target);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, b.Width, 0, b.Height, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableBackfaceCulling();
+        Raylib_cs.Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+        Rlgl.DisableColorBlend();
+        EngineColor light = _light;
+        _light = EngineColor.White;
+        _current = null;
+        _blend = EngineBlend.Alpha;
+        UseMaterial(b.Material, EngineBlend.Alpha);
+        Rect uv = b.Uv;
+        Span<DrawVertex> v =
+        [
+            new DrawVertex(new Vector2(0, 0), new Vector2(uv.XMin, uv.YMin), b.Color),
+            new DrawVertex(new Vector2(b.Width, 0), new Vector2(uv.XMax, uv.YMin), b.Color),
+            new DrawVertex(new Vector2(b.Width, b.Height), new Vector2(uv.XMax, uv.YMax), b.Color),
+            new DrawVertex(new Vector2(0, b.Height), new Vector2(uv.XMin, uv.YMax), b.Color),
+        ];
+        EmitQuad(Rlgl.GetTextureIdDefault(), v);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib_cs.Raylib.EndShaderMode();
+        _current = null;
+        _light = light;
+        Raylib_cs.Raylib.EndTextureMode();
+        t.State = b.Current;
+        b.Paints++;
+    }
+
+    private void DropUnusedBakes()
+    {
+        for (int i = _bakes.Count - 1; i >= 0; i--)
+        {
+            BakeTarget t = _bakes[i];
+            if (_frame - t.LastUsedFrame <= 120) continue;
+            if (t.Target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(t.Target);
+            if (ReferenceEquals(t.Source.BackendData, t)) t.Source.BackendData = null;
+            _bakes.RemoveAt(i);
+        }
+    }
+
     private void BeginPass()
     {
         _current = null;
@@ -356,6 +466,16 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
             ref readonly DrawCommand c = ref commands[i];
             switch (c.Kind)
             {
+                case DrawCommandKind.Quad when c.Baked is { } bk:
+                    if (_current is not null)
+                    {
+                        Flush();
+                        Raylib_cs.Raylib.EndShaderMode();
+                        _current = null;
+                    }
+                    SetBlend(c.Blend);
+                    EmitQuad(BakedId(bk), vertices.Slice(c.FirstVertex, 4));
+                    break;
                 case DrawCommandKind.Quad:
                     UseMaterial(c.Material, c.Blend);
                     EmitQuad(_textures.GetOrWhite(c.Texture).Id, vertices.Slice(c.FirstVertex, 4));
@@ -403,6 +523,15 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         {
             bool outline = m.GetFloat("_Width") > 0 && m.GetColor("_OutlineColor").A > 0;
             return outline ? _spriteOutline : _sprite;
+        }
+        if (m.ShaderName == ShaderNames.Asteroid && m.GetFloat("_Width") > 0 && ShaderRegistry.ValueOf(m, AsteroidOutline).W > 0)
+        {
+            if (_asteroidRim is null)
+            {
+                Flush();
+                _asteroidRim = Compile(ShaderRegistry.AsteroidRim);
+            }
+            return _asteroidRim;
         }
         if (_shaders.TryGetValue(m.ShaderName, out ShaderProgram? p)) return p;
         if (_unknownShaders.Contains(m.ShaderName)) return _default;
@@ -719,6 +848,12 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         _post.Clear();
         foreach (PostTargets t in _sparePost) t.Unload();
         _sparePost.Clear();
+        foreach (BakeTarget t in _bakes)
+        {
+            if (t.Target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(t.Target);
+            if (ReferenceEquals(t.Source.BackendData, t)) t.Source.BackendData = null;
+        }
+        _bakes.Clear();
         _fonts?.Unload();
         _textures.ReleaseAll();
         foreach (ShaderProgram p in _shaders.Values) p.Unload();

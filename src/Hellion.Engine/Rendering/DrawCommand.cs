@@ -17,6 +17,9 @@ public struct DrawCommand
     /// <summary>The texture sampled; null draws with plain white.</summary>
     public Texture2D? Texture;
 
+    /// <summary>A quad's texture painted by the backend from a material; when set it is sampled instead of <see cref="Texture"/>.</summary>
+    public BakedTexture? Baked;
+
     /// <summary>The shader and its properties; null is the plain textured-and-tinted shader.</summary>
     public Material? Material;
 

@@ -89,6 +89,18 @@ public sealed class DrawList
     }
 
     /// <summary>
+    /// A quad sampling a <see cref="BakedTexture"/> (p0 gets (u0, v0) of <paramref name="uv"/>, a rectangle of the baked
+    /// texture's own 0..1 coordinates, then counter-clockwise), drawn with the plain textured shader.
+    /// </summary>
+    public void AddBakedQuad(BakedTexture baked, Rect uv, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Color color,
+        BlendMode blend = BlendMode.Alpha, object? source = null)
+    {
+        ArgumentNullException.ThrowIfNull(baked);
+        AddQuad(null, uv, p0, p1, p2, p3, color, null, blend, source);
+        _commands[_commandCount - 1].Baked = baked;
+    }
+
+    /// <summary>
     /// A textured quad over <paramref name="dest"/> (its image upright: the source's top at the rectangle's visual
     /// top), turned by <paramref name="rotationDegrees"/> counter-clockwise as seen on screen about
     /// <paramref name="pivot"/> (a fraction of the rectangle, from its visual bottom-left).

@@ -4,7 +4,9 @@ namespace Hellion.Engine.Rendering;
 
 /// <summary>
 /// The headless renderer: draws nothing and records what the last frame would have drawn, in drawing order
-/// (<see cref="LastFrame"/>). Text is measured with <see cref="Text.FixedFontMetrics"/>.
+/// (<see cref="LastFrame"/>). Text is measured with <see cref="Text.FixedFontMetrics"/>. It keeps the books of
+/// <see cref="BakedTexture"/>s as a drawing backend would (a paint when one is first drawn and after each change), so
+/// <see cref="BakedTexture.Paints"/> counts the same headless.
 /// </summary>
 public sealed class NullRenderBackend : IRenderBackend
 {
@@ -85,6 +87,7 @@ public sealed class NullRenderBackend : IRenderBackend
             _frame.Add(new RecordedDraw(pass, camera, c));
             if (c.Texture is { } t) _textures.Get(t);
             if (c.Material is { } m) HoldTexturesOf(m);
+            if (c.Baked is { } baked) Paint(baked);
         }
     }
 
@@ -94,5 +97,25 @@ public sealed class NullRenderBackend : IRenderBackend
         {
             if (m.TextureAt(i).Texture is { } t) _textures.Get(t);
         }
+    }
+
+    private sealed class Painted
+    {
+        public required NullRenderBackend Owner;
+        public BakedTexture.PaintedState State;
+    }
+
+    private void Paint(BakedTexture baked)
+    {
+        if (baked.BackendData is Painted p && ReferenceEquals(p.Owner, this))
+        {
+            if (!baked.NeedsPaint(p.State)) return;
+        }
+        else
+        {
+            baked.BackendData = p = new Painted { Owner = this };
+        }
+        p.State = baked.Current;
+        baked.Paints++;
     }
 }

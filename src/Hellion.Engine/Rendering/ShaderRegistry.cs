@@ -15,6 +15,9 @@ public static class ShaderRegistry
     /// <summary>The outline variant of <see cref="ShaderNames.Sprite"/>, picked by backends for sprites whose outline shows.</summary>
     public const string SpriteOutline = "Sprite+Outline";
 
+    /// <summary>The rim variant of <see cref="ShaderNames.Asteroid"/>, picked by backends for rocks whose rim shows.</summary>
+    public const string AsteroidRim = "Asteroid+Rim";
+
     /// <summary>Post effect: red and blue sampled apart; the backend sets its "u_amount" itself.</summary>
     public const string ChromaticAberration = "ChromaticAberration";
 
@@ -37,9 +40,13 @@ public static class ShaderRegistry
         Add(new ShaderDefinition(ShaderNames.Planet, ShaderSources.Planet,
             ShaderProperty.Texture(Material.MainTex), ShaderProperty.TextureTransform(Material.MainTex),
             ShaderProperty.Float("_Hue"), ShaderProperty.Float("_Tile", 1f)));
-        Add(new ShaderDefinition(ShaderNames.Asteroid, ShaderSources.Asteroid,
+        ShaderProperty[] asteroid =
+        [
             ShaderProperty.Color("_Add", black), ShaderProperty.Float("_Width"), ShaderProperty.Float("_RotationSpeed"),
-            ShaderProperty.Color("_OutlineColor", new Color(0, 0, 0, 0.8f))));
+            ShaderProperty.Color("_OutlineColor", new Color(0, 0, 0, 0.8f)),
+        ];
+        Add(new ShaderDefinition(ShaderNames.Asteroid, ShaderSources.Asteroid, asteroid));
+        Add(new ShaderDefinition(AsteroidRim, ShaderSources.AsteroidRim, asteroid));
         Add(new ShaderDefinition(ShaderNames.Beam, ShaderSources.Beam));
         Add(new ShaderDefinition(ShaderNames.RoundedRect, ShaderSources.RoundedRect));
         Add(new ShaderDefinition(ChromaticAberration, ShaderSources.ChromaticAberration));

@@ -86,8 +86,6 @@ public sealed class Asteroid : FlyingObject
             if (onPlanet)
             {
                 spr_shadow.Sprite = spr.Sprite;
-                spr_shadow.Material.SetFloat(__Width, width);
-                spr_shadow.Material.SetFloat(__RotationSpeed, spin);
             }
         }
         hul_max = hul_cur = World.CurrentTurn + Rng.Range(3, 14) * reward;

@@ -1,10 +1,17 @@
+using System.Numerics;
 using Hellion.Engine.Assets;
 using Hellion.Engine.Core;
+using Hellion.Engine.Mathematics;
 using Hellion.Engine.Rendering;
 
 namespace Hellion.Game;
 
-/// <summary>The planet surface below a planet sector: a large quad whose material tiles one of the eleven surface textures and turns its hue.</summary>
+/// <summary>
+/// The planet surface below a planet sector: a large quad tiling one of the eleven surface textures with its hue
+/// turned. The turned tile is made once per sector on the processor (a 256 × 256 image), so the quad draws with the
+/// plain textured shader (repeated "_Tile" times across by the material's texture scale) instead of turning the hue of
+/// every pixel of the screen every frame.
+/// </summary>
 public sealed class Planet : Behaviour
 {
     public const string TileFormat = "BG/Tile{0}";
@@ -12,11 +19,19 @@ public sealed class Planet : Behaviour
     [NonSerialized] public Material mat = null!;
     public int sortingOrder = -32748;
 
+    [NonSerialized] private SpriteRenderer ren = null!;
+    [NonSerialized] private Vector2 quadSize = Vector2.One;
+    [NonSerialized] private Texture2D? surface;
+
+    /// <summary>The hue-turned tile the quad shows (null before the first <see cref="ShowRandom"/>).</summary>
+    public Texture2D? Surface => surface;
+
     protected override void OnCreated()
     {
-        SpriteRenderer r = GetComponent<SpriteRenderer>() ?? throw new InvalidOperationException("A planet needs a sprite renderer");
-        r.SortingOrder = sortingOrder;
-        mat = r.Material;
+        ren = GetComponent<SpriteRenderer>() ?? throw new InvalidOperationException("A planet needs a sprite renderer");
+        ren.SortingOrder = sortingOrder;
+        quadSize = ren.Sprite?.Size ?? Vector2.One;
+        mat = ren.Material;
     }
 
     /// <summary>Shows the planet with a random tile, hue turn and tiling.</summary>
@@ -25,9 +40,39 @@ public sealed class Planet : Behaviour
         gameObject.SetActive(true);
         int n = Rng.Range(0, 11);
         Texture2D? tex = Resources.Load<Texture2D>(string.Format(System.Globalization.CultureInfo.InvariantCulture, TileFormat, n));
-        mat.SetTexture(Material.MainTex, tex);
-        mat.SetFloat("_Hue", Rng.Range(-45, 45));
+        float hue = Rng.Range(-45, 45);
         float size = tex is null ? 256f : (tex.Width + tex.Height) / 2f;
-        mat.SetFloat("_Tile", Rng.Range(300, 700) * 100f / size);
+        float tile = Rng.Range(300, 700) * 100f / size;
+        mat.SetTextureScale(Material.MainTex, new Vector2(tile, tile));
+        if (tex is null) return;
+        surface = HueTurned(tex, hue, surface);
+        ren.Sprite = Sprite.Create(surface, new Rect(0, 0, surface.Width, surface.Height), new Vector2(0.5f, 0.5f), surface.Width / MathF.Max(quadSize.X, 1e-4f));
     }
+
+    /// <summary>
+    /// A copy of <paramref name="source"/> with its hue turned by <paramref name="degrees"/> (a rotation about the grey
+    /// axis, clamped to 0..1), written into <paramref name="into"/> when it has the same size.
+    /// </summary>
+    public static Texture2D HueTurned(Texture2D source, float degrees, Texture2D? into = null)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        Texture2D t = into is not null && into.Width == source.Width && into.Height == source.Height ? into : new Texture2D(source.Width, source.Height, source.Name + " (hue)");
+        t.Filter = source.Filter;
+        t.Wrap = source.Wrap;
+        float a = degrees * MathF.PI / 180f;
+        (float sin, float cos) = MathF.SinCos(a);
+        var k = new Vector3(0.57735f);
+        Color32[] src = source.Pixels, dst = t.Pixels;
+        for (int i = 0; i < src.Length; i++)
+        {
+            Color32 p = src[i];
+            var c = new Vector3(p.R, p.G, p.B) / 255f;
+            Vector3 r = c * cos + Vector3.Cross(k, c) * sin + k * Vector3.Dot(k, c) * (1 - cos);
+            dst[i] = new Color32(Byte(r.X), Byte(r.Y), Byte(r.Z), p.A);
+        }
+        t.Apply();
+        return t;
+    }
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

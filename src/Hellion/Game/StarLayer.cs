@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hellion.Engine.Core;
 using Hellion.Engine.Mathematics;
+using Hellion.Engine.Rendering;
 
 namespace Hellion.Game;
 
@@ -21,9 +22,29 @@ public sealed class StarLayer : Behaviour
     /// <summary>Tiles across and down.</summary>
     public int columns = 7, rows = 5;
 
+    /// <summary>
+    /// An opaque renderer drawn above the layer that hides it wholly while it is active and enabled (the planet
+    /// surface): the tiles are switched off meanwhile, so they cost nothing.
+    /// </summary>
+    public Renderer? cover;
+
+    [NonSerialized] private bool hidden;
+
+    /// <summary>True while <see cref="cover"/> hides the layer (its tiles are off).</summary>
+    public bool Hidden => hidden;
+
     protected override void OnAfterUpdate()
     {
-        if (anchor is null || anchor.IsDestroyed) return;
+        bool covered = cover is { IsDestroyed: false, IsActiveAndEnabled: true };
+        if (covered != hidden)
+        {
+            hidden = covered;
+            for (int i = 0; i < transform.ChildCount; i++)
+            {
+                if (transform.GetChild(i).gameObject.GetComponent<SpriteRenderer>() is { } tile) tile.Enabled = !covered;
+            }
+        }
+        if (hidden || anchor is null || anchor.IsDestroyed) return;
         Vector3 cam = anchor.Position;
         float w = columns * tile, h = rows * tile;
         float left = cam.X - w / 2, bottom = cam.Y - h / 2;

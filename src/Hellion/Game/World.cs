@@ -64,8 +64,8 @@ public sealed partial class World : Behaviour
     [NonSerialized] public SWBomgbing[] swBomb = [];
     public Transform tr_magneticHells = null!;
     [NonSerialized] public SWMagneticHell[] swMagnetic = [];
-    public SpriteRenderer milkyway = null!;
-    public SpriteRenderer milkyway2 = null!;
+    public NebulaLayer milkyway = null!;
+    public NebulaLayer milkyway2 = null!;
     public Planet planet = null!;
     public RandomSpriteSpreader planets = null!;
     public RandomSpriteSpreader clouds = null!;

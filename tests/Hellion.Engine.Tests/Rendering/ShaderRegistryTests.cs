@@ -12,6 +12,17 @@ public sealed class ShaderRegistryTests
         void main() { finalColor = texture(texture0, fragTexCoord) * fragColor * _Tint * _Glow; }
         """;
 
+    [Theory]
+    [InlineData(ShaderNames.Sprite, ShaderRegistry.SpriteOutline, "#define OUTLINE 1")]
+    [InlineData(ShaderNames.Asteroid, ShaderRegistry.AsteroidRim, "#define RIM 1")]
+    public void Edge_variants_share_the_plain_shader_and_its_properties_and_only_they_sample_around(string plain, string variant, string define)
+    {
+        ShaderDefinition a = ShaderRegistry.Get(plain), b = ShaderRegistry.Get(variant);
+        Assert.Equal(a.Properties, b.Properties);
+        Assert.Equal(define + "\n" + a.FragmentSource, b.FragmentSource);
+        Assert.DoesNotContain("#define", a.FragmentSource);
+    }
+
     [Fact]
     public void Built_in_materials_take_their_values_from_the_registry_one_source_for_material_and_backend()
     {

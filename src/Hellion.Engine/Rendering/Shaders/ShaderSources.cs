@@ -134,36 +134,38 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// The surface turns inside the fixed silhouette at "_RotationSpeed" turns per 10 s; dark rim 2/"_Width" wide;
-    /// "_Add" is a flash colour added over the silhouette (its alpha the strength), as on sprites.
+    /// The surface turns inside the fixed silhouette at "_RotationSpeed" turns per 10 s; in the rim variant
+    /// (<see cref="AsteroidRim"/>) a dark rim 2/"_Width" wide in "_OutlineColor"; "_Add" is a flash colour added over
+    /// the silhouette (its alpha the strength), as on sprites. Software rasterisers run both sides of a branch, so
+    /// rocks without a rim (their shadows) use the variant without the eight rim taps.
     /// </summary>
-    public const string Asteroid = """
+    public const string Asteroid = AsteroidBody;
+
+    public const string AsteroidRim = "#define RIM 1\n" + AsteroidBody;
+
+    private const string AsteroidBody = """
         uniform vec4 _Add;
         uniform float _Width;
         uniform float _RotationSpeed;
         uniform vec4 _OutlineColor;
         void main()
         {
-            float shape = texture(texture0, fragTexCoord).a;
+            vec4 base = texture(texture0, fragTexCoord);
             float ang = u_time * _RotationSpeed * 0.6283185;
+            float ca = cos(ang), sa = sin(ang);
             vec2 c = fragTexCoord - 0.5;
-            vec2 r = vec2(c.x * cos(ang) - c.y * sin(ang), c.x * sin(ang) + c.y * cos(ang)) + 0.5;
+            vec2 r = vec2(c.x * ca - c.y * sa, c.x * sa + c.y * ca) + 0.5;
             vec4 surf = texture(texture0, r);
-            vec3 rgb = (surf.a > 0.1 ? surf.rgb : texture(texture0, fragTexCoord).rgb);
-            float rim = 0.0;
-            if (_Width > 0.0)
-            {
-                float d = 2.0 / _Width;
-                float m = 1.0;
-                for (int i = 0; i < 8; i++)
-                {
-                    float a = float(i) * 0.785398;
-                    m = min(m, texture(texture0, fragTexCoord + vec2(cos(a), sin(a)) * d).a);
-                }
-                rim = (1.0 - m) * _OutlineColor.a;
-            }
-            rgb = mix(rgb, _OutlineColor.rgb, rim);
-            finalColor = vec4(rgb * fragColor.rgb * u_light.rgb + _Add.rgb * _Add.a, shape * fragColor.a);
+            vec3 rgb = (surf.a > 0.1 ? surf.rgb : base.rgb);
+        #ifdef RIM
+            float d = 2.0 / max(_Width, 1e-4);
+            float m = 1.0;
+            const vec2 dirs[8] = vec2[8](vec2(1, 0), vec2(0.7071068, 0.7071068), vec2(0, 1), vec2(-0.7071068, 0.7071068),
+                                         vec2(-1, 0), vec2(-0.7071068, -0.7071068), vec2(0, -1), vec2(0.7071068, -0.7071068));
+            for (int i = 0; i < 8; i++) m = min(m, texture(texture0, fragTexCoord + dirs[i] * d).a);
+            rgb = mix(rgb, _OutlineColor.rgb, (1.0 - m) * _OutlineColor.a);
+        #endif
+            finalColor = vec4(rgb * fragColor.rgb * u_light.rgb + _Add.rgb * _Add.a, base.a * fragColor.a);
         }
         """;
 

@@ -119,13 +119,9 @@ public static class BattlefieldBuilder
         Sprite? white = Resources.Load<Sprite>("UI/white");
         GameObject back = new("Backdrop");
 
-        // the nebula layers fill the view wherever the camera goes
-        w.milkyway = Quad(cw.transform, "milkyway", white, new Vector2(80, 50), -32767);
-        w.milkyway.transform.LocalPosition = new Vector3(0, 0, 20);
-        w.milkyway.Material = Materials.Nebula(40);
-        w.milkyway2 = Quad(cw.transform, "milkyway2", white, new Vector2(80, 50), -32766);
-        w.milkyway2.transform.LocalPosition = new Vector3(0, 0, 19);
-        w.milkyway2.Material = Materials.Nebula(60);
+        // the nebula layers fill the view wherever the camera goes, baked once per sector (NebulaLayer)
+        w.milkyway = Nebula(cw.transform, "milkyway", 20, -32767, Materials.Nebula(40));
+        w.milkyway2 = Nebula(cw.transform, "milkyway2", 19, -32766, Materials.Nebula(60));
         w.milkyway2.Material.Blend = BlendMode.Additive;
 
         // two star layers drifting at different depths keep even the darkest sector moving; plain tiles, cheap to fill
@@ -150,8 +146,12 @@ public static class BattlefieldBuilder
         // the ground stays well below the fight: dim, and large enough that its tiles (the sector's tiling count across
         // this quad) come out several units wide instead of a busy pattern
         SpriteRenderer ground = Quad(back.transform, "planet", white, new Vector2(PlanetSize, PlanetSize), -32748);
-        ground.Material = Materials.Planet();
+        ground.Material = Materials.Create(ShaderNames.Default);
         ground.Color = new Color(0.3f, 0.3f, 0.34f, 1f);
+        // the opaque ground hides the nebulae and the stars below it: they are not drawn while it shows
+        w.milkyway.cover = ground;
+        w.milkyway2.cover = ground;
+        foreach (StarLayer sl in back.GetComponentsInChildren<StarLayer>(true)) sl.cover = ground;
         w.planet = ground.gameObject.AddComponent<Planet>();
         GameObject weather = Child(ground.transform, "clouds");
         weather.transform.LocalScale = new Vector3(1 / ground.transform.LocalScale.X, 1 / ground.transform.LocalScale.Y, 1);
@@ -197,6 +197,18 @@ public static class BattlefieldBuilder
         BackdropParallax p = layer.AddComponent<BackdropParallax>();
         p.anchor = cw.transform;
         p.factor = factor;
+    }
+
+    private static NebulaLayer Nebula(Transform parent, string name, float z, int order, Material material)
+    {
+        GameObject go = Child(parent, name);
+        go.transform.LocalPosition = new Vector3(0, 0, z);
+        NebulaLayer n = go.AddComponent<NebulaLayer>();
+        n.domain = new Vector2(80, 50);
+        n.SortingLayerName = BackgroundLayer;
+        n.SortingOrder = order;
+        n.Material = material;
+        return n;
     }
 
     private static SpriteRenderer Quad(Transform parent, string name, Sprite? sprite, Vector2 size, int order)

@@ -27,7 +27,8 @@ public static class AsteroidTemplate
         GameObject body = Child(root.transform, "body");
         SpriteRenderer shadow = Sprite(body.transform, "shadow", null, new Color(0, 0, 0, 0.4f), SortingLayers.Default, -300);
         shadow.transform.LocalPosition = new Vector3(0.3f, -0.4f, 0);
-        shadow.SharedMaterial = Materials.Asteroid();
+        // black, so only the silhouette's alpha shows: the plain shader draws exactly that, and every shadow shares one batch
+        shadow.SharedMaterial = null;
         shadow.gameObject.SetActive(false);
         SpriteRenderer rock = Sprite(body.transform, "rock", null, new Color(0.78f, 0.74f, 0.7f, 1), SortingLayers.Default, -100);
         rock.SharedMaterial = Materials.Asteroid();
