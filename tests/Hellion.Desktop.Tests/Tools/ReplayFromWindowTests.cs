@@ -21,23 +21,59 @@ public sealed partial class ReplayFromWindowTests : IDisposable
     [GeneratedRegex(@"^(run seed=\S+ result=\S+ cause=\S+ passed=\S+ acVP=\S+ lv=\S+ kills=\S+ money=\S+ legacy=\S+ frames=\d+)", RegexOptions.Multiline)]
     private static partial Regex RunLine();
 
-    /// <summary>The bot plays a whole run in the window (real time, so a minute or more); the headless replay reports the same run.</summary>
+    /// <summary>
+    /// The bot plays a whole run in the window (real time) on tables whose player hulls hold one point, so the run
+    /// ends within seconds of the first hit rather than after the shipped tables' ten minutes; the headless replay of
+    /// the same tables reports the same run.
+    /// </summary>
     [DesktopFact]
     public void ABotRunRecordedInTheWindowReplaysHeadlessToTheSameSummaryLine()
     {
         string file = Path.Combine(_dir, "bot.replay");
         string data = Path.Combine(_dir, "botdata");
-        GameProcess.Result rec = GameProcess.Run(TimeSpan.FromMinutes(8), "--autoplay", "--runs", "1", "--seed", "3", "--data-dir", data, "--record", file);
+        string tables = FrailPlayerTables();
+        GameProcess.Result rec = GameProcess.Run(TimeSpan.FromMinutes(4), "--autoplay", "--runs", "1", "--seed", "3", "--data-dir", data, "--record", file, "--tables", tables);
         Assert.True(rec.ExitCode == 0, rec.Output + rec.Error);
         Match recorded = RunLine().Match(rec.Output);
         Assert.True(recorded.Success, rec.Output);
 
-        GameProcess.Result replay = GameProcess.Run(TimeSpan.FromMinutes(3), "--headless", "--replay", file);
+        GameProcess.Result replay = GameProcess.Run(TimeSpan.FromMinutes(3), "--headless", "--replay", file, "--tables", tables);
         Assert.True(replay.ExitCode == 0, replay.Output + replay.Error);
         Match replayed = RunLine().Match(replay.Output);
         Assert.True(replayed.Success, replay.Output);
         Assert.Equal(recorded.Groups[1].Value, replayed.Groups[1].Value);
         Assert.Equal(Recorded().Match(rec.Output).Groups[2].Value, Replayed().Match(replay.Output).Groups[2].Value);
+    }
+
+    /// <summary>The shipped tables with every player hull at 1 hull and 1 shield point.</summary>
+    private string FrailPlayerTables()
+    {
+        string? root = AppContext.BaseDirectory;
+        while (root is not null && !File.Exists(Path.Combine(root, "Hellion.slnx"))) root = Path.GetDirectoryName(root);
+        Assert.True(root is not null, "the repository's folder was not found above " + AppContext.BaseDirectory);
+        string source = Path.Combine(root, "src", "Hellion", "Content", "Tables");
+        string target = Path.Combine(_dir, "tables");
+        Directory.CreateDirectory(target);
+        foreach (string f in Directory.GetFiles(source, "*.csv")) File.Copy(f, Path.Combine(target, Path.GetFileName(f)));
+        string ships = Path.Combine(target, "ships.csv");
+        string[] lines = File.ReadAllLines(ships);
+        int header = Array.FindIndex(lines, l => l.StartsWith("id,", StringComparison.Ordinal));
+        string[] names = lines[header].Split(',');
+        int min = Array.IndexOf(names, "min"), hul = Array.IndexOf(names, "hul"), shl = Array.IndexOf(names, "shl_max");
+        Assert.True(min >= 0 && hul >= 0 && shl >= 0, lines[header]);
+        int changed = 0;
+        for (int i = header + 1; i < lines.Length; i++)
+        {
+            string[] cells = lines[i].Split(',');
+            if (cells.Length <= shl || cells[min] != "-1" || !cells[0].StartsWith("my", StringComparison.Ordinal)) continue;
+            cells[hul] = "1";
+            cells[shl] = "1";
+            lines[i] = string.Join(',', cells);
+            changed++;
+        }
+        Assert.True(changed > 0, "no player hull in " + ships);
+        File.WriteAllLines(ships, lines);
+        return target;
     }
 
     [DesktopFact]
