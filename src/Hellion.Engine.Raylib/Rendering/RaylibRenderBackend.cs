@@ -466,19 +466,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
             ref readonly DrawCommand c = ref commands[i];
             switch (c.Kind)
             {
-                case DrawCommandKind.Quad when c.Baked is { } bk:
-                    if (_current is not null)
-                    {
-                        Flush();
-                        Raylib_cs.Raylib.EndShaderMode();
-                        _current = null;
-                    }
-                    SetBlend(c.Blend);
-                    EmitQuad(BakedId(bk), vertices.Slice(c.FirstVertex, 4));
-                    break;
                 case DrawCommandKind.Quad:
                     UseMaterial(c.Material, c.Blend);
-                    EmitQuad(_textures.GetOrWhite(c.Texture).Id, vertices.Slice(c.FirstVertex, 4));
+                    EmitQuad(c.Baked is { } baked ? BakedId(baked) : _textures.GetOrWhite(c.Texture).Id, vertices.Slice(c.FirstVertex, 4));
                     break;
                 case DrawCommandKind.Triangles:
                     UseMaterial(c.Material, c.Blend);
