@@ -27,7 +27,8 @@ public sealed partial class ReplayFromWindowTests : IDisposable
     {
         string file = Path.Combine(_dir, "bot.replay");
         string data = Path.Combine(_dir, "botdata");
-        GameProcess.Result rec = GameProcess.Run(TimeSpan.FromMinutes(8), "--autoplay", "--runs", "1", "--seed", "3", "--data-dir", data, "--record", file);
+        // a seed whose run the bot loses within a few minutes of real time (seed 3's now outlasts the time limit)
+        GameProcess.Result rec = GameProcess.Run(TimeSpan.FromMinutes(8), "--autoplay", "--runs", "1", "--seed", "6", "--data-dir", data, "--record", file);
         Assert.True(rec.ExitCode == 0, rec.Output + rec.Error);
         Match recorded = RunLine().Match(rec.Output);
         Assert.True(recorded.Success, rec.Output);
