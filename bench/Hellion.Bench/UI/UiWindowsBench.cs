@@ -28,7 +28,6 @@ public static class UiWindowsBench
     private static double Measure(int frames, bool withUi, out double allocPerFrame)
     {
         using var host = new HeadlessHost(new HeadlessOptions { Seed = 3, ScreenWidth = 1920, ScreenHeight = 1080, Resources = GameSetup.CreateResources() });
-        UiSystem.Install(host.Engine);
         if (withUi) Build(host);
         for (int i = 0; i < 300; i++) host.Step();
         long before = GC.GetAllocatedBytesForCurrentThread();

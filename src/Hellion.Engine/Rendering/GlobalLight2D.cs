@@ -13,12 +13,12 @@ public sealed class GlobalLight2D : Behaviour
     protected internal override void OnEnabled()
     {
         GameEngine? e = GameEngine.Current;
-        if (e is not null) RenderSystem.For(e).AddLight(this);
+        if (e is not null) e.Rendering.AddLight(this);
     }
 
     protected internal override void OnDisabled()
     {
         GameEngine? e = GameEngine.Current;
-        if (e is not null) RenderSystem.For(e).RemoveLight(this);
+        if (e is not null) e.Rendering.RemoveLight(this);
     }
 }

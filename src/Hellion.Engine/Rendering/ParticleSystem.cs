@@ -84,7 +84,7 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Seconds into the current cycle.</summary>
     public float Time => _time;
 
-    private RandomSource Random => _random ??= new RandomSource(RenderSystem.For(GameEngine.Require).NextEffectSeed());
+    private RandomSource Random => _random ??= new RandomSource(GameEngine.Require.Rendering.NextEffectSeed());
 
     public void Play()
     {

@@ -25,7 +25,7 @@ public sealed class RenderQueue
     }
 
     /// <summary>The queue of the running engine.</summary>
-    public static RenderQueue Current => RenderSystem.For(GameEngine.Require).Queue;
+    public static RenderQueue Current => GameEngine.Require.Rendering.Queue;
 
     public IReadOnlyList<CameraView> Views => _views;
 

@@ -32,13 +32,6 @@ public sealed class RenderSystem : EngineSystem
 
     public int RendererCount => _renderers.Count;
 
-    /// <summary>The engine's render system (<see cref="GameEngine.Rendering"/>).</summary>
-    public static RenderSystem For(GameEngine engine)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        return engine.Rendering;
-    }
-
     /// <summary>
     /// What the window shows where no camera's rectangle reaches (the bars round a letterboxed view): the whole
     /// window is cleared to it before the cameras draw. Black by default.

@@ -81,13 +81,13 @@ public abstract class Renderer : Behaviour
     protected internal override void OnEnabled()
     {
         GameEngine? e = GameEngine.Current;
-        if (e is not null) RenderSystem.For(e).Register(this);
+        if (e is not null) e.Rendering.Register(this);
     }
 
     protected internal override void OnDisabled()
     {
         GameEngine? e = GameEngine.Current;
-        if (e is not null) RenderSystem.For(e).Unregister(this);
+        if (e is not null) e.Rendering.Unregister(this);
     }
 
     /// <summary>Adds this renderer's commands for one camera to a world list (world units, y up).</summary>

@@ -12,7 +12,7 @@ public static class Screen
     /// <summary>The colour of the window outside every camera's rectangle (see <see cref="RenderSystem.LetterboxColor"/>).</summary>
     public static Mathematics.Color LetterboxColor
     {
-        get => RenderSystem.For(GameEngine.Require).LetterboxColor;
-        set => RenderSystem.For(GameEngine.Require).LetterboxColor = value;
+        get => GameEngine.Require.Rendering.LetterboxColor;
+        set => GameEngine.Require.Rendering.LetterboxColor = value;
     }
 }

@@ -88,7 +88,7 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     /// <summary>Stops the tween; with <paramref name="complete"/> it first jumps to the end value and calls its completion callback.</summary>
     public void Kill(bool complete = false)
     {
-        if (Live is { } t) TweenSystem.For(GameEngine.Require).Kill(t, complete);
+        if (Live is { } t) GameEngine.Require.Tweening.Kill(t, complete);
     }
 
     public bool Equals(TweenHandle other) => ReferenceEquals(_tween, other._tween) && _version == other._version;

@@ -16,13 +16,6 @@ public sealed class TweenSystem : EngineSystem
     private readonly Stack<Tween> _pool = new();
     private bool _updating;
 
-    /// <summary>The engine's tween system (<see cref="GameEngine.Tweening"/>).</summary>
-    public static TweenSystem For(GameEngine engine)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        return engine.Tweening;
-    }
-
     /// <summary>Tweens alive (running, delayed or paused).</summary>
     public int ActiveCount
     {

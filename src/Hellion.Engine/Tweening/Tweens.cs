@@ -12,7 +12,7 @@ namespace Hellion.Engine.Tweening;
 /// </summary>
 public static class Tweens
 {
-    private static TweenSystem System => TweenSystem.For(GameEngine.Require);
+    private static TweenSystem System => GameEngine.Require.Tweening;
 
     private static TweenHandle Start(TweenKind kind, object target, Vector4 to, float duration)
     {

@@ -31,13 +31,6 @@ public sealed class UiSystem : EngineSystem, IScreenDrawer
     /// <summary>The canvases drawn as layers, in draw order (bottom first) as of the last layout pass.</summary>
     public IReadOnlyList<Canvas> Layers => _layers;
 
-    /// <summary>The engine's UI system (<see cref="GameEngine.Ui"/>); every engine has one from its creation.</summary>
-    public static UiSystem Install(GameEngine engine)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        return engine.Ui;
-    }
-
     internal static UiSystem Require() => GameEngine.Require.Ui;
 
     internal void AddCanvas(Canvas c)
@@ -57,9 +50,9 @@ public sealed class UiSystem : EngineSystem, IScreenDrawer
     /// <summary>Canvases draw first among the screen drawers.</summary>
     public int ScreenOrder => 0;
 
-    protected override void OnAttached() => RenderSystem.For(Engine).Queue.AddScreenDrawer(this);
+    protected override void OnAttached() => Engine.Rendering.Queue.AddScreenDrawer(this);
 
-    protected internal override void Shutdown() => RenderSystem.For(Engine).Queue.RemoveScreenDrawer(this);
+    protected internal override void Shutdown() => Engine.Rendering.Queue.RemoveScreenDrawer(this);
 
     protected internal override void Update() => Events.Process();
 

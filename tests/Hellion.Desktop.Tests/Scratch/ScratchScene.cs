@@ -15,7 +15,6 @@ public static class ScratchScene
     public static (SquareRenderer Square, FrameGraphic Frame) Build(GameEngine engine)
     {
         ScratchShaders.Register();
-        UiSystem.Install(engine);
         var cam = new GameObject("cam") { Tag = Camera.MainCameraTag };
         Camera camera = cam.AddComponent<Camera>();
         camera.Orthographic = true;

@@ -125,7 +125,7 @@ public sealed class TweenTests : IDisposable
         first.Kill();
         first.SetDelay(5);
         Assert.True(second.IsActive);
-        Assert.True(TweenSystem.For(_host.Engine).PooledCount == 0);
+        Assert.True(_host.Engine.Tweening.PooledCount == 0);
     }
 
     [Fact]
@@ -199,7 +199,7 @@ public sealed class TweenTests : IDisposable
         }
         _host.Step(5);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        TweenSystem system = TweenSystem.For(_host.Engine);
+        TweenSystem system = _host.Engine.Tweening;
         for (int i = 0; i < 20; i++) system.Update();
         long after = GC.GetAllocatedBytesForCurrentThread();
         Assert.Equal(0, after - before);

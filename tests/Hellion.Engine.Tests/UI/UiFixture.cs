@@ -12,7 +12,7 @@ internal sealed class UiFixture : IDisposable
     public UiFixture(int width = 1280, int height = 720, float match = 0.5f, Vector2? reference = null)
     {
         Host = new HeadlessHost(new HeadlessOptions { Seed = 7, ScreenWidth = width, ScreenHeight = height });
-        Ui = UiSystem.Install(Host.Engine);
+        Ui = Host.Engine.Ui;
         Canvas = UiFactory.CreateCanvas("Canvas", reference ?? new Vector2(1280, 720), match);
     }
 

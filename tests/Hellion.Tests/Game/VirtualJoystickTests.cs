@@ -16,7 +16,6 @@ public sealed class VirtualJoystickTests : EngineFixture
 
     public VirtualJoystickTests()
     {
-        UiSystem.Install(Host.Engine);
         _canvas = UiFactory.CreateCanvas("Canvas", new Vector2(1280, 720), 0.5f);
         Image area = UiFactory.CreateImage("area", _canvas.transform, new Engine.Mathematics.Color(0, 0, 0, 0), new Vector2(1280, 720));
         _boundary = UiFactory.CreateRect("boundary", area.transform, new Vector2(120, 120), new Vector2(-400, -200));

@@ -17,7 +17,6 @@ public abstract class UiFixture : IDisposable
         Host = new HeadlessHost(new HeadlessOptions { Seed = 7, ScreenWidth = width, ScreenHeight = height, Resources = GameSetup.CreateResources() });
         Log.ClearRecent();
         Notices.Reset();
-        UiSystem.Install(Host.Engine);
     }
 
     protected HeadlessHost Host { get; }
