@@ -97,6 +97,9 @@ public sealed class MainPanel : UIScene
     private void TogglePause()
     {
         if (!this || IsDestroyed || !gameObject.ActiveInHierarchy || pn_pause is null) return;
+        // A window or message box over the HUD takes the key first: Escape then closes only that (or already did
+        // this frame), never the pause panel under it as well.
+        if (_backHandledFrame == Time.FrameCount || UM.i is { } um && (um.Top is not null || um.others.Count > 0)) return;
         if (pn_pause.ActiveSelf) Btn_Resume();
         else if (Session.i.state != SessionState.None && UM.i?.Top is null) Btn_Pause();
     }
@@ -161,8 +164,13 @@ public sealed class MainPanel : UIScene
         bool running = state != SessionState.None;
         um.handleBackKey = !running;
         if (!running || !UM.BackKeyDown()) return;
-        if (um.Top is not null || um.others.Count > 0) um.Back();
+        if (um.Top is null && um.others.Count == 0) return;
+        _backHandledFrame = Time.FrameCount;
+        um.Back();
     }
+
+    /// <summary>The frame in which the back key went to a window or message box over the HUD.</summary>
+    [NonSerialized] private int _backHandledFrame = -1;
 
     /// <summary>
     /// The stick steers while it is touched. It runs after every update, so it has the last word over the keyboard
