@@ -1,4 +1,5 @@
 using Hellion.Engine.Inputs;
+using Hellion.Engine.UI.Events;
 using Hellion.Game;
 using Hellion.UI;
 
@@ -50,5 +51,21 @@ public sealed class PausePanelKeyTests : GameFlowFixture
         // with nothing over it, Escape closes the pause panel
         Tap(Key.Escape);
         Assert.False(hud.pn_pause.ActiveSelf);
+    }
+    [Fact]
+    public void ThePausePanelTakesTheKeyboardFocusAndEnterResumes()
+    {
+        MainPanel hud = StartFightWithThePausePanel();
+        Host.Step();
+        Assert.True(EventSystem.Current!.CurrentSelectedGameObject!.transform.IsChildOf(hud.pn_pause!.transform));
+
+        Tap(Key.Enter);
+        Assert.False(hud.pn_pause.ActiveSelf);
+        Assert.Null(EventSystem.Current.CurrentSelectedGameObject);
+
+        // opened again by its key, it takes the focus again
+        Tap(Key.P);
+        Assert.True(hud.pn_pause.ActiveSelf);
+        Assert.True(EventSystem.Current.CurrentSelectedGameObject!.transform.IsChildOf(hud.pn_pause.transform));
     }
 }
