@@ -60,6 +60,16 @@ public sealed class MessageBox : Behaviour, IBackKeyTarget
         return box;
     }
 
+    /// <summary>
+    /// Gives the keyboard and gamepad focus to Cancel instead of OK, for a question whose OK cannot be undone, so
+    /// a second press of Enter or A does not answer it by accident.
+    /// </summary>
+    public MessageBox FocusCancel()
+    {
+        if (btn_cancel is not null && btn_cancel.gameObject.ActiveSelf) UIFocus.Select(btn_cancel);
+        return this;
+    }
+
     /// <summary>A question with the buttons of <paramref name="kind"/>; <paramref name="onAnswer"/> gets the answer (also on the back key).</summary>
     public static MessageBox? Ask(string message, MessageBoxKind kind, Action<MessageBoxResult>? onAnswer, Sprite? image = null, GameObject? go = null)
     {

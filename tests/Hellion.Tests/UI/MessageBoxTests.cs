@@ -43,6 +43,23 @@ public sealed class MessageBoxTests : UiFixture
         Assert.False(box);
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void EnterAnswersTheFocusedButtonAndAnIrreversibleQuestionFocusesCancel(bool focusCancel, int confirmed)
+    {
+        UM um = MakeManager();
+        Host.Step();
+        int done = 0;
+        MessageBox box = MessageBox.Show("delete everything?", callback: () => done++)!;
+        if (focusCancel) box.FocusCancel();
+        Host.Step();
+        Tap(Key.Enter);
+        Host.Step();
+        Assert.Equal(confirmed, done);
+        Assert.Empty(um.others);
+    }
+
     [Fact]
     public void ConfirmRunsTheActionOnlyOnOkAndTheCancelButtonCanBeLocked()
     {
