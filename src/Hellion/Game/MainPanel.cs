@@ -6,6 +6,7 @@ using Hellion.Engine.Core;
 using Hellion.Engine.Inputs;
 using Hellion.Engine.Rendering;
 using Hellion.Engine.UI;
+using Hellion.Engine.UI.Events;
 using Hellion.Engine.UI.Widgets;
 using Hellion.Foundation;
 using Hellion.Profile;
@@ -97,6 +98,9 @@ public sealed class MainPanel : UIScene
     private void TogglePause()
     {
         if (!this || IsDestroyed || !gameObject.ActiveInHierarchy || pn_pause is null) return;
+        // A window or message box over the HUD takes the key first: Escape then closes only that (or already did
+        // this frame), never the pause panel under it as well.
+        if (_backHandledFrame == Time.FrameCount || UM.i is { } um && (um.Top is not null || um.others.Count > 0)) return;
         if (pn_pause.ActiveSelf) Btn_Resume();
         else if (Session.i.state != SessionState.None && UM.i?.Top is null) Btn_Pause();
     }
@@ -139,6 +143,7 @@ public sealed class MainPanel : UIScene
         session ??= Session.i;
         SessionData d = session.data;
         BackKeyInFight(session.state);
+        KeepPauseFocus();
         // with the back-quote key held, I is the developer win key, not the ship window
         if (((Input.GetKeyDown(Key.I) && !Input.GetKey(Key.Grave)) || Input.GetGamepadButtonDown(GamepadButton.Y)) && session.state == SessionState.Fight && UM.i?.Top is null) ShowInfo();
         if (txt_money is not null) txt_money.text = string.Format(CultureInfo.CurrentCulture, "{0:n0}", d.money);
@@ -161,8 +166,27 @@ public sealed class MainPanel : UIScene
         bool running = state != SessionState.None;
         um.handleBackKey = !running;
         if (!running || !UM.BackKeyDown()) return;
-        if (um.Top is not null || um.others.Count > 0) um.Back();
+        if (um.Top is null && um.others.Count == 0) return;
+        _backHandledFrame = Time.FrameCount;
+        um.Back();
     }
+
+    /// <summary>
+    /// While the pause panel is the top of the screen, the keyboard and gamepad selection stays on its buttons (the
+    /// first one when it opens), so Enter or A resumes without a pointer; windows and message boxes over it keep
+    /// their own focus.
+    /// </summary>
+    private void KeepPauseFocus()
+    {
+        if (pn_pause is null || !pn_pause.ActiveSelf || EventSystem.Current is not { } es) return;
+        if (UM.i is { } um && (um.Top is not null || um.others.Count > 0)) return;
+        GameObject? sel = es.CurrentSelectedGameObject;
+        if (sel is not null && sel.ActiveInHierarchy && sel.transform.IsChildOf(pn_pause.transform)) return;
+        UIFocus.SelectFirstIn(pn_pause.transform);
+    }
+
+    /// <summary>The frame in which the back key went to a window or message box over the HUD.</summary>
+    [NonSerialized] private int _backHandledFrame = -1;
 
     /// <summary>
     /// The stick steers while it is touched. It runs after every update, so it has the last word over the keyboard
@@ -309,6 +333,8 @@ public sealed class MainPanel : UIScene
     public void Btn_Resume()
     {
         PlaySound("beep");
+        // the selection leaves the hidden panel, so a later Enter presses nothing
+        if (pn_pause is not null && EventSystem.Current is { } es && es.CurrentSelectedGameObject is { } sel && sel.transform.IsChildOf(pn_pause.transform)) es.SetSelectedGameObject(null);
         pn_pause?.SetActive(false);
     }
 

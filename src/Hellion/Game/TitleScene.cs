@@ -148,7 +148,7 @@ public sealed class TitleScene : Behaviour
     public void Btn_Settings() => SettingsPanel.Open();
 
     /// <summary>Asks for confirmation, then deletes every stored entry and starts over from the first scene.</summary>
-    public void ResetData() => MessageBox.Show("TitleReset".L(), callback: ResetDataConfirmed);
+    public void ResetData() => MessageBox.Show("TitleReset".L(), callback: ResetDataConfirmed)?.FocusCancel();
 
     /// <summary>Deletes every stored entry and loads the first scene of the build.</summary>
     public static void ResetDataConfirmed()

@@ -5,6 +5,7 @@ using Hellion.Engine.Core;
 using Hellion.Engine.Logging;
 using Hellion.Engine.Mathematics;
 using Hellion.Engine.UI;
+using Hellion.Engine.UI.Events;
 using Hellion.Engine.UI.Widgets;
 using Hellion.Foundation;
 using Text = Hellion.Engine.UI.Text;
@@ -60,6 +61,16 @@ public sealed class MessageBox : Behaviour, IBackKeyTarget
         return box;
     }
 
+    /// <summary>
+    /// Gives the keyboard and gamepad focus to Cancel instead of OK, for a question whose OK cannot be undone, so
+    /// a second press of Enter or A does not answer it by accident.
+    /// </summary>
+    public MessageBox FocusCancel()
+    {
+        if (btn_cancel is not null && btn_cancel.gameObject.ActiveSelf) UIFocus.Select(btn_cancel);
+        return this;
+    }
+
     /// <summary>A question with the buttons of <paramref name="kind"/>; <paramref name="onAnswer"/> gets the answer (also on the back key).</summary>
     public static MessageBox? Ask(string message, MessageBoxKind kind, Action<MessageBoxResult>? onAnswer, Sprite? image = null, GameObject? go = null)
     {
@@ -96,8 +107,22 @@ public sealed class MessageBox : Behaviour, IBackKeyTarget
         SetButtons();
         Relayout();
         UM.i?.others.Add(gameObject);
+        returnFocus = EventSystem.Current?.CurrentSelectedGameObject;
         Button? first = btn_ok;
         UIFocus.Select(first);
+    }
+
+    /// <summary>The control that had the keyboard and gamepad focus when the box opened; it gets it back on the answer.</summary>
+    [NonSerialized] private GameObject? returnFocus;
+
+    private void RestoreFocus()
+    {
+        if (returnFocus is null || !returnFocus || !returnFocus.ActiveInHierarchy || returnFocus.transform.IsChildOf(transform)) return;
+        if (EventSystem.Current is not { } es) return;
+        GameObject? sel = es.CurrentSelectedGameObject;
+        // an answer that moved the focus elsewhere (a window it opened) keeps it
+        if (sel is not null && sel && sel.ActiveInHierarchy && !sel.transform.IsChildOf(transform)) return;
+        es.SetSelectedGameObject(returnFocus);
     }
 
     private void SetButtons()
@@ -240,6 +265,7 @@ public sealed class MessageBox : Behaviour, IBackKeyTarget
         Destroy(gameObject);
         if (result == MessageBoxResult.OK) SafeEvent.Raise(cb);
         SafeEvent.Raise(answer, result);
+        RestoreFocus();
         UM.i?.FocusTop();
     }
 

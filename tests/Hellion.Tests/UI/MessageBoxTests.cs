@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hellion.Engine.Core;
 using Hellion.Engine.Inputs;
 using Hellion.Engine.UI.Widgets;
@@ -41,6 +42,41 @@ public sealed class MessageBoxTests : UiFixture
         Assert.Equal([expected], answers);
         Assert.Empty(um.others);
         Assert.False(box);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void EnterAnswersTheFocusedButtonAndAnIrreversibleQuestionFocusesCancel(bool focusCancel, int confirmed)
+    {
+        UM um = MakeManager();
+        Host.Step();
+        int done = 0;
+        MessageBox box = MessageBox.Show("delete everything?", callback: () => done++)!;
+        if (focusCancel) box.FocusCancel();
+        Host.Step();
+        Tap(Key.Enter);
+        Host.Step();
+        Assert.Equal(confirmed, done);
+        Assert.Empty(um.others);
+    }
+
+    [Theory]
+    [InlineData(How.Button)]
+    [InlineData(How.Back)]
+    public void TheControlThatHadTheFocusGetsItBackWhenTheBoxCloses(How how)
+    {
+        UM um = MakeManager();
+        Button opener = UiSkin.Button(um.transform, "opener", "OK", new Vector2(160, 56));
+        Host.Step();
+        Engine.UI.Events.EventSystem.Current!.SetSelectedGameObject(opener.gameObject);
+        MessageBox box = MessageBox.Show("question")!;
+        Host.Step();
+        Assert.NotEqual(opener.gameObject, Engine.UI.Events.EventSystem.Current.CurrentSelectedGameObject);
+        if (how == How.Button) box.btn_cancel!.Press();
+        else Tap(Key.Escape);
+        Host.Step();
+        Assert.Equal(opener.gameObject, Engine.UI.Events.EventSystem.Current.CurrentSelectedGameObject);
     }
 
     [Fact]

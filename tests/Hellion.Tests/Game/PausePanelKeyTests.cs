@@ -1,0 +1,71 @@
+using Hellion.Engine.Inputs;
+using Hellion.Engine.UI.Events;
+using Hellion.Game;
+using Hellion.UI;
+
+namespace Hellion.Tests.Game;
+
+public sealed class PausePanelKeyTests : GameFlowFixture
+{
+    private MainPanel StartFightWithThePausePanel()
+    {
+        LoadScene("title");
+        Host.Step(3);
+        TitleScene.i!.Btn_Start();
+        Host.Step(2);
+        UM.i!.Get<LegacyPanel>()!._StartFight();
+        Host.RunSeconds(1.6);
+        Assert.Equal(SessionState.Fight, Session.i.state);
+        MainPanel hud = MainPanel.i!;
+        // the first warp-in of a fresh store opens the pause panel
+        Assert.True(hud.pn_pause!.ActiveSelf);
+        return hud;
+    }
+
+    private void Tap(Key key)
+    {
+        Host.Input.Press(key);
+        Host.Step();
+        Host.Input.Release(key);
+        Host.Step();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EscapeClosesOnlyWhatLiesOverThePausePanel(bool settingsWindow)
+    {
+        MainPanel hud = StartFightWithThePausePanel();
+        if (settingsWindow) hud.Btn_Setting();
+        else hud.Btn_Quit();
+        Host.Step(2);
+        Assert.True(UM.i!.Top is not null || UM.i.others.Count > 0);
+
+        Tap(Key.Escape);
+
+        Assert.Null(UM.i.Top);
+        Assert.Empty(UM.i.others);
+        Assert.True(hud.pn_pause!.ActiveSelf);
+        Assert.Equal(SessionState.Fight, Session.i.state);
+
+        // with nothing over it, Escape closes the pause panel
+        Tap(Key.Escape);
+        Assert.False(hud.pn_pause.ActiveSelf);
+    }
+    [Fact]
+    public void ThePausePanelTakesTheKeyboardFocusAndEnterResumes()
+    {
+        MainPanel hud = StartFightWithThePausePanel();
+        Host.Step();
+        Assert.True(EventSystem.Current!.CurrentSelectedGameObject!.transform.IsChildOf(hud.pn_pause!.transform));
+
+        Tap(Key.Enter);
+        Assert.False(hud.pn_pause.ActiveSelf);
+        Assert.Null(EventSystem.Current.CurrentSelectedGameObject);
+
+        // opened again by its key, it takes the focus again
+        Tap(Key.P);
+        Assert.True(hud.pn_pause.ActiveSelf);
+        Assert.True(EventSystem.Current.CurrentSelectedGameObject!.transform.IsChildOf(hud.pn_pause.transform));
+    }
+}
