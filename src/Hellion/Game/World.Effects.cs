@@ -8,7 +8,7 @@ namespace Hellion.Game;
 public sealed partial class World
 {
     /// <summary>Recent damage numbers, so a new one next to a fresh one is lifted above it instead of stacking on it.</summary>
-    private readonly (Vector2 Pos, float Time)[] recentDamage = new (Vector2, float)[16];
+    private readonly (Vector2 Pos, float Time, float HalfWidth)[] recentDamage = new (Vector2, float, float)[16];
     private int iter_recentDamage;
 
     /// <summary>Lifetime of the stacking memory of damage numbers, in seconds.</summary>
@@ -26,20 +26,44 @@ public sealed partial class World
     /// </summary>
     public void ShowDamage(float dmg, Vector2 pos, bool onPlayer, float maxHull)
     {
-        float now = Time.TimeSinceStart;
-        int stacked = 0;
-        for (int n = 0; n < recentDamage.Length; n++)
-        {
-            (Vector2 p, float t) = recentDamage[n];
-            if (now - t < DamageStackTime && MathF.Abs(p.X - pos.X) < 0.5f && MathF.Abs(p.Y - pos.Y) < 0.3f + stacked * 0.22f) stacked++;
-        }
-        Vector2 at = pos + new Vector2(0, stacked * 0.22f);
-        recentDamage[iter_recentDamage] = (pos, now);
-        iter_recentDamage = (iter_recentDamage + 1) % recentDamage.Length;
+        Vector2 at = Unstacked(pos, 0.5f);
         float share = maxHull > 0 ? dmg / maxHull : 0;
         float size = Math.Clamp(0.85f + share * 2.5f, 0.85f, 1.8f);
         ShowFloatingText(DamageText(dmg), at, onPlayer ? PlayerHitColor : EnemyHitColor, size);
     }
+
+    /// <summary>
+    /// Where a floating text of about twice <paramref name="halfWidth"/> across goes so it does not cover a fresh one
+    /// (shown within <see cref="DamageStackTime"/>) near <paramref name="pos"/>: lifted one line above each such text.
+    /// Damage numbers and payouts share the memory, so a kill's payouts neither stack on each other nor on its last hit.
+    /// </summary>
+    private Vector2 Unstacked(Vector2 pos, float halfWidth)
+    {
+        float now = Time.TimeSinceStart;
+        Vector2 at = pos;
+        // each pass moves the text above every fresh one it still covers; a pass that moves nothing ends it
+        for (int pass = 0; pass <= recentDamage.Length; pass++)
+        {
+            bool moved = false;
+            for (int n = 0; n < recentDamage.Length; n++)
+            {
+                (Vector2 p, float t, float w) = recentDamage[n];
+                if (now - t >= DamageStackTime || MathF.Abs(p.X - at.X) >= MathF.Max(w, halfWidth) || MathF.Abs(p.Y - at.Y) >= StackLine) continue;
+                at.Y = p.Y + StackLine;
+                moved = true;
+            }
+            if (!moved) break;
+        }
+        recentDamage[iter_recentDamage] = (at, now, halfWidth);
+        iter_recentDamage = (iter_recentDamage + 1) % recentDamage.Length;
+        return at;
+    }
+
+    /// <summary>Height of one line of floating text, in world units.</summary>
+    private const float StackLine = 0.22f;
+
+    /// <summary>Shows a payout ("+3s", "+12 Drav") at <paramref name="pos"/>, lifted above fresh texts it would cover.</summary>
+    public void ShowPayout(string s, Vector2 pos, Color color) => ShowFloatingText(s, Unstacked(pos, 0.9f), color, 1f);
 
     /// <summary>The hit value in the general number format; whole values up to 999 are cached so hits allocate nothing.</summary>
     private string DamageText(float dmg)

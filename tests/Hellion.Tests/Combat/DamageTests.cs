@@ -42,6 +42,28 @@ public sealed class DamageTests : FightFixture
     }
 
     [Fact]
+    public void ABossKillsPayoutsAndItsLastHitNeverCoverEachOther()
+    {
+        Setup();
+        Ship boss = Spawn(new Vector2(3, 3));
+        boss.isBoss = true;
+        boss.shl_cur = 0;
+        boss.hul_cur = 1;
+        boss.TakeDamage(50, boss.RootPos);
+        Host.Step(25); // the victory points come 0.3 s after the kill
+        Vector3[] shown = [.. W.floatTexts.Where(t => t.gameObject.ActiveSelf && t.text.Text.Length > 0).Select(t => t.transform.Position)];
+        Assert.True(shown.Length >= 4, $"{shown.Length} texts: the hit, time, money and legacy");
+        for (int a = 0; a < shown.Length; a++)
+        {
+            for (int b = a + 1; b < shown.Length; b++)
+            {
+                bool apart = MathF.Abs(shown[a].X - shown[b].X) >= 0.9f || MathF.Abs(shown[a].Y - shown[b].Y) >= 0.21f;
+                Assert.True(apart, $"texts at {shown[a]} and {shown[b]} overlap");
+            }
+        }
+    }
+
+    [Fact]
     public void ThePlayerIgnoresHitsWhileBoostingAndOnceTheRunIsConcluding()
     {
         Session s = Setup();
