@@ -41,6 +41,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     private readonly List<GlyphAtlas> _touched = [];
     private FontLibrary? _fonts;
     private ShaderProgram _default = null!;
+    private ShaderProgram _defaultPlain = null!;
     private ShaderProgram _rounded = null!;
     private ShaderProgram _aberration = null!;
     private ShaderProgram _sprite = null!;
@@ -67,6 +68,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         _fontPath = fontPath;
         // The shaders every frame needs are compiled up front; the rest (the game's own too) on first use.
         _default = Compile(ShaderNames.Default);
+        _defaultPlain = Compile(ShaderRegistry.DefaultPlain);
         _rounded = Compile(ShaderNames.RoundedRect);
         _aberration = Compile(ShaderRegistry.ChromaticAberration);
         _sprite = Compile(ShaderNames.Sprite);
@@ -508,7 +510,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
 
     private ShaderProgram ProgramFor(Material? m)
     {
-        if (m is null) return _default;
+        if (m is null) return _defaultPlain;
+        if (m.ShaderName == ShaderNames.Default && ShaderRegistry.HasIdentityTransform(m, Material.MainTex)) return _defaultPlain;
         if (ReferenceEquals(m.ShaderName, ShaderNames.Sprite) || m.ShaderName == ShaderNames.Sprite)
         {
             bool outline = m.GetFloat("_Width") > 0 && m.GetColor("_OutlineColor").A > 0;
