@@ -41,6 +41,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     private readonly List<GlyphAtlas> _touched = [];
     private FontLibrary? _fonts;
     private ShaderProgram _default = null!;
+    private ShaderProgram _defaultPlain = null!;
     private ShaderProgram _rounded = null!;
     private ShaderProgram _aberration = null!;
     private ShaderProgram _sprite = null!;
@@ -67,6 +68,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         _fontPath = fontPath;
         // The shaders every frame needs are compiled up front; the rest (the game's own too) on first use.
         _default = Compile(ShaderNames.Default);
+        _defaultPlain = Compile(ShaderRegistry.DefaultPlain);
         _rounded = Compile(ShaderNames.RoundedRect);
         _aberration = Compile(ShaderRegistry.ChromaticAberration);
         _sprite = Compile(ShaderNames.Sprite);
@@ -508,7 +510,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
 
     private ShaderProgram ProgramFor(Material? m)
     {
-        if (m is null) return _default;
+        if (m is null) return _defaultPlain;
+        if (m.ShaderName == ShaderNames.Default && ShaderRegistry.HasIdentityTransform(m, Material.MainTex)) return _defaultPlain;
         if (ReferenceEquals(m.ShaderName, ShaderNames.Sprite) || m.ShaderName == ShaderNames.Sprite)
         {
             bool outline = m.GetFloat("_Width") > 0 && m.GetColor("_OutlineColor").A > 0;
@@ -618,6 +621,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     {
         if (blend == _blend) return;
         _blend = blend;
+        // Raylib sends the batch before it changes the blend mode.
+        LastFrameBatches++;
         Raylib_cs.Raylib.BeginBlendMode(blend switch
         {
             EngineBlend.Additive => RBlend.Additive,
@@ -631,7 +636,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         // Begin first: a change of primitive mode resets the draw call's texture to the default one.
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(texture);
-        for (int k = 0; k < 4; k++) Vertex(in v[k]);
+        EngineColor last = new(float.NaN, 0, 0, 0);
+        for (int k = 0; k < 4; k++) Vertex(in v[k], ref last);
         Rlgl.End();
     }
 
@@ -644,20 +650,29 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
             Rlgl.CheckRenderBatchLimit(n);
             Rlgl.Begin(DrawMode.Triangles);
             Rlgl.SetTexture(texture);
+            EngineColor last = new(float.NaN, 0, 0, 0);
             for (int k = 0; k < n; k++)
             {
                 int j = idx[start + k];
-                if ((uint)j < (uint)v.Length) Vertex(in v[j]);
-                else Vertex(in v[0]);
+                Vertex(in v[(uint)j < (uint)v.Length ? j : 0], ref last);
             }
             Rlgl.End();
         }
     }
 
-    private static void Vertex(in DrawVertex v)
+    /// <summary>
+    /// One vertex; the colour is sent only when it differs from <paramref name="last"/> (Rlgl keeps it for the
+    /// following vertices), which saves a native call on most vertices. Each emit starts with NaN so its first
+    /// vertex always sends its colour, whatever other drawing set in between.
+    /// </summary>
+    private static void Vertex(in DrawVertex v, ref EngineColor last)
     {
         EngineColor c = v.Color;
-        Rlgl.Color4ub(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+        if (!c.Equals(last))
+        {
+            Rlgl.Color4ub(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+            last = c;
+        }
         Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
         Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Z);
     }

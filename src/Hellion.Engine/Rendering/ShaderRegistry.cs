@@ -18,6 +18,9 @@ public static class ShaderRegistry
     /// <summary>The rim variant of <see cref="ShaderNames.Asteroid"/>, picked by backends for rocks whose rim shows.</summary>
     public const string AsteroidRim = "Asteroid+Rim";
 
+    /// <summary>The variant of <see cref="ShaderNames.Default"/> without the texture transform, picked by backends for materials whose transform is scale 1, offset 0.</summary>
+    public const string DefaultPlain = "Default+Plain";
+
     /// <summary>Post effect: red and blue sampled apart; the backend sets its "u_amount" itself.</summary>
     public const string ChromaticAberration = "ChromaticAberration";
 
@@ -34,6 +37,7 @@ public static class ShaderRegistry
             ShaderProperty.Color("_OutlineColor", Color.Clear),
         ];
         Add(new ShaderDefinition(ShaderNames.Default, ShaderSources.Default, ShaderProperty.TextureTransform(Material.MainTex)));
+        Add(new ShaderDefinition(DefaultPlain, ShaderSources.DefaultPlain));
         Add(new ShaderDefinition(ShaderNames.Sprite, ShaderSources.Sprite, sprite));
         Add(new ShaderDefinition(SpriteOutline, ShaderSources.SpriteOutline, sprite));
         Add(new ShaderDefinition(ShaderNames.Nebula, ShaderSources.Nebula, ShaderProperty.Float("_NoiseScale", 30f)));
@@ -126,6 +130,13 @@ public static class ShaderRegistry
             ShaderPropertyKind.TextureTransform => TextureTransformOf(material, property.Name),
             _ => Vector4.Zero,
         };
+    }
+
+    /// <summary>True when the material's transform of <paramref name="name"/> is scale 1, offset 0 (the texture as it is).</summary>
+    public static bool HasIdentityTransform(Material material, string name)
+    {
+        ArgumentNullException.ThrowIfNull(material);
+        return TextureTransformOf(material, name) == new Vector4(1, 1, 0, 0);
     }
 
     private static Vector4 TextureTransformOf(Material m, string name)

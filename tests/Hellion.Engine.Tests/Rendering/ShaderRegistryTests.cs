@@ -80,6 +80,21 @@ public sealed class ShaderRegistryTests
     }
 
     [Theory]
+    [InlineData(1f, 1f, 0f, 0f, true)]
+    [InlineData(2f, 1f, 0f, 0f, false)]
+    [InlineData(1f, 1f, 0f, 0.25f, false)]
+    [InlineData(1f, -1f, 0f, 0f, false)]
+    public void Only_a_texture_kept_as_it_is_may_skip_the_transform(float sx, float sy, float ox, float oy, bool identity)
+    {
+        var m = new Material(ShaderNames.Default);
+        m.SetTextureScale(Material.MainTex, new Vector2(sx, sy));
+        m.SetTextureOffset(Material.MainTex, new Vector2(ox, oy));
+        Assert.Equal(identity, ShaderRegistry.HasIdentityTransform(m, Material.MainTex));
+        Assert.Equal(identity, ShaderRegistry.ValueOf(m, ShaderRegistry.Get(ShaderNames.Default).Find(Material.MainTex, ShaderPropertyKind.TextureTransform)!) == new Vector4(1, 1, 0, 0));
+        Assert.Empty(ShaderRegistry.Get(ShaderRegistry.DefaultPlain).Properties);
+    }
+
+    [Theory]
     [InlineData("#version 330\nvoid main() {}")]
     [InlineData("   ")]
     public void Bad_definitions_are_refused(string source)

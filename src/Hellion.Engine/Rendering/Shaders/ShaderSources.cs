@@ -46,6 +46,18 @@ internal static class ShaderSources
         """;
 
     /// <summary>
+    /// <see cref="Default"/> without the texture transform, for materials whose transform is scale 1, offset 0 (the
+    /// same colours; software rasterisers save the transform's work on every pixel of the many plain sprites).
+    /// </summary>
+    public const string DefaultPlain = """
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            finalColor = vec4(c.rgb * u_light.rgb, c.a);
+        }
+        """;
+
+    /// <summary>
     /// Flash colour added, one side shaded by "_Dot", and in the outline variant (<see cref="SpriteOutline"/>) an
     /// outline of colour "_OutlineColor" 2/"_Width" of the texture wide. Software rasterisers run both sides of a
     /// branch, so sprites without an outline use the variant that has no outline taps at all.
