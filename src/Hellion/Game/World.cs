@@ -244,17 +244,14 @@ public sealed partial class World : Behaviour
     private Ship TakeShip(Vector2 pos, bool isLastBoss)
     {
         var at = new Vector3(pos, 0);
-        Ship? ship = null;
-        while (ship is null && idleShips.Count > 0)
+        Ship? ship = PopLive(idleShips);
+        if (ship is not null)
         {
-            Ship s = idleShips.Pop();
-            if (s.IsDestroyed) continue;
-            s.tr.SetPositionAndRotation(at, Quaternion.Identity);
-            s.rb.Position = pos;
-            s.gameObject.SetActive(true);
-            ship = s;
+            ship.tr.SetPositionAndRotation(at, Quaternion.Identity);
+            ship.rb.Position = pos;
+            ship.gameObject.SetActive(true);
         }
-        if (ship is null)
+        else
         {
             GameObject go = Instantiate(pf_ship, at, Quaternion.Identity, tr_enemies);
             go.SetActive(true);
@@ -263,6 +260,17 @@ public sealed partial class World : Behaviour
         ship.AttachMarker(pf_marker, tr_markers);
         ship.isLastBoss = isLastBoss;
         return ship;
+    }
+
+    /// <summary>The last pooled object that still exists (the field's clean-ups may have destroyed idle ones), or null.</summary>
+    private static T? PopLive<T>(Stack<T> idle) where T : Behaviour
+    {
+        while (idle.Count > 0)
+        {
+            T x = idle.Pop();
+            if (!x.IsDestroyed) return x;
+        }
+        return null;
     }
 
     /// <summary>Puts a dead enemy back in the pool (rewound to a fresh copy's state, inactive).</summary>
@@ -305,17 +313,14 @@ public sealed partial class World : Behaviour
     public Asteroid MakeAsteroid()
     {
         var at = new Vector3(VectorEx.Random2(7), 0);
-        Asteroid? a = null;
-        while (a is null && idleAsteroids.Count > 0)
+        Asteroid? a = PopLive(idleAsteroids);
+        if (a is not null)
         {
-            Asteroid x = idleAsteroids.Pop();
-            if (x.IsDestroyed) continue;
-            x.transform.SetParent(tr_asteroids, false);
-            x.transform.SetPositionAndRotation(at, Quaternion.Identity);
-            x.gameObject.SetActive(true);
-            a = x;
+            a.transform.SetParent(tr_asteroids, false);
+            a.transform.SetPositionAndRotation(at, Quaternion.Identity);
+            a.gameObject.SetActive(true);
         }
-        if (a is null)
+        else
         {
             GameObject go = Instantiate(pf_asteroid, at, Quaternion.Identity, tr_asteroids);
             go.SetActive(true);
