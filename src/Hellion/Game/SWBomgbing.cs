@@ -29,39 +29,72 @@ public sealed class SWBomgbing : Behaviour
         inner.gameObject.SetActive(false);
     }
 
+    [NonSerialized] private Shot? _shot;
+
+    /// <summary>A shot at <paramref name="pos"/>: the warning fills, then the blast; the routine is this bomber's own, reused.</summary>
     public IEnumerator Co_Shot(Vector2 pos, float damage)
     {
-        DAMAGE = damage;
-        outer.gameObject.SetActive(true);
-        inner.gameObject.SetActive(true);
-        ptc.Stop();
-        var at = new Vector3(pos, 0);
-        ptc.transform.Position = at;
-        outer.Position = at;
-        inner.Position = at;
-        transform.Position = at;
-        rb.Position = pos;
-        inner.LocalScale = Vector3.Zero;
-        float t = 0;
-        while (true)
+        Shot shot = _shot is { Running: false } kept ? kept : new Shot(this);
+        _shot ??= shot;
+        return shot.Begin(pos, damage);
+    }
+
+    private sealed class Shot(SWBomgbing o) : ShotRoutine
+    {
+        private Vector2 _pos;
+        private float _damage, _t;
+        private Vector3 _at;
+
+        public Shot Begin(Vector2 pos, float damage)
         {
-            if (t >= DELAY)
-            {
-                rb.Enabled = true;
-                World.PlaySfx("explosion");
-                ptc.Play();
-                ptc.Emit(at, 30);
-                break;
-            }
-            t += Time.DeltaTime;
-            float k = Math.Clamp(t / DELAY, 0f, 1f);
-            inner.LocalScale = new Vector3(k, k, 0);
-            yield return null;
+            _pos = pos;
+            _damage = damage;
+            Rewind();
+            return this;
         }
-        yield return SequenceEx.GetWait(0.1f);
-        rb.Enabled = false;
-        outer.gameObject.SetActive(false);
-        inner.gameObject.SetActive(false);
+
+        protected override bool Step(ref int step, out object? wait)
+        {
+            wait = null;
+            switch (step)
+            {
+                case 0:
+                    DAMAGE = _damage;
+                    o.outer.gameObject.SetActive(true);
+                    o.inner.gameObject.SetActive(true);
+                    o.ptc.Stop();
+                    _at = new Vector3(_pos, 0);
+                    o.ptc.transform.Position = _at;
+                    o.outer.Position = _at;
+                    o.inner.Position = _at;
+                    o.transform.Position = _at;
+                    o.rb.Position = _pos;
+                    o.inner.LocalScale = Vector3.Zero;
+                    _t = 0;
+                    step = 1;
+                    goto case 1;
+                case 1:
+                    if (_t >= DELAY)
+                    {
+                        o.rb.Enabled = true;
+                        World.PlaySfx("explosion");
+                        o.ptc.Play();
+                        o.ptc.Emit(_at, 30);
+                        wait = SequenceEx.GetWait(0.1f);
+                        step = 2;
+                        return true;
+                    }
+                    _t += Time.DeltaTime;
+                    float k = Math.Clamp(_t / DELAY, 0f, 1f);
+                    o.inner.LocalScale = new Vector3(k, k, 0);
+                    return true;
+                default:
+                    o.rb.Enabled = false;
+                    o.outer.gameObject.SetActive(false);
+                    o.inner.gameObject.SetActive(false);
+                    return false;
+            }
+        }
     }
 
     protected override void OnTriggerEnter(Collider2D other)

@@ -24,38 +24,76 @@ public sealed class SWHellLaser : Behaviour
         lr_outer.Enabled = lr_inner.Enabled = lr_laser.Enabled = false;
     }
 
-    /// <summary>Fires at <paramref name="targetPos"/> from a random far point, dealing <paramref name="dmg"/> to the player's ship on each check.</summary>
+    [NonSerialized] private Shot? _shot;
+
+    /// <summary>Fires at <paramref name="targetPos"/> from a random far point, dealing <paramref name="dmg"/> to the player's ship on each check; the routine is this laser's own, reused.</summary>
     public IEnumerator Co_Shot(Vector2 targetPos, float dmg)
     {
-        Vector2 u = Rng.InsideUnitCircle;
-        Vector2 s = targetPos + 100 * u;
-        Vector2 e = s + 100 * (targetPos - s);
-        SetLine(lr_outer, s, e, Width);
-        SetLine(lr_inner, s, e, 0);
-        lr_outer.Enabled = lr_inner.Enabled = true;
-        float t = 0;
-        while (t < Warning)
+        Shot shot = _shot is { Running: false } kept ? kept : new Shot(this);
+        _shot ??= shot;
+        return shot.Begin(targetPos, dmg);
+    }
+
+    private sealed class Shot(SWHellLaser o) : ShotRoutine
+    {
+        private Vector2 _target, _s, _e, _centre, _size;
+        private float _dmg, _t, _angle;
+        private int _check;
+        private WaitForSecondsRealtime? _gap;
+
+        public Shot Begin(Vector2 targetPos, float dmg)
         {
-            t += Time.DeltaTime;
-            lr_inner.SetWidth(Width * Math.Min(t, Warning) / Warning);
-            yield return null;
+            _target = targetPos;
+            _dmg = dmg;
+            Rewind();
+            return this;
         }
-        lr_outer.Enabled = lr_inner.Enabled = false;
-        SetLine(lr_laser, s, e, Width);
-        lr_laser.Enabled = true;
-        World.PlaySfx("laser");
-        Vector2 centre = (s + targetPos) * 0.5f;
-        var size = new Vector2((e - s).Length(), Width);
-        float angle = MathF.Atan2(e.Y - s.Y, e.X - s.X) * Mathf.Rad2Deg;
-        WaitForSecondsRealtime gap = SequenceEx.GetReal(0.08f);
-        for (int n = 0; n < 4; n++)
+
+        protected override bool Step(ref int step, out object? wait)
         {
-            if (n > 0) yield return gap;
-            Collider2D? hit = Physics2D.OverlapBox(centre, size, angle, World.ShipsMask);
-            if (hit is not null && hit.gameObject.CompareTag(FlyingObject.MyTag) && hit.gameObject.GetComponentInParent<Ship>() is { } ship) ship.TakeDamage(dmg, ship.RootPos);
+            wait = null;
+            switch (step)
+            {
+                case 0:
+                    Vector2 u = Rng.InsideUnitCircle;
+                    _s = _target + 100 * u;
+                    _e = _s + 100 * (_target - _s);
+                    SetLine(o.lr_outer, _s, _e, Width);
+                    SetLine(o.lr_inner, _s, _e, 0);
+                    o.lr_outer.Enabled = o.lr_inner.Enabled = true;
+                    _t = 0;
+                    step = 1;
+                    goto case 1;
+                case 1:
+                    if (_t < Warning)
+                    {
+                        _t += Time.DeltaTime;
+                        o.lr_inner.SetWidth(Width * Math.Min(_t, Warning) / Warning);
+                        return true;
+                    }
+                    o.lr_outer.Enabled = o.lr_inner.Enabled = false;
+                    SetLine(o.lr_laser, _s, _e, Width);
+                    o.lr_laser.Enabled = true;
+                    World.PlaySfx("laser");
+                    _centre = (_s + _target) * 0.5f;
+                    _size = new Vector2((_e - _s).Length(), Width);
+                    _angle = MathF.Atan2(_e.Y - _s.Y, _e.X - _s.X) * Mathf.Rad2Deg;
+                    _gap = SequenceEx.GetReal(0.08f);
+                    _check = 0;
+                    step = 2;
+                    goto case 2;
+                case 2:
+                    // four checks, a gap after each; the beam goes out after the last gap
+                    Collider2D? hit = Physics2D.OverlapBox(_centre, _size, _angle, World.ShipsMask);
+                    if (hit is not null && hit.gameObject.CompareTag(FlyingObject.MyTag) && hit.gameObject.GetComponentInParent<Ship>() is { } ship) ship.TakeDamage(_dmg, ship.RootPos);
+                    if (++_check >= 4) step = 3;
+                    wait = _gap;
+                    return true;
+                default:
+                    o.lr_laser.Enabled = false;
+                    return false;
+            }
         }
-        yield return gap;
-        lr_laser.Enabled = false;
     }
 
     private static void SetLine(LineRenderer lr, Vector2 s, Vector2 e, float width)

@@ -25,21 +25,57 @@ public sealed class SWMagneticHell : Behaviour
         gameObject.SetActive(false);
     }
 
+    [NonSerialized] private Shot? _shot;
+
+    /// <summary>A field at <paramref name="pos"/>: harmless for 1.3 s, then it hurts for <see cref="duration"/> seconds; the routine is this field's own, reused.</summary>
     public IEnumerator Co_Shot(Vector2 pos, float damage)
     {
-        this.damage = damage;
-        ps.Stop();
-        rb.Enabled = false;
-        gameObject.SetActive(true);
-        transform.Position = new Vector3(pos, 0);
-        rb.Position = pos;
-        yield return SequenceEx.GetWait(1.3f);
-        ps.Play();
-        rb.Enabled = true;
-        yield return SequenceEx.GetWait(duration);
-        gameObject.SetActive(false);
-        rb.Enabled = false;
-        ps.Stop();
+        Shot shot = _shot is { Running: false } kept ? kept : new Shot(this);
+        _shot ??= shot;
+        return shot.Begin(pos, damage);
+    }
+
+    private sealed class Shot(SWMagneticHell o) : ShotRoutine
+    {
+        private Vector2 _pos;
+        private float _damage;
+
+        public Shot Begin(Vector2 pos, float damage)
+        {
+            _pos = pos;
+            _damage = damage;
+            Rewind();
+            return this;
+        }
+
+        protected override bool Step(ref int step, out object? wait)
+        {
+            wait = null;
+            switch (step)
+            {
+                case 0:
+                    o.damage = _damage;
+                    o.ps.Stop();
+                    o.rb.Enabled = false;
+                    o.gameObject.SetActive(true);
+                    o.transform.Position = new Vector3(_pos, 0);
+                    o.rb.Position = _pos;
+                    wait = SequenceEx.GetWait(1.3f);
+                    step = 1;
+                    return true;
+                case 1:
+                    o.ps.Play();
+                    o.rb.Enabled = true;
+                    wait = SequenceEx.GetWait(o.duration);
+                    step = 2;
+                    return true;
+                default:
+                    o.gameObject.SetActive(false);
+                    o.rb.Enabled = false;
+                    o.ps.Stop();
+                    return false;
+            }
+        }
     }
 
     protected override void OnTriggerStay(Collider2D other)

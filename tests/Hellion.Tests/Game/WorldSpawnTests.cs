@@ -109,6 +109,30 @@ public sealed class WorldSpawnTests : FightFixture
         }
     }
 
+    [Fact]
+    public void ABombWarnsFillsThenBlastsForATenthAndItsRoutineServesTheNextShot()
+    {
+        LoadFight(warp: false);
+        Invulnerable();
+        SWBomgbing bomb = W.swBomb[0];
+        System.Collections.IEnumerator first = bomb.Co_Shot(new Vector2(2, 1), 7);
+        W.RunSequence(first);
+        Assert.True(bomb.outer.gameObject.ActiveSelf);
+        Assert.False(bomb.rb.Enabled);
+        StepGame(SWBomgbing.DELAY / 2);
+        Assert.InRange(bomb.inner.LocalScale.X, 0.4f, 0.6f);
+        Assert.False(bomb.rb.Enabled);
+        StepGame(SWBomgbing.DELAY / 2 + 0.05f);
+        Assert.True(bomb.rb.Enabled, "the blast follows the warning");
+        Assert.Equal(7f, SWBomgbing.DAMAGE);
+        // a second shot while the first still runs gets a routine of its own
+        Assert.NotSame(first, bomb.Co_Shot(new Vector2(-2, 1), 7));
+        StepGame(0.15f);
+        Assert.False(bomb.rb.Enabled);
+        Assert.False(bomb.outer.gameObject.ActiveSelf);
+        Assert.Same(first, bomb.Co_Shot(new Vector2(0, 3), 9));
+    }
+
     [Theory]
     [InlineData(5, 45, 55, 12, 55, 55, 75)]
     [InlineData(1, 37, 51, 10, 51, 51, 71)]
