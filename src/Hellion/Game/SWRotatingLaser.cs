@@ -61,31 +61,84 @@ public sealed class SWRotatingLaser : Behaviour
     {
         rb.Enabled = false;
         foreach (GameObject l in lasers) l.SetActive(false);
-        RunSequence(Co_Shot());
+        _enabling++;
+        try
+        {
+            RunSequence(Co_Shot());
+        }
+        finally
+        {
+            _enabling--;
+        }
     }
 
+    [NonSerialized] private Rotor? _rotor;
+
+    /// <summary>
+    /// The rotor's endless cycle: rest, warning, the turning beams, a pause. Its sequence ends whenever the rotor is
+    /// disabled, so each enabling rewinds the one routine the rotor keeps (a pooled boss's next life allocates nothing);
+    /// a call while the kept one still runs gets a routine of its own.
+    /// </summary>
     public IEnumerator Co_Shot()
     {
-        speed = -speed;
-        while (true)
+        // while the rotor is being enabled its kept routine's sequence has certainly ended (it stops with its owner)
+        if (_rotor is { Running: true } && _enabling == 0) return new Rotor(this).Begin();
+        return (_rotor ??= new Rotor(this)).Begin();
+    }
+
+    [NonSerialized] private int _enabling;
+
+    private sealed class Rotor(SWRotatingLaser o) : ShotRoutine
+    {
+        private float _t;
+
+        public Rotor Begin()
         {
-            foreach (GameObject l in lasers) l.SetActive(false);
-            yield return SequenceEx.GetWait(restTime);
-            SetWidth(warningWidth);
-            for (int n = 0; n < lasers.Length && n < count; n++) lasers[n].SetActive(true);
-            yield return SequenceEx.GetWait(0.5f);
-            SetWidth(activeWidth);
-            rb.Enabled = true;
-            float t = 0;
-            while (t < lifeTime)
+            Rewind();
+            return this;
+        }
+
+        protected override bool Step(ref int step, out object? wait)
+        {
+            wait = null;
+            switch (step)
             {
-                float dt = Time.DeltaTime;
-                t += dt;
-                tr.Rotation = Mathf.RotationZ(Mathf.ZAngle(tr.Rotation) + speed * dt);
-                yield return null;
+                case 0:
+                    o.speed = -o.speed;
+                    step = 1;
+                    goto case 1;
+                case 1:
+                    foreach (GameObject l in o.lasers) l.SetActive(false);
+                    wait = SequenceEx.GetWait(o.restTime);
+                    step = 2;
+                    return true;
+                case 2:
+                    o.SetWidth(o.warningWidth);
+                    for (int n = 0; n < o.lasers.Length && n < o.count; n++) o.lasers[n].SetActive(true);
+                    wait = SequenceEx.GetWait(0.5f);
+                    step = 3;
+                    return true;
+                case 3:
+                    o.SetWidth(o.activeWidth);
+                    o.rb.Enabled = true;
+                    _t = 0;
+                    step = 4;
+                    goto case 4;
+                case 4:
+                    if (_t < o.lifeTime)
+                    {
+                        float dt = Time.DeltaTime;
+                        _t += dt;
+                        o.tr.Rotation = Mathf.RotationZ(Mathf.ZAngle(o.tr.Rotation) + o.speed * dt);
+                        return true;
+                    }
+                    o.rb.Enabled = false;
+                    wait = SequenceEx.GetWait(0.3f);
+                    step = 1;
+                    return true;
+                default:
+                    return false;
             }
-            rb.Enabled = false;
-            yield return SequenceEx.GetWait(0.3f);
         }
     }
 
