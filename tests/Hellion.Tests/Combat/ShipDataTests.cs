@@ -113,6 +113,13 @@ public sealed class ShipDataTests : EngineFixture
         Assert.InRange(LowShare(96), 0.48, 0.54); // weights 97 and 100
     }
 
+    /// <summary>Tests that install tables of their own leave the game's tables behind for the tests after them.</summary>
+    public override void Dispose()
+    {
+        Meta.ResetToShipped();
+        base.Dispose();
+    }
+
     private static GameTables Tables(string shipRows)
     {
         GameTables shipped = GameTables.LoadShipped();
