@@ -34,24 +34,14 @@ public sealed class SWBomgbing : Behaviour
     /// <summary>A shot at <paramref name="pos"/>: the warning fills, then the blast; the routine is this bomber's own, reused.</summary>
     public IEnumerator Co_Shot(Vector2 pos, float damage)
     {
-        Shot shot = _shot is { Running: false } kept ? kept : new Shot(this);
-        _shot ??= shot;
-        return shot.Begin(pos, damage);
+        return ShotRoutine.Take(ref _shot, this, static o => new Shot(o)).Begin(pos, damage);
     }
 
     private sealed class Shot(SWBomgbing o) : ShotRoutine
     {
-        private Vector2 _pos;
-        private float _damage, _t;
+        private float _t;
         private Vector3 _at;
 
-        public Shot Begin(Vector2 pos, float damage)
-        {
-            _pos = pos;
-            _damage = damage;
-            Rewind();
-            return this;
-        }
 
         protected override bool Step(ref int step, out object? wait)
         {
@@ -59,16 +49,16 @@ public sealed class SWBomgbing : Behaviour
             switch (step)
             {
                 case 0:
-                    DAMAGE = _damage;
+                    DAMAGE = Damage;
                     o.outer.gameObject.SetActive(true);
                     o.inner.gameObject.SetActive(true);
                     o.ptc.Stop();
-                    _at = new Vector3(_pos, 0);
+                    _at = new Vector3(At, 0);
                     o.ptc.transform.Position = _at;
                     o.outer.Position = _at;
                     o.inner.Position = _at;
                     o.transform.Position = _at;
-                    o.rb.Position = _pos;
+                    o.rb.Position = At;
                     o.inner.LocalScale = Vector3.Zero;
                     _t = 0;
                     step = 1;

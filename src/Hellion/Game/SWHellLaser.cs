@@ -29,25 +29,16 @@ public sealed class SWHellLaser : Behaviour
     /// <summary>Fires at <paramref name="targetPos"/> from a random far point, dealing <paramref name="dmg"/> to the player's ship on each check; the routine is this laser's own, reused.</summary>
     public IEnumerator Co_Shot(Vector2 targetPos, float dmg)
     {
-        Shot shot = _shot is { Running: false } kept ? kept : new Shot(this);
-        _shot ??= shot;
-        return shot.Begin(targetPos, dmg);
+        return ShotRoutine.Take(ref _shot, this, static o => new Shot(o)).Begin(targetPos, dmg);
     }
 
     private sealed class Shot(SWHellLaser o) : ShotRoutine
     {
-        private Vector2 _target, _s, _e, _centre, _size;
-        private float _dmg, _t, _angle;
+        private Vector2 _s, _e, _centre, _size;
+        private float _t, _angle;
         private int _check;
         private WaitForSecondsRealtime? _gap;
 
-        public Shot Begin(Vector2 targetPos, float dmg)
-        {
-            _target = targetPos;
-            _dmg = dmg;
-            Rewind();
-            return this;
-        }
 
         protected override bool Step(ref int step, out object? wait)
         {
@@ -56,8 +47,8 @@ public sealed class SWHellLaser : Behaviour
             {
                 case 0:
                     Vector2 u = Rng.InsideUnitCircle;
-                    _s = _target + 100 * u;
-                    _e = _s + 100 * (_target - _s);
+                    _s = At + 100 * u;
+                    _e = _s + 100 * (At - _s);
                     SetLine(o.lr_outer, _s, _e, Width);
                     SetLine(o.lr_inner, _s, _e, 0);
                     o.lr_outer.Enabled = o.lr_inner.Enabled = true;
@@ -75,7 +66,7 @@ public sealed class SWHellLaser : Behaviour
                     SetLine(o.lr_laser, _s, _e, Width);
                     o.lr_laser.Enabled = true;
                     World.PlaySfx("laser");
-                    _centre = (_s + _target) * 0.5f;
+                    _centre = (_s + At) * 0.5f;
                     _size = new Vector2((_e - _s).Length(), Width);
                     _angle = MathF.Atan2(_e.Y - _s.Y, _e.X - _s.X) * Mathf.Rad2Deg;
                     _gap = SequenceEx.GetReal(0.08f);
@@ -85,7 +76,7 @@ public sealed class SWHellLaser : Behaviour
                 case 2:
                     // four checks, a gap after each; the beam goes out after the last gap
                     Collider2D? hit = Physics2D.OverlapBox(_centre, _size, _angle, World.ShipsMask);
-                    if (hit is not null && hit.gameObject.CompareTag(FlyingObject.MyTag) && hit.gameObject.GetComponentInParent<Ship>() is { } ship) ship.TakeDamage(_dmg, ship.RootPos);
+                    if (hit is not null && hit.gameObject.CompareTag(FlyingObject.MyTag) && hit.gameObject.GetComponentInParent<Ship>() is { } ship) ship.TakeDamage(Damage, ship.RootPos);
                     if (++_check >= 4) step = 3;
                     wait = _gap;
                     return true;

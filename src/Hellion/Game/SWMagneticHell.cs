@@ -30,23 +30,12 @@ public sealed class SWMagneticHell : Behaviour
     /// <summary>A field at <paramref name="pos"/>: harmless for 1.3 s, then it hurts for <see cref="duration"/> seconds; the routine is this field's own, reused.</summary>
     public IEnumerator Co_Shot(Vector2 pos, float damage)
     {
-        Shot shot = _shot is { Running: false } kept ? kept : new Shot(this);
-        _shot ??= shot;
-        return shot.Begin(pos, damage);
+        return ShotRoutine.Take(ref _shot, this, static o => new Shot(o)).Begin(pos, damage);
     }
 
     private sealed class Shot(SWMagneticHell o) : ShotRoutine
     {
-        private Vector2 _pos;
-        private float _damage;
 
-        public Shot Begin(Vector2 pos, float damage)
-        {
-            _pos = pos;
-            _damage = damage;
-            Rewind();
-            return this;
-        }
 
         protected override bool Step(ref int step, out object? wait)
         {
@@ -54,12 +43,12 @@ public sealed class SWMagneticHell : Behaviour
             switch (step)
             {
                 case 0:
-                    o.damage = _damage;
+                    o.damage = Damage;
                     o.ps.Stop();
                     o.rb.Enabled = false;
                     o.gameObject.SetActive(true);
-                    o.transform.Position = new Vector3(_pos, 0);
-                    o.rb.Position = _pos;
+                    o.transform.Position = new Vector3(At, 0);
+                    o.rb.Position = At;
                     wait = SequenceEx.GetWait(1.3f);
                     step = 1;
                     return true;

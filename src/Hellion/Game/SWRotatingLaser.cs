@@ -92,11 +92,6 @@ public sealed class SWRotatingLaser : Behaviour
     {
         private float _t;
 
-        public Rotor Begin()
-        {
-            Rewind();
-            return this;
-        }
 
         protected override bool Step(ref int step, out object? wait)
         {

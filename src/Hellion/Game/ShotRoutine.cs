@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 
 namespace Hellion.Game;
 
@@ -15,12 +16,28 @@ public abstract class ShotRoutine : IEnumerator
 
     public object? Current { get; private set; }
 
-    /// <summary>Rewinds the routine for a new shot; the arguments are set by the caller first.</summary>
-    protected void Rewind()
+    /// <summary>Where the shot goes.</summary>
+    protected Vector2 At { get; private set; }
+
+    /// <summary>The shot's damage.</summary>
+    protected float Damage { get; private set; }
+
+    /// <summary>Rewinds the routine for a new shot at <paramref name="at"/> dealing <paramref name="damage"/>.</summary>
+    public ShotRoutine Begin(Vector2 at = default, float damage = 0)
     {
+        At = at;
+        Damage = damage;
         _step = 0;
         Current = null;
         Running = true;
+        return this;
+    }
+
+    /// <summary>The weapon's kept routine when it is free (made on first use), else one of its own for this shot.</summary>
+    public static T Take<TOwner, T>(ref T? kept, TOwner owner, Func<TOwner, T> make) where T : ShotRoutine
+    {
+        if (kept is null) return kept = make(owner);
+        return kept.Running ? make(owner) : kept;
     }
 
     public bool MoveNext()
