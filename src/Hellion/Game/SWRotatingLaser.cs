@@ -61,32 +61,18 @@ public sealed class SWRotatingLaser : Behaviour
     {
         rb.Enabled = false;
         foreach (GameObject l in lasers) l.SetActive(false);
-        _enabling++;
-        try
-        {
-            RunSequence(Co_Shot());
-        }
-        finally
-        {
-            _enabling--;
-        }
+        // the kept routine's sequence ended when the rotor was disabled (a sequence stops with its owner), so it is
+        // rewound here even though it never reached its end: a pooled boss's next life allocates nothing
+        RunSequence((_rotor ??= new Rotor(this)).Begin());
     }
 
     [NonSerialized] private Rotor? _rotor;
 
     /// <summary>
-    /// The rotor's endless cycle: rest, warning, the turning beams, a pause. Its sequence ends whenever the rotor is
-    /// disabled, so each enabling rewinds the one routine the rotor keeps (a pooled boss's next life allocates nothing);
-    /// a call while the kept one still runs gets a routine of its own.
+    /// The rotor's endless cycle: rest, warning, the turning beams, a pause; the kept routine when it is free, else one
+    /// of its own.
     /// </summary>
-    public IEnumerator Co_Shot()
-    {
-        // while the rotor is being enabled its kept routine's sequence has certainly ended (it stops with its owner)
-        if (_rotor is { Running: true } && _enabling == 0) return new Rotor(this).Begin();
-        return (_rotor ??= new Rotor(this)).Begin();
-    }
-
-    [NonSerialized] private int _enabling;
+    public IEnumerator Co_Shot() => ShotRoutine.Take(ref _rotor, this, static o => new Rotor(o)).Begin();
 
     private sealed class Rotor(SWRotatingLaser o) : ShotRoutine
     {
