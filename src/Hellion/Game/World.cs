@@ -278,7 +278,6 @@ public sealed partial class World : Behaviour
     {
         ArgumentNullException.ThrowIfNull(ship);
         enemies.Remove(ship);
-        if (ship.marker is { } m && m) m.Release();
         ship.Rewind();
         ship.gameObject.SetActive(false);
         idleShips.Push(ship);
@@ -288,7 +287,6 @@ public sealed partial class World : Behaviour
     public void ReleaseAsteroid(Asteroid rock)
     {
         ArgumentNullException.ThrowIfNull(rock);
-        if (rock.marker is { } m && m) m.Release();
         rock.Rewind();
         rock.gameObject.SetActive(false);
         if (tr_idleAsteroids is not { IsDestroyed: false })
