@@ -16,8 +16,8 @@ namespace Hellion.Bench.Fight;
 /// checked against the goals: at most <see cref="GoalMs"/> ms a frame and no allocation in the steady state. A goal
 /// missed prints a NOT MET line and makes the exit code 1.
 /// Prints <c>fight_ms_per_frame=&lt;x&gt; alloc_bytes_per_frame=&lt;n&gt; alloc_bytes_per_frame_no_kills=&lt;n&gt;</c> (and <c>fight_render_ratio=&lt;x&gt;</c>) last.
-/// Options: <c>--frames N</c> measured (3000), <c>--warmup N</c> (1200), <c>--seed N</c> (1), <c>--headless</c> (skip the window),
-/// <c>--no-kills</c> (only the run without kills).
+/// Options: <c>--frames N</c> measured (3000), <c>--warmup N</c> (10000: past the last timetable start at 165 s, once the pooled ships have had their turret and boss lives), <c>--seed N</c> (1), <c>--headless</c> (skip the window),
+/// <c>--no-kills</c> (only the run without kills), <c>--trace-alloc</c> (name the types allocated while measuring, sampled).
 /// </summary>
 public static class FightBench
 {
@@ -30,18 +30,19 @@ public static class FightBench
     public static void Run(string[] args)
     {
         int frames = Option(args, "--frames", 3000);
-        int warmup = Option(args, "--warmup", 1200);
+        int warmup = Option(args, "--warmup", 10000);
         int seed = Option(args, "--seed", 1);
         bool onlyQuiet = args.Contains("--no-kills");
+        bool trace = args.Contains("--trace-alloc");
 
         // with kills: both sides shoot, so enemies and asteroids die and respawn all the time; without: only the
         // enemies' extra shots, nothing the player's side does ends a ship
-        (double ms, double alloc, int shots, int particles) = Headless(seed, warmup, frames, onlyQuiet);
+        (double ms, double alloc, int shots, int particles) = Headless(seed, warmup, frames, onlyQuiet, trace);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless{(onlyQuiet ? " without kills" : string.Empty)}: {frames} frames at peak load after {warmup} of warm-up; {shots} projectiles in flight, {particles} particles at the end; {ms:0.000} ms and {alloc:0.0} bytes per frame"));
         double quietAlloc = alloc;
         if (!onlyQuiet)
         {
-            (double qms, quietAlloc, int qshots, int qparticles) = Headless(seed, warmup, frames, quiet: true);
+            (double qms, quietAlloc, int qshots, int qparticles) = Headless(seed, warmup, frames, quiet: true, trace);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless without kills: {qshots} projectiles in flight, {qparticles} particles at the end; {qms:0.000} ms and {quietAlloc:0.0} bytes per frame"));
         }
 
@@ -63,12 +64,14 @@ public static class FightBench
     }
 
     /// <summary>Runs the peak-load fight headless; returns ms and bytes per measured frame, and the load at the end.</summary>
-    public static (double Ms, double Alloc, int Shots, int Particles) Headless(int seed, int warmup, int frames, bool quiet = false)
+    public static (double Ms, double Alloc, int Shots, int Particles) Headless(int seed, int warmup, int frames, bool quiet = false, bool trace = false)
     {
         using var host = new HeadlessHost(new HeadlessOptions { Seed = seed, Resources = GameSetup.CreateResources() });
         GameSetup.Configure(host.Engine);
         host.Engine.Scenes.LoadImmediately(quiet ? FightSandboxScene.Name : FightSandboxScene.DemoName);
         PeakLoad load = World.i!.gameObject.AddComponent<PeakLoad>();
+        // the sandbox's clock line is the developer scene's, not the fight's
+        if (World.i.GetComponent<FightSandbox>() is { } sandbox) sandbox.logClock = false;
         load.bothSides = !quiet;
         // the rock sprites are generated on first use; all ten are made now, not in the middle of the measure
         for (int n = 0; n < 10; n++) Hellion.Foundation.ResourcesCacher.Load<Hellion.Engine.Assets.Sprite>(Hellion.Combat.Asteroid.SpriteName(n));
@@ -89,11 +92,15 @@ public static class FightBench
         host.Step(warmup);
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        using AllocationSampler? sampler = trace ? new AllocationSampler() : null;
+        sampler?.Start();
         long before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         host.Step(frames);
         sw.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        sampler?.Stop();
+        if (sampler is not null) Console.WriteLine($"allocation samples by type (about one per 100 KB):{Environment.NewLine}{sampler.Report()}");
         return (sw.Elapsed.TotalMilliseconds / frames, (double)allocated / frames, load.InFlight, CountParticles());
     }
 

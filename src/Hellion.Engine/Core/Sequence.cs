@@ -49,6 +49,20 @@ public sealed class Sequence
     {
         if (!_running) return;
         _running = false;
+        // the routines still on the stack end here: like a loop left early, each one that can be disposed is
+        // (an iterator runs its finally blocks; a kept routine knows it is free again)
+        for (int i = _depth - 1; i >= 0; i--)
+        {
+            if (_stack[i] is not IDisposable d) continue;
+            try
+            {
+                d.Dispose();
+            }
+            catch (Exception e)
+            {
+                Logging.Log.Exception(e, $"ending a sequence on '{Owner.Name}' ({Owner.GetType().Name})");
+            }
+        }
         Array.Clear(_stack);
         _depth = 0;
         _waitObject = null;

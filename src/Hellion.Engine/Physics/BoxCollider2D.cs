@@ -27,23 +27,41 @@ public sealed class BoxCollider2D : Collider2D
         }
     }
 
-    internal override Vector2 ShapeSize => _size;
-
     internal override Shape CreateShape(Vector2 localCenter, Vector2 localAxis, Vector2 scale)
+    {
+        var v = new Vertices(4) { default, default, default, default };
+        Corners(v, localCenter, localAxis, scale);
+        return new PolygonShape(v, 1f);
+    }
+
+    internal override bool Reshape(Shape shape, Vector2 localCenter, Vector2 localAxis, Vector2 scale)
+    {
+        if (shape is not PolygonShape { Vertices.Count: 4, Normals.Count: 4 } p) return false;
+        Vertices v = p.Vertices, n = p.Normals;
+        Corners(v, localCenter, localAxis, scale);
+        for (int i = 0; i < 4; i++)
+        {
+            AVector2 edge = v[(i + 1) % 4] - v[i];
+            AVector2 normal = new(edge.Y, -edge.X);
+            normal.Normalize();
+            n[i] = normal;
+        }
+        p.Density = p.Density; // the mass data follows the new corners
+        return true;
+    }
+
+    /// <summary>The four corners counter-clockwise, written into <paramref name="v"/>.</summary>
+    private void Corners(Vertices v, Vector2 localCenter, Vector2 localAxis, Vector2 scale)
     {
         Vector2 half = HalfExtents(scale);
         float hx = MathF.Max(PhysicsUnits.ToPhysics(half.X), MinHalfSize);
         float hy = MathF.Max(PhysicsUnits.ToPhysics(half.Y), MinHalfSize);
         Vector2 ax = localAxis * hx;
         Vector2 ay = new Vector2(-localAxis.Y, localAxis.X) * hy;
-        var v = new Vertices(4)
-        {
-            ToA(localCenter - ax - ay),
-            ToA(localCenter + ax - ay),
-            ToA(localCenter + ax + ay),
-            ToA(localCenter - ax + ay),
-        };
-        return new PolygonShape(v, 1f);
+        v[0] = ToA(localCenter - ax - ay);
+        v[1] = ToA(localCenter + ax - ay);
+        v[2] = ToA(localCenter + ax + ay);
+        v[3] = ToA(localCenter - ax + ay);
     }
 
     internal override float Area(Vector2 scale)

@@ -22,15 +22,21 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
-    internal override Vector2 ShapeSize => new(_radius, 0);
-
-    internal override bool TurnsWithAxis => false;
-
     internal override Shape CreateShape(Vector2 localCenter, Vector2 localAxis, Vector2 scale) =>
-        new CircleShape(MathF.Max(PhysicsUnits.ToPhysics(ScaledRadius(scale)), MinRadius), 1f)
+        new CircleShape(PhysicsRadius(scale), 1f)
         {
             Position = new nkast.Aether.Physics2D.Common.Vector2(localCenter.X, localCenter.Y),
         };
+
+    internal override bool Reshape(Shape shape, Vector2 localCenter, Vector2 localAxis, Vector2 scale)
+    {
+        if (shape is not CircleShape circle) return false;
+        circle.Radius = PhysicsRadius(scale);
+        circle.Position = new nkast.Aether.Physics2D.Common.Vector2(localCenter.X, localCenter.Y);
+        return true;
+    }
+
+    private float PhysicsRadius(Vector2 scale) => MathF.Max(PhysicsUnits.ToPhysics(ScaledRadius(scale)), MinRadius);
 
     internal override float Area(Vector2 scale)
     {

@@ -34,29 +34,6 @@ public abstract class Collider2D : Behaviour
     [NonSerialized] internal Vector2 _localAxis = Vector2.UnitX;
     [NonSerialized] internal Vector2 _scale = Vector2.One;
 
-    /// <summary>The shape's own size when its fixture was built (box size, or circle radius in x).</summary>
-    [NonSerialized] internal Vector2 _shapeSize;
-
-    /// <summary>Fixtures of earlier shapes and placements, kept so a shape that comes back (a pooled ship's next hull) is attached again rather than built anew.</summary>
-    [NonSerialized] internal SpareFixture[]? _spares;
-    [NonSerialized] internal int _spareNext;
-
-    /// <summary>Spare fixtures a collider keeps.</summary>
-    internal const int SpareCount = 8;
-
-    internal struct SpareFixture
-    {
-        public Fixture? Fixture;
-        public Body? Body;
-        public Vector2 Size, Center, Axis, Scale;
-    }
-
-    /// <summary>The shape's own size (box size, or circle radius in x) that, with the placement, decides the fixture.</summary>
-    internal abstract Vector2 ShapeSize { get; }
-
-    /// <summary>False for a shape that a turn about its centre leaves the same (a circle).</summary>
-    internal virtual bool TurnsWithAxis => true;
-
     /// <summary>A trigger reports overlaps instead of colliding.</summary>
     public bool IsTrigger
     {
@@ -107,6 +84,13 @@ public abstract class Collider2D : Behaviour
 
     /// <summary>The physics-library shape placed on the body, density 1 (masses are set by the body).</summary>
     internal abstract Shape CreateShape(Vector2 localCenter, Vector2 localAxis, Vector2 scale);
+
+    /// <summary>
+    /// Rewrites <paramref name="shape"/>, made by <see cref="CreateShape"/>, in place to the shape and placement
+    /// given, as <see cref="CreateShape"/> would make them; false when it cannot (another kind of shape). A collider
+    /// whose size or placement changes (a pooled ship's next hull, a rock's next size) keeps its one fixture.
+    /// </summary>
+    internal abstract bool Reshape(Shape shape, Vector2 localCenter, Vector2 localAxis, Vector2 scale);
 
     /// <summary>Area in square physics units at the given scale, for distributing the body's mass.</summary>
     internal abstract float Area(Vector2 scale);

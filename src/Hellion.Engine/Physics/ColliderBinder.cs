@@ -11,7 +11,8 @@ namespace Hellion.Engine.Physics;
 /// Binds colliders and rigid bodies to the library's bodies and fixtures. A collider sits on the body of the
 /// rigid body on its object or nearest ancestor, or on a hidden static body of its own when there is none; it
 /// moves between the two as rigid bodies come and go. A fixture is kept while the collider's placement on its body
-/// is unchanged and rebuilt when its size, offset, trigger flag or scale changed; the layer filter follows the
+/// is unchanged and reshaped in place when its size, offset, trigger flag or scale changed (a collider keeps one
+/// fixture for its whole life, so a pooled object's next size allocates nothing); the layer filter follows the
 /// object's layer. Bodies in the world are the live list, which the step walks.
 /// </summary>
 internal sealed class ColliderBinder
@@ -230,20 +231,11 @@ internal sealed class ColliderBinder
 
     private static void BuildFixture(Collider2D c, BodyHandle h, Vector2 center, Vector2 axis, Vector2 scale)
     {
-        if (c._fixtureAttached && c._fixture is not null) c._fixture.Body?.Remove(c._fixture);
-        if (c._fixture is not null && c._fixtureBody is not null) KeepSpare(c);
-        Vector2 size = c.ShapeSize;
-        Fixture f;
-        if (TakeSpare(c, h.Body, size, center, axis, scale) is { } spare)
-        {
-            h.Body.Add(spare);
-            f = spare;
-        }
-        else
-        {
-            f = h.Body.CreateFixture(c.CreateShape(center, axis, scale));
-        }
-        c._shapeSize = size;
+        Fixture? f = c._fixture;
+        // off its body while the shape changes, so the broad phase takes the new bounds when it goes back on
+        if (f?.Body is { } on) on.Remove(f);
+        if (f is not null && c.Reshape(f.Shape, center, axis, scale)) h.Body.Add(f);
+        else f = h.Body.CreateFixture(c.CreateShape(center, axis, scale));
         f.IsSensor = c.IsTrigger;
         f.Tag = c;
         c._fixture = f;
@@ -253,30 +245,6 @@ internal sealed class ColliderBinder
         c._localAxis = axis;
         c._scale = scale;
         c._shapeDirty = false;
-    }
-
-    /// <summary>Keeps the collider's detached fixture with the shape and placement it was built for, in place of the oldest spare.</summary>
-    private static void KeepSpare(Collider2D c)
-    {
-        Collider2D.SpareFixture[] spares = c._spares ??= new Collider2D.SpareFixture[Collider2D.SpareCount];
-        spares[c._spareNext] = new Collider2D.SpareFixture { Fixture = c._fixture, Body = c._fixtureBody, Size = c._shapeSize, Center = c._localCenter, Axis = c._localAxis, Scale = c._scale };
-        c._spareNext = (c._spareNext + 1) % spares.Length;
-    }
-
-    /// <summary>A spare fixture of the collider built on <paramref name="body"/> for this shape and placement, taken out of the spares; none when there is no such one.</summary>
-    private static Fixture? TakeSpare(Collider2D c, Body body, Vector2 size, Vector2 center, Vector2 axis, Vector2 scale)
-    {
-        if (c._spares is not { } spares) return null;
-        for (int i = 0; i < spares.Length; i++)
-        {
-            ref Collider2D.SpareFixture s = ref spares[i];
-            if (s.Fixture is null || !ReferenceEquals(s.Body, body) || s.Fixture.Body is not null) continue;
-            if (!Same(s.Size, size) || !Same(s.Center, center) || !Same(s.Scale, scale) || (c.TurnsWithAxis && !Same(s.Axis, axis))) continue;
-            Fixture f = s.Fixture;
-            s = default;
-            return f;
-        }
-        return null;
     }
 
     /// <summary>Where the collider sits on its body: centre (physics units, body space), x axis and scale.</summary>

@@ -197,7 +197,7 @@ public sealed class PhysicsSystem2D : EngineSystem
         {
             _queryResults = null;
         }
-        if (results.Count > 1) results.Sort(QueryOrder.Instance);
+        if (results.Count > 1) results.Sort(QueryOrder.Compare);
         return results.Count;
     }
 
@@ -245,11 +245,13 @@ public sealed class PhysicsSystem2D : EngineSystem
         return fraction;
     }
 
-    private sealed class QueryOrder : IComparer<Collider2D>
+    /// <summary>Query results nearest the viewer first, then by creation. Sorted through one kept delegate: a
+    /// list sorted with a comparer object wraps it in a new delegate each time.</summary>
+    private static class QueryOrder
     {
-        public static readonly QueryOrder Instance = new();
+        public static readonly Comparison<Collider2D> Compare = Order;
 
-        public int Compare(Collider2D? x, Collider2D? y)
+        private static int Order(Collider2D? x, Collider2D? y)
         {
             int z = x!.transform.Position.Z.CompareTo(y!.transform.Position.Z);
             return z != 0 ? z : x._id.CompareTo(y._id);

@@ -69,6 +69,29 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Fraction of speed lost per second.</summary>
     public float Drag;
     public int MaxParticles = 1000;
+
+    /// <summary>
+    /// Particles the system has room for from its creation (at most <see cref="MaxParticles"/>); past that the room
+    /// doubles when needed. A system that holds more at once in a fight (a large burst, a fast exhaust) is given
+    /// room for it, so its first busy moment allocates nothing.
+    /// </summary>
+    public int Capacity
+    {
+        get => _capacity;
+        set
+        {
+            _capacity = Math.Max(1, value);
+            MakeRoom();
+        }
+    }
+
+    private int _capacity = 32;
+
+    private void MakeRoom()
+    {
+        int room = Math.Min(_capacity, Math.Max(1, MaxParticles));
+        if (_particles.Length < room) Array.Resize(ref _particles, room);
+    }
     public bool UseUnscaledTime;
 
     /// <summary>The particle image; null uses a soft round dot.</summary>
@@ -144,6 +167,14 @@ public sealed class ParticleSystem : Renderer
         for (int i = 0; i < count; i++) Spawn(worldPosition);
     }
 
+    protected internal override void OnCreated()
+    {
+        base.OnCreated();
+        MakeRoom();
+        // its random stream is drawn now, so a system's first particles allocate nothing
+        if (GameEngine.Current is not null) _ = Random;
+    }
+
     protected internal override void OnEnabled()
     {
         base.OnEnabled();
@@ -215,7 +246,7 @@ public sealed class ParticleSystem : Renderer
     private void Spawn(Vector3? worldPoint)
     {
         if (_count >= MaxParticles) return;
-        if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(MaxParticles, _count * 2));
+        if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(MaxParticles, Math.Max(_count * 2, _capacity)));
         RandomSource r = Random;
         Vector2 offset = Vector2.Zero;
         Vector2 dir;

@@ -77,6 +77,9 @@ public sealed partial class Ship : FlyingObject
     [NonSerialized] private ShipData? ownData;
     [NonSerialized] private readonly List<ModuleData> ownModules = [];
     [NonSerialized] private GameObject? laser;
+
+    /// <summary>True once this pooled ship has been a boss: it keeps its rotating laser (inactive) for a later boss life.</summary>
+    public bool HasRotatingLaser => laser is { IsDestroyed: false };
     [NonSerialized] private Color sprColor0;
     [NonSerialized] private Vector3 rotScale0, sprScale0, destroyScale0;
     [NonSerialized] private Quaternion rotRotation0;
@@ -105,6 +108,9 @@ public sealed partial class Ship : FlyingObject
         destroyScale0 = ptc_destroy?.transform.LocalScale ?? Vector3.One;
         trailColors0 = new Color[trails_thrust.Length];
         for (int n = 0; n < trails_thrust.Length; n++) trailColors0[n] = trails_thrust[n].StartColor;
+        // room to note the hull's parts a turret life takes off the turning frame, made once
+        moved = new Transform[tr_rot.ChildCount];
+        movedLocal = new (Vector3, Quaternion, Vector3)[tr_rot.ChildCount];
     }
 
     /// <summary>This pooled enemy's own record made a copy of the table row <paramref name="row"/> (nothing installed yet), reused from life to life.</summary>

@@ -60,5 +60,8 @@ public class ShipFrame : ShipStat
         dist = row.dist;
     }
 
-    public Sprite? GetIcon() => ResourcesCacher.Load<Sprite>(SpritePrefix + id);
+    /// <summary>The hull's sprite; its path is made once per hull, so a spawn allocates nothing.</summary>
+    public Sprite? GetIcon() => ResourcesCacher.Load<Sprite>(SpritePaths.GetOrAdd(id ?? string.Empty, static i => SpritePrefix + i));
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> SpritePaths = new(StringComparer.Ordinal);
 }

@@ -29,12 +29,12 @@ public sealed class SWBomgbing : Behaviour
         inner.gameObject.SetActive(false);
     }
 
-    [NonSerialized] private Shot? _shot;
+    [NonSerialized] private readonly List<Shot> _shots = [];
 
     /// <summary>A shot at <paramref name="pos"/>: the warning fills, then the blast; the routine is this bomber's own, reused.</summary>
     public IEnumerator Co_Shot(Vector2 pos, float damage)
     {
-        return ShotRoutine.Take(ref _shot, this, static o => new Shot(o)).Begin(pos, damage);
+        return ShotRoutine.Take(_shots, this, static o => new Shot(o)).Begin(pos, damage);
     }
 
     private sealed class Shot(SWBomgbing o) : ShotRoutine

@@ -24,12 +24,12 @@ public sealed class SWHellLaser : Behaviour
         lr_outer.Enabled = lr_inner.Enabled = lr_laser.Enabled = false;
     }
 
-    [NonSerialized] private Shot? _shot;
+    [NonSerialized] private readonly List<Shot> _shots = [];
 
     /// <summary>Fires at <paramref name="targetPos"/> from a random far point, dealing <paramref name="dmg"/> to the player's ship on each check; the routine is this laser's own, reused.</summary>
     public IEnumerator Co_Shot(Vector2 targetPos, float dmg)
     {
-        return ShotRoutine.Take(ref _shot, this, static o => new Shot(o)).Begin(targetPos, dmg);
+        return ShotRoutine.Take(_shots, this, static o => new Shot(o)).Begin(targetPos, dmg);
     }
 
     private sealed class Shot(SWHellLaser o) : ShotRoutine

@@ -25,12 +25,12 @@ public sealed class SWMagneticHell : Behaviour
         gameObject.SetActive(false);
     }
 
-    [NonSerialized] private Shot? _shot;
+    [NonSerialized] private readonly List<Shot> _shots = [];
 
     /// <summary>A field at <paramref name="pos"/>: harmless for 1.3 s, then it hurts for <see cref="duration"/> seconds; the routine is this field's own, reused.</summary>
     public IEnumerator Co_Shot(Vector2 pos, float damage)
     {
-        return ShotRoutine.Take(ref _shot, this, static o => new Shot(o)).Begin(pos, damage);
+        return ShotRoutine.Take(_shots, this, static o => new Shot(o)).Begin(pos, damage);
     }
 
     private sealed class Shot(SWMagneticHell o) : ShotRoutine

@@ -61,18 +61,18 @@ public sealed class SWRotatingLaser : Behaviour
     {
         rb.Enabled = false;
         foreach (GameObject l in lasers) l.SetActive(false);
-        // the kept routine's sequence ended when the rotor was disabled (a sequence stops with its owner), so it is
-        // rewound here even though it never reached its end: a pooled boss's next life allocates nothing
-        RunSequence((_rotor ??= new Rotor(this)).Begin());
+        // the kept routine's sequence was stopped when the rotor was disabled (a sequence stops with its owner),
+        // which freed it: a pooled boss's next life allocates nothing
+        RunSequence(Co_Shot());
     }
 
-    [NonSerialized] private Rotor? _rotor;
+    [NonSerialized] private readonly List<Rotor> _rotors = [];
 
     /// <summary>
     /// The rotor's endless cycle: rest, warning, the turning beams, a pause; the kept routine when it is free, else one
     /// of its own.
     /// </summary>
-    public IEnumerator Co_Shot() => ShotRoutine.Take(ref _rotor, this, static o => new Rotor(o)).Begin();
+    public IEnumerator Co_Shot() => ShotRoutine.Take(_rotors, this, static o => new Rotor(o)).Begin();
 
     private sealed class Rotor(SWRotatingLaser o) : ShotRoutine
     {

@@ -5,9 +5,11 @@ namespace Hellion.Game;
 
 /// <summary>
 /// A special weapon's shot as a routine its weapon keeps and runs again, so firing allocates nothing. A shot asked
-/// for while the kept one still runs gets a routine of its own, exactly as a fresh iterator would.
+/// for while every kept one still runs gets a new one, kept from then on, so shots that overlap behave exactly as
+/// fresh iterators would and the weapon keeps as many routines as it ever had shots at once. A routine whose
+/// sequence is stopped before its end (its owner disabled, the fight left) is free again.
 /// </summary>
-public abstract class ShotRoutine : IEnumerator
+public abstract class ShotRoutine : IEnumerator, IDisposable
 {
     private int _step;
 
@@ -33,11 +35,25 @@ public abstract class ShotRoutine : IEnumerator
         return this;
     }
 
-    /// <summary>The weapon's kept routine when it is free (made on first use), else one of its own for this shot.</summary>
-    public static T Take<TOwner, T>(ref T? kept, TOwner owner, Func<TOwner, T> make) where T : ShotRoutine
+    /// <summary>The first of the weapon's kept routines that is free, else a new one, kept from then on.</summary>
+    public static T Take<TOwner, T>(List<T> kept, TOwner owner, Func<TOwner, T> make) where T : ShotRoutine
     {
-        if (kept is null) return kept = make(owner);
-        return kept.Running ? make(owner) : kept;
+        ArgumentNullException.ThrowIfNull(kept);
+        foreach (T r in kept)
+        {
+            if (!r.Running) return r;
+        }
+        T made = make(owner);
+        kept.Add(made);
+        return made;
+    }
+
+    /// <summary>Ends the shot where it stands (its sequence was stopped); the routine is free for the next shot.</summary>
+    public void Dispose()
+    {
+        Current = null;
+        Running = false;
+        GC.SuppressFinalize(this);
     }
 
     public bool MoveNext()

@@ -76,7 +76,20 @@ public sealed partial class World
         return dmg.ToString("G", CultureInfo.InvariantCulture);
     }
 
-    private static readonly Dictionary<(string Format, int Value), string> PayoutTexts = [];
+    private static readonly Dictionary<(string Format, int Value), string> PayoutTexts = Prefilled();
+
+    /// <summary>The common payouts (0 to 127 of each kind) made up front, so even a fight's first kills allocate nothing.</summary>
+    private static Dictionary<(string Format, int Value), string> Prefilled()
+    {
+        // the formats of a kill's time, money and legacy
+        string[] formats = ["+{0}s", "+{0} Drav", "+{0} Krin"];
+        var texts = new Dictionary<(string Format, int Value), string>(formats.Length * 128 * 2);
+        foreach (string format in formats)
+        {
+            for (int v = 0; v < 128; v++) texts[(format, v)] = string.Format(CultureInfo.InvariantCulture, format, v);
+        }
+        return texts;
+    }
 
     /// <summary>A payout text ("+3s", "+12 Drav") formatted with the invariant culture once per format and value, so kills allocate nothing.</summary>
     public static string PayoutText(string format, int value)

@@ -213,8 +213,10 @@ public sealed partial class World : Behaviour
     }
 
     // Enemies are pooled: a dead enemy's ship goes back (rewound) when its dying sequence ends, keeping its own
-    // off-screen marker (hidden at its death) for its next life; new ones are made only when none is idle.
-    [NonSerialized] private readonly Stack<Ship> idleShips = new();
+    // off-screen marker (hidden at its death) for its next life; new ones are made only when none is idle. The
+    // idle list is taken from its end; a boss takes the last idle ship that already carries a rotating laser and
+    // other enemies ships without one, so lasers are made once and not once per ship that ever becomes a boss.
+    [NonSerialized] private readonly List<Ship> idleShips = [];
 
     /// <summary>Enemy ships waiting in the pool.</summary>
     public int IdleShips => idleShips.Count;
@@ -224,7 +226,7 @@ public sealed partial class World : Behaviour
     public Ship MakeEnemy(ShipData data, Vector2 pos, bool isBoss, bool isLastBoss = false)
     {
         ArgumentNullException.ThrowIfNull(data);
-        Ship ship = TakeShip(pos, isLastBoss);
+        Ship ship = TakeShip(pos, isBoss, isLastBoss);
         ship.Init(data.DeepClone(), false, isBoss, pos);
         enemies.Add(ship);
         return ship;
@@ -234,17 +236,17 @@ public sealed partial class World : Behaviour
     public Ship MakeEnemy(ShipFrame row, Vector2 pos, bool isBoss, bool isLastBoss = false)
     {
         ArgumentNullException.ThrowIfNull(row);
-        Ship ship = TakeShip(pos, isLastBoss);
+        Ship ship = TakeShip(pos, isBoss, isLastBoss);
         ship.Init(ship.OwnData(row), false, isBoss, pos);
         enemies.Add(ship);
         return ship;
     }
 
     /// <summary>An idle pooled ship or a new copy of the template, active at <paramref name="pos"/>, with a marker.</summary>
-    private Ship TakeShip(Vector2 pos, bool isLastBoss)
+    private Ship TakeShip(Vector2 pos, bool isBoss, bool isLastBoss)
     {
         var at = new Vector3(pos, 0);
-        Ship? ship = PopLive(idleShips);
+        Ship? ship = TakeIdleShip(isBoss);
         if (ship is not null)
         {
             ship.tr.SetPositionAndRotation(at, Quaternion.Identity);
@@ -259,6 +261,19 @@ public sealed partial class World : Behaviour
         }
         ship.AttachMarker(pf_marker, tr_markers);
         ship.isLastBoss = isLastBoss;
+        return ship;
+    }
+
+    /// <summary>The last idle ship that still exists (for a boss, the last one with a rotating laser if there is one; for any other enemy, the last one without), out of the pool; null when none is.</summary>
+    private Ship? TakeIdleShip(bool isBoss)
+    {
+        idleShips.RemoveAll(static s => s.IsDestroyed);
+        // a boss takes a ship that already carries a laser, any other enemy one without, while there is one
+        int at = isBoss ? idleShips.FindLastIndex(static s => s.HasRotatingLaser) : idleShips.FindLastIndex(static s => !s.HasRotatingLaser);
+        if (at < 0) at = idleShips.Count - 1;
+        if (at < 0) return null;
+        Ship ship = idleShips[at];
+        idleShips.RemoveAt(at);
         return ship;
     }
 
@@ -280,7 +295,7 @@ public sealed partial class World : Behaviour
         enemies.Remove(ship);
         ship.Rewind();
         ship.gameObject.SetActive(false);
-        idleShips.Push(ship);
+        idleShips.Add(ship);
     }
 
     /// <summary>Puts a destroyed rock back in the pool: rewound, inactive and off the field.</summary>

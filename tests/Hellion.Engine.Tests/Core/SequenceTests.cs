@@ -213,4 +213,53 @@ public sealed class SequenceTests : IDisposable
         Assert.True(held.IsRunning);
         Assert.Same(b, held.Owner);
     }
+
+    private static IEnumerator Guarded(List<string> log, string name, bool nests = true)
+    {
+        try
+        {
+            log.Add(name + " start");
+            yield return null;
+            if (nests) yield return Guarded(log, name + ".inner", nests: false);
+            yield return null;
+        }
+        finally
+        {
+            log.Add(name + " finally");
+        }
+    }
+
+    [Theory]
+    [InlineData("stop")]
+    [InlineData("disable")]
+    [InlineData("destroy")]
+    public void EndingASequenceEarlyDisposesEveryRoutineOnItsStackOnce(string how)
+    {
+        var log = new List<string>();
+        Owner o = MakeOwner();
+        Sequence s = o.StartSequence(Guarded(log, "outer"));
+        _host.Step(2); // the inner routine is running and waits a frame
+        switch (how)
+        {
+            case "stop": o.StopSequence(s); break;
+            case "disable": o.Enabled = false; break;
+            default: EngineObject.Destroy(o.gameObject); break;
+        }
+        _host.Step(3);
+
+        Assert.False(s.IsRunning);
+        Assert.Equal(["outer start", "outer.inner start", "outer.inner finally", "outer finally"], log);
+    }
+
+    [Fact]
+    public void ASequenceThatEndsByItselfRunsEachFinallyOnceAndDisposesNothingMore()
+    {
+        var log = new List<string>();
+        Owner o = MakeOwner();
+        Sequence s = o.StartSequence(Guarded(log, "outer"));
+        _host.Step(10);
+        o.StopSequence(s);
+
+        Assert.Equal(["outer start", "outer.inner start", "outer.inner finally", "outer finally"], log);
+    }
 }

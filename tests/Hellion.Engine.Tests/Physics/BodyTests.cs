@@ -190,21 +190,20 @@ public sealed class BodyTests : PhysicsFixture
     }
 
     [Fact]
-    public void AShapeThatComesBackGetsItsEarlierFixtureAgainAndStillMeetsWhatItOverlaps()
+    public void AResizedColliderKeepsItsOneFixtureAndMeetsWhatItsNewShapeOverlaps()
     {
         // a pooled ship's hit box: one hull's size, another's, then the first one's again
         GameObject ship = Body("ship", Vector2.Zero, RigidbodyType2D.Kinematic, out _);
         BoxCollider2D box = Box(ship, new Vector2(0.5f, 0.5f), trigger: true);
         Steps(1);
-        nkast.Aether.Physics2D.Dynamics.Fixture? small = box._fixture;
+        nkast.Aether.Physics2D.Dynamics.Fixture? fixture = box._fixture;
         box.Size = new Vector2(2, 1);
         Steps(1);
-        nkast.Aether.Physics2D.Dynamics.Fixture? large = box._fixture;
+        Assert.Same(fixture, box._fixture);
         box.Size = new Vector2(0.5f, 0.5f);
         Steps(1);
+        Assert.Same(fixture, box._fixture);
 
-        Assert.NotSame(small, large);
-        Assert.Same(small, box._fixture);
         // the box is its small self again: a point 0.6 to the side is outside it
         var rock = new GameObject("rock");
         rock.transform.Position = new Vector3(0.6f, 0, 0);
@@ -212,9 +211,31 @@ public sealed class BodyTests : PhysicsFixture
         var log = ship.AddComponent<TriggerLog>();
         Steps(2);
         Assert.Equal(0, log.Count("enter"));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(0.4f, 0)));
         box.Size = new Vector2(2, 1);
         Steps(2);
-        Assert.Same(large, box._fixture);
+        Assert.Same(fixture, box._fixture);
         Assert.Equal(1, log.Count("enter"));
+        Assert.Same(box, Physics2D.OverlapPoint(new Vector2(0.9f, 0.4f)));
+    }
+
+    [Fact]
+    public void AResizedCircleOnADynamicBodyKeepsItsFixtureAndItsBodysMass()
+    {
+        GameObject rockObject = Body("rock", Vector2.Zero, RigidbodyType2D.Dynamic, out Rigidbody2D rb);
+        rb.Mass = 3;
+        CircleCollider2D circle = rockObject.AddComponent<CircleCollider2D>();
+        circle.Radius = 0.3f;
+        Steps(1);
+        nkast.Aether.Physics2D.Dynamics.Fixture? fixture = circle._fixture;
+        circle.Radius = 1.2f;
+        Steps(1);
+
+        Assert.Same(fixture, circle._fixture);
+        Assert.Equal(3f, circle._handle!.Body.Mass, 3);
+        Assert.Same(circle, Physics2D.OverlapPoint(new Vector2(1.0f, 0)));
+        circle.Radius = 0.3f;
+        Steps(1);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(1.0f, 0)));
     }
 }

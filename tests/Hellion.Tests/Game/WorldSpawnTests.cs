@@ -125,11 +125,23 @@ public sealed class WorldSpawnTests : FightFixture
         StepGame(SWBomgbing.DELAY / 2 + 0.05f);
         Assert.True(bomb.rb.Enabled, "the blast follows the warning");
         Assert.Equal(7f, SWBomgbing.DAMAGE);
-        // a second shot while the first still runs gets a routine of its own
-        Assert.NotSame(first, bomb.Co_Shot(new Vector2(-2, 1), 7));
+        // a second shot while the first still runs gets a routine of its own, kept from then on
+        System.Collections.IEnumerator second = bomb.Co_Shot(new Vector2(-2, 1), 7);
+        Assert.NotSame(first, second);
+        W.RunSequence(second);
         StepGame(0.15f);
+        Assert.False(bomb.outer.gameObject.ActiveSelf);
+        StepGame(SWBomgbing.DELAY + 0.2f);
         Assert.False(bomb.rb.Enabled);
         Assert.False(bomb.outer.gameObject.ActiveSelf);
+        Assert.Same(first, bomb.Co_Shot(new Vector2(0, 3), 9));
+
+        // a shot whose sequence is stopped halfway (the fight left) frees its routine too
+        W.RunSequence(first);
+        System.Collections.IEnumerator overlapping = bomb.Co_Shot(new Vector2(1, 1), 9);
+        Assert.Same(second, overlapping);
+        W.RunSequence(overlapping);
+        W.StopAllSequences();
         Assert.Same(first, bomb.Co_Shot(new Vector2(0, 3), 9));
     }
 

@@ -242,6 +242,8 @@ public static class BattlefieldBuilder
         w.ptc_reactor = Burst(fx, "reactor", glow, new Color(0.3f, 1f, 0.5f, 0.9f), new Color(0.8f, 1f, 0.8f, 1f), new FloatRange(0.4f, 0.8f), new FloatRange(0.5f, 1.5f), new FloatRange(0.15f, 0.3f));
         w.ptc_explosion = Burst(fx, "explosion", Resources.Load<Sprite>("FX/explosion"), new Color(1f, 0.45f, 0.1f, 1f), new Color(1f, 0.85f, 0.45f, 1f), new FloatRange(0.35f, 0.9f), new FloatRange(0.6f, 3.2f), new FloatRange(0.35f, 0.9f));
         w.ptc_explosion.MaxParticles = 900;
+        // the shared hit and kill effects of the whole fight: room for their peak from the start (a few systems)
+        foreach (ParticleSystem p in fx.GetComponentsInChildren<ParticleSystem>(true)) p.Capacity = p.MaxParticles;
         _ = smoke;
 
         GameObject warp = Child(cw.transform, "ptc_warp", new Vector3(11, 0, 12));
@@ -320,6 +322,8 @@ public static class BattlefieldBuilder
             SpriteRenderer fill = Sprite(inner.transform, "disc", disc, new Color(1f, 0.35f, 0.1f, 0.35f), EffectsLayer, -1);
             Fit(fill, disc, blast * 2);
             ParticleSystem ptc = Burst(go.transform, "explosion", Resources.Load<Sprite>("FX/explosion"), new Color(1f, 0.45f, 0.1f, 1f), new Color(1f, 0.9f, 0.5f, 1f), new FloatRange(0.3f, 0.6f), new FloatRange(1f, 4f), new FloatRange(0.4f, 0.9f));
+            // a blast's burst and its 30 extra sparks at once
+            ptc.Capacity = 64;
             SWBomgbing b = go.AddComponent<SWBomgbing>();
             b.rb = rb;
             b.outer = outer.transform;

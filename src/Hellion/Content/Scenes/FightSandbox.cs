@@ -20,6 +20,9 @@ public sealed class FightSandbox : Behaviour
     /// <summary>Flies and fires the player's ship by itself (for looking at a fight and for benchmarks).</summary>
     public bool autopilot;
 
+    /// <summary>Logs the fight clock every 10 s (off where the fight itself is measured).</summary>
+    public bool logClock = true;
+
     [NonSerialized] private World? world;
     [NonSerialized] private float orbitSign = 1;
 
@@ -49,7 +52,7 @@ public sealed class FightSandbox : Behaviour
         float before = passed;
         passed += Time.DeltaTime;
         world.standaloneTurn = (int)MathF.Ceiling(passed / 15f) + 1;
-        if ((int)(passed / 10) != (int)(before / 10)) Hellion.Engine.Logging.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "-- fight clock {0:0} s, turn {1}, {2} enemies", passed, world.standaloneTurn, world.enemies.Count));
+        if (logClock && (int)(passed / 10) != (int)(before / 10)) Hellion.Engine.Logging.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "-- fight clock {0:0} s, turn {1}, {2} enemies", passed, world.standaloneTurn, world.enemies.Count));
         if (autopilot) Autopilot(world.myShip);
     }
 

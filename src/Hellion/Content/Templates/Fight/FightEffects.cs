@@ -84,6 +84,8 @@ public static class FightEffects
         p.SizeOverLifetime = new FloatCurve(1f, 0.1f);
         p.ColorOverLifetime = new Gradient(Color.White, new Color(1, 1, 1, 0));
         p.MaxParticles = 80;
+        // a fast hull's exhaust fills it: room for all of it from the start
+        p.Capacity = p.MaxParticles;
         p.SharedMaterial = Materials.Additive();
         return p;
     }
