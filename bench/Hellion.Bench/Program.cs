@@ -26,7 +26,6 @@ public static class Program
         ["startup"] = ("launch to the first drawn title frame, logo wait skipped (needs a display)", Game.StartupBench.Run),
         ["soak"] = ("the bot playing 10 game hours headless and 10 wall minutes in the window, resident memory sampled (--game-hours H, --window-minutes M)", SoakBench.Run),
         ["tables"] = ("the three built-in game tables read, converted and parsed: first load in the process, then warm", TablesBench.Run),
-        ["ui"] = ("a canvas of 300 widgets with 60 texts changing every frame", UiBench.Run),
         ["ui"] = ("a canvas of 300 widgets with 60 texts changing every frame, then the game's window stack", UiBench.Run),
         ["ui-windows"] = ("three skinned windows, a toast and a 50-row scroll list under the window manager", UiWindowsBench.Run),
     };
