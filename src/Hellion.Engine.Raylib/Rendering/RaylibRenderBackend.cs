@@ -60,6 +60,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     private int _frame;
     private int _logicalW = 1, _logicalH = 1, _drawW = 1, _drawH = 1;
     private float _scaleX = 1f, _scaleY = 1f;
+    private int _openMode = -1;
+    private uint _openTexture;
+    private EngineColor _lastColor = new(float.NaN, 0, 0, 0);
 
     /// <param name="fontPath">The font file to draw text with (the host passes --font, else the stored setting); null searches the system.</param>
     public RaylibRenderBackend(string? fontPath = null)
@@ -215,6 +218,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
 
         int glY = dh - (ry + rh);
         Rlgl.DrawRenderBatchActive();
+        Forget();
         if (cam.ClearFlags == CameraClearFlags.SolidColor)
         {
             Rlgl.EnableScissorTest();
@@ -259,6 +263,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     private void SetupScreen()
     {
         Rlgl.DrawRenderBatchActive();
+        Forget();
         Rlgl.Viewport(0, 0, _drawW, _drawH);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
@@ -299,6 +304,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         }
         Raylib_cs.Raylib.DrawTexturePro(final.Texture, flipped, screen, Vector2.Zero, 0, RColor.White);
         if (aberration) Raylib_cs.Raylib.EndShaderMode();
+        Forget();
     }
 
     private void DropUnusedPostTargets()
@@ -403,6 +409,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         Rlgl.DisableBackfaceCulling();
         Raylib_cs.Raylib.ClearBackground(new RColor(0, 0, 0, 0));
         Rlgl.DisableColorBlend();
+        Forget();
         EngineColor light = _light;
         _light = EngineColor.White;
         _current = null;
@@ -420,6 +427,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Raylib_cs.Raylib.EndShaderMode();
+        Forget();
         _current = null;
         _light = light;
         Raylib_cs.Raylib.EndTextureMode();
@@ -441,6 +449,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
 
     private void BeginPass()
     {
+        Forget();
         _current = null;
         _blend = EngineBlend.Alpha;
         Raylib_cs.Raylib.BeginBlendMode(RBlend.Alpha);
@@ -450,6 +459,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     {
         Rlgl.DrawRenderBatchActive();
         LastFrameBatches++;
+        Forget();
         if (_current is not null) Raylib_cs.Raylib.EndShaderMode();
         _current = null;
         // The next pass binds every sampler again; holding the last textures here would keep them alive.
@@ -506,6 +516,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     {
         Rlgl.DrawRenderBatchActive();
         LastFrameBatches++;
+        Forget();
     }
 
     private ShaderProgram ProgramFor(Material? m)
@@ -559,6 +570,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         if (ReferenceEquals(p, _current)) return;
         Flush();
         Raylib_cs.Raylib.BeginShaderMode(p.Shader);
+        Forget();
         _current = p;
         if (p.LightLocation >= 0) Raylib_cs.Raylib.SetShaderValue(p.Shader, p.LightLocation, _light.ToVector4(), ShaderUniformDataType.Vec4);
         if (p.TimeLocation >= 0) Raylib_cs.Raylib.SetShaderValue(p.Shader, p.TimeLocation, _time, ShaderUniformDataType.Float);
@@ -623,6 +635,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         _blend = blend;
         // Raylib sends the batch before it changes the blend mode.
         LastFrameBatches++;
+        Forget();
         Raylib_cs.Raylib.BeginBlendMode(blend switch
         {
             EngineBlend.Additive => RBlend.Additive,
@@ -631,47 +644,81 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         });
     }
 
-    private static void EmitQuad(uint texture, ReadOnlySpan<DrawVertex> v)
+    /// <summary>
+    /// Makes the open Rlgl draw take <paramref name="mode"/> primitives of <paramref name="texture"/>; nothing when it
+    /// already does, so a run of shapes of one texture sends vertices only (no Begin, texture and End per shape:
+    /// Rlgl's End only steps the depth of 2D vertices, which these never use). A texture change starts an Rlgl draw
+    /// that keeps the mode of a stale slot, and a mode change one with the default texture, hence texture, mode,
+    /// texture (each a no-op when already so).
+    /// </summary>
+    private void Open(DrawMode mode, uint texture)
     {
-        // Begin first: a change of primitive mode resets the draw call's texture to the default one.
-        Rlgl.Begin(DrawMode.Quads);
+        if ((int)mode == _openMode && texture == _openTexture) return;
+        if (_openMode < 0 || texture != _openTexture) Rlgl.SetTexture(texture);
+        Rlgl.Begin(mode);
         Rlgl.SetTexture(texture);
-        EngineColor last = new(float.NaN, 0, 0, 0);
-        for (int k = 0; k < 4; k++) Vertex(in v[k], ref last);
-        Rlgl.End();
+        _openMode = (int)mode;
+        _openTexture = texture;
     }
 
-    private static void EmitTriangles(uint texture, ReadOnlySpan<DrawVertex> v, ReadOnlySpan<int> idx)
+    /// <summary>
+    /// Forgets the open draw and the vertex colour sent last: after a flush Rlgl's draw is quads of its default
+    /// texture again, and Raylib's own drawing sets the colour.
+    /// </summary>
+    private void Forget()
     {
-        const int Chunk = 3 * 1024;
-        for (int start = 0; start < idx.Length; start += Chunk)
+        _openMode = -1;
+        _lastColor = new EngineColor(float.NaN, 0, 0, 0);
+    }
+
+    private void EmitQuad(uint texture, ReadOnlySpan<DrawVertex> v)
+    {
+        Open(DrawMode.Quads, texture);
+        for (int k = 0; k < 4; k++) Vertex(in v[k]);
+    }
+
+    /// <summary>
+    /// An indexed triangle list. Two triangles (a, b, c), (a, c, d), the way particles and line segments are built,
+    /// go out as one Rlgl quad of the same two triangles: four vertices instead of six; other triangles as they are.
+    /// </summary>
+    private void EmitTriangles(uint texture, ReadOnlySpan<DrawVertex> v, ReadOnlySpan<int> idx)
+    {
+        int k = 0;
+        for (; k + 6 <= idx.Length; k += 6)
         {
-            int n = Math.Min(Chunk, idx.Length - start);
-            Rlgl.CheckRenderBatchLimit(n);
-            Rlgl.Begin(DrawMode.Triangles);
-            Rlgl.SetTexture(texture);
-            EngineColor last = new(float.NaN, 0, 0, 0);
-            for (int k = 0; k < n; k++)
+            int a = idx[k], b = idx[k + 1], c = idx[k + 2], d = idx[k + 5];
+            if (idx[k + 3] == a && idx[k + 4] == c && (uint)a < (uint)v.Length && (uint)b < (uint)v.Length && (uint)c < (uint)v.Length && (uint)d < (uint)v.Length)
             {
-                int j = idx[start + k];
-                Vertex(in v[(uint)j < (uint)v.Length ? j : 0], ref last);
+                Open(DrawMode.Quads, texture);
+                Vertex(in v[a]);
+                Vertex(in v[b]);
+                Vertex(in v[c]);
+                Vertex(in v[d]);
             }
-            Rlgl.End();
+            else
+            {
+                Open(DrawMode.Triangles, texture);
+                for (int j = k; j < k + 6; j++) Vertex(in v[(uint)idx[j] < (uint)v.Length ? idx[j] : 0]);
+            }
+        }
+        if (k < idx.Length)
+        {
+            Open(DrawMode.Triangles, texture);
+            for (; k < idx.Length; k++) Vertex(in v[(uint)idx[k] < (uint)v.Length ? idx[k] : 0]);
         }
     }
 
     /// <summary>
-    /// One vertex; the colour is sent only when it differs from <paramref name="last"/> (Rlgl keeps it for the
-    /// following vertices), which saves a native call on most vertices. Each emit starts with NaN so its first
-    /// vertex always sends its colour, whatever other drawing set in between.
+    /// One vertex; the colour is sent only when it differs from the last one sent (Rlgl keeps it for the following
+    /// vertices), which saves a native call on most vertices.
     /// </summary>
-    private static void Vertex(in DrawVertex v, ref EngineColor last)
+    private void Vertex(in DrawVertex v)
     {
         EngineColor c = v.Color;
-        if (!c.Equals(last))
+        if (!c.Equals(_lastColor))
         {
             Rlgl.Color4ub(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
-            last = c;
+            _lastColor = c;
         }
         Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
         Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Z);
@@ -772,7 +819,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     }
 
     /// <summary>One glyph quad from layout pixels (top edge x0..x1 at y0, bottom edge x2..x3 at y1) into list space.</summary>
-    private static void GlyphQuad(uint texture, in DrawCommand c, float topLeftX, float top, float topRightX, float bottomLeftX, float bottom, float bottomRightX,
+    private void GlyphQuad(uint texture, in DrawCommand c, float topLeftX, float top, float topRightX, float bottomLeftX, float bottom, float bottomRightX,
         float u0, float v0, float u1, float v1, EngineColor color, bool snap, float scaleX, float scaleY)
     {
         Vector2 o = c.Origin, ax = c.AxisX, ay = c.AxisY;
@@ -812,6 +859,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         }
         // Every drawable pixel, so a scaled display saves its full resolution.
         Rlgl.DrawRenderBatchActive();
+        Forget();
         Image img = new()
         {
             Data = Rlgl.ReadScreenPixels(_drawW, _drawH),
