@@ -63,6 +63,15 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     private int _openMode = -1;
     private uint _openTexture;
     private EngineColor _lastColor = new(float.NaN, 0, 0, 0);
+    // The backend's own Rlgl batch (Raylib's default one is not reachable), so per-vertex material values can be
+    // written into its normal stream after the vertices are added; active while a frame draws.
+    private readonly unsafe RenderBatch* _batch;
+    // The per-vertex values of the material in use (ShaderProperty.PerVertex), and whether its shader reads them.
+    private Vector3 _params;
+    private bool _stampParams;
+    // Vertices before the open Rlgl draw, as counted when it had _baseDraws draws (a cache; checked on every use).
+    private int _baseDraws = -1, _baseVertices;
+    private bool _stampWarned;
 
     /// <param name="fontPath">The font file to draw text with (the host passes --font, else the stored setting); null searches the system.</param>
     public RaylibRenderBackend(string? fontPath = null)
@@ -76,7 +85,30 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         _aberration = Compile(ShaderRegistry.ChromaticAberration);
         _sprite = Compile(ShaderNames.Sprite);
         _spriteOutline = Compile(ShaderRegistry.SpriteOutline);
+        unsafe
+        {
+            _batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+            *_batch = Rlgl.LoadRenderBatch(1, BatchQuads);
+            // Rlgl uploads the normal stream but binds only the attributes its default shader has, which lacks a
+            // normal: bind it at the location every Raylib shader gives "vertexNormal".
+            VertexBuffer* vb = _batch->VertexBuffer;
+            if (Rlgl.EnableVertexArray(vb->VaoId))
+            {
+                Rlgl.EnableVertexBuffer(vb->VboId[2]);
+                Rlgl.SetVertexAttribute(NormalAttribute, 3, FloatType, false, 0, 0);
+                Rlgl.EnableVertexAttribute(NormalAttribute);
+                Rlgl.DisableVertexArray();
+                Rlgl.DisableVertexBuffer();
+            }
+        }
     }
+
+    // Rlgl's attribute location of "vertexNormal" and GL's float type.
+    private const uint NormalAttribute = 2;
+    private const int FloatType = 0x1406;
+
+    /// <summary>Quads one batch holds before Rlgl sends it (Raylib's default batch size).</summary>
+    private const int BatchQuads = 8192;
 
     /// <summary>
     /// The window width in window (logical) pixels: the drawable width over the display scale. Raylib's own screen
@@ -157,6 +189,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         LastFrameBatches = 0;
 
         Raylib_cs.Raylib.BeginDrawing();
+        unsafe
+        {
+            Rlgl.SetRenderBatchActive(_batch);
+        }
+        Forget();
         PaintBakes(queue);
         SetupScreen();
         // The bars outside the cameras' rectangles; each solid-colour camera clears its own rectangle.
@@ -174,6 +211,12 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         Execute(queue.Overlay, _scaleY);
         EndPass();
         if (_screenshotPath is not null) SaveScreenshot(_screenshotPath);
+        // Sends what is left and hands Rlgl its default batch back.
+        unsafe
+        {
+            Rlgl.SetRenderBatchActive(null);
+        }
+        Forget();
         Raylib_cs.Raylib.EndDrawing();
         DropUnusedBakes();
         LastDrawSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
@@ -592,7 +635,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         for (int i = 0; i < n && !changed; i++)
         {
             ref readonly ShaderProgram.Uniform u = ref uniforms[i];
-            if (u.Location < 0) continue;
+            if (u.Location < 0 || u.Property.VertexSlot >= 0) continue;
             if (u.Type == ShaderPropertyKind.Texture)
             {
                 Assets.Texture2D? tex = m?.GetTexture(u.Name);
@@ -610,7 +653,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
             for (int i = 0; i < n; i++)
             {
                 ref readonly ShaderProgram.Uniform u = ref uniforms[i];
-                if (u.Location < 0 || u.Type == ShaderPropertyKind.Texture) continue;
+                if (u.Location < 0 || u.Type == ShaderPropertyKind.Texture || u.Property.VertexSlot >= 0) continue;
                 Vector4 v = ShaderProgram.ValueOf(m, in u);
                 if (u.Type == ShaderPropertyKind.Float) Raylib_cs.Raylib.SetShaderValue(p.Shader, u.Location, v.X, ShaderUniformDataType.Float);
                 else Raylib_cs.Raylib.SetShaderValue(p.Shader, u.Location, v, ShaderUniformDataType.Vec4);
@@ -626,6 +669,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
                 _applied[i] = new Vector4(tex?.Version ?? 0);
             }
         }
+        _stampParams = p.Definition.HasVertexProperties;
+        if (_stampParams) _params = VertexParams(p, m);
         SetBlend(blend);
     }
 
@@ -668,6 +713,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     private void Forget()
     {
         _openMode = -1;
+        _baseDraws = -1;
         _lastColor = new EngineColor(float.NaN, 0, 0, 0);
     }
 
@@ -675,6 +721,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     {
         Open(DrawMode.Quads, texture);
         for (int k = 0; k < 4; k++) Vertex(in v[k]);
+        if (_stampParams) Stamp(4, in v[3]);
     }
 
     /// <summary>
@@ -694,18 +741,96 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
                 Vertex(in v[b]);
                 Vertex(in v[c]);
                 Vertex(in v[d]);
+                if (_stampParams) Stamp(4, in v[d]);
             }
             else
             {
                 Open(DrawMode.Triangles, texture);
-                for (int j = k; j < k + 6; j++) Vertex(in v[(uint)idx[j] < (uint)v.Length ? idx[j] : 0]);
+                Triangle(v, idx.Slice(k, 3));
+                Triangle(v, idx.Slice(k + 3, 3));
             }
         }
         if (k < idx.Length)
         {
             Open(DrawMode.Triangles, texture);
-            for (; k < idx.Length; k++) Vertex(in v[(uint)idx[k] < (uint)v.Length ? idx[k] : 0]);
+            for (; k + 3 <= idx.Length; k += 3) Triangle(v, idx.Slice(k, 3));
         }
+    }
+
+    private void Triangle(ReadOnlySpan<DrawVertex> v, ReadOnlySpan<int> idx)
+    {
+        for (int j = 0; j < 3; j++) Vertex(in v[(uint)idx[j] < (uint)v.Length ? idx[j] : 0]);
+        if (_stampParams) Stamp(3, in v[(uint)idx[2] < (uint)v.Length ? idx[2] : 0]);
+    }
+
+    /// <summary>The per-vertex values of a material for a shader with <see cref="ShaderDefinition.HasVertexProperties"/>.</summary>
+    private static Vector3 VertexParams(ShaderProgram p, Material? m)
+    {
+        Vector3 r = Vector3.Zero;
+        ShaderProgram.Uniform[] uniforms = p.Uniforms;
+        for (int i = 0; i < uniforms.Length; i++)
+        {
+            ShaderProperty prop = uniforms[i].Property;
+            if (prop.VertexSlot < 0) continue;
+            float value = prop.VertexValue(ShaderRegistry.ValueOf(m, prop));
+            if (prop.VertexSlot == 0) r.X = value;
+            else if (prop.VertexSlot == 1) r.Y = value;
+            else r.Z = value;
+        }
+        return r;
+    }
+
+    /// <summary>
+    /// Writes the material's per-vertex values into the normal stream of the <paramref name="count"/> vertices just
+    /// added (one primitive: Rlgl sends a full batch only before a primitive's first vertex, so they lie together at the
+    /// end of the open draw). Rlgl normalises what its normal call is given, so the values are written in place.
+    /// </summary>
+    private unsafe void Stamp(int count, in DrawVertex last)
+    {
+        int end = EndOfVertices(in last);
+        if (end < count)
+        {
+            if (!_stampWarned) Log.Warning("Per-vertex material values could not be placed in the render batch; shapes draw with zeros");
+            _stampWarned = true;
+            return;
+        }
+        VertexBuffer* vb = _batch->VertexBuffer + _batch->CurrentBuffer;
+        float* n = vb->Normals + (end - count) * 3;
+        for (int i = 0; i < count; i++, n += 3)
+        {
+            n[0] = _params.X;
+            n[1] = _params.Y;
+            n[2] = _params.Z;
+        }
+    }
+
+    /// <summary>
+    /// How many vertices the batch holds now: the vertices of the closed draws (their count and the alignment Rlgl
+    /// padded them with, counted again only when the number of draws changed) plus the open draw's. Checked against
+    /// the position of the vertex just added; -1 when it does not match even when counted afresh.
+    /// </summary>
+    private unsafe int EndOfVertices(in DrawVertex last)
+    {
+        RenderBatch* b = _batch;
+        int dc = b->DrawCounter;
+        if (dc < 1) return -1;
+        float* positions = b->VertexBuffer[b->CurrentBuffer].Vertices;
+        int limit = b->VertexBuffer[b->CurrentBuffer].ElementCount * 4;
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            if (dc != _baseDraws || attempt == 1)
+            {
+                int sum = 0;
+                for (int i = 0; i < dc - 1; i++) sum += b->Draws[i].VertexCount + b->Draws[i].VertexAlignment;
+                _baseVertices = sum;
+                _baseDraws = dc;
+            }
+            int end = _baseVertices + b->Draws[dc - 1].VertexCount;
+            if (end < 1 || end > limit) continue;
+            float* p = positions + (end - 1) * 3;
+            if (p[0] == last.Position.X && p[1] == last.Position.Y && p[2] == last.Z) return end;
+        }
+        return -1;
     }
 
     /// <summary>
@@ -729,6 +854,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     private void DrawRoundedRect(in DrawCommand c, bool yDown)
     {
         Activate(_rounded);
+        _stampParams = false;
         var shape = new Vector4(c.Rect.Width, c.Rect.Height, c.Shape.X, c.Shape.Y);
         float soft = c.Shape.Z;
         if (yDown && _scaleY > 1f)
@@ -911,5 +1037,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         _textures.ReleaseAll();
         foreach (ShaderProgram p in _shaders.Values) p.Unload();
         _shaders.Clear();
+        unsafe
+        {
+            Rlgl.SetRenderBatchActive(null);
+            Rlgl.UnloadRenderBatch(*_batch);
+            System.Runtime.InteropServices.NativeMemory.Free(_batch);
+        }
     }
 }

@@ -1,0 +1,209 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Hellion.Desktop.Tests.Support;
+using Hellion.Engine.Assets;
+using Hellion.Engine.Core;
+using Hellion.Engine.Mathematics;
+using Hellion.Engine.Raylib.Hosting;
+using Hellion.Engine.Rendering;
+
+namespace Hellion.Desktop.Tests.Rendering;
+
+/// <summary>
+/// What the Raylib backend's batching must not change, checked on the screenshot of a real window: rocks whose
+/// materials differ only in their per-vertex values (flash, outline width) share one batch and still show their own
+/// values; triangle lists of different textures drawn back to back both show.
+/// </summary>
+public sealed class BatchingWindowTests
+{
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
+
+    private static void UseVirtualDisplay()
+    {
+        string? display = VirtualDisplay.Display;
+        if (OperatingSystem.IsLinux() && display is not null)
+        {
+            SetNativeEnvironment("DISPLAY", display, 1);
+            SetNativeEnvironment("LIBGL_ALWAYS_SOFTWARE", "1", 1);
+        }
+    }
+
+    private static Camera NewCamera()
+    {
+        var go = new GameObject("cam") { Tag = Camera.MainCameraTag };
+        Camera camera = go.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 5;
+        camera.BackgroundColor = new Color(0, 0, 0, 1);
+        go.transform.LocalPosition = new Vector3(0, 0, -10);
+        return camera;
+    }
+
+    /// <summary>A 32 × 32 texture of one colour with a transparent border four texels wide.</summary>
+    private static Texture2D Bordered(Color32 inside, string name)
+    {
+        var t = new Texture2D(32, 32, name) { Filter = FilterMode.Point };
+        for (int y = 0; y < 32; y++)
+        {
+            for (int x = 0; x < 32; x++) t.SetPixel(x, y, x < 4 || y < 4 || x >= 28 || y >= 28 ? new Color32(0, 0, 0, 0) : inside);
+        }
+        return t;
+    }
+
+    private static SpriteRenderer Rock(Sprite sprite, float x, Color add, float width)
+    {
+        var go = new GameObject("rock");
+        go.transform.LocalPosition = new Vector3(x, 0, 0);
+        go.transform.LocalScale = new Vector3(3, 3, 1);
+        SpriteRenderer r = go.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.Color = new Color(0.5f, 0.5f, 0.5f, 1f);
+        r.Material = Materials.Asteroid(width);
+        r.Material.SetColor("_Add", add);
+        return r;
+    }
+
+    private static (byte R, byte G, byte B) At(Png png, Camera camera, Vector3 world)
+    {
+        Vector3 p = camera.WorldToScreenPoint(world);
+        (byte r, byte g, byte b, _) = png.Pixel((int)p.X, (int)p.Y);
+        return (r, g, b);
+    }
+
+    private static void Near((byte R, byte G, byte B) actual, (int R, int G, int B) expected, string what)
+    {
+        bool near = Math.Abs(actual.R - expected.R) <= 4 && Math.Abs(actual.G - expected.G) <= 4 && Math.Abs(actual.B - expected.B) <= 4;
+        Assert.True(near, $"{what}: {actual} on screen, {expected} expected");
+    }
+
+    [DesktopFact]
+    public void Rocks_with_their_own_flash_and_width_share_one_batch_and_keep_their_values()
+    {
+        UseVirtualDisplay();
+        string dir = Path.Combine(Path.GetTempPath(), "hellion-batching-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new DesktopHost(new DesktopOptions { DataDirectory = dir, Width = 640, Height = 360, FrameCap = 0, VSync = false });
+            Camera camera = NewCamera();
+            Sprite sprite = Sprite.Create(Bordered(new Color32(255, 255, 255, 255), "rock"), 32);
+            // thin rims (2/100 of the texture), a flash in white and one in red, and a rim so wide (2/4.4) that its
+            // taps reach the transparent border from the middle: the middle is darkened by the outline
+            SpriteRenderer plain = Rock(sprite, -6, Color.Black, 100);
+            SpriteRenderer white = Rock(sprite, -2, Color.White, 100);
+            SpriteRenderer red = Rock(sprite, 2, new Color(1, 0, 0, 1), 100);
+            SpriteRenderer wide = Rock(sprite, 6, Color.Black, 4.4f);
+            host.Run(maxFrames: 3);
+            int withFour = host.Renderer.LastFrameBatches;
+            string file = Path.Combine(dir, "rocks.png");
+            host.Renderer.RequestScreenshot(file);
+            host.Run(maxFrames: 1);
+
+            white.gameObject.SetActive(false);
+            red.gameObject.SetActive(false);
+            wide.gameObject.SetActive(false);
+            host.Run(maxFrames: 2);
+            Assert.Equal(host.Renderer.LastFrameBatches, withFour);
+
+            Png png = Png.Read(file);
+            Near(At(png, camera, plain.transform.Position), (128, 128, 128), "the rock without a flash (white × grey tint)");
+            Near(At(png, camera, white.transform.Position), (255, 255, 255), "the rock flashing white");
+            Near(At(png, camera, red.transform.Position), (255, 128, 128), "the rock flashing red");
+            Near(At(png, camera, wide.transform.Position), (26, 26, 26), "the rock with the wide rim (0.2 of the grey)");
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    /// <summary>An indexed triangle list of its own texture: one triangle, or a square as two triangles (a, b, c), (a, c, d).</summary>
+    private sealed class Shape : Renderer
+    {
+        public Texture2D? Texture;
+        public bool Square;
+
+        protected override void Emit(DrawList list, Camera camera)
+        {
+            Vector3 c = transform.Position;
+            var o = new Vector2(c.X, c.Y);
+            Color w = Color.White;
+            if (Square)
+            {
+                Span<DrawVertex> v = list.AllocateTriangles(Texture, 4, 6, out Span<int> idx, null, BlendMode.Alpha, this);
+                v[0] = new DrawVertex(o + new Vector2(-1, -1), new Vector2(0, 0), w);
+                v[1] = new DrawVertex(o + new Vector2(1, -1), new Vector2(1, 0), w);
+                v[2] = new DrawVertex(o + new Vector2(1, 1), new Vector2(1, 1), w);
+                v[3] = new DrawVertex(o + new Vector2(-1, 1), new Vector2(0, 1), w);
+                ((ReadOnlySpan<int>)[0, 1, 2, 0, 2, 3]).CopyTo(idx);
+            }
+            else
+            {
+                Span<DrawVertex> v = list.AllocateTriangles(Texture, 3, 3, out Span<int> idx, null, BlendMode.Alpha, this);
+                v[0] = new DrawVertex(o + new Vector2(-1, -1), new Vector2(0, 0), w);
+                v[1] = new DrawVertex(o + new Vector2(1, -1), new Vector2(1, 0), w);
+                v[2] = new DrawVertex(o + new Vector2(0, 1), new Vector2(0.5f, 1), w);
+                ((ReadOnlySpan<int>)[0, 1, 2]).CopyTo(idx);
+            }
+        }
+    }
+
+    private static Texture2D Solid(Color32 c, string name)
+    {
+        var t = new Texture2D(4, 4, name) { Filter = FilterMode.Point };
+        for (int y = 0; y < 4; y++)
+        {
+            for (int x = 0; x < 4; x++) t.SetPixel(x, y, c);
+        }
+        return t;
+    }
+
+    [DesktopFact]
+    public void Triangle_lists_of_different_textures_drawn_back_to_back_all_show()
+    {
+        UseVirtualDisplay();
+        string dir = Path.Combine(Path.GetTempPath(), "hellion-batching-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new DesktopHost(new DesktopOptions { DataDirectory = dir, Width = 640, Height = 360, FrameCap = 0, VSync = false });
+            Camera camera = NewCamera();
+            (float X, bool Square, Color32 Colour)[] shapes =
+            [
+                (-6, false, new Color32(255, 0, 0, 255)),
+                (-2, false, new Color32(0, 255, 0, 255)),
+                (2, true, new Color32(0, 0, 255, 255)),
+                (6, true, new Color32(255, 255, 0, 255)),
+            ];
+            var made = new List<Shape>();
+            foreach ((float x, bool square, Color32 colour) in shapes)
+            {
+                var go = new GameObject("shape");
+                go.transform.LocalPosition = new Vector3(x, 0, 0);
+                Shape s = go.AddComponent<Shape>();
+                s.Texture = Solid(colour, "shape");
+                s.Square = square;
+                made.Add(s);
+            }
+            host.Run(maxFrames: 3);
+            string file = Path.Combine(dir, "shapes.png");
+            host.Renderer.RequestScreenshot(file);
+            host.Run(maxFrames: 1);
+
+            Png png = Png.Read(file);
+            for (int i = 0; i < shapes.Length; i++)
+            {
+                Vector3 c = made[i].transform.Position;
+                var expected = (shapes[i].Colour.R, shapes[i].Colour.G, shapes[i].Colour.B);
+                // the middle, and for squares a point near each corner (inside both triangles' halves)
+                Near(At(png, camera, c + new Vector3(0, -0.3f, 0)), expected, $"shape {i} at its middle");
+                if (!shapes[i].Square) continue;
+                Near(At(png, camera, c + new Vector3(-0.8f, 0.8f, 0)), expected, $"square {i} near its top-left corner");
+                Near(At(png, camera, c + new Vector3(0.8f, -0.8f, 0)), expected, $"square {i} near its bottom-right corner");
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+}
