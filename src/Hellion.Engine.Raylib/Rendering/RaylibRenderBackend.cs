@@ -47,8 +47,6 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     private ShaderProgram _sprite = null!;
     private ShaderProgram _spriteOutline = null!;
     private ShaderProgram? _asteroidRim;
-    private static readonly ShaderProperty SpriteAdd = ShaderRegistry.Get(ShaderNames.Sprite).Find("_Add", ShaderPropertyKind.Vector)!;
-    private static readonly ShaderProperty SpriteDot = ShaderRegistry.Get(ShaderNames.Sprite).Find("_Dot", ShaderPropertyKind.Float)!;
     private static readonly ShaderProperty AsteroidOutline = ShaderRegistry.Get(ShaderNames.Asteroid).Find("_OutlineColor", ShaderPropertyKind.Vector)!;
     private ShaderProgram? _current;
     private Vector4 _currentShape;
@@ -65,9 +63,6 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     private int _openMode = -1;
     private uint _openTexture;
     private EngineColor _lastColor = new(float.NaN, 0, 0, 0);
-    private readonly DrawOrder _drawOrder = new();
-    private readonly Dictionary<BatchKeyParts, int> _keyIds = [];
-    private int[] _keys = new int[256];
     // The backend's own Rlgl batch (Raylib's default one is not reachable), so per-vertex material values can be
     // written into its normal stream after the vertices are added; active while a frame draws.
     private readonly unsafe RenderBatch* _batch;
@@ -286,7 +281,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
 
         float pixelsPerUnit = rh / (2f * MathF.Max(1e-4f, cam.HalfHeightAt(MathF.Max(0.01f, cam.WorldToCameraPoint(Vector3.Zero).Z))));
         BeginPass();
-        Execute(view.World, pixelsPerUnit, cam.Orthographic);
+        Execute(view.World, pixelsPerUnit);
         EndPass();
 
         // One matrix stack serves both modes: pop in the reverse order of the pushes.
@@ -516,16 +511,13 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         Rlgl.DisableScissorTest();
     }
 
-    private void Execute(DrawList list, float pixelsPerUnit, bool regroup = false)
+    private void Execute(DrawList list, float pixelsPerUnit)
     {
         ReadOnlySpan<DrawCommand> commands = list.Commands;
         ReadOnlySpan<DrawVertex> vertices = list.Vertices;
         ReadOnlySpan<int> indices = list.Indices;
-        ReadOnlySpan<int> order = regroup ? Regroup(list) : default;
-        int count = order.IsEmpty ? commands.Length : order.Length;
-        for (int j = 0; j < count; j++)
+        for (int i = 0; i < commands.Length; i++)
         {
-            int i = order.IsEmpty ? j : order[j];
             ref readonly DrawCommand c = ref commands[i];
             switch (c.Kind)
             {
@@ -554,45 +546,6 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         }
     }
 
-    /// <summary>
-    /// The order to draw an orthographic camera's world list in: the same picture, with commands that share a batch
-    /// put together (<see cref="DrawOrder"/>), so blend and shader switches between equally sorted effects of many
-    /// ships (a hull, its additive exhaust and trails, the next ship's hull...) come once instead of once per ship.
-    /// </summary>
-    private ReadOnlySpan<int> Regroup(DrawList list)
-    {
-        ReadOnlySpan<DrawCommand> commands = list.Commands;
-        if (_keys.Length < commands.Length) _keys = new int[Math.Max(commands.Length, _keys.Length * 2)];
-        _keyIds.Clear();
-        for (int i = 0; i < commands.Length; i++) _keys[i] = BatchKey(in commands[i]);
-        return _drawOrder.Build(list, _keys.AsSpan(0, commands.Length));
-    }
-
-    /// <summary>
-    /// Equal for commands that draw in one batch: the same program and blend mode, and for a program with uniform
-    /// values the same material too (other materials may hold other values). Negative for what stays in place.
-    /// </summary>
-    private int BatchKey(in DrawCommand c)
-    {
-        if (c.Kind is not (DrawCommandKind.Quad or DrawCommandKind.Triangles)) return -1;
-        ShaderProgram p = ProgramFor(c.Material);
-        var key = new BatchKeyParts(p, p.HasUniformValues ? c.Material : null, c.Blend);
-        if (!_keyIds.TryGetValue(key, out int id))
-        {
-            id = _keyIds.Count;
-            _keyIds.Add(key, id);
-        }
-        return id;
-    }
-
-    private readonly record struct BatchKeyParts(ShaderProgram Program, Material? Material, EngineBlend Blend) : IEquatable<BatchKeyParts>
-    {
-        public bool Equals(BatchKeyParts other) => ReferenceEquals(Program, other.Program) && ReferenceEquals(Material, other.Material) && Blend == other.Blend;
-
-        public override int GetHashCode() => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Program),
-            Material is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Material), (int)Blend);
-    }
-
     /// <summary>Clips to a rectangle in window pixels (top-left, y down), converted to whole drawable pixels.</summary>
     private void Scissor(Rect r)
     {
@@ -616,12 +569,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         if (ReferenceEquals(m.ShaderName, ShaderNames.Sprite) || m.ShaderName == ShaderNames.Sprite)
         {
             bool outline = m.GetFloat("_Width") > 0 && m.GetColor("_OutlineColor").A > 0;
-            if (outline) return _spriteOutline;
-            // No flash and no side shading: the sprite shader computes exactly the plain shader's colours, so such
-            // sprites (most shots and ships) share the plain sprites' batches and save its work on every pixel.
-            Vector4 add = ShaderRegistry.ValueOf(m, SpriteAdd);
-            bool flash = add.W != 0 && (add.X != 0 || add.Y != 0 || add.Z != 0);
-            return flash || ShaderRegistry.ValueOf(m, SpriteDot).X != 1f ? _sprite : _defaultPlain;
+            return outline ? _spriteOutline : _sprite;
         }
         if (m.ShaderName == ShaderNames.Asteroid && m.GetFloat("_Width") > 0 && ShaderRegistry.ValueOf(m, AsteroidOutline).W > 0)
         {

@@ -21,7 +21,6 @@ internal sealed class ShaderProgram
         Shader = shader;
         Uniforms = uniforms;
         LightLocation = Raylib_cs.Raylib.GetShaderLocation(shader, "u_light");
-        foreach (Uniform u in uniforms) HasUniformValues |= u.Location >= 0 && u.Property.VertexSlot < 0;
         TimeLocation = Raylib_cs.Raylib.GetShaderLocation(shader, "u_time");
     }
 
@@ -34,9 +33,6 @@ internal sealed class ShaderProgram
     public Uniform[] Uniforms { get; }
 
     public int LightLocation { get; }
-
-    /// <summary>Whether any material property reaches the shader as a uniform (so materials of it may differ in what they draw).</summary>
-    public bool HasUniformValues { get; }
 
     public int TimeLocation { get; }
 
