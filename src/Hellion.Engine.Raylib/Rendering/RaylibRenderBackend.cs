@@ -72,6 +72,10 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     // Vertices before the open Rlgl draw, as counted when it had _baseDraws draws (a cache; checked on every use).
     private int _baseDraws = -1, _baseVertices;
     private bool _stampWarned;
+    private readonly TextureAtlas _atlas;
+    // How the texture coordinates of the shape being sent map into its texture (the atlas, or identity).
+    private Vector4 _uvMap = IdentityMap;
+    private static readonly Vector4 IdentityMap = new(1, 1, 0, 0);
 
     /// <param name="fontPath">The font file to draw text with (the host passes --font, else the stored setting); null searches the system.</param>
     public RaylibRenderBackend(string? fontPath = null)
@@ -85,6 +89,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         _aberration = Compile(ShaderRegistry.ChromaticAberration);
         _sprite = Compile(ShaderNames.Sprite);
         _spriteOutline = Compile(ShaderRegistry.SpriteOutline);
+        _atlas = new TextureAtlas();
         unsafe
         {
             _batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
@@ -523,11 +528,13 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
             {
                 case DrawCommandKind.Quad:
                     UseMaterial(c.Material, c.Blend);
-                    EmitQuad(c.Baked is { } baked ? BakedId(baked) : _textures.GetOrWhite(c.Texture).Id, vertices.Slice(c.FirstVertex, 4));
+                    EmitQuad(c.Baked is { } baked ? BakedId(baked) : TextureOf(c.Texture), vertices.Slice(c.FirstVertex, 4));
+                    _uvMap = IdentityMap;
                     break;
                 case DrawCommandKind.Triangles:
                     UseMaterial(c.Material, c.Blend);
-                    EmitTriangles(_textures.GetOrWhite(c.Texture).Id, vertices.Slice(c.FirstVertex, c.VertexCount), indices.Slice(c.FirstIndex, c.IndexCount));
+                    EmitTriangles(TextureOf(c.Texture), vertices.Slice(c.FirstVertex, c.VertexCount), indices.Slice(c.FirstIndex, c.IndexCount));
+                    _uvMap = IdentityMap;
                     break;
                 case DrawCommandKind.RoundedRect:
                     DrawRoundedRect(in c, list.YDown);
@@ -544,6 +551,21 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
                     break;
             }
         }
+    }
+
+    /// <summary>
+    /// The GPU texture a shape of the plain shader samples: the atlas when the texture is in it (or none: its white
+    /// block), with <see cref="_uvMap"/> set to map the shape's texture coordinates there; else the texture's own.
+    /// </summary>
+    private uint TextureOf(Assets.Texture2D? texture)
+    {
+        if (ReferenceEquals(_current, _defaultPlain) && _atlas.TryMap(texture, out Vector4 map))
+        {
+            _uvMap = map;
+            return _atlas.Id;
+        }
+        _uvMap = IdentityMap;
+        return _textures.GetOrWhite(texture).Id;
     }
 
     /// <summary>Clips to a rectangle in window pixels (top-left, y down), converted to whole drawable pixels.</summary>
@@ -845,7 +867,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
             Rlgl.Color4ub(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
             _lastColor = c;
         }
-        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.TexCoord2f(v.Uv.X * _uvMap.X + _uvMap.Z, v.Uv.Y * _uvMap.Y + _uvMap.W);
         Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Z);
     }
 
@@ -1015,6 +1037,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     /// <summary>Engine textures that have a GPU copy now (the ones collected since are unloaded at the next frame).</summary>
     internal int LiveTextures => _textures.Count;
 
+    /// <summary>Engine textures drawn from the shared atlas (<see cref="TextureAtlas"/>).</summary>
+    internal int AtlasTextures => _atlas.Count;
+
     /// <summary>GPU textures unloaded so far because their engine texture was collected.</summary>
     internal int ReleasedTextures => _textures.Released;
 
@@ -1035,6 +1060,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         _bakes.Clear();
         _fonts?.Unload();
         _textures.ReleaseAll();
+        _atlas.Dispose();
         foreach (ShaderProgram p in _shaders.Values) p.Unload();
         _shaders.Clear();
         unsafe

@@ -12,7 +12,8 @@ namespace Hellion.Desktop.Tests.Rendering;
 /// <summary>
 /// What the Raylib backend's batching must not change, checked on the screenshot of a real window: rocks whose
 /// materials differ only in their per-vertex values (flash, outline width) share one batch and still show their own
-/// values; triangle lists of different textures drawn back to back both show.
+/// values; triangle lists of different textures drawn back to back both show; textures drawn from the shared atlas
+/// show their own texels.
 /// </summary>
 public sealed class BatchingWindowTests
 {
@@ -110,6 +111,86 @@ public sealed class BatchingWindowTests
             Near(At(png, camera, white.transform.Position), (255, 255, 255), "the rock flashing white");
             Near(At(png, camera, red.transform.Position), (255, 128, 128), "the rock flashing red");
             Near(At(png, camera, wide.transform.Position), (26, 26, 26), "the rock with the wide rim (0.2 of the grey)");
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    /// <summary>A 16 × 16 texture: the left half one colour, the right half another (bottom rows first, v up).</summary>
+    private static Texture2D Halves(Color32 left, Color32 right, string name)
+    {
+        var t = new Texture2D(16, 16, name);
+        for (int y = 0; y < 16; y++)
+        {
+            for (int x = 0; x < 16; x++) t.SetPixel(x, y, x < 8 ? left : right);
+        }
+        return t;
+    }
+
+    private static SpriteRenderer Plain(Texture2D texture, float x, float y)
+    {
+        var go = new GameObject("plain");
+        go.transform.LocalPosition = new Vector3(x, y, 0);
+        go.transform.LocalScale = new Vector3(2, 2, 1);
+        SpriteRenderer r = go.AddComponent<SpriteRenderer>();
+        r.Sprite = Sprite.Create(texture, 16);
+        return r;
+    }
+
+    [DesktopFact]
+    public void Small_textures_drawn_from_the_shared_atlas_show_their_own_texels_and_their_updates()
+    {
+        UseVirtualDisplay();
+        string dir = Path.Combine(Path.GetTempPath(), "hellion-batching-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new DesktopHost(new DesktopOptions { DataDirectory = dir, Width = 640, Height = 360, FrameCap = 0, VSync = false });
+            Camera camera = NewCamera();
+            Color32 red = new(255, 0, 0, 255), green = new(0, 255, 0, 255), blue = new(0, 0, 255, 255), yellow = new(255, 255, 0, 255);
+            // neighbours in the atlas: each must show only its own texels, up to its edges
+            Texture2D a = Halves(red, green, "a"), b = Halves(blue, yellow, "b");
+            // these two sample differently from the atlas, so they stay out of it
+            Texture2D point = Halves(green, red, "point");
+            point.Filter = FilterMode.Point;
+            Texture2D repeat = Halves(yellow, blue, "repeat");
+            repeat.Wrap = WrapMode.Repeat;
+            SpriteRenderer sa = Plain(a, -6, 0), sb = Plain(b, -2, 0), sp = Plain(point, 2, 0), sr = Plain(repeat, 6, 0);
+            var untextured = new GameObject("white");
+            untextured.transform.LocalPosition = new Vector3(0, 3, 0);
+            untextured.AddComponent<Shape>().Square = true;
+            host.Run(maxFrames: 3);
+            Assert.Equal(2, host.Renderer.AtlasTextures);
+
+            string file = Path.Combine(dir, "atlas.png");
+            host.Renderer.RequestScreenshot(file);
+            host.Run(maxFrames: 1);
+            Png png = Png.Read(file);
+            (SpriteRenderer S, Color32 Left, Color32 Right)[] expected = [(sa, red, green), (sb, blue, yellow), (sp, green, red), (sr, yellow, blue)];
+            foreach ((SpriteRenderer s, Color32 left, Color32 right) in expected)
+            {
+                Vector3 c = s.transform.Position;
+                // a texel inside each edge: the sprite is 2 units wide, a texel 1/8 unit
+                Near(At(png, camera, c + new Vector3(-0.9f, 0.9f, 0)), (left.R, left.G, left.B), $"{s.Sprite!.Texture.Name} near its top-left corner");
+                Near(At(png, camera, c + new Vector3(-0.9f, -0.9f, 0)), (left.R, left.G, left.B), $"{s.Sprite!.Texture.Name} near its bottom-left corner");
+                Near(At(png, camera, c + new Vector3(0.9f, 0.9f, 0)), (right.R, right.G, right.B), $"{s.Sprite!.Texture.Name} near its top-right corner");
+                Near(At(png, camera, c + new Vector3(0.9f, -0.9f, 0)), (right.R, right.G, right.B), $"{s.Sprite!.Texture.Name} near its bottom-right corner");
+            }
+            Near(At(png, camera, untextured.transform.Position), (255, 255, 255), "the untextured square (the atlas's white)");
+
+            // new pixels reach the atlas
+            for (int y = 0; y < 16; y++)
+            {
+                for (int x = 0; x < 8; x++) a.SetPixel(x, y, blue);
+            }
+            a.Apply();
+            host.Run(maxFrames: 1);
+            string again = Path.Combine(dir, "atlas2.png");
+            host.Renderer.RequestScreenshot(again);
+            host.Run(maxFrames: 1);
+            Near(At(Png.Read(again), camera, sa.transform.Position + new Vector3(-0.5f, 0, 0)), (0, 0, 255), "the updated texture's left half");
+            Assert.Equal(2, host.Renderer.AtlasTextures);
         }
         finally
         {
