@@ -47,6 +47,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     private ShaderProgram _sprite = null!;
     private ShaderProgram _spriteOutline = null!;
     private ShaderProgram? _asteroidRim;
+    private static readonly ShaderProperty SpriteDot = ShaderRegistry.Get(ShaderNames.Sprite).Find("_Dot", ShaderPropertyKind.Float)!;
     private static readonly ShaderProperty AsteroidOutline = ShaderRegistry.Get(ShaderNames.Asteroid).Find("_OutlineColor", ShaderPropertyKind.Vector)!;
     private ShaderProgram? _current;
     private Vector4 _currentShape;
@@ -528,12 +529,12 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
             {
                 case DrawCommandKind.Quad:
                     UseMaterial(c.Material, c.Blend);
-                    EmitQuad(c.Baked is { } baked ? BakedId(baked) : TextureOf(c.Texture), vertices.Slice(c.FirstVertex, 4));
+                    EmitQuad(c.Baked is { } baked ? BakedId(baked) : TextureOf(c.Texture, c.Material), vertices.Slice(c.FirstVertex, 4));
                     _uvMap = IdentityMap;
                     break;
                 case DrawCommandKind.Triangles:
                     UseMaterial(c.Material, c.Blend);
-                    EmitTriangles(TextureOf(c.Texture), vertices.Slice(c.FirstVertex, c.VertexCount), indices.Slice(c.FirstIndex, c.IndexCount));
+                    EmitTriangles(TextureOf(c.Texture, c.Material), vertices.Slice(c.FirstVertex, c.VertexCount), indices.Slice(c.FirstIndex, c.IndexCount));
                     _uvMap = IdentityMap;
                     break;
                 case DrawCommandKind.RoundedRect:
@@ -554,12 +555,15 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     }
 
     /// <summary>
-    /// The GPU texture a shape of the plain shader samples: the atlas when the texture is in it (or none: its white
-    /// block), with <see cref="_uvMap"/> set to map the shape's texture coordinates there; else the texture's own.
+    /// The GPU texture a shape samples: the atlas when the texture is in it (or none: its white block) and the shader
+    /// reads the texture only at the shape's texture coordinates (the plain shader, and the sprite shader without side
+    /// shading, whose shade is then 1 wherever it is), with <see cref="_uvMap"/> set to map the coordinates there;
+    /// else the texture's own.
     /// </summary>
-    private uint TextureOf(Assets.Texture2D? texture)
+    private uint TextureOf(Assets.Texture2D? texture, Material? material)
     {
-        if (ReferenceEquals(_current, _defaultPlain) && _atlas.TryMap(texture, out Vector4 map))
+        bool mappable = ReferenceEquals(_current, _defaultPlain) || (ReferenceEquals(_current, _sprite) && ShaderRegistry.ValueOf(material, SpriteDot).X == 1f);
+        if (mappable && _atlas.TryMap(texture, out Vector4 map))
         {
             _uvMap = map;
             return _atlas.Id;

@@ -160,8 +160,17 @@ public sealed class BatchingWindowTests
             var untextured = new GameObject("white");
             untextured.transform.LocalPosition = new Vector3(0, 3, 0);
             untextured.AddComponent<Shape>().Square = true;
+            // the sprite shader: a flash reads the atlas as well; side shading reads the texture coordinate itself, so
+            // such a sprite keeps its own texture (from the atlas it would be shaded as if at the atlas's corner)
+            Color32 grey = new(128, 128, 128, 255);
+            SpriteRenderer flash = Plain(Halves(grey, grey, "flash"), -4, -3);
+            flash.Material = Materials.Sprite();
+            flash.Material.SetColor("_Add", new Color(0, 0, 1, 1));
+            SpriteRenderer shaded = Plain(Halves(grey, grey, "shaded"), 4, -3);
+            shaded.Material = Materials.Sprite();
+            shaded.Material.SetFloat("_Dot", 0.5f);
             host.Run(maxFrames: 3);
-            Assert.Equal(2, host.Renderer.AtlasTextures);
+            Assert.Equal(3, host.Renderer.AtlasTextures);
 
             string file = Path.Combine(dir, "atlas.png");
             host.Renderer.RequestScreenshot(file);
@@ -178,6 +187,10 @@ public sealed class BatchingWindowTests
                 Near(At(png, camera, c + new Vector3(0.9f, -0.9f, 0)), (right.R, right.G, right.B), $"{s.Sprite!.Texture.Name} near its bottom-right corner");
             }
             Near(At(png, camera, untextured.transform.Position), (255, 255, 255), "the untextured square (the atlas's white)");
+            Near(At(png, camera, flash.transform.Position), (128, 128, 255), "the flashing sprite (grey plus blue)");
+            // shade = 1 + (_Dot - 1)(4u - 2): 1.5 a quarter in from the left, 0.5 a quarter in from the right
+            Near(At(png, camera, shaded.transform.Position + new Vector3(-0.5f, 0, 0)), (192, 192, 192), "the shaded sprite's left quarter");
+            Near(At(png, camera, shaded.transform.Position + new Vector3(0.5f, 0, 0)), (64, 64, 64), "the shaded sprite's right quarter");
 
             // new pixels reach the atlas
             for (int y = 0; y < 16; y++)
@@ -190,7 +203,7 @@ public sealed class BatchingWindowTests
             host.Renderer.RequestScreenshot(again);
             host.Run(maxFrames: 1);
             Near(At(Png.Read(again), camera, sa.transform.Position + new Vector3(-0.5f, 0, 0)), (0, 0, 255), "the updated texture's left half");
-            Assert.Equal(2, host.Renderer.AtlasTextures);
+            Assert.Equal(3, host.Renderer.AtlasTextures);
         }
         finally
         {
