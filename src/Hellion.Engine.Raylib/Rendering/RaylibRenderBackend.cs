@@ -180,6 +180,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         _frame++;
         _textures.Sweep();
+        _atlas.Sweep();
         // Before the cameras draw, so a new camera takes over the targets of one destroyed since the last frame.
         DropUnusedPostTargets();
         if (!_preloaded || frame.TextsVersion != _preloadedTexts) Preload(frame);
@@ -1038,14 +1039,14 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         }
     }
 
-    /// <summary>Engine textures that have a GPU copy now (the ones collected since are unloaded at the next frame).</summary>
-    internal int LiveTextures => _textures.Count;
+    /// <summary>Engine textures that have a GPU copy now, their own or in the atlas (the ones collected since are let go at the next frame).</summary>
+    internal int LiveTextures => _textures.Count + _atlas.Count;
 
     /// <summary>Engine textures drawn from the shared atlas (<see cref="TextureAtlas"/>).</summary>
     internal int AtlasTextures => _atlas.Count;
 
-    /// <summary>GPU textures unloaded so far because their engine texture was collected.</summary>
-    internal int ReleasedTextures => _textures.Released;
+    /// <summary>GPU copies let go so far because their engine texture was collected (own textures unloaded, atlas regions freed).</summary>
+    internal int ReleasedTextures => _textures.Released + _atlas.Released;
 
     /// <summary>Frees the GPU resources; the host calls it before closing the window.</summary>
     public void Dispose()

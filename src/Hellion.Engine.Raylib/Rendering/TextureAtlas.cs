@@ -13,9 +13,10 @@ namespace Hellion.Engine.Raylib.Rendering;
 /// software rasteriser each draw costs some microseconds, and a fight switches textures hundreds of times a frame.
 /// Only textures that sample the same here as alone go in: bilinear, clamped, at most <see cref="MaxSide"/> texels a
 /// side, each with a border of <see cref="Gutter"/> texels repeating its edge, so a lookup inside 0..1 reads the
-/// texels it would read in the texture of its own. A texture is uploaded again when its version moves on; once the
-/// atlas is full, further textures keep drawing from their own GPU textures. Regions of collected textures are not
-/// reused.
+/// texels it would read in the texture of its own. A texture is uploaded again when its version moves on. Textures
+/// collected since are noticed by <see cref="Sweep"/>; when a new texture finds no room, the live ones are placed
+/// anew from the start (their regions of collected textures freed), and if there is still none it keeps drawing from
+/// its own GPU texture.
 /// </summary>
 internal sealed class TextureAtlas : IDisposable
 {
@@ -31,6 +32,7 @@ internal sealed class TextureAtlas : IDisposable
     }
 
     private readonly ConditionalWeakTable<EngineTexture, Entry> _entries = new();
+    private readonly List<(WeakReference<EngineTexture> Texture, Entry Entry)> _placed = [];
     private readonly RTexture _texture;
     private readonly Vector4 _white;
     private int _shelfX, _shelfY, _shelfHeight;
@@ -46,19 +48,42 @@ internal sealed class TextureAtlas : IDisposable
         Raylib_cs.Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
         Raylib_cs.Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
         // The white block: every texture coordinate of an untextured shape reads its middle.
+        PlaceWhite();
+        float c = (Gutter + WhiteSide * 0.5f) / Size, d = (Gutter + WhiteSide * 0.5f) / Size;
+        _white = new Vector4(0, 0, c, d);
+    }
+
+    /// <summary>The white block, always first, at (0, 0).</summary>
+    private void PlaceWhite()
+    {
         Color32[] white = new Color32[WhiteSide * WhiteSide];
         Array.Fill(white, new Color32(255, 255, 255, 255));
         Place(WhiteSide, WhiteSide, out int x, out int y);
         Upload(x, y, WhiteSide, WhiteSide, white);
-        float c = (x + Gutter + WhiteSide * 0.5f) / Size, d = (y + Gutter + WhiteSide * 0.5f) / Size;
-        _white = new Vector4(0, 0, c, d);
     }
 
     /// <summary>The GPU texture.</summary>
     public uint Id => _texture.Id;
 
-    /// <summary>Textures placed so far, the white block not counted.</summary>
-    public int Count { get; private set; }
+    /// <summary>Textures in the atlas whose engine texture was not collected (as of the last <see cref="Sweep"/>), the white block not counted.</summary>
+    public int Count => _placed.Count;
+
+    /// <summary>Textures let go so far because their engine texture was collected.</summary>
+    public int Released { get; private set; }
+
+    /// <summary>Lets go of the textures collected since the last sweep (their regions are reused when room runs out).</summary>
+    public void Sweep()
+    {
+        for (int i = _placed.Count - 1; i >= 0; i--)
+        {
+            if (_placed[i].Texture.TryGetTarget(out _)) continue;
+            _placed.RemoveAt(i);
+            Released++;
+            _released = true;
+        }
+    }
+
+    private bool _released;
 
     /// <summary>
     /// Whether <paramref name="texture"/> is drawn from the atlas (null: the white block), and how to map its texture
@@ -75,12 +100,12 @@ internal sealed class TextureAtlas : IDisposable
         {
             e = new Entry();
             _entries.Add(texture, e);
-            if (Fits(texture) && Place(texture.Width, texture.Height, out e.X, out e.Y))
+            if (Fits(texture) && (Place(texture.Width, texture.Height, out e.X, out e.Y) || (Repack() && Place(texture.Width, texture.Height, out e.X, out e.Y))))
             {
                 e.Placed = true;
                 e.Version = texture.Version;
                 Upload(e.X, e.Y, texture.Width, texture.Height, texture.Pixels);
-                Count++;
+                _placed.Add((new WeakReference<EngineTexture>(texture), e));
             }
         }
         // a texture set to repeat or to point sampling since it was placed samples differently now: its own then
@@ -95,6 +120,31 @@ internal sealed class TextureAtlas : IDisposable
             Upload(e.X, e.Y, texture.Width, texture.Height, texture.Pixels);
         }
         map = new Vector4(texture.Width / (float)Size, texture.Height / (float)Size, (e.X + Gutter) / (float)Size, (e.Y + Gutter) / (float)Size);
+        return true;
+    }
+
+    /// <summary>
+    /// When textures were let go since the last repack: places the white block and every live texture anew from the
+    /// start and uploads them again. False when nothing was let go (there is no more room to be had).
+    /// </summary>
+    private bool Repack()
+    {
+        if (!_released) return false;
+        _released = false;
+        _shelfX = _shelfY = _shelfHeight = 0;
+        PlaceWhite();
+        for (int i = _placed.Count - 1; i >= 0; i--)
+        {
+            (WeakReference<EngineTexture> weak, Entry e) = _placed[i];
+            if (!weak.TryGetTarget(out EngineTexture? t) || !Place(t.Width, t.Height, out e.X, out e.Y))
+            {
+                e.Placed = false;
+                _placed.RemoveAt(i);
+                continue;
+            }
+            e.Version = t.Version;
+            Upload(e.X, e.Y, t.Width, t.Height, t.Pixels);
+        }
         return true;
     }
 

@@ -211,6 +211,60 @@ public sealed class BatchingWindowTests
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void ShowLarge(int count, string tag)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var go = new GameObject(tag);
+            go.transform.LocalPosition = new Vector3((i % 8) - 4, (i / 8 % 6) - 3, 0);
+            go.AddComponent<SpriteRenderer>().Sprite = Sprite.Create(new Texture2D(TextureAtlasSide, TextureAtlasSide, tag + i), 256);
+        }
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void DestroyAll(string tag)
+    {
+        foreach (SpriteRenderer r in GameObject.FindObjectsOfType<SpriteRenderer>())
+        {
+            if (r.gameObject.Name == tag) EngineObject.Destroy(r.gameObject);
+        }
+    }
+
+    private const int TextureAtlasSide = 256;
+
+    [DesktopFact]
+    public void A_full_atlas_frees_the_regions_of_collected_textures_for_new_ones()
+    {
+        UseVirtualDisplay();
+        string dir = Path.Combine(Path.GetTempPath(), "hellion-batching-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new DesktopHost(new DesktopOptions { DataDirectory = dir, Width = 640, Height = 360, FrameCap = 0, VSync = false });
+            NewCamera();
+            // more of the largest textures than the atlas holds: the rest draw from their own
+            ShowLarge(60, "old");
+            host.Run(maxFrames: 2);
+            int full = host.Renderer.AtlasTextures;
+            Assert.InRange(full, 40, 59);
+            DestroyAll("old");
+            host.Run(maxFrames: 2);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            host.Run(maxFrames: 2);
+            Assert.Equal(0, host.Renderer.AtlasTextures);
+
+            ShowLarge(10, "new");
+            host.Run(maxFrames: 2);
+            Assert.Equal(10, host.Renderer.AtlasTextures);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
     /// <summary>An indexed triangle list of its own texture: one triangle, or a square as two triangles (a, b, c), (a, c, d).</summary>
     private sealed class Shape : Renderer
     {
