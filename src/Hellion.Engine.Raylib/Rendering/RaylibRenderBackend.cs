@@ -47,6 +47,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     private ShaderProgram _sprite = null!;
     private ShaderProgram _spriteOutline = null!;
     private ShaderProgram? _asteroidRim;
+    private static readonly ShaderProperty SpriteDot = ShaderRegistry.Get(ShaderNames.Sprite).Find("_Dot", ShaderPropertyKind.Float)!;
     private static readonly ShaderProperty AsteroidOutline = ShaderRegistry.Get(ShaderNames.Asteroid).Find("_OutlineColor", ShaderPropertyKind.Vector)!;
     private ShaderProgram? _current;
     private Vector4 _currentShape;
@@ -60,6 +61,22 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     private int _frame;
     private int _logicalW = 1, _logicalH = 1, _drawW = 1, _drawH = 1;
     private float _scaleX = 1f, _scaleY = 1f;
+    private int _openMode = -1;
+    private uint _openTexture;
+    private EngineColor _lastColor = new(float.NaN, 0, 0, 0);
+    // The backend's own Rlgl batch (Raylib's default one is not reachable), so per-vertex material values can be
+    // written into its normal stream after the vertices are added; active while a frame draws.
+    private readonly unsafe RenderBatch* _batch;
+    // The per-vertex values of the material in use (ShaderProperty.PerVertex), and whether its shader reads them.
+    private Vector3 _params;
+    private bool _stampParams;
+    // Vertices before the open Rlgl draw, as counted when it had _baseDraws draws (a cache; checked on every use).
+    private int _baseDraws = -1, _baseVertices;
+    private bool _stampWarned;
+    private readonly TextureAtlas _atlas;
+    // How the texture coordinates of the shape being sent map into its texture (the atlas, or identity).
+    private Vector4 _uvMap = IdentityMap;
+    private static readonly Vector4 IdentityMap = new(1, 1, 0, 0);
 
     /// <param name="fontPath">The font file to draw text with (the host passes --font, else the stored setting); null searches the system.</param>
     public RaylibRenderBackend(string? fontPath = null)
@@ -73,7 +90,31 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         _aberration = Compile(ShaderRegistry.ChromaticAberration);
         _sprite = Compile(ShaderNames.Sprite);
         _spriteOutline = Compile(ShaderRegistry.SpriteOutline);
+        _atlas = new TextureAtlas();
+        unsafe
+        {
+            _batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+            *_batch = Rlgl.LoadRenderBatch(1, BatchQuads);
+            // Rlgl uploads the normal stream but binds only the attributes its default shader has, which lacks a
+            // normal: bind it at the location every Raylib shader gives "vertexNormal".
+            VertexBuffer* vb = _batch->VertexBuffer;
+            if (Rlgl.EnableVertexArray(vb->VaoId))
+            {
+                Rlgl.EnableVertexBuffer(vb->VboId[2]);
+                Rlgl.SetVertexAttribute(NormalAttribute, 3, FloatType, false, 0, 0);
+                Rlgl.EnableVertexAttribute(NormalAttribute);
+                Rlgl.DisableVertexArray();
+                Rlgl.DisableVertexBuffer();
+            }
+        }
     }
+
+    // Rlgl's attribute location of "vertexNormal" and GL's float type.
+    private const uint NormalAttribute = 2;
+    private const int FloatType = 0x1406;
+
+    /// <summary>Quads one batch holds before Rlgl sends it (Raylib's default batch size).</summary>
+    private const int BatchQuads = 8192;
 
     /// <summary>
     /// The window width in window (logical) pixels: the drawable width over the display scale. Raylib's own screen
@@ -139,6 +180,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         _frame++;
         _textures.Sweep();
+        _atlas.Sweep();
         // Before the cameras draw, so a new camera takes over the targets of one destroyed since the last frame.
         DropUnusedPostTargets();
         if (!_preloaded || frame.TextsVersion != _preloadedTexts) Preload(frame);
@@ -154,6 +196,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         LastFrameBatches = 0;
 
         Raylib_cs.Raylib.BeginDrawing();
+        unsafe
+        {
+            Rlgl.SetRenderBatchActive(_batch);
+        }
+        Forget();
         PaintBakes(queue);
         SetupScreen();
         // The bars outside the cameras' rectangles; each solid-colour camera clears its own rectangle.
@@ -171,6 +218,12 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         Execute(queue.Overlay, _scaleY);
         EndPass();
         if (_screenshotPath is not null) SaveScreenshot(_screenshotPath);
+        // Sends what is left and hands Rlgl its default batch back.
+        unsafe
+        {
+            Rlgl.SetRenderBatchActive(null);
+        }
+        Forget();
         Raylib_cs.Raylib.EndDrawing();
         DropUnusedBakes();
         LastDrawSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
@@ -215,6 +268,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
 
         int glY = dh - (ry + rh);
         Rlgl.DrawRenderBatchActive();
+        Forget();
         if (cam.ClearFlags == CameraClearFlags.SolidColor)
         {
             Rlgl.EnableScissorTest();
@@ -259,6 +313,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     private void SetupScreen()
     {
         Rlgl.DrawRenderBatchActive();
+        Forget();
         Rlgl.Viewport(0, 0, _drawW, _drawH);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
@@ -299,6 +354,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         }
         Raylib_cs.Raylib.DrawTexturePro(final.Texture, flipped, screen, Vector2.Zero, 0, RColor.White);
         if (aberration) Raylib_cs.Raylib.EndShaderMode();
+        Forget();
     }
 
     private void DropUnusedPostTargets()
@@ -403,6 +459,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         Rlgl.DisableBackfaceCulling();
         Raylib_cs.Raylib.ClearBackground(new RColor(0, 0, 0, 0));
         Rlgl.DisableColorBlend();
+        Forget();
         EngineColor light = _light;
         _light = EngineColor.White;
         _current = null;
@@ -420,6 +477,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Raylib_cs.Raylib.EndShaderMode();
+        Forget();
         _current = null;
         _light = light;
         Raylib_cs.Raylib.EndTextureMode();
@@ -441,6 +499,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
 
     private void BeginPass()
     {
+        Forget();
         _current = null;
         _blend = EngineBlend.Alpha;
         Raylib_cs.Raylib.BeginBlendMode(RBlend.Alpha);
@@ -450,6 +509,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     {
         Rlgl.DrawRenderBatchActive();
         LastFrameBatches++;
+        Forget();
         if (_current is not null) Raylib_cs.Raylib.EndShaderMode();
         _current = null;
         // The next pass binds every sampler again; holding the last textures here would keep them alive.
@@ -470,11 +530,13 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
             {
                 case DrawCommandKind.Quad:
                     UseMaterial(c.Material, c.Blend);
-                    EmitQuad(c.Baked is { } baked ? BakedId(baked) : _textures.GetOrWhite(c.Texture).Id, vertices.Slice(c.FirstVertex, 4));
+                    EmitQuad(c.Baked is { } baked ? BakedId(baked) : TextureOf(c.Texture, c.Material), vertices.Slice(c.FirstVertex, 4));
+                    _uvMap = IdentityMap;
                     break;
                 case DrawCommandKind.Triangles:
                     UseMaterial(c.Material, c.Blend);
-                    EmitTriangles(_textures.GetOrWhite(c.Texture).Id, vertices.Slice(c.FirstVertex, c.VertexCount), indices.Slice(c.FirstIndex, c.IndexCount));
+                    EmitTriangles(TextureOf(c.Texture, c.Material), vertices.Slice(c.FirstVertex, c.VertexCount), indices.Slice(c.FirstIndex, c.IndexCount));
+                    _uvMap = IdentityMap;
                     break;
                 case DrawCommandKind.RoundedRect:
                     DrawRoundedRect(in c, list.YDown);
@@ -493,6 +555,24 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         }
     }
 
+    /// <summary>
+    /// The GPU texture a shape samples: the atlas when the texture is in it (or none: its white block) and the shader
+    /// reads the texture only at the shape's texture coordinates (the plain shader, and the sprite shader without side
+    /// shading, whose shade is then 1 wherever it is), with <see cref="_uvMap"/> set to map the coordinates there;
+    /// else the texture's own.
+    /// </summary>
+    private uint TextureOf(Assets.Texture2D? texture, Material? material)
+    {
+        bool mappable = ReferenceEquals(_current, _defaultPlain) || (ReferenceEquals(_current, _sprite) && ShaderRegistry.ValueOf(material, SpriteDot).X == 1f);
+        if (mappable && _atlas.TryMap(texture, out Vector4 map))
+        {
+            _uvMap = map;
+            return _atlas.Id;
+        }
+        _uvMap = IdentityMap;
+        return _textures.GetOrWhite(texture).Id;
+    }
+
     /// <summary>Clips to a rectangle in window pixels (top-left, y down), converted to whole drawable pixels.</summary>
     private void Scissor(Rect r)
     {
@@ -506,6 +586,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     {
         Rlgl.DrawRenderBatchActive();
         LastFrameBatches++;
+        Forget();
     }
 
     private ShaderProgram ProgramFor(Material? m)
@@ -559,6 +640,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         if (ReferenceEquals(p, _current)) return;
         Flush();
         Raylib_cs.Raylib.BeginShaderMode(p.Shader);
+        Forget();
         _current = p;
         if (p.LightLocation >= 0) Raylib_cs.Raylib.SetShaderValue(p.Shader, p.LightLocation, _light.ToVector4(), ShaderUniformDataType.Vec4);
         if (p.TimeLocation >= 0) Raylib_cs.Raylib.SetShaderValue(p.Shader, p.TimeLocation, _time, ShaderUniformDataType.Float);
@@ -580,7 +662,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         for (int i = 0; i < n && !changed; i++)
         {
             ref readonly ShaderProgram.Uniform u = ref uniforms[i];
-            if (u.Location < 0) continue;
+            if (u.Location < 0 || u.Property.VertexSlot >= 0) continue;
             if (u.Type == ShaderPropertyKind.Texture)
             {
                 Assets.Texture2D? tex = m?.GetTexture(u.Name);
@@ -598,7 +680,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
             for (int i = 0; i < n; i++)
             {
                 ref readonly ShaderProgram.Uniform u = ref uniforms[i];
-                if (u.Location < 0 || u.Type == ShaderPropertyKind.Texture) continue;
+                if (u.Location < 0 || u.Type == ShaderPropertyKind.Texture || u.Property.VertexSlot >= 0) continue;
                 Vector4 v = ShaderProgram.ValueOf(m, in u);
                 if (u.Type == ShaderPropertyKind.Float) Raylib_cs.Raylib.SetShaderValue(p.Shader, u.Location, v.X, ShaderUniformDataType.Float);
                 else Raylib_cs.Raylib.SetShaderValue(p.Shader, u.Location, v, ShaderUniformDataType.Vec4);
@@ -614,6 +696,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
                 _applied[i] = new Vector4(tex?.Version ?? 0);
             }
         }
+        _stampParams = p.Definition.HasVertexProperties;
+        if (_stampParams) _params = VertexParams(p, m);
         SetBlend(blend);
     }
 
@@ -623,6 +707,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         _blend = blend;
         // Raylib sends the batch before it changes the blend mode.
         LastFrameBatches++;
+        Forget();
         Raylib_cs.Raylib.BeginBlendMode(blend switch
         {
             EngineBlend.Additive => RBlend.Additive,
@@ -631,49 +716,163 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         });
     }
 
-    private static void EmitQuad(uint texture, ReadOnlySpan<DrawVertex> v)
+    /// <summary>
+    /// Makes the open Rlgl draw take <paramref name="mode"/> primitives of <paramref name="texture"/>; nothing when it
+    /// already does, so a run of shapes of one texture sends vertices only (no Begin, texture and End per shape:
+    /// Rlgl's End only steps the depth of 2D vertices, which these never use). A texture change starts an Rlgl draw
+    /// that keeps the mode of a stale slot, and a mode change one with the default texture, hence texture, mode,
+    /// texture (each a no-op when already so).
+    /// </summary>
+    private void Open(DrawMode mode, uint texture)
     {
-        // Begin first: a change of primitive mode resets the draw call's texture to the default one.
-        Rlgl.Begin(DrawMode.Quads);
+        if ((int)mode == _openMode && texture == _openTexture) return;
+        if (_openMode < 0 || texture != _openTexture) Rlgl.SetTexture(texture);
+        Rlgl.Begin(mode);
         Rlgl.SetTexture(texture);
-        EngineColor last = new(float.NaN, 0, 0, 0);
-        for (int k = 0; k < 4; k++) Vertex(in v[k], ref last);
-        Rlgl.End();
+        _openMode = (int)mode;
+        _openTexture = texture;
     }
 
-    private static void EmitTriangles(uint texture, ReadOnlySpan<DrawVertex> v, ReadOnlySpan<int> idx)
+    /// <summary>
+    /// Forgets the open draw and the vertex colour sent last: after a flush Rlgl's draw is quads of its default
+    /// texture again, and Raylib's own drawing sets the colour.
+    /// </summary>
+    private void Forget()
     {
-        const int Chunk = 3 * 1024;
-        for (int start = 0; start < idx.Length; start += Chunk)
+        _openMode = -1;
+        _baseDraws = -1;
+        _lastColor = new EngineColor(float.NaN, 0, 0, 0);
+    }
+
+    private void EmitQuad(uint texture, ReadOnlySpan<DrawVertex> v)
+    {
+        Open(DrawMode.Quads, texture);
+        for (int k = 0; k < 4; k++) Vertex(in v[k]);
+        if (_stampParams) Stamp(4, in v[3]);
+    }
+
+    /// <summary>
+    /// An indexed triangle list. Two triangles (a, b, c), (a, c, d), the way particles and line segments are built,
+    /// go out as one Rlgl quad of the same two triangles: four vertices instead of six; other triangles as they are.
+    /// </summary>
+    private void EmitTriangles(uint texture, ReadOnlySpan<DrawVertex> v, ReadOnlySpan<int> idx)
+    {
+        int k = 0;
+        for (; k + 6 <= idx.Length; k += 6)
         {
-            int n = Math.Min(Chunk, idx.Length - start);
-            Rlgl.CheckRenderBatchLimit(n);
-            Rlgl.Begin(DrawMode.Triangles);
-            Rlgl.SetTexture(texture);
-            EngineColor last = new(float.NaN, 0, 0, 0);
-            for (int k = 0; k < n; k++)
+            int a = idx[k], b = idx[k + 1], c = idx[k + 2], d = idx[k + 5];
+            if (idx[k + 3] == a && idx[k + 4] == c && (uint)a < (uint)v.Length && (uint)b < (uint)v.Length && (uint)c < (uint)v.Length && (uint)d < (uint)v.Length)
             {
-                int j = idx[start + k];
-                Vertex(in v[(uint)j < (uint)v.Length ? j : 0], ref last);
+                Open(DrawMode.Quads, texture);
+                Vertex(in v[a]);
+                Vertex(in v[b]);
+                Vertex(in v[c]);
+                Vertex(in v[d]);
+                if (_stampParams) Stamp(4, in v[d]);
             }
-            Rlgl.End();
+            else
+            {
+                Open(DrawMode.Triangles, texture);
+                Triangle(v, idx.Slice(k, 3));
+                Triangle(v, idx.Slice(k + 3, 3));
+            }
+        }
+        if (k < idx.Length)
+        {
+            Open(DrawMode.Triangles, texture);
+            for (; k + 3 <= idx.Length; k += 3) Triangle(v, idx.Slice(k, 3));
+        }
+    }
+
+    private void Triangle(ReadOnlySpan<DrawVertex> v, ReadOnlySpan<int> idx)
+    {
+        for (int j = 0; j < 3; j++) Vertex(in v[(uint)idx[j] < (uint)v.Length ? idx[j] : 0]);
+        if (_stampParams) Stamp(3, in v[(uint)idx[2] < (uint)v.Length ? idx[2] : 0]);
+    }
+
+    /// <summary>The per-vertex values of a material for a shader with <see cref="ShaderDefinition.HasVertexProperties"/>.</summary>
+    private static Vector3 VertexParams(ShaderProgram p, Material? m)
+    {
+        Vector3 r = Vector3.Zero;
+        ShaderProgram.Uniform[] uniforms = p.Uniforms;
+        for (int i = 0; i < uniforms.Length; i++)
+        {
+            ShaderProperty prop = uniforms[i].Property;
+            if (prop.VertexSlot < 0) continue;
+            float value = prop.VertexValue(ShaderRegistry.ValueOf(m, prop));
+            if (prop.VertexSlot == 0) r.X = value;
+            else if (prop.VertexSlot == 1) r.Y = value;
+            else r.Z = value;
+        }
+        return r;
+    }
+
+    /// <summary>
+    /// Writes the material's per-vertex values into the normal stream of the <paramref name="count"/> vertices just
+    /// added (one primitive: Rlgl sends a full batch only before a primitive's first vertex, so they lie together at the
+    /// end of the open draw). Rlgl normalises what its normal call is given, so the values are written in place.
+    /// </summary>
+    private unsafe void Stamp(int count, in DrawVertex last)
+    {
+        int end = EndOfVertices(in last);
+        if (end < count)
+        {
+            if (!_stampWarned) Log.Warning("Per-vertex material values could not be placed in the render batch; shapes draw with zeros");
+            _stampWarned = true;
+            return;
+        }
+        VertexBuffer* vb = _batch->VertexBuffer + _batch->CurrentBuffer;
+        float* n = vb->Normals + (end - count) * 3;
+        for (int i = 0; i < count; i++, n += 3)
+        {
+            n[0] = _params.X;
+            n[1] = _params.Y;
+            n[2] = _params.Z;
         }
     }
 
     /// <summary>
-    /// One vertex; the colour is sent only when it differs from <paramref name="last"/> (Rlgl keeps it for the
-    /// following vertices), which saves a native call on most vertices. Each emit starts with NaN so its first
-    /// vertex always sends its colour, whatever other drawing set in between.
+    /// How many vertices the batch holds now: the vertices of the closed draws (their count and the alignment Rlgl
+    /// padded them with, counted again only when the number of draws changed) plus the open draw's. Checked against
+    /// the position of the vertex just added; -1 when it does not match even when counted afresh.
     /// </summary>
-    private static void Vertex(in DrawVertex v, ref EngineColor last)
+    private unsafe int EndOfVertices(in DrawVertex last)
+    {
+        RenderBatch* b = _batch;
+        int dc = b->DrawCounter;
+        if (dc < 1) return -1;
+        float* positions = b->VertexBuffer[b->CurrentBuffer].Vertices;
+        int limit = b->VertexBuffer[b->CurrentBuffer].ElementCount * 4;
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            if (dc != _baseDraws || attempt == 1)
+            {
+                int sum = 0;
+                for (int i = 0; i < dc - 1; i++) sum += b->Draws[i].VertexCount + b->Draws[i].VertexAlignment;
+                _baseVertices = sum;
+                _baseDraws = dc;
+            }
+            int end = _baseVertices + b->Draws[dc - 1].VertexCount;
+            if (end < 1 || end > limit) continue;
+            float* p = positions + (end - 1) * 3;
+            if (p[0] == last.Position.X && p[1] == last.Position.Y && p[2] == last.Z) return end;
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// One vertex; the colour is sent only when it differs from the last one sent (Rlgl keeps it for the following
+    /// vertices), which saves a native call on most vertices.
+    /// </summary>
+    private void Vertex(in DrawVertex v)
     {
         EngineColor c = v.Color;
-        if (!c.Equals(last))
+        if (!c.Equals(_lastColor))
         {
             Rlgl.Color4ub(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
-            last = c;
+            _lastColor = c;
         }
-        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.TexCoord2f(v.Uv.X * _uvMap.X + _uvMap.Z, v.Uv.Y * _uvMap.Y + _uvMap.W);
         Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Z);
     }
 
@@ -682,6 +881,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     private void DrawRoundedRect(in DrawCommand c, bool yDown)
     {
         Activate(_rounded);
+        _stampParams = false;
         var shape = new Vector4(c.Rect.Width, c.Rect.Height, c.Shape.X, c.Shape.Y);
         float soft = c.Shape.Z;
         if (yDown && _scaleY > 1f)
@@ -772,7 +972,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
     }
 
     /// <summary>One glyph quad from layout pixels (top edge x0..x1 at y0, bottom edge x2..x3 at y1) into list space.</summary>
-    private static void GlyphQuad(uint texture, in DrawCommand c, float topLeftX, float top, float topRightX, float bottomLeftX, float bottom, float bottomRightX,
+    private void GlyphQuad(uint texture, in DrawCommand c, float topLeftX, float top, float topRightX, float bottomLeftX, float bottom, float bottomRightX,
         float u0, float v0, float u1, float v1, EngineColor color, bool snap, float scaleX, float scaleY)
     {
         Vector2 o = c.Origin, ax = c.AxisX, ay = c.AxisY;
@@ -812,6 +1012,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         }
         // Every drawable pixel, so a scaled display saves its full resolution.
         Rlgl.DrawRenderBatchActive();
+        Forget();
         Image img = new()
         {
             Data = Rlgl.ReadScreenPixels(_drawW, _drawH),
@@ -838,11 +1039,14 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         }
     }
 
-    /// <summary>Engine textures that have a GPU copy now (the ones collected since are unloaded at the next frame).</summary>
-    internal int LiveTextures => _textures.Count;
+    /// <summary>Engine textures that have a GPU copy now, their own or in the atlas (the ones collected since are let go at the next frame).</summary>
+    internal int LiveTextures => _textures.Count + _atlas.Count;
 
-    /// <summary>GPU textures unloaded so far because their engine texture was collected.</summary>
-    internal int ReleasedTextures => _textures.Released;
+    /// <summary>Engine textures drawn from the shared atlas (<see cref="TextureAtlas"/>).</summary>
+    internal int AtlasTextures => _atlas.Count;
+
+    /// <summary>GPU copies let go so far because their engine texture was collected (own textures unloaded, atlas regions freed).</summary>
+    internal int ReleasedTextures => _textures.Released + _atlas.Released;
 
     /// <summary>Frees the GPU resources; the host calls it before closing the window.</summary>
     public void Dispose()
@@ -861,7 +1065,14 @@ public sealed class RaylibRenderBackend : IRenderBackend, IFontMetrics, IGlyphPr
         _bakes.Clear();
         _fonts?.Unload();
         _textures.ReleaseAll();
+        _atlas.Dispose();
         foreach (ShaderProgram p in _shaders.Values) p.Unload();
         _shaders.Clear();
+        unsafe
+        {
+            Rlgl.SetRenderBatchActive(null);
+            Rlgl.UnloadRenderBatch(*_batch);
+            System.Runtime.InteropServices.NativeMemory.Free(_batch);
+        }
     }
 }

@@ -41,7 +41,7 @@ internal sealed class ShaderProgram
     /// <summary>Compiles a registered shader; a source that does not compile throws (the driver's log is above).</summary>
     public static ShaderProgram Load(ShaderDefinition definition)
     {
-        Shader s = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderRegistry.VertexSource, definition.FullFragmentSource);
+        Shader s = Raylib_cs.Raylib.LoadShaderFromMemory(definition.VertexSource, definition.FullFragmentSource);
         if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException($"The {definition.Name} shader did not compile (see the log above)");
         IReadOnlyList<ShaderProperty> props = definition.Properties;
         var list = new Uniform[props.Count];

@@ -276,13 +276,16 @@ public sealed class DrawList
         int segs = closed ? n : n - 1;
         int count = closed ? n + 1 : n;
         Span<DrawVertex> v = AllocateTriangles(texture, count * 2, segs * 6, out Span<int> idx, material, blend, source);
+        // A point's way in is the previous point's way out: each segment's direction is worked out once.
+        Vector2 carried = default;
         for (int i = 0; i < count; i++)
         {
-            Vector2 p = points[i % n];
-            Vector2 prev = i > 0 ? points[(i - 1) % n] : closed ? points[n - 1] : p;
-            Vector2 next = i < count - 1 ? points[(i + 1) % n] : closed ? points[1 % n] : p;
-            Vector2 dIn = SafeNormalize(p - prev);
+            int at = i < n ? i : i - n;
+            Vector2 p = points[at];
+            Vector2 next = i < count - 1 ? points[at + 1 < n ? at + 1 : 0] : closed ? points[1 % n] : p;
+            Vector2 dIn = i > 0 ? carried : SafeNormalize(p - (closed ? points[n - 1] : p));
             Vector2 dOut = SafeNormalize(next - p);
+            carried = dOut;
             if (dIn == Vector2.Zero) dIn = dOut;
             if (dOut == Vector2.Zero) dOut = dIn;
             Vector2 nIn = new(-dIn.Y, dIn.X);

@@ -84,27 +84,26 @@ public sealed class RenderSystem : EngineSystem
 
     internal void RemoveLight(GlobalLight2D light) => _lights.Remove(light);
 
-    private struct SortItem
+    /// <summary>
+    /// A renderer's place in a camera's draw order: sorting layer, sorting order, farther from the camera first, then
+    /// the order renderers were enabled in. Sorted through <see cref="IComparable{T}"/>, which the span sort calls
+    /// directly (no comparison delegate per pair).
+    /// </summary>
+    private struct SortItem : IComparable<SortItem>
     {
         public int Layer;
         public int Order;
         public float Depth;
         public int Seq;
         public Renderer Renderer;
-    }
 
-    private static class SortOrder
-    {
-        // A cached delegate: sorting through an IComparer would allocate one every frame.
-        public static readonly Comparison<SortItem> Compare = CompareItems;
-
-        private static int CompareItems(SortItem a, SortItem b)
+        public readonly int CompareTo(SortItem other)
         {
-            if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
-            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+            if (Layer != other.Layer) return Layer < other.Layer ? -1 : 1;
+            if (Order != other.Order) return Order < other.Order ? -1 : 1;
             // Farther from the camera first, so nearer things cover them.
-            if (a.Depth != b.Depth) return b.Depth.CompareTo(a.Depth);
-            return a.Seq.CompareTo(b.Seq);
+            if (Depth != other.Depth) return other.Depth.CompareTo(Depth);
+            return Seq.CompareTo(other.Seq);
         }
     }
 
@@ -129,7 +128,7 @@ public sealed class RenderSystem : EngineSystem
                 Renderer = r,
             };
         }
-        _sort.AsSpan(0, n).Sort(SortOrder.Compare);
+        _sort.AsSpan(0, n).Sort();
         for (int i = 0; i < n; i++)
         {
             Renderer r = _sort[i].Renderer;

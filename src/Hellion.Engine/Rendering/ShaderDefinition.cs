@@ -16,6 +16,15 @@ public sealed class ShaderDefinition
     /// <summary>The most properties one shader may declare.</summary>
     public const int MaxProperties = 16;
 
+    /// <summary>How many per-vertex values (<see cref="ShaderProperty.PerVertex"/>) a shader may read: the components of <c>fragParams</c>.</summary>
+    public const int VertexSlots = 3;
+
+    /// <summary>
+    /// Put after <see cref="FragmentHeader"/> for shaders with per-vertex properties: the flat input <c>fragParams</c>
+    /// (one component per slot, the same on every vertex of a shape) and <c>unpackRgb</c> for colours packed in one.
+    /// </summary>
+    public const string VertexPropertiesHeader = ShaderSources.ParamsHeader;
+
     private readonly ShaderProperty[] _properties;
 
     public ShaderDefinition(string name, string fragmentSource, params ShaderProperty[] properties)
@@ -29,15 +38,20 @@ public sealed class ShaderDefinition
         }
         if (properties.Length > MaxProperties) throw new ArgumentException($"Shader '{name}' declares {properties.Length} properties; at most {MaxProperties} are supported", nameof(properties));
         var seen = new HashSet<(string, ShaderPropertyKind)>();
+        int slots = 0;
         foreach (ShaderProperty p in properties)
         {
             ArgumentNullException.ThrowIfNull(p, nameof(properties));
             ArgumentException.ThrowIfNullOrWhiteSpace(p.Name, nameof(properties));
             if (!seen.Add((p.Name, p.Kind))) throw new ArgumentException($"Shader '{name}' declares property '{p.Name}' ({p.Kind}) twice", nameof(properties));
+            if (p.VertexSlot < 0) continue;
+            if ((slots & (1 << p.VertexSlot)) != 0) throw new ArgumentException($"Shader '{name}' puts two properties in vertex slot {p.VertexSlot}", nameof(properties));
+            slots |= 1 << p.VertexSlot;
         }
         Name = name;
         FragmentSource = fragmentSource;
         _properties = [.. properties];
+        HasVertexProperties = slots != 0;
     }
 
     public string Name { get; }
@@ -45,8 +59,14 @@ public sealed class ShaderDefinition
     /// <summary>The fragment stage without the header.</summary>
     public string FragmentSource { get; }
 
-    /// <summary>The whole fragment stage as compiled: the header, then <see cref="FragmentSource"/>.</summary>
-    public string FullFragmentSource => FragmentHeader + FragmentSource;
+    /// <summary>The whole fragment stage as compiled: the header (and <see cref="VertexPropertiesHeader"/> when the shader has per-vertex properties), then <see cref="FragmentSource"/>.</summary>
+    public string FullFragmentSource => HasVertexProperties ? FragmentHeader + VertexPropertiesHeader + FragmentSource : FragmentHeader + FragmentSource;
+
+    /// <summary>Whether any property travels with the vertices (<see cref="ShaderProperty.PerVertex"/>).</summary>
+    public bool HasVertexProperties { get; }
+
+    /// <summary>The vertex stage this shader is compiled with: the shared one, or with per-vertex properties the one that also passes <c>fragParams</c> on.</summary>
+    public string VertexSource => HasVertexProperties ? ShaderSources.VertexWithParams : ShaderSources.Vertex;
 
     public IReadOnlyList<ShaderProperty> Properties => _properties;
 

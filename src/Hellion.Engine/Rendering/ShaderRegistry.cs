@@ -46,7 +46,8 @@ public static class ShaderRegistry
             ShaderProperty.Float("_Hue"), ShaderProperty.Float("_Tile", 1f)));
         ShaderProperty[] asteroid =
         [
-            ShaderProperty.Color("_Add", black), ShaderProperty.Float("_Width"), ShaderProperty.Float("_RotationSpeed"),
+            // per rock, so every rock draws in one batch: flash, outline width, spin
+            ShaderProperty.Color("_Add", black).PerVertex(2), ShaderProperty.Float("_Width").PerVertex(1), ShaderProperty.Float("_RotationSpeed").PerVertex(0),
             ShaderProperty.Color("_OutlineColor", new Color(0, 0, 0, 0.8f)),
         ];
         Add(new ShaderDefinition(ShaderNames.Asteroid, ShaderSources.Asteroid, asteroid));
@@ -56,7 +57,7 @@ public static class ShaderRegistry
         Add(new ShaderDefinition(ChromaticAberration, ShaderSources.ChromaticAberration));
     }
 
-    /// <summary>The shared vertex stage of every shader (GLSL 330).</summary>
+    /// <summary>The shared vertex stage of every shader without per-vertex properties (GLSL 330); see <see cref="ShaderDefinition.VertexSource"/>.</summary>
     public static string VertexSource => ShaderSources.Vertex;
 
     /// <summary>Counts registrations, so a backend knows when to look for new shaders.</summary>

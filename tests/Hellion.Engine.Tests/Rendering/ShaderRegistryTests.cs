@@ -46,10 +46,57 @@ public sealed class ShaderRegistryTests
         ShaderProperty? add = asteroid.Find("_Add", ShaderPropertyKind.Vector);
         Assert.NotNull(add);
         Assert.Equal(0f, add!.Default.X + add.Default.Y + add.Default.Z);
-        Assert.Contains("uniform vec4 _Add;", asteroid.FragmentSource);
+        // it comes with the vertices (so rocks flashing and not share a batch), in the slot the shader unpacks
+        Assert.Equal(2, add.VertexSlot);
+        Assert.Contains("unpackRgb(fragParams.z)", asteroid.FragmentSource);
+        Assert.DoesNotContain("uniform vec4 _Add;", asteroid.FragmentSource);
         Material m = Materials.Asteroid(10f, 1f);
         m.SetColor("_Add", new Color(1, 1, 1, 0.5f));
         Assert.Equal(new Vector4(1, 1, 1, 0.5f), ShaderRegistry.ValueOf(m, add));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f)]
+    [InlineData(1f, 1f, 1f, 16777215f)]
+    [InlineData(1f, 0f, 0f, 16711680f)]
+    [InlineData(0f, 1f, 0f, 65280f)]
+    [InlineData(0f, 0f, 1f, 255f)]
+    [InlineData(0.5f, 0.25f, 2f, 128 * 65536f + 64 * 256f + 255f)]
+    public void Colours_travel_with_the_vertices_as_three_bytes_in_one_exact_float(float r, float g, float b, float packed)
+    {
+        Assert.Equal(packed, ShaderProperty.PackRgb(r, g, b));
+        // every packed value is an integer below 2^24, which a float holds exactly
+        Assert.Equal(packed, (float)(int)packed);
+    }
+
+    [Fact]
+    public void A_colour_travels_premultiplied_and_a_float_as_it_is()
+    {
+        ShaderProperty flash = ShaderProperty.Color("_Add", Color.Black).PerVertex(2);
+        Assert.Equal(ShaderProperty.PackRgb(0.5f, 0.5f, 0), flash.VertexValue(new Vector4(1, 1, 0, 0.5f)));
+        Assert.Equal(0f, flash.VertexValue(new Vector4(1, 1, 1, 0)));
+        Assert.Equal(-1.5f, ShaderProperty.Float("_Spin").PerVertex(0).VertexValue(new Vector4(-1.5f, 9, 9, 9)));
+    }
+
+    [Fact]
+    public void Per_vertex_properties_are_floats_or_colours_one_to_a_slot_and_pick_the_vertex_stage_that_passes_them()
+    {
+        Assert.Throws<InvalidOperationException>(() => ShaderProperty.Texture("_Mask").PerVertex(0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => ShaderProperty.Float("_A").PerVertex(ShaderDefinition.VertexSlots));
+        Assert.Throws<ArgumentException>(() => new ShaderDefinition("Test/TwoInOne", Glow, ShaderProperty.Float("_A").PerVertex(1), ShaderProperty.Float("_B").PerVertex(1)));
+
+        var uniforms = new ShaderDefinition("Test/Uniforms", Glow, ShaderProperty.Float("_Glow"));
+        Assert.False(uniforms.HasVertexProperties);
+        Assert.Equal(ShaderRegistry.VertexSource, uniforms.VertexSource);
+        Assert.DoesNotContain("fragParams", uniforms.FullFragmentSource);
+
+        ShaderDefinition asteroid = ShaderRegistry.Get(ShaderNames.Asteroid);
+        Assert.True(asteroid.HasVertexProperties);
+        Assert.Contains("flat out vec3 fragParams", asteroid.VertexSource);
+        Assert.Contains("in vec3 vertexNormal", asteroid.VertexSource);
+        Assert.Contains("flat in vec3 fragParams", asteroid.FullFragmentSource);
+        // the outline colour is the same on every rock and stays a uniform
+        Assert.Equal(-1, asteroid.Find("_OutlineColor", ShaderPropertyKind.Vector)!.VertexSlot);
     }
 
     [Fact]

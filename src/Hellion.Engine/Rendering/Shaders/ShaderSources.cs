@@ -23,6 +23,39 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// <see cref="Vertex"/> that also passes the vertex stream's third attribute (the normal in Raylib's layout, unused by
+    /// 2D drawing) on, flat, as <c>fragParams</c>: the per-vertex properties of a shape.
+    /// </summary>
+    public const string VertexWithParams = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        flat out vec3 fragParams;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragParams = vertexNormal;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string ParamsHeader = """
+        flat in vec3 fragParams;
+        vec3 unpackRgb(float p)
+        {
+            int i = int(round(p));
+            return vec3(float((i >> 16) & 255), float((i >> 8) & 255), float(i & 255)) / 255.0;
+        }
+
+        """;
+
     public const string Header = """
         #version 330
         in vec2 fragTexCoord;
@@ -149,35 +182,37 @@ internal static class ShaderSources
     /// The surface turns inside the fixed silhouette at "_RotationSpeed" turns per 10 s; in the rim variant
     /// (<see cref="AsteroidRim"/>) a dark rim 2/"_Width" wide in "_OutlineColor"; "_Add" is a flash colour added over
     /// the silhouette (its alpha the strength), as on sprites. Software rasterisers run both sides of a branch, so
-    /// rocks without a rim (their shadows) use the variant without the eight rim taps.
+    /// rocks without a rim (their shadows) use the variant without the eight rim taps. "_RotationSpeed", "_Width" and
+    /// "_Add" differ per rock and come with the vertices (<c>fragParams</c>), so all rocks share one batch.
     /// </summary>
     public const string Asteroid = AsteroidBody;
 
     public const string AsteroidRim = "#define RIM 1\n" + AsteroidBody;
 
     private const string AsteroidBody = """
-        uniform vec4 _Add;
-        uniform float _Width;
-        uniform float _RotationSpeed;
         uniform vec4 _OutlineColor;
         void main()
         {
+            // per rock, with the vertices: spin, width, flash (premultiplied)
+            float spin = fragParams.x;
+            float width = fragParams.y;
+            vec3 add = unpackRgb(fragParams.z);
             vec4 base = texture(texture0, fragTexCoord);
-            float ang = u_time * _RotationSpeed * 0.6283185;
+            float ang = u_time * spin * 0.6283185;
             float ca = cos(ang), sa = sin(ang);
             vec2 c = fragTexCoord - 0.5;
             vec2 r = vec2(c.x * ca - c.y * sa, c.x * sa + c.y * ca) + 0.5;
             vec4 surf = texture(texture0, r);
             vec3 rgb = (surf.a > 0.1 ? surf.rgb : base.rgb);
         #ifdef RIM
-            float d = 2.0 / max(_Width, 1e-4);
+            float d = 2.0 / max(width, 1e-4);
             float m = 1.0;
             const vec2 dirs[8] = vec2[8](vec2(1, 0), vec2(0.7071068, 0.7071068), vec2(0, 1), vec2(-0.7071068, 0.7071068),
                                          vec2(-1, 0), vec2(-0.7071068, -0.7071068), vec2(0, -1), vec2(0.7071068, -0.7071068));
             for (int i = 0; i < 8; i++) m = min(m, texture(texture0, fragTexCoord + dirs[i] * d).a);
             rgb = mix(rgb, _OutlineColor.rgb, (1.0 - m) * _OutlineColor.a);
         #endif
-            finalColor = vec4(rgb * fragColor.rgb * u_light.rgb + _Add.rgb * _Add.a, base.a * fragColor.a);
+            finalColor = vec4(rgb * fragColor.rgb * u_light.rgb + add, base.a * fragColor.a);
         }
         """;
 
