@@ -24,6 +24,9 @@ public static class FightBench
     /// <summary>Most milliseconds a headless peak-load frame may take.</summary>
     public const double GoalMs = 2.0;
 
+    /// <summary>Highest engine-to-bare-loop frame time ratio of the fight drawn in a window.</summary>
+    public const double GoalRenderRatio = 1.25;
+
     /// <summary>Objects each projectile pool starts with in the benchmark (the size its ring settles at under the load).</summary>
     public const int ShotPoolSize = 1000;
 
@@ -58,6 +61,10 @@ public static class FightBench
         {
             double r = FightRenderBench.Measure(seed, Option(args, "--render-frames", 300), Option(args, "--rounds", 4), Text(args, "--screenshot"), Text(args, "--hide")?.Split(','));
             ratio = string.Create(CultureInfo.InvariantCulture, $" fight_render_ratio={r:0.000}");
+            // one run's ratio moves by about ±0.08 on a shared machine under software GL: judge the median of several
+            bool renderMet = r <= GoalRenderRatio;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"goal fight_render_ratio <= {GoalRenderRatio:0.00}: {(renderMet ? "met" : "NOT MET")} ({r:0.000})"));
+            if (!renderMet) Environment.ExitCode = 1;
         }
         string quietPart = onlyQuiet ? string.Empty : string.Create(CultureInfo.InvariantCulture, $" alloc_bytes_per_frame_no_kills={quietAlloc:0}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"fight_ms_per_frame={ms:0.000} alloc_bytes_per_frame={alloc:0}{quietPart}{ratio}"));
