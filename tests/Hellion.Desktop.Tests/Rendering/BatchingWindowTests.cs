@@ -30,6 +30,22 @@ public sealed class BatchingWindowTests
         }
     }
 
+    /// <summary>Runs <paramref name="test"/> against a 640×360 window without vsync, with a data folder of its own (for screenshots).</summary>
+    private static void InWindow(Action<DesktopHost, string> test)
+    {
+        UseVirtualDisplay();
+        string dir = Path.Combine(Path.GetTempPath(), "hellion-batching-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new DesktopHost(new DesktopOptions { DataDirectory = dir, Width = 640, Height = 360, FrameCap = 0, VSync = false });
+            test(host, dir);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
     private static Camera NewCamera()
     {
         var go = new GameObject("cam") { Tag = Camera.MainCameraTag };
@@ -81,11 +97,8 @@ public sealed class BatchingWindowTests
     [DesktopFact]
     public void Rocks_with_their_own_flash_and_width_share_one_batch_and_keep_their_values()
     {
-        UseVirtualDisplay();
-        string dir = Path.Combine(Path.GetTempPath(), "hellion-batching-" + Guid.NewGuid().ToString("N"));
-        try
+        InWindow((host, dir) =>
         {
-            using var host = new DesktopHost(new DesktopOptions { DataDirectory = dir, Width = 640, Height = 360, FrameCap = 0, VSync = false });
             Camera camera = NewCamera();
             Sprite sprite = Sprite.Create(Bordered(new Color32(255, 255, 255, 255), "rock"), 32);
             // thin rims (2/100 of the texture), a flash in white and one in red, and a rim so wide (2/4.4) that its
@@ -111,11 +124,7 @@ public sealed class BatchingWindowTests
             Near(At(png, camera, white.transform.Position), (255, 255, 255), "the rock flashing white");
             Near(At(png, camera, red.transform.Position), (255, 128, 128), "the rock flashing red");
             Near(At(png, camera, wide.transform.Position), (26, 26, 26), "the rock with the wide rim (0.2 of the grey)");
-        }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        }
+        });
     }
 
     /// <summary>A 16 × 16 texture: the left half one colour, the right half another (bottom rows first, v up).</summary>
@@ -142,11 +151,8 @@ public sealed class BatchingWindowTests
     [DesktopFact]
     public void Small_textures_drawn_from_the_shared_atlas_show_their_own_texels_and_their_updates()
     {
-        UseVirtualDisplay();
-        string dir = Path.Combine(Path.GetTempPath(), "hellion-batching-" + Guid.NewGuid().ToString("N"));
-        try
+        InWindow((host, dir) =>
         {
-            using var host = new DesktopHost(new DesktopOptions { DataDirectory = dir, Width = 640, Height = 360, FrameCap = 0, VSync = false });
             Camera camera = NewCamera();
             Color32 red = new(255, 0, 0, 255), green = new(0, 255, 0, 255), blue = new(0, 0, 255, 255), yellow = new(255, 255, 0, 255);
             // neighbours in the atlas: each must show only its own texels, up to its edges
@@ -204,11 +210,7 @@ public sealed class BatchingWindowTests
             host.Run(maxFrames: 1);
             Near(At(Png.Read(again), camera, sa.transform.Position + new Vector3(-0.5f, 0, 0)), (0, 0, 255), "the updated texture's left half");
             Assert.Equal(3, host.Renderer.AtlasTextures);
-        }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        }
+        });
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
@@ -236,11 +238,8 @@ public sealed class BatchingWindowTests
     [DesktopFact]
     public void A_full_atlas_frees_the_regions_of_collected_textures_for_new_ones()
     {
-        UseVirtualDisplay();
-        string dir = Path.Combine(Path.GetTempPath(), "hellion-batching-" + Guid.NewGuid().ToString("N"));
-        try
+        InWindow((host, dir) =>
         {
-            using var host = new DesktopHost(new DesktopOptions { DataDirectory = dir, Width = 640, Height = 360, FrameCap = 0, VSync = false });
             NewCamera();
             // more of the largest textures than the atlas holds: the rest draw from their own
             ShowLarge(60, "old");
@@ -258,11 +257,7 @@ public sealed class BatchingWindowTests
             ShowLarge(10, "new");
             host.Run(maxFrames: 2);
             Assert.Equal(10, host.Renderer.AtlasTextures);
-        }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        }
+        });
     }
 
     /// <summary>An indexed triangle list of its own texture: one triangle, or a square as two triangles (a, b, c), (a, c, d).</summary>
@@ -309,11 +304,8 @@ public sealed class BatchingWindowTests
     [DesktopFact]
     public void Triangle_lists_of_different_textures_drawn_back_to_back_all_show()
     {
-        UseVirtualDisplay();
-        string dir = Path.Combine(Path.GetTempPath(), "hellion-batching-" + Guid.NewGuid().ToString("N"));
-        try
+        InWindow((host, dir) =>
         {
-            using var host = new DesktopHost(new DesktopOptions { DataDirectory = dir, Width = 640, Height = 360, FrameCap = 0, VSync = false });
             Camera camera = NewCamera();
             (float X, bool Square, Color32 Colour)[] shapes =
             [
@@ -348,10 +340,6 @@ public sealed class BatchingWindowTests
                 Near(At(png, camera, c + new Vector3(-0.8f, 0.8f, 0)), expected, $"square {i} near its top-left corner");
                 Near(At(png, camera, c + new Vector3(0.8f, -0.8f, 0)), expected, $"square {i} near its bottom-right corner");
             }
-        }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        }
+        });
     }
 }
