@@ -61,7 +61,7 @@ public static class FightBench
         {
             double r = FightRenderBench.Measure(seed, Option(args, "--render-frames", 300), Option(args, "--rounds", 4), Text(args, "--screenshot"), Text(args, "--hide")?.Split(','));
             ratio = string.Create(CultureInfo.InvariantCulture, $" fight_render_ratio={r:0.000}");
-            // one run's ratio moves by about ±0.08 on a shared machine under software GL: judge the median of several
+            // one run's ratio moves by about ±0.05 on a shared machine under software GL: judge the median of several
             bool renderMet = r <= GoalRenderRatio;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"goal fight_render_ratio <= {GoalRenderRatio:0.00}: {(renderMet ? "met" : "NOT MET")} ({r:0.000})"));
             if (!renderMet) Environment.ExitCode = 1;

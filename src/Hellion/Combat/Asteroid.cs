@@ -136,7 +136,7 @@ public sealed class Asteroid : FlyingObject
         ReleaseMarker();
         fill_hul?.transform.Parent?.gameObject.SetActive(false);
         Vector3 body = tr_rot.Position;
-        world?.ShowPayout(World.PayoutText("+{0} Drav", reward), new Vector2(body.X, body.Y), ColorEx.emerald);
+        world?.ShowPayout(World.PayoutText(World.MoneyPayout, reward), new Vector2(body.X, body.Y), ColorEx.emerald);
         World.AddMoney(reward);
         world?.cw?.PanShake(0.1f, 1.5f);
         World.PlaySfx("explosion");

@@ -128,18 +128,18 @@ public sealed partial class Ship
         int time = isBoss ? 20 : 3;
         if (RandomEx.Percent(World.ChanceTimeBonus, 100f)) time *= 2;
         World.AddTime(time);
-        w?.ShowPayout(World.PayoutText("+{0}s", time), at + VectorEx.Random2(0.5f), ColorEx.orange);
+        w?.ShowPayout(World.PayoutText(World.TimePayout, time), at + VectorEx.Random2(0.5f), ColorEx.orange);
 
         int money = (Frame.lv / 2 + 1) * (isBoss ? 10 : 1);
         if (RandomEx.Percent(World.ChanceMoneyBonus, 100f)) money *= 2;
         World.AddMoney(money);
-        w?.ShowPayout(World.PayoutText("+{0} Drav", money), at + VectorEx.Random2(0.5f), ColorEx.emerald);
+        w?.ShowPayout(World.PayoutText(World.MoneyPayout, money), at + VectorEx.Random2(0.5f), ColorEx.emerald);
 
         if (isBoss)
         {
             int legacy = Frame.lv / 2 + 3;
             World.AddLegacy(legacy);
-            w?.ShowPayout(World.PayoutText("+{0} Krin", legacy), at + VectorEx.Random2(0.5f), Color.Cyan);
+            w?.ShowPayout(World.PayoutText(World.LegacyPayout, legacy), at + VectorEx.Random2(0.5f), Color.Cyan);
         }
         StartDying();
     }

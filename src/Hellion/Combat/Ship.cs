@@ -77,9 +77,6 @@ public sealed partial class Ship : FlyingObject
     [NonSerialized] private ShipData? ownData;
     [NonSerialized] private readonly List<ModuleData> ownModules = [];
     [NonSerialized] private GameObject? laser;
-
-    /// <summary>True once this pooled ship has been a boss: it keeps its rotating laser (inactive) for a later boss life.</summary>
-    public bool HasRotatingLaser => laser is { IsDestroyed: false };
     [NonSerialized] private Color sprColor0;
     [NonSerialized] private Vector3 rotScale0, sprScale0, destroyScale0;
     [NonSerialized] private Quaternion rotRotation0;
@@ -98,6 +95,9 @@ public sealed partial class Ship : FlyingObject
     public BoxCollider2D? HitBox => coll;
 
     public Ship() => marker_radius = 0.3f;
+
+    /// <summary>True once this pooled ship has been a boss: it keeps its rotating laser (inactive) for a later boss life.</summary>
+    public bool HasRotatingLaser => laser is { IsDestroyed: false };
 
     protected override void OnCreated()
     {

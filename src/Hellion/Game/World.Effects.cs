@@ -76,13 +76,15 @@ public sealed partial class World
         return dmg.ToString("G", CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The payout formats of a kill: time, money, legacy.</summary>
+    public const string TimePayout = "+{0}s", MoneyPayout = "+{0} Drav", LegacyPayout = "+{0} Krin";
+
     private static readonly Dictionary<(string Format, int Value), string> PayoutTexts = Prefilled();
 
     /// <summary>The common payouts (0 to 127 of each kind) made up front, so even a fight's first kills allocate nothing.</summary>
     private static Dictionary<(string Format, int Value), string> Prefilled()
     {
-        // the formats of a kill's time, money and legacy
-        string[] formats = ["+{0}s", "+{0} Drav", "+{0} Krin"];
+        string[] formats = [TimePayout, MoneyPayout, LegacyPayout];
         var texts = new Dictionary<(string Format, int Value), string>(formats.Length * 128 * 2);
         foreach (string format in formats)
         {

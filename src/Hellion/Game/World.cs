@@ -268,7 +268,6 @@ public sealed partial class World : Behaviour
     private Ship? TakeIdleShip(bool isBoss)
     {
         idleShips.RemoveAll(static s => s.IsDestroyed);
-        // a boss takes a ship that already carries a laser, any other enemy one without, while there is one
         int at = isBoss ? idleShips.FindLastIndex(static s => s.HasRotatingLaser) : idleShips.FindLastIndex(static s => !s.HasRotatingLaser);
         if (at < 0) at = idleShips.Count - 1;
         if (at < 0) return null;
