@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Hellion.Desktop.Tests.Support;
 using Hellion.Engine.Assets;
 using Hellion.Engine.Core;
@@ -17,23 +16,10 @@ namespace Hellion.Desktop.Tests.Rendering;
 /// </summary>
 public sealed class BatchingWindowTests
 {
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
-
-    private static void UseVirtualDisplay()
-    {
-        string? display = VirtualDisplay.Display;
-        if (OperatingSystem.IsLinux() && display is not null)
-        {
-            SetNativeEnvironment("DISPLAY", display, 1);
-            SetNativeEnvironment("LIBGL_ALWAYS_SOFTWARE", "1", 1);
-        }
-    }
-
     /// <summary>Runs <paramref name="test"/> against a 640×360 window without vsync, with a data folder of its own (for screenshots).</summary>
     private static void InWindow(Action<DesktopHost, string> test)
     {
-        UseVirtualDisplay();
+        VirtualDisplay.UseInThisProcess();
         string dir = Path.Combine(Path.GetTempPath(), "hellion-batching-" + Guid.NewGuid().ToString("N"));
         try
         {

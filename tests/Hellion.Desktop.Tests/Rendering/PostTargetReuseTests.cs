@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Hellion.Desktop.Tests.Support;
 using Hellion.Engine.Core;
 using Hellion.Engine.Raylib.Hosting;
@@ -13,9 +12,6 @@ namespace Hellion.Desktop.Tests.Rendering;
 /// </summary>
 public sealed class PostTargetReuseTests
 {
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
-
     private static Camera NewCamera()
     {
         var go = new GameObject("cam") { Tag = Camera.MainCameraTag };
@@ -30,12 +26,7 @@ public sealed class PostTargetReuseTests
     [DesktopFact]
     public void Targets_left_unused_or_by_a_destroyed_camera_are_reused_not_loaded_again()
     {
-        string? display = VirtualDisplay.Display;
-        if (OperatingSystem.IsLinux() && display is not null)
-        {
-            SetNativeEnvironment("DISPLAY", display, 1);
-            SetNativeEnvironment("LIBGL_ALWAYS_SOFTWARE", "1", 1);
-        }
+        VirtualDisplay.UseInThisProcess();
         string dir = Path.Combine(Path.GetTempPath(), "hellion-posttargets-" + Guid.NewGuid().ToString("N"));
         try
         {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Hellion.Desktop.Tests.Support;
 using Hellion.Engine.Assets;
 using Hellion.Engine.Core;
@@ -13,9 +12,6 @@ namespace Hellion.Desktop.Tests.Rendering;
 /// <summary>In a real window, clearing the resource cache unloads the GPU texture of an asset nothing draws any more and keeps the drawn one.</summary>
 public sealed class TextureReleaseWindowTests
 {
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
-
     /// <summary>Shows two sprites, destroys one, clears the cache a few frames later and notes the GPU texture counts.</summary>
     private sealed class Script : Behaviour
     {
@@ -62,12 +58,7 @@ public sealed class TextureReleaseWindowTests
     [DesktopFact]
     public void The_gpu_texture_of_a_dropped_asset_is_unloaded_and_the_drawn_one_kept()
     {
-        string? display = VirtualDisplay.Display;
-        if (OperatingSystem.IsLinux() && display is not null)
-        {
-            SetNativeEnvironment("DISPLAY", display, 1);
-            SetNativeEnvironment("LIBGL_ALWAYS_SOFTWARE", "1", 1);
-        }
+        VirtualDisplay.UseInThisProcess();
         string dir = Path.Combine(Path.GetTempPath(), "hellion-texrelease-" + Guid.NewGuid().ToString("N"));
         int builds = 0;
         var registry = new ResourceRegistry();

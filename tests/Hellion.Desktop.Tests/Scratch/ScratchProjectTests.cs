@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Hellion.Desktop.Tests.Support;
 using Hellion.Engine.Hosting;
 using Hellion.Engine.Mathematics;
@@ -30,19 +29,10 @@ public sealed class ScratchProjectTests
         Assert.All(ui, d => Assert.Equal(DrawCommandKind.Quad, d.Kind));
     }
 
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
-
     [DesktopFact]
     public void In_a_window_the_scratch_shader_fills_the_square_and_the_graphic_draws_its_frame()
     {
-        string? display = VirtualDisplay.Display;
-        // The window library reads the process environment natively, which Environment.SetEnvironmentVariable does not change.
-        if (OperatingSystem.IsLinux() && display is not null)
-        {
-            SetNativeEnvironment("DISPLAY", display, 1);
-            SetNativeEnvironment("LIBGL_ALWAYS_SOFTWARE", "1", 1);
-        }
+        VirtualDisplay.UseInThisProcess();
         string dir = Path.Combine(Path.GetTempPath(), "hellion-scratch-" + Guid.NewGuid().ToString("N"));
         string shot = Path.Combine(dir, "scratch.png");
         try

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Hellion.Desktop.Tests.Support;
 
@@ -65,4 +66,19 @@ public static class VirtualDisplay
     {
         if (_xvfb is not null && Started.IsValueCreated && Started.Value is { } name) XServerProcess.Stop(_xvfb, int.Parse(name.AsSpan(1), System.Globalization.CultureInfo.InvariantCulture));
     }
+
+    /// <summary>
+    /// Points this process's own window library at the display (software GL). The window library reads the process
+    /// environment natively, which <see cref="Environment.SetEnvironmentVariable(string, string)"/> does not change.
+    /// </summary>
+    public static void UseInThisProcess()
+    {
+        string? display = Display;
+        if (!OperatingSystem.IsLinux() || display is null) return;
+        SetNativeEnvironment("DISPLAY", display, 1);
+        SetNativeEnvironment("LIBGL_ALWAYS_SOFTWARE", "1", 1);
+    }
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
 }
