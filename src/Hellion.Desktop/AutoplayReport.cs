@@ -21,10 +21,10 @@ public sealed class AutoplayReport
 
     public Autoplayer Bot { get; private set; } = null!;
 
-    public static AutoplayReport Attach(GameEngine engine, ScriptedInput input, int seed, int runs, TextWriter output)
+    public static AutoplayReport Attach(GameEngine engine, ScriptedInput input, int seed, int runs, TextWriter output, PilotSkill? pilot = null)
     {
         var report = new AutoplayReport(output);
-        report.Bot = Autoplayer.Install(engine, input, seed, runs);
+        report.Bot = Autoplayer.Install(engine, input, seed, runs, pilot);
         report.Bot.onRunEnded = report.OnRunEnded;
         report.Bot.onRunStarted = report._watch.Restart;
         return report;

@@ -28,6 +28,7 @@ public static class CommandLine
         var outDir = new Option<string?>("--out") { Description = "With --balance: folder for balance.csv, balance.png and the children's logs.", HelpName = "DIR" };
         var jobs = OptionValues.Int("--jobs", "With --balance: child processes to run at once (default: one per core).", min: 1);
         var runs = OptionValues.Int("--runs", "With --autoplay: stop after N runs (default 1).", min: 1);
+        var pilot = new Option<string?>("--pilot") { Description = $"With --autoplay: how well the bot flies ({string.Join(", ", Autoplay.PilotSkill.All.Select(p => p.Name))}; default {Autoplay.PilotSkill.Normal.Name}).", HelpName = "NAME" };
         var dev = new Option<bool>("--dev") { Description = "Turn on the developer keys for this launch (hold ` and press a key; see the README)." };
         var skipLogo = new Option<bool>("--skip-logo") { Description = "Leave the logo as soon as the title is prepared instead of after its 3 s." };
         var tables = new Option<string?>("--tables") { Description = "Use the game tables in DIR (ships.csv, modules.csv, legacies.csv) instead of the built-in ones; F5 in the window reads them again.", HelpName = "DIR" };
@@ -38,7 +39,7 @@ public static class CommandLine
         var root = new RootCommand("Hellion: a top-down space shooter. Warp into a sector, fight against the countdown, beat the last winner's ship.")
         {
             headless, frames, seconds, seed, dataDir, scene, screenshot, fullscreen, windowed, size, font, listAssets,
-            autoplay, runs,
+            autoplay, runs, pilot,
             dev, skipLogo, startupProbe,
             tables, checkTables,
             cloud,
@@ -53,6 +54,8 @@ public static class CommandLine
             if (r.GetValue(frames) is < 1) r.AddError("--frames must be at least 1");
             if (r.GetValue(seconds) is { } s && !(s > 0)) r.AddError("--seconds must be above 0");
             if (r.GetValue(runs) is { } n && (n < 1 || !r.GetValue(autoplay))) r.AddError(n < 1 ? "--runs must be at least 1" : "--runs needs --autoplay");
+            if (r.GetValue(pilot) is { } pn && (Autoplay.PilotSkill.Named(pn) is null || !r.GetValue(autoplay)))
+                r.AddError(Autoplay.PilotSkill.Named(pn) is null ? $"--pilot must be one of {string.Join(", ", Autoplay.PilotSkill.All.Select(p => p.Name))}, not '{pn}'" : "--pilot needs --autoplay");
             if (r.GetValue(cloud) is { } url && !Profile.NetworkMng.IsUsableRoot(url, out string? why)) r.AddError("--cloud: " + why);
             if (r.GetValue(balance) is { } b && (b < 1 || r.GetValue(outDir) is null)) r.AddError(b < 1 ? "--balance must be at least 1" : "--balance needs --out DIR");
             if (r.GetValue(outDir) is not null && r.GetValue(balance) is null) r.AddError("--out needs --balance");
@@ -80,6 +83,7 @@ public static class CommandLine
                 ListAssets = r.GetValue(listAssets),
                 Autoplay = r.GetValue(autoplay),
                 Runs = r.GetValue(runs) ?? 1,
+                Pilot = Autoplay.PilotSkill.Named(r.GetValue(pilot)) ?? Autoplay.PilotSkill.Normal,
                 Dev = r.GetValue(dev),
                 SkipLogo = r.GetValue(skipLogo),
                 StartupProbe = r.GetValue(startupProbe),

@@ -19,6 +19,7 @@ public sealed record LaunchOptions
     public bool ListAssets { get; init; }
     public bool Autoplay { get; init; }
     public int Runs { get; init; } = 1;
+    public Hellion.Autoplay.PilotSkill Pilot { get; init; } = Hellion.Autoplay.PilotSkill.Normal;
     public bool Dev { get; init; }
     public bool SkipLogo { get; init; }
     public bool StartupProbe { get; init; }

@@ -30,7 +30,7 @@ public static class ReplayWindow
             host.Engine.AddSystem(new DesktopSettings(host.Renderer, scratch));
             recording.Attach(host.Engine, host.Renderer, o);
             // The bot of a recorded bot run plays along unheard (the recording drives the input), so it reports the same runs.
-            if (o.Autoplay) AutoplayReport.Attach(host.Engine, new Engine.Inputs.ScriptedInput(), o.Seed, o.Runs, Console.Out);
+            if (o.Autoplay) AutoplayReport.Attach(host.Engine, new Engine.Inputs.ScriptedInput(), o.Seed, o.Runs, Console.Out, o.Pilot);
             if (!GameLauncher.Start(host.Engine, o.Scene, o)) return 2;
             bool more = true;
             while (more && !host.Engine.QuitRequested && !Raylib_cs.Raylib.WindowShouldClose())

@@ -76,6 +76,7 @@ public sealed class RunRecording
             Height = s.TryGetValue("height", out string? h) ? int.Parse(h, c) : options.Height,
             Autoplay = s.TryGetValue("autoplay", out string? a) && a == "1",
             Runs = s.TryGetValue("runs", out string? r) ? int.Parse(r, c) : options.Runs,
+            Pilot = s.TryGetValue("pilot", out string? pl) ? Autoplay.PilotSkill.Named(pl) ?? Autoplay.PilotSkill.Normal : Autoplay.PilotSkill.Normal,
             SkipLogo = s.TryGetValue("skipLogo", out string? sl) && sl == "1",
             Dev = s.TryGetValue("dev", out string? dv) && dv == "1",
         };
@@ -110,6 +111,7 @@ public sealed class RunRecording
             ["height"] = o.Height.ToString(c),
             ["autoplay"] = o.Autoplay ? "1" : "0",
             ["runs"] = o.Runs.ToString(c),
+            ["pilot"] = o.Pilot.Name,
             ["skipLogo"] = o.SkipLogo ? "1" : "0",
             ["dev"] = o.Dev ? "1" : "0",
         };

@@ -15,6 +15,9 @@ public static class BalanceRunner
     /// <summary>Wall seconds without a finished run after which a child counts as stuck.</summary>
     public const int StallSeconds = 300;
 
+    /// <summary>At most this many first runs of the novice pilot, one child each (so each starts from no progress).</summary>
+    public const int MaxNoviceRuns = 40;
+
     /// <summary>How child <paramref name="index"/> of <paramref name="children"/> shares N runs: its run count and seed.</summary>
     public static (int Runs, int Seed) Share(int total, int children, int index, int baseSeed)
     {
@@ -104,6 +107,49 @@ public static class BalanceRunner
             }
         }
 
+        // The novice pilot's first runs: each child plays one run from an empty data folder, a core at a time.
+        var novice = new List<RunLine>();
+        var novices = new List<Child>();
+        void PlayNovices()
+        {
+            int n = Math.Min(total, MaxNoviceRuns);
+            var seeds = new Queue<int>(Enumerable.Range(baseSeed, n));
+            var running = new List<Child>();
+            while (seeds.Count > 0 || running.Count > 0)
+            {
+                while (running.Count < count && seeds.Count > 0)
+                {
+                    int seed = seeds.Dequeue();
+                    Child c = StartChild(novices.Count, 1, seed, Path.Combine(scratch, "novice" + seed.ToString(CultureInfo.InvariantCulture)),
+                        Path.Combine(logs, $"novice{seed}.log"), (c, r) =>
+                        {
+                            lock (novice)
+                            {
+                                c.Done++;
+                                novice.Add(r);
+                            }
+                        }, Autoplay.PilotSkill.Novice);
+                    novices.Add(c);
+                    running.Add(c);
+                }
+                if (!running[0].Process.WaitForExit(200))
+                {
+                    foreach (Child c in running)
+                    {
+                        if (c.Process.HasExited || Stopwatch.GetElapsedTime(c.LastRunTicks).TotalSeconds < stallSeconds) continue;
+                        c.Failure = $"a novice child finished no run for {stallSeconds} s; ended (see {Path.Combine(logs, "novice*.log")})";
+                        c.Process.Kill(entireProcessTree: true);
+                    }
+                }
+                foreach (Child c in running.Where(c => c.Process.HasExited).ToList())
+                {
+                    c.Process.WaitForExit();
+                    if (c.Failure is null && (c.Process.ExitCode != 0 || c.Done < 1)) c.Failure = $"a novice child exited with code {c.Process.ExitCode} after {c.Done} runs";
+                    running.Remove(c);
+                }
+            }
+        }
+
         try
         {
             if (live)
@@ -121,10 +167,11 @@ public static class BalanceRunner
             {
                 Play();
             }
+            PlayNovices();
         }
         finally
         {
-            foreach (Child c in children)
+            foreach (Child c in children.Concat(novices))
             {
                 if (!c.Process.HasExited) c.Process.Kill(entireProcessTree: true);
                 c.Process.WaitForExit();
@@ -143,11 +190,16 @@ public static class BalanceRunner
         List<RunLine> ordered = [.. runs.OrderBy(r => r.Seed).ThenBy(r => int.Parse(r.Field("run")!, CultureInfo.InvariantCulture))];
         File.WriteAllText(Path.Combine(outDir, "balance.csv"), BalanceCsv.Write(ordered));
         BalancePlot.Save(ordered, Path.Combine(outDir, "balance.png"));
-        foreach (Child c in children) if (c.Failure is not null) Console.Error.WriteLine(c.Failure);
+        List<RunLine> noviceOrdered = [.. novice.OrderBy(r => r.Seed)];
+        File.WriteAllText(Path.Combine(outDir, "novice.csv"), BalanceCsv.Write(noviceOrdered));
+        foreach (Child c in children.Concat(novices)) if (c.Failure is not null) Console.Error.WriteLine(c.Failure);
         if (ordered.Count < total) Console.Error.WriteLine($"Only {ordered.Count} of {total} runs finished.");
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{ordered.Count} runs in {clock.Elapsed.TotalSeconds:0.0} s on {count} processes; wrote {Path.Combine(outDir, "balance.csv")} and balance.png"));
+        int cheapest = Combat.Meta.Saved.Legacies.Values.Select(l => l.req).DefaultIfEmpty(0).Min();
+        List<RunLine> normalFirst = [.. ordered.Where(r => r.Field("run") == "1")];
+        Console.Out.WriteLine(FirstRunStats.Of(normalFirst, noviceOrdered, cheapest).Format());
         Console.Out.WriteLine(BalanceStats.Of(ordered).Format());
-        return children.All(c => c.Failure is null) && ordered.Count == total ? 0 : 1;
+        return children.Concat(novices).All(c => c.Failure is null) && ordered.Count == total ? 0 : 1;
     }
 
     /// <summary>The run's turn after <paramref name="passed"/> seconds of fighting: ⌈passed / 15⌉ + 1.</summary>
@@ -162,7 +214,7 @@ public static class BalanceRunner
     }
 
     /// <summary>Starts the game's own program as a headless bot child; every line it prints goes to its log, run lines to <paramref name="onRun"/>.</summary>
-    private static Child StartChild(int index, int runs, int seed, string dataDir, string logPath, Action<Child, RunLine> onRun)
+    private static Child StartChild(int index, int runs, int seed, string dataDir, string logPath, Action<Child, RunLine> onRun, Autoplay.PilotSkill? pilot = null)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         string? self = Environment.ProcessPath;
@@ -179,6 +231,11 @@ public static class BalanceRunner
         }
         foreach (string a in (string[])["--headless", "--autoplay", "--runs", runs.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir])
             psi.ArgumentList.Add(a);
+        if (pilot is not null)
+        {
+            psi.ArgumentList.Add("--pilot");
+            psi.ArgumentList.Add(pilot.Name);
+        }
         var p = new Process { StartInfo = psi };
         var log = new StreamWriter(logPath) { AutoFlush = true };
         var child = new Child { Index = index, Runs = runs, Process = p, Log = log };

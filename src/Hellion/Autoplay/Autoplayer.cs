@@ -13,14 +13,18 @@ public sealed class Autoplayer : EngineSystem
 {
     private readonly BotBrain _brain;
 
-    public Autoplayer(ScriptedInput input, int seed, int runs)
+    public Autoplayer(ScriptedInput input, int seed, int runs, PilotSkill? pilot = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(runs, 1);
         Hands = new BotHands(input);
         Seed = seed;
         Runs = runs;
+        Pilot = pilot ?? PilotSkill.Normal;
         _brain = new BotBrain(this);
     }
+
+    /// <summary>How well the bot flies.</summary>
+    public PilotSkill Pilot { get; }
 
     public BotHands Hands { get; }
 
@@ -42,10 +46,10 @@ public sealed class Autoplayer : EngineSystem
     public override int Order => 950;
 
     /// <summary>Installs a bot that drives <paramref name="input"/> on <paramref name="engine"/>.</summary>
-    public static Autoplayer Install(GameEngine engine, ScriptedInput input, int seed, int runs)
+    public static Autoplayer Install(GameEngine engine, ScriptedInput input, int seed, int runs, PilotSkill? pilot = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return engine.AddSystem(new Autoplayer(input, seed, runs));
+        return engine.AddSystem(new Autoplayer(input, seed, runs, pilot));
     }
 
     protected override void Update()
@@ -60,7 +64,7 @@ public sealed class Autoplayer : EngineSystem
     internal void Finish(RunSummary summary)
     {
         RunsDone++;
-        onRunEnded?.Invoke(summary with { Seed = Seed, Index = RunsDone });
+        onRunEnded?.Invoke(summary with { Seed = Seed, Index = RunsDone, Pilot = Pilot.Name });
         if (RunsDone >= Runs)
         {
             Hands.LetGo();

@@ -47,9 +47,24 @@ internal sealed class BotBrain
     private float _hurtFire, _hurtLaser, _hurtBomb, _hurtMagnetic, _hurtFinale;
     private float _finaleStart = -1;
 
-    public BotBrain(Autoplayer bot) => _bot = bot;
+    // A pilot slower than the normal one holds each decision for a moment: what it last chose.
+    private float _thinkTimer;
+    private Vector2 _heldStick;
+    private bool _heldFire;
+
+    // The pilot's own draws (reaction, aim, whims): a source apart from the game's, so the normal pilot's runs
+    // draw exactly what they drew before and a slower pilot still plays the same run from the same seed.
+    private readonly RandomSource _whim;
+
+    public BotBrain(Autoplayer bot)
+    {
+        _bot = bot;
+        _whim = new RandomSource(unchecked(bot.Seed * 7919 + 17));
+    }
 
     private BotHands Hands => _bot.Hands;
+
+    private PilotSkill Skill => _bot.Pilot;
 
     public void Think()
     {
@@ -137,7 +152,7 @@ internal sealed class BotBrain
     {
         Ship? me = World.i?.myShip;
         bool low = me is not null && me.stat.hul > 0 && me.hul_cur < me.stat.hul * 0.8f;
-        if (low && s.data.money + ShipInfoPanel.RepairPrice >= 0 && info.btn_hullItem is { } repair && Click(repair)) return;
+        if (Skill.Repairs && low && s.data.money + ShipInfoPanel.RepairPrice >= 0 && info.btn_hullItem is { } repair && Click(repair)) return;
         Press(info.GetComponentInChildren<Button>(), "btn_esc");
     }
 
@@ -210,6 +225,15 @@ internal sealed class BotBrain
     private void Reward(RewardChoicePanel panel)
     {
         if (!panel.IsReady) return;
+        if (Skill.WhimPickChance > 0 && _whim.Chance(Skill.WhimPickChance))
+        {
+            List<RewardItem> shown = [.. panel.Items.Where(i => i.gameObject.ActiveInHierarchy)];
+            if (shown.Count > 0)
+            {
+                Click(shown[_whim.Next(shown.Count)].button);
+                return;
+            }
+        }
         int best = -1;
         float bestScore = float.MinValue;
         for (int n = 0; n < panel.Items.Count; n++)
@@ -314,7 +338,7 @@ internal sealed class BotBrain
             return;
         }
         // A low hull with the money for a repair: open the ship window with the HUD's info button.
-        if (me.stat.hul > 0 && me.hul_cur < me.stat.hul * 0.55f && s.data.money + ShipInfoPanel.RepairPrice >= 0 && MainPanel.i is { } hud)
+        if (Skill.Repairs && me.stat.hul > 0 && me.hul_cur < me.stat.hul * 0.55f && s.data.money + ShipInfoPanel.RepairPrice >= 0 && MainPanel.i is { } hud)
         {
             Idle();
             if (Press(hud.GetComponentInChildren<Button>(), "btn_info")) return;
@@ -322,6 +346,19 @@ internal sealed class BotBrain
         Vector2 pos = Flat(me.transform.Position);
         Vector2 nose = me.Nose;
         Ledger(me, pos);
+        if (Skill.ReactionSeconds > 0)
+        {
+            _thinkTimer -= Time.DeltaTime;
+            if (_thinkTimer > 0)
+            {
+                Hands.Stick(_heldStick);
+                Hands.Hold(Key.Space, _heldFire);
+                Hands.Hold(Key.LeftShift, false);
+                _boostHeld = false;
+                return;
+            }
+            _thinkTimer = Skill.ReactionSeconds * _whim.Range(0.7f, 1.3f);
+        }
         Ship? target = PickTarget(pos, nose, s.data.acVP);
         Vector2 want;
         if (target is not null)
@@ -329,7 +366,7 @@ internal sealed class BotBrain
             // Pursuit with a lead: fly at where the target will be, so the nose (and the weapons' cones) stay on it.
             Vector2 tp = Flat(target.transform.Position);
             float dist = Vector2.Distance(tp, pos);
-            Vector2 lead = tp + target.rb.Velocity * Math.Clamp(dist / 8f, 0f, 0.6f);
+            Vector2 lead = Skill.Anticipates ? tp + target.rb.Velocity * Math.Clamp(dist / 8f, 0f, 0.6f) : tp;
             want = lead - pos;
             if (dist < TooClose(target)) want += Perp(want) * _strafe * 1.5f;
             else if (_strafeTimer <= 0)
@@ -345,28 +382,38 @@ internal sealed class BotBrain
             want = -pos + Perp(nose) * 2f;
         }
         if (want.LengthSquared() > 1e-6f) want = Vector2.Normalize(want);
-        want += Avoid(pos);
+        if (Skill.Anticipates) want += Avoid(pos);
         // On a hell laser's warning line the beam outweighs any target: steer straight off it and boost.
         Vector2 escape = Vector2.Zero;
-        foreach (SWHellLaser l in World.i!.swLasers) escape += Sidestep(pos, nose, l);
-        foreach (SWBomgbing b in World.i!.swBomb)
+        if (Skill.HazardNoticeChance >= 1f || _whim.Chance(Skill.HazardNoticeChance))
         {
-            if (b && b.outer is { } ring && ring.gameObject.ActiveInHierarchy) escape += BombWay(pos, nose, b);
+            foreach (SWHellLaser l in World.i!.swLasers) escape += Sidestep(pos, nose, l);
+            foreach (SWBomgbing b in World.i!.swBomb)
+            {
+                if (b && b.outer is { } ring && ring.gameObject.ActiveInHierarchy) escape += BombWay(pos, nose, b);
+            }
+            // A magnetic field hurts many times a second once it glows: leave it while it is still harmless.
+            foreach (SWMagneticHell m in World.i!.swMagnetic) escape += Repel(pos, m, 0.5f, nose);
         }
-        // A magnetic field hurts many times a second once it glows: leave it while it is still harmless.
-        foreach (SWMagneticHell m in World.i!.swMagnetic) escape += Repel(pos, m, 0.5f, nose);
         if (escape.LengthSquared() > 1e-6f) want = Vector2.Normalize(escape);
         if (want.LengthSquared() < 1e-6f) want = nose;
-        Hands.Stick(Vector2.Normalize(want));
+        want = Vector2.Normalize(want);
+        if (Skill.AimErrorDegrees > 0) want = Turn(want, _whim.Range(-Skill.AimErrorDegrees, Skill.AimErrorDegrees));
+        Hands.Stick(want);
         // Fire while something is in front: a charge spent on empty space is lost.
-        Hands.Hold(Key.Space, InCone(pos, nose));
+        bool fire = InCone(pos, nose);
+        Hands.Hold(Key.Space, fire);
+        _heldStick = want;
+        _heldFire = fire;
         // A boost is a press: hold the key for one frame, then let go.
         bool hurt = me.stat.hul > 0 && me.hul_cur < me.stat.hul * 0.45f;
         // Far from the next target with the nose on it and nothing to dodge: a boost closes the gap at once.
         bool dash = target is not null && escape.LengthSquared() <= 1e-6f && !AnyHazard()
             && Flat(target.transform.Position) - pos is var gap && gap.Length() > DashDistance
             && Vector2.Dot(Vector2.Normalize(gap), nose) > 0.95f;
-        bool boost = !_boostHeld && ((hurt && target is not null && Vector2.Distance(Flat(target.transform.Position), pos) < 3f) || (escape.LengthSquared() > 1e-6f && Vector2.Dot(Vector2.Normalize(escape), nose) > 0.5f) || dash);
+        bool panic = hurt && target is not null && Vector2.Distance(Flat(target.transform.Position), pos) < 3f;
+        bool planned = Skill.PlansBoosts && ((escape.LengthSquared() > 1e-6f && Vector2.Dot(Vector2.Normalize(escape), nose) > 0.5f) || dash);
+        bool boost = !_boostHeld && (panic || planned);
         _boostHeld = boost;
         Hands.Hold(Key.LeftShift, boost);
     }
@@ -523,4 +570,11 @@ internal sealed class BotBrain
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
     private static Vector2 Perp(Vector2 v) => new(-v.Y, v.X);
+
+    private static Vector2 Turn(Vector2 v, float degrees)
+    {
+        float r = degrees * MathF.PI / 180f;
+        (float sin, float cos) = MathF.SinCos(r);
+        return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+    }
 }

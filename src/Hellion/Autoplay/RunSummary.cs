@@ -41,6 +41,9 @@ public sealed record RunSummary
     /// <summary>Ids of the modules the ship held at the end.</summary>
     public IReadOnlyList<string> Modules { get; init; } = [];
 
+    /// <summary>The bot's pilot skill; named on the line only when it is not the normal one.</summary>
+    public string Pilot { get; init; } = PilotSkill.Normal.Name;
+
     public static string CauseText(RunCause c) => c switch
     {
         RunCause.LastBoss => "last-boss",
@@ -54,7 +57,8 @@ public sealed record RunSummary
     {
         CultureInfo c = CultureInfo.InvariantCulture;
         string line = string.Create(c, $"run seed={Seed} result={(Win ? "win" : "lose")} cause={CauseText(Cause)} passed={Passed:0.00} acVP={AcVP} lv={Lv} kills={Kills} money={Money} legacy={Legacy} frames={Frames}")
-            + string.Create(c, $" lv_times={string.Join(';', LevelTimes.Select(t => t.ToString("0.0", c)))} modules={string.Join(';', Modules)}");
+            + string.Create(c, $" lv_times={string.Join(';', LevelTimes.Select(t => t.ToString("0.0", c)))} modules={string.Join(';', Modules)}")
+            + (Pilot == PilotSkill.Normal.Name ? "" : " pilot=" + Pilot);
         return speed is { } s ? line + string.Create(c, $" speed={s:0.0}") : line;
     }
 }

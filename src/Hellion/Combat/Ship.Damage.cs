@@ -137,10 +137,13 @@ public sealed partial class Ship
 
         if (isBoss)
         {
-            int legacy = Frame.lv / 2 + 3;
+            int legacy = BossLegacy(Frame);
             World.AddLegacy(legacy);
             w?.ShowPayout(World.PayoutText(World.LegacyPayout, legacy), at + VectorEx.Random2(0.5f), Color.Cyan);
         }
         StartDying();
     }
+
+    /// <summary>The legacy points a boss of <paramref name="frame"/> pays when it dies: half its level, plus 3.</summary>
+    public static int BossLegacy(ShipFrame frame) => frame.lv / 2 + 3;
 }

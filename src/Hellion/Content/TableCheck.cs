@@ -94,7 +94,27 @@ public static class TableCheck
             if (l.pow <= 0) p.Add(row + " needs a positive pow");
             if (l.type == '\0') p.Add(row + " has no unit character (type); use # to hide the value");
         }
+        FirstRunPayoutProblem(p, tables);
         return p;
+    }
+
+    /// <summary>The turns in which a first run meets its first bosses (the first arrives 25 s into the fight, in turn 3).</summary>
+    public const int FirstBossTurns = 3;
+
+    /// <summary>
+    /// A first run that beats one early boss must be able to buy an upgrade, or a new player's legacy window opens
+    /// with every button dead: the cheapest price may not exceed what the weakest boss of the first turns pays (a
+    /// boss is drawn from every frame of its turn, boss-only frames among them).
+    /// </summary>
+    private static void FirstRunPayoutProblem(List<string> p, GameTables tables)
+    {
+        if (tables.Legacies.Count == 0) return;
+        LegacyMeta cheapest = tables.Legacies.Values.MinBy(l => l.req)!;
+        ShipFrame? weakest = tables.Ships.Values.Where(f => Enumerable.Range(1, FirstBossTurns).Any(t => f.AppearsAt(t))).MinBy(Ship.BossLegacy);
+        if (weakest is null) return;
+        int pays = Ship.BossLegacy(weakest);
+        if (cheapest.req > pays)
+            p.Add(string.Create(CultureInfo.InvariantCulture, $"legacies: the cheapest upgrade ('{cheapest.id}') costs {cheapest.req} Krin, more than the {pays} an early boss ('{weakest.id}') pays, so a first run cannot buy anything"));
     }
 
     private static void ArtAndTextProblems(List<string> p, GameTables tables, ResourceRegistry registry, IReadOnlyList<LocalizationTable> texts)

@@ -84,6 +84,26 @@ public sealed class CommandLineTests
         Assert.Equal(1, Launch("--headless").Options!.Seed);
     }
 
+    [Theory]
+    [InlineData(new[] { "--autoplay" }, "normal", null)]
+    [InlineData(new[] { "--autoplay", "--pilot", "novice" }, "novice", null)]
+    [InlineData(new[] { "--autoplay", "--pilot", "NOVICE" }, "novice", null)]
+    [InlineData(new[] { "--autoplay", "--pilot", "ace" }, null, "--pilot must be one of normal, novice, not 'ace'")]
+    [InlineData(new[] { "--pilot", "novice" }, null, "--pilot needs --autoplay")]
+    public void The_bot_flies_as_the_pilot_named(string[] args, string? pilot, string? error)
+    {
+        (int code, LaunchOptions? o, string said) = Launch(args);
+        if (error is not null)
+        {
+            Assert.NotEqual(0, code);
+            Assert.Null(o);
+            Assert.Contains(error, said);
+            return;
+        }
+        Assert.Equal(0, code);
+        Assert.Equal(pilot, o!.Pilot.Name);
+    }
+
     [Fact]
     public void The_balance_report_takes_a_job_count_and_only_the_balance_report_does()
     {

@@ -72,4 +72,22 @@ public sealed class TableCheckTests : IDisposable
         Assert.Contains("legacies.csv, line 3 (row 'hul_max'), column 'req': 'five' is not a whole number", lines[0], StringComparison.Ordinal);
         Assert.Equal("ships=0 modules=0 legacies=0 errors=1", lines[1]);
     }
+
+    [Theory]
+    [InlineData(3, null)]
+    [InlineData(4, "legacies: the cheapest upgrade ('turn') costs 4 Krin, more than the 3 an early boss ('scout0') pays, so a first run cannot buy anything")]
+    public void TheCheapestUpgradeMustBeWithinAFirstBossPayout(int price, string? problem)
+    {
+        // The weakest hull of the first turns is level 1 and pays 1 / 2 + 3 = 3 Krin as a boss: a price of 3 is
+        // exactly affordable after one boss, 4 is not.
+        Edit("legacies", s => s.Replace("\nturn,3,", $"\nturn,{price},", StringComparison.Ordinal).Replace("\nmoneyStart,4,", "\nmoneyStart,5,", StringComparison.Ordinal));
+        (int code, string[] lines) = Check(_dir);
+        if (problem is null)
+        {
+            Assert.Equal(0, code);
+            return;
+        }
+        Assert.Equal(1, code);
+        Assert.Contains(problem, lines);
+    }
 }

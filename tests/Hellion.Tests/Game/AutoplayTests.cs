@@ -8,12 +8,12 @@ namespace Hellion.Tests.Game;
 public sealed class AutoplayTests
 {
     /// <summary>Plays <paramref name="runs"/> runs headless from the start scene; returns the summaries and the store's tries and bank before and after.</summary>
-    private static (List<RunSummary> Runs, int TriesBefore, int TriesAfter, int BankBefore, int BankAfter, int Bought, int Frames) Play(int seed, int runs, int maxFrames = 400_000)
+    private static (List<RunSummary> Runs, int TriesBefore, int TriesAfter, int BankBefore, int BankAfter, int Bought, int Frames) Play(int seed, int runs, int maxFrames = 400_000, PilotSkill? pilot = null, Action? eachFrame = null)
     {
         using var host = new HeadlessHost(new HeadlessOptions { Seed = seed, Resources = GameSetup.CreateResources() });
         GameSetup.Configure(host.Engine);
         var done = new List<RunSummary>();
-        Autoplayer bot = Autoplayer.Install(host.Engine, host.Input, seed, runs);
+        Autoplayer bot = Autoplayer.Install(host.Engine, host.Input, seed, runs, pilot);
         bot.onRunEnded = done.Add;
         int tries = Prefs.GetInt("try", 0), bank = Prefs.GetInt("legacy", 0);
         host.Engine.Scenes.LoadImmediately(Hellion.Content.Scenes.TitleSceneBuilder.Name);
@@ -21,6 +21,7 @@ public sealed class AutoplayTests
         while (!host.Engine.QuitRequested && frames < maxFrames)
         {
             host.Step();
+            eachFrame?.Invoke();
             frames++;
         }
         int bought = Hellion.Combat.Meta.i.legacies.Values.Sum(l => Prefs.GetInt(l.id, 0));
@@ -41,5 +42,34 @@ public sealed class AutoplayTests
         var again = Play(1, 3);
         Assert.Equal(first.Runs.Select(r => r.Format()), again.Runs.Select(r => r.Format()));
         Assert.Equal(first.Frames, again.Frames);
+    }
+
+    [Fact]
+    public void TheNovicePilotHoldsEachDecisionForItsReactionTimeAndPlaysItsFirstRunAlikeFromTheSameSeed()
+    {
+        // Steering changes during the fight: the normal pilot re-aims nearly every frame, the novice once per
+        // reaction (0.6 s × 0.7..1.3, so at most one change in 25 frames of 1/60 s).
+        int changes = 0, fightFrames = 0;
+        float last = float.NaN;
+        void Watch()
+        {
+            if (!Hellion.Game.Session.HasInstance || Hellion.Game.Session.i.state != Hellion.Game.SessionState.Fight) return;
+            fightFrames++;
+            float x = Hellion.Engine.Inputs.Input.GetGamepadAxis(Hellion.Engine.Inputs.GamepadAxis.LeftX);
+            if (x != last) changes++;
+            last = x;
+        }
+        var novice = Play(3, 1, pilot: PilotSkill.Novice, eachFrame: Watch);
+        RunSummary run = Assert.Single(novice.Runs);
+        Assert.Equal("novice", run.Pilot);
+        Assert.EndsWith(" pilot=novice", run.Format(), StringComparison.Ordinal);
+        Assert.True(fightFrames > 3_000, $"the novice's fight lasted {fightFrames} frames");
+        Assert.InRange(changes, fightFrames / 60, fightFrames / 25);
+        // A first run that beat a boss banks its payout, and that buys the cheapest upgrade.
+        Assert.True(run.Legacy > 0, "the novice's first run paid nothing");
+        Assert.True(novice.BankAfter >= Hellion.Combat.GameTables.LoadShipped().Legacies.Values.Min(l => l.req));
+
+        var again = Play(3, 1, pilot: PilotSkill.Novice);
+        Assert.Equal(run.Format(), Assert.Single(again.Runs).Format());
     }
 }

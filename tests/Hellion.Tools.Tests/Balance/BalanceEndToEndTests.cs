@@ -16,6 +16,9 @@ public sealed partial class BalanceEndToEndTests : IDisposable
     [GeneratedRegex(@"^runs=20 win_rate=[0-9.]+ median_run_s=[0-9.]+ p10_run_s=[0-9.]+ p90_run_s=[0-9.]+ median_acVP=\d+$")]
     private static partial Regex LastLine();
 
+    [GeneratedRegex(@"^first_runs normal_runs=20 normal_median_krin=[0-9.]+ normal_median_run_s=[0-9.]+ novice_runs=(?<novice>\d+) novice_median_krin=[0-9.]+ novice_median_run_s=[0-9.]+ novice_buy_share=[0-9.]+ cheapest_legacy=\d+ novice_can_buy=(yes|no)$")]
+    private static partial Regex FirstRunsLine();
+
     [Fact]
     public void TwentyBotRunsWriteTheTableThePictureAndTheFiguresLine()
     {
@@ -35,6 +38,12 @@ public sealed partial class BalanceEndToEndTests : IDisposable
         string[] lines = output.ToString().TrimEnd().Split('\n');
         Assert.True(code == 0, output.ToString());
         Assert.Matches(LastLine(), lines[^1].TrimEnd('\r'));
+        // Beside them, the novice pilot's first runs (one per seed, each from no progress) against the cheapest price.
+        Match first = FirstRunsLine().Match(lines[^2].TrimEnd('\r'));
+        Assert.True(first.Success, lines[^2]);
+        Assert.Equal("20", first.Groups["novice"].Value);
+        Assert.Equal(21, File.ReadAllLines(Path.Combine(_dir, "novice.csv")).Length);
+        Assert.All(File.ReadAllLines(Path.Combine(_dir, "novice.csv")).Skip(1), l => Assert.Contains("novice", l, StringComparison.Ordinal));
 
         string[] csv = File.ReadAllLines(Path.Combine(_dir, "balance.csv"));
         Assert.Equal(21, csv.Length);

@@ -88,6 +88,20 @@ public sealed class BalanceReportTests : IDisposable
     }
 
     [Theory]
+    [InlineData(2, "novice_buy_share=0.67 cheapest_legacy=2 novice_can_buy=yes")]
+    [InlineData(3, "novice_buy_share=0.33 cheapest_legacy=3 novice_can_buy=no")]
+    public void TheFirstRunLineSetsTheNovicesMedianPayoutAgainstTheCheapestPrice(int cheapest, string tail)
+    {
+        // The fixture's short runs (95 s, 301 s and 12 s, paying 2, 11 and 0 Krin) stand for the novice's first
+        // runs; their median pays exactly 2, so a price of 2 is bought and 3 is not.
+        List<RunLine> all = Parsed();
+        List<RunLine> novice = [all[1], all[2], all[3]];
+        FirstRunStats s = FirstRunStats.Of(all, novice, cheapest);
+        Assert.Equal("first_runs normal_runs=5 normal_median_krin=11 normal_median_run_s=301.3 novice_runs=3 novice_median_krin=2 novice_median_run_s=95.0 " + tail, s.Format());
+        Assert.False(FirstRunStats.Of(all, [], 0).NoviceCanBuy);
+    }
+
+    [Theory]
     [InlineData(200, 15)]
     [InlineData(20, 15)]
     [InlineData(7, 3)]
