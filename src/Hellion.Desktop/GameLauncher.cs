@@ -14,7 +14,15 @@ public static class GameLauncher
     {
         if (o.CheckTables) return TableCheck.Run(o.CheckTablesDir, Console.Out);
         if (o.Tables is not null) TableReload.UseFolder(o.Tables); // before the assets, so the folder's hulls are described
+#if HELLION_RELEASE
+        if (o.Balance is not null)
+        {
+            Console.Error.WriteLine("--balance is a developer's tool and not part of this package: run it from the source tree (see the README)");
+            return 2;
+        }
+#else
         if (o.Balance is { } balance) return Balance.BalanceRunner.Run(balance, o.Out!, o.Seed, o.Jobs);
+#endif
         ResourceRegistry resources = GameSetup.CreateResources();
         if (o.ListAssets)
         {
@@ -104,6 +112,7 @@ public static class GameLauncher
             Fullscreen = o.Fullscreen ?? false,
             Resources = resources,
             FontPath = o.Font,
+            Icon = Content.Icons.AppIcon.Texture(64),
         });
         host.Engine.AddSystem(new DesktopSettings(host.Renderer, data));
         if (o.StartupProbe) host.Engine.AddSystem(new StartupProbe());

@@ -40,6 +40,7 @@ public sealed class DesktopHost : IDisposable
         Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Icon is { } icon) SetIcon(icon);
         // The minimum is in window pixels; the window system counts drawable pixels on a scaled display.
         System.Numerics.Vector2 dpi = Raylib_cs.Raylib.GetWindowScaleDPI();
         Raylib_cs.Raylib.SetWindowMinSize((int)MathF.Ceiling(640 * Math.Max(1f, dpi.X)), (int)MathF.Ceiling(360 * Math.Max(1f, dpi.Y)));
@@ -68,6 +69,26 @@ public sealed class DesktopHost : IDisposable
     }
 
     private int _appliedFrameRate;
+
+    /// <summary>Gives the window its icon; the window system copies the pixels (and some, like macOS's, ignore it).</summary>
+    private static unsafe void SetIcon(Hellion.Engine.Assets.Texture2D icon)
+    {
+        int w = icon.Width, h = icon.Height;
+        var top = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                Hellion.Engine.Mathematics.Color32 c = icon.GetPixel(x, h - 1 - y);
+                int i = (y * w + x) * 4;
+                (top[i], top[i + 1], top[i + 2], top[i + 3]) = (c.R, c.G, c.B, c.A);
+            }
+        }
+        fixed (byte* p = top)
+        {
+            Raylib_cs.Raylib.SetWindowIcon(new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
 
     private static void Rumble(float low, float high, float seconds)
     {

@@ -23,6 +23,9 @@ public sealed class DesktopOptions
 
     public string Title { get; init; } = "Hellion";
 
+    /// <summary>The window's icon (rows from the bottom, as engine textures keep them); none keeps the system's.</summary>
+    public Hellion.Engine.Assets.Texture2D? Icon { get; init; }
+
     public ResourceRegistry? Resources { get; init; }
 
     /// <summary>The --font file; null lets the renderer use the stored setting or a system font.</summary>

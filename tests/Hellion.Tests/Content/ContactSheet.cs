@@ -1,3 +1,4 @@
+using Hellion.Content.Art;
 using Hellion.Engine.Assets;
 using Hellion.Engine.Mathematics;
 

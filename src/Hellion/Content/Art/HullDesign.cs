@@ -25,6 +25,14 @@ public sealed class HullDesign
 
     private void Add(HullPart p) => _parts.Add(p);
 
+    /// <summary>The same parts and palette rendered into a square of another side (the parts are in units of the square).</summary>
+    public HullDesign Resized(int sizePx)
+    {
+        var d = new HullDesign(Palette, sizePx) { _seed = _seed };
+        d._parts.AddRange(_parts);
+        return d;
+    }
+
     private int NextSeed() => ++_seed * 7919;
 
     /// <summary>The main body from a half-width profile (y, half width) ordered tail to nose, smoothed by a spline.</summary>

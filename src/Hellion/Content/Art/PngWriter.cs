@@ -3,10 +3,10 @@ using System.IO.Compression;
 using Hellion.Engine.Assets;
 using Hellion.Engine.Mathematics;
 
-namespace Hellion.Tests.Content;
+namespace Hellion.Content.Art;
 
-/// <summary>A minimal PNG encoder (RGBA8, no filtering) so generated sprites can be looked at.</summary>
-internal static class PngWriter
+/// <summary>A minimal PNG encoder (RGBA8, no filtering): generated sprites to look at, the application icon files.</summary>
+public static class PngWriter
 {
     public static byte[] Encode(int width, int height, Func<int, int, Color32> pixelTopDown)
     {
