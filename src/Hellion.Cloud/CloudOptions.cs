@@ -18,12 +18,23 @@ public sealed class CloudOptions
     /// <summary>A PostgreSQL connection string; when set it is used instead of the SQLite file.</summary>
     public string? PostgresConnection { get; init; }
 
+    /// <summary>The rate limits; the defaults suit players, a bench or a test may raise them.</summary>
+    public CloudQuotas Quotas { get; init; } = new();
+
+    /// <summary>With --claim: the device id to issue an operator's claim code for, instead of serving.</summary>
+    public string? ClaimUid { get; init; }
+
     public const string Usage = """
-        Usage: Hellion.Cloud [--port N] [--host ADDRESS] [--db FILE] [--pg CONNECTION]
+        Usage: Hellion.Cloud [--port N] [--host ADDRESS] [--db FILE] [--pg CONNECTION] [--client-rate N] [--device-rate N]
+               Hellion.Cloud --claim UID [--db FILE] [--pg CONNECTION]
           --port N          port to listen on (default 5080; 0 takes a free one)
           --host ADDRESS    address to listen on (default 127.0.0.1)
           --db FILE         SQLite database file, created on first start (default cloud.db)
           --pg CONNECTION   PostgreSQL connection string instead of the file (or set HELLION_CLOUD_PG)
+          --client-rate N   requests one client address may make per second (default 20)
+          --device-rate N   requests one device may make per second (default 5)
+          --claim UID       print a one-time claim code that binds device UID to the next device key that
+                            presents it (a player who lost the key, or a profile saved before device keys)
         """;
 
     /// <summary>Reads the command line; a mistake gives null and the reason.</summary>
@@ -34,6 +45,8 @@ public sealed class CloudOptions
         int port = 5080;
         string db = "cloud.db";
         string? pg = env(PostgresVariable);
+        string? claim = null;
+        var quotas = new CloudQuotas();
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -76,11 +89,29 @@ public sealed class CloudOptions
                 case "--pg":
                     pg = v;
                     break;
+                case "--client-rate" or "--device-rate":
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int rate) || rate is < 1 or > 1_000_000)
+                    {
+                        error = $"{a} takes a number from 1 to 1000000, not '{v}'";
+                        return null;
+                    }
+                    quotas = a == "--client-rate"
+                        ? quotas with { PerClient = new Rate(rate * 3, TimeSpan.FromSeconds(3)) }
+                        : quotas with { PerDevice = new Rate(rate * 6, TimeSpan.FromSeconds(6)) };
+                    break;
+                case "--claim":
+                    if (CloudFunctions.CheckUid(v) is { } why)
+                    {
+                        error = "--claim: " + why;
+                        return null;
+                    }
+                    claim = v;
+                    break;
                 default:
                     error = $"unknown option '{a}'";
                     return null;
             }
         }
-        return new CloudOptions { Host = host, Port = port, DatabasePath = db, PostgresConnection = string.IsNullOrWhiteSpace(pg) ? null : pg };
+        return new CloudOptions { Host = host, Port = port, DatabasePath = db, PostgresConnection = string.IsNullOrWhiteSpace(pg) ? null : pg, Quotas = quotas, ClaimUid = claim };
     }
 }

@@ -21,9 +21,10 @@ public sealed class CrashTests
                 string data = new JsonObject { ["nick"] = "w" + c, ["round"] = i, ["pad"] = new string('z', 3000) }.ToJsonString();
                 try
                 {
-                    var (s, _) = await ServerScenarios.Post(http, "user-save", ("uid", "u" + (i % 4)), ("data", data));
+                    var device = new TestDevice("u" + (i % 4), TimeProvider.System, new string((char)('a' + i % 4), 64));
+                    var (s, _) = await device.Post(http, "user-save", ("data", data));
                     if (s == HttpStatusCode.OK) Interlocked.Increment(ref saved);
-                    await ServerScenarios.Post(http, "user-backup", ("uid", "u" + (i % 4)), ("data", data));
+                    await device.Post(http, "user-backup", ("data", data));
                 }
                 catch (HttpRequestException)
                 {
@@ -63,7 +64,7 @@ public sealed class CrashTests
         try
         {
             string db = Path.Combine(dir, "cloud.db");
-            using (ServerProcess server = ServerProcess.Start("--port", "0", "--db", db)) await SaveUntilKilled(server);
+            using (ServerProcess server = ServerProcess.Start("--port", "0", "--db", db, "--client-rate", "1000000", "--device-rate", "1000000")) await SaveUntilKilled(server);
             using var store = new SqliteCloudStore(db);
             AssertWhole(store);
         }
@@ -77,7 +78,7 @@ public sealed class CrashTests
     public async Task Postgres_survives_a_kill_of_the_server_during_saves()
     {
         string connection = TestDatabases.NewPostgresSchema();
-        using (ServerProcess server = ServerProcess.Start("--port", "0", "--pg", connection)) await SaveUntilKilled(server);
+        using (ServerProcess server = ServerProcess.Start("--port", "0", "--pg", connection, "--client-rate", "1000000", "--device-rate", "1000000")) await SaveUntilKilled(server);
         using var store = new PostgresCloudStore(connection);
         AssertWhole(store);
     }

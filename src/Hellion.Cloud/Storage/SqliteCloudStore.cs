@@ -8,7 +8,9 @@ namespace Hellion.Cloud.Storage;
 /// </summary>
 public sealed class SqliteCloudStore : ICloudStore
 {
-    public const int CurrentSchema = 2;
+    public const int CurrentSchema = 3;
+
+    private readonly NonceCache _nonces = new();
 
     private readonly string _connectionString;
 
@@ -63,6 +65,7 @@ public sealed class SqliteCloudStore : ICloudStore
             // Profiles are bound to a key of the device that first saved them.
             Exec(c, "ALTER TABLE profiles ADD COLUMN key_hash TEXT;", t);
         }
+        if (version < 3) SchemaSteps.BindDevicesApart(c, t);
         using (SqliteCommand cmd = Command(c, "INSERT INTO meta (key, value) VALUES ('schema', $v) ON CONFLICT (key) DO UPDATE SET value = excluded.value;", t))
         {
             cmd.Parameters.AddWithValue("$v", CurrentSchema.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -80,29 +83,65 @@ public sealed class SqliteCloudStore : ICloudStore
         return cmd.ExecuteScalar() as string;
     }
 
-    public bool SaveProfile(string uid, string json, long savedAtMs, string? keyHash = null)
+    public void SaveProfile(string uid, string json, long savedAtMs)
     {
         using Lock.Scope writing = _write.EnterScope();
         using SqliteConnection c = Open();
         using SqliteCommand cmd = Command(c, """
-            INSERT INTO profiles (uid, data, saved_at, key_hash) VALUES ($uid, $data, $at, $key)
-            ON CONFLICT (uid) DO UPDATE SET data = excluded.data, saved_at = excluded.saved_at, key_hash = COALESCE(profiles.key_hash, excluded.key_hash)
-            WHERE profiles.key_hash IS NULL OR profiles.key_hash = excluded.key_hash;
+            INSERT INTO profiles (uid, data, saved_at) VALUES ($uid, $data, $at)
+            ON CONFLICT (uid) DO UPDATE SET data = excluded.data, saved_at = excluded.saved_at;
             """);
         cmd.Parameters.AddWithValue("$uid", uid);
         cmd.Parameters.AddWithValue("$data", json);
         cmd.Parameters.AddWithValue("$at", savedAtMs);
-        cmd.Parameters.AddWithValue("$key", (object?)keyHash ?? DBNull.Value);
-        return cmd.ExecuteNonQuery() > 0;
+        cmd.ExecuteNonQuery();
     }
 
-    public string? KeyHash(string uid)
+    public DeviceKeys? Device(string uid)
     {
         using SqliteConnection c = Open();
-        using SqliteCommand cmd = Command(c, "SELECT key_hash FROM profiles WHERE uid = $uid;");
+        using SqliteCommand cmd = Command(c, "SELECT sign_key, key_hash FROM devices WHERE uid = $uid;");
         cmd.Parameters.AddWithValue("$uid", uid);
-        return cmd.ExecuteScalar() as string;
+        using SqliteDataReader r = cmd.ExecuteReader();
+        if (!r.Read()) return null;
+        return new DeviceKeys(r.IsDBNull(0) ? null : r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1));
     }
+
+    public bool Bind(string uid, string signingKey, long atMs) => Write(SchemaSteps.BindSql, ("u", uid), ("k", signingKey), ("at", atMs)) > 0;
+
+    public bool Upgrade(string uid, string legacyKeyHash, string signingKey) =>
+        Write("UPDATE devices SET sign_key = @k, key_hash = NULL WHERE uid = @u AND key_hash = @h;", ("u", uid), ("k", signingKey), ("h", legacyKeyHash)) > 0;
+
+    public void IssueClaim(string uid, string codeHash, long expiresMs) =>
+        Write("INSERT INTO claims (uid, code_hash, expires) VALUES (@u, @h, @e) ON CONFLICT (uid) DO UPDATE SET code_hash = excluded.code_hash, expires = excluded.expires;",
+            ("u", uid), ("h", codeHash), ("e", expiresMs));
+
+    public bool RedeemClaim(string uid, string codeHash, string signingKey, long nowMs)
+    {
+        using Lock.Scope writing = _write.EnterScope();
+        using SqliteConnection c = Open();
+        using SqliteTransaction t = c.BeginTransaction();
+        using (SqliteCommand cmd = Command(c, "DELETE FROM claims WHERE uid = @u AND code_hash = @h AND expires >= @now;", t))
+        {
+            cmd.Parameters.AddWithValue("@u", uid);
+            cmd.Parameters.AddWithValue("@h", codeHash);
+            cmd.Parameters.AddWithValue("@now", nowMs);
+            if (cmd.ExecuteNonQuery() == 0) return false;
+        }
+        using (SqliteCommand cmd = Command(c, SchemaSteps.RebindSql, t))
+        {
+            cmd.Parameters.AddWithValue("@u", uid);
+            cmd.Parameters.AddWithValue("@k", signingKey);
+            cmd.Parameters.AddWithValue("@at", nowMs);
+            cmd.ExecuteNonQuery();
+        }
+        t.Commit();
+        return true;
+    }
+
+    public bool FirstUse(string nonce, long expiresMs, long nowMs) => _nonces.FirstUse(nonce, expiresMs, nowMs);
+
+    public bool NoncesForgottenAtRestart => true;
 
     public string? NickHolder(string folded)
     {
@@ -110,15 +149,6 @@ public sealed class SqliteCloudStore : ICloudStore
         using SqliteCommand cmd = Command(c, "SELECT uid FROM nicknames WHERE folded = $f;");
         cmd.Parameters.AddWithValue("$f", folded);
         return cmd.ExecuteScalar() as string;
-    }
-
-    public bool TryLoad(string uid, out string? json, out string? keyHash)
-    {
-        using SqliteConnection c = Open();
-        using SqliteCommand cmd = Command(c, "SELECT data, key_hash FROM profiles WHERE uid = $uid;");
-        cmd.Parameters.AddWithValue("$uid", uid);
-        using SqliteDataReader r = cmd.ExecuteReader();
-        return StoredRecords.ReadProfile(r, out json, out keyHash);
     }
 
     public void AddBackup(string uid, string json, long atMs)
@@ -133,10 +163,11 @@ public sealed class SqliteCloudStore : ICloudStore
             cmd.Parameters.AddWithValue("$at", atMs);
             cmd.ExecuteNonQuery();
         }
-        using (SqliteCommand cmd = Command(c, "DELETE FROM backups WHERE uid = $uid AND id NOT IN (SELECT id FROM backups WHERE uid = $uid ORDER BY id DESC LIMIT $keep);", t))
+        using (SqliteCommand cmd = Command(c, TrimBackupsSql, t))
         {
             cmd.Parameters.AddWithValue("$uid", uid);
             cmd.Parameters.AddWithValue("$keep", CloudLimits.BackupsKept);
+            cmd.Parameters.AddWithValue("$room", CloudLimits.BackupRoomBytes);
             cmd.ExecuteNonQuery();
         }
         t.Commit();
@@ -148,6 +179,40 @@ public sealed class SqliteCloudStore : ICloudStore
         using SqliteCommand cmd = Command(c, "SELECT COUNT(*) FROM backups WHERE uid = $uid;");
         cmd.Parameters.AddWithValue("$uid", uid);
         return Convert.ToInt32(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Drops the backups of a device beyond the newest <c>$keep</c> and beyond the newest that fit in <c>$room</c> bytes.</summary>
+    private const string TrimBackupsSql = """
+        DELETE FROM backups WHERE id IN (
+          SELECT id FROM (SELECT id, ROW_NUMBER() OVER (ORDER BY id DESC) AS n, SUM(length(CAST(data AS BLOB))) OVER (ORDER BY id DESC) AS bytes
+                          FROM backups WHERE uid = $uid)
+          WHERE n > $keep OR bytes > $room);
+        """;
+
+    public long CountDevice(string name, string uid)
+    {
+        using Lock.Scope writing = _write.EnterScope();
+        using SqliteConnection c = Open();
+        using SqliteTransaction t = c.BeginTransaction();
+        using (SqliteCommand cmd = Command(c, "INSERT INTO counted (name, uid) VALUES ($n, $u) ON CONFLICT DO NOTHING;", t))
+        {
+            cmd.Parameters.AddWithValue("$n", name);
+            cmd.Parameters.AddWithValue("$u", uid);
+            if (cmd.ExecuteNonQuery() > 0)
+            {
+                using SqliteCommand add = Command(c, "INSERT INTO counters (name, value) VALUES ($n, 1) ON CONFLICT (name) DO UPDATE SET value = value + 1;", t);
+                add.Parameters.AddWithValue("$n", name);
+                add.ExecuteNonQuery();
+            }
+        }
+        long value;
+        using (SqliteCommand read = Command(c, "SELECT value FROM counters WHERE name = $n;", t))
+        {
+            read.Parameters.AddWithValue("$n", name);
+            value = Convert.ToInt64(read.ExecuteScalar() ?? 0L, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        t.Commit();
+        return value;
     }
 
     public long IncrementCounter(string name)
@@ -239,6 +304,15 @@ public sealed class SqliteCloudStore : ICloudStore
         // Safe against a crashed process with write-ahead logging; only a power cut can lose the last commits.
         Exec(c, "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000;");
         return c;
+    }
+
+    private int Write(string sql, params (string Name, object Value)[] values)
+    {
+        using Lock.Scope writing = _write.EnterScope();
+        using SqliteConnection c = Open();
+        using SqliteCommand cmd = Command(c, sql);
+        foreach ((string name, object value) in values) cmd.Parameters.AddWithValue("@" + name, value);
+        return cmd.ExecuteNonQuery();
     }
 
     private static int ReadVersion(SqliteConnection c, SqliteTransaction t)
