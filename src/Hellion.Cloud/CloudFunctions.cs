@@ -190,13 +190,13 @@ public sealed class CloudFunctions
             bool same = SameKey(legacy, Hash(key));
             return same && _store.Upgrade(uid, legacy, signingKey) ? new Proof(true, "", null) : new Proof(false, NotProven, null);
         }
-        // A load that cannot bind answers as for any device it does not prove, so the rate of new devices tells nothing either.
-        if (!_newDevices.AttemptAcquire(client).IsAcquired)
-            return load ? new Proof(false, NotProven, null) : new Proof(false, "", Fail(429, "too many new devices from this address; try again later"));
-        if (_store.Bind(uid, signingKey, now)) return new Proof(true, "", null);
+        bool allowed = _newDevices.AttemptAcquire(client).IsAcquired;
+        if (allowed && _store.Bind(uid, signingKey, now)) return new Proof(true, "", null);
         // Another request of the same device may have bound it a moment ago.
         if (_store.Device(uid)?.SigningKey is { } justBound)
             return SameKey(justBound, signingKey) ? new Proof(true, "", null) : new Proof(false, NotProven, null);
+        // A load that cannot bind answers as for any device it does not prove, so the rate of new devices tells nothing either.
+        if (!allowed) return load ? new Proof(false, NotProven, null) : new Proof(false, "", Fail(429, "too many new devices from this address; try again later"));
         return new Proof(false, "this profile was saved before device keys; the operator can give a claim code that binds it", null);
     }
 

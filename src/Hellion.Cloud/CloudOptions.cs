@@ -18,6 +18,9 @@ public sealed class CloudOptions
     /// <summary>A PostgreSQL connection string; when set it is used instead of the SQLite file.</summary>
     public string? PostgresConnection { get; init; }
 
+    /// <summary>SQLite only: synchronous=FULL, so an answered write survives a power cut too (slower; see docs/cloud.md).</summary>
+    public bool Durable { get; init; }
+
     /// <summary>The rate limits; the defaults suit players, a bench or a test may raise them.</summary>
     public CloudQuotas Quotas { get; init; } = new();
 
@@ -25,12 +28,15 @@ public sealed class CloudOptions
     public string? ClaimUid { get; init; }
 
     public const string Usage = """
-        Usage: Hellion.Cloud [--port N] [--host ADDRESS] [--db FILE] [--pg CONNECTION] [--client-rate N] [--device-rate N]
+        Usage: Hellion.Cloud [--port N] [--host ADDRESS] [--db FILE] [--pg CONNECTION] [--sync normal|full]
+                           [--client-rate N] [--device-rate N]
                Hellion.Cloud --claim UID [--db FILE] [--pg CONNECTION]
           --port N          port to listen on (default 5080; 0 takes a free one)
           --host ADDRESS    address to listen on (default 127.0.0.1)
           --db FILE         SQLite database file, created on first start (default cloud.db)
           --pg CONNECTION   PostgreSQL connection string instead of the file (or set HELLION_CLOUD_PG)
+          --sync MODE       SQLite's synchronous setting: normal (default; survives a killed server) or full
+                            (also survives a power cut, at the cost of a disk flush per write)
           --client-rate N   requests one client address may make per second (default 20)
           --device-rate N   requests one device may make per second (default 5)
           --claim UID       print a one-time claim code that binds device UID to the next device key that
@@ -46,6 +52,7 @@ public sealed class CloudOptions
         string db = "cloud.db";
         string? pg = env(PostgresVariable);
         string? claim = null;
+        bool durable = false;
         var quotas = new CloudQuotas();
         for (int i = 0; i < args.Count; i++)
         {
@@ -99,6 +106,14 @@ public sealed class CloudOptions
                         ? quotas with { PerClient = new Rate(rate * 3, TimeSpan.FromSeconds(3)) }
                         : quotas with { PerDevice = new Rate(rate * 6, TimeSpan.FromSeconds(6)) };
                     break;
+                case "--sync":
+                    if (v is not ("normal" or "full"))
+                    {
+                        error = $"--sync takes normal or full, not '{v}'";
+                        return null;
+                    }
+                    durable = v == "full";
+                    break;
                 case "--claim":
                     if (CloudFunctions.CheckUid(v) is { } why)
                     {
@@ -112,6 +127,6 @@ public sealed class CloudOptions
                     return null;
             }
         }
-        return new CloudOptions { Host = host, Port = port, DatabasePath = db, PostgresConnection = string.IsNullOrWhiteSpace(pg) ? null : pg, Quotas = quotas, ClaimUid = claim };
+        return new CloudOptions { Host = host, Port = port, DatabasePath = db, PostgresConnection = string.IsNullOrWhiteSpace(pg) ? null : pg, Quotas = quotas, ClaimUid = claim, Durable = durable };
     }
 }

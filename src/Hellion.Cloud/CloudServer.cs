@@ -35,7 +35,7 @@ public sealed class CloudServer : IAsyncDisposable
 
     /// <summary>Opens the store the options name.</summary>
     public static ICloudStore OpenStore(CloudOptions options) =>
-        options.PostgresConnection is { } pg ? new PostgresCloudStore(pg) : new SqliteCloudStore(options.DatabasePath);
+        options.PostgresConnection is { } pg ? new PostgresCloudStore(pg) : new SqliteCloudStore(options.DatabasePath, options.Durable);
 
     /// <summary>Starts listening; the store (opened from the options when not given) is owned by the server from now on.</summary>
     /// <param name="time">The server's clock (the system's unless a test runs the server on its own clock).</param>

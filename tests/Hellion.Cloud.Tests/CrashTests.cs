@@ -14,6 +14,9 @@ public sealed class CrashTests
         int saved = 0;
         using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(20));
         var clock = Stopwatch.StartNew();
+        // The four devices are bound one after another (the server lets one address bind only a few at once), then written by all.
+        TestDevice[] devices = [.. Enumerable.Range(0, 4).Select(u => new TestDevice("u" + u, TimeProvider.System, new string((char)('a' + u), 64)))];
+        foreach (TestDevice d in devices) Assert.Equal(HttpStatusCode.OK, (await d.Post(http, "user-load")).Status);
         Task[] writers = [.. Enumerable.Range(0, 8).Select(c => Task.Run(async () =>
         {
             for (int i = 0; i < 5000 && !stop.IsCancellationRequested; i++)
@@ -21,7 +24,7 @@ public sealed class CrashTests
                 string data = new JsonObject { ["nick"] = "w" + c, ["round"] = i, ["pad"] = new string('z', 3000) }.ToJsonString();
                 try
                 {
-                    var device = new TestDevice("u" + (i % 4), TimeProvider.System, new string((char)('a' + i % 4), 64));
+                    TestDevice device = devices[i % 4];
                     var (s, _) = await device.Post(http, "user-save", ("data", data));
                     if (s == HttpStatusCode.OK) Interlocked.Increment(ref saved);
                     await device.Post(http, "user-backup", ("data", data));

@@ -18,8 +18,13 @@ public sealed class SqliteCloudStore : ICloudStore
     // waits 150 ms a try) and leaves that path to another process sharing the file.
     private readonly Lock _write = new();
 
-    public SqliteCloudStore(string path)
+    /// <param name="durable">
+    /// synchronous=FULL: every answered write is on the disk before the answer, even through a power cut. The default,
+    /// synchronous=NORMAL with the write-ahead log, survives a killed server but may lose the last commits to a power cut.
+    /// </param>
+    public SqliteCloudStore(string path, bool durable = false)
     {
+        _pragmas = "PRAGMA synchronous=" + (durable ? "FULL" : "NORMAL") + "; PRAGMA busy_timeout=10000;";
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = System.IO.Path.GetFullPath(path);
         _connectionString = new SqliteConnectionStringBuilder
@@ -34,7 +39,9 @@ public sealed class SqliteCloudStore : ICloudStore
 
     public string Path { get; }
 
-    public string Description => "sqlite " + Path;
+    private readonly string _pragmas;
+
+    public string Description => "sqlite " + Path + (_pragmas.Contains("FULL", StringComparison.Ordinal) ? " (synchronous=FULL)" : " (synchronous=NORMAL)");
 
     public int SchemaVersion { get; private set; }
 
@@ -301,8 +308,8 @@ public sealed class SqliteCloudStore : ICloudStore
     {
         var c = new SqliteConnection(_connectionString);
         c.Open();
-        // Safe against a crashed process with write-ahead logging; only a power cut can lose the last commits.
-        Exec(c, "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000;");
+        // NORMAL is safe against a crashed process with write-ahead logging; only a power cut can lose the last commits.
+        Exec(c, _pragmas);
         return c;
     }
 
