@@ -181,8 +181,11 @@ public sealed class CloudFunctions
         if (key.Length == 0) return new Proof(true, "", null);
 
         // The request carries its device key: bind, upgrade or re-bind.
+        // A code already used by this very key (the client sends it until a write confirms it) changes nothing.
         if (claim.Length > 0)
-            return _store.RedeemClaim(uid, Hash(claim), signingKey, now) ? new Proof(true, "", null) : new Proof(false, "the claim code is not good (wrong, used or expired)", null);
+            return _store.RedeemClaim(uid, Hash(claim), signingKey, now) || (device?.SigningKey is { } claimed && SameKey(claimed, signingKey))
+                ? new Proof(true, "", null)
+                : new Proof(false, "the claim code is not good (wrong, used or expired)", null);
         if (device?.SigningKey is { } bound)
             return SameKey(bound, signingKey) ? new Proof(true, "", null) : new Proof(false, NotProven, null);
         if (device?.LegacyKeyHash is { } legacy)

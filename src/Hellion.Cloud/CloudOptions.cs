@@ -29,7 +29,7 @@ public sealed class CloudOptions
 
     public const string Usage = """
         Usage: Hellion.Cloud [--port N] [--host ADDRESS] [--db FILE] [--pg CONNECTION] [--sync normal|full]
-                           [--client-rate N] [--device-rate N]
+                           [--client-rate N] [--device-rate N] [--log-rate N]
                Hellion.Cloud --claim UID [--db FILE] [--pg CONNECTION]
           --port N          port to listen on (default 5080; 0 takes a free one)
           --host ADDRESS    address to listen on (default 127.0.0.1)
@@ -39,6 +39,7 @@ public sealed class CloudOptions
                             (also survives a power cut, at the cost of a disk flush per write)
           --client-rate N   requests one client address may make per second (default 20)
           --device-rate N   requests one device may make per second (default 5)
+          --log-rate N      remote log entries one client address may send per minute (default 60)
           --claim UID       print a one-time claim code that binds device UID to the next device key that
                             presents it (a player who lost the key, or a profile saved before device keys)
         """;
@@ -96,15 +97,18 @@ public sealed class CloudOptions
                 case "--pg":
                     pg = v;
                     break;
-                case "--client-rate" or "--device-rate":
+                case "--client-rate" or "--device-rate" or "--log-rate":
                     if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int rate) || rate is < 1 or > 1_000_000)
                     {
                         error = $"{a} takes a number from 1 to 1000000, not '{v}'";
                         return null;
                     }
-                    quotas = a == "--client-rate"
-                        ? quotas with { PerClient = new Rate(rate * 3, TimeSpan.FromSeconds(3)) }
-                        : quotas with { PerDevice = new Rate(rate * 6, TimeSpan.FromSeconds(6)) };
+                    quotas = a switch
+                    {
+                        "--client-rate" => quotas with { PerClient = new Rate(rate * 3, TimeSpan.FromSeconds(3)) },
+                        "--device-rate" => quotas with { PerDevice = new Rate(rate * 6, TimeSpan.FromSeconds(6)) },
+                        _ => quotas with { LogsPerClient = new Rate(rate, TimeSpan.FromMinutes(1)) },
+                    };
                     break;
                 case "--sync":
                     if (v is not ("normal" or "full"))

@@ -56,7 +56,7 @@ public sealed class RepeatedKillTests
         var connection = new SqliteConnectionStringBuilder { DataSource = db, Pooling = false }.ToString();
         return KillRepeatedly(
             20261224,
-            () => ServerProcess.Start("--port", "0", "--db", db, "--client-rate", "1000000", "--device-rate", "1000000"),
+            () => ServerProcess.Start("--port", "0", "--db", db, "--client-rate", "1000000", "--device-rate", "1000000", "--log-rate", "1000000"),
             () => new SqliteCloudStore(db),
             () => new SqliteConnection(connection),
             () => TestDatabases.DeleteFolder(dir));
@@ -68,7 +68,7 @@ public sealed class RepeatedKillTests
         string connection = TestDatabases.NewPostgresSchema();
         return KillRepeatedly(
             20261225,
-            () => ServerProcess.Start("--port", "0", "--pg", connection, "--client-rate", "1000000", "--device-rate", "1000000"),
+            () => ServerProcess.Start("--port", "0", "--pg", connection, "--client-rate", "1000000", "--device-rate", "1000000", "--log-rate", "1000000"),
             () => new PostgresCloudStore(connection),
             () => new NpgsqlConnection(new NpgsqlConnectionStringBuilder(connection) { Pooling = false }.ConnectionString),
             () => { });

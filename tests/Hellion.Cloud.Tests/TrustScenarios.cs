@@ -90,6 +90,8 @@ public static class TrustScenarios
         Assert.Equal(HttpStatusCode.Unauthorized, (await stranger.Post(http, "user-save", ("claim", "0000-0000-0000-0000-0000-0000-0000-0000"), ("data", "{}"))).Status);
         var owner = new TestDevice("old", clock);
         Assert.Equal("Veteran", User((await owner.Post(http, "user-load", ("claim", code.ToLowerInvariant()))).Text));
+        // The game sends the code until a write is taken: the key it bound goes on with it.
+        Assert.Equal(HttpStatusCode.OK, (await owner.Post(http, "user-save", ("claim", code), ("data", "{\"nick\":\"Veteran\",\"gold\":60}"))).Status);
         owner.SendKey = false;
         Assert.Equal(HttpStatusCode.OK, (await owner.Post(http, "user-save", ("data", "{\"nick\":\"Veteran\",\"gold\":60}"))).Status);
         // A code is good once.

@@ -417,6 +417,26 @@ public sealed class UserTests : ClientFixture
     }
 
     [Fact]
+    public void An_operators_claim_code_binds_a_profile_from_before_device_keys_to_this_device()
+    {
+        OnEngineThread();
+        // As the schema upgrade leaves it: a profile bound to no key, which no first request may take.
+        Server.Store.SaveProfile(Device, new UserData { nick = "Veteran", gold = 77 }.ToJson(), 0);
+        UseServer();
+        Await(U.LoadOrNew());
+        Assert.NotEqual(77, U.Data!.gold);
+        Assert.False(Await(U.SaveToServer(false)));
+        Assert.Contains("\"gold\":77", Server.Store.LoadProfile(Device), StringComparison.Ordinal);
+
+        Prefs.SetString(NetworkMng.CloudClaimKey, CloudFunctions.IssueClaim(Server.Store, Device, HostTime));
+        Await(U.LoadOrNew());
+        Assert.Equal(77, U.Data!.gold);
+        Assert.True(Await(U.SaveToServer(false)));
+        Assert.False(Prefs.HasKey(NetworkMng.CloudClaimKey));
+        Assert.True(Await(U.SaveToServer(false)));
+    }
+
+    [Fact]
     public void Resetting_the_game_data_keeps_the_cloud_profile_reachable()
     {
         OnEngineThread();
