@@ -41,17 +41,10 @@ public sealed class PostgresServerTests
     public Task Quotas_hold() => TrustScenarios.QuotasHold(q => Start(TestDatabases.NewPostgresSchema(), q), _clock);
 
     [PostgresFact]
-    public async Task A_schema_2_database_is_migrated()
+    public Task A_schema_2_database_is_migrated()
     {
         string connection = TestDatabases.NewPostgresSchema();
-        const string key = "0123456789abcdef0123456789abcdef";
-        using (var c = new Npgsql.NpgsqlConnection(connection))
-        {
-            c.Open();
-            TrustScenarios.WriteSchema2(c, postgres: true, key);
-        }
-        await using CloudServer server = await Start(connection);
-        await TrustScenarios.ASchema2DatabaseIsMigrated(server, _clock, key);
+        return TrustScenarios.ASchema2DatabaseIsMigrated(new Npgsql.NpgsqlConnection(connection), postgres: true, () => Start(connection), _clock);
     }
 
     [PostgresFact]

@@ -57,17 +57,10 @@ public sealed class SqliteServerTests : IAsyncLifetime
     public Task Quotas_hold() => TrustScenarios.QuotasHold(q => Start(Path.Combine(_dir, Guid.NewGuid().ToString("N") + ".db"), quotas: q), _clock);
 
     [Fact]
-    public async Task A_schema_2_database_is_migrated()
+    public Task A_schema_2_database_is_migrated()
     {
         string db = Path.Combine(_dir, "old.db");
-        const string key = "0123456789abcdef0123456789abcdef";
-        using (var c = new SqliteConnection("Data Source=" + db + ";Pooling=False"))
-        {
-            c.Open();
-            TrustScenarios.WriteSchema2(c, postgres: false, key);
-        }
-        await using CloudServer server = await Start(db);
-        await TrustScenarios.ASchema2DatabaseIsMigrated(server, _clock, key);
+        return TrustScenarios.ASchema2DatabaseIsMigrated(new SqliteConnection("Data Source=" + db + ";Pooling=False"), postgres: false, () => Start(db), _clock);
     }
 
     [Fact]

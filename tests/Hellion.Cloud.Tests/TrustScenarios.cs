@@ -224,7 +224,7 @@ public static class TrustScenarios
     }
 
     /// <summary>The tables of a database before devices were bound apart (schema 2), with one bound and one unbound profile and a held name.</summary>
-    public static void WriteSchema2(DbConnection c, bool postgres, string boundKey)
+    private static void WriteSchema2(DbConnection c, bool postgres, string boundKey)
     {
         string id = postgres ? "BIGSERIAL PRIMARY KEY" : "INTEGER PRIMARY KEY AUTOINCREMENT";
         string keyHash = Convert.ToHexStringLower(SHA256.HashData(Encoding.ASCII.GetBytes(boundKey)));
@@ -246,8 +246,15 @@ public static class TrustScenarios
     }
 
     /// <summary>After the upgrade of <see cref="WriteSchema2"/>: the bound device proves itself with its old key once and is signed from then on; the unbound profile waits for a claim code; names are held by skeleton.</summary>
-    public static async Task ASchema2DatabaseIsMigrated(CloudServer server, TestClock clock, string boundKey)
+    public static async Task ASchema2DatabaseIsMigrated(DbConnection empty, bool postgres, Func<Task<CloudServer>> start, TestClock clock)
     {
+        const string boundKey = "0123456789abcdef0123456789abcdef";
+        using (empty)
+        {
+            empty.Open();
+            WriteSchema2(empty, postgres, boundKey);
+        }
+        await using CloudServer server = await start();
         ICloudStore store = server.Store;
         Assert.Equal(3, store.SchemaVersion);
         Assert.Equal(new DeviceKeys(null, Convert.ToHexStringLower(SHA256.HashData(Encoding.ASCII.GetBytes(boundKey)))), store.Device("bound"));

@@ -41,19 +41,6 @@ internal static class SchemaSteps
         }
     }
 
-    /// <summary>The statement that binds a device id only when nothing was ever kept under it.</summary>
-    public const string BindSql = """
-        INSERT INTO devices (uid, sign_key, bound_at) SELECT @u, @k, @at
-        WHERE NOT EXISTS (SELECT 1 FROM profiles WHERE uid = @u) AND NOT EXISTS (SELECT 1 FROM backups WHERE uid = @u)
-          AND NOT EXISTS (SELECT 1 FROM nicknames WHERE uid = @u)
-        ON CONFLICT (uid) DO NOTHING;
-        """;
-
-    public const string RebindSql = """
-        INSERT INTO devices (uid, sign_key, bound_at) VALUES (@u, @k, @at)
-        ON CONFLICT (uid) DO UPDATE SET sign_key = excluded.sign_key, key_hash = NULL, bound_at = excluded.bound_at;
-        """;
-
     public static DbCommand Command(DbConnection c, DbTransaction? t, string sql)
     {
         DbCommand cmd = c.CreateCommand();

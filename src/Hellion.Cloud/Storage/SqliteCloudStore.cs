@@ -114,36 +114,20 @@ public sealed class SqliteCloudStore : ICloudStore
         return new DeviceKeys(r.IsDBNull(0) ? null : r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1));
     }
 
-    public bool Bind(string uid, string signingKey, long atMs) => Write(SchemaSteps.BindSql, ("u", uid), ("k", signingKey), ("at", atMs)) > 0;
+    public bool Bind(string uid, string signingKey, long atMs) => Write(DeviceRows.BindSql, ("u", uid), ("k", signingKey), ("at", atMs)) > 0;
 
     public bool Upgrade(string uid, string legacyKeyHash, string signingKey) =>
-        Write("UPDATE devices SET sign_key = @k, key_hash = NULL WHERE uid = @u AND key_hash = @h;", ("u", uid), ("k", signingKey), ("h", legacyKeyHash)) > 0;
+        Write(DeviceRows.UpgradeSql, ("u", uid), ("k", signingKey), ("h", legacyKeyHash)) > 0;
 
     public void IssueClaim(string uid, string codeHash, long expiresMs) =>
-        Write("INSERT INTO claims (uid, code_hash, expires) VALUES (@u, @h, @e) ON CONFLICT (uid) DO UPDATE SET code_hash = excluded.code_hash, expires = excluded.expires;",
-            ("u", uid), ("h", codeHash), ("e", expiresMs));
+        Write(DeviceRows.IssueClaimSql, ("u", uid), ("h", codeHash), ("e", expiresMs));
 
     public bool RedeemClaim(string uid, string codeHash, string signingKey, long nowMs)
     {
         using Lock.Scope writing = _write.EnterScope();
         using SqliteConnection c = Open();
         using SqliteTransaction t = c.BeginTransaction();
-        using (SqliteCommand cmd = Command(c, "DELETE FROM claims WHERE uid = @u AND code_hash = @h AND expires >= @now;", t))
-        {
-            cmd.Parameters.AddWithValue("@u", uid);
-            cmd.Parameters.AddWithValue("@h", codeHash);
-            cmd.Parameters.AddWithValue("@now", nowMs);
-            if (cmd.ExecuteNonQuery() == 0) return false;
-        }
-        using (SqliteCommand cmd = Command(c, SchemaSteps.RebindSql, t))
-        {
-            cmd.Parameters.AddWithValue("@u", uid);
-            cmd.Parameters.AddWithValue("@k", signingKey);
-            cmd.Parameters.AddWithValue("@at", nowMs);
-            cmd.ExecuteNonQuery();
-        }
-        t.Commit();
-        return true;
+        return DeviceRows.Redeem(c, t, uid, codeHash, signingKey, nowMs);
     }
 
     public bool FirstUse(string nonce, long expiresMs, long nowMs) => _nonces.FirstUse(nonce, expiresMs, nowMs);
@@ -201,25 +185,7 @@ public sealed class SqliteCloudStore : ICloudStore
         using Lock.Scope writing = _write.EnterScope();
         using SqliteConnection c = Open();
         using SqliteTransaction t = c.BeginTransaction();
-        using (SqliteCommand cmd = Command(c, "INSERT INTO counted (name, uid) VALUES ($n, $u) ON CONFLICT DO NOTHING;", t))
-        {
-            cmd.Parameters.AddWithValue("$n", name);
-            cmd.Parameters.AddWithValue("$u", uid);
-            if (cmd.ExecuteNonQuery() > 0)
-            {
-                using SqliteCommand add = Command(c, "INSERT INTO counters (name, value) VALUES ($n, 1) ON CONFLICT (name) DO UPDATE SET value = value + 1;", t);
-                add.Parameters.AddWithValue("$n", name);
-                add.ExecuteNonQuery();
-            }
-        }
-        long value;
-        using (SqliteCommand read = Command(c, "SELECT value FROM counters WHERE name = $n;", t))
-        {
-            read.Parameters.AddWithValue("$n", name);
-            value = Convert.ToInt64(read.ExecuteScalar() ?? 0L, System.Globalization.CultureInfo.InvariantCulture);
-        }
-        t.Commit();
-        return value;
+        return DeviceRows.CountOnce(c, t, name, uid);
     }
 
     public long IncrementCounter(string name)
