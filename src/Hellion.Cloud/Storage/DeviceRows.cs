@@ -19,6 +19,10 @@ internal static class DeviceRows
         ON CONFLICT (uid) DO UPDATE SET sign_key = excluded.sign_key, key_hash = NULL, bound_at = excluded.bound_at;
         """;
 
+    /// <summary>The first row of a <c>SELECT sign_key, key_hash FROM devices</c>; null when there is none.</summary>
+    public static DeviceKeys? Read(DbDataReader r) =>
+        r.Read() ? new DeviceKeys(r.IsDBNull(0) ? null : r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1)) : null;
+
     public const string UpgradeSql = "UPDATE devices SET sign_key = @k, key_hash = NULL WHERE uid = @u AND key_hash = @h;";
 
     public const string IssueClaimSql =

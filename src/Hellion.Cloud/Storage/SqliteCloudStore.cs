@@ -110,8 +110,7 @@ public sealed class SqliteCloudStore : ICloudStore
         using SqliteCommand cmd = Command(c, "SELECT sign_key, key_hash FROM devices WHERE uid = $uid;");
         cmd.Parameters.AddWithValue("$uid", uid);
         using SqliteDataReader r = cmd.ExecuteReader();
-        if (!r.Read()) return null;
-        return new DeviceKeys(r.IsDBNull(0) ? null : r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1));
+        return DeviceRows.Read(r);
     }
 
     public bool Bind(string uid, string signingKey, long atMs) => Write(DeviceRows.BindSql, ("u", uid), ("k", signingKey), ("at", atMs)) > 0;
