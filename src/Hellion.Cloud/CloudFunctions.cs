@@ -3,8 +3,10 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Threading.RateLimiting;
 using Hellion.Cloud.Storage;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.WebUtilities;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Primitives;
 
@@ -12,8 +14,10 @@ namespace Hellion.Cloud;
 
 /// <summary>
 /// The cloud functions, each answering a form POST. Every field is checked before anything is stored: a bad request
-/// answers 400 with the reason as plain text, an oversized save 413, a refused nickname 409; only a failure of the
-/// store itself answers 500.
+/// answers 400 with the reason as plain text, an oversized save 413, a refused nickname 409, a request over its
+/// rate 429; only a failure of the store itself answers 500. Every function of a device is a signed request
+/// (<see cref="CloudSignature"/>): its device is proven before anything is read or written, and a load that does not
+/// prove its device answers exactly as a load of a device the server never saw.
 /// </summary>
 public sealed class CloudFunctions
 {
@@ -25,24 +29,43 @@ public sealed class CloudFunctions
     private readonly TextTable _texts;
     private readonly TimeProvider _time;
     private readonly ILogger _log;
+    private readonly PartitionedRateLimiter<string> _perDevice;
+    private readonly PartitionedRateLimiter<string> _newDevices;
+    private readonly PartitionedRateLimiter<string> _logs;
+    private readonly long _startedMs;
 
-    public CloudFunctions(ICloudStore store, TextTable texts, TimeProvider time, ILogger log)
+    public CloudFunctions(ICloudStore store, TextTable texts, TimeProvider time, ILogger log, CloudQuotas? quotas = null)
     {
         _store = store;
         _texts = texts;
         _time = time;
         _log = log;
+        quotas ??= new CloudQuotas();
+        _perDevice = Limiter(quotas.PerDevice);
+        _newDevices = Limiter(quotas.NewDevicesPerClient);
+        _logs = Limiter(quotas.LogsPerClient);
+        _startedMs = NowMs();
     }
+
+    private static PartitionedRateLimiter<string> Limiter(Rate rate) =>
+        PartitionedRateLimiter.Create<string, string>(key => RateLimitPartition.GetTokenBucketLimiter(key, _ => rate.Bucket()), StringComparer.Ordinal);
+
+    private long NowMs() => _time.GetUtcNow().ToUnixTimeMilliseconds();
 
     public async Task<IResult> HandleAsync(string function, HttpRequest request)
     {
         if (!Names.Contains(function, StringComparer.Ordinal)) return Fail(404, "no such function: " + Clip(function));
         if (request.ContentLength > CloudLimits.MaxRequestBytes) return Fail(413, "request body too large");
         if (!request.HasFormContentType) return Bad("a URL-encoded form is expected");
-        IFormCollection form;
+        byte[] body;
+        Dictionary<string, StringValues> form;
         try
         {
-            form = await request.ReadFormAsync(request.HttpContext.RequestAborted).ConfigureAwait(false);
+            using var buffer = new MemoryStream();
+            await request.Body.CopyToAsync(buffer, request.HttpContext.RequestAborted).ConfigureAwait(false);
+            body = buffer.ToArray();
+            var reader = new FormReader(Encoding.UTF8.GetString(body)) { ValueCountLimit = 64, KeyLengthLimit = 256, ValueLengthLimit = (int)CloudLimits.MaxRequestBytes };
+            form = reader.ReadForm();
         }
         catch (BadHttpRequestException e)
         {
@@ -66,22 +89,136 @@ public sealed class CloudFunctions
         }
         try
         {
-            return function switch
-            {
-                "user-load" => Load(form),
-                "user-save" => Save(form, backup: false),
-                "user-backup" => Save(form, backup: true),
-                "user-counter" => Counter(form),
-                "user-isNickOK" => Nick(form),
-                "user-translate" => Translate(form),
-                _ => Log(form),
-            };
+            if (function == "user-translate") return Translate(form);
+            string client = request.HttpContext.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+            if (function == "etc-log") return Log(form, client);
+            return Device(function, request, form, body, client);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             _log.LogError(e, "{Function} failed in the store", function);
             return Fail(500, "the store failed; try again later");
         }
+    }
+
+    /// <summary>The functions of one device: its request is proven first, then counted against the device's rate.</summary>
+    private IResult Device(string function, HttpRequest request, Dictionary<string, StringValues> form, byte[] body, string client)
+    {
+        IResult? extra = function switch
+        {
+            "user-load" => Unexpected(form, "uid", "key", "claim"),
+            "user-save" or "user-backup" => Unexpected(form, "uid", "data", "key", "claim"),
+            "user-isNickOK" => Unexpected(form, "uid", "newID", "key", "claim"),
+            _ => Unexpected(form, "key", "claim"),
+        };
+        if (extra is not null) return extra;
+        string signedUid = request.Headers[CloudSignature.UidHeader].ToString();
+        string uid = form.TryGetValue("uid", out StringValues given) ? given.ToString() : signedUid;
+        if (function != "user-counter" && Uid(uid) is { } bad) return bad;
+        if (function != "user-counter" && signedUid.Length > 0 && signedUid != uid) return Bad("field 'uid' is not the device the request is signed for");
+        // The shape of the request is checked before its device: a malformed one is refused alike for every id.
+        string json = string.Empty;
+        string? nick = null;
+        if (function is "user-save" or "user-backup" && Record(form, uid, out json, out nick) is { } badRecord) return badRecord;
+        if (function == "user-isNickOK" && NickRules.Check(form.TryGetValue("newID", out StringValues asked) ? asked.ToString() : string.Empty) is { } badNick) return Bad(badNick);
+        bool load = function == "user-load";
+        Proof proof = Prove(function, request, form, body, uid, client, load);
+        if (proof.Refusal is { } refusal) return refusal;
+        if (!proof.Proven) return load ? LoadAnswer(null) : Fail(401, proof.Why);
+        if (!_perDevice.AttemptAcquire(uid).IsAcquired) return Fail(429, "too many requests from this device; wait a little");
+        return function switch
+        {
+            "user-load" => LoadAnswer(_store.LoadProfile(uid)),
+            "user-save" => Save(uid, json, nick),
+            "user-backup" => Backup(uid, json),
+            "user-isNickOK" => Nick(form, uid),
+            _ => Counter(uid),
+        };
+    }
+
+    /// <summary>The outcome of proving a request: proven, or not (and why), or refused outright whatever the device.</summary>
+    private readonly record struct Proof(bool Proven, string Why, IResult? Refusal);
+
+    private const string NotProven = "this profile belongs to another device key";
+
+    /// <summary>
+    /// Checks the signature, the time and the nonce of a request, and binds, upgrades or re-binds the device when the
+    /// request carries its device key: a first use binds only an id the server never kept anything under; an old
+    /// profile, or a device whose key was lost, is bound again only with a claim code the operator issued.
+    /// </summary>
+    private Proof Prove(string function, HttpRequest request, Dictionary<string, StringValues> form, byte[] body, string uid, string client, bool load)
+    {
+        string time = request.Headers[CloudSignature.TimeHeader].ToString();
+        string nonce = request.Headers[CloudSignature.NonceHeader].ToString();
+        string signature = request.Headers[CloudSignature.SignatureHeader].ToString();
+        if (request.Headers[CloudSignature.UidHeader].ToString().Length == 0 || time.Length == 0 || nonce.Length == 0 || signature.Length == 0)
+            return new Proof(false, "a signed request is needed (headers " + CloudSignature.UidHeader + ", " + CloudSignature.TimeHeader + ", "
+                + CloudSignature.NonceHeader + ", " + CloudSignature.SignatureHeader + ")", null);
+        if (Uid(uid) is { } badUid) return new Proof(false, "", badUid);
+        if (!long.TryParse(time, NumberStyles.None, CultureInfo.InvariantCulture, out long signedAt))
+            return new Proof(false, "", Bad("header " + CloudSignature.TimeHeader + " is the signing time in Unix milliseconds"));
+        if (nonce.Length is < 16 or > 64 || !nonce.All(char.IsAsciiLetterOrDigit))
+            return new Proof(false, "", Bad("header " + CloudSignature.NonceHeader + " is 16 to 64 letters or digits"));
+        if (signature.Length != 64 || !signature.All(char.IsAsciiHexDigit))
+            return new Proof(false, "", Bad("header " + CloudSignature.SignatureHeader + " is 64 hexadecimal digits"));
+        long now = NowMs();
+        if (Math.Abs(now - signedAt) > CloudSignature.WindowMs)
+            return new Proof(false, "", Fail(401, $"the request was signed at {signedAt}, outside {CloudSignature.WindowMs / 60000} minutes of the server's time {now}"));
+        if (_store.NoncesForgottenAtRestart && signedAt < _startedMs)
+            return new Proof(false, "", Fail(401, "the request was signed before this server started; sign it again"));
+        string key = form.TryGetValue("key", out StringValues k) ? k.ToString() : string.Empty;
+        if (key.Length > 0 && (key.Length is < 16 or > 128 || !key.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '-' or '_')))
+            return new Proof(false, "", Bad("field 'key' is 16 to 128 letters, digits, '-' or '_'"));
+        string claim = form.TryGetValue("claim", out StringValues cl) ? ClaimCode(cl.ToString()) : string.Empty;
+        if (cl.Count > 0 && claim.Length != 32) return new Proof(false, "", Bad("field 'claim' is the code the operator gave (32 letters and digits)"));
+        if (claim.Length > 0 && key.Length == 0) return new Proof(false, "", Bad("field 'claim' goes with field 'key', the key it binds"));
+
+        DeviceKeys? device = _store.Device(uid);
+        string? signingKey = key.Length > 0 ? CloudSignature.SigningKey(key) : device?.SigningKey;
+        if (signingKey is null || !CloudSignature.Verify(signingKey, function, uid, signedAt, nonce, body, signature)) return new Proof(false, NotProven, null);
+        if (!_store.FirstUse(uid + ":" + nonce, signedAt + CloudSignature.WindowMs, now))
+            return new Proof(false, "", Fail(401, "this request was seen before; a replayed request is refused"));
+        if (key.Length == 0) return new Proof(true, "", null);
+
+        // The request carries its device key: bind, upgrade or re-bind.
+        // A code already used by this very key (the client sends it until a write confirms it) changes nothing.
+        if (claim.Length > 0)
+            return _store.RedeemClaim(uid, Hash(claim), signingKey, now) || (device?.SigningKey is { } claimed && SameKey(claimed, signingKey))
+                ? new Proof(true, "", null)
+                : new Proof(false, "the claim code is not good (wrong, used or expired)", null);
+        if (device?.SigningKey is { } bound)
+            return SameKey(bound, signingKey) ? new Proof(true, "", null) : new Proof(false, NotProven, null);
+        if (device?.LegacyKeyHash is { } legacy)
+        {
+            bool same = SameKey(legacy, Hash(key));
+            return same && _store.Upgrade(uid, legacy, signingKey) ? new Proof(true, "", null) : new Proof(false, NotProven, null);
+        }
+        bool allowed = _newDevices.AttemptAcquire(client).IsAcquired;
+        if (allowed && _store.Bind(uid, signingKey, now)) return new Proof(true, "", null);
+        // Another request of the same device may have bound it a moment ago.
+        if (_store.Device(uid)?.SigningKey is { } justBound)
+            return SameKey(justBound, signingKey) ? new Proof(true, "", null) : new Proof(false, NotProven, null);
+        // A load that cannot bind answers as for any device it does not prove, so the rate of new devices tells nothing either.
+        if (!allowed) return load ? new Proof(false, NotProven, null) : new Proof(false, "", Fail(429, "too many new devices from this address; try again later"));
+        return new Proof(false, "this profile was saved before device keys; the operator can give a claim code that binds it", null);
+    }
+
+    private static bool SameKey(string a, string b) => CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(a), Encoding.ASCII.GetBytes(b));
+
+    /// <summary>A claim code as typed (any case, with or without dashes) in the form it is hashed in.</summary>
+    private static string ClaimCode(string typed) => typed.Replace("-", "", StringComparison.Ordinal).Trim().ToUpperInvariant();
+
+    private static string Hash(string text) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+
+    /// <summary>Issues a claim code for <paramref name="uid"/>: shown once to the operator, kept only as its hash, good for <see cref="CloudLimits.ClaimLifetime"/>.</summary>
+    public static string IssueClaim(ICloudStore store, string uid, TimeProvider time)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(time);
+        if (CheckUid(uid) is { } why) throw new ArgumentException(why, nameof(uid));
+        string code = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+        store.IssueClaim(uid, Hash(code), time.GetUtcNow().Add(CloudLimits.ClaimLifetime).ToUnixTimeMilliseconds());
+        return string.Join('-', Enumerable.Range(0, 8).Select(i => code.Substring(i * 4, 4)));
     }
 
     /// <summary>The account id the server gives the profile of device <paramref name="uid"/>: stable, and telling nothing of the device id.</summary>
@@ -91,34 +228,27 @@ public sealed class CloudFunctions
         return "p" + Convert.ToHexStringLower(hash, 0, 10);
     }
 
-    private IResult Load(IFormCollection form)
+    private IResult LoadAnswer(string? json)
     {
-        if (Unexpected(form, "uid", "key") is { } extra) return extra;
-        if (Uid(form, out string uid) is { } bad) return bad;
-        if (Key(form, out string? keyHash) is { } badKey) return badKey;
-        _store.TryLoad(uid, out string? json, out string? bound);
-        if (!KeyMatches(bound, keyHash)) return Fail(401, KeyMismatch);
-        long now = _time.GetUtcNow().ToUnixTimeMilliseconds();
-        string body = "{\"user\":" + (json ?? "null") + ",\"now\":" + now.ToString(CultureInfo.InvariantCulture) + "}";
+        string body = "{\"user\":" + (json ?? "null") + ",\"now\":" + NowMs().ToString(CultureInfo.InvariantCulture) + "}";
         return Results.Text(body, "application/json", Encoding.UTF8, 200);
     }
 
-    private IResult Save(IFormCollection form, bool backup)
+    /// <summary>The record a save or backup carries, as it will be stored (with the server's account id), and its name; else why it is refused.</summary>
+    private static IResult? Record(Dictionary<string, StringValues> form, string uid, out string json, out string? nick)
     {
-        if (Unexpected(form, "uid", "data", "key") is { } extra) return extra;
-        if (Uid(form, out string uid) is { } bad) return bad;
-        if (Key(form, out string? keyHash) is { } badKey) return badKey;
-        string data = form["data"].ToString();
+        json = string.Empty;
+        nick = null;
+        string data = form.TryGetValue("data", out StringValues d) ? d.ToString() : string.Empty;
         if (data.Length == 0) return Bad("field 'data' (the profile record as JSON) is missing");
         if (Encoding.UTF8.GetByteCount(data) > CloudLimits.MaxProfileBytes) return Fail(413, $"the profile is larger than {CloudLimits.MaxProfileBytes / 1024} KB");
         string id = ProfileId(uid);
-        string json;
-        string? nick = null;
         try
         {
             using JsonDocument doc = JsonDocument.Parse(data);
             JsonElement root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return Bad("field 'data' is not a JSON object");
+            if (!ValidText(root)) return Bad("field 'data' holds text that is not valid Unicode (a lone surrogate)");
             if (root.TryGetProperty("nick", out JsonElement n) && n.ValueKind == JsonValueKind.String) nick = n.GetString();
             // A record that already carries its account id (every save after the first load) is stored as sent.
             bool ownId = root.TryGetProperty("id", out JsonElement given) && given.ValueKind == JsonValueKind.String && given.ValueEquals(id);
@@ -141,48 +271,89 @@ public sealed class CloudFunctions
         {
             return Bad("field 'data' is not a usable record: " + e.Message);
         }
-        long now = _time.GetUtcNow().ToUnixTimeMilliseconds();
-        if (backup)
-        {
-            if (Refused(uid, keyHash) is { } refused) return refused;
-            _store.AddBackup(uid, json, now);
-            return Results.Text("backed up", "text/plain", Encoding.UTF8, 200);
-        }
-        // A record may carry only a name nobody else holds; an unclaimed name (the device id a new player starts with) is its own.
-        if (!string.IsNullOrEmpty(nick)
-            && _store.NickHolder(NickRules.Fold(nick.Normalize(NormalizationForm.FormC))) is { } holder && holder != uid)
-            return Fail(409, "nickname is taken");
-        return _store.SaveProfile(uid, json, now, keyHash)
-            ? Results.Text("saved", "text/plain", Encoding.UTF8, 200)
-            : Fail(401, KeyMismatch);
+        return null;
     }
 
-    private IResult Counter(IFormCollection form)
+    private IResult Backup(string uid, string json)
     {
-        if (Unexpected(form) is { } extra) return extra;
-        long v = _store.IncrementCounter(NewPlayersCounter);
+        _store.AddBackup(uid, json, NowMs());
+        return Results.Text("backed up", "text/plain", Encoding.UTF8, 200);
+    }
+
+    private IResult Save(string uid, string json, string? nick)
+    {
+        // A record carries a name the device holds, or one that passes the nickname rule and nobody else holds; the
+        // device id a new player starts with is its own placeholder.
+        if (!string.IsNullOrEmpty(nick) && nick != uid)
+        {
+            string? holder = _store.NickHolder(NickRules.Skeleton(nick));
+            if (holder != uid)
+            {
+                if (NickRules.Check(nick) is { } why) return Bad(why);
+                if (holder is not null) return Fail(409, "nickname is taken");
+            }
+        }
+        _store.SaveProfile(uid, json, NowMs());
+        return Results.Text("saved", "text/plain", Encoding.UTF8, 200);
+    }
+
+    /// <summary>Every string and property name of the record is well-formed UTF-16 (JSON escapes can spell a lone surrogate).</summary>
+    private static bool ValidText(JsonElement e)
+    {
+        try
+        {
+            return ValidTextIn(e);
+        }
+        catch (InvalidOperationException)
+        {
+            // The reader refuses to give a string that does not transcode.
+            return false;
+        }
+    }
+
+    private static bool ValidTextIn(JsonElement e)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.String:
+                return TextRules.IsValid(e.GetString()!);
+            case JsonValueKind.Object:
+                foreach (JsonProperty p in e.EnumerateObject())
+                {
+                    if (!TextRules.IsValid(p.Name) || !ValidTextIn(p.Value)) return false;
+                }
+                return true;
+            case JsonValueKind.Array:
+                foreach (JsonElement item in e.EnumerateArray())
+                {
+                    if (!ValidTextIn(item)) return false;
+                }
+                return true;
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>Each proven device counts once among the new players, however often it asks.</summary>
+    private IResult Counter(string uid)
+    {
+        long v = _store.CountDevice(NewPlayersCounter, uid);
         return Results.Text(v.ToString(CultureInfo.InvariantCulture), "text/plain", Encoding.UTF8, 200);
     }
 
-    private IResult Nick(IFormCollection form)
+    private IResult Nick(Dictionary<string, StringValues> form, string uid)
     {
-        if (Unexpected(form, "uid", "newID", "key") is { } extra) return extra;
-        if (Uid(form, out string uid) is { } bad) return bad;
-        if (Key(form, out string? keyHash) is { } badKey) return badKey;
-        if (Refused(uid, keyHash) is { } refused) return refused;
-        string nick = form["newID"].ToString();
-        if (NickRules.Check(nick) is { } why) return Bad(why);
-        nick = nick.Normalize(NormalizationForm.FormC);
-        return _store.ClaimNick(uid, nick, NickRules.Fold(nick)) == NickClaim.Granted
+        string nick = form["newID"].ToString().Normalize(NormalizationForm.FormC);
+        return _store.ClaimNick(uid, nick, NickRules.Skeleton(nick)) == NickClaim.Granted
             ? Results.Text("ok", "text/plain", Encoding.UTF8, 200)
             : Fail(409, "nickname is taken");
     }
 
-    private IResult Translate(IFormCollection form)
+    private IResult Translate(Dictionary<string, StringValues> form)
     {
         if (Unexpected(form, "q", "to") is { } extra) return extra;
-        string q = form["q"].ToString();
-        string to = form["to"].ToString();
+        string q = form.TryGetValue("q", out StringValues qv) ? qv.ToString() : string.Empty;
+        string to = form.TryGetValue("to", out StringValues tv) ? tv.ToString() : string.Empty;
         if (q.Length == 0) return Bad("field 'q' (the text) is missing");
         if (q.Length > CloudLimits.MaxTranslateLength) return Bad($"field 'q' is longer than {CloudLimits.MaxTranslateLength} characters");
         if (to.Length == 0) return Bad("field 'to' (the language) is missing");
@@ -192,7 +363,7 @@ public sealed class CloudFunctions
             : Fail(404, "no translation of this text");
     }
 
-    private IResult Log(IFormCollection form)
+    private IResult Log(Dictionary<string, StringValues> form, string client)
     {
         if (form.Count != 1) return Bad("a log entry is exactly one field");
         KeyValuePair<string, StringValues> f = form.First();
@@ -201,40 +372,23 @@ public sealed class CloudFunctions
         if (key.Length == 0 || key.Length > CloudLimits.MaxLogKeyLength || !key.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '_' or '-' or '.'))
             return Bad($"a log key is 1 to {CloudLimits.MaxLogKeyLength} letters, digits, '_', '-' or '.'");
         if (value.Length > CloudLimits.MaxLogValueLength) return Bad($"a log value is at most {CloudLimits.MaxLogValueLength} characters");
-        _store.AddLog(key, value, _time.GetUtcNow().ToUnixTimeMilliseconds());
+        if (!_logs.AttemptAcquire(client).IsAcquired) return Fail(429, "too many log entries from this address; wait a little");
+        _store.AddLog(key, value, NowMs());
         return Results.Text("logged", "text/plain", Encoding.UTF8, 200);
     }
 
-    private static IResult? Uid(IFormCollection form, out string uid)
+    private static IResult? Uid(string uid) => CheckUid(uid) is { } why ? Bad(why) : null;
+
+    /// <summary>Null when <paramref name="uid"/> is a usable device id, else why not.</summary>
+    public static string? CheckUid(string uid)
     {
-        uid = form["uid"].ToString();
-        if (uid.Length == 0) return Bad("field 'uid' (the device id) is missing");
+        if (string.IsNullOrEmpty(uid)) return "field 'uid' (the device id) is missing";
         if (uid.Length > CloudLimits.MaxUidLength || !uid.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '-' or '_' or '.' or ':'))
-            return Bad($"field 'uid' is 1 to {CloudLimits.MaxUidLength} letters, digits, '-', '_', '.' or ':'");
+            return $"field 'uid' is 1 to {CloudLimits.MaxUidLength} letters, digits, '-', '_', '.' or ':'";
         return null;
     }
 
-    private const string KeyMismatch = "this profile belongs to another device key";
-
-    /// <summary>A profile bound to a device key answers only requests that carry that key.</summary>
-    private IResult? Refused(string uid, string? keyHash) => KeyMatches(_store.KeyHash(uid), keyHash) ? null : Fail(401, KeyMismatch);
-
-    private static bool KeyMatches(string? bound, string? keyHash) =>
-        bound is null || CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(bound), Encoding.ASCII.GetBytes(keyHash ?? string.Empty));
-
-    /// <summary>The optional device key: 16 to 128 letters, digits, '-' or '_'; only its hash is ever stored.</summary>
-    private static IResult? Key(IFormCollection form, out string? keyHash)
-    {
-        keyHash = null;
-        string key = form["key"].ToString();
-        if (key.Length == 0) return null;
-        if (key.Length is < 16 or > 128 || !key.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '-' or '_'))
-            return Bad("field 'key' is 16 to 128 letters, digits, '-' or '_'");
-        keyHash = Convert.ToHexStringLower(SHA256.HashData(Encoding.ASCII.GetBytes(key)));
-        return null;
-    }
-
-    private static IResult? Unexpected(IFormCollection form, params string[] allowed)
+    private static IResult? Unexpected(Dictionary<string, StringValues> form, params string[] allowed)
     {
         foreach (string key in form.Keys)
         {

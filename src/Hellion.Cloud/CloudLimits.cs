@@ -15,6 +15,18 @@ public static class CloudLimits
 
     public const int NickMax = 16;
 
+    /// <summary>A nickname's limit in UTF-16 characters, beside its limit in text elements (combining marks count here).</summary>
+    public const int NickMaxChars = 32;
+
+    /// <summary>What one device may keep on the server, its profile and backups together, in UTF-8 bytes.</summary>
+    public const int DeviceQuotaBytes = 1024 * 1024;
+
+    /// <summary>The part of <see cref="DeviceQuotaBytes"/> its backups may fill: the rest is the profile's.</summary>
+    public const int BackupRoomBytes = DeviceQuotaBytes - MaxProfileBytes;
+
+    /// <summary>How long an operator's claim code stays good.</summary>
+    public static readonly TimeSpan ClaimLifetime = TimeSpan.FromDays(2);
+
     public const int MaxLogKeyLength = 64;
 
     public const int MaxLogValueLength = 8 * 1024;

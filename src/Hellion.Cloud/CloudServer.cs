@@ -1,3 +1,4 @@
+using System.Threading.RateLimiting;
 using Hellion.Cloud.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -5,6 +6,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -33,10 +35,11 @@ public sealed class CloudServer : IAsyncDisposable
 
     /// <summary>Opens the store the options name.</summary>
     public static ICloudStore OpenStore(CloudOptions options) =>
-        options.PostgresConnection is { } pg ? new PostgresCloudStore(pg) : new SqliteCloudStore(options.DatabasePath);
+        options.PostgresConnection is { } pg ? new PostgresCloudStore(pg) : new SqliteCloudStore(options.DatabasePath, options.Durable);
 
     /// <summary>Starts listening; the store (opened from the options when not given) is owned by the server from now on.</summary>
-    public static async Task<CloudServer> StartAsync(CloudOptions options, ICloudStore? store = null, TextTable? texts = null)
+    /// <param name="time">The server's clock (the system's unless a test runs the server on its own clock).</param>
+    public static async Task<CloudServer> StartAsync(CloudOptions options, ICloudStore? store = null, TextTable? texts = null, TimeProvider? time = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         store ??= OpenStore(options);
@@ -58,9 +61,30 @@ public sealed class CloudServer : IAsyncDisposable
                 f.KeyLengthLimit = 256;
                 f.ValueCountLimit = 64;
             });
+            // Every request of one client address counts against its rate before anything else runs.
+            Rate perClient = options.Quotas.PerClient;
+            builder.Services.AddRateLimiter(r =>
+            {
+                r.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(ctx =>
+                    RateLimitPartition.GetTokenBucketLimiter(ctx.Connection.RemoteIpAddress?.ToString() ?? "unknown", _ => perClient.Bucket()));
+                r.RejectionStatusCode = 429;
+                r.OnRejected = (ctx, token) =>
+                {
+                    ctx.HttpContext.Response.ContentType = "text/plain; charset=utf-8";
+                    return new ValueTask(ctx.HttpContext.Response.WriteAsync("too many requests from this address; wait a little", token));
+                };
+            });
             builder.WebHost.UseUrls($"http://{(options.Host.Contains(':', StringComparison.Ordinal) ? "[" + options.Host + "]" : options.Host)}:{options.Port}");
             WebApplication app = builder.Build();
-            var functions = new CloudFunctions(store, texts ?? TextTable.FromEmbedded(), TimeProvider.System, app.Logger);
+            TimeProvider clock = time ?? TimeProvider.System;
+            // Every answer tells the server's time, so a client whose clock is off signs within the window from then on.
+            app.Use((ctx, next) =>
+            {
+                ctx.Response.Headers[CloudSignature.TimeHeader] = clock.GetUtcNow().ToUnixTimeMilliseconds().ToString(System.Globalization.CultureInfo.InvariantCulture);
+                return next(ctx);
+            });
+            app.UseRateLimiter();
+            var functions = new CloudFunctions(store, texts ?? TextTable.FromEmbedded(), clock, app.Logger, options.Quotas);
             app.MapPost("/{function}", (string function, HttpRequest request) => functions.HandleAsync(function, request));
             app.MapGet("/{function}", (string function) => Results.Text("the cloud functions answer form POSTs", "text/plain", null, 405));
             app.MapGet("/", () => Results.Text("Hellion cloud functions: " + string.Join(", ", CloudFunctions.Names)));

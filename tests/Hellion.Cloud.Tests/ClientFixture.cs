@@ -33,8 +33,11 @@ public abstract class ClientFixture : IAsyncLifetime
         var texts = new TextTable();
         texts.Add("key\tEnglish\nStart\tStart\n");
         texts.Add("key\tKorean\nStart\t시작\n");
-        Server = await CloudServer.StartAsync(new CloudOptions { Port = 0, DatabasePath = Path.Combine(_dir, "cloud.db") }, texts: texts);
         Host = new HeadlessHost(new HeadlessOptions { Seed = 7, StartUtc = StartUtc });
+        HostTime = new HostClock(Host);
+        // The server keeps the engine's manual time, so the client's signatures fall within its window.
+        Server = await CloudServer.StartAsync(new CloudOptions { Port = 0, DatabasePath = Path.Combine(_dir, "cloud.db"), Quotas = ServerScenarios.Generous },
+            texts: texts, time: HostTime);
         Log.ClearRecent();
         Notices.Reset();
         Notices.Alert = alerts.Add;
@@ -64,6 +67,21 @@ public abstract class ClientFixture : IAsyncLifetime
     /// threads. Each test calls it first.
     /// </summary>
     protected static void OnEngineThread() => SynchronizationContext.SetSynchronizationContext(null);
+
+    /// <summary>The engine's manual clock as the server's time, and the time of the test's own signed requests.</summary>
+    protected TimeProvider HostTime { get; private set; } = null!;
+
+    private sealed class HostClock(HeadlessHost host) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => new(DateTime.SpecifyKind(host.Clock.UtcNow, DateTimeKind.Utc));
+    }
+
+    /// <summary>Keeps <paramref name="json"/> as the profile of <paramref name="uid"/>, bound to this engine's device key as the client's first request would bind it.</summary>
+    protected void StoreProfile(string uid, string json)
+    {
+        if (Server.Store.Device(uid) is null) Assert.True(Server.Store.Bind(uid, CloudSignature.SigningKey(CloudIdentity.Current.Key), 0));
+        Server.Store.SaveProfile(uid, json, 0);
+    }
 
     protected static string[] LogLines() => [.. Log.Recent().Select(e => e.Message)];
 

@@ -14,6 +14,9 @@ public sealed class CrashTests
         int saved = 0;
         using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(20));
         var clock = Stopwatch.StartNew();
+        // The four devices are bound one after another (the server lets one address bind only a few at once), then written by all.
+        TestDevice[] devices = [.. Enumerable.Range(0, 4).Select(u => new TestDevice("u" + u, TimeProvider.System, new string((char)('a' + u), 64)))];
+        foreach (TestDevice d in devices) Assert.Equal(HttpStatusCode.OK, (await d.Post(http, "user-load")).Status);
         Task[] writers = [.. Enumerable.Range(0, 8).Select(c => Task.Run(async () =>
         {
             for (int i = 0; i < 5000 && !stop.IsCancellationRequested; i++)
@@ -21,9 +24,10 @@ public sealed class CrashTests
                 string data = new JsonObject { ["nick"] = "w" + c, ["round"] = i, ["pad"] = new string('z', 3000) }.ToJsonString();
                 try
                 {
-                    var (s, _) = await ServerScenarios.Post(http, "user-save", ("uid", "u" + (i % 4)), ("data", data));
+                    TestDevice device = devices[i % 4];
+                    var (s, _) = await device.Post(http, "user-save", ("data", data));
                     if (s == HttpStatusCode.OK) Interlocked.Increment(ref saved);
-                    await ServerScenarios.Post(http, "user-backup", ("uid", "u" + (i % 4)), ("data", data));
+                    await device.Post(http, "user-backup", ("data", data));
                 }
                 catch (HttpRequestException)
                 {
@@ -63,7 +67,7 @@ public sealed class CrashTests
         try
         {
             string db = Path.Combine(dir, "cloud.db");
-            using (ServerProcess server = ServerProcess.Start("--port", "0", "--db", db)) await SaveUntilKilled(server);
+            using (ServerProcess server = ServerProcess.Start("--port", "0", "--db", db, "--client-rate", "1000000", "--device-rate", "1000000")) await SaveUntilKilled(server);
             using var store = new SqliteCloudStore(db);
             AssertWhole(store);
         }
@@ -77,7 +81,7 @@ public sealed class CrashTests
     public async Task Postgres_survives_a_kill_of_the_server_during_saves()
     {
         string connection = TestDatabases.NewPostgresSchema();
-        using (ServerProcess server = ServerProcess.Start("--port", "0", "--pg", connection)) await SaveUntilKilled(server);
+        using (ServerProcess server = ServerProcess.Start("--port", "0", "--pg", connection, "--client-rate", "1000000", "--device-rate", "1000000")) await SaveUntilKilled(server);
         using var store = new PostgresCloudStore(connection);
         AssertWhole(store);
     }

@@ -25,6 +25,12 @@ public sealed class FaultServer : IAsyncDisposable
     /// <summary>Requests the login-refusing functions have answered.</summary>
     public int AuthHits => Volatile.Read(ref _authHits);
 
+    /// <summary>Where "away" sends its callers (a 307, which repeats the request with its body); none answers 404.</summary>
+    public Uri? RedirectTo { get; set; }
+
+    /// <summary>Every request this server has seen, as "METHOD path body".</summary>
+    public List<string> Seen { get; } = [];
+
     /// <summary>The last request's method and form body, as "METHOD body".</summary>
     public string LastSeen { get; private set; } = string.Empty;
 
@@ -40,6 +46,7 @@ public sealed class FaultServer : IAsyncDisposable
             using var reader = new StreamReader(ctx.Request.Body);
             string body = await reader.ReadToEndAsync();
             self!.LastSeen = ctx.Request.Method + " " + body;
+            lock (self.Seen) self.Seen.Add(ctx.Request.Method + " /" + path + " " + body);
             string fn = path.Split('/')[0];
             switch (fn)
             {
@@ -56,6 +63,10 @@ public sealed class FaultServer : IAsyncDisposable
                     return Results.Empty;
                 case "auth3":
                     return Interlocked.Increment(ref self._authHits) <= 3 ? Results.Text("login first", "text/plain", null, 401) : Results.Text("welcome");
+                case "away":
+                    return self.RedirectTo is { } to ? Results.Redirect(to.ToString(), permanent: false, preserveMethod: true) : Results.NotFound();
+                case "hop":
+                    return Results.Redirect("/echo/", permanent: false, preserveMethod: true);
                 case "authforever":
                     Interlocked.Increment(ref self._authHits);
                     return Results.Text("login first", "text/plain", null, 401);

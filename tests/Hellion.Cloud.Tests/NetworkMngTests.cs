@@ -64,7 +64,9 @@ public sealed class NetworkMngTests : ClientFixture
     public void Nickname_accepted_taken_and_invalid()
     {
         OnEngineThread();
-        Assert.True(Await(Net.FuncAsync("user-isNickOK", true, ("uid", "d1"), ("newID", "Pilot"))).Success);
+        // Another device holds "Pilot".
+        using (var http = ServerScenarios.Client(Server))
+            Assert.Equal(System.Net.HttpStatusCode.OK, Await(new TestDevice("d1", HostTime).Post(http, "user-isNickOK", ("newID", "Pilot"))).Status);
         WebRequest taken = Await(Net.FuncAsync("user-isNickOK", true, ("uid", "d2"), ("newID", "pilot")));
         Assert.Equal(409, taken.StatusCode);
         Assert.Contains("Error: nickname is taken", alerts);
@@ -78,11 +80,38 @@ public sealed class NetworkMngTests : ClientFixture
     {
         OnEngineThread();
         Assert.True(Await(Net.FuncAsync("user-counter", false, [])).Success);
-        Assert.True(Await(Net.FuncAsync("user-backup", false, ("uid", "d1"), ("data", "{\"nick\":\"B\"}"))).Success);
-        Assert.Equal(1, Server.Store.CountBackups("d1"));
+        Assert.True(Await(Net.FuncAsync("user-backup", false, ("uid", User.DefaultNick), ("data", "{\"nick\":\"B\"}"))).Success);
+        Assert.Equal(1, Server.Store.CountBackups(User.DefaultNick));
         Net.Log("crash", "trace");
         Pump(() => Net.PendingCount == 0);
         Assert.Equal(("crash", "trace"), Server.Store.RecentLogs(1).Single());
+    }
+
+    [Fact]
+    public void A_redirect_to_another_server_is_not_followed_and_one_within_the_server_is()
+    {
+        OnEngineThread();
+        FaultServer other = Await(FaultServer.StartAsync());
+        try
+        {
+            _faults.RedirectTo = new Uri(other.BaseAddress, "user-save/");
+            NetworkMng.launchRoot = Fault("away");
+            WebRequest r = Await(Net.FuncAsync("user-save", false, ("uid", "d1"), ("data", "{\"nick\":\"Secret\"}")));
+            Assert.False(r.Success);
+            Assert.Equal(307, r.StatusCode);
+            Assert.Contains("another origin", r.Error, StringComparison.Ordinal);
+            Assert.Contains(_faults.Seen, s => s.Contains("Secret", StringComparison.Ordinal) && s.Contains("key=", StringComparison.Ordinal));
+            Assert.Empty(other.Seen);
+
+            // Within the same server the request goes on, body and all.
+            r = Await(Net.ReqAsync(Fault("hop"), false, ("q", "kept")));
+            Assert.True(r.Success);
+            Assert.Equal("POST q=kept", _faults.LastSeen);
+        }
+        finally
+        {
+            Await(other.DisposeAsync().AsTask());
+        }
     }
 
     [Fact]

@@ -56,7 +56,7 @@ public sealed class RepeatedKillTests
         var connection = new SqliteConnectionStringBuilder { DataSource = db, Pooling = false }.ToString();
         return KillRepeatedly(
             20261224,
-            () => ServerProcess.Start("--port", "0", "--db", db),
+            () => ServerProcess.Start("--port", "0", "--db", db, "--client-rate", "1000000", "--device-rate", "1000000", "--log-rate", "1000000"),
             () => new SqliteCloudStore(db),
             () => new SqliteConnection(connection),
             () => TestDatabases.DeleteFolder(dir));
@@ -68,11 +68,14 @@ public sealed class RepeatedKillTests
         string connection = TestDatabases.NewPostgresSchema();
         return KillRepeatedly(
             20261225,
-            () => ServerProcess.Start("--port", "0", "--pg", connection),
+            () => ServerProcess.Start("--port", "0", "--pg", connection, "--client-rate", "1000000", "--device-rate", "1000000", "--log-rate", "1000000"),
             () => new PostgresCloudStore(connection),
             () => new NpgsqlConnection(new NpgsqlConnectionStringBuilder(connection) { Pooling = false }.ConnectionString),
             () => { });
     }
+
+    /// <summary>Device <paramref name="d"/>, with the same key in every life of the server.</summary>
+    private static TestDevice Device(int d) => new("crash-" + d.ToString(CultureInfo.InvariantCulture), TimeProvider.System, new string((char)('a' + d), 64));
 
     private static async Task KillRepeatedly(int seed, Func<ServerProcess> start, Func<ICloudStore> open, Func<DbConnection> connect, Action cleanUp)
     {
@@ -114,13 +117,14 @@ public sealed class RepeatedKillTests
         using var gone = new CancellationTokenSource();
 
         // Gives true while the server lives; an answer other than 200 is a fault of its own and is kept for the assert.
-        async Task<bool> Send(string function, (string, string)[] fields, Action<string> onAnswer)
+        // The devices sign their requests with the real clock, the server process's own.
+        async Task<bool> Send(TestDevice? device, string function, (string, string)[] fields, Action<string> onAnswer)
         {
             HttpStatusCode status;
             string text;
             try
             {
-                (status, text) = await ServerScenarios.Post(http, function, fields);
+                (status, text) = device is null ? await ServerScenarios.Post(http, function, fields) : await device.Post(http, function, fields);
             }
             catch (HttpRequestException)
             {
@@ -144,16 +148,16 @@ public sealed class RepeatedKillTests
         for (int d = 0; d < Devices; d++)
         {
             int device = d;
-            string uid = "crash-" + device.ToString(CultureInfo.InvariantCulture);
+            var signer = Device(device);
             clients.Add(Task.Run(async () =>
             {
                 while (true)
                 {
                     int round = ++ledger.SentSave[device];
-                    if (!await Send("user-save", [("uid", uid), ("data", Record(device, round))], _ => ledger.AnsweredSave[device] = round)) return;
+                    if (!await Send(signer, "user-save", [("data", Record(device, round))], _ => ledger.AnsweredSave[device] = round)) return;
                     if (round % 3 != 0) continue;
                     int copy = ++ledger.SentBackup[device];
-                    if (!await Send("user-backup", [("uid", uid), ("data", Record(device, copy))], _ =>
+                    if (!await Send(signer, "user-backup", [("data", Record(device, copy))], _ =>
                     {
                         ledger.AnsweredBackup[device] = copy;
                         ledger.AnsweredBackups[device].Add(copy);
@@ -166,7 +170,7 @@ public sealed class RepeatedKillTests
             while (true)
             {
                 ledger.SentCounter++;
-                if (!await Send("user-counter", [], text => ledger.AnsweredCounter = long.Parse(text, CultureInfo.InvariantCulture))) return;
+                if (!await Send(Device(Devices), "user-counter", [], text => ledger.AnsweredCounter = long.Parse(text, CultureInfo.InvariantCulture))) return;
             }
         }));
         clients.Add(Task.Run(async () =>
@@ -174,7 +178,7 @@ public sealed class RepeatedKillTests
             while (true)
             {
                 int entry = ++ledger.SentLog;
-                if (!await Send("etc-log", [("crash", entry.ToString(CultureInfo.InvariantCulture))], _ =>
+                if (!await Send(null, "etc-log", [("crash", entry.ToString(CultureInfo.InvariantCulture))], _ =>
                 {
                     ledger.AnsweredLog = entry;
                     ledger.AnsweredLogs.Add(entry);

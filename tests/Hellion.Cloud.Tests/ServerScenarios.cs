@@ -17,21 +17,32 @@ public static class ServerScenarios
 
     public static HttpClient Client(CloudServer server) => new() { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromSeconds(20) };
 
-    public static async Task SaveLoadNickCounterLogAndBackup(CloudServer server)
+    /// <summary>Rates no test of the functions comes near, for servers whose tests are not about the rates.</summary>
+    public static readonly CloudQuotas Generous = new()
+    {
+        PerClient = new Rate(1_000_000, TimeSpan.FromSeconds(1)),
+        PerDevice = new Rate(1_000_000, TimeSpan.FromSeconds(1)),
+        NewDevicesPerClient = new Rate(1_000_000, TimeSpan.FromSeconds(1)),
+        LogsPerClient = new Rate(1_000_000, TimeSpan.FromSeconds(1)),
+    };
+
+    public static async Task SaveLoadNickCounterLogAndBackup(CloudServer server, TestClock clock)
     {
         using HttpClient http = Client(server);
+        var a = new TestDevice("dev-a", clock);
+        var b = new TestDevice("dev-b", clock);
 
-        var (s, t) = await Post(http, "user-load", ("uid", "dev-a"));
+        var (s, t) = await a.Post(http, "user-load");
         Assert.Equal(HttpStatusCode.OK, s);
         using (JsonDocument d = JsonDocument.Parse(t))
         {
             Assert.Equal(JsonValueKind.Null, d.RootElement.GetProperty("user").ValueKind);
-            Assert.True(d.RootElement.GetProperty("now").GetUInt64() > 1_700_000_000_000UL);
+            Assert.Equal((ulong)clock.Now.ToUnixTimeMilliseconds(), d.RootElement.GetProperty("now").GetUInt64());
         }
 
-        (s, _) = await Post(http, "user-save", ("uid", "dev-a"), ("data", "{\"nick\":\"Ann\",\"gem\":7,\"id\":\"forged\"}"));
+        (s, _) = await a.Post(http, "user-save", ("data", "{\"nick\":\"Ann\",\"gem\":7,\"id\":\"forged\"}"));
         Assert.Equal(HttpStatusCode.OK, s);
-        (s, t) = await Post(http, "user-load", ("uid", "dev-a"));
+        (s, t) = await a.Post(http, "user-load");
         JsonNode user = JsonNode.Parse(t)!["user"]!;
         Assert.Equal("Ann", (string?)user["nick"]);
         Assert.Equal(7, (int?)user["gem"]);
@@ -39,62 +50,74 @@ public static class ServerScenarios
         Assert.Equal(CloudFunctions.ProfileId("dev-a"), (string?)user["id"]);
 
         // Another device sees none of it.
-        (_, t) = await Post(http, "user-load", ("uid", "dev-b"));
+        (_, t) = await b.Post(http, "user-load");
         Assert.Null(JsonNode.Parse(t)!["user"]);
 
-        Assert.Equal(HttpStatusCode.OK, (await Post(http, "user-isNickOK", ("uid", "dev-a"), ("newID", "Captain"))).Status);
-        Assert.Equal(HttpStatusCode.OK, (await Post(http, "user-isNickOK", ("uid", "dev-a"), ("newID", "Captain"))).Status);
-        Assert.Equal(HttpStatusCode.Conflict, (await Post(http, "user-isNickOK", ("uid", "dev-b"), ("newID", "CAPTAIN"))).Status);
-        Assert.Equal(HttpStatusCode.Conflict, (await Post(http, "user-isNickOK", ("uid", "dev-b"), ("newID", "ｃａｐｔａｉｎ"))).Status);
+        Assert.Equal(HttpStatusCode.OK, (await a.Post(http, "user-isNickOK", ("newID", "Captain"))).Status);
+        Assert.Equal(HttpStatusCode.OK, (await a.Post(http, "user-isNickOK", ("newID", "Captain"))).Status);
+        Assert.Equal(HttpStatusCode.Conflict, (await b.Post(http, "user-isNickOK", ("newID", "CAPTAIN"))).Status);
+        Assert.Equal(HttpStatusCode.Conflict, (await b.Post(http, "user-isNickOK", ("newID", "ｃａｐｔａｉｎ"))).Status);
         // Taking a new name frees the old one.
-        Assert.Equal(HttpStatusCode.OK, (await Post(http, "user-isNickOK", ("uid", "dev-a"), ("newID", "파일럿"))).Status);
-        Assert.Equal(HttpStatusCode.OK, (await Post(http, "user-isNickOK", ("uid", "dev-b"), ("newID", "captain"))).Status);
+        Assert.Equal(HttpStatusCode.OK, (await a.Post(http, "user-isNickOK", ("newID", "파일럿"))).Status);
+        Assert.Equal(HttpStatusCode.OK, (await b.Post(http, "user-isNickOK", ("newID", "captain"))).Status);
 
-        Assert.Equal("1", (await Post(http, "user-counter")).Text);
-        Assert.Equal("2", (await Post(http, "user-counter")).Text);
+        // Each device counts once among the new players, however often it asks; nobody else can raise the counter.
+        Assert.Equal("1", (await a.Post(http, "user-counter")).Text);
+        Assert.Equal("1", (await a.Post(http, "user-counter")).Text);
+        Assert.Equal("2", (await b.Post(http, "user-counter")).Text);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await Post(http, "user-counter")).Status);
 
         Assert.Equal(HttpStatusCode.OK, (await Post(http, "etc-log", ("crash", "stack text"))).Status);
         Assert.Equal(("crash", "stack text"), server.Store.RecentLogs(1).Single());
 
         for (int i = 0; i < CloudLimits.BackupsKept + 5; i++)
-            Assert.Equal(HttpStatusCode.OK, (await Post(http, "user-backup", ("uid", "dev-a"), ("data", "{\"n\":" + i + "}"))).Status);
+            Assert.Equal(HttpStatusCode.OK, (await a.Post(http, "user-backup", ("data", "{\"n\":" + i + "}"))).Status);
         Assert.Equal(CloudLimits.BackupsKept, server.Store.CountBackups("dev-a"));
     }
 
-    /// <summary>The first keyed save binds a profile to its device key; from then on only that key reads or writes it.</summary>
-    public static async Task ProfilesAnswerOnlyTheirDeviceKey(CloudServer server)
+    /// <summary>A device's first signed request binds its id; from then on only that device key reads or writes it.</summary>
+    public static async Task ProfilesAnswerOnlyTheirDeviceKey(CloudServer server, TestClock clock)
     {
         using HttpClient http = Client(server);
-        const string keyA = "aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa";
-        const string keyB = "bbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbb";
-        // A profile saved before keys existed is bound by its first keyed save.
-        Assert.Equal(HttpStatusCode.OK, (await Post(http, "user-save", ("uid", "k1"), ("data", "{\"nick\":\"Old\"}"))).Status);
-        Assert.Equal(HttpStatusCode.OK, (await Post(http, "user-save", ("uid", "k1"), ("key", keyA), ("data", "{\"nick\":\"Mine\"}"))).Status);
+        var owner = new TestDevice("k1", clock);
+        var thief = new TestDevice("k1", clock);
+        // A save without a signature no longer binds a fresh id.
+        Assert.Equal(HttpStatusCode.Unauthorized, (await Post(http, "user-save", ("uid", "k1"), ("data", "{\"nick\":\"Old\"}"))).Status);
+        Assert.Null(server.Store.LoadProfile("k1"));
+        Assert.Equal(HttpStatusCode.OK, (await owner.Post(http, "user-save", ("data", "{\"nick\":\"Mine\"}"))).Status);
 
-        Assert.Equal(HttpStatusCode.Unauthorized, (await Post(http, "user-load", ("uid", "k1"))).Status);
-        Assert.Equal(HttpStatusCode.Unauthorized, (await Post(http, "user-load", ("uid", "k1"), ("key", keyB))).Status);
-        Assert.Equal(HttpStatusCode.Unauthorized, (await Post(http, "user-save", ("uid", "k1"), ("key", keyB), ("data", "{\"nick\":\"Stolen\"}"))).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await thief.Post(http, "user-save", ("data", "{\"nick\":\"Stolen\"}"))).Status);
         Assert.Equal(HttpStatusCode.Unauthorized, (await Post(http, "user-save", ("uid", "k1"), ("data", "{\"nick\":\"Stolen\"}"))).Status);
-        Assert.Equal(HttpStatusCode.Unauthorized, (await Post(http, "user-backup", ("uid", "k1"), ("key", keyB), ("data", "{}"))).Status);
-        Assert.Equal(HttpStatusCode.Unauthorized, (await Post(http, "user-isNickOK", ("uid", "k1"), ("key", keyB), ("newID", "Thief"))).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await thief.Post(http, "user-backup", ("data", "{}"))).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await thief.Post(http, "user-isNickOK", ("newID", "Thief"))).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await thief.Post(http, "user-counter")).Status);
+        Assert.Null(JsonNode.Parse((await thief.Post(http, "user-load")).Text)!["user"]);
 
-        var (s, t) = await Post(http, "user-load", ("uid", "k1"), ("key", keyA));
+        // Once known, the owner's requests need not carry the key: the signature proves the device.
+        owner.SendKey = false;
+        var (s, t) = await owner.Post(http, "user-load");
         Assert.Equal(HttpStatusCode.OK, s);
         Assert.Equal("Mine", (string?)JsonNode.Parse(t)!["user"]!["nick"]);
-        Assert.DoesNotContain(keyA, server.Store.KeyHash("k1"), StringComparison.Ordinal);
+        thief.SendKey = false;
+        Assert.Equal(HttpStatusCode.Unauthorized, (await thief.Post(http, "user-save", ("data", "{\"nick\":\"Stolen\"}"))).Status);
+        Assert.Contains("Mine", server.Store.LoadProfile("k1"), StringComparison.Ordinal);
+        // The server keeps a key derived from the device key, never the device key.
+        Assert.DoesNotContain(owner.Key, server.Store.Device("k1")!.SigningKey, StringComparison.Ordinal);
 
         // A record may not carry a name another device holds.
-        Assert.Equal(HttpStatusCode.OK, (await Post(http, "user-isNickOK", ("uid", "k2"), ("newID", "Owner"))).Status);
-        Assert.Equal(HttpStatusCode.Conflict, (await Post(http, "user-save", ("uid", "k1"), ("key", keyA), ("data", "{\"nick\":\"OWNER\"}"))).Status);
-        Assert.Equal(HttpStatusCode.OK, (await Post(http, "user-save", ("uid", "k2"), ("data", "{\"nick\":\"Owner\"}"))).Status);
+        var other = new TestDevice("k2", clock);
+        Assert.Equal(HttpStatusCode.OK, (await other.Post(http, "user-isNickOK", ("newID", "Owner"))).Status);
+        Assert.Equal(HttpStatusCode.Conflict, (await owner.Post(http, "user-save", ("data", "{\"nick\":\"OWNER\"}"))).Status);
+        Assert.Equal(HttpStatusCode.OK, (await other.Post(http, "user-save", ("data", "{\"nick\":\"Owner\"}"))).Status);
     }
 
     /// <summary>
     /// 20 clients save different records of one profile at once; the stored record must be exactly one of them.
     /// Each record carries a checksum of its own payload, so a row mixed from two saves would not match any.
     /// </summary>
-    public static async Task ConcurrentSavesLeaveOneWholeRecord(CloudServer server)
+    public static async Task ConcurrentSavesLeaveOneWholeRecord(CloudServer server, TestClock clock)
     {
+        var device = new TestDevice("shared", clock);
         const int clients = 20;
         const int rounds = 10;
         string[] records = new string[clients];
@@ -107,9 +130,9 @@ public static class ServerScenarios
         await Task.WhenAll(Enumerable.Range(0, clients).Select(async c =>
         {
             for (int r = 0; r < rounds; r++)
-                Assert.Equal(HttpStatusCode.OK, (await Post(http, "user-save", ("uid", "shared"), ("data", records[c]))).Status);
+                Assert.Equal(HttpStatusCode.OK, (await device.Post(http, "user-save", ("data", records[c]))).Status);
         }));
-        var (_, t) = await Post(http, "user-load", ("uid", "shared"));
+        var (_, t) = await device.Post(http, "user-load");
         JsonObject user = JsonNode.Parse(t)!["user"]!.AsObject();
         int who = (int)user["gem"]!;
         Assert.InRange(who, 0, clients - 1);
@@ -122,16 +145,14 @@ public static class ServerScenarios
     public static void CheckCountsBrokenRecords(CloudServer server)
     {
         ICloudStore store = server.Store;
-        Assert.True(store.SaveProfile("whole", "{\"nick\":\"Whole\"}", 1));
+        store.SaveProfile("whole", "{\"nick\":\"Whole\"}", 1);
         store.AddBackup("whole", "{\"n\":1}", 1);
         Assert.Equal("ok", store.CheckIntegrity());
-        Assert.True(store.TryLoad("whole", out string? json, out string? keyHash));
-        Assert.Equal(("{\"nick\":\"Whole\"}", (string?)null), (json, keyHash));
-        Assert.False(store.TryLoad("nobody", out json, out keyHash));
-        Assert.Equal((null, null), (json, keyHash));
+        Assert.Equal("{\"nick\":\"Whole\"}", store.LoadProfile("whole"));
+        Assert.Null(store.LoadProfile("nobody"));
 
-        Assert.True(store.SaveProfile("cut", "{\"nick\":\"Cu", 2));
-        Assert.True(store.SaveProfile("list", "[1,2]", 3));
+        store.SaveProfile("cut", "{\"nick\":\"Cu", 2);
+        store.SaveProfile("list", "[1,2]", 3);
         store.AddBackup("whole", "", 4);
         store.AddBackup("whole", "{\"n\":2}", 5);
         Assert.Equal("3 unreadable records", store.CheckIntegrity());

@@ -7,6 +7,7 @@ namespace Hellion.Cloud.Tests;
 public sealed class SqliteServerTests : IAsyncLifetime
 {
     private readonly string _dir = TestDatabases.NewFolder();
+    private readonly TestClock _clock = new();
     private CloudServer _server = null!;
 
     private string DbPath => Path.Combine(_dir, "cloud.db");
@@ -16,8 +17,11 @@ public sealed class SqliteServerTests : IAsyncLifetime
         var texts = new TextTable();
         texts.Add("key\tEnglish\nStart\tStart\nWelcome\tWelcome, pilot\n");
         texts.Add("key\tKorean\nStart\t시작\n");
-        _server = await CloudServer.StartAsync(new CloudOptions { Port = 0, DatabasePath = DbPath }, texts: texts);
+        _server = await Start(DbPath, texts);
     }
+
+    private Task<CloudServer> Start(string db, TextTable? texts = null, CloudQuotas? quotas = null) =>
+        CloudServer.StartAsync(new CloudOptions { Port = 0, DatabasePath = db, Quotas = quotas ?? ServerScenarios.Generous }, texts: texts, time: _clock);
 
     public async Task DisposeAsync()
     {
@@ -26,13 +30,55 @@ public sealed class SqliteServerTests : IAsyncLifetime
     }
 
     [Fact]
-    public Task Functions_store_and_answer() => ServerScenarios.SaveLoadNickCounterLogAndBackup(_server);
+    public Task Functions_store_and_answer() => ServerScenarios.SaveLoadNickCounterLogAndBackup(_server, _clock);
 
     [Fact]
-    public Task Profiles_answer_only_their_device_key() => ServerScenarios.ProfilesAnswerOnlyTheirDeviceKey(_server);
+    public Task Profiles_answer_only_their_device_key() => ServerScenarios.ProfilesAnswerOnlyTheirDeviceKey(_server, _clock);
 
     [Fact]
-    public Task Concurrent_saves_leave_one_whole_record() => ServerScenarios.ConcurrentSavesLeaveOneWholeRecord(_server);
+    public Task Concurrent_saves_leave_one_whole_record() => ServerScenarios.ConcurrentSavesLeaveOneWholeRecord(_server, _clock);
+
+    [Fact]
+    public Task A_load_tells_nothing_of_an_id_it_cannot_prove() => TrustScenarios.ALoadTellsNothingOfAnIdItCannotProve(_server, _clock);
+
+    [Fact]
+    public Task Requests_are_signed_fresh_and_once() => TrustScenarios.RequestsAreSignedFreshAndOnce(_server, _clock);
+
+    [Fact]
+    public Task An_id_used_before_keys_is_bound_only_with_the_operators_code() => TrustScenarios.AnIdUsedBeforeKeysIsBoundOnlyWithTheOperatorsCode(_server, _clock);
+
+    [Fact]
+    public Task One_nickname_rule_for_saves_and_claims() => TrustScenarios.OneNicknameRuleForSavesAndClaims(_server, _clock);
+
+    [Fact]
+    public Task Text_that_is_not_unicode_is_a_bad_request() => TrustScenarios.TextThatIsNotUnicodeIsABadRequest(_server, _clock);
+
+    [Fact]
+    public Task Quotas_hold() => TrustScenarios.QuotasHold(q => Start(Path.Combine(_dir, Guid.NewGuid().ToString("N") + ".db"), quotas: q), _clock);
+
+    [Fact]
+    public Task A_schema_2_database_is_migrated()
+    {
+        string db = Path.Combine(_dir, "old.db");
+        return TrustScenarios.ASchema2DatabaseIsMigrated(new SqliteConnection("Data Source=" + db + ";Pooling=False"), postgres: false, () => Start(db), _clock);
+    }
+
+    [Fact]
+    public async Task A_request_signed_before_a_restart_is_refused_after_it()
+    {
+        using HttpClient http = ServerScenarios.Client(_server);
+        var device = new TestDevice("restart", _clock);
+        Assert.Equal(HttpStatusCode.OK, (await device.Post(http, "user-save", ("data", "{\"n\":1}"))).Status);
+        (string function, string body, (string, string)[] headers) = device.Last;
+        await _server.DisposeAsync();
+        _clock.Advance(TimeSpan.FromSeconds(1));
+        _server = await Start(DbPath);
+        using HttpClient again = ServerScenarios.Client(_server);
+        var (s, t) = await TestDevice.Send(again, function, body, headers);
+        Assert.Equal(HttpStatusCode.Unauthorized, s);
+        Assert.Contains("before this server started", t, StringComparison.Ordinal);
+        Assert.Equal(HttpStatusCode.OK, (await device.Post(again, "user-save", ("data", "{\"n\":2}"))).Status);
+    }
 
     [Fact]
     public void The_check_counts_records_that_are_not_whole() => ServerScenarios.CheckCountsBrokenRecords(_server);
@@ -49,8 +95,7 @@ public sealed class SqliteServerTests : IAsyncLifetime
         { "user-save", [("uid", "d"), ("data", "[1,2]")], HttpStatusCode.BadRequest, "not a JSON object" },
         { "user-save", [("uid", "d"), ("data", "{\"pad\":\"" + new string('x', 256 * 1024) + "\"}")], HttpStatusCode.RequestEntityTooLarge, "256 KB" },
         { "user-backup", [("data", "{}")], HttpStatusCode.BadRequest, "'uid'" },
-        { "user-save", [("uid", "d"), ("key", "short"), ("data", "{}")], HttpStatusCode.BadRequest, "'key'" },
-        { "user-load", [("uid", "d"), ("key", "has spaces in it, sixteen+")], HttpStatusCode.BadRequest, "'key'" },
+        { "user-save", [("uid", "d"), ("data", "{}")], HttpStatusCode.Unauthorized, "a signed request is needed" },
         { "user-counter", [("x", "1")], HttpStatusCode.BadRequest, "unexpected field" },
         { "user-isNickOK", [("uid", "d"), ("newID", "a")], HttpStatusCode.BadRequest, "shorter" },
         { "user-isNickOK", [("uid", "d"), ("newID", new string('n', 17))], HttpStatusCode.BadRequest, "longer" },
@@ -131,7 +176,7 @@ public sealed class SqliteServerTests : IAsyncLifetime
     public async Task The_database_is_reopened_with_its_data_and_a_newer_schema_is_refused()
     {
         using (HttpClient http = ServerScenarios.Client(_server))
-            await ServerScenarios.Post(http, "user-save", ("uid", "keep"), ("data", "{\"nick\":\"Kept\"}"));
+            await new TestDevice("keep", _clock).Post(http, "user-save", ("data", "{\"nick\":\"Kept\"}"));
         await _server.DisposeAsync();
 
         using (var again = new SqliteCloudStore(DbPath))
@@ -147,20 +192,22 @@ public sealed class SqliteServerTests : IAsyncLifetime
             cmd.CommandText = "UPDATE meta SET value = '99' WHERE key = 'schema';";
             cmd.ExecuteNonQuery();
         }
-        // A database of the first schema (no device keys) is brought up to date with its data.
+        // A database of the first schema (no device keys) is brought up to date with its data; its profiles are unbound.
         using (var c = new SqliteConnection("Data Source=" + DbPath + ";Pooling=False"))
         {
             c.Open();
             using var cmd = c.CreateCommand();
-            cmd.CommandText = "ALTER TABLE profiles DROP COLUMN key_hash; UPDATE meta SET value = '1' WHERE key = 'schema';";
+            cmd.CommandText = "DROP TABLE devices; DROP TABLE claims; DROP TABLE counted; UPDATE meta SET value = '1' WHERE key = 'schema';";
             cmd.ExecuteNonQuery();
         }
         using (var old = new SqliteCloudStore(DbPath))
         {
             old.Initialize();
+            Assert.Equal(SqliteCloudStore.CurrentSchema, old.SchemaVersion);
             Assert.Contains("Kept", old.LoadProfile("keep"), StringComparison.Ordinal);
-            Assert.True(old.SaveProfile("keep", "{\"nick\":\"Kept2\"}", 1, "hash"));
-            Assert.Equal("hash", old.KeyHash("keep"));
+            Assert.Null(old.Device("keep"));
+            Assert.False(old.Bind("keep", "signing", 1));
+            Assert.True(old.Bind("fresh", "signing", 1));
         }
         using (var c = new SqliteConnection("Data Source=" + DbPath + ";Pooling=False"))
         {
@@ -173,6 +220,6 @@ public sealed class SqliteServerTests : IAsyncLifetime
             Assert.Contains("newer", Assert.Throws<InvalidOperationException>(newer.Initialize).Message, StringComparison.Ordinal);
 
         // Leave a running server for DisposeAsync.
-        _server = await CloudServer.StartAsync(new CloudOptions { Port = 0, DatabasePath = Path.Combine(_dir, "other.db") });
+        _server = await Start(Path.Combine(_dir, "other.db"));
     }
 }

@@ -249,7 +249,8 @@ public sealed class UserTests : ClientFixture
         Assert.Contains("Complete", toasts);
 
         // Another device holds "Vega".
-        Await(Net.FuncAsync("user-isNickOK", false, ("uid", "other"), ("newID", "Vega")));
+        using (var http = ServerScenarios.Client(Server))
+            Assert.Equal(System.Net.HttpStatusCode.OK, Await(new TestDevice("other", HostTime).Post(http, "user-isNickOK", ("newID", "Vega"))).Status);
         Assert.False(Await(U.ChangeNick("vega", null)));
         Assert.Equal("Nova", U.Data.nick);
         Assert.Equal(1, changed);
@@ -314,13 +315,13 @@ public sealed class UserTests : ClientFixture
     public void A_cloud_record_held_by_another_device_is_refused_and_an_empty_device_is_taken()
     {
         OnEngineThread();
-        Server.Store.SaveProfile(Device, new UserData { nick = "Held", device = "phone-2" }.ToJson(), 0);
+        StoreProfile(Device, new UserData { nick = "Held", device = "phone-2" }.ToJson());
         UseServer();
         Await(U.LoadOrNew());
         Assert.Null(U.Data);
         Assert.Contains("Simultaneouslogin", alerts);
 
-        Server.Store.SaveProfile(Device, new UserData { nick = "Free", device = null }.ToJson(), 0);
+        StoreProfile(Device, new UserData { nick = "Free", device = null }.ToJson());
         Await(U.LoadOrNew());
         Assert.Equal(("Free", Device), (U.Data!.nick, U.Data.device));
     }
@@ -402,16 +403,55 @@ public sealed class UserTests : ClientFixture
         UseServer();
         Await(U.LoadOrNew());
         Assert.True(Await(U.SaveToServer(false)));
-        string key = Prefs.GetString(User.CloudKeyKey);
-        Assert.Equal(64, key.Length);
+        CloudIdentity identity = CloudIdentity.Current;
+        Assert.Equal(64, identity.Key.Length);
+        Assert.True(identity.Confirmed);
+        Assert.Equal(CloudSignature.SigningKey(identity.Key), Server.Store.Device(Device)!.SigningKey);
 
-        // The same device id with another key (a copied id, a wiped store) is refused and the profile kept.
-        Prefs.SetString(User.CloudKeyKey, new string('f', 64));
+        // The same device id with another key (a copied id) is refused and the profile kept.
+        using var http = ServerScenarios.Client(Server);
+        var copy = new TestDevice(Device, HostTime);
+        Assert.Equal(System.Net.HttpStatusCode.Unauthorized, Await(copy.Post(http, "user-save", ("data", "{\"nick\":\"Copy\"}"))).Status);
+        Assert.Null(JsonNode.Parse(Await(copy.Post(http, "user-load")).Text)!["user"]);
+        Assert.Equal(Device, Await(U.LoadFromServer())!.user!.nick);
+    }
+
+    [Fact]
+    public void An_operators_claim_code_binds_a_profile_from_before_device_keys_to_this_device()
+    {
+        OnEngineThread();
+        // As the schema upgrade leaves it: a profile bound to no key, which no first request may take.
+        Server.Store.SaveProfile(Device, new UserData { nick = "Veteran", gold = 77 }.ToJson(), 0);
+        UseServer();
+        Await(U.LoadOrNew());
+        Assert.NotEqual(77, U.Data!.gold);
         Assert.False(Await(U.SaveToServer(false)));
-        Assert.Null(Await(U.LoadFromServer()));
-        Assert.Contains("Error", alerts);
-        Prefs.SetString(User.CloudKeyKey, key);
-        Assert.NotNull(Await(U.LoadFromServer()));
+        Assert.Contains("\"gold\":77", Server.Store.LoadProfile(Device), StringComparison.Ordinal);
+
+        Prefs.SetString(NetworkMng.CloudClaimKey, CloudFunctions.IssueClaim(Server.Store, Device, HostTime));
+        Await(U.LoadOrNew());
+        Assert.Equal(77, U.Data!.gold);
+        Assert.True(Await(U.SaveToServer(false)));
+        Assert.False(Prefs.HasKey(NetworkMng.CloudClaimKey));
+        Assert.True(Await(U.SaveToServer(false)));
+    }
+
+    [Fact]
+    public void Resetting_the_game_data_keeps_the_cloud_profile_reachable()
+    {
+        OnEngineThread();
+        UseServer();
+        Await(U.LoadOrNew());
+        U.Data!.gold = 4321;
+        Assert.True(Await(U.SaveToServer(false)));
+        string key = CloudIdentity.Current.Key;
+
+        Hellion.Game.TitleScene.ResetDataConfirmed();
+        Host.Step();
+        Assert.Equal(0, Host.Engine.Store.Count);
+        Assert.Equal(key, CloudIdentity.Current.Key);
+        Assert.Equal(4321, Await(U.LoadFromServer())!.user!.gold);
+        Assert.True(Await(U.SaveToServer(false)));
     }
 
     [Fact]
@@ -529,7 +569,7 @@ public sealed class UserTests : ClientFixture
         UseServer();
         // The manual clock starts on 10 March; the last load was on 28 February.
         var last = new DateTime(2026, 2, 28, 9, 0, 0, DateTimeKind.Utc);
-        Server.Store.SaveProfile(Device, new UserData { nick = "Monthly", tut = -1, time_m = 50, onlineCheck = 3, lastLogin = last.ToLong() }.ToJson(), 0);
+        StoreProfile(Device, new UserData { nick = "Monthly", tut = -1, time_m = 50, onlineCheck = 3, lastLogin = last.ToLong() }.ToJson());
         U.isBackUp = true;
         Await(U.LoadOrNew());
         Assert.Equal((0, 0, 1), (U.Data!.time_m, U.Data.onlineCheck, U.Data.att));

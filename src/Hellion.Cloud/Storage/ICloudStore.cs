@@ -15,22 +15,46 @@ public interface ICloudStore : IDisposable
     /// <summary>The stored profile text of device <paramref name="uid"/>, or null when it has none.</summary>
     string? LoadProfile(string uid);
 
-    /// <summary>The stored profile text and the hash of the device key it is bound to, in one read; false when there is no profile.</summary>
-    bool TryLoad(string uid, out string? json, out string? keyHash);
+    /// <summary>Replaces the profile of <paramref name="uid"/> with <paramref name="json"/> as one whole row (the caller has proven the device).</summary>
+    void SaveProfile(string uid, string json, long savedAtMs);
+
+    /// <summary>The keys of bound device <paramref name="uid"/>; null when no device is bound to it.</summary>
+    DeviceKeys? Device(string uid);
 
     /// <summary>
-    /// Replaces the profile of <paramref name="uid"/> with <paramref name="json"/> as one whole row. The first save
-    /// binds the profile to the hash of its device key; a later save with another key changes nothing and gives false.
+    /// Binds <paramref name="uid"/> to <paramref name="signingKey"/> when the id was never used: no device is bound
+    /// to it and no profile, backup or nickname is held under it. False, and nothing changed, otherwise.
     /// </summary>
-    bool SaveProfile(string uid, string json, long savedAtMs, string? keyHash = null);
+    bool Bind(string uid, string signingKey, long atMs);
 
-    /// <summary>The hash of the device key the profile of <paramref name="uid"/> is bound to; null when none is (or there is no profile).</summary>
-    string? KeyHash(string uid);
+    /// <summary>Replaces the device key hash of a device bound before signing with its signing key; false when the hash no longer matches.</summary>
+    bool Upgrade(string uid, string legacyKeyHash, string signingKey);
+
+    /// <summary>Keeps the hash of a claim code the operator issued for <paramref name="uid"/> (replacing an earlier one).</summary>
+    void IssueClaim(string uid, string codeHash, long expiresMs);
+
+    /// <summary>
+    /// Uses up the claim code of hash <paramref name="codeHash"/> for <paramref name="uid"/> and binds the device to
+    /// <paramref name="signingKey"/>, whatever it was bound to before; false when no such code is good at <paramref name="nowMs"/>.
+    /// </summary>
+    bool RedeemClaim(string uid, string codeHash, string signingKey, long nowMs);
+
+    /// <summary>True the first time the nonce of a signed request is offered within its lifetime; false for a replay.</summary>
+    bool FirstUse(string nonce, long expiresMs, long nowMs);
+
+    /// <summary>
+    /// True when a replay refused here after a restart of this server would not be remembered (nonces kept in
+    /// memory): the server then also refuses requests signed before it started.
+    /// </summary>
+    bool NoncesForgottenAtRestart { get; }
 
     /// <summary>The device holding the nickname of folded form <paramref name="folded"/>, or null.</summary>
     string? NickHolder(string folded);
 
-    /// <summary>Keeps a copy of a profile; only the newest <see cref="CloudLimits.BackupsKept"/> per device stay.</summary>
+    /// <summary>
+    /// Keeps a copy of a profile; only the newest <see cref="CloudLimits.BackupsKept"/> per device stay, and only as
+    /// many of the newest as fit in <see cref="CloudLimits.BackupRoomBytes"/>.
+    /// </summary>
     void AddBackup(string uid, string json, long atMs);
 
     /// <summary>The number of backups held for <paramref name="uid"/>.</summary>
@@ -38,6 +62,9 @@ public interface ICloudStore : IDisposable
 
     /// <summary>Adds one to counter <paramref name="name"/> and gives its new value.</summary>
     long IncrementCounter(string name);
+
+    /// <summary>Adds device <paramref name="uid"/> to counter <paramref name="name"/> once (a second call changes nothing) and gives the counter's value.</summary>
+    long CountDevice(string name, string uid);
 
     /// <summary>
     /// Gives nickname <paramref name="nick"/> (folded form <paramref name="folded"/>) to <paramref name="uid"/>,

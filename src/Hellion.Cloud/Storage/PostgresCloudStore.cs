@@ -8,7 +8,7 @@ namespace Hellion.Cloud.Storage;
 /// </summary>
 public sealed class PostgresCloudStore : ICloudStore
 {
-    public const int CurrentSchema = 2;
+    public const int CurrentSchema = 3;
 
     private const long SchemaLockId = 0x4865_6C6C_696F_6E01;
 
@@ -54,6 +54,12 @@ public sealed class PostgresCloudStore : ICloudStore
             // Profiles are bound to a key of the device that first saved them.
             Exec(c, t, "ALTER TABLE profiles ADD COLUMN key_hash TEXT;");
         }
+        if (version < 3)
+        {
+            SchemaSteps.BindDevicesApart(c, t);
+            // Several servers share the database: the nonces of signed requests are kept where all of them see them.
+            Exec(c, t, "CREATE TABLE nonces (nonce TEXT PRIMARY KEY, expires BIGINT NOT NULL);");
+        }
         using (var cmd = new NpgsqlCommand("INSERT INTO meta (key, value) VALUES ('schema', @v) ON CONFLICT (key) DO UPDATE SET value = excluded.value;", c, t))
         {
             cmd.Parameters.AddWithValue("v", CurrentSchema.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -70,40 +76,56 @@ public sealed class PostgresCloudStore : ICloudStore
         return cmd.ExecuteScalar() as string;
     }
 
-    public bool SaveProfile(string uid, string json, long savedAtMs, string? keyHash = null)
+    public void SaveProfile(string uid, string json, long savedAtMs)
     {
         using NpgsqlCommand cmd = _source.CreateCommand("""
-            INSERT INTO profiles (uid, data, saved_at, key_hash) VALUES (@uid, @data, @at, @key)
-            ON CONFLICT (uid) DO UPDATE SET data = excluded.data, saved_at = excluded.saved_at, key_hash = COALESCE(profiles.key_hash, excluded.key_hash)
-            WHERE profiles.key_hash IS NULL OR profiles.key_hash = excluded.key_hash;
+            INSERT INTO profiles (uid, data, saved_at) VALUES (@uid, @data, @at)
+            ON CONFLICT (uid) DO UPDATE SET data = excluded.data, saved_at = excluded.saved_at;
             """);
         cmd.Parameters.AddWithValue("uid", uid);
         cmd.Parameters.AddWithValue("data", json);
         cmd.Parameters.AddWithValue("at", savedAtMs);
-        cmd.Parameters.Add(new NpgsqlParameter("key", NpgsqlTypes.NpgsqlDbType.Text) { Value = (object?)keyHash ?? DBNull.Value });
-        return cmd.ExecuteNonQuery() > 0;
+        cmd.ExecuteNonQuery();
     }
 
-    public string? KeyHash(string uid)
+    public DeviceKeys? Device(string uid)
     {
-        using NpgsqlCommand cmd = _source.CreateCommand("SELECT key_hash FROM profiles WHERE uid = @uid;");
+        using NpgsqlCommand cmd = _source.CreateCommand("SELECT sign_key, key_hash FROM devices WHERE uid = @uid;");
         cmd.Parameters.AddWithValue("uid", uid);
-        return cmd.ExecuteScalar() as string;
+        using NpgsqlDataReader r = cmd.ExecuteReader();
+        return DeviceRows.Read(r);
     }
+
+    public bool Bind(string uid, string signingKey, long atMs) => Write(DeviceRows.BindSql, ("u", uid), ("k", signingKey), ("at", atMs)) > 0;
+
+    public bool Upgrade(string uid, string legacyKeyHash, string signingKey) =>
+        Write(DeviceRows.UpgradeSql, ("u", uid), ("k", signingKey), ("h", legacyKeyHash)) > 0;
+
+    public void IssueClaim(string uid, string codeHash, long expiresMs) =>
+        Write(DeviceRows.IssueClaimSql, ("u", uid), ("h", codeHash), ("e", expiresMs));
+
+    public bool RedeemClaim(string uid, string codeHash, string signingKey, long nowMs)
+    {
+        using NpgsqlConnection c = _source.OpenConnection();
+        using NpgsqlTransaction t = c.BeginTransaction();
+        return DeviceRows.Redeem(c, t, uid, codeHash, signingKey, nowMs);
+    }
+
+    private long _nonceWrites;
+
+    public bool FirstUse(string nonce, long expiresMs, long nowMs)
+    {
+        if (Interlocked.Increment(ref _nonceWrites) % 1000 == 0) Write("DELETE FROM nonces WHERE expires < @now;", ("now", nowMs));
+        return Write("INSERT INTO nonces (nonce, expires) VALUES (@n, @e) ON CONFLICT (nonce) DO NOTHING;", ("n", nonce), ("e", expiresMs)) > 0;
+    }
+
+    public bool NoncesForgottenAtRestart => false;
 
     public string? NickHolder(string folded)
     {
         using NpgsqlCommand cmd = _source.CreateCommand("SELECT uid FROM nicknames WHERE folded = @f;");
         cmd.Parameters.AddWithValue("f", folded);
         return cmd.ExecuteScalar() as string;
-    }
-
-    public bool TryLoad(string uid, out string? json, out string? keyHash)
-    {
-        using NpgsqlCommand cmd = _source.CreateCommand("SELECT data, key_hash FROM profiles WHERE uid = @uid;");
-        cmd.Parameters.AddWithValue("uid", uid);
-        using NpgsqlDataReader r = cmd.ExecuteReader();
-        return StoredRecords.ReadProfile(r, out json, out keyHash);
     }
 
     public void AddBackup(string uid, string json, long atMs)
@@ -117,10 +139,16 @@ public sealed class PostgresCloudStore : ICloudStore
             cmd.Parameters.AddWithValue("at", atMs);
             cmd.ExecuteNonQuery();
         }
-        using (var cmd = new NpgsqlCommand("DELETE FROM backups WHERE uid = @uid AND id NOT IN (SELECT id FROM backups WHERE uid = @uid ORDER BY id DESC LIMIT @keep);", c, t))
+        using (var cmd = new NpgsqlCommand("""
+            DELETE FROM backups WHERE id IN (
+              SELECT id FROM (SELECT id, ROW_NUMBER() OVER (ORDER BY id DESC) AS n, SUM(octet_length(data)) OVER (ORDER BY id DESC) AS bytes
+                              FROM backups WHERE uid = @uid) AS newest
+              WHERE n > @keep OR bytes > @room);
+            """, c, t))
         {
             cmd.Parameters.AddWithValue("uid", uid);
-            cmd.Parameters.AddWithValue("keep", CloudLimits.BackupsKept);
+            cmd.Parameters.AddWithValue("keep", (long)CloudLimits.BackupsKept);
+            cmd.Parameters.AddWithValue("room", (long)CloudLimits.BackupRoomBytes);
             cmd.ExecuteNonQuery();
         }
         t.Commit();
@@ -138,6 +166,13 @@ public sealed class PostgresCloudStore : ICloudStore
         using NpgsqlCommand cmd = _source.CreateCommand("INSERT INTO counters (name, value) VALUES (@n, 1) ON CONFLICT (name) DO UPDATE SET value = counters.value + 1 RETURNING value;");
         cmd.Parameters.AddWithValue("n", name);
         return Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public long CountDevice(string name, string uid)
+    {
+        using NpgsqlConnection c = _source.OpenConnection();
+        using NpgsqlTransaction t = c.BeginTransaction();
+        return DeviceRows.CountOnce(c, t, name, uid);
     }
 
     public NickClaim ClaimNick(string uid, string nick, string folded)
@@ -208,6 +243,13 @@ public sealed class PostgresCloudStore : ICloudStore
     }
 
     public void Dispose() => _source.Dispose();
+
+    private int Write(string sql, params (string Name, object Value)[] values)
+    {
+        using NpgsqlCommand cmd = _source.CreateCommand(sql);
+        foreach ((string name, object value) in values) cmd.Parameters.AddWithValue(name, value);
+        return cmd.ExecuteNonQuery();
+    }
 
     private static void Exec(NpgsqlConnection c, NpgsqlTransaction t, string sql)
     {

@@ -8,7 +8,9 @@ namespace Hellion.Cloud.Storage;
 /// </summary>
 public sealed class SqliteCloudStore : ICloudStore
 {
-    public const int CurrentSchema = 2;
+    public const int CurrentSchema = 3;
+
+    private readonly NonceCache _nonces = new();
 
     private readonly string _connectionString;
 
@@ -16,8 +18,13 @@ public sealed class SqliteCloudStore : ICloudStore
     // waits 150 ms a try) and leaves that path to another process sharing the file.
     private readonly Lock _write = new();
 
-    public SqliteCloudStore(string path)
+    /// <param name="durable">
+    /// synchronous=FULL: every answered write is on the disk before the answer, even through a power cut. The default,
+    /// synchronous=NORMAL with the write-ahead log, survives a killed server but may lose the last commits to a power cut.
+    /// </param>
+    public SqliteCloudStore(string path, bool durable = false)
     {
+        _pragmas = "PRAGMA synchronous=" + (durable ? "FULL" : "NORMAL") + "; PRAGMA busy_timeout=10000;";
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = System.IO.Path.GetFullPath(path);
         _connectionString = new SqliteConnectionStringBuilder
@@ -32,7 +39,9 @@ public sealed class SqliteCloudStore : ICloudStore
 
     public string Path { get; }
 
-    public string Description => "sqlite " + Path;
+    private readonly string _pragmas;
+
+    public string Description => "sqlite " + Path + (_pragmas.Contains("FULL", StringComparison.Ordinal) ? " (synchronous=FULL)" : " (synchronous=NORMAL)");
 
     public int SchemaVersion { get; private set; }
 
@@ -63,6 +72,7 @@ public sealed class SqliteCloudStore : ICloudStore
             // Profiles are bound to a key of the device that first saved them.
             Exec(c, "ALTER TABLE profiles ADD COLUMN key_hash TEXT;", t);
         }
+        if (version < 3) SchemaSteps.BindDevicesApart(c, t);
         using (SqliteCommand cmd = Command(c, "INSERT INTO meta (key, value) VALUES ('schema', $v) ON CONFLICT (key) DO UPDATE SET value = excluded.value;", t))
         {
             cmd.Parameters.AddWithValue("$v", CurrentSchema.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -80,29 +90,48 @@ public sealed class SqliteCloudStore : ICloudStore
         return cmd.ExecuteScalar() as string;
     }
 
-    public bool SaveProfile(string uid, string json, long savedAtMs, string? keyHash = null)
+    public void SaveProfile(string uid, string json, long savedAtMs)
     {
         using Lock.Scope writing = _write.EnterScope();
         using SqliteConnection c = Open();
         using SqliteCommand cmd = Command(c, """
-            INSERT INTO profiles (uid, data, saved_at, key_hash) VALUES ($uid, $data, $at, $key)
-            ON CONFLICT (uid) DO UPDATE SET data = excluded.data, saved_at = excluded.saved_at, key_hash = COALESCE(profiles.key_hash, excluded.key_hash)
-            WHERE profiles.key_hash IS NULL OR profiles.key_hash = excluded.key_hash;
+            INSERT INTO profiles (uid, data, saved_at) VALUES ($uid, $data, $at)
+            ON CONFLICT (uid) DO UPDATE SET data = excluded.data, saved_at = excluded.saved_at;
             """);
         cmd.Parameters.AddWithValue("$uid", uid);
         cmd.Parameters.AddWithValue("$data", json);
         cmd.Parameters.AddWithValue("$at", savedAtMs);
-        cmd.Parameters.AddWithValue("$key", (object?)keyHash ?? DBNull.Value);
-        return cmd.ExecuteNonQuery() > 0;
+        cmd.ExecuteNonQuery();
     }
 
-    public string? KeyHash(string uid)
+    public DeviceKeys? Device(string uid)
     {
         using SqliteConnection c = Open();
-        using SqliteCommand cmd = Command(c, "SELECT key_hash FROM profiles WHERE uid = $uid;");
+        using SqliteCommand cmd = Command(c, "SELECT sign_key, key_hash FROM devices WHERE uid = $uid;");
         cmd.Parameters.AddWithValue("$uid", uid);
-        return cmd.ExecuteScalar() as string;
+        using SqliteDataReader r = cmd.ExecuteReader();
+        return DeviceRows.Read(r);
     }
+
+    public bool Bind(string uid, string signingKey, long atMs) => Write(DeviceRows.BindSql, ("u", uid), ("k", signingKey), ("at", atMs)) > 0;
+
+    public bool Upgrade(string uid, string legacyKeyHash, string signingKey) =>
+        Write(DeviceRows.UpgradeSql, ("u", uid), ("k", signingKey), ("h", legacyKeyHash)) > 0;
+
+    public void IssueClaim(string uid, string codeHash, long expiresMs) =>
+        Write(DeviceRows.IssueClaimSql, ("u", uid), ("h", codeHash), ("e", expiresMs));
+
+    public bool RedeemClaim(string uid, string codeHash, string signingKey, long nowMs)
+    {
+        using Lock.Scope writing = _write.EnterScope();
+        using SqliteConnection c = Open();
+        using SqliteTransaction t = c.BeginTransaction();
+        return DeviceRows.Redeem(c, t, uid, codeHash, signingKey, nowMs);
+    }
+
+    public bool FirstUse(string nonce, long expiresMs, long nowMs) => _nonces.FirstUse(nonce, expiresMs, nowMs);
+
+    public bool NoncesForgottenAtRestart => true;
 
     public string? NickHolder(string folded)
     {
@@ -110,15 +139,6 @@ public sealed class SqliteCloudStore : ICloudStore
         using SqliteCommand cmd = Command(c, "SELECT uid FROM nicknames WHERE folded = $f;");
         cmd.Parameters.AddWithValue("$f", folded);
         return cmd.ExecuteScalar() as string;
-    }
-
-    public bool TryLoad(string uid, out string? json, out string? keyHash)
-    {
-        using SqliteConnection c = Open();
-        using SqliteCommand cmd = Command(c, "SELECT data, key_hash FROM profiles WHERE uid = $uid;");
-        cmd.Parameters.AddWithValue("$uid", uid);
-        using SqliteDataReader r = cmd.ExecuteReader();
-        return StoredRecords.ReadProfile(r, out json, out keyHash);
     }
 
     public void AddBackup(string uid, string json, long atMs)
@@ -133,10 +153,11 @@ public sealed class SqliteCloudStore : ICloudStore
             cmd.Parameters.AddWithValue("$at", atMs);
             cmd.ExecuteNonQuery();
         }
-        using (SqliteCommand cmd = Command(c, "DELETE FROM backups WHERE uid = $uid AND id NOT IN (SELECT id FROM backups WHERE uid = $uid ORDER BY id DESC LIMIT $keep);", t))
+        using (SqliteCommand cmd = Command(c, TrimBackupsSql, t))
         {
             cmd.Parameters.AddWithValue("$uid", uid);
             cmd.Parameters.AddWithValue("$keep", CloudLimits.BackupsKept);
+            cmd.Parameters.AddWithValue("$room", CloudLimits.BackupRoomBytes);
             cmd.ExecuteNonQuery();
         }
         t.Commit();
@@ -148,6 +169,22 @@ public sealed class SqliteCloudStore : ICloudStore
         using SqliteCommand cmd = Command(c, "SELECT COUNT(*) FROM backups WHERE uid = $uid;");
         cmd.Parameters.AddWithValue("$uid", uid);
         return Convert.ToInt32(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Drops the backups of a device beyond the newest <c>$keep</c> and beyond the newest that fit in <c>$room</c> bytes.</summary>
+    private const string TrimBackupsSql = """
+        DELETE FROM backups WHERE id IN (
+          SELECT id FROM (SELECT id, ROW_NUMBER() OVER (ORDER BY id DESC) AS n, SUM(length(CAST(data AS BLOB))) OVER (ORDER BY id DESC) AS bytes
+                          FROM backups WHERE uid = $uid)
+          WHERE n > $keep OR bytes > $room);
+        """;
+
+    public long CountDevice(string name, string uid)
+    {
+        using Lock.Scope writing = _write.EnterScope();
+        using SqliteConnection c = Open();
+        using SqliteTransaction t = c.BeginTransaction();
+        return DeviceRows.CountOnce(c, t, name, uid);
     }
 
     public long IncrementCounter(string name)
@@ -236,9 +273,18 @@ public sealed class SqliteCloudStore : ICloudStore
     {
         var c = new SqliteConnection(_connectionString);
         c.Open();
-        // Safe against a crashed process with write-ahead logging; only a power cut can lose the last commits.
-        Exec(c, "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000;");
+        // NORMAL is safe against a crashed process with write-ahead logging; only a power cut can lose the last commits.
+        Exec(c, _pragmas);
         return c;
+    }
+
+    private int Write(string sql, params (string Name, object Value)[] values)
+    {
+        using Lock.Scope writing = _write.EnterScope();
+        using SqliteConnection c = Open();
+        using SqliteCommand cmd = Command(c, sql);
+        foreach ((string name, object value) in values) cmd.Parameters.AddWithValue("@" + name, value);
+        return cmd.ExecuteNonQuery();
     }
 
     private static int ReadVersion(SqliteConnection c, SqliteTransaction t)

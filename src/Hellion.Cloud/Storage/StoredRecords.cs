@@ -10,22 +10,6 @@ internal static class StoredRecords
     public const string AllRecordsSql = "SELECT data FROM profiles UNION ALL SELECT data FROM backups;";
 
     /// <summary>
-    /// Reads the first row of a <c>SELECT data, key_hash FROM profiles</c> query: false, with both null, when the
-    /// device has no profile.
-    /// </summary>
-    public static bool ReadProfile(DbDataReader r, out string? json, out string? keyHash)
-    {
-        if (!r.Read())
-        {
-            json = keyHash = null;
-            return false;
-        }
-        json = r.GetString(0);
-        keyHash = r.IsDBNull(1) ? null : r.GetString(1);
-        return true;
-    }
-
-    /// <summary>
     /// Goes through the rows of <see cref="AllRecordsSql"/>: "ok" when every record is a JSON object (what the server
     /// accepts for a save or a backup), else how many are not.
     /// </summary>

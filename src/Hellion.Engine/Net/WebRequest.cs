@@ -10,6 +10,8 @@ namespace Hellion.Engine.Net;
 /// changes only at that poll, on the main thread, so game code never sees it change within a frame. Nothing
 /// blocks a frame. A request with an owner is aborted when the owner is destroyed (a scene load destroys the
 /// owners it does not keep); one without an owner runs to its end. A timed sequence can wait for it by yielding it.
+/// Redirects are followed only within the request's own origin (scheme, host and port): a request never goes on to
+/// another server, nor from https to plain http, with its body and headers.
 /// </summary>
 public sealed class WebRequest : CustomWait
 {
@@ -21,6 +23,8 @@ public sealed class WebRequest : CustomWait
     private string? _rawError;
     private bool _rawCompleted;
     private float _timeout = 30f;
+    private readonly List<KeyValuePair<string, string>> _headers = [];
+    private Dictionary<string, string> _rawHeaders = new(StringComparer.OrdinalIgnoreCase);
 
     private WebRequest(string url, HttpMethod method, WebForm? form)
     {
@@ -88,6 +92,18 @@ public sealed class WebRequest : CustomWait
         }
     }
 
+    /// <summary>Adds a request header (sent again on every redirect followed); set before <see cref="Send"/>.</summary>
+    public void SetRequestHeader(string name, string value)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(value);
+        if (_task is not null) throw new InvalidOperationException("Headers are set before the request is sent");
+        _headers.Add(new KeyValuePair<string, string>(name, value));
+    }
+
+    /// <summary>The headers of the server's final answer (names in any case; repeated ones joined by ", "); empty while not done.</summary>
+    public IReadOnlyDictionary<string, string> ResponseHeaders { get; private set; } = new Dictionary<string, string>();
+
     /// <summary>The object whose destruction aborts this request; null for none.</summary>
     public EngineObject? Owner { get; private set; }
 
@@ -150,6 +166,7 @@ public sealed class WebRequest : CustomWait
         StatusCode = _rawStatus;
         Text = _rawText;
         Error = _rawError;
+        ResponseHeaders = _rawHeaders;
         IsDone = true;
         _abort.Dispose();
     }
@@ -163,33 +180,60 @@ public sealed class WebRequest : CustomWait
             using var linked = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token, _abort.Token);
             try
             {
-                using var message = new HttpRequestMessage(HttpMethod, Uri);
-                if (_form is not null) message.Content = new StringContent(_form.Encode(), Encoding.UTF8, "application/x-www-form-urlencoded");
-                using HttpResponseMessage response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
-                answered = true;
-                _rawStatus = (int)response.StatusCode;
-                if (response.Content.Headers.ContentLength is long declared && declared > _maxBody)
+                Uri at = Uri;
+                HttpMethod method = HttpMethod;
+                bool withBody = _form is not null;
+                string? encoded = _form?.Encode();
+                for (int hop = 0; ; hop++)
                 {
-                    _rawError = TooLarge(declared);
+                    using var message = new HttpRequestMessage(method, at);
+                    foreach (KeyValuePair<string, string> h in _headers) message.Headers.TryAddWithoutValidation(h.Key, h.Value);
+                    if (withBody) message.Content = new StringContent(encoded!, Encoding.UTF8, "application/x-www-form-urlencoded");
+                    using HttpResponseMessage response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
+                    answered = true;
+                    _rawStatus = (int)response.StatusCode;
+                    _rawHeaders = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+                    foreach (KeyValuePair<string, IEnumerable<string>> h in response.Headers) _rawHeaders[h.Key] = string.Join(", ", h.Value);
+                    Uri? next = response.Headers.Location is { } loc ? new Uri(at, loc) : null;
+                    bool redirect = _rawStatus is 301 or 302 or 303 or 307 or 308 && next is not null;
+                    if (redirect && hop < MaxRedirects && SameOrigin(at, next!))
+                    {
+                        // 303, and 301/302 after a POST, go on as a GET without the body; 307 and 308 repeat the request.
+                        if (_rawStatus == 303 || (_rawStatus is 301 or 302 && method == HttpMethod.Post))
+                        {
+                            method = HttpMethod.Get;
+                            withBody = false;
+                        }
+                        at = next!;
+                        answered = false;
+                        continue;
+                    }
+                    if (response.Content.Headers.ContentLength is long declared && declared > _maxBody)
+                    {
+                        _rawError = TooLarge(declared);
+                        return;
+                    }
+                    byte[]? body = await ReadLimitedAsync(response.Content, linked.Token).ConfigureAwait(false);
+                    if (body is null)
+                    {
+                        _rawError = TooLarge(null);
+                        return;
+                    }
+                    _rawText = DecodeBody(body, response.Content.Headers.ContentType?.CharSet);
+                    _rawCompleted = true;
+                    if (_rawStatus is >= 300 and < 400)
+                    {
+                        _rawError = next is null
+                            ? $"HTTP {_rawStatus}: a redirect without a Location to follow"
+                            : !SameOrigin(at, next)
+                                ? $"HTTP {_rawStatus}: a redirect to another origin ({next.GetLeftPart(UriPartial.Authority)}) is not followed"
+                                : $"HTTP {_rawStatus}: too many redirects (more than {MaxRedirects}, or a loop) to {next}";
+                    }
+                    else if (_rawStatus >= 400)
+                    {
+                        _rawError = $"HTTP/{response.Version} {_rawStatus} {response.ReasonPhrase}";
+                    }
                     return;
-                }
-                byte[]? body = await ReadLimitedAsync(response.Content, linked.Token).ConfigureAwait(false);
-                if (body is null)
-                {
-                    _rawError = TooLarge(null);
-                    return;
-                }
-                _rawText = DecodeBody(body, response.Content.Headers.ContentType?.CharSet);
-                _rawCompleted = true;
-                if (_rawStatus is >= 300 and < 400)
-                {
-                    _rawError = response.Headers.Location is null
-                        ? $"HTTP {_rawStatus}: a redirect without a Location to follow"
-                        : $"HTTP {_rawStatus}: too many redirects (more than {MaxRedirects}, or a loop) to {response.Headers.Location}";
-                }
-                else if (_rawStatus >= 400)
-                {
-                    _rawError = $"HTTP/{response.Version} {_rawStatus} {response.ReasonPhrase}";
                 }
             }
             catch (OperationCanceledException) when (_abort.IsCancellationRequested)
@@ -216,6 +260,10 @@ public sealed class WebRequest : CustomWait
             _rawError = e.GetType().Name + ": " + e.Message;
         }
     }
+
+    /// <summary>Whether a redirect from <paramref name="a"/> to <paramref name="b"/> is followed: only to the same scheme, host and port.</summary>
+    internal static bool SameOrigin(Uri a, Uri b) =>
+        string.Equals(a.Scheme, b.Scheme, StringComparison.OrdinalIgnoreCase) && string.Equals(a.IdnHost, b.IdnHost, StringComparison.OrdinalIgnoreCase) && a.Port == b.Port;
 
     private string TooLarge(long? declared)
     {

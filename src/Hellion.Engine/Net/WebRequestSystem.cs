@@ -11,7 +11,8 @@ public sealed class WebRequestSystem : EngineSystem
 {
     private readonly List<WebRequest> _inFlight = [];
 
-    internal HttpClient Client { get; } = new(new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = WebRequest.MaxRedirects })
+    // Redirects are followed by the request itself, which keeps to its own origin.
+    internal HttpClient Client { get; } = new(new SocketsHttpHandler { AllowAutoRedirect = false })
     {
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
     };

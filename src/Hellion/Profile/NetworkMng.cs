@@ -26,6 +26,12 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
     /// <summary>Real seconds before the first resend of a 401 answer; each later one waits twice as long.</summary>
     public const float AuthRetryDelay = 0.5f;
 
+    /// <summary>Setting: a claim code the server's operator gave, sent (with the device key) until the server takes it.</summary>
+    public const string CloudClaimKey = "key_cloud_claim";
+
+    /// <summary>The functions of one device: signed with its key, and carrying the key itself while the server does not know it yet.</summary>
+    public static readonly IReadOnlyList<string> DeviceFunctions = ["user-load", "user-save", "user-backup", "user-isNickOK", "user-counter"];
+
     /// <summary>The base address given with --cloud for this run, before the stored setting and the built-in ones.</summary>
     public static string? launchRoot;
 
@@ -205,10 +211,24 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
     /// <summary>The address of function <paramref name="uri"/>: the base address, the name and a closing "/".</summary>
     public string Address(string uri) => Root + WithSlash(uri);
 
-    /// <summary>A GET when <paramref name="fields"/> is none, else a form POST of the fields in order, each turned into text.</summary>
+    /// <summary>
+    /// A GET when <paramref name="fields"/> is none, else a form POST of the fields in order, each turned into text.
+    /// A call of one of the <see cref="DeviceFunctions"/> under the base address is signed for this device
+    /// (<see cref="CloudSignature"/>), with the device key (and a stored claim code) added while the server does not
+    /// know the key yet; no other address ever gets the key or a signature.
+    /// </summary>
     public WebRequest Build(string address, (object, object)[]? fields)
     {
+        string? function = DeviceFunction(address);
+        if (function is not null && fields is not null)
+        {
+            CloudIdentity identity = CloudIdentity.Current;
+            string claim = GameEngine.Current is null ? string.Empty : Prefs.GetString(CloudClaimKey).Trim();
+            if (!identity.Confirmed || claim.Length > 0) fields = [.. fields, ("key", identity.Key)];
+            if (claim.Length > 0) fields = [.. fields, ("claim", claim)];
+        }
         WebRequest request;
+        string body = string.Empty;
         if (fields is null)
         {
             request = WebRequest.Get(address);
@@ -217,10 +237,67 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
         {
             var form = new WebForm();
             foreach ((object name, object value) in fields) form.AddField(Text(name), Text(value));
+            body = form.Encode();
             request = WebRequest.PostForm(address, form);
         }
         request.Timeout = timeout;
+        if (function is not null) Sign(request, function, body, fields);
         return request;
+    }
+
+    /// <summary>The device function <paramref name="address"/> calls under the base address, or null for any other address.</summary>
+    private string? DeviceFunction(string address)
+    {
+        string root = Root;
+        if (!address.StartsWith(root, StringComparison.Ordinal)) return null;
+        string name = address[root.Length..].TrimEnd('/');
+        return DeviceFunctions.Contains(name, StringComparer.Ordinal) ? name : null;
+    }
+
+    /// <summary>Milliseconds the server's clock is ahead of this device's, learnt from the time its answers carry when they differ by more than half a minute.</summary>
+    [NonSerialized] private long _serverAheadMs;
+
+    private void Sign(WebRequest request, string function, string body, (object, object)[]? fields)
+    {
+        // The device a request names is the one it is signed for; the counter names none, so it is this device.
+        string uid = fields?.FirstOrDefault(f => Text(f.Item1) == "uid") is { Item2: { } named } ? Text(named) : User.DefaultNick;
+        long at = (long)Runtime.Engine.Clock.UtcNow.ToLong() + _serverAheadMs;
+        string nonce = CloudSignature.NewNonce();
+        string signature = CloudSignature.Sign(CloudSignature.SigningKey(CloudIdentity.Current.Key), function, uid, at, nonce, System.Text.Encoding.UTF8.GetBytes(body));
+        request.SetRequestHeader(CloudSignature.UidHeader, uid);
+        request.SetRequestHeader(CloudSignature.TimeHeader, at.ToString(CultureInfo.InvariantCulture));
+        request.SetRequestHeader(CloudSignature.NonceHeader, nonce);
+        request.SetRequestHeader(CloudSignature.SignatureHeader, signature);
+    }
+
+    /// <summary>
+    /// What a finished device request tells the client: the server's time, and whether the server knows the device
+    /// key (a write it took confirms it; a load does not, since a load the server cannot prove answers as for a new
+    /// device; a 401 sends the key again next time).
+    /// </summary>
+    private void Learn(WebRequest r)
+    {
+        if (r.ResponseHeaders.TryGetValue(CloudSignature.TimeHeader, out string? told) && GameEngine.Current is not null
+            && long.TryParse(told, NumberStyles.None, CultureInfo.InvariantCulture, out long serverMs))
+        {
+            long ahead = serverMs - (long)Runtime.Engine.Clock.UtcNow.ToLong();
+            _serverAheadMs = Math.Abs(ahead) > 30_000 ? ahead : 0;
+        }
+        string? function = DeviceFunction(r.Url);
+        if (function is null || GameEngine.Current is null) return;
+        if (r.Success && function != "user-load")
+        {
+            CloudIdentity.Current.Confirm();
+            if (Prefs.GetString(CloudClaimKey).Length > 0)
+            {
+                Prefs.DeleteKey(CloudClaimKey);
+                EngineLog.Info("The claim code was taken: the cloud profile is bound to this device's key");
+            }
+        }
+        else if (r.StatusCode == 401)
+        {
+            CloudIdentity.Current.Unconfirm();
+        }
     }
 
     // ---- per frame ----
@@ -324,6 +401,7 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
         request.Send();
         yield return request;
         if (isCount) cnt_loading--;
+        Learn(request);
         string message = address + "\n" + request.Text;
         if (request.Success)
         {
@@ -366,6 +444,7 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
     private void FinishFuncAsync(WebRequest r, string uri, string address, bool isCount)
     {
         if (isCount) cnt_loading--;
+        Learn(r);
         if (r.Success)
         {
             EngineLog.Info("<color=cyan>(" + uri + ")</color> " + address + "\n" + r.Text);

@@ -34,7 +34,7 @@ public sealed class User : MonoSingletonDontDestroyed<User>
     /// <summary>Setting: keep the stored record enciphered (off by default).</summary>
     public const string CryptKey = "key_profile_crypt";
 
-    /// <summary>Key-value store key of this device's cloud key: the server binds a profile to it at the first save and answers only requests that carry it.</summary>
+    /// <summary>Key-value store key where older builds kept this device's cloud key; it is moved to the key's own file (<see cref="CloudIdentity"/>) on first use.</summary>
     public const string CloudKeyKey = "key_cloud_key";
 
     public const string DefaultSavePassword = "hlon";
@@ -203,7 +203,7 @@ public sealed class User : MonoSingletonDontDestroyed<User>
     public async Task<DataLogin?> LoadFromServer()
     {
         string uid = DefaultNick;
-        WebRequest r = await NetworkMng.i.FuncAsync("user-load", true, ("uid", uid), ("key", CloudKey));
+        WebRequest r = await NetworkMng.i.FuncAsync("user-load", true, ("uid", uid));
         if (!r.Success)
         {
             Notices.Alert("Error".L());
@@ -278,7 +278,7 @@ public sealed class User : MonoSingletonDontDestroyed<User>
     public async Task<bool> SaveToServer(bool isToast)
     {
         if (_data is null) return false;
-        WebRequest r = await NetworkMng.i.FuncAsync("user-save", isToast, ("uid", DefaultNick), ("key", CloudKey), ("data", _data.ToJson()));
+        WebRequest r = await NetworkMng.i.FuncAsync("user-save", isToast, ("uid", DefaultNick), ("data", _data.ToJson()));
         if (isToast && r.Success) Notices.Toast("Complete".L());
         string outcome = r.Success ? "" : r.IsDone ? " (not taken by the server)" : " (not confirmed before the game closed)";
         EngineLog.Info("saved at " + TimeEx.Now.ToString("O", CultureInfo.InvariantCulture) + outcome);
@@ -289,7 +289,7 @@ public sealed class User : MonoSingletonDontDestroyed<User>
     public void BackUp()
     {
         if (_data is null) return;
-        NetworkMng.i.Func("user-backup", null, false, ("uid", DefaultNick), ("key", CloudKey), ("data", _data.ToJson()));
+        NetworkMng.i.Func("user-backup", null, false, ("uid", DefaultNick), ("data", _data.ToJson()));
     }
 
     private IEnumerator Co_AutoSave()
@@ -604,7 +604,7 @@ public sealed class User : MonoSingletonDontDestroyed<User>
             Notices.Toast(refusal);
             return false;
         }
-        WebRequest r = await NetworkMng.i.FuncAsync("user-isNickOK", true, ("uid", DefaultNick), ("key", CloudKey), ("newID", text));
+        WebRequest r = await NetworkMng.i.FuncAsync("user-isNickOK", true, ("uid", DefaultNick), ("newID", text));
         if (!r.Success) return false;
         Notices.Toast("Complete".L());
         closeTextInput?.Invoke();
@@ -652,19 +652,6 @@ public sealed class User : MonoSingletonDontDestroyed<User>
     // ---- helpers ----
 
     private static ulong NowMs() => Runtime.Engine.Clock.UtcNow.ToLong();
-
-    /// <summary>This device's cloud key, made on first use from the system's cryptographic random source.</summary>
-    public static string CloudKey
-    {
-        get
-        {
-            string key = Prefs.GetString(CloudKeyKey);
-            if (key.Length >= 16) return key;
-            key = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
-            Prefs.SetString(CloudKeyKey, key);
-            return key;
-        }
-    }
 
     private static bool LooksLikeJson(string s) => s.TrimStart().StartsWith('{');
 }

@@ -172,6 +172,17 @@ public sealed class WebRequestTests : IDisposable
         Assert.Contains(why, r.Error);
     }
 
+    [Theory]
+    [InlineData("http://127.0.0.1:5080/user-save/", "http://127.0.0.1:5080/v2/user-save/", true)]
+    [InlineData("HTTP://LOCALHOST:80/a", "http://localhost/b", true)]
+    [InlineData("https://cloud.example/a", "https://cloud.example:443/b", true)]
+    [InlineData("https://cloud.example/a", "http://cloud.example/a", false)]
+    [InlineData("http://127.0.0.1:5080/a", "http://127.0.0.1:5081/a", false)]
+    [InlineData("http://127.0.0.1:5080/a", "http://localhost:5080/a", false)]
+    [InlineData("https://cloud.example/a", "https://cloud.example.evil/a", false)]
+    public void Redirects_are_followed_only_within_their_origin(string from, string to, bool followed) =>
+        Assert.Equal(followed, WebRequest.SameOrigin(new Uri(from), new Uri(to)));
+
     [Fact]
     public void A_redirect_to_an_answer_is_followed()
     {

@@ -65,10 +65,20 @@ public sealed class CloudCrashTests : IDisposable
 
     private static Task<HttpStatusCode> Save(HttpClient http, int round) => Post(http, new JsonObject { ["round"] = round, ["pad"] = new string((char)('a' + round % 26), 2000) }.ToJsonString());
 
+    private const string DeviceKey = "0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef";
+
+    /// <summary>A save signed as the game signs it, with the real clock (the server process's own), the device key along.</summary>
     private static async Task<HttpStatusCode> Post(HttpClient http, string data)
     {
-        using var content = new FormUrlEncodedContent([new("uid", "crash-device"), new("data", data)]);
-        using HttpResponseMessage r = await http.PostAsync("user-save/", content);
+        string body = "uid=crash-device&data=" + WebUtility.UrlEncode(data) + "&key=" + DeviceKey;
+        long at = TimeProvider.System.GetUtcNow().ToUnixTimeMilliseconds();
+        string nonce = Hellion.Cloud.CloudSignature.NewNonce();
+        using var request = new HttpRequestMessage(HttpMethod.Post, "user-save/") { Content = new StringContent(body, System.Text.Encoding.UTF8, "application/x-www-form-urlencoded") };
+        request.Headers.Add(Hellion.Cloud.CloudSignature.UidHeader, "crash-device");
+        request.Headers.Add(Hellion.Cloud.CloudSignature.TimeHeader, at.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        request.Headers.Add(Hellion.Cloud.CloudSignature.NonceHeader, nonce);
+        request.Headers.Add(Hellion.Cloud.CloudSignature.SignatureHeader, Hellion.Cloud.CloudSignature.Sign(Hellion.Cloud.CloudSignature.SigningKey(DeviceKey), "user-save", "crash-device", at, nonce, System.Text.Encoding.UTF8.GetBytes(body)));
+        using HttpResponseMessage r = await http.SendAsync(request);
         return r.StatusCode;
     }
 
@@ -76,7 +86,7 @@ public sealed class CloudCrashTests : IDisposable
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hellion.Cloud.dll"));
-        foreach (string a in (string[])["--port", "0", "--host", "127.0.0.1", "--db", db]) psi.ArgumentList.Add(a);
+        foreach (string a in (string[])["--port", "0", "--host", "127.0.0.1", "--db", db, "--client-rate", "1000000", "--device-rate", "1000000"]) psi.ArgumentList.Add(a);
         psi.Environment.Remove("HELLION_CLOUD_PG");
         Process p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, _) => { };
