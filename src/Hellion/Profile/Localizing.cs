@@ -38,6 +38,17 @@ public sealed class Localizing : MonoSingletonDontDestroyed<Localizing>
     /// <summary>The selected language's map (empty when the table has no such column).</summary>
     public static Dictionary<string, string> cur = new(StringComparer.Ordinal);
 
+    /// <summary>The first instance registers and is kept across scenes; a later one destroys its object.</summary>
+    protected override void OnCreated()
+    {
+        if (Registered is { } kept && !ReferenceEquals(kept, this))
+        {
+            Destroy(gameObject);
+            return;
+        }
+        base.OnCreated();
+    }
+
     public override void Init()
     {
         base.Init();
