@@ -86,6 +86,9 @@ public sealed class Asteroid : FlyingObject
             if (onPlanet)
             {
                 spr_shadow.Sprite = spr.Sprite;
+                // its own copy of the plain material: the values travel with it, the shadows still share one batch
+                spr_shadow.Material.SetFloat(__Width, width);
+                spr_shadow.Material.SetFloat(__RotationSpeed, spin);
             }
         }
         hul_max = hul_cur = World.CurrentTurn + Rng.Range(3, 14) * reward;

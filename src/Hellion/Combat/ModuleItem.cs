@@ -45,9 +45,9 @@ public sealed class ModuleItem : Behaviour
         if (frame is not null) frame.Color = ColorEx.GRADES[Math.Clamp(data.lv, 0, ColorEx.GRADES.Length - 1)];
         if (btn_offer is not null)
         {
-            // An installed module cannot be dismantled: its button is off and out of sight.
+            // An installed module cannot be dismantled: its button stays in place, disabled.
+            btn_offer.gameObject.SetActive(true);
             btn_offer.Interactable = !isInstalled;
-            btn_offer.gameObject.SetActive(!isInstalled);
         }
         Color c = isInstalled ? ColorEx.darkGreen : ColorEx.gold;
         if (outline is not null) outline.EffectColor = c;

@@ -9,7 +9,7 @@ namespace Hellion.Combat;
 /// </summary>
 public static class RewardDraw
 {
-    /// <summary>Percent chance of a set of new modules once the player owns three or more and has room.</summary>
+    /// <summary>Percent chance of a set of new modules once the player owns three or more and the rows list them all.</summary>
     public const int AddChance = 72;
 
     /// <summary>Draws after which a module draw stops avoiding the previous opening's offers (small tables).</summary>
@@ -19,14 +19,13 @@ public static class RewardDraw
     private const int MaxDraws = 2000;
 
     /// <summary>
-    /// Which kind of module set to offer: new modules while the player owns fewer than three, upgrades once the
-    /// owned modules fill every module row (there would be no row to list a new one), otherwise new modules with
-    /// a chance of <see cref="AddChance"/> in 100.
+    /// Which kind of module set to offer: new modules while the player owns fewer than three or owns more than the
+    /// ship window has module rows, otherwise new modules with a chance of <see cref="AddChance"/> in 100 (also when
+    /// the rows are exactly full) and upgrades of owned modules for the rest.
     /// </summary>
     public static RewardType ModuleSetKind(int owned, int capacity)
     {
-        if (owned >= capacity && owned > 0) return RewardType.Upgrade;
-        if (owned < 3) return RewardType.Add;
+        if (owned < 3 || capacity < owned) return RewardType.Add;
         return RandomEx.Percent(AddChance, 100) ? RewardType.Add : RewardType.Upgrade;
     }
 

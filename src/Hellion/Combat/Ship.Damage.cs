@@ -55,8 +55,8 @@ public sealed partial class Ship
             ptc_smoke?.Stop();
         }
         RefreshHealth();
-        FXDamage(dmg);
-        w?.ShowDamage(dmg, pos + VectorEx.Random2(0.1f), isMine, stat.hul);
+        FXDamage();
+        w?.ShowDamage(dmg, pos + VectorEx.Random2(0.1f), stat.hul);
 
         if (!isMine) return;
         onPlayerHit?.Invoke(this);
@@ -98,7 +98,7 @@ public sealed partial class Ship
         mat?.SetColor(__Add, Color.Black);
 
         World? w = world;
-        w?.cw?.PanShake(0.25f, isMine || isBoss ? 3.5f : 2f);
+        w?.cw?.PanShake(DeathShakeTime, DeathShakeMagnitude);
         World.PlaySfx(__explosion);
 
         foreach (TrailRenderer t in trails_thrust) t.StartColor = ColorEx.redBrown;

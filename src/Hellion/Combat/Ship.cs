@@ -28,11 +28,14 @@ public sealed partial class Ship : FlyingObject
     public const string __Shot = "Shot";
     public const string __explosion = "explosion";
 
-    /// <summary>The outline of ordinary enemies (bosses take orange, the last boss its own colour).</summary>
-    public static readonly Color EnemyOutline = new(1f, 0.3f, 0.2f, 0.85f);
+    /// <summary>The boost flash of every ship.</summary>
+    public static readonly Color BoostFlash = new(0f, 1f, 1f, 1f);
 
-    /// <summary>The boost flash of enemies.</summary>
-    public static readonly Color EnemyBoostFlash = new(1f, 0.55f, 0.15f, 1f);
+    /// <summary>Seconds each flash holds its colour: the warp shimmer, the boost and the hit.</summary>
+    public const float WarpFlashTime = 1.5f, BoostFlashTime = 0.15f, DamageFlashTime = 0.1f;
+
+    /// <summary>The camera shake of a hit on any ship and of any ship's death: seconds and magnitude.</summary>
+    public const float DamageShakeTime = 0.2f, DamageShakeMagnitude = 1f, DeathShakeTime = 0.25f, DeathShakeMagnitude = 3.5f;
 
     /// <summary>Seconds between two enemy decisions.</summary>
     public const float AiPeriod = 0.3f;
@@ -78,6 +81,7 @@ public sealed partial class Ship : FlyingObject
     [NonSerialized] private readonly List<ModuleData> ownModules = [];
     [NonSerialized] private GameObject? laser;
     [NonSerialized] private Color sprColor0;
+    [NonSerialized] private Color outline0;
     [NonSerialized] private Vector3 rotScale0, sprScale0, destroyScale0;
     [NonSerialized] private Quaternion rotRotation0;
     [NonSerialized] private Color[] trailColors0 = [];
@@ -102,6 +106,7 @@ public sealed partial class Ship : FlyingObject
     protected override void OnCreated()
     {
         sprColor0 = spr.Color;
+        outline0 = spr.Material.GetColor("_OutlineColor");
         rotScale0 = tr_rot.LocalScale;
         rotRotation0 = tr_rot.LocalRotation;
         sprScale0 = tr_spr.LocalScale;
@@ -190,6 +195,22 @@ public sealed partial class Ship : FlyingObject
         rb.Velocity = Vector2.Zero;
     }
 
+    /// <summary>The names "{id}:{n}" of ordinary enemies, made for all hundred numbers the first time a hull spawns, so later spawns allocate nothing.</summary>
+    private static readonly Dictionary<string, string[]> EnemyNames = new(StringComparer.Ordinal);
+
+    /// <summary>An ordinary enemy's object name: its hull's id and a number from 0 to 99, "{id}:{n}".</summary>
+    public static string EnemyName(string id, int n)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        if (!EnemyNames.TryGetValue(id, out string[]? names))
+        {
+            names = new string[100];
+            for (int k = 0; k < names.Length; k++) names[k] = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}:{1}", id, k);
+            EnemyNames[id] = names;
+        }
+        return (uint)n < (uint)names.Length ? names[n] : string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}:{1}", id, n);
+    }
+
     /// <summary>Sets the ship up and starts its timed sequences; the battlefield passes its own copy of an enemy's record.</summary>
     public void Init(ShipData data, bool isMine, bool isBoss, Vector2 center)
     {
@@ -202,9 +223,8 @@ public sealed partial class Ship : FlyingObject
         isDead = false;
         if (!isMine)
         {
-            // a number drawn for the name once told copies apart; it is still drawn, so a seeded run draws what it always drew
-            _ = Rng.Range(0, 100);
-            gameObject.Name = isBoss ? "Boss" : Frame.id;
+            int n = Rng.Range(0, 100);
+            gameObject.Name = isBoss ? "Boss" : EnemyName(Frame.id, n);
         }
 
         string tag = isMine ? MyTag : EnTag;
@@ -279,8 +299,8 @@ public sealed partial class Ship : FlyingObject
         }
         foreach (ModuleData m in data.installed) m.charged = Rng.Range(0, m.req);
         if (Frame.bstCool > 0) boostPassed = Rng.Range(0f, Frame.bstCool);
-        // a thin warm outline keeps every enemy apart from the player's cyan one, whatever its hull colours
-        mat?.SetColor("_OutlineColor", EnemyOutline);
+        // an ordinary enemy keeps its template's outline; a boss takes orange below, the last boss its own colour later
+        mat?.SetColor("_OutlineColor", outline0);
         marker_radius = 0.3f;
         if (isBoss)
         {
@@ -545,17 +565,21 @@ public sealed partial class Ship : FlyingObject
     {
         mat?.SetFloat(__Dot, 1);
         mat?.SetColor(__Add, ColorEx.orange);
-        warpFlash = 1.5f;
+        warpFlash = WarpFlashTime;
     }
 
-    /// <summary>The boost flash: cyan on the player's ship, warm on an enemy, so a boosting enemy never reads as the player.</summary>
-    public void FXBoost() => Flash(isMine ? Color.Cyan : EnemyBoostFlash, 0.15f);
+    /// <summary>The cyan boost flash, on the player's ship and on enemies alike.</summary>
+    public void FXBoost() => Flash(BoostFlash, BoostFlashTime);
 
-    /// <summary>The white hit flash; the player's ship also shakes the camera, harder for larger hits.</summary>
-    public void FXDamage(float dmg = 0)
+    /// <summary>
+    /// The white hit flash and a small camera shake, on every ship. The hit that kills a ship shows neither: its
+    /// death's larger shake and fading wreck stand (a hit's shake would replace the death's at once).
+    /// </summary>
+    public void FXDamage()
     {
-        if (FightFeel.FlashEnabled) Flash(Color.White, 0.1f);
-        if (isMine && world is { cw: { } cw }) cw.PanShake(0.2f, FightFeel.ShakeForDamage(dmg, stat.hul));
+        if (isDead) return;
+        if (FightFeel.FlashEnabled) Flash(Color.White, DamageFlashTime);
+        world?.cw?.PanShake(DamageShakeTime, DamageShakeMagnitude);
     }
 
     /// <summary>Sets the "_Add" colour for <paramref name="hold"/> seconds, replacing a running flash; counted down by the frame update, so a hit allocates nothing.</summary>
@@ -565,21 +589,26 @@ public sealed partial class Ship : FlyingObject
         flash = hold;
     }
 
-    /// <summary>Counts the flashes down and puts the colour back to black when the last one ends.</summary>
+    /// <summary>
+    /// Counts the flashes down. A hit or boost flash holds its colour for its own time only: when it ends while the
+    /// warp shimmer still runs, the shimmer's orange comes back; when the last one ends the colour is black again.
+    /// </summary>
     private void UpdateFlash(float dt)
     {
         if (flash <= 0 && warpFlash <= 0) return;
-        bool on = false;
+        bool flashEnded = false;
         if (flash > 0)
         {
             flash -= dt;
-            on |= flash > 0;
+            flashEnded = flash <= 0;
         }
+        if (warpFlash > 0) warpFlash -= dt;
+        if (flash > 0) return;
         if (warpFlash > 0)
         {
-            warpFlash -= dt;
-            on |= warpFlash > 0;
+            if (flashEnded) mat?.SetColor(__Add, ColorEx.orange);
+            return;
         }
-        if (!on) mat?.SetColor(__Add, Color.Black);
+        mat?.SetColor(__Add, Color.Black);
     }
 }

@@ -278,10 +278,14 @@ public sealed class CameraWork : Behaviour
         uiCam.OrthographicSize = cam.OrthographicSize;
     }
 
-    /// <summary>Shakes the inner camera for <paramref name="time"/> seconds; the amplitude falls to 0 by the end. Replaces a running pan shake.</summary>
+    /// <summary>
+    /// Shakes the inner camera for <paramref name="time"/> seconds; the amplitude falls to 0 by the end. Replaces a
+    /// running pan shake. The magnitude is scaled by the player's shake strength; the shake switch turns it off.
+    /// </summary>
     /// <remarks>The shake is stepped by the frame update rather than a timed sequence, so a hit allocates nothing.</remarks>
     public void PanShake(float time, float mag)
     {
+        mag *= FightFeel.ShakeStrength;
         if (!FightFeel.ShakeEnabled || time <= 0 || mag <= 0) return;
         shakeTime = time;
         shakeMag = mag;
@@ -291,6 +295,9 @@ public sealed class CameraWork : Behaviour
 
     /// <summary>Whether a pan shake is running.</summary>
     public bool IsShaking => shakeTime > 0;
+
+    /// <summary>The running pan shake's length in seconds (0 when none runs) and its magnitude after the strength setting.</summary>
+    public (float Time, float Magnitude) PanShakeNow => (shakeTime, shakeMag);
 
     private void StepPanShake(float dt)
     {

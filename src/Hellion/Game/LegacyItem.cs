@@ -12,7 +12,8 @@ namespace Hellion.Game;
 
 /// <summary>
 /// One permanent upgrade in the legacy window: its name with the bought and highest level, its value, a level
-/// bar and the buy button with the price. Buying asks first and is refused when the banked points fall short.
+/// bar and the buy button with the price. The button can be pressed only when the banked points cover the price, and
+/// one press buys a level.
 /// </summary>
 public sealed class LegacyItem : Behaviour
 {
@@ -53,8 +54,7 @@ public sealed class LegacyItem : Behaviour
             btn.Interactable = false;
             return;
         }
-        // the button stays pressable when the points fall short, so the player hears why nothing was bought
-        btn.Interactable = true;
+        btn.Interactable = CanAfford;
         SetPriceText(string.Format(CultureInfo.CurrentCulture, "{0} Krin", meta.req), CanAfford ? UiPalette.Text : UiPalette.TextDim);
         SetLook(CanAfford ? "UI/button_green" : "UI/button_gray");
     }
@@ -77,22 +77,10 @@ public sealed class LegacyItem : Behaviour
         if (btn?.gameObject.GetComponent<SkinStates>() is { } states) states.labelColor = color;
     }
 
-    /// <summary>The buy button: asks to confirm, refuses when short of points or at the highest level.</summary>
-    public void _Upgrade()
-    {
-        if (meta is null || IsMax) return;
-        if (!CanAfford)
-        {
-            SFX.i.Play("alert");
-            Notices.Alert("NotEnoughKrin".L());
-            return;
-        }
-        string question = "LegacyBuyConfirm".LF(meta.id.L(), meta.req);
-        if (UM.i is null) Buy();
-        else MessageBox.Show(question, callback: Buy);
-    }
+    /// <summary>The buy button: one press buys a level (the button is not pressable when short of points or at the highest level).</summary>
+    public void _Upgrade() => Buy();
 
-    /// <summary>Pays the price and raises the stored level (checked again: the points may have changed meanwhile).</summary>
+    /// <summary>Pays the price and raises the stored level; nothing when the points fall short or the level is the highest.</summary>
     public void Buy()
     {
         if (meta is null || IsMax || !CanAfford) return;

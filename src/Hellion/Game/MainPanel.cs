@@ -258,11 +258,10 @@ public sealed class MainPanel : UIScene
     {
         while (Session.i.state == SessionState.Fight)
         {
-            if (Session.i.data.time < WarnTime)
-            {
-                AddSystemMessage("NoTime".L(), true);
-                warn?.SetActive(true);
-            }
+            bool low = Session.i.data.time < WarnTime;
+            if (low) AddSystemMessage("NoTime".L(), true);
+            // the banner says time is low: it goes once kills have brought the time back above the threshold
+            if (warn is not null && warn.ActiveSelf != low) warn.SetActive(low);
             yield return SequenceEx.GetWait(1f);
         }
         co_warn = null;

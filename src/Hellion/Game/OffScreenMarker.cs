@@ -6,11 +6,12 @@ using Hellion.Engine.Rendering;
 namespace Hellion.Game;
 
 /// <summary>
-/// An arrow at the screen's edge that points from the player toward a target while the target is off screen.
-/// Every enemy and asteroid owns one (made once, kept with its owner while the owner is reused, destroyed with it).
-/// A marker that <see cref="alwaysShow"/>s (a boss's) stays up while its target is on screen: it then stands on a
-/// ring of radius <see cref="ring"/> around the screen's centre, toward the target.
-/// It runs after every per-frame update, so it follows where the camera and the target ended the frame.
+/// An arrow that points from the player toward a target while the target is off screen. It stands on a ring of
+/// radius <see cref="ring"/> (its owner's marker radius, in viewport heights) around the screen's centre, in the
+/// direction from the player to the target. Every enemy and asteroid owns one (made once, kept with its owner while
+/// the owner is reused, destroyed with it). A marker that <see cref="alwaysShow"/>s (a boss's) stays up while its
+/// target is on screen too. It runs after every per-frame update, so it follows where the camera and the target
+/// ended the frame.
 /// </summary>
 public sealed class OffScreenMarker : Behaviour
 {
@@ -20,13 +21,10 @@ public sealed class OffScreenMarker : Behaviour
 
     public Transform? target;
 
-    /// <summary>The object shown at the edge (it carries <see cref="spr"/>); a child, so hiding it keeps this running.</summary>
+    /// <summary>The object shown on the ring (it carries <see cref="spr"/>); a child, so hiding it keeps this running.</summary>
     public Transform? marker;
 
     public SpriteRenderer? spr;
-
-    /// <summary>Pixels kept between the arrow and the screen's edge.</summary>
-    public float border = 24f;
 
     /// <summary>
     /// Height of the arrow's sprite in screen pixels of a 720-pixel-high view (it grows with the view), whatever the
@@ -41,7 +39,7 @@ public sealed class OffScreenMarker : Behaviour
     /// <summary>Shown even while the target is on screen, then on the ring.</summary>
     [NonSerialized] public bool alwaysShow;
 
-    /// <summary>Radius of the ring, in viewport heights, used while an always-shown target is on screen.</summary>
+    /// <summary>Radius of the ring the arrow stands on, in viewport heights.</summary>
     [NonSerialized] public float ring = 0.3f;
 
     [NonSerialized] private Vector3 _dir;
@@ -125,19 +123,12 @@ public sealed class OffScreenMarker : Behaviour
             return;
         }
         if (!marker.gameObject.ActiveSelf) marker.gameObject.SetActive(true);
-        if (onScreen)
-        {
-            // on the ring around the centre, toward the target, the viewport's aspect taken out
-            float a = MathF.Atan2(_dir.Y, _dir.X);
-            float aspect = cam.Aspect <= 0 ? 1 : cam.Aspect;
-            v = new Vector3(0.5f + ring * MathF.Cos(a) / aspect, 0.5f + ring * MathF.Sin(a), v.Z);
-        }
-        var clamped = new Vector3(Math.Clamp(v.X, 0f, 1f), Math.Clamp(v.Y, 0f, 1f), v.Z);
-        Vector3 s = cam.ViewportToScreenPoint(clamped);
+        // on the ring around the centre, toward the target as seen from the player, the viewport's aspect taken out
+        float a = MathF.Atan2(_dir.Y, _dir.X);
+        float aspect = cam.Aspect <= 0 ? 1 : cam.Aspect;
+        v = new Vector3(0.5f + ring * MathF.Cos(a) / aspect, 0.5f + ring * MathF.Sin(a), v.Z);
+        Vector3 s = cam.ViewportToScreenPoint(v);
         Rect px = cam.PixelRect;
-        float b = MathF.Min(border, MathF.Min(px.Width, px.Height) / 2f);
-        s.X = Math.Clamp(s.X, px.X + b, px.XMax - b);
-        s.Y = Math.Clamp(s.Y, px.Y + b, px.YMax - b);
         _screenPos = s;
         Vector3 w = cam.ScreenToWorldPoint(s);
         marker.Position = new Vector3(w.X, w.Y, 0);

@@ -14,22 +14,22 @@ public sealed partial class World
     /// <summary>Lifetime of the stacking memory of damage numbers, in seconds.</summary>
     public const float DamageStackTime = 0.35f;
 
-    // lighter than a mid grey, which vanishes against the nebulae
-    private static readonly Color EnemyHitColor = new(0.8f, 0.8f, 0.82f, 1f);
-    private static readonly Color PlayerHitColor = new(1f, 0.35f, 0.3f, 1f);
+    /// <summary>The colour of every hit number, on enemies and on the player's ship alike.</summary>
+    public static readonly Color HitNumberColor = new(0.5f, 0.5f, 0.5f, 1f);
 
     private readonly string[] damageTexts = new string[1000];
 
     /// <summary>
-    /// Shows the incoming damage of a hit: grey over enemies, red over the player's ship, larger for hits that take a
-    /// large share of the hull; a number next to a fresh one is lifted above it so a stream of hits stays readable.
+    /// Shows the incoming damage of a hit in grey at <paramref name="pos"/> (the hit's point plus a random point of the
+    /// 0.1 disc), larger for hits that take a large share of the hull; a number next to a fresh one is lifted above it
+    /// so a stream of hits stays readable.
     /// </summary>
-    public void ShowDamage(float dmg, Vector2 pos, bool onPlayer, float maxHull)
+    public void ShowDamage(float dmg, Vector2 pos, float maxHull)
     {
         Vector2 at = Unstacked(pos, 0.5f);
         float share = maxHull > 0 ? dmg / maxHull : 0;
         float size = Math.Clamp(0.85f + share * 2.5f, 0.85f, 1.8f);
-        ShowFloatingText(DamageText(dmg), at, onPlayer ? PlayerHitColor : EnemyHitColor, size);
+        ShowFloatingText(DamageText(dmg), at, HitNumberColor, size);
     }
 
     /// <summary>

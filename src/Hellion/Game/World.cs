@@ -188,10 +188,10 @@ public sealed partial class World : Behaviour
             shadow.Sprite = myShip.spr.Sprite;
             shadow.gameObject.SetActive(isOnPlanet);
         }
+        // above a planet the distant planets stay as they were (the ground is drawn over them)
         if (isOnPlanet)
         {
             planet.ShowRandom();
-            planets.HideAll();
         }
         else
         {

@@ -1,6 +1,8 @@
+using System.Collections;
 using System.Globalization;
 using Hellion.Engine.Core;
 using Hellion.Engine.Inputs;
+using Hellion.Engine.Mathematics;
 using Hellion.Engine.UI;
 using Hellion.Foundation;
 
@@ -8,26 +10,45 @@ namespace Hellion.Profile;
 
 /// <summary>
 /// Dims the screen after five idle minutes (unless switched off in the settings) and drops the frame rate to 15
-/// while dimmed. Idle time is counted in real seconds, so a paused game dims too. On the desktop any key, click or
-/// mouse movement wakes the screen at once; while dimmed it shows the clock.
+/// while dimmed. Idle time is counted in whole seconds of scaled game time (a paused game does not count). Every tap
+/// restarts the idle count; while dimmed each tap lights one more of the four tap markers and the fifth wakes the
+/// screen; four seconds without a tap clear the count. On the desktop a key press counts as a tap, as the keyboard
+/// is how a desktop player plays. While dimmed it shows the clock, the battery and, while a profile is loaded, its
+/// soul.
 /// </summary>
 public sealed class ScreenSaver : Behaviour
 {
-    public const float TIME_OUT = 300f;
+    /// <summary>Idle seconds before the screen dims.</summary>
+    public const int TIME_OUT = 300;
 
     /// <summary>The frame rate while dimmed.</summary>
     public const int DimmedFrameRate = 15;
 
+    /// <summary>Taps that wake the dimmed screen.</summary>
+    public const int WakeTaps = 5;
+
+    /// <summary>While dimmed, the tap count is cleared on every tick that is a multiple of this many idle seconds.</summary>
+    public const int ClearTicks = 4;
+
     public static ScreenSaver? inst => SingletonScope.Live<ScreenSaver>();
 
-    [NonSerialized] public float afk;
+    /// <summary>Idle seconds counted.</summary>
+    [NonSerialized] public int afk;
+
+    /// <summary>Taps while dimmed.</summary>
+    [NonSerialized] public int clicked;
+
     [NonSerialized] public bool isActive;
 
     /// <summary>The full-screen dimming image (its object is shown while dimmed).</summary>
     public Image? dim;
-    public Text? txt_time;
 
-    [NonSerialized] private float _tick;
+    /// <summary>The four tap markers: the first <see cref="clicked"/> light up.</summary>
+    public GameObject[] gos_click = [];
+
+    public Text? txt_time;
+    public Text? txt_battery;
+    public Text? txt_soul;
 
     protected override void OnCreated()
     {
@@ -36,36 +57,56 @@ public sealed class ScreenSaver : Behaviour
         SetActive(false);
     }
 
+    protected override void OnStart() => StartSequence(Co_Tick());
+
     protected override void OnDestroyed()
     {
         if (isActive) SetActive(false);
         SingletonScope.Unregister(this);
     }
 
-    protected override void OnUpdate()
+    private IEnumerator Co_Tick()
     {
-        if (Input.AnyKeyDown || Input.GetMouseButtonDown(MouseButton.Left) || Input.GetMouseButtonDown(MouseButton.Right)
-            || Input.MouseDelta != System.Numerics.Vector2.Zero || Input.TouchCount > 0)
+        while (true)
         {
-            afk = 0;
-            if (isActive) SetActive(false);
-            return;
+            yield return SequenceEx.GetWait(1f);
+            Tick();
         }
-        afk += Time.UnscaledDeltaTime;
+    }
+
+    /// <summary>One second of scaled time: counts it idle, clears the taps every fourth tick while dimmed, dims once the time-out is reached.</summary>
+    private void Tick()
+    {
+        afk++;
         if (isActive)
         {
-            _tick += Time.UnscaledDeltaTime;
-            if (_tick >= 1f)
-            {
-                _tick = 0;
-                RefreshTexts();
-            }
+            if (afk % ClearTicks == 0) SetClicked(0);
+            RefreshTexts();
         }
-        else if (afk >= TIME_OUT)
+        else if (afk >= TIME_OUT && !Settings.NoScreenSaver)
         {
             afk = 0;
-            if (!Settings.NoScreenSaver) SetActive(true);
+            SetActive(true);
         }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!Tapped()) return;
+        afk = 0;
+        if (!isActive) return;
+        SetClicked(clicked + 1);
+        if (clicked >= WakeTaps) SetActive(false);
+    }
+
+    private static bool Tapped() =>
+        Input.GetMouseButtonDown(MouseButton.Left) || Input.GetMouseButtonDown(MouseButton.Right) || Input.AnyKeyDown
+        || (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began);
+
+    private void SetClicked(int n)
+    {
+        clicked = n;
+        for (int k = 0; k < gos_click.Length; k++) gos_click[k].SetActive(k < clicked);
     }
 
     /// <summary>Shows or hides the dimming; nothing when already in that state.</summary>
@@ -75,6 +116,7 @@ public sealed class ScreenSaver : Behaviour
         if (b) RefreshTexts();
         isActive = b;
         dim?.gameObject.SetActive(b);
+        SetClicked(0);
         GameEngine? engine = GameEngine.Current;
         if (engine is null) return;
         engine.TargetFrameRate = b ? DimmedFrameRate : Settings.FrameRate;
@@ -82,9 +124,18 @@ public sealed class ScreenSaver : Behaviour
 
     private void RefreshTexts()
     {
-        if (txt_time is null || GameEngine.Current is not { } engine) return;
-        float battery = engine.Device.BatteryLevel;
-        string charge = battery >= 0 ? "  " + battery.ToString("p0", CultureInfo.CurrentCulture) : string.Empty;
-        txt_time.text = engine.Clock.Now.ToString("HH:mm:ss", CultureInfo.InvariantCulture) + charge + "\n<size=18>" + "ScreenSaverWake".L() + "</size>";
+        if (GameEngine.Current is not { } engine) return;
+        if (txt_time is not null) txt_time.text = engine.Clock.Now.ToString("HH:mm:ss", CultureInfo.InvariantCulture);
+        if (txt_battery is not null)
+        {
+            float battery = engine.Device.BatteryLevel;
+            txt_battery.text = battery >= 0 ? battery.ToString("p0", CultureInfo.CurrentCulture) : string.Empty;
+        }
+        if (txt_soul is not null)
+        {
+            UserData? profile = User.data;
+            txt_soul.gameObject.SetActive(profile is not null);
+            if (profile is not null) txt_soul.text = profile.soul.ToString();
+        }
     }
 }

@@ -21,6 +21,7 @@ public static class Settings
     public const string KEY_VSYNC = "key_vsync";
     public const string KEY_NO_SHAKE = "key_NoShake";
     public const string KEY_NO_FLASH = "key_NoFlash";
+    public const string KEY_SHAKE_STRENGTH = "key_shake_strength";
     public const string KEY_DEV = "key_dev";
 
     public const float DefaultVolume = 0.8f;
@@ -108,6 +109,20 @@ public static class Settings
     {
         get => GetBool(KEY_NO_SHAKE);
         set => SetBool(KEY_NO_SHAKE, value);
+    }
+
+    /// <summary>
+    /// Share of every camera shake's magnitude, 0 to 1 (default 1, the full shake); the settings slider shows it as
+    /// 0–100 %. A stored value that is not a number reads as 1.
+    /// </summary>
+    public static float ShakeStrength
+    {
+        get
+        {
+            float v = Prefs.GetFloat(KEY_SHAKE_STRENGTH, 1f);
+            return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+        }
+        set => SetFloat(KEY_SHAKE_STRENGTH, float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f);
     }
 
     /// <summary>Full-screen and hit flashes switched off (for players sensitive to flashing light).</summary>

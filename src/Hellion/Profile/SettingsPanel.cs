@@ -42,6 +42,10 @@ public sealed class SettingsPanel : UIWindow
     public Toggle? tg_fullscreen;
     public Toggle? tg_vsync;
     public Toggle? tg_shake;
+
+    /// <summary>The shake strength, 0 to 1 (shown as 0–100 %).</summary>
+    public Slider? sl_shake;
+    public Text? txt_shake;
     public Toggle? tg_flash;
     public Toggle? tg_dev;
     public Text? txt_framerate;
@@ -49,6 +53,20 @@ public sealed class SettingsPanel : UIWindow
     public GameObject? pn_language;
     public Button? btn_term;
     public Button? btn_community;
+
+    /// <summary>Presses of the developer button since the prompt last opened.</summary>
+    [NonSerialized] public int count_cheat;
+
+    /// <summary>Store keys of the developer codes typed into the prompt (settings of the build; the defaults are ours).</summary>
+    public const string KEY_CODE_ASYNC = "dev_code_async", KEY_CODE_RESET = "dev_code_reset", KEY_CODE_TOAST = "dev_code_toast";
+
+    public const string DefaultCodeAsync = "hellion-async", DefaultCodeReset = "hellion-reset";
+
+    /// <summary>The three codes that only answer "!" (the store's value holds them separated by commas).</summary>
+    public const string DefaultCodesToast = "hellion-1,hellion-2,hellion-3";
+
+    /// <summary>Presses of the developer button that open the prompt in a development build (every press opens it elsewhere on the desktop).</summary>
+    public const int DevelopmentPresses = 3;
 
     /// <summary>Made from the template for one opening (destroyed on close), rather than kept by the scene.</summary>
     [NonSerialized] public bool madePerOpening;
@@ -99,6 +117,8 @@ public sealed class SettingsPanel : UIWindow
         tg_fullscreen?.SetIsOnWithoutNotify(Settings.Fullscreen);
         tg_vsync?.SetIsOnWithoutNotify(Settings.VSync);
         tg_shake?.SetIsOnWithoutNotify(!Settings.NoShake);
+        sl_shake?.SetValueWithoutNotify(Settings.ShakeStrength);
+        RefreshShake();
         tg_flash?.SetIsOnWithoutNotify(!Settings.NoFlash);
         tg_dev?.SetIsOnWithoutNotify(Settings.Dev);
         RefreshFrameRate();
@@ -162,6 +182,70 @@ public sealed class SettingsPanel : UIWindow
     public void _VSync(bool on) => Settings.VSync = on;
 
     public void _Shake(bool on) => Settings.NoShake = !on;
+
+    /// <summary>The shake-strength slider: the share of every camera shake, stored at once.</summary>
+    public void _ShakeStrength(float v)
+    {
+        Settings.ShakeStrength = v;
+        RefreshShake();
+    }
+
+    private void RefreshShake()
+    {
+        if (txt_shake is not null) txt_shake.text = Settings.ShakeStrength.ToString("p0", CultureInfo.CurrentCulture);
+    }
+
+    /// <summary>Saves the loaded profile with a toast ("Complete"); without a loaded profile the toast says there is none to save.</summary>
+    public void _Save()
+    {
+        if (!User.WasInit)
+        {
+            Notices.Toast("ProfileNotLoaded".L());
+            return;
+        }
+        User.i.Save(true);
+        // the server path shows its own toast when the server took the record
+        if (!User.i.isUsingServer) Notices.Toast("Complete".L());
+    }
+
+    /// <summary>
+    /// The developer button: counts presses; in a development build the prompt opens from the third press on, on other
+    /// desktop builds at every press (phones never open it). Opening resets the count and asks for a developer code.
+    /// </summary>
+    public void _Developer()
+    {
+        count_cheat++;
+        if (NetworkMng.isMobilePlatform()) return;
+        if (User.isDevelopmentBuild() && count_cheat < DevelopmentPresses) return;
+        count_cheat = 0;
+        if (Common_InputField.i is { } input) input.Show(DevCode, string.Empty, "Enter text...", true, 0);
+    }
+
+    /// <summary>Answers a developer code typed into the prompt; anything else is ignored.</summary>
+    public void DevCode(string text)
+    {
+        if (Common_InputField.HasInstance) Common_InputField.i.Hide();
+        if (NetworkMng.isMobilePlatform() || string.IsNullOrEmpty(text)) return;
+        if (text == Prefs.GetString(KEY_CODE_ASYNC, DefaultCodeAsync))
+        {
+            StartSequence(Co_AsyncDone());
+        }
+        else if (text == Prefs.GetString(KEY_CODE_RESET, DefaultCodeReset))
+        {
+            User.DevResetProfile();
+            Application.Quit();
+        }
+        else if (Array.IndexOf(Prefs.GetString(KEY_CODE_TOAST, DefaultCodesToast).Split(','), text) >= 0)
+        {
+            Notices.Toast("!");
+        }
+    }
+
+    private static System.Collections.IEnumerator Co_AsyncDone()
+    {
+        yield return SequenceEx.GetWait(1f);
+        Hellion.Engine.Logging.Log.Info("Async Done");
+    }
 
     public void _Flash(bool on) => Settings.NoFlash = !on;
 
@@ -242,12 +326,13 @@ public sealed class SettingsPanel : UIWindow
         Notices.Toast("ShareSaved".L());
     }
 
-    /// <summary>A mail to the support address with the game and the system filled in.</summary>
+    /// <summary>A mail to the support address with the game, the player's nickname (empty while no profile is loaded) and the system filled in.</summary>
     public void _Inquiry()
     {
         string product = "App_Name".L();
-        string subject = "Inquiry " + product + " ";
-        string body = "Please Enter Your Message here\n\n\n\nProject: " + product + "\nName: \nModel: " + SystemInfo.DeviceModel
+        string nick = User.data?.nick ?? string.Empty;
+        string subject = "Inquiry " + product + " " + nick;
+        string body = "Please Enter Your Message here\n\n\n\nProject: " + product + "\nName: " + nick + "\nModel: " + SystemInfo.DeviceModel
             + "\nOS: " + SystemInfo.OperatingSystem + "\nVersion:" + Application.Version;
         if (!Application.OpenMail(Prefs.GetString(KEY_SUPPORT_MAIL, DefaultSupportMail), subject, body)) Notices.Alert("NoBrowser".L());
     }

@@ -623,6 +623,14 @@ public sealed class User : MonoSingletonDontDestroyed<User>
         Notices.Toast(WasInit ? "ProfileLoaded".L() + ": " + data!.nick : "ProfileNotLoaded".L());
     }
 
+    /// <summary>Replaces the profile record by a fresh default record and writes it to the key-value store (the developer code that starts the profile over).</summary>
+    public static void DevResetProfile()
+    {
+        i._data = UserData.Default();
+        i.SaveToClient();
+        EngineLog.Info("the profile was replaced by a fresh record");
+    }
+
     /// <summary>Saves the loaded profile in the key-value store, whichever place it normally saves to.</summary>
     public static void DevSaveLocal()
     {

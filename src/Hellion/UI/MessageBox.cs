@@ -8,6 +8,7 @@ using Hellion.Engine.UI;
 using Hellion.Engine.UI.Events;
 using Hellion.Engine.UI.Widgets;
 using Hellion.Foundation;
+using Hellion.Profile;
 using Text = Hellion.Engine.UI.Text;
 
 namespace Hellion.UI;
@@ -42,7 +43,7 @@ public sealed class MessageBox : Behaviour, IBackKeyTarget
     [NonSerialized] private MessageBoxKind kind;
     [NonSerialized] private bool answered;
     [NonSerialized] private bool closable = true;
-    [NonSerialized] private long price;
+    [NonSerialized] private Resource? rsc;
 
     /// <summary>Whether the question was answered (the box is then on its way out).</summary>
     public bool IsAnswered => answered;
@@ -51,13 +52,16 @@ public sealed class MessageBox : Behaviour, IBackKeyTarget
 
     /// <summary>
     /// A confirmation question: OK runs <paramref name="callback"/>, Cancel (or the back key) only closes. Every
-    /// argument but <paramref name="message"/> may be absent: <paramref name="image"/> shows a picture,
+    /// argument but <paramref name="message"/> may be absent: <paramref name="resourceAmount"/> is the price (or
+    /// reward) shown on the price line and checked on OK, <paramref name="image"/> shows a picture,
     /// <paramref name="go"/> is moved into the box as extra content.
     /// </summary>
-    public static MessageBox? Show(string message, Sprite? image = null, GameObject? go = null, Action? callback = null)
+    public static MessageBox? Show(string message, Resource? resourceAmount = null, Sprite? image = null, GameObject? go = null, Action? callback = null)
     {
         MessageBox? box = Make(message, MessageBoxKind.OkCancel, image, go);
-        if (box is not null) box.cb = callback;
+        if (box is null) return null;
+        box.cb = callback;
+        box.SetPrice(resourceAmount);
         return box;
     }
 
@@ -195,26 +199,31 @@ public sealed class MessageBox : Behaviour, IBackKeyTarget
         y -= h + Gap;
     }
 
-    /// <summary>Shows a price line: the icon of <paramref name="resourceType"/> and the amount, red when negative (a cost).</summary>
-    public void SetPrice(string resourceType, long amount)
+    /// <summary>
+    /// Keeps <paramref name="resourceAmount"/> as the box's price (or reward) and shows it: with an amount other than
+    /// 0, the price line holds the resource's icon and the amount ("{0:n0}"), white, or red when it is a cost the
+    /// player cannot pay; otherwise the line is hidden.
+    /// </summary>
+    public void SetPrice(Resource? resourceAmount)
     {
-        price = amount;
+        rsc = resourceAmount;
         if (go_require is null) return;
-        go_require.SetActive(amount != 0);
-        if (amount != 0)
+        int n = resourceAmount?.n ?? 0;
+        go_require.SetActive(resourceAmount is not null && n != 0);
+        if (resourceAmount is not null && n != 0)
         {
-            if (img_require is not null) img_require.Sprite = UIUtil.GetIcon(resourceType);
+            if (img_require is not null) img_require.Sprite = UIUtil.GetIcon(resourceAmount.r ?? string.Empty);
             if (txt_require is not null)
             {
-                txt_require.text = amount.ToString("n0", CultureInfo.CurrentCulture);
-                txt_require.Color = amount < 0 ? new Color(1, 0, 0, 1) : Color.White;
+                txt_require.text = n.ToString("n0", CultureInfo.CurrentCulture);
+                txt_require.Color = n < 0 && !resourceAmount.isJustShowing && !resourceAmount.IsPayable() ? new Color(1, 0, 0, 1) : Color.White;
             }
         }
         Relayout();
     }
 
-    /// <summary>The priced amount shown (0 when none).</summary>
-    public long Price => price;
+    /// <summary>The price (or reward) the box holds, if any.</summary>
+    public Resource? Price => rsc;
 
     /// <summary>Makes the cancel button usable or not; a box that cannot be cancelled ignores the back key.</summary>
     public void SetCloseButtonEnable(bool b)
@@ -248,16 +257,26 @@ public sealed class MessageBox : Behaviour, IBackKeyTarget
     }
 
     /// <summary>
-    /// Reports <paramref name="result"/>: a priced confirmation is refused without an internet connection and stays
-    /// open; OK runs the confirm action; every answer goes to the answer callback and closes the box.
+    /// Reports <paramref name="result"/>: a priced confirmation (an amount other than 0, not just shown) is refused
+    /// without an internet connection ("Need_Check_Internet") and, for a cost the player cannot pay, with
+    /// "NotEnoughResource"; the box then stays open. OK runs the confirm action; every answer goes to the answer
+    /// callback and closes the box.
     /// </summary>
     public void Answer(MessageBoxResult result)
     {
         if (answered) return;
-        if (result == MessageBoxResult.OK && price != 0 && !UIUtil.IsInternetReachable())
+        if (result == MessageBoxResult.OK && rsc is { n: not 0, isJustShowing: false } priced)
         {
-            ToastGroup.Show("Need_Check_Internet".L());
-            return;
+            if (!UIUtil.IsInternetReachable())
+            {
+                ToastGroup.Show("Need_Check_Internet".L());
+                return;
+            }
+            if (priced.n < 0 && !priced.IsPayable())
+            {
+                ToastGroup.Show("NotEnoughResource".L());
+                return;
+            }
         }
         answered = true;
         UM.i?.others.Remove(gameObject);

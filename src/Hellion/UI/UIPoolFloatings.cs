@@ -10,18 +10,21 @@ using Hellion.Presentation;
 namespace Hellion.UI;
 
 /// <summary>
-/// Pools of floating combat feedback over the battlefield (damage numbers, misses, heals, experience, gold, dust and
-/// soul pickups), each made once from its "PrefabLibrary/…_floating" template and used in turn. Damage numbers are
-/// spread sideways so a salvo never stacks into a blot, and critical hits are bigger.
+/// Pools of floating combat feedback over the battlefield (world arrows, damage numbers, misses, heals, experience,
+/// gold, dust, soul and guild-experience pickups), each made once from its template and used in turn. Damage numbers
+/// are spread sideways so a salvo never stacks into a blot, and critical hits are bigger.
 /// </summary>
 public sealed class UIPoolFloatings : Behaviour
 {
+    /// <summary>The pools, in <see cref="Pools"/> order.</summary>
+    public const int WorldArrowPool = 0, AttackPool = 1, MissedPool = 2, HpPool = 3, ExpPool = 4, GoldPool = 5, ManaDustPool = 6, SoulPool = 7, GuildExpPool = 8;
+
     /// <summary>Template paths and pool sizes.</summary>
     public static readonly (string Path, int Count)[] Pools =
     [
-        ("PrefabLibrary/attack_floating", 30), ("PrefabLibrary/missed_floating", 13), ("PrefabLibrary/hp_floating", 30),
-        ("PrefabLibrary/exp_floating", 10), ("PrefabLibrary/gold_floating", 10), ("PrefabLibrary/manaDust_floating", 7),
-        ("PrefabLibrary/soul_floating", 7),
+        ("Prefabs/world_arrow", 30), ("PrefabLibrary/attack_floating", 30), ("PrefabLibrary/missed_floating", 13),
+        ("PrefabLibrary/hp_floating", 30), ("PrefabLibrary/exp_floating", 10), ("PrefabLibrary/gold_floating", 10),
+        ("PrefabLibrary/manaDust_floating", 7), ("PrefabLibrary/soul_floating", 7), ("PrefabLibrary/guildExp_floating", 2),
     ];
 
     [NonSerialized] private FloatingText[][] _items = [];
@@ -79,29 +82,35 @@ public sealed class UIPoolFloatings : Behaviour
     public void Attack(Vector3 world, string amount, bool critical = false)
     {
         float dx = (RandomEx.Random(-0.35f, 0.35f)), dy = RandomEx.Random(0f, 0.25f);
-        Take(0)?.Show(amount, world + new Vector3(dx, dy, 0), critical ? new Color(1f, 0.85f, 0.25f, 1) : new Color(1f, 0.45f, 0.3f, 1),
+        Take(AttackPool)?.Show(amount, world + new Vector3(dx, dy, 0), critical ? new Color(1f, 0.85f, 0.25f, 1) : new Color(1f, 0.45f, 0.3f, 1),
             critical ? UiTypeScale.Title * 1.3f : UiTypeScale.Body, 1.1f);
     }
 
-    public void Missed(Vector3 world) => Take(1)?.Show("Missed".L(), world, UiPalette.TextDim, UiTypeScale.Small, 0.8f);
+    public void Missed(Vector3 world) => Take(MissedPool)?.Show("Missed".L(), world, UiPalette.TextDim, UiTypeScale.Small, 0.8f);
 
-    public void Hp(Vector3 world, int amount) => Take(2)?.Show("+" + amount.ToString("n0", CultureInfo.CurrentCulture), world, UiPalette.Success, UiTypeScale.Body, 1f);
+    public void Hp(Vector3 world, int amount) => Take(HpPool)?.Show("+" + amount.ToString("n0", CultureInfo.CurrentCulture), world, UiPalette.Success, UiTypeScale.Body, 1f);
 
-    public void Exp(Vector3 world, int amount) => Pickup(3, "exp", "+" + amount.ToString(CultureInfo.CurrentCulture) + " XP", world);
+    public void Exp(Vector3 world, int amount) => Pickup(ExpPool, "exp", "+" + amount.ToString(CultureInfo.CurrentCulture) + " XP", world);
 
     /// <summary>Gold: "+n" in green, or orange when not positive.</summary>
     public void Gold(Vector3 world, long amount)
     {
-        FloatingText? t = Take(4);
+        FloatingText? t = Take(GoldPool);
         if (t is null) return;
         string s = amount.ToString("+#;-#;0", CultureInfo.CurrentCulture);
         if (t is FloatingUI u) u.Show(UIUtil.GetIcon("gold"), s, world);
         if (t.txt is not null) t.txt.Color = amount > 0 ? new Color(0, 1, 0, 1) : new Color(1, 0.65f, 0, 1);
     }
 
-    public void ManaDust(Vector3 world, int amount) => Pickup(5, "dust0", "+" + amount.ToString(CultureInfo.CurrentCulture), world);
+    public void ManaDust(Vector3 world, int amount) => Pickup(ManaDustPool, "dust0", "+" + amount.ToString(CultureInfo.CurrentCulture), world);
 
-    public void Soul(Vector3 world, int amount) => Pickup(6, "soul", "+" + amount.ToString(CultureInfo.CurrentCulture), world);
+    public void Soul(Vector3 world, int amount) => Pickup(SoulPool, "soul", "+" + amount.ToString(CultureInfo.CurrentCulture), world);
+
+    /// <summary>An arrow over a world point that rises and fades, pointing the eye at it.</summary>
+    public void WorldArrow(Vector3 world) => Take(WorldArrowPool)?.Show(string.Empty, world, Color.White, UiTypeScale.Body, 1f);
+
+    /// <summary>Guild experience: "+n" beside the experience icon.</summary>
+    public void GuildExp(Vector3 world, int amount) => Pickup(GuildExpPool, "exp", "+" + amount.ToString(CultureInfo.CurrentCulture), world);
 
     private void Pickup(int pool, string icon, string text, Vector3 world)
     {

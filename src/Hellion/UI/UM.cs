@@ -268,7 +268,7 @@ public sealed class UM : Behaviour
             showings[^1].HideManually();
             return;
         }
-        MessageBox.Show("QuitGame".L(), null, null, QuitApplication);
+        MessageBox.Show("QuitGame".L(), callback: QuitApplication);
         SafeEvent.Raise(onQuitAsked);
     }
 

@@ -7,7 +7,7 @@ using Hellion.Game;
 
 namespace Hellion.Tests.Combat;
 
-/// <summary>The edge arrows every enemy and asteroid carries, on a quiet field (no warp, no spawners).</summary>
+/// <summary>The ring arrows every enemy and asteroid carries, on a quiet field (no warp, no spawners).</summary>
 public sealed class OffScreenMarkerTests : FightFixture
 {
     private Camera Cam => W.cw.cam;
@@ -48,37 +48,58 @@ public sealed class OffScreenMarkerTests : FightFixture
         Assert.True(Vector2.Dot(want, ArrowUp(m)) > 0.999f, $"the arrow points {ArrowUp(m)}, not {want}");
     }
 
+    /// <summary>
+    /// The arrow stands on the ring of <paramref name="radius"/> viewport heights around the view's centre, at the
+    /// angle of the direction from the player to the target (the viewport's aspect taken out of x).
+    /// </summary>
+    private void AssertOnRing(OffScreenMarker m, FlyingObject target, float radius)
+    {
+        Vector3 v = Cam.ScreenToViewportPoint(m.ScreenPos);
+        var off = new Vector2((v.X - 0.5f) * Cam.Aspect, v.Y - 0.5f);
+        Assert.Equal(radius, off.Length(), 3);
+        Vector3 me = Me.transform.Position, t = target.transform.Position;
+        Vector2 want = Vector2.Normalize(new Vector2(t.X - me.X, t.Y - me.Y));
+        Assert.True(Vector2.Dot(want, Vector2.Normalize(off)) > 0.9999f, $"the arrow stands toward {Vector2.Normalize(off)}, not {want}");
+        // the arrow is drawn where the ring point is
+        Vector3 drawn = Cam.WorldToScreenPoint(m.marker!.Position);
+        Assert.Equal(m.ScreenPos.X, drawn.X, 0);
+        Assert.Equal(m.ScreenPos.Y, drawn.Y, 0);
+    }
+
     [Theory]
     [InlineData(1.6f, 0.5f, "right")]
     [InlineData(-0.6f, 0.5f, "left")]
     [InlineData(0.5f, 1.8f, "top")]
     [InlineData(0.5f, -0.7f, "bottom")]
     [InlineData(2.5f, 3f, "top-right")]
-    public void AnOffScreenEnemyHasAnArrowAtTheEdgeOnItsSidePointingAtIt(float vx, float vy, string side)
+    [InlineData(0.97f, 0.5f, "just past the band's right side")]
+    public void AnOffScreenEnemyHasAnArrowOnTheRingTowardItPointingAtIt(float vx, float vy, string side)
     {
         Quiet();
         Ship e = Spawn(AtViewport(vx, vy));
         Host.Step();
         OffScreenMarker m = e.marker!;
         Assert.True(m.Showing, side);
-        Rect px = Px;
-        Vector3 s = m.ScreenPos;
-        float b = m.border;
-        float wantX = vx > 1 ? px.XMax - b : vx < 0 ? px.X + b : s.X;
-        float wantY = vy > 1 ? px.Y + b : vy < 0 ? px.YMax - b : s.Y; // screen y grows downward
-        Assert.Equal(wantX, s.X, 1);
-        Assert.Equal(wantY, s.Y, 1);
-        Assert.InRange(s.X, px.X + b - 0.01f, px.XMax - b + 0.01f);
-        Assert.InRange(s.Y, px.Y + b - 0.01f, px.YMax - b + 0.01f);
-        // the arrow is drawn where the edge point is
-        Vector3 drawn = Cam.WorldToScreenPoint(m.marker!.Position);
-        Assert.Equal(s.X, drawn.X, 0);
-        Assert.Equal(s.Y, drawn.Y, 0);
+        AssertOnRing(m, e, 0.3f);
         AssertPointsAt(m, e);
     }
 
     [Fact]
-    public void TheArrowHidesWhileItsEnemyIsOnScreenAndFollowsTheEdgeAsItMoves()
+    public void TheRingIsCentredOnTheViewWhileTheArrowPointsFromThePlayer()
+    {
+        Quiet();
+        // the player off the view's centre: the arrow's angle follows the player-to-target direction, its ring the view
+        Vector3 c = Cam.ViewportToWorldPoint(new Vector3(0.5f, 0.5f, 10));
+        Vector2 me = new Vector2(c.X, c.Y) + new Vector2(0, -2f);
+        Me.transform.Position = new Vector3(me, 0);
+        Me.rb.Position = me;
+        Ship e = Spawn(AtViewport(1.8f, 0.5f));
+        Host.Step();
+        AssertOnRing(e.marker!, e, 0.3f);
+    }
+
+    [Fact]
+    public void TheArrowHidesWhileItsEnemyIsOnScreenAndFollowsTheRingAsItMoves()
     {
         Quiet();
         Ship e = Spawn(AtViewport(0.7f, 0.6f));
@@ -89,12 +110,12 @@ public sealed class OffScreenMarkerTests : FightFixture
         Host.Step();
         Assert.True(e.marker.Showing);
         float y1 = e.marker.ScreenPos.Y;
-        Assert.Equal(Px.XMax - e.marker.border, e.marker.ScreenPos.X, 1);
+        AssertOnRing(e.marker, e, 0.3f);
 
         MoveTo(e, AtViewport(1.5f, 0.7f));
         Host.Step();
-        Assert.Equal(Px.XMax - e.marker.border, e.marker.ScreenPos.X, 1);
-        Assert.True(e.marker.ScreenPos.Y < y1 - 50, "the arrow slides up the right edge with its enemy");
+        AssertOnRing(e.marker, e, 0.3f);
+        Assert.True(e.marker.ScreenPos.Y < y1 - 20, "the arrow moves up the ring with its enemy");
         AssertPointsAt(e.marker, e);
 
         MoveTo(e, AtViewport(0.5f, 0.5f));
@@ -111,7 +132,7 @@ public sealed class OffScreenMarkerTests : FightFixture
         Host.Step();
         OffScreenMarker m = Assert.IsType<OffScreenMarker>(a.marker);
         Assert.True(m.Showing);
-        Assert.Equal(Px.X + m.border, m.ScreenPos.X, 1);
+        AssertOnRing(m, a, 0.33f);
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), m.spr!.Color);
         AssertPointsAt(m, a);
         MoveTo(a, AtViewport(0.3f, 0.4f));
@@ -184,14 +205,11 @@ public sealed class OffScreenMarkerTests : FightFixture
         Host.Step();
         OffScreenMarker m = boss.marker!;
         Assert.True(m.Showing, "a boss's arrow shows while the boss is on screen");
-        Vector3 v = Cam.ScreenToViewportPoint(m.ScreenPos);
-        float aspect = Cam.Aspect;
-        float r = MathF.Sqrt(MathF.Pow((v.X - 0.5f) * aspect, 2) + MathF.Pow(v.Y - 0.5f, 2));
-        Assert.Equal(0.27f, r, 2);
+        AssertOnRing(m, boss, 0.27f);
         AssertPointsAt(m, boss);
         MoveTo(boss, AtViewport(1.7f, 0.5f));
         Host.Step();
-        Assert.Equal(Px.XMax - m.border, m.ScreenPos.X, 1);
+        AssertOnRing(m, boss, 0.27f);
     }
 
     [Theory]

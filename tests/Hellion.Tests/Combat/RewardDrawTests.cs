@@ -22,29 +22,50 @@ public sealed class RewardDrawTests : EngineFixture
     }
 
     [Theory]
-    [InlineData(8, 8)]
     [InlineData(9, 8)]
-    public void AFullModuleListGetsUpgradesAndNeverAnAddOffer(int owned, int capacity)
+    [InlineData(4, 3)]
+    public void OwningMoreThanTheShipWindowHasRowsAlwaysGetsNewModules(int owned, int capacity)
     {
         List<ModuleData> mods = Owned(owned);
         for (int n = 0; n < 100; n++)
         {
             RewardData[] slots = EmptySlots();
-            Assert.Equal(RewardType.Upgrade, RewardDraw.DrawModules(mods, capacity, 300, slots));
-            Assert.All(slots, s => Assert.Null(s.add));
-            Assert.All(slots, s => Assert.Contains(s.upgrade!, mods));
-            Assert.Equal(3, slots.Select(s => s.upgrade).Distinct().Count());
+            Assert.Equal(RewardType.Add, RewardDraw.DrawModules(mods, capacity, 300, slots));
+            Assert.All(slots, s => Assert.NotNull(s.add));
+            Assert.All(slots, s => Assert.Null(s.upgrade));
         }
     }
 
     [Fact]
-    public void WithRoomLeftAboutSeventyTwoInAHundredSetsAreNewModules()
+    public void AnUpgradeSetOffersThreeDistinctOwnedModules()
+    {
+        List<ModuleData> mods = Owned(5);
+        int upgrades = 0;
+        for (int n = 0; n < 200; n++)
+        {
+            RewardData[] slots = EmptySlots();
+            if (RewardDraw.DrawModules(mods, 8, 300, slots) != RewardType.Upgrade) continue;
+            upgrades++;
+            Assert.All(slots, s => Assert.Null(s.add));
+            Assert.All(slots, s => Assert.Contains(s.upgrade!, mods));
+            Assert.Equal(3, slots.Select(s => s.upgrade).Distinct().Count());
+        }
+        Assert.True(upgrades > 20, "about 28 in 100 sets are upgrades");
+    }
+
+    /// <summary>Three or more owned, and the rows listing every owned module (with room left, or exactly full): the 72 in 100 chance decides.</summary>
+    [Theory]
+    [InlineData(3, 8)]
+    [InlineData(4, 8)]
+    [InlineData(8, 8)]
+    [InlineData(3, 3)]
+    public void OtherwiseAboutSeventyTwoInAHundredSetsAreNewModules(int owned, int capacity)
     {
         int adds = 0;
         const int Draws = 4000;
         for (int n = 0; n < Draws; n++)
         {
-            if (RewardDraw.ModuleSetKind(4, 8) == RewardType.Add) adds++;
+            if (RewardDraw.ModuleSetKind(owned, capacity) == RewardType.Add) adds++;
         }
         Assert.InRange(adds / (double)Draws, 0.69, 0.75);
     }

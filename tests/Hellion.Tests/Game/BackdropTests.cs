@@ -148,4 +148,56 @@ public sealed class BackdropTests : FightFixture
         // black: the plain shader's output is the silhouette's alpha, as the rock shader's was
         Assert.Equal(0f, shadow.Color.R + shadow.Color.G + shadow.Color.B);
     }
+
+    /// <summary>Each distant planet's state: shown, place, colour, scale, turn and draw order.</summary>
+    private string[] DistantPlanets() =>
+        [.. W.planets.transform.Children.Select(t => t.GetComponent<SpriteRenderer>() is { } r
+            ? $"{t.gameObject.ActiveSelf} {t.Position} {r.Color} {t.LocalScale} {t.Rotation} {r.SortingOrder}"
+            : $"{t.gameObject.ActiveSelf} {t.Position}")];
+
+    /// <summary>Re-dresses the sector until it is above a planet (<paramref name="planet"/>) or in space.</summary>
+    private void PlaceUntil(bool planet)
+    {
+        for (int n = 0; n < 200; n++)
+        {
+            W.RandomPlace();
+            if (W.isOnPlanet == planet) return;
+        }
+        Assert.Fail("a 30 % chance never came up in 200 draws");
+    }
+
+    [Fact]
+    public void Above_a_planet_the_distant_planets_stay_as_they_were_and_in_space_they_are_spread_anew()
+    {
+        LoadFight();
+        PlaceUntil(planet: false);
+        string[] before = DistantPlanets();
+        Assert.NotEmpty(before);
+        PlaceUntil(planet: true);
+        Assert.True(W.planet.gameObject.ActiveSelf);
+        Assert.Equal(before, DistantPlanets());
+        PlaceUntil(planet: false);
+        Assert.NotEqual(before, DistantPlanets());
+    }
+
+    [Fact]
+    public void Above_a_planet_a_rocks_shadow_takes_its_sprite_width_and_spin()
+    {
+        LoadFight();
+        PlaceUntil(planet: true);
+        for (int n = 0; n < 6; n++)
+        {
+            Hellion.Combat.Asteroid a = W.MakeAsteroid();
+            SpriteRenderer shadow = a.spr_shadow!;
+            Assert.True(shadow.gameObject.ActiveSelf);
+            Assert.Same(a.spr.Sprite, shadow.Sprite);
+            Material rock = a.spr.Material, dark = shadow.Material;
+            Assert.True(rock.GetFloat("_Width") > 0);
+            Assert.Equal(rock.GetFloat("_Width"), dark.GetFloat("_Width"));
+            Assert.Equal(rock.GetFloat("_RotationSpeed"), dark.GetFloat("_RotationSpeed"));
+            Assert.Equal(ShaderNames.Default, dark.ShaderName);
+        }
+        PlaceUntil(planet: false);
+        Assert.False(W.MakeAsteroid().spr_shadow!.gameObject.ActiveSelf);
+    }
 }

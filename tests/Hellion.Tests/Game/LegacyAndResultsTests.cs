@@ -62,17 +62,15 @@ public sealed class LegacyAndResultsTests : GameFlowFixture
     }
 
     [Fact]
-    public void BuyingAsksThenPaysThePriceAndRaisesTheLevel()
+    public void OnePressBuysAtOnceThePriceIsPaidAndTheLevelRaised()
     {
         LegacyPanel w = OpenLegacy(12);
         LegacyItem hull = Item(w, LegacyIds.hul_max);
         int req = hull.meta!.req;
-        hull._Upgrade();
+        Assert.True(hull.btn!.IsInteractable());
+        hull.btn.Press();
         Host.Step();
-        Assert.Equal(0, Prefs.GetInt(LegacyIds.hul_max));
-        MessageBox box = Hellion.Engine.Core.GameObject.FindObjectOfType<MessageBox>()!;
-        box.Btn_OK();
-        Host.Step();
+        Assert.Null(Hellion.Engine.Core.GameObject.FindObjectOfType<MessageBox>());
         Assert.Equal(1, Prefs.GetInt(LegacyIds.hul_max));
         Assert.Equal(12 - req, Prefs.GetInt(Session.KEY_LEGACY));
         Assert.Equal(12 - req, Session.i.data.legacy);
@@ -81,18 +79,25 @@ public sealed class LegacyAndResultsTests : GameFlowFixture
         Assert.Equal(0, Session.i.data.acLegacy);
     }
 
-    [Fact]
-    public void BuyingIsRefusedWhenThePointsFallShort()
+    /// <summary>The buy button can be pressed exactly when the banked points reach the price; a press then buys one level.</summary>
+    [Theory]
+    [InlineData(-1, false)]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    public void TheBuyButtonIsPressableOnlyWhenThePointsCoverThePrice(int overPrice, bool pressable)
     {
-        LegacyPanel w = OpenLegacy(1);
+        int req = Meta.Legacy(LegacyIds.hul_max).req;
+        int points = req + overPrice;
+        LegacyPanel w = OpenLegacy(points);
         LegacyItem hull = Item(w, LegacyIds.hul_max);
-        hull._Upgrade();
-        hull.Buy();
+        Assert.Equal(pressable, hull.btn!.IsInteractable());
+        hull.btn.Press();
         Host.Step();
+        Assert.Equal(pressable ? 1 : 0, Prefs.GetInt(LegacyIds.hul_max));
+        Assert.Equal(pressable ? points - req : points, Prefs.GetInt(Session.KEY_LEGACY));
         Assert.Null(Hellion.Engine.Core.GameObject.FindObjectOfType<MessageBox>());
-        Assert.Equal(0, Prefs.GetInt(LegacyIds.hul_max));
-        Assert.Equal(1, Prefs.GetInt(Session.KEY_LEGACY));
-        Assert.Contains(LogLines(), l => l.Contains("NotEnoughKrin".L(), StringComparison.Ordinal));
+        // what is left no longer covers the price: the button is off
+        Assert.False(hull.btn.IsInteractable());
     }
 
     [Fact]

@@ -49,6 +49,14 @@ public sealed class MainPanelTests : BattleFixture
         string log = Hud.txt_system.text;
         int alerts = log.Split('\n').Count(l => l.Contains("*** ", StringComparison.Ordinal) && l.Contains(Loc("NoTime"), StringComparison.Ordinal));
         Assert.InRange(alerts, 3, 4);
+
+        // kills bring the time back above the threshold: the banner goes at the next check, and comes back when low again
+        Run.data.time = 16f;
+        Host.RunSeconds(1.05);
+        Assert.False(Hud.warn.ActiveSelf);
+        Run.data.time = 13.5f;
+        Host.RunSeconds(1.05);
+        Assert.True(Hud.warn.ActiveSelf);
     }
 
     private static string Loc(string key) => Hellion.Foundation.StringEx.L(key);

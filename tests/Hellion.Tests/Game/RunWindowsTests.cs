@@ -116,6 +116,7 @@ public sealed class RunWindowsTests : BattleFixture
         ModuleItem installed = rows.First(r => r.gameObject.ActiveSelf && r.isInstalled);
         Assert.Equal("E", installed.txt_equip!.text);
         Assert.False(installed.btn_offer!.IsInteractable());
+        Assert.True(installed.btn_offer.gameObject.ActiveInHierarchy, "the installed row's dismantle button shows, disabled");
         Assert.False(installed.IsFlickering);
         ModuleItem free = rows.First(r => r.gameObject.ActiveSelf && !r.isInstalled);
         Assert.True(free.IsFlickering);

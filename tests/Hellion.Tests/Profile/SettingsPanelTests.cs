@@ -4,6 +4,7 @@ using Hellion.Engine.Storage;
 using Hellion.Foundation;
 using Hellion.Profile;
 using Hellion.Tests.Game;
+using Hellion.UI;
 
 namespace Hellion.Tests.Profile;
 
@@ -122,6 +123,96 @@ public sealed class SettingsPanelTests : GameFlowFixture
         w.Btn_Close();
         Host.Step();
         Assert.True(w.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(0.35f, "35")]
+    [InlineData(0f, "0")]
+    [InlineData(1f, "100")]
+    public void TheShakeStrengthSliderStoresItsShareAndShowsItAsAPercentage(float v, string percent)
+    {
+        SettingsPanel w = Open();
+        Assert.Equal(1f, w.sl_shake!.Value);
+        w.sl_shake.Value = 0.5f;
+        w.sl_shake.Value = v;
+        Assert.Equal(v, Settings.ShakeStrength);
+        Assert.Equal(v, Prefs.GetFloat(Settings.KEY_SHAKE_STRENGTH, -1f));
+        Assert.StartsWith(percent, w.txt_shake!.text, StringComparison.Ordinal);
+        Assert.EndsWith("%", w.txt_shake.text, StringComparison.Ordinal);
+        w.Btn_Close();
+        Host.Step();
+        Assert.Equal(v, SettingsPanel.Open()!.sl_shake!.Value);
+    }
+
+    private static bool Logged(string text) => LogLines().Any(l => l.Contains(text, StringComparison.Ordinal));
+
+    [Fact]
+    public async Task TheSaveControlSavesTheLoadedProfileWithAToastAndSaysWhenNoneIsLoaded()
+    {
+        SettingsPanel w = Open();
+        w._Save();
+        Assert.True(Logged("ProfileNotLoaded".L()));
+        Assert.False(Prefs.HasKey(User.saveKey));
+
+        await User.i.LoadOrNew();
+        User.data!.nick = "Vexa";
+        w._Save();
+        Assert.Contains("\"Vexa\"", Prefs.GetString(User.saveKey), StringComparison.Ordinal);
+        Assert.True(Logged("Complete".L()));
+    }
+
+    /// <summary>The developer button opens the prompt at every press on a desktop build, from the third press on in a development build.</summary>
+    [Theory]
+    [InlineData(false, 1, true)]
+    [InlineData(true, 2, false)]
+    [InlineData(true, 3, true)]
+    public void TheDeveloperPromptOpensAfterItsPresses(bool developmentBuild, int presses, bool opens)
+    {
+        Func<bool> was = User.isDevelopmentBuild;
+        User.isDevelopmentBuild = () => developmentBuild;
+        try
+        {
+            SettingsPanel w = Open();
+            for (int n = 0; n < presses; n++) w._Developer();
+            Host.Step();
+            Assert.Equal(opens, Common_InputField.i.w!.gameObject.ActiveSelf);
+            Assert.Equal(opens ? 0 : presses, w.count_cheat);
+            if (opens) Assert.Equal("Enter text...", ((Hellion.Engine.UI.Text)Common_InputField.i.Field!.Placeholder!).text);
+        }
+        finally
+        {
+            User.isDevelopmentBuild = was;
+        }
+    }
+
+    [Fact]
+    public void DeveloperCodesAnswerAndOtherTextIsIgnored()
+    {
+        SettingsPanel w = Open();
+        w._Developer();
+        w.DevCode("hello");
+        Assert.False(Common_InputField.i.w!.gameObject.ActiveSelf);
+        Assert.False(Logged("Async Done"));
+        w.DevCode("hellion-2");
+        Assert.Contains(LogLines(), l => l.EndsWith("!", StringComparison.Ordinal));
+        w.DevCode(SettingsPanel.DefaultCodeAsync);
+        Host.RunSeconds(0.9);
+        Assert.False(Logged("Async Done"));
+        Host.RunSeconds(0.2);
+        Assert.True(Logged("Async Done"));
+    }
+
+    [Fact]
+    public async Task TheInquiryMailCarriesTheNicknameInItsSubjectAndNameLine()
+    {
+        SettingsPanel w = Open();
+        var device = (Hellion.Engine.Hosting.HeadlessDeviceServices)Host.Engine.Device;
+        await User.i.LoadOrNew();
+        User.data!.nick = "Vexa";
+        w._Inquiry();
+        string mail = Uri.UnescapeDataString(device.OpenedUrls[^1].OriginalString);
+        Assert.Contains("subject=Inquiry " + "App_Name".L() + " Vexa", mail, StringComparison.Ordinal);
+        Assert.Contains("\nName: Vexa\n", mail, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Hellion.Engine.Core;
 using Hellion.Engine.Inputs;
+using Hellion.Engine.Mathematics;
 using Hellion.Engine.UI.Widgets;
+using Hellion.Foundation;
+using Hellion.Profile;
 using Hellion.UI;
 
 namespace Hellion.Tests.UI;
@@ -106,8 +109,7 @@ public sealed class MessageBoxTests : UiFixture
         try
         {
             int confirmed = 0;
-            MessageBox box = MessageBox.Show("buy?", callback: () => confirmed++)!;
-            box.SetPrice("gem", -30);
+            MessageBox box = MessageBox.Show("buy?", Resource.Gem(-30), callback: () => confirmed++)!;
             box.btn_ok!.Press();
             Assert.True(box && !box.IsAnswered);
             Assert.Equal(0, confirmed);
@@ -120,6 +122,69 @@ public sealed class MessageBoxTests : UiFixture
         {
             UIUtil.InternetReachable = null;
         }
+    }
+
+    /// <summary>A resource the player cannot pay (the framework's own resources are always payable).</summary>
+    private sealed class Unpayable : Resource
+    {
+        public override bool IsPayable() => false;
+    }
+
+    /// <summary>The price line: hidden without an amount, the icon and "{0:n0}" otherwise, red only for a cost that cannot be paid.</summary>
+    [Theory]
+    [InlineData(0, false, false, false, "")]
+    [InlineData(-1200, false, false, true, "-1,200")]
+    [InlineData(-1200, true, false, true, "-1,200")]
+    [InlineData(-1200, true, true, true, "-1,200")]
+    [InlineData(40, true, false, true, "40")]
+    public void ThePriceLineShowsTheResourceAndItsAmount(int n, bool unpayable, bool justShowing, bool shown, string text)
+    {
+        MakeManager();
+        Host.Step();
+        Resource price = unpayable ? new Unpayable { r = Resource.kGem, n = n, isJustShowing = justShowing } : Resource.Gem(n, justShowing);
+        MessageBox box = MessageBox.Show("buy?", price)!;
+        Assert.Same(price, box.Price);
+        Assert.Equal(shown, box.go_require!.ActiveSelf);
+        if (!shown) return;
+        Assert.Equal(text, box.txt_require!.text.Replace('\u00a0', ',').Replace('.', ','));
+        Assert.Same(UIUtil.GetIcon(Resource.kGem), box.img_require!.Sprite);
+        bool red = n < 0 && unpayable && !justShowing;
+        Assert.Equal(red ? new Color(1, 0, 0, 1) : Color.White, box.txt_require.Color);
+    }
+
+    [Fact]
+    public void ACostThatCannotBePaidIsRefusedWithNotEnoughResourceAndTheBoxStaysOpen()
+    {
+        MakeManager();
+        Host.Step();
+        int confirmed = 0;
+        MessageBox box = MessageBox.Show("buy?", new Unpayable { r = Resource.kGold, n = -50 }, callback: () => confirmed++)!;
+        box.btn_ok!.Press();
+        Assert.True(box && !box.IsAnswered);
+        Assert.Equal(0, confirmed);
+        Assert.Contains(LogLines(), l => l.Contains("NotEnoughResource".L(), StringComparison.Ordinal));
+
+        // the same amount only shown (a reward), or one that can be paid, confirms
+        MessageBox shown = MessageBox.Show("look", new Unpayable { r = Resource.kGold, n = -50, isJustShowing = true }, callback: () => confirmed++)!;
+        shown.btn_ok!.Press();
+        MessageBox paid = MessageBox.Show("buy", Resource.Gold(-50), callback: () => confirmed++)!;
+        paid.btn_ok!.Press();
+        Assert.Equal(2, confirmed);
+    }
+
+    [Theory]
+    [InlineData(Resource.kGold, 12345, "12,345")]
+    [InlineData(Resource.kTicket, 3, "3")]
+    public void AResourceShowsItsAmountOnAnItemSlot(string key, int n, string text)
+    {
+        GameObject made = EngineObject.Instantiate(Hellion.Engine.Assets.Resources.Load<GameObject>("PrefabLibrary/ItemSlot")!, UiSkin.Canvas("c", 0).transform);
+        ItemSlot slot = made.GetComponent<ItemSlot>()!;
+        made.SetActive(false);
+        Resource.New(key, n).InitToSlot(slot);
+        Assert.True(made.ActiveSelf);
+        Assert.Equal(text, slot.txt_11!.text.Replace('\u00a0', ',').Replace('.', ','));
+        Assert.Equal(Color.Black, slot.img_frame!.Color);
+        Assert.Same(UIUtil.GetIcon(key), slot.icons[0].Sprite);
     }
 
     [Fact]

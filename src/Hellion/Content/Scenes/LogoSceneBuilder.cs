@@ -27,6 +27,8 @@ public static class LogoSceneBuilder
         logo.PreserveAspect = true;
         logo.RaycastTarget = false;
 
+        new GameObject("SceneSetting").AddComponent<Hellion.Game.SceneSetting>();
+
         // made inactive so the logo is wired before the creation step hides it and starts the fade
         var go = new GameObject("InitScene");
         go.SetActive(false);

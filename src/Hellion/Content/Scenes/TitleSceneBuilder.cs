@@ -45,10 +45,25 @@ public static class TitleSceneBuilder
         Image dim = UiFactory.CreateImage("dim", canvas.transform, new Hellion.Engine.Mathematics.Color(0, 0, 0, 0.88f));
         dim.RectTransform.Stretch();
         dim.RectTransform.SizeDelta = System.Numerics.Vector2.Zero;
-        Text time = UiSkin.Label(dim.transform, "txt_time", string.Empty, UiTypeScale.Display, new System.Numerics.Vector2(800, 140), default, TextAnchor.MiddleCenter, UiPalette.TextDim);
+        Text time = UiSkin.Label(dim.transform, "txt_time", string.Empty, UiTypeScale.Display, new System.Numerics.Vector2(800, 140), new System.Numerics.Vector2(0, 40), TextAnchor.MiddleCenter, UiPalette.TextDim);
+        Text battery = UiSkin.Label(dim.transform, "txt_battery", string.Empty, UiTypeScale.Body, new System.Numerics.Vector2(300, 40), new System.Numerics.Vector2(-160, -50), TextAnchor.MiddleCenter, UiPalette.TextDim);
+        Text soul = UiSkin.Label(dim.transform, "txt_soul", string.Empty, UiTypeScale.Body, new System.Numerics.Vector2(300, 40), new System.Numerics.Vector2(160, -50), TextAnchor.MiddleCenter, UiPalette.TextDim);
+        UiSkin.LabelKey(dim.transform, "txt_wake", "ScreenSaverWake", UiTypeScale.Small, new System.Numerics.Vector2(800, 36), new System.Numerics.Vector2(0, -150), TextAnchor.MiddleCenter, UiPalette.TextDim);
+        // four tap markers in a row: each tap lights the next
+        var marks = new GameObject[4];
+        for (int k = 0; k < marks.Length; k++)
+        {
+            Image off = UiFactory.CreateImage("click_slot" + k, dim.transform, new Hellion.Engine.Mathematics.Color(1, 1, 1, 0.15f), new System.Numerics.Vector2(22, 22), new System.Numerics.Vector2(-51 + k * 34, -105));
+            Image on = UiFactory.CreateImage("click" + k, off.transform, UiPalette.Focus, new System.Numerics.Vector2(22, 22), System.Numerics.Vector2.Zero);
+            marks[k] = on.gameObject;
+            on.gameObject.SetActive(false);
+        }
         ScreenSaver saver = canvas.gameObject.AddComponent<ScreenSaver>();
         saver.dim = dim;
         saver.txt_time = time;
+        saver.txt_battery = battery;
+        saver.txt_soul = soul;
+        saver.gos_click = marks;
         dim.gameObject.SetActive(false);
     }
 

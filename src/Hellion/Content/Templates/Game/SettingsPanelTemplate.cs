@@ -72,7 +72,8 @@ public static class SettingsPanelTemplate
         UiSkin.Anchor(up.RectTransform, new Vector2(1, 0.5f), Vector2.Zero);
         up.onClick.AddListener(w._FrameRateUp);
         w.tg_shake = Toggle(display, "tg_shake", "ScreenShake", 3, w._Shake);
-        w.tg_flash = Toggle(display, "tg_flash", "Flashes", 4, w._Flash);
+        (w.sl_shake, w.txt_shake) = CompactSlider(display, "sl_shake", "ShakeStrength", 4, w._ShakeStrength);
+        w.tg_flash = Toggle(display, "tg_flash", "Flashes", 5, w._Flash);
 
         w.tg_bgm = Toggle(audio, "tg_bgm", "MuteMusic", 0, w._MuteBGM);
         w.sl_bgm = Slider(audio, "sl_bgm", "Music", 1, w._VolumeBGM);
@@ -91,6 +92,7 @@ public static class SettingsPanelTemplate
         [
             ("Community", w._Community), ("Terms", w._Terms), ("Notice", w._Notice),
             ("Games", w._Games), ("Share", w._Share), ("Inquiry", w._Inquiry),
+            ("Save", w._Save), ("DevPrompt", w._Developer),
         ];
         for (int n = 0; n < pages.Length; n++)
         {
@@ -127,7 +129,22 @@ public static class SettingsPanelTemplate
         return col;
     }
 
-    private static void Row(RectTransform rt, int row) => UiSkin.Anchor(rt, new Vector2(0, 1), new Vector2(0, -(44 + row * (RowHeight + 14))));
+    private static void Row(RectTransform rt, int row) => UiSkin.Anchor(rt, new Vector2(0, 1), new Vector2(0, -(44 + row * (RowHeight + 8))));
+
+    /// <summary>A slider of one row: its label on the left, the slider and its value (as a percentage) on the right.</summary>
+    private static (Slider, Text) CompactSlider(RectTransform col, string name, string key, int row, Action<float> changed)
+    {
+        RectTransform rt = UiFactory.CreateRect("pn_" + name, col, new Vector2(ColumnWidth, RowHeight));
+        Row(rt, row);
+        Text label = UiSkin.LabelKey(rt, "txt_label", key, UiTypeScale.Body, new Vector2(150, RowHeight), default, TextAnchor.MiddleLeft);
+        UiSkin.Anchor(label.RectTransform, new Vector2(0, 0.5f), new Vector2(8, 0));
+        Slider s = UiSkin.Slider(rt, name, new Vector2(110, 14), 0, 1);
+        UiSkin.Anchor(s.RectTransform, new Vector2(1, 0.5f), new Vector2(-76, 0));
+        Text value = UiSkin.Label(rt, "txt_value", string.Empty, UiTypeScale.Body, new Vector2(66, RowHeight), default, TextAnchor.MiddleRight);
+        UiSkin.Anchor(value.RectTransform, new Vector2(1, 0.5f), Vector2.Zero);
+        s.onValueChanged.AddListener(changed);
+        return (s, value);
+    }
 
     private static Toggle Toggle(RectTransform col, string name, string key, int row, Action<bool> changed)
     {

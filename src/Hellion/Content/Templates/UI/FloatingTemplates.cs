@@ -19,6 +19,8 @@ public static class FloatingTemplates
         registry.Register("PrefabLibrary/gold_floating", () => Pickup("gold_floating", UiPalette.Alert));
         registry.Register("PrefabLibrary/manaDust_floating", () => Pickup("manaDust_floating", new Color(0.75f, 0.6f, 1f, 1)));
         registry.Register("PrefabLibrary/soul_floating", () => Pickup("soul_floating", new Color(0.6f, 1f, 0.95f, 1)));
+        registry.Register("PrefabLibrary/guildExp_floating", () => Pickup("guildExp_floating", UiPalette.Success));
+        registry.Register("Prefabs/world_arrow", () => Arrow(registry));
     }
 
     private static GameObject Number(string name)
@@ -35,6 +37,25 @@ public static class FloatingTemplates
         go.AddComponent<Outline>().EffectColor = new Color(0, 0, 0, 0.85f);
         FloatingText f = go.AddComponent<FloatingText>();
         f.txt = t;
+        return go;
+    }
+
+    /// <summary>"Prefabs/world_arrow": the marker's arrow sprite, pointing down at the spot, on a floating item without text.</summary>
+    private static GameObject Arrow(Engine.Assets.ResourceRegistry registry)
+    {
+        GameObject go = GameObject.CreateTemplate("world_arrow");
+        RectTransform rt = go.AddComponent<RectTransform>();
+        rt.SizeDelta = new Vector2(40, 40);
+        Image arrow = UiFactory.CreateImage("arrow", rt, UiPalette.Alert, new Vector2(36, 36), Vector2.Zero);
+        arrow.Sprite = registry.Load<Engine.Assets.Sprite>("FX/marker");
+        arrow.PreserveAspect = true;
+        arrow.RaycastTarget = false;
+        arrow.RectTransform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        Text t = UiFactory.CreateText("txt", rt, string.Empty, UiTypeScale.Small, Color.White, new Vector2(40, 20), new Vector2(0, 28), TextAnchor.MiddleCenter);
+        FloatingUI f = go.AddComponent<FloatingUI>();
+        f.txt = t;
+        f.icon = arrow;
+        f.life = 0.8f;
         return go;
     }
 
