@@ -12,9 +12,11 @@ namespace Hellion.Bench.Sound;
 /// The sound of a seeded bot fight as the engine's audio recorder mixes it. The same seeded run plays three times
 /// on the headless host (the run is the same each time: no sound draws a random number): the whole mix, the music
 /// alone (effects switched off in the settings) and the effects alone (music switched off). From them: the music's
-/// and the effects' RMS, the mix's peak and clipped samples, each explosion's punch (RMS of its first 150 ms over
-/// the second before it, in the mix), its low end against the music's (below 150 Hz, same 150 ms), each alert's
-/// level over the music under it, and how often a clip started twice in one frame.
+/// and the effects' RMS, the mix's peak and clipped samples, each near explosion's punch (RMS of its first 150 ms
+/// over the second before it, in the mix; near: started at half the loudest one's level or more, as distance
+/// lowers a far one on purpose), its low end against the music's (below 150 Hz, same 150 ms), each alert's level
+/// over the music under it (the music as it sounds in the mix: the mix less the effects), and how often a clip
+/// started twice in one frame.
 /// Goals: music −23…−20 dB RMS, peak ≤ −3 dBFS, no clipped sample, explosions (median) ≥ +8 dB over the second
 /// before, alerts (median) ≥ +3 dB over the music, no clip started twice in a frame. A goal missed prints a NOT MET
 /// line and makes the exit code 1. Options: <c>--seed N</c> (1), <c>--seconds S</c> of play from the title (240).
@@ -25,7 +27,7 @@ public static class MixBench
 
     private const int Rate = 48000;
 
-    private sealed record Start(string Clip, int Frame, long At);
+    private sealed record Start(string Clip, int Frame, long At, float Volume);
 
     private sealed record Pass(float[] Samples, List<Start> Starts);
 
@@ -45,19 +47,30 @@ public static class MixBench
         double peak = Db(Peak(mix.Samples, 0, long.MaxValue));
         int clipped = mix.Samples.Count(s => MathF.Abs(s) >= 0.9999f);
 
+        // the music as it sounds in the mix (ducked where it ducks): the mix less the effects (the sum is linear below the ceiling)
+        var bed = new float[Math.Min(mix.Samples.Length, fx.Samples.Length)];
+        for (int i = 0; i < bed.Length; i++) bed[i] = mix.Samples[i] - fx.Samples[i];
+        // an explosion is judged where it is heard near (at least half its full level): a far one is meant to be faint
+        float loudest = mix.Starts.Where(s => s.Clip == "explosion").Select(s => s.Volume).DefaultIfEmpty(0).Max();
         var punches = new List<double>();
         var lows = new List<double>();
-        float[] musicLow = LowPassed(music.Samples), fxLow = LowPassed(fx.Samples);
+        int far = 0;
+        float[] musicLow = LowPassed(bed), fxLow = LowPassed(fx.Samples);
         foreach (Start s in mix.Starts.Where(s => s.Clip == "explosion"))
         {
             if (s.At < Rate) continue;
+            if (s.Volume < loudest * 0.5f)
+            {
+                far++;
+                continue;
+            }
             punches.Add(Db(Rms(mix.Samples, s.At, s.At + Rate * 15 / 100)) - Db(Rms(mix.Samples, s.At - Rate, s.At)));
             lows.Add(Db(Rms(fxLow, s.At, s.At + Rate * 15 / 100)) - Db(Rms(musicLow, s.At, s.At + Rate * 15 / 100)));
         }
         var alerts = new List<double>();
         foreach (Start s in fx.Starts.Where(s => s.Clip == "alert"))
         {
-            alerts.Add(Db(Rms(fx.Samples, s.At, s.At + Rate * 3 / 10)) - Db(Rms(music.Samples, s.At, s.At + Rate * 3 / 10)));
+            alerts.Add(Db(Rms(fx.Samples, s.At, s.At + Rate * 3 / 10)) - Db(Rms(bed, s.At, s.At + Rate * 3 / 10)));
         }
         var twice = mix.Starts.GroupBy(s => (s.Clip, s.Frame)).Where(g => g.Count() > 1)
             .GroupBy(g => g.Key.Clip).ToDictionary(g => g.Key, g => g.Sum(x => x.Count() - 1));
@@ -67,7 +80,7 @@ public static class MixBench
 
         double punch = Median(punches), low = Median(lows), alert = Median(alerts);
         Console.WriteLine(F($"music {musicRms:0.0} dB RMS; effects {fxRms:0.0} dB RMS, peak {fxPeak:0.0} dBFS; mix peak {peak:0.0} dBFS, {clipped} clipped samples"));
-        Console.WriteLine(F($"explosions: {punches.Count}, punch over the second before median {punch:0.0} dB (lowest {Min(punches):0.0}, {punches.Count(p => p >= PunchGoalDb)} of {punches.Count} at {PunchGoalDb} or more); below 150 Hz {low:0.0} dB over the music"));
+        Console.WriteLine(F($"explosions: {punches.Count} near (and {far} far, under half the loudest's level), punch over the second before median {punch:0.0} dB (lowest {Min(punches):0.0}, {punches.Count(p => p >= PunchGoalDb)} of {punches.Count} at {PunchGoalDb} or more); below 150 Hz {low:0.0} dB over the music"));
         Console.WriteLine(F($"alerts: {alerts.Count}, over the music median {alert:0.0} dB (lowest {Min(alerts):0.0})"));
 
         int sameFrame = twice.Values.Sum();
@@ -105,7 +118,7 @@ public static class MixBench
             seen = rec.PlayCount;
             if (fresh <= 0) continue;
             // the newest plays are the last ones kept; those of this frame begin at the frames mixed before it
-            foreach (AudioPlayRecord r in rec.Played.Skip((int)Math.Max(0, rec.Played.Count - fresh))) starts.Add(new Start(r.ClipName, r.Frame, at));
+            foreach (AudioPlayRecord r in rec.Played.Skip((int)Math.Max(0, rec.Played.Count - fresh))) starts.Add(new Start(r.ClipName, r.Frame, at, r.Volume));
         }
         return new Pass([.. rec.CapturedSamples], starts);
     }

@@ -6,8 +6,9 @@ using Hellion.Foundation;
 namespace Hellion.Profile;
 
 /// <summary>
-/// The music player: one looping source that survives scene loads, honouring the stored mute and volume. The
-/// reward window lowers <see cref="lowPassFilter"/> to muffle the music behind it.
+/// The music player: one looping source on the mixer's music bus that survives scene loads, honouring the stored
+/// mute and volume. The reward window lowers <see cref="lowPassFilter"/> to muffle the music behind it. A sting
+/// (<see cref="PlaySting"/>) plays once over the track, which ducks under it; it follows the music's volume and mute.
 /// </summary>
 public sealed class BGM : MonoSingletonDontDestroyed<BGM>
 {
@@ -16,6 +17,9 @@ public sealed class BGM : MonoSingletonDontDestroyed<BGM>
 
     [NonSerialized] public AudioSource? source;
     [NonSerialized] public AudioLowPassFilter? lowPassFilter;
+
+    /// <summary>Plays the stings: on the effects bus, so the track's ducking under a sting does not duck the sting.</summary>
+    [NonSerialized] public AudioSource? stingSource;
 
     /// <summary>The battle tracks (set by the battle scene).</summary>
     public AudioClip[] clips_battle = [];
@@ -29,6 +33,11 @@ public sealed class BGM : MonoSingletonDontDestroyed<BGM>
         source = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
         source.Loop = true;
         source.PlayOnEnable = true;
+        source.Bus = AudioBus.Music;
+        var sting = new GameObject("sting");
+        sting.transform.SetParent(transform, false);
+        stingSource = sting.AddComponent<AudioSource>();
+        stingSource.PlayOnEnable = false;
         lowPassFilter = GetComponent<AudioLowPassFilter>() ?? gameObject.AddComponent<AudioLowPassFilter>();
         lowPassFilter.CutoffFrequency = OpenCutoff;
         if (Settings.MuteBGM) SetVolume(0);
@@ -42,6 +51,7 @@ public sealed class BGM : MonoSingletonDontDestroyed<BGM>
         val = float.IsFinite(val) ? Math.Clamp(val, 0f, 1f) : 0f;
         Mute(val == 0);
         source.Volume = val;
+        if (stingSource is not null) stingSource.Volume = val;
     }
 
     /// <summary>A muted source is disabled, so it stays silent whatever its volume; unmuting starts its clip again.</summary>
@@ -49,6 +59,14 @@ public sealed class BGM : MonoSingletonDontDestroyed<BGM>
     {
         if (source is null) return;
         source.Enabled = !b;
+        if (stingSource is not null) stingSource.Enabled = !b;
+    }
+
+    /// <summary>Plays <paramref name="clip"/> once over the music (the track goes on, ducked by the clip's own rule); nothing while the music is muted.</summary>
+    public void PlaySting(AudioClip? clip)
+    {
+        if (clip is null || stingSource is null) return;
+        stingSource.PlayOneShot(clip);
     }
 
     public void Stop()

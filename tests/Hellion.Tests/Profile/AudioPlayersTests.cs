@@ -34,12 +34,24 @@ public sealed class AudioPlayersTests : EngineFixture
     public void EffectsTakeThePoolsSourcesInTurn()
     {
         SFX sfx = SFX.i;
-        for (int n = 0; n < SFX.Voices; n++) sfx.Play("beep");
+        // different effects (one effect started again in the same frame is dropped, below)
+        string[] names = [.. Hellion.Content.Audio.SfxGenerator.Names.Take(SFX.Voices + 1)];
+        for (int n = 0; n < SFX.Voices; n++) sfx.Play(names[n]);
         Assert.Equal(SFX.Voices, sfx.iter);
-        sfx.Play("beep");
+        sfx.Play(names[SFX.Voices]);
         Assert.Equal(1, sfx.iter);
         Assert.Equal(2, sfx.audios[0].VoiceCount);
         Assert.Equal(1, sfx.audios[1].VoiceCount);
+    }
+
+    [Fact]
+    public void OneEffectStartedAgainInTheSameFrameSoundsOnce()
+    {
+        SFX sfx = SFX.i;
+        for (int n = 0; n < 3; n++) sfx.Play("shot");
+        Assert.Equal(1, sfx.audios.Sum(s => s.VoiceCount));
+        sfx.Play("hit");
+        Assert.Equal(2, sfx.audios.Sum(s => s.VoiceCount));
     }
 
     [Fact]
