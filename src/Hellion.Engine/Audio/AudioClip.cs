@@ -16,6 +16,7 @@ public sealed class AudioClip
     private float[]? _samples;
     private short[]? _pcm16;
     private int _preparing;
+    private int _generation;
 
     public AudioClip(string name, float[] samples, int channels, int frequency)
     {
@@ -65,9 +66,9 @@ public sealed class AudioClip
     {
         get
         {
-            Make();
+            MakeNow();
             if (Volatile.Read(ref _samples) is { } f) return f;
-            short[] p = Volatile.Read(ref _pcm16) ?? throw new InvalidOperationException($"The samples of '{Name}' were let go while being read");
+            short[] p = Volatile.Read(ref _pcm16) ?? throw new InvalidOperationException($"The samples of '{Name}' were let go while being made");
             var copy = new float[p.Length];
             for (int i = 0; i < p.Length; i++) copy[i] = p[i] / 32767f;
             return copy;
@@ -95,15 +96,20 @@ public sealed class AudioClip
         return floats is not null || pcm16 is not null;
     }
 
-    /// <summary>Makes the samples now unless they exist; a making under way elsewhere is waited for.</summary>
-    internal void Make()
+    /// <summary>
+    /// Makes the samples now unless they exist; a making under way elsewhere is waited for. A clip let go while
+    /// it was being made keeps nothing (<see cref="IsReady"/> stays false).
+    /// </summary>
+    public void MakeNow()
     {
         if (IsReady || _make is null) return;
         lock (_gate)
         {
             if (IsReady) return;
+            int generation = Volatile.Read(ref _generation);
             float[] s = _make() ?? throw new InvalidOperationException($"The samples of '{Name}' were not made");
             if (s.Length != FrameCount * Channels) throw new InvalidOperationException($"'{Name}' was made with {s.Length} samples, not the {FrameCount * Channels} announced");
+            if (generation != Volatile.Read(ref _generation)) return;
             if (Format == AudioSampleFormat.Pcm16) Volatile.Write(ref _pcm16, ToPcm16(s));
             else Volatile.Write(ref _samples, s);
         }
@@ -117,7 +123,7 @@ public sealed class AudioClip
         {
             try
             {
-                Make();
+                MakeNow();
             }
             catch (Exception e) when (e is InvalidOperationException or ArgumentException)
             {
@@ -132,16 +138,15 @@ public sealed class AudioClip
 
     /// <summary>
     /// Lets the samples of a clip made later go, so their memory can be collected; they are made again when the
-    /// clip is next prepared or played. False (and nothing done) for a clip created with its samples.
+    /// clip is next prepared or played. It never waits: a making under way finishes and keeps nothing. False (and
+    /// nothing done) for a clip created with its samples.
     /// </summary>
     public bool Release()
     {
         if (_make is null) return false;
-        lock (_gate)
-        {
-            Volatile.Write(ref _samples, null);
-            Volatile.Write(ref _pcm16, null);
-        }
+        Interlocked.Increment(ref _generation);
+        Volatile.Write(ref _samples, null);
+        Volatile.Write(ref _pcm16, null);
         return true;
     }
 

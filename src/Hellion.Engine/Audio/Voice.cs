@@ -28,7 +28,7 @@ internal sealed class Voice
         {
             if (unready == UnreadyClip.Wait)
             {
-                clip.Make();
+                clip.MakeNow();
                 if (!clip.TryGetData(out data, out pcm)) return Skip(frames * step, count);
             }
             else
