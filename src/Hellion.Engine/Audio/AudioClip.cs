@@ -12,6 +12,7 @@ namespace Hellion.Engine.Audio;
 public sealed class AudioClip
 {
     private readonly Func<float[]>? _make;
+    private readonly Action? _made;
     private readonly Lock _gate = new();
     private float[]? _samples;
     private short[]? _pcm16;
@@ -32,10 +33,12 @@ public sealed class AudioClip
 
     /// <summary>
     /// A clip of <paramref name="frameCount"/> sample frames whose samples <paramref name="make"/> makes when first
-    /// needed, kept in <paramref name="format"/>.
+    /// needed, kept in <paramref name="format"/>. <paramref name="made"/>, if given, runs on the making thread each
+    /// time the samples have been made and kept (when what the making left behind can be let go).
     /// </summary>
-    public AudioClip(string name, int channels, int frequency, int frameCount, Func<float[]> make, AudioSampleFormat format = AudioSampleFormat.Float32)
+    public AudioClip(string name, int channels, int frequency, int frameCount, Func<float[]> make, AudioSampleFormat format = AudioSampleFormat.Float32, Action? made = null)
     {
+        _made = made;
         ArgumentNullException.ThrowIfNull(make);
         Check(channels, frequency);
         ArgumentOutOfRangeException.ThrowIfNegative(frameCount);
@@ -113,6 +116,7 @@ public sealed class AudioClip
             if (Format == AudioSampleFormat.Pcm16) Volatile.Write(ref _pcm16, ToPcm16(s));
             else Volatile.Write(ref _samples, s);
         }
+        _made?.Invoke();
     }
 
     /// <summary>Starts making the samples on the thread pool, once at a time; nothing for a clip that has them.</summary>

@@ -66,8 +66,15 @@ public static class MusicLibrary
     public static AudioClip Track(string name)
     {
         MusicStyle style = StyleOf(name);
-        return new AudioClip(name, 2, Dsp.SampleRate, MusicRenderer.FrameCount(style), () => MusicRenderer.Render(style, name).Samples, AudioSampleFormat.Pcm16);
+        return new AudioClip(name, 2, Dsp.SampleRate, MusicRenderer.FrameCount(style), () => MusicRenderer.Render(style, name).Samples, AudioSampleFormat.Pcm16, LetRenderingGo);
     }
+
+    /// <summary>
+    /// A rendering leaves some 100 MB of float buffers behind (mix, echo send, stems and the float samples the clip
+    /// keeps as 16-bit). A background collection (one that does not stop the game) frees them now, while the track
+    /// plays, so the next rendering reuses their room instead of adding its own.
+    /// </summary>
+    private static void LetRenderingGo() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false, compacting: false);
 
     private static MusicStyle StyleOf(string name) =>
         Styles.TryGetValue(name, out MusicStyle? style) ? style : throw new ArgumentException($"No track named '{name}'", nameof(name));
