@@ -11,7 +11,7 @@ namespace Hellion.Profile;
 public static class SoundMix
 {
     /// <summary>Gain of the music bus (the tracks are rendered hot; this brings them under the effects).</summary>
-    public const float MusicBusDb = -4.5f;
+    public const float MusicBusDb = -4f;
 
     /// <summary>Gain of the effects bus: headroom for a salvo over an explosion.</summary>
     public const float EffectsBusDb = -1f;
