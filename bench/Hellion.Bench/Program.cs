@@ -6,6 +6,7 @@ using Hellion.Bench.Foundation;
 using Hellion.Bench.Physics;
 using Hellion.Bench.Rendering;
 using Hellion.Bench.Soak;
+using Hellion.Bench.Sound;
 using Hellion.Bench.UI;
 
 namespace Hellion.Bench;
@@ -21,6 +22,7 @@ public static class Program
         ["core"] = ("2,000 updating behaviours and 500 sequences on cached waits", CoreBench.Run),
         ["fight"] = ("a seeded fight at peak load: frame time and allocations headless, and the renderer against bare Raylib with a display", FightBench.Run),
         ["foundation"] = ("pools, cached waits, time-scale requests and palette lookups", FoundationBench.Run),
+        ["mix"] = ("the sound of a seeded bot fight through the audio recorder: music and effects levels, peak, clipping, explosion punch, alerts, doubled starts", MixBench.Run),
         ["physics"] = ("30 ships, 300 projectiles and 16 rocks stepped by the engine and by the physics library alone", PhysicsBench.Run),
         ["render"] = ("the engine's renderer against a bare Raylib loop (needs a display)", RenderBench.Run),
         ["startup"] = ("launch to the first drawn title frame, logo wait skipped (needs a display)", Game.StartupBench.Run),

@@ -1,15 +1,23 @@
 namespace Hellion.Engine.Audio;
 
 /// <summary>
-/// PCM audio in memory: interleaved float samples in -1..1. A clip can also be made later: it is created with its
-/// shape (channels, rate, length) and a function that makes the samples, so a long track exists at once and its
-/// samples are made on another core (<see cref="Prepare"/>) or on first use of <see cref="Samples"/>.
+/// PCM audio in memory: interleaved samples in -1..1, kept as 32-bit floats or (<see cref="AudioSampleFormat.Pcm16"/>)
+/// as 16-bit integers, half the memory. A clip can also be made later: it is created with its shape (channels, rate,
+/// length) and a function that makes the samples, so a long track exists at once and its samples are made on
+/// another core (<see cref="Prepare"/>) or on first use. Such a clip can let its samples go (<see cref="Release"/>)
+/// and make them again when it is next needed.
+/// A clip also carries how the mixer treats its starts: at most <see cref="MaxVoices"/> sounding at once, none
+/// within <see cref="MinRestartSeconds"/> of the last, and whether it ducks the music (<see cref="DuckMusicDb"/>).
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly Lazy<float[]>? _making;
+    private readonly Func<float[]>? _make;
+    private readonly Action? _made;
+    private readonly Lock _gate = new();
     private float[]? _samples;
-    private int _started;
+    private short[]? _pcm16;
+    private int _preparing;
+    private int _generation;
 
     public AudioClip(string name, float[] samples, int channels, int frequency)
     {
@@ -23,9 +31,14 @@ public sealed class AudioClip
         FrameCount = samples.Length / channels;
     }
 
-    /// <summary>A clip of <paramref name="frameCount"/> sample frames whose samples <paramref name="make"/> makes when first needed.</summary>
-    public AudioClip(string name, int channels, int frequency, int frameCount, Func<float[]> make)
+    /// <summary>
+    /// A clip of <paramref name="frameCount"/> sample frames whose samples <paramref name="make"/> makes when first
+    /// needed, kept in <paramref name="format"/>. <paramref name="made"/>, if given, runs on the making thread each
+    /// time the samples have been made and kept (when what the making left behind can be let go).
+    /// </summary>
+    public AudioClip(string name, int channels, int frequency, int frameCount, Func<float[]> make, AudioSampleFormat format = AudioSampleFormat.Float32, Action? made = null)
     {
+        _made = made;
         ArgumentNullException.ThrowIfNull(make);
         Check(channels, frequency);
         ArgumentOutOfRangeException.ThrowIfNegative(frameCount);
@@ -33,13 +46,8 @@ public sealed class AudioClip
         Channels = channels;
         Frequency = frequency;
         FrameCount = frameCount;
-        _making = new Lazy<float[]>(() =>
-        {
-            float[] s = make() ?? throw new InvalidOperationException($"The samples of '{name}' were not made");
-            if (s.Length != frameCount * channels) throw new InvalidOperationException($"'{name}' was made with {s.Length} samples, not the {frameCount * channels} announced");
-            Volatile.Write(ref _samples, s);
-            return s;
-        }, LazyThreadSafetyMode.ExecutionAndPublication);
+        Format = format;
+        _make = make;
     }
 
     private static void Check(int channels, int frequency)
@@ -50,34 +58,117 @@ public sealed class AudioClip
 
     public string Name { get; }
 
-    /// <summary>Interleaved samples (L, R, L, R … for stereo); a clip made later is made now (or waited for) on first use.</summary>
-    public float[] Samples => Volatile.Read(ref _samples) ?? _making!.Value;
+    /// <summary>How the samples are kept.</summary>
+    public AudioSampleFormat Format { get; }
 
-    /// <summary>True once the samples exist (always for a clip created with them).</summary>
-    public bool IsReady => Volatile.Read(ref _samples) is not null;
+    /// <summary>
+    /// Interleaved samples (L, R, L, R … for stereo); a clip made later is made now (or waited for) on first use.
+    /// A 16-bit clip gives a float copy each time (for checks and tools; the mixer reads the 16-bit samples).
+    /// </summary>
+    public float[] Samples
+    {
+        get
+        {
+            MakeNow();
+            if (Volatile.Read(ref _samples) is { } f) return f;
+            short[] p = Volatile.Read(ref _pcm16) ?? throw new InvalidOperationException($"The samples of '{Name}' were let go while being made");
+            var copy = new float[p.Length];
+            for (int i = 0; i < p.Length; i++) copy[i] = p[i] / 32767f;
+            return copy;
+        }
+    }
 
-    /// <summary>The samples when they exist, without waiting or making them.</summary>
+    /// <summary>True while the samples exist (always for a clip created with them).</summary>
+    public bool IsReady => Volatile.Read(ref _samples) is not null || Volatile.Read(ref _pcm16) is not null;
+
+    /// <summary>Bytes of samples held now (0 for a clip made later that is not made or was let go).</summary>
+    public long SampleBytes => (Volatile.Read(ref _samples)?.LongLength * sizeof(float) ?? 0) + (Volatile.Read(ref _pcm16)?.LongLength * sizeof(short) ?? 0);
+
+    /// <summary>The float samples when they exist, without waiting or making them (a 16-bit clip has none).</summary>
     public bool TryGetSamples([System.Diagnostics.CodeAnalysis.MaybeNullWhen(false)] out float[] samples)
     {
         samples = Volatile.Read(ref _samples);
         return samples is not null;
     }
 
-    /// <summary>Starts making the samples on the thread pool, once; nothing for a clip that has them.</summary>
+    /// <summary>The samples as the mixer reads them: floats or 16-bit, whichever exist; false while they do not.</summary>
+    internal bool TryGetData(out float[]? floats, out short[]? pcm16)
+    {
+        floats = Volatile.Read(ref _samples);
+        pcm16 = floats is null ? Volatile.Read(ref _pcm16) : null;
+        return floats is not null || pcm16 is not null;
+    }
+
+    /// <summary>
+    /// Makes the samples now unless they exist; a making under way elsewhere is waited for. A clip let go while
+    /// it was being made keeps nothing (<see cref="IsReady"/> stays false).
+    /// </summary>
+    public void MakeNow()
+    {
+        if (IsReady || _make is null) return;
+        lock (_gate)
+        {
+            if (IsReady) return;
+            int generation = Volatile.Read(ref _generation);
+            float[] s = _make() ?? throw new InvalidOperationException($"The samples of '{Name}' were not made");
+            if (s.Length != FrameCount * Channels) throw new InvalidOperationException($"'{Name}' was made with {s.Length} samples, not the {FrameCount * Channels} announced");
+            if (generation != Volatile.Read(ref _generation)) return;
+            if (Format == AudioSampleFormat.Pcm16) Volatile.Write(ref _pcm16, ToPcm16(s));
+            else Volatile.Write(ref _samples, s);
+        }
+        _made?.Invoke();
+    }
+
+    /// <summary>Starts making the samples on the thread pool, once at a time; nothing for a clip that has them.</summary>
     public void Prepare()
     {
-        if (IsReady || _making is null || Interlocked.Exchange(ref _started, 1) == 1) return;
+        if (IsReady || _make is null || Interlocked.Exchange(ref _preparing, 1) == 1) return;
         _ = Task.Run(() =>
         {
             try
             {
-                _ = _making.Value;
+                MakeNow();
             }
             catch (Exception e) when (e is InvalidOperationException or ArgumentException)
             {
                 Logging.Log.Exception(e, $"making the clip '{Name}'");
             }
+            finally
+            {
+                Volatile.Write(ref _preparing, 0);
+            }
         });
+    }
+
+    /// <summary>
+    /// Lets the samples of a clip made later go, so their memory can be collected; they are made again when the
+    /// clip is next prepared or played. It never waits: a making under way finishes and keeps nothing. False (and
+    /// nothing done) for a clip created with its samples.
+    /// </summary>
+    public bool Release()
+    {
+        if (_make is null) return false;
+        Interlocked.Increment(ref _generation);
+        Volatile.Write(ref _samples, null);
+        Volatile.Write(ref _pcm16, null);
+        return true;
+    }
+
+    /// <summary>Samples in -1..1 as 16-bit integers (rounded, clamped).</summary>
+    public static short[] ToPcm16(ReadOnlySpan<float> samples)
+    {
+        var p = new short[samples.Length];
+        for (int i = 0; i < samples.Length; i++) p[i] = (short)Math.Clamp((int)MathF.Round(samples[i] * 32767f), -32767, 32767);
+        return p;
+    }
+
+    /// <summary>Float samples rounded to the 16-bit steps a <see cref="AudioSampleFormat.Pcm16"/> clip keeps (what it plays).</summary>
+    public static float[] RoundedToPcm16(ReadOnlySpan<float> samples)
+    {
+        short[] p = ToPcm16(samples);
+        var f = new float[p.Length];
+        for (int i = 0; i < p.Length; i++) f[i] = p[i] / 32767f;
+        return f;
     }
 
     public int Channels { get; }
@@ -90,6 +181,18 @@ public sealed class AudioClip
 
     /// <summary>Length in seconds.</summary>
     public float Length => (float)FrameCount / Frequency;
+
+    /// <summary>Most starts of this clip sounding at once (0: any number); a start beyond it ends the oldest.</summary>
+    public int MaxVoices { get; set; }
+
+    /// <summary>A one-shot start within this many seconds of the clip's last start is dropped (0: never), so a salvo does not pile up.</summary>
+    public float MinRestartSeconds { get; set; }
+
+    /// <summary>How far (dB, negative) the music bus ducks while this clip starts (0: not at all); see <see cref="AudioDucker"/>.</summary>
+    public float DuckMusicDb { get; set; }
+
+    /// <summary>Seconds the music stays ducked after a start of this clip before it comes back.</summary>
+    public float DuckHoldSeconds { get; set; }
 
     public override string ToString() => $"AudioClip({Name}, {Length:0.00}s)";
 }

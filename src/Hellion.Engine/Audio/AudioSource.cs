@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hellion.Engine.Core;
 
 namespace Hellion.Engine.Audio;
@@ -14,6 +15,7 @@ public sealed class AudioSource : Behaviour
     private bool _loop;
     private float _volume = 1f;
     private bool _playOnEnable = true;
+    private AudioBus _bus;
 
     [NonSerialized] internal readonly List<Voice> _voices = new(4);
     [NonSerialized] private Voice? _main;
@@ -41,6 +43,13 @@ public sealed class AudioSource : Behaviour
     {
         get => _volume;
         set => _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : throw new ArgumentOutOfRangeException(nameof(value), "Volume must be a number");
+    }
+
+    /// <summary>The mixer bus this source plays into (effects by default).</summary>
+    public AudioBus Bus
+    {
+        get => _bus;
+        set => _bus = value;
     }
 
     /// <summary>Start <see cref="Clip"/> each time the source becomes active and enabled (on by default).</summary>
@@ -87,7 +96,7 @@ public sealed class AudioSource : Behaviour
         if (!IsActiveAndEnabled || _clip is null) return;
         AudioSystem audio = GameEngine.Require.Audio;
         if (_main is not null) audio.Mixer.Stop(_main);
-        _main = audio.Mixer.Start(this, _clip, _loop, 1f, oneShot: false);
+        _main = audio.Mixer.Start(this, _clip, _loop, 1f, oneShot: false, audio.Now);
         if (_main is not null) audio.NotePlayed(this, _clip, oneShot: false, _volume);
     }
 
@@ -96,8 +105,27 @@ public sealed class AudioSource : Behaviour
     {
         if (!IsActiveAndEnabled || clip is null) return;
         AudioSystem audio = GameEngine.Require.Audio;
-        if (audio.Mixer.Start(this, clip, loop: false, Math.Clamp(volumeScale, 0f, 1f), oneShot: true) is not null)
+        volumeScale = Math.Clamp(volumeScale, 0f, 1f);
+        if (audio.Mixer.Start(this, clip, loop: false, volumeScale, oneShot: true, audio.Now) is not null)
             audio.NotePlayed(this, clip, oneShot: true, _volume * volumeScale);
+    }
+
+    /// <summary>
+    /// Plays <paramref name="clip"/> once as a sound at <paramref name="position"/> in the world: at
+    /// <paramref name="volumeScale"/> × the gain of <paramref name="rolloff"/> at its distance from the
+    /// <see cref="AudioListener"/> (full volume without a listener). A sound beyond the rolloff's far distance is not
+    /// started. True when it started.
+    /// </summary>
+    public bool PlayOneShotAt(AudioClip? clip, Vector2 position, AudioRolloff rolloff, float volumeScale = 1f)
+    {
+        if (!IsActiveAndEnabled || clip is null) return false;
+        AudioSystem audio = GameEngine.Require.Audio;
+        float gain = audio.Listener is { } l ? rolloff.Gain(Vector2.Distance(l.Position, position)) : 1f;
+        gain *= Math.Clamp(volumeScale, 0f, 1f);
+        if (gain <= 0f) return false;
+        if (audio.Mixer.Start(this, clip, loop: false, gain, oneShot: true, audio.Now) is null) return false;
+        audio.NotePlayed(this, clip, oneShot: true, _volume * gain);
+        return true;
     }
 
     /// <summary>Stops everything this source plays.</summary>

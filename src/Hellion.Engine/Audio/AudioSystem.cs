@@ -20,6 +20,19 @@ public sealed class AudioSystem : EngineSystem
 
     public override int Order => 100;
 
+    /// <summary>Where placed sounds are heard from: the last <see cref="AudioListener"/> enabled, or none.</summary>
+    public AudioListener? Listener { get; private set; }
+
+    /// <summary>The clock the mixer's per-clip limits count in: the engine's unscaled seconds.</summary>
+    internal double Now => Engine.Time.UnscaledTimeAsDouble;
+
+    internal void SetListener(AudioListener listener) => Listener = listener;
+
+    internal void DropListener(AudioListener listener)
+    {
+        if (ReferenceEquals(Listener, listener)) Listener = null;
+    }
+
     internal void NotePlayed(AudioSource source, AudioClip clip, bool oneShot, float volume) =>
         Output.OnPlayed(new AudioPlayRecord(clip.Name, source.Name, Engine.Time.FrameCount, oneShot, volume));
 

@@ -9,6 +9,7 @@ internal sealed class Voice
     public bool Loop;
     public bool OneShot;
     public float Gain = 1f;
+    public double StartedAt;
     public bool Active;
 
     /// <summary>
@@ -23,17 +24,55 @@ internal sealed class Voice
         if (count == 0) return false;
         double step = (double)clip.Frequency / outputRate;
         double pos = Position;
-        if (!clip.TryGetSamples(out float[]? data))
+        if (!clip.TryGetData(out float[]? data, out short[]? pcm))
         {
-            if (unready == UnreadyClip.Wait) data = clip.Samples;
+            if (unready == UnreadyClip.Wait)
+            {
+                clip.MakeNow();
+                if (!clip.TryGetData(out data, out pcm)) return Skip(frames * step, count);
+            }
             else
             {
                 if (unready == UnreadyClip.Make) clip.Prepare();
                 return Skip(frames * step, count);
             }
         }
+        if (data is null) return MixInto(dst, frames, pcm!, count, step, pos);
         int ch = clip.Channels;
         float gain = Gain;
+        for (int i = 0; i < frames; i++)
+        {
+            int i0 = (int)pos;
+            float frac = (float)(pos - i0);
+            int i1 = i0 + 1;
+            if (i1 >= count) i1 = Loop ? 0 : i0;
+            float l, r;
+            if (ch == 1)
+            {
+                float a = data[i0], b = data[i1];
+                l = r = a + (b - a) * frac;
+            }
+            else
+            {
+                float al = data[i0 * 2], bl = data[i1 * 2];
+                float ar = data[i0 * 2 + 1], br = data[i1 * 2 + 1];
+                l = al + (bl - al) * frac;
+                r = ar + (br - ar) * frac;
+            }
+            dst[i * 2] += l * gain;
+            dst[i * 2 + 1] += r * gain;
+            pos += step;
+            if (pos >= count && !Wrap(ref pos, count)) return false;
+        }
+        Position = pos;
+        return true;
+    }
+
+    /// <summary>The same for a clip kept as 16-bit samples.</summary>
+    private bool MixInto(Span<float> dst, int frames, short[] data, int count, double step, double pos)
+    {
+        int ch = Clip!.Channels;
+        float gain = Gain / 32767f;
         for (int i = 0; i < frames; i++)
         {
             int i0 = (int)pos;

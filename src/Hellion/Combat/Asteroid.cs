@@ -8,6 +8,7 @@ using Hellion.Engine.Rendering;
 using Hellion.Engine.Tweening;
 using Hellion.Foundation;
 using Hellion.Game;
+using Hellion.Profile;
 
 namespace Hellion.Combat;
 
@@ -127,6 +128,7 @@ public sealed class Asteroid : FlyingObject
 
     public override void TakeDamage(float dmg, Vector2 pos)
     {
+        World.PlaySfxAt(Ship.__hit, pos, SoundMix.Impacts);
         hul_cur -= dmg;
         if (hul_cur > 0)
         {
@@ -142,7 +144,7 @@ public sealed class Asteroid : FlyingObject
         world?.ShowPayout(World.PayoutText(World.MoneyPayout, reward), new Vector2(body.X, body.Y), ColorEx.emerald);
         World.AddMoney(reward);
         world?.cw?.PanShake(0.1f, 1.5f);
-        World.PlaySfx("explosion");
+        World.PlaySfxAt(Ship.__explosion, new Vector2(body.X, body.Y), SoundMix.Blasts);
         if (ptc_destroy is not null)
         {
             ptc_destroy.gameObject.SetActive(true);

@@ -4,6 +4,7 @@ using Hellion.Engine.Mathematics;
 using Hellion.Engine.Rendering;
 using Hellion.Foundation;
 using Hellion.Game;
+using Hellion.Profile;
 
 namespace Hellion.Combat;
 
@@ -144,7 +145,7 @@ public sealed class Projectile : Behaviour
     {
         if (FlyingObject.myShip is not { IsDestroyed: false } me) return;
         Vector3 d = tr.Position - me.Position;
-        if (d.X * d.X + d.Y * d.Y <= HearingDist * HearingDist) World.PlaySfx(clip);
+        if (d.X * d.X + d.Y * d.Y <= HearingDist * HearingDist) World.PlaySfxAt(clip, new Vector2(tr.Position.X, tr.Position.Y), SoundMix.Weapons);
     }
 
     /// <summary>Bullets fly straight along their local x axis.</summary>

@@ -34,6 +34,7 @@ public sealed partial class Ship
         if (isMine && (invincibleTime > 0 || World.IsResulting)) return;
         World? w = world;
         var at = new Vector3(pos, 0);
+        World.PlaySfxAt(__hit, pos, SoundMix.Impacts);
         if (shl_cur > 0) w?.ptc_hit_shield?.Emit(at, 1);
         shl_cur -= dmg;
         bool hullHit = false;
@@ -99,7 +100,7 @@ public sealed partial class Ship
 
         World? w = world;
         w?.cw?.PanShake(DeathShakeTime, DeathShakeMagnitude);
-        World.PlaySfx(__explosion);
+        World.PlaySfxAt(__explosion, RootPos, SoundMix.Blasts);
 
         foreach (TrailRenderer t in trails_thrust) t.StartColor = ColorEx.redBrown;
         foreach (ParticleSystem p in ptcs_thrust) p.Stop(clear: true);

@@ -4,6 +4,7 @@ using Hellion.Engine.Mathematics;
 using Hellion.Engine.Physics;
 using Hellion.Foundation;
 using Hellion.Game;
+using Hellion.Profile;
 
 namespace Hellion.Combat;
 
@@ -226,13 +227,14 @@ public sealed partial class Ship
     public void Co_Beam(ModuleData m, FlyingObject? target)
     {
         if (world is null) return;
-        if (myShip is { IsDestroyed: false } me && Vector2.Distance(RootPos, new Vector2(me.Position.X, me.Position.Y)) <= Projectile.HearingDist) World.PlaySfx(__beam);
+        if (myShip is { IsDestroyed: false } me && Vector2.Distance(RootPos, new Vector2(me.Position.X, me.Position.Y)) <= Projectile.HearingDist) World.PlaySfxAt(__beam, RootPos, SoundMix.Weapons);
         world.FireBeam(this, m, target);
     }
 
     /// <summary>Sets off the electric blast around the ship (the plain module damage, no beam bonus).</summary>
     public void Razor(ModuleData m)
     {
+        World.PlaySfxAt(__Razor, RootPos, SoundMix.Impacts);
         GameObject go = ObjectPools.Get(__Razor);
         go.GetComponent<Elaser>()?.Init(rb, m, OppoTag, isMine ? Color.White : ColorEx.orange);
     }

@@ -27,6 +27,8 @@ public sealed partial class Ship : FlyingObject
     public const string __Razor = "Razor";
     public const string __Shot = "Shot";
     public const string __explosion = "explosion";
+    public const string __hit = "hit";
+    public const string __boost = "boost";
 
     /// <summary>The boost flash of every ship.</summary>
     public static readonly Color BoostFlash = new(0f, 1f, 1f, 1f);
@@ -504,6 +506,7 @@ public sealed partial class Ship : FlyingObject
         boost = Frame.bstTime;
         foreach (TrailRenderer t in trails_boost) t.Emitting = true;
         ptc_boost.Emit(1);
+        World.PlaySfxAt(__boost, RootPos, SoundMix.Impacts);
         if (!isMine) return;
         invincibleTime = boost;
         world?.TurnPostProcessing(true);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Hellion.Engine.Core;
 using Hellion.Engine.Physics;
+using Hellion.Game;
+using Hellion.Profile;
 
 namespace Hellion.Combat;
 
@@ -15,7 +17,11 @@ public sealed class ShipShield : FlyingObject
         p.Hide();
     }
 
-    public override void TakeDamage(float dmg, Vector2 pos) => world?.ptc_hit_shield?.Emit(new Vector3(pos, 0), 1);
+    public override void TakeDamage(float dmg, Vector2 pos)
+    {
+        world?.ptc_hit_shield?.Emit(new Vector3(pos, 0), 1);
+        World.PlaySfxAt(Ship.__hit, pos, SoundMix.Impacts);
+    }
 
     protected override void OnDestroyed()
     {

@@ -147,11 +147,14 @@ public static class ContentAssets
         });
     }
 
-    /// <summary>Starts rendering every track on other cores (the title's first); tracks already made or being made are left as they are.</summary>
+    /// <summary>
+    /// Starts rendering the title's track on another core (left as it is when made or being made). The battle
+    /// tracks are rendered one ahead by the music player (<c>BGM</c>), which keeps only the playing and the next.
+    /// </summary>
     public static void PrepareMusic(ResourceRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
-        foreach (string path in MusicPaths(registry)) registry.Load<Engine.Audio.AudioClip>(path)?.Prepare();
+        registry.Load<Engine.Audio.AudioClip>(MusicLibrary.TitlePath)?.Prepare();
     }
 
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ResourceRegistry, Task> FightPreparing = new();
@@ -190,7 +193,7 @@ public static class ContentAssets
 
     private static void Make(ResourceRegistry registry, string path)
     {
-        if (registry.Load(path) is Engine.Audio.AudioClip clip) _ = clip.Samples;
+        if (registry.Load(path) is Engine.Audio.AudioClip clip) clip.MakeNow();
     }
 
     private static int Cost(string path) =>

@@ -41,6 +41,7 @@ public static class GameSetup
         if (Layers.NameToLayer(ShotsLayer) < 0) Layers.Define(ShotsLayerIndex, ShotsLayer);
         Engine.Physics.Physics2D.IgnoreLayerCollision(ShotsLayerIndex, ShotsLayerIndex);
         SceneCatalog.RegisterAll(engine);
+        Profile.SoundMix.Configure(engine.Audio.Mixer);
         // the game tables are read once per process; every scene's Meta.i starts with them
         _ = Meta.Saved;
         Meta.onTablesChanged -= DescribeTableArt;

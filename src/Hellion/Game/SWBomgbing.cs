@@ -5,6 +5,7 @@ using Hellion.Engine.Core;
 using Hellion.Engine.Physics;
 using Hellion.Engine.Rendering;
 using Hellion.Foundation;
+using Hellion.Profile;
 
 namespace Hellion.Game;
 
@@ -67,7 +68,7 @@ public sealed class SWBomgbing : Behaviour
                     if (_t >= DELAY)
                     {
                         o.rb.Enabled = true;
-                        World.PlaySfx("explosion");
+                        World.PlaySfxAt(Combat.Ship.__explosion, At, SoundMix.Blasts);
                         o.ptc.Play();
                         o.ptc.Emit(_at, 30);
                         wait = SequenceEx.GetWait(0.1f);

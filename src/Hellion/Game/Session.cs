@@ -220,6 +220,9 @@ public sealed class Session : MonoSingleton<Session>
 
     private static void ShowResults(bool isWin) => UM.i?.Get<GameOverPanel>()?.Show(isWin);
 
+    /// <summary>The music sting that announces the last boss (an effect clip played over the track).</summary>
+    public const string LastBossSting = "lastboss";
+
     /// <summary>Brings the stored last boss into the battlefield.</summary>
     public void MakeLastBoss()
     {
@@ -229,6 +232,7 @@ public sealed class Session : MonoSingleton<Session>
             Ship ship = w.MakeEnemy(boss, new System.Numerics.Vector2(1, 1), isBoss: true, isLastBoss: true);
             ship.Colorize(ColorEx.cyanDirty, ColorEx.cyanDirty);
             for (int n = 0; n < 3; n++) World.Message("Last Boss Appeared!".L(), true);
+            if (BGM.HasInstance) BGM.i.PlaySting(SFX.ClipNamed(LastBossSting));
         }
         else
         {

@@ -88,8 +88,8 @@ public sealed class TitleScene : Behaviour
 
     /// <summary>
     /// Starts the title music once its samples are made (on other cores, after the title's first frame, so the title
-    /// never waits for them and its first frame has the cores to itself), then has the battle tracks made the same
-    /// way, so the first fight does not begin in silence.
+    /// never waits for them and its first frame has the cores to itself), then has the music player draw the first
+    /// battle track and make it the same way, so the first fight does not begin in silence.
     /// </summary>
     private System.Collections.IEnumerator Co_Music()
     {
@@ -98,13 +98,11 @@ public sealed class TitleScene : Behaviour
         yield return null;
         if (!clip.IsReady)
         {
-            Task making = Task.Run(() => clip.Samples);
+            Task making = Task.Run(clip.MakeNow);
             while (!making.IsCompleted) yield return null;
         }
         clip.PlayBGM();
-        // without a device the sound is thrown away: nothing to make
-        if (Application.IsHeadless || World.i is not { } w) yield break;
-        foreach (AudioClip track in w.clips_battle) track.Prepare();
+        if (World.i is { } w) BGM.i.PrepareNext(w.clips_battle);
     }
 
     private void OnReady()

@@ -62,6 +62,12 @@ public sealed partial class World
         if (SFX.HasInstance) SFX.i.Play(name);
     }
 
+    /// <summary>A sound of the fight at <paramref name="at"/>, quieter with its distance from the player's ship (see <see cref="SoundMix"/>).</summary>
+    public static void PlaySfxAt(string name, System.Numerics.Vector2 at, Engine.Audio.AudioRolloff rolloff)
+    {
+        if (SFX.HasInstance) SFX.i.PlayAt(name, at, rolloff);
+    }
+
     /// <summary>Raised for every line of the fight's system log (text, alert) after the HUD got it.</summary>
     public static event Action<string, bool>? onMessage;
 

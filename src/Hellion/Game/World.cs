@@ -117,6 +117,8 @@ public sealed partial class World : Behaviour
         StandaloneKills = 0;
         FlyingObject.world = this;
         FlyingObject.myShip = myShip.transform;
+        // the fight is heard from the player's ship: placed sounds fade with their distance from it
+        if (myShip.GetComponent<Engine.Audio.AudioListener>() is null) myShip.gameObject.AddComponent<Engine.Audio.AudioListener>();
         FlyingObject.cam = cw.cam;
         ptc_warp.gameObject.SetActive(false);
         ptc_hit_hull.Stop();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hellion.Engine.Assets;
 using Hellion.Engine.Audio;
 using Hellion.Engine.Core;
@@ -13,7 +14,9 @@ namespace Hellion.Profile;
 /// <summary>
 /// The sound-effect player: named clips of the resource folder "SFX", played in turn on a small pool of sources
 /// that survives scene loads, so overlapping effects do not cut each other off. A name without a clip stays
-/// silent and is logged once. Presses of buttons and toggles beep.
+/// silent and is logged once. Presses of buttons and toggles beep. Sounds of the fight are placed
+/// (<see cref="PlayAt"/>): quieter with their distance from the player's ship. Each clip carries the limits of
+/// <see cref="SoundMix"/> (a salvo does not start one clip many times in a frame).
 /// </summary>
 public sealed class SFX : MonoSingletonDontDestroyed<SFX>
 {
@@ -65,9 +68,26 @@ public sealed class SFX : MonoSingletonDontDestroyed<SFX>
             if (failedNames.Add(name)) Log.Warning("No sound effect named '" + name + "'");
             return;
         }
+        NextSource().PlayOneShot(clip, SoundMix.Rules(name).Level);
+    }
+
+    /// <summary>Plays the named effect once as a sound at <paramref name="at"/>, fading with its distance from the listener by <paramref name="rolloff"/>.</summary>
+    public void PlayAt(string? name, Vector2 at, AudioRolloff rolloff)
+    {
+        if (string.IsNullOrEmpty(name) || length == 0) return;
+        AudioClip? clip = Clip(name);
+        if (clip is null)
+        {
+            if (failedNames.Add(name)) Log.Warning("No sound effect named '" + name + "'");
+            return;
+        }
+        NextSource().PlayOneShotAt(clip, at, rolloff, SoundMix.Rules(name).Level);
+    }
+
+    private AudioSource NextSource()
+    {
         if (iter >= length) iter = 0;
-        AudioSource s = audios[iter++];
-        s.PlayOneShot(clip);
+        return audios[iter++];
     }
 
     public void SetVolume(float val)
@@ -91,6 +111,9 @@ public sealed class SFX : MonoSingletonDontDestroyed<SFX>
         if (sel.GetComponent<Button>() is { Transition: not Transition.None } || sel.GetComponent<Toggle>() is not null) Play("beep");
     }
 
+    /// <summary>The named effect's clip (with its limits), loaded on first use; null for an unknown name.</summary>
+    public static AudioClip? ClipNamed(string name) => Clip(name);
+
     /// <summary>Loads a clip on first use, so start-up pays only for the effects it plays.</summary>
     private static AudioClip? Clip(string name)
     {
@@ -99,6 +122,7 @@ public sealed class SFX : MonoSingletonDontDestroyed<SFX>
         if (clip is null)
         {
             clip = Resources.Load<AudioClip>(Folder + name);
+            if (clip is not null) SoundMix.Apply(clip, name);
             _clips[name] = clip;
         }
         return clip;

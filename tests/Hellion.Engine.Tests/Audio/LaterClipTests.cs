@@ -122,4 +122,38 @@ public sealed class LaterClipTests : IDisposable
         Assert.All(block, v => Assert.Equal(0.5f, v, 3));
         Assert.True(music.IsPlaying);
     }
+
+    [Fact]
+    public void ASixteenBitClipKeepsHalfTheBytesPlaysTheSameAndIsMadeAgainAfterItsRelease()
+    {
+        _host.Audio.CaptureSamples = true;
+        int frames = Rate / 2;
+        var ramp = new float[frames];
+        for (int i = 0; i < frames; i++) ramp[i] = (i % 200 - 100) / 160f;
+        var clip = new AudioClip("track", 1, Rate, frames, () =>
+        {
+            Interlocked.Increment(ref _made);
+            return (float[])ramp.Clone();
+        }, AudioSampleFormat.Pcm16);
+        Assert.Equal(0, clip.SampleBytes);
+
+        AudioSource music = Source(clip, loop: true);
+        music.Play();
+        _host.Step(10); // 0.2 s: the mix reads the 16-bit samples (the recorder runs at 48 kHz: every sixth is a source sample)
+        Assert.Equal(frames * 2L, clip.SampleBytes);
+        Assert.False(clip.TryGetSamples(out _));
+        IReadOnlyList<float> all = _host.Audio.CapturedSamples;
+        for (int k = 0; k < 200; k++) Assert.Equal(ramp[k], all[k * 6 * 2], 1.0 / 32767);
+        Assert.Equal(AudioClip.RoundedToPcm16(ramp), clip.Samples);
+
+        music.Stop();
+        Assert.True(clip.Release());
+        Assert.False(clip.IsReady);
+        Assert.Equal(0, clip.SampleBytes);
+        clip.Prepare();
+        _ = clip.Samples;
+        Assert.Equal(2, _made);
+        // a clip created with its samples keeps them
+        Assert.False(new AudioClip("fixed", new float[4], 1, Rate).Release());
+    }
 }

@@ -34,12 +34,24 @@ public sealed class AudioPlayersTests : EngineFixture
     public void EffectsTakeThePoolsSourcesInTurn()
     {
         SFX sfx = SFX.i;
-        for (int n = 0; n < SFX.Voices; n++) sfx.Play("beep");
+        // different effects (one effect started again in the same frame is dropped, below)
+        string[] names = [.. Hellion.Content.Audio.SfxGenerator.Names.Take(SFX.Voices + 1)];
+        for (int n = 0; n < SFX.Voices; n++) sfx.Play(names[n]);
         Assert.Equal(SFX.Voices, sfx.iter);
-        sfx.Play("beep");
+        sfx.Play(names[SFX.Voices]);
         Assert.Equal(1, sfx.iter);
         Assert.Equal(2, sfx.audios[0].VoiceCount);
         Assert.Equal(1, sfx.audios[1].VoiceCount);
+    }
+
+    [Fact]
+    public void OneEffectStartedAgainInTheSameFrameSoundsOnce()
+    {
+        SFX sfx = SFX.i;
+        for (int n = 0; n < 3; n++) sfx.Play("shot");
+        Assert.Equal(1, sfx.audios.Sum(s => s.VoiceCount));
+        sfx.Play("hit");
+        Assert.Equal(2, sfx.audios.Sum(s => s.VoiceCount));
     }
 
     [Fact]
@@ -86,5 +98,54 @@ public sealed class AudioPlayersTests : EngineFixture
         Assert.True(order.Length >= 18, "tracks played: " + order.Length);
         for (int n = 1; n < order.Length; n++) Assert.NotEqual(order[n - 1], order[n]);
         Assert.True(order.Distinct().Count() >= 2);
+    }
+
+    /// <summary>A track made later (as the music is), counting how often it is made.</summary>
+    private static AudioClip LaterTrack(string name, float seconds, Dictionary<string, int> made)
+    {
+        int frames = (int)(seconds * 8000);
+        made[name] = 0;
+        return new AudioClip(name, 1, 8000, frames, () =>
+        {
+            lock (made) made[name]++;
+            return new float[frames];
+        }, AudioSampleFormat.Pcm16);
+    }
+
+    [Fact]
+    public void TheMusicKeepsOnlyThePlayingAndTheNextTrackAndTheShufflePlaysTheOneDrawnAhead()
+    {
+        var made = new Dictionary<string, int>();
+        AudioClip title = LaterTrack("title", 5, made);
+        AudioClip[] battle = [LaterTrack("a", 2, made), LaterTrack("b", 2, made), LaterTrack("c", 2, made)];
+        Host.Audio.CaptureSamples = true; // the recorder makes what it plays
+        BGM bgm = BGM.i;
+        bgm.Play(title);
+        Host.Step();
+        bgm.PrepareNext(battle);
+        AudioClip first = Assert.IsType<AudioClip>(bgm.upcoming);
+        Assert.Contains(first, battle);
+
+        bgm.PlayListShuffle(battle);
+        Host.Step();
+        Assert.Same(first, bgm.source!.Clip);
+        AudioClip second = Assert.IsType<AudioClip>(bgm.upcoming);
+        Assert.NotSame(first, second);
+        // the title let its samples go; the playing track holds its own
+        Assert.False(title.IsReady);
+        Assert.True(first.IsReady);
+
+        for (int change = 0; change < 6; change++)
+        {
+            AudioClip next = bgm.upcoming!;
+            AudioClip playing = bgm.source.Clip!;
+            Host.RunSeconds(2.05);
+            Assert.Same(next, bgm.source.Clip);
+            Assert.NotSame(playing, bgm.source.Clip);
+            // at most the playing track and the one after it hold samples
+            Assert.All(battle.Append(title), t => Assert.True(!t.IsReady || ReferenceEquals(t, bgm.source.Clip) || ReferenceEquals(t, bgm.upcoming), t.Name + " kept its samples"));
+        }
+        // a track let go is made again when it comes round (headless: when played)
+        Assert.True(battle.Sum(t => made[t.Name]) > battle.Length);
     }
 }

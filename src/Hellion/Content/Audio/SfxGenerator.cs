@@ -29,15 +29,15 @@ public static class SfxGenerator
 
     /// <summary>Every effect name served under "SFX/".</summary>
     public static readonly IReadOnlyList<string> Names =
-        ["beep", "alert", "explosion", "shot", "missile", "beam", "warp0", "warp1", "sally", "cash", "up", "toast", "Razor", "laser", "hit", "boost"];
+        ["beep", "alert", "explosion", "shot", "missile", "beam", "warp0", "warp1", "sally", "cash", "up", "toast", "Razor", "laser", "hit", "boost", "lastboss"];
 
     public static AudioClip Generate(string name)
     {
         (float[] s, float level) = name switch
         {
             "beep" => (Beep(), UiLevel),
-            "alert" => (Alert(), UiLevel * 1.2f),
-            "explosion" => (Explosion(), BigLevel),
+            "alert" => (Alert(), UiLevel * 1.8f),
+            "explosion" => (Explosion(), BigLevel * 2f),
             "shot" => (Shot(), WeaponLevel * 0.9f),
             "missile" => (Missile(), WeaponLevel),
             "beam" => (Beam(), WeaponLevel),
@@ -51,6 +51,7 @@ public static class SfxGenerator
             "laser" => (Laser(), BigLevel * 0.85f),
             "hit" => (Hit(), WeaponLevel * 0.9f),
             "boost" => (Boost(), WeaponLevel),
+            "lastboss" => (LastBoss(), BigLevel),
             _ => throw new ArgumentException($"No sound effect named '{name}'", nameof(name)),
         };
         Dsp.Finish(s, 2, level);
@@ -94,7 +95,10 @@ public static class SfxGenerator
         return s;
     }
 
-    /// <summary>A two-tone warning with a growl: pulse waves alternating 880/660 Hz through a resonant band-pass.</summary>
+    /// <summary>
+    /// A two-tone warning with a growl: pulse waves alternating 1320/990 Hz (above the music's lead, so it cuts
+    /// through) through a resonant band-pass.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Alert()
     {
@@ -106,7 +110,7 @@ public static class SfxGenerator
             float t = i / (float)Dsp.SampleRate;
             int step = (int)(t / 0.125f);
             float local = t - step * 0.125f;
-            float f = step % 2 == 0 ? 880 : 660;
+            float f = step % 2 == 0 ? 1320 : 990;
             float dt = f / Dsp.SampleRate;
             ph += dt;
             ph -= MathF.Floor(ph);
@@ -119,7 +123,10 @@ public static class SfxGenerator
 
     private static float FadeRamp(float t, float start, float end) => Math.Clamp((t - start) / (end - start), 0, 1);
 
-    /// <summary>A layered blast: sub thump, a low-passed noise body sweeping down, crackle and a stereo tail.</summary>
+    /// <summary>
+    /// A layered blast: a long sub thump sweeping down to 34 Hz (the lowest sound of the fight), a low-passed noise
+    /// body sweeping down, crackle and a stereo tail.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Explosion()
     {
@@ -135,18 +142,19 @@ public static class SfxGenerator
         {
             float t = i / (float)Dsp.SampleRate;
             float cutoff = 200 + 4200 * MathF.Exp(-t / 0.18f);
-            float body = Dsp.Perc(t, 0.003f, 0.42f);
+            float body = Dsp.Perc(t, 0.003f, 0.24f);
             float l = fl.Low(nl.Next(), cutoff, 0.9f) * body;
             float r = fr.Low(nr.Next(), cutoff * 0.93f, 0.9f) * body;
-            float fsub = 38 + 70 * MathF.Exp(-t / 0.08f);
+            float fsub = 34 + 80 * MathF.Exp(-t / 0.09f);
             ph += fsub / Dsp.SampleRate;
             ph -= MathF.Floor(ph);
-            float sub = Dsp.Sine(ph) * Dsp.Perc(t, 0.002f, 0.3f) * 1.3f;
+            float sub = Dsp.Sine(ph) * Dsp.Perc(t, 0.002f, 0.32f) * 1.8f;
             float crackle = 0;
             float c = nc.Next();
             if (MathF.Abs(c) > 0.985f - 0.02f * MathF.Exp(-t / 0.3f)) crackle = c * 1.6f * MathF.Exp(-t / 0.35f);
             crackle = fc.High(crackle, 1800);
-            float v = Dsp.SoftClip((l + r) * 0.5f * 1.6f + sub);
+            // driven hard into the soft clip: a dense, loud first moment for its peak
+            float v = Dsp.SoftClip(((l + r) * 0.5f * 1.6f + sub) * 2.2f);
             Put(s, i, Dsp.SoftClip(v + (l - r) * 0.5f + crackle * 0.6f), Dsp.SoftClip(v - (l - r) * 0.5f + crackle * 0.5f));
         }
         return s;
@@ -472,6 +480,49 @@ public static class SfxGenerator
             ph = (ph + f / Dsp.SampleRate) % 1f;
             float tone = Dsp.Triangle(ph) * Dsp.Perc(t, 0.01f, 0.1f) * 0.3f;
             Put(s, i, whoosh + tone, whoosh * 0.9f + tone);
+        }
+        return s;
+    }
+
+    /// <summary>
+    /// The last boss's sting: three brass stabs of a low chord with a clashing minor second (D, A, D, E flat), the
+    /// last held and swelling, each on a timpani thump.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float[] LastBoss()
+    {
+        float[] s = Buffer(1.95f);
+        float[] notes = [38, 45, 50, 51, 57];
+        float[] starts = [0f, 0.27f, 0.54f];
+        var ph = new float[notes.Length * 2];
+        var lp = new Svf();
+        var lpR = new Svf();
+        float tph = 0;
+        for (int i = 0; i < Frames(s); i++)
+        {
+            float t = i / (float)Dsp.SampleRate;
+            int k = t >= starts[2] ? 2 : t >= starts[1] ? 1 : 0;
+            float local = t - starts[k];
+            bool last = k == 2;
+            float env = last ? Dsp.Adsr(local, 1.1f, 0.01f, 0.2f, 0.75f, 0.3f) : Dsp.Perc(local, 0.008f, 0.16f);
+            float l = 0, r = 0;
+            for (int n = 0; n < notes.Length; n++)
+            {
+                float f = Dsp.MidiToHz(notes[n]);
+                float dl = f * 0.997f / Dsp.SampleRate, dr = f * 1.003f / Dsp.SampleRate;
+                ph[n * 2] = (ph[n * 2] + dl) % 1f;
+                ph[n * 2 + 1] = (ph[n * 2 + 1] + dr) % 1f;
+                l += Dsp.Saw(ph[n * 2], dl);
+                r += Dsp.Saw(ph[n * 2 + 1], dr);
+            }
+            // the brass opens with the attack and closes as it decays
+            float cutoff = 300 + 2600 * env;
+            l = lp.Low(l * 0.25f, cutoff, 1.1f) * env;
+            r = lpR.Low(r * 0.25f, cutoff, 1.1f) * env;
+            float tf = 48 + 60 * MathF.Exp(-local / 0.05f);
+            tph = (tph + tf / Dsp.SampleRate) % 1f;
+            float timp = Dsp.Sine(tph) * Dsp.Perc(local, 0.002f, last ? 0.5f : 0.22f) * 1.2f;
+            Put(s, i, Dsp.SoftClip(l + timp), Dsp.SoftClip(r + timp));
         }
         return s;
     }
