@@ -38,6 +38,9 @@ public sealed class RunRecording
     /// <summary>Exit code of a replay that ended in another state than the recording.</summary>
     public const int Diverged = 4;
 
+    /// <summary>Exit code of a recording run whose file could not be written to its end (the game played on).</summary>
+    public const int RecordingStopped = 6;
+
     public static RunRecording ForRecording(string path) => new(path, null);
 
     /// <summary>
@@ -140,6 +143,11 @@ public sealed class RunRecording
         if (_player is null)
         {
             _writer?.Finish(hash);
+            if (_writer?.Stopped is { } why)
+            {
+                Console.Error.WriteLine($"The recording {_path} is not complete: it stopped after {_writer.FramesWritten} of {frames} frames ({why}).");
+                return RecordingStopped;
+            }
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"recorded frames={frames} state={hash} file={_path}"));
             return 0;
         }
