@@ -59,7 +59,7 @@ public static class CommandLine
             if (r.GetValue(jobs) is { } j && (j < 1 || r.GetValue(balance) is null)) r.AddError(j < 1 ? "--jobs must be at least 1" : "--jobs needs --balance");
             if (r.GetValue(checkTables) is { } checkDir && string.IsNullOrWhiteSpace(checkDir)) r.AddError("--check-tables needs a folder, or no value at all for the built-in tables; not an empty path");
             if (r.GetValue(record) is not null && r.GetValue(replay) is not null) r.AddError("--record and --replay exclude each other");
-            if (r.GetValue(size) is { } sz && ParseSize(sz) is null) r.AddError($"--size must look like {DefaultScreen.Text} (each side 320..7680), not '{sz}'");
+            if (r.GetValue(size) is { } sz && ParseSize(sz) is null) r.AddError($"--size must look like {DefaultScreen.Text} ({SizeRule}), not '{sz}'");
         });
         root.SetAction(r =>
         {
@@ -117,13 +117,18 @@ public static class CommandLine
         return false;
     }
 
+    /// <summary>The window sizes <c>--size</c> (and a recording's screen size) may give.</summary>
+    internal const int MinWidth = 320, MaxWidth = 7680, MinHeight = 240, MaxHeight = 4320;
+
+    internal static readonly string SizeRule = $"width {MinWidth}..{MaxWidth}, height {MinHeight}..{MaxHeight}";
+
     internal static (int, int)? ParseSize(string text)
     {
         string[] parts = text.ToLowerInvariant().Split('x');
         if (parts.Length != 2) return null;
         if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)) return null;
         if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)) return null;
-        if (w is < 320 or > 7680 || h is < 240 or > 4320) return null;
+        if (w is < MinWidth or > MaxWidth || h is < MinHeight or > MaxHeight) return null;
         return (w, h);
     }
 }

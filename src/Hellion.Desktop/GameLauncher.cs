@@ -185,7 +185,9 @@ public static class GameLauncher
         if (!engine.Scenes.Exists(name))
         {
             string known = string.Join(", ", engine.Scenes.Registered.Select(s => s.Name));
-            Log.Error($"Unknown scene '{name}'. Scenes: {known}");
+            string unknown = $"Unknown scene '{name}'. Scenes: {known}";
+            Log.Error(unknown);
+            if (!Log.ConsoleEnabled) Console.Error.WriteLine(unknown); // an autoplay run keeps its log off the console
             return false;
         }
         // Without the logo, the bot's first run would make the title's pictures and sounds on its own clock.
