@@ -27,36 +27,21 @@ public sealed class ExitSaveSignalTests : IDisposable
         string store = Path.Combine(_dir, "prefs.json");
         string log = Path.Combine(_dir, "hellion.log");
         Directory.CreateDirectory(store); // no room for the file
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in (string[])[Path.Combine(AppContext.BaseDirectory, "Hellion.Desktop.dll"), "--headless", "--autoplay", "--runs", "3", "--data-dir", _dir])
-            psi.ArgumentList.Add(a);
-        using Process p = Process.Start(psi)!;
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        try
+        using GameRun.Running game = GameRun.Start("--headless", "--autoplay", "--runs", "3", "--data-dir", _dir);
+        var clock = Stopwatch.StartNew();
+        while (!LogSays(log, "The store cannot be written"))
         {
-            var clock = Stopwatch.StartNew();
-            while (!LogSays(log, "The store cannot be written"))
-            {
-                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "the store never failed");
-                Assert.False(p.WaitForExit(20), "the game ended before its store failed");
-            }
-            Directory.Delete(store); // room again, while the store waits to try once more
-            Assert.Equal(0, Kill(p.Id, SigTerm));
-            Assert.True(p.WaitForExit(60_000), "the game did not end after SIGTERM");
-            p.WaitForExit();
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "the store never failed");
+            Assert.False(game.Process.WaitForExit(20), "the game ended before its store failed");
         }
-        finally
-        {
-            if (!p.HasExited) p.Kill(entireProcessTree: true);
-        }
+        Directory.Delete(store); // room again, while the store waits to try once more
+        Assert.Equal(0, Kill(game.Process.Id, SigTerm));
+        GameRun.Result r = game.Wait(TimeSpan.FromSeconds(60));
         Assert.True(File.Exists(store), "the progress was not written at exit");
         string text = File.ReadAllText(log);
         Assert.Contains("SIGTERM received", text);
         Assert.Contains("The store is saved at exit", text);
-        Assert.Equal(0, p.ExitCode);
+        Assert.True(r.ExitCode == 0, r.All);
     }
 
     private static bool LogSays(string log, string what)

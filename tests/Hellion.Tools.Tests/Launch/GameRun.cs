@@ -11,7 +11,44 @@ public static class GameRun
         public string All => Output + Error;
     }
 
-    public static Result Run(params string[] args)
+    /// <summary>A running game whose output is being collected.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly StringBuilder _output = new();
+        private readonly StringBuilder _error = new();
+
+        internal Running(ProcessStartInfo psi)
+        {
+            Process = Process.Start(psi)!;
+            Process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (_output) _output.AppendLine(e.Data); };
+            Process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (_error) _error.AppendLine(e.Data); };
+            Process.BeginOutputReadLine();
+            Process.BeginErrorReadLine();
+        }
+
+        public Process Process { get; }
+
+        /// <summary>Waits for the end (killing the game past <paramref name="timeout"/>) and gives its exit code and output.</summary>
+        public Result Wait(TimeSpan timeout)
+        {
+            if (!Process.WaitForExit(timeout))
+            {
+                Process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"The game did not exit in time. Output:\n{_output}\n{_error}");
+            }
+            Process.WaitForExit();
+            lock (_output) lock (_error) return new Result(Process.ExitCode, _output.ToString(), _error.ToString());
+        }
+
+        public void Dispose()
+        {
+            if (!Process.HasExited) Process.Kill(entireProcessTree: true);
+            Process.Dispose();
+        }
+    }
+
+    /// <summary>Starts the game with <paramref name="args"/> and no display.</summary>
+    public static Running Start(params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hellion.Desktop.dll"));
@@ -19,20 +56,13 @@ public static class GameRun
         // No display: a launch that is refused must be refused before it would open a window.
         psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");
-        using Process p = Process.Start(psi)!;
-        var output = new StringBuilder();
-        var error = new StringBuilder();
-        p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (error) error.AppendLine(e.Data); };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not exit in time. Output:\n{output}\n{error}");
-        }
-        p.WaitForExit();
-        lock (output) lock (error) return new Result(p.ExitCode, output.ToString(), error.ToString());
+        return new Running(psi);
+    }
+
+    public static Result Run(params string[] args)
+    {
+        using Running game = Start(args);
+        return game.Wait(TimeSpan.FromSeconds(120));
     }
 
     /// <summary>
