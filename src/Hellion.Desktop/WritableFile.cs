@@ -16,6 +16,10 @@ public static class WritableFile
         try
         {
             string full = Path.GetFullPath(path);
+            for (string? up = Path.GetDirectoryName(full); up is not null; up = Path.GetDirectoryName(up))
+            {
+                if (File.Exists(up)) return $"{up} is a file, so nothing can be written under it";
+            }
             string? dir = Path.GetDirectoryName(full);
             if (dir is not null) Directory.CreateDirectory(dir);
             bool existed = File.Exists(full);

@@ -49,7 +49,7 @@ public sealed class LaunchFaultTests : IDisposable
     {
         { "read-only", "cannot be written" },
         { "folder", "is a folder" },
-        { "under-a-file", "cannot be written" },
+        { "under-a-file", "is a file, so nothing can be written under it" },
         { "/dev/full", "No space left on device" },
     };
 
