@@ -81,6 +81,23 @@ public sealed class LaunchFaultTests : IDisposable
         AssertNoTrace(r.All);
     }
 
+    [Fact]
+    public void Proving_a_file_writable_leaves_what_is_there_and_leaves_nothing_new()
+    {
+        string existing = WriteFile("old.replay");
+        File.WriteAllBytes(existing, [0x1F, 0x8B, 7, 7]);
+        Assert.Null(WritableFile.Problem(existing));
+        Assert.Equal([0x1F, 0x8B, 7, 7], File.ReadAllBytes(existing));
+        string empty = WriteFile("empty.replay");
+        File.WriteAllBytes(empty, []);
+        Assert.Null(WritableFile.Problem(empty));
+        Assert.Empty(File.ReadAllBytes(empty));
+        string fresh = Path.Combine(_dir, "new", "run.replay");
+        Assert.Null(WritableFile.Problem(fresh));
+        Assert.False(File.Exists(fresh));
+        if (File.Exists("/dev/null")) Assert.Null(WritableFile.Problem("/dev/null"));
+    }
+
     [Theory]
     [InlineData("read-only")]
     [InlineData("file")]
