@@ -19,19 +19,19 @@ public static class CommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
         var windowed = new Option<bool>("--windowed") { Description = "Start in a window (the default)." };
         var size = new Option<string?>("--size") { Description = $"Window size as WIDTHxHEIGHT (default {DefaultScreen.Text}).", HelpName = "WxH" };
-        var font = new Option<string?>("--font") { Description = "TrueType font to draw text with (overrides the font found on the system).", HelpName = "PATH" };
+        var font = OptionValues.Path("--font", "TrueType font to draw text with (overrides the font found on the system).");
         var listAssets = new Option<bool>("--list-assets") { Description = "Print every registered asset path and exit." };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the game through the same input a player gives, printing one summary line per run." };
-        var record = new Option<string?>("--record") { Description = "Write the run (seed, play settings, every frame's input and time step) to FILE for --replay.", HelpName = "FILE" };
-        var replay = new Option<string?>("--replay") { Description = "Play a --record file back to the same end, in the window or with --headless.", HelpName = "FILE" };
+        var record = OptionValues.Path("--record", "Write the run (seed, play settings, every frame's input and time step) to FILE for --replay.", "FILE");
+        var replay = OptionValues.Path("--replay", "Play a --record file back to the same end, in the window or with --headless.", "FILE");
         var balance = OptionValues.Int("--balance", "Play N seeded headless bot runs over every core and write the balance report to --out.", min: 1);
-        var outDir = new Option<string?>("--out") { Description = "With --balance: folder for balance.csv, balance.png and the children's logs.", HelpName = "DIR" };
+        var outDir = OptionValues.Path("--out", "With --balance: folder for balance.csv, balance.png and the children's logs.", "DIR");
         var jobs = OptionValues.Int("--jobs", "With --balance: child processes to run at once (default: one per core).", min: 1);
         var runs = OptionValues.Int("--runs", "With --autoplay: stop after N runs (default 1).", min: 1);
         var pilot = new Option<string?>("--pilot") { Description = $"With --autoplay: how well the bot flies ({string.Join(", ", Autoplay.PilotSkill.All.Select(p => p.Name))}; default {Autoplay.PilotSkill.Normal.Name}).", HelpName = "NAME" };
         var dev = new Option<bool>("--dev") { Description = "Turn on the developer keys for this launch (hold ` and press a key; see the README)." };
         var skipLogo = new Option<bool>("--skip-logo") { Description = "Leave the logo as soon as the title is prepared instead of after its 3 s." };
-        var tables = new Option<string?>("--tables") { Description = "Use the game tables in DIR (ships.csv, modules.csv, legacies.csv) instead of the built-in ones; F5 in the window reads them again.", HelpName = "DIR" };
+        var tables = OptionValues.Path("--tables", "Use the game tables in DIR (ships.csv, modules.csv, legacies.csv) instead of the built-in ones; F5 in the window reads them again.", "DIR");
         var checkTables = new Option<string?>("--check-tables") { Description = "Check the built-in game tables (or those in DIR), print one line per problem and a summary, and exit (0 when sound).", HelpName = "DIR", Arity = ArgumentArity.ZeroOrOne };
         var cloud = new Option<string?>("--cloud") { Description = "Base address of the cloud-functions server for the player profile (e.g. http://localhost:5080/); the profile then saves there.", HelpName = "URL" };
         var startupProbe = new Option<bool>("--startup-probe") { Description = "Print 'title_frame_ms=<x>' when the first title frame has been drawn, then quit (for the startup benchmark)." };
@@ -60,8 +60,9 @@ public static class CommandLine
             if (r.GetValue(balance) is { } b && (b < 1 || r.GetValue(outDir) is null)) r.AddError(b < 1 ? "--balance must be at least 1" : "--balance needs --out DIR");
             if (r.GetValue(outDir) is not null && r.GetValue(balance) is null) r.AddError("--out needs --balance");
             if (r.GetValue(jobs) is { } j && (j < 1 || r.GetValue(balance) is null)) r.AddError(j < 1 ? "--jobs must be at least 1" : "--jobs needs --balance");
+            if (r.GetValue(checkTables) is { } checkDir && string.IsNullOrWhiteSpace(checkDir)) r.AddError("--check-tables needs a folder, or no value at all for the built-in tables; not an empty path");
             if (r.GetValue(record) is not null && r.GetValue(replay) is not null) r.AddError("--record and --replay exclude each other");
-            if (r.GetValue(size) is { } sz && ParseSize(sz) is null) r.AddError($"--size must look like {DefaultScreen.Text} (each side 320..7680), not '{sz}'");
+            if (r.GetValue(size) is { } sz && ParseSize(sz) is null) r.AddError($"--size must look like {DefaultScreen.Text} ({SizeRule}), not '{sz}'");
         });
         root.SetAction(r =>
         {
@@ -120,13 +121,18 @@ public static class CommandLine
         return false;
     }
 
+    /// <summary>The window sizes <c>--size</c> (and a recording's screen size) may give.</summary>
+    internal const int MinWidth = 320, MaxWidth = 7680, MinHeight = 240, MaxHeight = 4320;
+
+    internal static readonly string SizeRule = $"width {MinWidth}..{MaxWidth}, height {MinHeight}..{MaxHeight}";
+
     internal static (int, int)? ParseSize(string text)
     {
         string[] parts = text.ToLowerInvariant().Split('x');
         if (parts.Length != 2) return null;
         if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)) return null;
         if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)) return null;
-        if (w is < 320 or > 7680 || h is < 240 or > 4320) return null;
+        if (w is < MinWidth or > MaxWidth || h is < MinHeight or > MaxHeight) return null;
         return (w, h);
     }
 }

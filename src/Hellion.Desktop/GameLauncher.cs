@@ -23,6 +23,12 @@ public static class GameLauncher
 #else
         if (o.Balance is { } balance) return Balance.BalanceRunner.Run(balance, o.Out!, o.Seed, o.Jobs);
 #endif
+        // A recording that cannot be written is refused before the window opens, not found out at the end.
+        if (o.Record is { } target && WritableFile.Problem(target) is { } unwritable)
+        {
+            Console.Error.WriteLine($"--record {target} cannot be written: {unwritable}");
+            return 2;
+        }
         ResourceRegistry resources = GameSetup.CreateResources();
         if (o.ListAssets)
         {
@@ -63,7 +69,35 @@ public static class GameLauncher
         // A replay plays on a store of its own in memory: the player's progress is neither read nor changed.
         string? store = recording is { IsReplay: true } ? null : data;
         // The bot's summary lines are the output of an autoplay run; the log still goes to its file.
-        using var host = new HeadlessHost(new HeadlessOptions { Seed = o.Seed, DataDirectory = store, Resources = resources, LogToConsole = !o.Autoplay, ScreenWidth = o.Width, ScreenHeight = o.Height, WrapClock = recording is null ? null : recording.WrapClock, WrapInput = recording is null ? null : recording.WrapInput });
+        var host = new HeadlessHost(new HeadlessOptions { Seed = o.Seed, DataDirectory = store, Resources = resources, LogToConsole = !o.Autoplay, ScreenWidth = o.Width, ScreenHeight = o.Height, WrapClock = recording is null ? null : recording.WrapClock, WrapInput = recording is null ? null : recording.WrapInput });
+        int code;
+        try
+        {
+            code = PlayHeadless(host, o, resources, recording);
+        }
+        finally
+        {
+            host.Dispose(); // the store's last save
+        }
+        return AfterExitSave(host.Engine.Store, code);
+    }
+
+    /// <summary>Exit code of a run whose progress could not be saved at its end.</summary>
+    public const int NotSaved = 5;
+
+    /// <summary>
+    /// A run that ends with progress the store could not write says so on the error stream (the log may be in the
+    /// same unwritable folder) and ends with <see cref="NotSaved"/> unless it already failed otherwise.
+    /// </summary>
+    private static int AfterExitSave(Engine.Storage.KeyValueStore store, int code)
+    {
+        if (!store.IsFailing) return code;
+        Console.Error.WriteLine($"Progress could not be saved to {store.FilePath}: {store.Failure}");
+        return code == 0 ? NotSaved : code;
+    }
+
+    private static int PlayHeadless(HeadlessHost host, LaunchOptions o, ResourceRegistry resources, RunRecording? recording)
+    {
         recording?.Attach(host.Engine, host.Renderer, o);
         if (o.Autoplay) AutoplayReport.Attach(host.Engine, host.Input, o.Seed, o.Runs, Console.Out, o.Pilot);
         host.Engine.AddSystem(new FightAssetsAhead(resources));
@@ -100,7 +134,7 @@ public static class GameLauncher
             Log.Error($"--screenshot {shot} cannot be written: {why}");
             return 2;
         }
-        using var host = new DesktopHost(new DesktopOptions
+        var host = new DesktopHost(new DesktopOptions
         {
             WrapClock = recording is null ? null : recording.WrapClock,
             WrapInput = recording is null ? null : recording.WrapInput,
@@ -114,6 +148,20 @@ public static class GameLauncher
             FontPath = o.Font,
             Icon = Content.Icons.AppIcon.Texture(64),
         });
+        int code;
+        try
+        {
+            code = PlayDesktop(host, o, data, resources, recording, botInput);
+        }
+        finally
+        {
+            host.Dispose(); // the store's last save
+        }
+        return AfterExitSave(host.Engine.Store, code);
+    }
+
+    private static int PlayDesktop(DesktopHost host, LaunchOptions o, string data, ResourceRegistry resources, RunRecording? recording, Engine.Inputs.ScriptedInput? botInput)
+    {
         host.Engine.AddSystem(new DesktopSettings(host.Renderer, data));
         if (o.StartupProbe) host.Engine.AddSystem(new StartupProbe());
         else host.Engine.AddSystem(new FightAssetsAhead(resources));
@@ -146,7 +194,9 @@ public static class GameLauncher
         if (!engine.Scenes.Exists(name))
         {
             string known = string.Join(", ", engine.Scenes.Registered.Select(s => s.Name));
-            Log.Error($"Unknown scene '{name}'. Scenes: {known}");
+            string unknown = $"Unknown scene '{name}'. Scenes: {known}";
+            Log.Error(unknown);
+            if (!Log.ConsoleEnabled) Console.Error.WriteLine(unknown); // an autoplay run keeps its log off the console
             return false;
         }
         // Without the logo, the bot's first run would make the title's pictures and sounds on its own clock.

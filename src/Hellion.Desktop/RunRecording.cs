@@ -38,6 +38,9 @@ public sealed class RunRecording
     /// <summary>Exit code of a replay that ended in another state than the recording.</summary>
     public const int Diverged = 4;
 
+    /// <summary>Exit code of a recording run whose file could not be written to its end (the game played on).</summary>
+    public const int RecordingStopped = 6;
+
     public static RunRecording ForRecording(string path) => new(path, null);
 
     /// <summary>
@@ -52,9 +55,15 @@ public sealed class RunRecording
         {
             rec = ReplayRecording.Read(path);
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine($"The replay {path} cannot be read: {e.Message}");
+            exitCode = 2;
+            return null;
+        }
+        if (SettingsProblem(rec.Header.Settings) is { } bad)
+        {
+            Console.Error.WriteLine($"The replay {path} has a bad header: {bad}");
             exitCode = 2;
             return null;
         }
@@ -65,7 +74,7 @@ public sealed class RunRecording
             exitCode = TablesDiffer;
             return null;
         }
-        if (!rec.Complete) Log.Warning($"The replay {path} ends early (the recording run did not finish); playing the {rec.Frames.Count} frames it has");
+        if (!rec.Complete) Log.Warning($"The replay {path} ends early ({rec.EndsEarly}); playing the {rec.Frames.Count} frames it has, which cannot be checked against an end state");
         IReadOnlyDictionary<string, string> s = rec.Header.Settings;
         CultureInfo c = CultureInfo.InvariantCulture;
         options = options with
@@ -76,11 +85,38 @@ public sealed class RunRecording
             Height = s.TryGetValue("height", out string? h) ? int.Parse(h, c) : options.Height,
             Autoplay = s.TryGetValue("autoplay", out string? a) && a == "1",
             Runs = s.TryGetValue("runs", out string? r) ? int.Parse(r, c) : options.Runs,
-            Pilot = s.TryGetValue("pilot", out string? pl) ? Autoplay.PilotSkill.Named(pl) ?? Autoplay.PilotSkill.Normal : Autoplay.PilotSkill.Normal,
+            Pilot = s.TryGetValue("pilot", out string? pl) ? Autoplay.PilotSkill.Named(pl)! : Autoplay.PilotSkill.Normal,
             SkipLogo = s.TryGetValue("skipLogo", out string? sl) && sl == "1",
             Dev = s.TryGetValue("dev", out string? dv) && dv == "1",
         };
         return new RunRecording(path, new ReplayPlayer(rec));
+    }
+
+    /// <summary>
+    /// What is wrong with a recording's play settings, judged by the rules of the options they stand for (the screen
+    /// size as <c>--size</c>, the runs as <c>--runs</c>), or null. A scene name is checked when the game starts, as
+    /// <c>--scene</c> is.
+    /// </summary>
+    internal static string? SettingsProblem(IReadOnlyDictionary<string, string> settings)
+    {
+        CultureInfo c = CultureInfo.InvariantCulture;
+        foreach (var (key, value) in settings.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            string? why = key switch
+            {
+                "scene" => value.Length <= 64 && !value.Any(char.IsControl) ? null : "the scene is not a scene name",
+                "width" or "height" => null,
+                "autoplay" or "skipLogo" or "dev" => value is "0" or "1" ? null : $"{key} must be 0 or 1, not '{value}'",
+                "runs" => int.TryParse(value, NumberStyles.None, c, out int n) && n >= 1 ? null : $"runs must be a whole number of at least 1 (as --runs), not '{value}'",
+                "pilot" => Autoplay.PilotSkill.Named(value) is not null ? null : $"the pilot must be one of {string.Join(", ", Autoplay.PilotSkill.All.Select(p => p.Name))} (as --pilot), not '{value}'",
+                _ => $"it holds the unknown setting '{key}'",
+            };
+            if (why is not null) return why;
+        }
+        bool hasWidth = settings.TryGetValue("width", out string? w), hasHeight = settings.TryGetValue("height", out string? h);
+        if ((hasWidth || hasHeight) && (!hasWidth || !hasHeight || CommandLine.ParseSize($"{w}x{h}") is null))
+            return $"the screen size '{w}' by '{h}' is not one --size allows ({CommandLine.SizeRule})";
+        return null;
     }
 
     /// <summary>A fingerprint of the game tables in use: rows of every sheet, whatever folder or refresh they came from.</summary>
@@ -142,13 +178,28 @@ public sealed class RunRecording
         if (_player is null)
         {
             _writer?.Finish(hash);
+            if (_writer?.Stopped is { } why)
+            {
+                Console.Error.WriteLine($"The recording {_path} is not complete: it stopped after {_writer.FramesWritten} of {frames} frames ({why}).");
+                return RecordingStopped;
+            }
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"recorded frames={frames} state={hash} file={_path}"));
             return 0;
         }
-        string? want = _player.Recording.FinalStateHash;
-        bool ok = want is null || want == hash;
+        ReplayRecording recording = _player.Recording;
+        string? want = recording.FinalStateHash;
+        // A recording without its end state (cut short) cannot show that the replay came to the same end.
+        bool ok = want is not null && want == hash;
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"replayed frames={frames} state={hash} recorded_state={want ?? "unknown"} match={(ok ? "yes" : "no")}"));
-        if (!ok) Console.Error.WriteLine($"The replay ended in another state than the recorded run (frame {_player.FramesPlayed} of {_player.Recording.Frames.Count}).");
+        if (want is null)
+        {
+            string why = recording.EndsEarly ?? "the recording run did not write its end state";
+            Console.Error.WriteLine($"The replay cannot be checked: the recording has no end state ({why}); {_player.FramesPlayed} of its frames were played.");
+        }
+        else if (!ok)
+        {
+            Console.Error.WriteLine($"The replay ended in another state than the recorded run (frame {_player.FramesPlayed} of {recording.Frames.Count}).");
+        }
         return ok ? 0 : Diverged;
     }
 }

@@ -13,28 +13,6 @@ public static class ScreenshotTarget
         return null;
     }
 
-    /// <summary>
-    /// Makes the folder and proves the file can be written (creating and removing it), before the window opens; the
-    /// reason when it cannot.
-    /// </summary>
-    public static string? PrepareToWrite(string path)
-    {
-        if (Problem(path) is { } p) return p;
-        try
-        {
-            string full = Path.GetFullPath(path);
-            string? dir = Path.GetDirectoryName(full);
-            if (dir is not null) Directory.CreateDirectory(dir);
-            bool existed = File.Exists(full);
-            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
-            {
-            }
-            if (!existed) File.Delete(full);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return e.Message;
-        }
-    }
+    /// <summary>Checks the name, then proves the file can be written (see <see cref="WritableFile"/>), before the window opens; the reason when it cannot.</summary>
+    public static string? PrepareToWrite(string path) => Problem(path) ?? WritableFile.Problem(path);
 }

@@ -41,11 +41,15 @@ public static class BalanceRunner
     public static int Run(int total, string outDir, int baseSeed, int? processes = null, int stallSeconds = StallSeconds)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(total, 1);
-        Directory.CreateDirectory(outDir);
         int count = Math.Clamp(processes ?? Environment.ProcessorCount, 1, total);
         string scratch = Path.Combine(Path.GetTempPath(), "hellion-balance-" + Guid.NewGuid().ToString("N"));
         string logs = Path.Combine(outDir, "logs");
-        Directory.CreateDirectory(logs);
+        // The report's folder is proven writable before the first child starts, not after minutes of play.
+        if (OutputProblem(outDir, logs) is { } problem)
+        {
+            Console.Error.WriteLine($"--out {outDir} cannot be written: {problem}");
+            return 2;
+        }
         var runs = new List<RunLine>();
         var clock = Stopwatch.StartNew();
         var children = new List<Child>();
@@ -200,6 +204,28 @@ public static class BalanceRunner
         Console.Out.WriteLine(FirstRunStats.Of(normalFirst, noviceOrdered, cheapest).Format());
         Console.Out.WriteLine(BalanceStats.Of(ordered).Format());
         return children.Concat(novices).All(c => c.Failure is null) && ordered.Count == total ? 0 : 1;
+    }
+
+    /// <summary>Makes the report's folder and its logs folder and writes and removes a file there; the reason when that fails.</summary>
+    internal static string? OutputProblem(string outDir, string logs)
+    {
+        try
+        {
+            if (File.Exists(outDir)) return "it is a file, not a folder";
+            Directory.CreateDirectory(outDir);
+            Directory.CreateDirectory(logs);
+            string probe = Path.Combine(outDir, ".write-probe-" + Guid.NewGuid().ToString("N"));
+            using (var fs = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+                fs.WriteByte(0);
+                fs.Flush(flushToDisk: true);
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
     }
 
     /// <summary>The run's turn after <paramref name="passed"/> seconds of fighting: ⌈passed / 15⌉ + 1.</summary>

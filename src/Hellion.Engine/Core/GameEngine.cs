@@ -242,7 +242,7 @@ public sealed partial class GameEngine : IDisposable
             for (int i = _systems.Length - 1; i >= 0; i--) Guard(_systems[i], static x => x.Shutdown());
             Sequences.StopAll();
             MainThread.Clear();
-            Store.FlushIfDirty();
+            Store.FlushAtExit();
             try
             {
                 Device.Dispose();

@@ -8,13 +8,29 @@ namespace Hellion.Engine.Hosting;
 /// <summary>A replay file read back: its header and every frame.</summary>
 public sealed class ReplayRecording
 {
-    private ReplayRecording(ReplayHeader header, List<ReplayFrame> frames, bool complete, string? finalStateHash)
+    private ReplayRecording(ReplayHeader header, List<ReplayFrame> frames, bool complete, string? finalStateHash, string? endsEarly)
     {
         Header = header;
         Frames = frames;
         Complete = complete;
         FinalStateHash = finalStateHash;
+        EndsEarly = endsEarly;
     }
+
+    /// <summary>Why the frames stop before the end mark (the file ends, or a frame record is damaged); null for a whole file.</summary>
+    public string? EndsEarly { get; }
+
+    /// <summary>The latest start a recording may give: far enough before the calendar's end to leave room for its clock.</summary>
+    public static readonly DateTime LatestStart = new(9000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    /// <summary>The farthest a recorded local time may be from UTC (the widest offset of any time zone).</summary>
+    public static readonly TimeSpan LargestUtcOffset = TimeSpan.FromHours(14);
+
+    /// <summary>The largest clock reading a frame may give, in seconds (about 31 years of one run).</summary>
+    public const double LatestReading = 1e9;
+
+    /// <summary>The largest screen side a frame may give, in pixels.</summary>
+    public const int LargestScreenSide = 16384;
 
     /// <summary>The <see cref="StateHash"/> the recorded run ended with; null when the recording did not finish.</summary>
     public string? FinalStateHash { get; }
@@ -40,20 +56,27 @@ public sealed class ReplayRecording
                 throw new InvalidDataException($"{path} was recorded by a build with other keys or gamepad controls");
             int seed = r.ReadInt32();
             string content = r.ReadString();
-            var start = new DateTime(r.ReadInt64(), DateTimeKind.Utc);
-            var offset = new TimeSpan(r.ReadInt64());
+            long startTicks = r.ReadInt64();
+            if (startTicks < 0 || startTicks >= LatestStart.Ticks)
+                throw new InvalidDataException($"{path}: the recorded start time ({startTicks} ticks) is not a date before {LatestStart:yyyy-MM-dd}");
+            var start = new DateTime(startTicks, DateTimeKind.Utc);
+            long offsetTicks = r.ReadInt64();
+            if (offsetTicks < -LargestUtcOffset.Ticks || offsetTicks > LargestUtcOffset.Ticks || startTicks + offsetTicks < 0)
+                throw new InvalidDataException($"{path}: the recorded UTC offset ({offsetTicks} ticks) is more than {LargestUtcOffset.TotalHours:0} hours or puts the local start before the calendar");
+            var offset = new TimeSpan(offsetTicks);
             var settings = new Dictionary<string, string>(StringComparer.Ordinal);
             for (int n = Count(r); n > 0; n--) settings[r.ReadString()] = r.ReadString();
             var store = new List<KeyValuePair<string, object>>();
             for (int n = Count(r); n > 0; n--)
             {
                 string key = r.ReadString();
+                if (key.Length == 0) throw new InvalidDataException($"{path}: a recorded store entry has an empty key");
                 object value = r.ReadByte() switch
                 {
                     0 => r.ReadInt32(),
-                    1 => r.ReadSingle(),
+                    1 => r.ReadSingle() is var f && float.IsFinite(f) ? f : throw new InvalidDataException($"{path}: the recorded store entry '{key}' is not a finite number ({f})"),
                     2 => r.ReadString(),
-                    var k => throw new InvalidDataException($"Store entry '{key}' has an unknown kind {k}"),
+                    var k => throw new InvalidDataException($"{path}: the recorded store entry '{key}' has an unknown kind {k}"),
                 };
                 store.Add(new(key, value));
             }
@@ -68,6 +91,7 @@ public sealed class ReplayRecording
         string? clipboard = null;
         bool complete = false;
         string? finalHash = null;
+        string? endsEarly = null;
         try
         {
             while (true)
@@ -85,6 +109,10 @@ public sealed class ReplayRecording
                 }
                 if (tag != 1) throw new InvalidDataException($"{path}: damaged frame record after frame {frames.Count}");
                 var f = new ReplayFrame { Last = r.ReadDouble(), Now = r.ReadDouble(), ScreenWidth = r.ReadInt32(), ScreenHeight = r.ReadInt32() };
+                if (!(f.Last is >= 0 and <= LatestReading) || !(f.Now >= f.Last && f.Now <= LatestReading))
+                    throw new InvalidDataException($"damaged clock readings {f.Last}, {f.Now} in frame {frames.Count + 1}");
+                if (f.ScreenWidth is < 0 or > LargestScreenSide || f.ScreenHeight is < 0 or > LargestScreenSide)
+                    throw new InvalidDataException($"damaged screen size {f.ScreenWidth}x{f.ScreenHeight} in frame {frames.Count + 1}");
                 InputFrame i = f.Input;
                 ReadBits(r, i.Keys);
                 ReadBits(r, i.MouseButtons);
@@ -113,8 +141,9 @@ public sealed class ReplayRecording
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException)
         {
             // A cut-short file (the recording process died): keep the frames read so far.
+            endsEarly = e is EndOfStreamException ? $"the file ends after frame {frames.Count}" : $"after frame {frames.Count}: {e.Message}";
         }
-        return new ReplayRecording(header, frames, complete, complete ? finalHash : null);
+        return new ReplayRecording(header, frames, complete, complete ? finalHash : null, complete ? null : endsEarly);
     }
 
     private static int Count(BinaryReader r)

@@ -231,7 +231,7 @@ public sealed class WebRequest : CustomWait
                     }
                     else if (_rawStatus >= 400)
                     {
-                        _rawError = $"HTTP/{response.Version} {_rawStatus} {response.ReasonPhrase}";
+                        _rawError = $"HTTP/{response.Version} {_rawStatus} {Printable(response.ReasonPhrase, MaxReasonLength)}";
                     }
                     return;
                 }
@@ -249,9 +249,10 @@ public sealed class WebRequest : CustomWait
             catch (Exception e) when (e is HttpRequestException or IOException)
             {
                 _rawCompleted = false;
+                // The message may quote what the server sent (a status line it could not read): made printable too.
                 _rawError = answered
-                    ? "Connection lost while receiving the answer: " + Innermost(e).Message
-                    : "Cannot connect to destination host: " + e.Message;
+                    ? "Connection lost while receiving the answer: " + Printable(Innermost(e).Message, MaxMessageLength)
+                    : "Cannot connect to destination host: " + Printable(e.Message, MaxMessageLength);
             }
         }
         catch (Exception e)
@@ -264,6 +265,36 @@ public sealed class WebRequest : CustomWait
     /// <summary>Whether a redirect from <paramref name="a"/> to <paramref name="b"/> is followed: only to the same scheme, host and port.</summary>
     internal static bool SameOrigin(Uri a, Uri b) =>
         string.Equals(a.Scheme, b.Scheme, StringComparison.OrdinalIgnoreCase) && string.Equals(a.IdnHost, b.IdnHost, StringComparison.OrdinalIgnoreCase) && a.Port == b.Port;
+
+    /// <summary>The longest piece of a server's status line that is kept for the error text and the log.</summary>
+    public const int MaxReasonLength = 120;
+
+    /// <summary>The longest transfer failure message kept (it may quote what the server sent).</summary>
+    public const int MaxMessageLength = 400;
+
+    /// <summary>
+    /// Text from or about a server made safe for a log line and a toast: control and formatting characters (NUL, escape
+    /// sequences, bidirectional marks) and broken surrogates become '?', and it is cut at <paramref name="max"/> characters.
+    /// </summary>
+    internal static string Printable(string? text, int max)
+    {
+        if (string.IsNullOrEmpty(text)) return string.Empty;
+        var sb = new StringBuilder(Math.Min(text.Length, max + 1));
+        int i = 0;
+        for (; i < text.Length && sb.Length < max; i++)
+        {
+            char c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                sb.Append(c).Append(text[++i]);
+                continue;
+            }
+            bool unsafeChar = char.IsControl(c) || char.IsSurrogate(c) || char.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.Format or System.Globalization.UnicodeCategory.LineSeparator or System.Globalization.UnicodeCategory.ParagraphSeparator;
+            sb.Append(unsafeChar ? '?' : c);
+        }
+        if (i < text.Length) sb.Append('…');
+        return sb.ToString();
+    }
 
     private string TooLarge(long? declared)
     {

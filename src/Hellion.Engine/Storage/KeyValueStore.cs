@@ -154,13 +154,44 @@ public sealed class KeyValueStore
         if (!_dirty) return;
         double now = _clock.RealtimeSeconds;
         if (now < _retryAt) return;
+        TrySave(now);
+    }
+
+    /// <summary>
+    /// The last save of a run: one more attempt whatever wait a failed save left (space may be back since), with its
+    /// outcome in the log. True when nothing is left unsaved.
+    /// </summary>
+    public bool FlushAtExit()
+    {
+        if (!_dirty) return true;
+        if (FilePath is null)
+        {
+            _dirty = false;
+            return true;
+        }
+        if (TrySave(_clock.RealtimeSeconds))
+        {
+            Log.Info($"The store is saved at exit to {FilePath}");
+            return true;
+        }
+        Log.Error($"The store could not be saved at exit to {FilePath}: {_failure}. The changes since the last save are lost");
+        return false;
+    }
+
+    private bool TrySave(double now)
+    {
         try
         {
             Save();
-            if (_failure is not null) Log.Info($"The store is saved again to {FilePath}");
-            _failure = null;
+            if (_failure is not null)
+            {
+                Log.Info($"The store is saved again to {FilePath}");
+                _failure = null;
+                SaveRecovered?.Invoke();
+            }
             _retryDelay = 0;
             _retryAt = double.NegativeInfinity;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -172,12 +203,24 @@ public sealed class KeyValueStore
             {
                 Log.Error($"The store cannot be written to {FilePath}: {reason}. Changes are kept in memory and saved as soon as it can be written (tried again every {LongestRetryDelay:0} s at most)");
             }
+            bool began = _failure is null;
             _failure = reason;
+            if (began) SaveFailing?.Invoke(reason);
+            return false;
         }
     }
 
     /// <summary>Whether the last save failed (the changes are waiting in memory).</summary>
     public bool IsFailing => _failure is not null;
+
+    /// <summary>Why the last save failed, or null when it did not.</summary>
+    public string? Failure => _failure;
+
+    /// <summary>Raised once when saves start failing, with the reason (not again on each retry of the same spell).</summary>
+    public event Action<string>? SaveFailing;
+
+    /// <summary>Raised once when a save works again after <see cref="SaveFailing"/>.</summary>
+    public event Action? SaveRecovered;
 
     private string Describe(Exception e)
     {
@@ -221,7 +264,7 @@ public sealed class KeyValueStore
     {
         var root = new JObject
         {
-            ["format"] = 1,
+            ["format"] = FormatVersion,
             ["ints"] = new JObject(_ints.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => new JProperty(p.Key, p.Value))),
             ["floats"] = new JObject(_floats.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => new JProperty(p.Key, (double)p.Value))),
             ["strings"] = new JObject(_strings.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => new JProperty(p.Key, p.Value))),
@@ -270,6 +313,7 @@ public sealed class KeyValueStore
     {
         why = null;
         JObject root;
+        string text;
         try
         {
             long size = new FileInfo(path).Length;
@@ -278,7 +322,7 @@ public sealed class KeyValueStore
                 why = $"it is {size / (1024.0 * 1024.0):0.#} MB; a store file above {MaxFileBytes / (1024 * 1024)} MB is refused";
                 return false;
             }
-            string text = ReadText(path);
+            text = ReadText(path);
             var settings = new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Replace };
             using var reader = new JsonTextReader(new StringReader(text)) { FloatParseHandling = FloatParseHandling.Double, DateParseHandling = DateParseHandling.None };
             root = JObject.Load(reader, settings);
@@ -301,10 +345,52 @@ public sealed class KeyValueStore
         _ints.Clear();
         _floats.Clear();
         _strings.Clear();
+        string name = Path.GetFileName(path);
+        if (root["format"] is { } format && !(format.Type == JTokenType.Integer && (long)format == FormatVersion))
+        {
+            Log.Warning($"Store file {name} says format {format.ToString(Formatting.None)}; this build writes format {FormatVersion} and reads it as that, so what a newer build added may be lost at the next save");
+        }
+        var twice = new SortedSet<string>(FindDuplicateKeys(text), StringComparer.Ordinal);
+        // A key holds one kind at a time: found in two sections, the later section's value is the one kept.
         ReadSection(root, "ints", JTokenType.Integer, (k, t) => _ints[k] = checked((int)(long)t));
-        ReadSection(root, "floats", JTokenType.Float, (k, t) => _floats[k] = FiniteSingle((double)t));
-        ReadSection(root, "strings", JTokenType.String, (k, t) => _strings[k] = (string)t!);
+        ReadSection(root, "floats", JTokenType.Float, (k, t) => _floats[k] = FiniteSingle((double)t), k => Moved(k, twice));
+        ReadSection(root, "strings", JTokenType.String, (k, t) => _strings[k] = (string)t!, k => Moved(k, twice));
+        if (twice.Count > 0)
+        {
+            const int shown = 5;
+            string keys = string.Join(", ", twice.Take(shown).Select(k => $"'{k}'")) + (twice.Count > shown ? $" and {twice.Count - shown} more" : "");
+            Log.Warning($"Store file {name} holds {(twice.Count == 1 ? "a key" : $"{twice.Count} keys")} more than once ({keys}); the last value of each is used");
+        }
         return true;
+    }
+
+    /// <summary>The format this build writes.</summary>
+    public const int FormatVersion = 1;
+
+    private void Moved(string key, SortedSet<string> twice)
+    {
+        if (RemoveEverywhere(key)) twice.Add(key);
+    }
+
+    /// <summary>Property names that occur twice in one object of the document (JSON readers keep only the last).</summary>
+    private static IEnumerable<string> FindDuplicateKeys(string text)
+    {
+        var found = new List<string>();
+        var open = new Stack<HashSet<string>?>();
+        using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None, FloatParseHandling = FloatParseHandling.Double };
+        while (reader.Read())
+        {
+            switch (reader.TokenType)
+            {
+                case JsonToken.StartObject: open.Push(new HashSet<string>(StringComparer.Ordinal)); break;
+                case JsonToken.StartArray: open.Push(null); break;
+                case JsonToken.EndObject or JsonToken.EndArray: open.Pop(); break;
+                case JsonToken.PropertyName when open.TryPeek(out HashSet<string>? names) && names is not null:
+                    if (!names.Add((string)reader.Value!)) found.Add((string)reader.Value!);
+                    break;
+            }
+        }
+        return found;
     }
 
     /// <summary>The file as UTF-8; bytes that are not UTF-8 become U+FFFD, and that is said once per file.</summary>
@@ -331,7 +417,7 @@ public sealed class KeyValueStore
         return float.IsFinite(f) ? f : throw new OverflowException();
     }
 
-    private static void ReadSection(JObject root, string name, JTokenType want, Action<string, JToken> put)
+    private static void ReadSection(JObject root, string name, JTokenType want, Action<string, JToken> put, Action<string>? before = null)
     {
         if (root[name] is not JObject section) return;
         foreach (JProperty p in section.Properties())
@@ -342,6 +428,7 @@ public sealed class KeyValueStore
             {
                 try
                 {
+                    before?.Invoke(p.Name);
                     put(p.Name, v);
                     continue;
                 }

@@ -47,6 +47,7 @@ public static class GameSetup
         Meta.onTablesChanged -= DescribeTableArt;
         Meta.onTablesChanged += DescribeTableArt;
         TableReload.Attach();
+        Profile.StoreAlerts.Attach(engine);
     }
 
     /// <summary>The embedded text tables, one per language, in the order they are merged.</summary>
