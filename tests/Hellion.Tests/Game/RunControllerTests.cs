@@ -134,12 +134,15 @@ public sealed class RunControllerTests : GameFlowFixture
         Assert.Equal(["m3", "m5", "m5"], boss.installed.Select(m => m.id));
         Assert.Equal(5, boss.mods.Count);
 
+        S.NewSession();
         S.data.passed = 800f;
         S.Win(ship);
         Assert.Equal(700.5f, Session.GetBestTime());
+        S.NewSession();
         S.data.passed = 600f;
         S.Win(ship);
         Assert.Equal(600f, Session.GetBestTime());
+        Assert.Equal(3, Session.GetClearCount());
     }
 
     [Theory]
