@@ -64,6 +64,7 @@ public sealed partial class Ship : FlyingObject
     [NonSerialized] private Material? mat;
     [NonSerialized] private BoxCollider2D? coll;
 
+    /// <summary>Seconds of invulnerability left (player only); counts down to 0 and never below.</summary>
     [NonSerialized] public float invincibleTime;
     [NonSerialized] public float boost;
     [NonSerialized] public float boostPassed;
@@ -363,7 +364,8 @@ public sealed partial class Ship : FlyingObject
             ChargeModules(dt);
         }
         if (!isMine) UseModules();
-        else invincibleTime -= dt;
+        // counts down to zero and stays there, so protection added later (the reward window's 2 s) is whole
+        else invincibleTime = MathF.Max(0f, invincibleTime - dt);
     }
 
     protected override void OnUpdate()
