@@ -46,6 +46,9 @@ public sealed partial class Ship : FlyingObject
     [NonSerialized] public bool isLastBoss;
 
     [NonSerialized] public float hul_cur;
+
+    /// <summary>The hull as shown to the player: a killing blow takes it below 0, the displays stop at 0.</summary>
+    public float HullShown => MathF.Max(0f, hul_cur);
     [NonSerialized] public float shl_cur;
     [NonSerialized] public Vector2 center;
     [NonSerialized] public Vector2 dest;
