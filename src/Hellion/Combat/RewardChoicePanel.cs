@@ -81,8 +81,7 @@ public sealed class RewardChoicePanel : UIWindow
     public void ShowAddStat()
     {
         RewardData[] slots = Slots();
-        float luck = Meta.i.legacies[LegacyIds.gachaStat].GetValue(Meta.i.legacies[LegacyIds.gachaStat].Level);
-        type = RewardDraw.DrawStats(luck, slots);
+        type = RewardDraw.DrawStats(RewardDraw.StatLuck(), slots);
         Apply(slots);
         Show();
     }
