@@ -69,6 +69,21 @@ public sealed class RunEndTests : BattleFixture
         return boss;
     }
 
+    [Fact]
+    public void TheLastBossEntersOnceHoweverManyPointsFollow()
+    {
+        StartFight();
+        Me.invincibleTime = 10_000;
+        Run.data.acVP = SessionData.VPGoal - 3;
+        Run.AddVP(1);
+        Assert.DoesNotContain(World.i!.enemies, e => e.isLastBoss);
+        for (int n = 0; n < 6; n++) Run.AddVP(n % 2 == 0 ? 1 : 5);
+        Host.RunSeconds(1);
+        Assert.Single(World.i.enemies, e => e.isLastBoss);
+        // the alert is written three times for the one boss
+        Assert.Equal(3, LogLines().Count(l => l.Contains("Last Boss Appeared!".L(), StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData(0.3)]
     [InlineData(1.0)]
