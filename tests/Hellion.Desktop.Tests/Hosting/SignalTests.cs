@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using System.Text;
 using Hellion.Desktop.Tests.Support;
 
@@ -8,17 +7,14 @@ namespace Hellion.Desktop.Tests.Hosting;
 /// <summary>SIGTERM and SIGINT end a run as closing the window does: the end-of-run line, the quit hooks, exit 0.</summary>
 public sealed class SignalTests : IDisposable
 {
-    private const int SigInt = 2;
-    private const int SigTerm = 15;
+    private const int SigInt = PosixSignals.SigInt;
+    private const int SigTerm = PosixSignals.SigTerm;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "hellion-signal-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
-
-    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static extern int Kill(int pid, int signal);
 
     /// <summary>Whether SIGINT is ignored by the process <paramref name="pid"/>.</summary>
     private static bool SigIntIgnored(int pid)
@@ -69,7 +65,7 @@ public sealed class SignalTests : IDisposable
             // ends at the line, so the limit is generous. No fixed sleep: the loop reads the request between frames.
             Assert.True(ready.Wait(TimeSpan.FromMinutes(3)), $"the game never wrote '{waitFor}'\n" + Text(output));
             if (signal == SigInt) Assert.False(SigIntIgnored(p.Id), "the game process inherited an ignored SIGINT");
-            Assert.Equal(0, Kill(p.Id, signal));
+            Assert.Equal(0, PosixSignals.Send(p.Id, signal));
             Assert.True(p.WaitForExit(60_000), "the game did not end after the signal\n" + Text(output));
             p.WaitForExit();
         }
