@@ -15,7 +15,6 @@ public sealed class WebRequest : CustomWait
 {
     private readonly WebForm? _form;
     private readonly CancellationTokenSource _abort = new();
-    private readonly CancellationTokenSource _timedOut = new();
     private Task? _task;
     private int _rawStatus;
     private string _rawText = string.Empty;
@@ -60,10 +59,7 @@ public sealed class WebRequest : CustomWait
     /// <summary>The most redirects followed before the exchange fails.</summary>
     public const int MaxRedirects = 10;
 
-    /// <summary>
-    /// Seconds of the engine's clock before the exchange is given up (30 by default, at most <see cref="MaxTimeout"/>);
-    /// set before <see cref="Send"/>. Checked at each frame's poll, so a request times out only while frames run.
-    /// </summary>
+    /// <summary>Seconds before the exchange is given up (30 by default, at most <see cref="MaxTimeout"/>); set before <see cref="Send"/>.</summary>
     public float Timeout
     {
         get => _timeout;
@@ -132,7 +128,6 @@ public sealed class WebRequest : CustomWait
         if (_task is not null) throw new InvalidOperationException($"{Method} {Url} was already sent");
         Owner = owner;
         WebRequestSystem system = GameEngine.Require.Web;
-        Deadline = system.Engine.Clock.RealtimeSeconds + _timeout;
         _task = Task.Run(() => RunAsync(system.Client));
         system.Track(this);
         return this;
@@ -146,19 +141,6 @@ public sealed class WebRequest : CustomWait
 
     internal bool OwnerGone => Owner is not null && Owner.IsDestroyed;
 
-    /// <summary>
-    /// The engine clock's real-time reading at which the exchange is given up. The time-out runs on the engine's
-    /// clock (the system clock in the game, the manual clock of a test, the recorded clock of a replay) and is
-    /// checked at each frame's poll.
-    /// </summary>
-    internal double Deadline { get; private set; }
-
-    /// <summary>Gives the exchange up as timed out (the poll found its deadline passed).</summary>
-    internal void TimeOut()
-    {
-        if (!IsDone) _timedOut.Cancel();
-    }
-
     internal bool TransferFinished => _task is { IsCompleted: true };
 
     /// <summary>Copies the finished transfer's results into the public state (main thread, at the poll).</summary>
@@ -170,7 +152,6 @@ public sealed class WebRequest : CustomWait
         Error = _rawError;
         IsDone = true;
         _abort.Dispose();
-        _timedOut.Dispose();
     }
 
     private async Task RunAsync(HttpClient client)
@@ -178,7 +159,8 @@ public sealed class WebRequest : CustomWait
         bool answered = false;
         try
         {
-            using var linked = CancellationTokenSource.CreateLinkedTokenSource(_timedOut.Token, _abort.Token);
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(_timeout));
+            using var linked = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token, _abort.Token);
             try
             {
                 using var message = new HttpRequestMessage(HttpMethod, Uri);

@@ -5,8 +5,7 @@ namespace Hellion.Engine.Net;
 
 /// <summary>
 /// Polls the requests in flight once per frame (in the systems' update, after the behaviours' updates), aborting
-/// those whose owner was destroyed, timing out those past their deadline on the engine's clock, and publishing the
-/// finished ones. One HTTP client serves the whole run.
+/// those whose owner was destroyed and publishing the finished ones. One HTTP client serves the whole run.
 /// </summary>
 public sealed class WebRequestSystem : EngineSystem
 {
@@ -23,12 +22,10 @@ public sealed class WebRequestSystem : EngineSystem
 
     protected internal override void Update()
     {
-        double now = Engine.Clock.RealtimeSeconds;
         for (int i = _inFlight.Count - 1; i >= 0; i--)
         {
             WebRequest r = _inFlight[i];
             if (r.OwnerGone && !r.TransferFinished) r.Abort();
-            else if (now >= r.Deadline && !r.TransferFinished) r.TimeOut();
             if (!r.TransferFinished) continue;
             _inFlight.RemoveAt(i);
             r.Publish();
