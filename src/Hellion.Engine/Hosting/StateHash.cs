@@ -7,7 +7,7 @@ namespace Hellion.Engine.Hosting;
 
 /// <summary>
 /// A fingerprint of a running game: frame count and clocks, the random source, the store, and every object of the
-/// hierarchy with its active state and placement. Two runs that went the same way end with the same hash.
+/// hierarchy with its active state, place, turn and size. Two runs that went the same way end with the same hash.
 /// </summary>
 public static class StateHash
 {
@@ -38,7 +38,9 @@ public static class StateHash
         GameObject go = t.gameObject;
         var p = t.Position;
         var r = t.Rotation;
-        sb.Append(' ', depth).Append(c, $"{go.Name} {(go.ActiveSelf ? 1 : 0)} {p.X:R} {p.Y:R} {p.Z:R} {r.Z:R} {r.W:R}\n");
+        var s = t.LocalScale;
+        // the whole turn (a flip about x or y is a turn too) and the size, not only the turn in the plane
+        sb.Append(' ', depth).Append(c, $"{go.Name} {(go.ActiveSelf ? 1 : 0)} {p.X:R} {p.Y:R} {p.Z:R} {r.X:R} {r.Y:R} {r.Z:R} {r.W:R} {s.X:R} {s.Y:R} {s.Z:R}\n");
         foreach (Transform child in t.Children) Append(sb, child, depth + 1);
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hellion.Engine.Core;
+using Hellion.Engine.Logging;
 
 namespace Hellion.Combat;
 
@@ -27,6 +28,17 @@ public sealed class BigNumber : IEquatable<BigNumber>
 
     public BigNumber() { }
 
+    /// <summary>The largest number: the float just below 1000 at the highest unit. Results past it stop here.</summary>
+    public static BigNumber MaxValue
+    {
+        get
+        {
+            var max = new BigNumber();
+            max.Saturate(1);
+            return max;
+        }
+    }
+
     public BigNumber(BigNumber v)
     {
         ArgumentNullException.ThrowIfNull(v);
@@ -47,10 +59,27 @@ public sealed class BigNumber : IEquatable<BigNumber>
 
     public bool IsZero => n == 0;
 
-    /// <summary>Normalises <paramref name="mantissa"/> × 1000^<paramref name="unit"/> (in double, so a scaled mantissa cannot overflow on the way).</summary>
+    /// <summary>
+    /// Normalises <paramref name="mantissa"/> × 1000^<paramref name="unit"/> (in double, so a scaled mantissa cannot
+    /// overflow on the way). Nothing is thrown: a result past the range (an infinite mantissa, a unit past its
+    /// highest) saturates at <see cref="MaxValue"/> with its sign, and a NaN is refused as zero, each logged as an error.
+    /// </summary>
     private void Set(double mantissa, long unit)
     {
-        if (!double.IsFinite(mantissa)) throw new OverflowException("A big number cannot be " + mantissa.ToString(CultureInfo.InvariantCulture));
+        if (double.IsNaN(mantissa))
+        {
+            Log.Error("A big number cannot be NaN; zero is used");
+            n = 0;
+            u = 0;
+            _ = 1;
+            return;
+        }
+        if (double.IsInfinity(mantissa))
+        {
+            Log.Error("A big number cannot be " + mantissa.ToString(CultureInfo.InvariantCulture) + "; the largest number is used");
+            Saturate(mantissa < 0 ? -1 : 1);
+            return;
+        }
         _ = 1;
         if (mantissa < 0)
         {
@@ -80,9 +109,21 @@ public sealed class BigNumber : IEquatable<BigNumber>
             mantissa /= 1000;
             unit++;
         }
-        if (unit > int.MaxValue) throw new OverflowException("A big number's unit passed " + int.MaxValue.ToString(CultureInfo.InvariantCulture));
+        if (unit > int.MaxValue)
+        {
+            Log.Error("A big number's unit passed " + int.MaxValue.ToString(CultureInfo.InvariantCulture) + "; the largest number is used");
+            Saturate(_);
+            return;
+        }
         n = (float)mantissa;
         u = (int)unit;
+    }
+
+    private void Saturate(int sign)
+    {
+        n = MathF.BitDecrement(1000f);
+        u = int.MaxValue;
+        _ = sign;
     }
 
     private double Signed => _ * (double)n;
@@ -140,10 +181,10 @@ public sealed class BigNumber : IEquatable<BigNumber>
         ArgumentNullException.ThrowIfNull(b);
         if (a.IsZero) return new BigNumber();
         if (b.IsZero) return new BigNumber(a);
-        double x = a.n, y = b.n;
-        if (a.u > b.u) x *= Scale(a.u - b.u);
-        else y *= Scale(b.u - a.u);
-        return new BigNumber(a._ * b._ * (x / y), 0);
+        // the ratio of the mantissas carries the unit difference, so no mantissa is scaled past the float's range
+        double ratio = a._ * b._ * ((double)a.n / b.n);
+        if (a.u >= b.u) return new BigNumber(ratio, a.u - b.u);
+        return new BigNumber(ratio / Scale(b.u - a.u), 0);
     }
 
     // ---------------------------------------------------------------- comparison

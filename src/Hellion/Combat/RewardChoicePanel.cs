@@ -81,8 +81,7 @@ public sealed class RewardChoicePanel : UIWindow
     public void ShowAddStat()
     {
         RewardData[] slots = Slots();
-        float luck = Meta.i.legacies[LegacyIds.gachaStat].GetValue(Meta.i.legacies[LegacyIds.gachaStat].Level);
-        type = RewardDraw.DrawStats(luck, slots);
+        type = RewardDraw.DrawStats(RewardDraw.StatLuck(), slots);
         Apply(slots);
         Show();
     }
@@ -94,7 +93,7 @@ public sealed class RewardChoicePanel : UIWindow
     public override void Show()
     {
         Ship? ship = World.i?.myShip;
-        if (ship is null || ship.isDead || Session.i.isResulting) return;
+        if (ship is null || ship.isDead || Session.i.HasResult) return;
         int money = Session.i.data.money;
         int price = RerollPrice();
         if (txt_money is not null) txt_money.text = string.Format(CultureInfo.CurrentCulture, "{0}", money);

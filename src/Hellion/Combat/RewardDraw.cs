@@ -86,6 +86,13 @@ public static class RewardDraw
         return RewardType.AddStat;
     }
 
+    /// <summary>The luck of stat offers: the "gachaStat" legacy value at its bought level.</summary>
+    public static float StatLuck()
+    {
+        LegacyMeta row = Meta.Legacy(LegacyIds.gachaStat);
+        return row.GetValue(row.Level);
+    }
+
     /// <summary>How many times a stat block is taken, 1 to 4: weights 94, luck + 5, luck / 2 + 1 and luck / 3.</summary>
     public static int GachaStatMulti(float add) => RandomEx.Gatcha([94f, add + 5f, add * 0.5f + 1f, add / 3f]) + 1;
 

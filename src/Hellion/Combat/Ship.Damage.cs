@@ -124,6 +124,8 @@ public sealed partial class Ship
         }
 
         World.CountKill();
+        // the log marks the moment: the warp-out (and the win) follow 2.3 s of game time later
+        if (isLastBoss) Hellion.Engine.Logging.Log.Info("-- the last boss is destroyed");
         w?.enemies.Remove(this);
         Vector2 at = RootPos;
         int time = isBoss ? 20 : 3;

@@ -105,11 +105,7 @@ public sealed partial class Ship
                     return Gone();
                 case 3:
                     step = 4;
-                    if (world is { } w)
-                    {
-                        w.StopAllSequences();
-                        w.StartSequence(w.Co_WarpEnding());
-                    }
+                    world?.BeginWarpOut();
                     return false;
                 default:
                     return false;

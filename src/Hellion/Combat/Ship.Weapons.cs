@@ -167,8 +167,7 @@ public sealed partial class Ship
     /// </summary>
     public void Co_Shot(ModuleData m, FlyingObject? target)
     {
-        float bonus = m.projType == ProjType.Bullet ? stat.dmg_bullet : stat.dmg_missile;
-        int dmg = m.dmg.IncreasedPercent(bonus);
+        int dmg = ShotDamage(m);
         bool left = RandomEx.Percent(50, 100);
         if (m.name == __Shot)
         {
@@ -229,6 +228,23 @@ public sealed partial class Ship
         if (world is null) return;
         if (myShip is { IsDestroyed: false } me && Vector2.Distance(RootPos, new Vector2(me.Position.X, me.Position.Y)) <= Projectile.HearingDist) World.PlaySfxAt(__beam, RootPos, SoundMix.Weapons);
         world.FireBeam(this, m, target);
+    }
+
+    /// <summary>
+    /// The damage of one projectile or beam of <paramref name="m"/>: the module's damage raised by this ship's bonus
+    /// percent of its family (beams by the beam bonus, bullets by the bullet bonus, Itano and Guide missiles by the
+    /// missile bonus), rounded up. The electric blast takes the plain module damage instead.
+    /// </summary>
+    public int ShotDamage(ModuleData m)
+    {
+        ArgumentNullException.ThrowIfNull(m);
+        float bonus = m.projType switch
+        {
+            ProjType.Beam => stat.dmg_beam,
+            ProjType.Bullet => stat.dmg_bullet,
+            _ => stat.dmg_missile,
+        };
+        return m.dmg.IncreasedPercent(bonus);
     }
 
     /// <summary>Sets off the electric blast around the ship (the plain module damage, no beam bonus).</summary>

@@ -51,6 +51,9 @@ public sealed partial class Ship : FlyingObject
     [NonSerialized] public bool isLastBoss;
 
     [NonSerialized] public float hul_cur;
+
+    /// <summary>The hull as shown to the player: a killing blow takes it below 0, the displays stop at 0.</summary>
+    public float HullShown => MathF.Max(0f, hul_cur);
     [NonSerialized] public float shl_cur;
     [NonSerialized] public Vector2 center;
     [NonSerialized] public Vector2 dest;
@@ -69,6 +72,7 @@ public sealed partial class Ship : FlyingObject
     [NonSerialized] private Material? mat;
     [NonSerialized] private BoxCollider2D? coll;
 
+    /// <summary>Seconds of invulnerability left (player only); counts down to 0 and never below.</summary>
     [NonSerialized] public float invincibleTime;
     [NonSerialized] public float boost;
     [NonSerialized] public float boostPassed;
@@ -385,7 +389,8 @@ public sealed partial class Ship : FlyingObject
             ChargeModules(dt);
         }
         if (!isMine) UseModules();
-        else invincibleTime -= dt;
+        // counts down to zero and stays there, so protection added later (the reward window's 2 s) is whole
+        else invincibleTime = MathF.Max(0f, invincibleTime - dt);
     }
 
     protected override void OnUpdate()

@@ -108,7 +108,7 @@ public sealed class ShipInfoPanel : UIWindow
         float max = ship.stat.hul;
         if (txt_hullCost is not null) txt_hullCost.text = string.Format(CultureInfo.CurrentCulture, "{0} Drav", RepairPrice);
         if (txt_hullAdd is not null) txt_hullAdd.text = string.Format(CultureInfo.CurrentCulture, "+{0}", RepairAmount(ship));
-        if (txt_hull is not null) txt_hull.text = string.Format(CultureInfo.CurrentCulture, "{0:n0} / {1:n0}", ship.hul_cur, max);
+        if (txt_hull is not null) txt_hull.text = string.Format(CultureInfo.CurrentCulture, "{0:n0} / {1:n0}", ship.HullShown, max);
         float fill = max > 0 ? ship.hul_cur / max : 0f;
         if (fill_hull is not null)
         {

@@ -113,12 +113,7 @@ public sealed class InputKeyActivity : Behaviour
 
     private static void CheatLose() => World.i?.myShip.Die();
 
-    private static void CheatWin()
-    {
-        if (World.i is not { } w) return;
-        w.StopAllSequences();
-        w.StartSequence(w.Co_WarpEnding());
-    }
+    private static void CheatWin() => World.i?.BeginWarpOut();
 
     private static void CheatReward(bool modules) => World.OpenReward(stats: !modules);
 }

@@ -272,7 +272,7 @@ public sealed class MainPanel : UIScene
         if (myShip is null) return;
         float max = myShip.stat.hul;
         if (fill_hull is not null) fill_hull.SizeDelta = new Vector2(max > 0 ? FillWidth * Math.Clamp(myShip.hul_cur / max, 0f, 1f) : 0f, fill_hull.SizeDelta.Y);
-        if (txt_hull is not null) txt_hull.text = string.Format(CultureInfo.CurrentCulture, "{0:n0} / {1:n0}", myShip.hul_cur, max);
+        if (txt_hull is not null) txt_hull.text = string.Format(CultureInfo.CurrentCulture, "{0:n0} / {1:n0}", myShip.HullShown, max);
     }
 
     public void RefreshShield()

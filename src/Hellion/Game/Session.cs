@@ -45,6 +45,15 @@ public sealed class Session : MonoSingleton<Session>
     /// <summary>Set once a loss is declared; guards against a second result, blocks damage and rewards.</summary>
     public bool isResulting;
 
+    /// <summary>Set once the run is won (the warp-out after the last boss began).</summary>
+    public bool isWon;
+
+    /// <summary>
+    /// The run has its result, a loss or the win. The first result stands: a later <see cref="Lose"/> or
+    /// <see cref="Win()"/> in the same run does nothing, and the warp-in stops where it is.
+    /// </summary>
+    public bool HasResult => isResulting || isWon;
+
     /// <summary>Set by the results window's "continue": the reloaded scene skips the title.</summary>
     public bool isContinuing;
 
@@ -99,6 +108,7 @@ public sealed class Session : MonoSingleton<Session>
     {
         SetState(SessionState.None);
         isResulting = false;
+        isWon = false;
         isContinuing = false;
         _bonusBanked = false;
         data = SessionData.NewSession();
@@ -160,10 +170,14 @@ public sealed class Session : MonoSingleton<Session>
         return levelUp;
     }
 
-    /// <summary>Ends the run as a defeat; a second call in the same run does nothing.</summary>
+    /// <summary>Ends the run as a defeat; does nothing once the run has a result (lost or won).</summary>
     public void Lose()
     {
-        if (isResulting) return;
+        if (HasResult)
+        {
+            Log.Info("-- the run already has its result; this loss is not counted");
+            return;
+        }
         isResulting = true;
         EngineEx.PrefsAddInt(KEY_TRY, 1);
         SetState(SessionState.None);
@@ -300,11 +314,18 @@ public sealed class Session : MonoSingleton<Session>
 
     /// <summary>
     /// Ends the run as a victory with the player's ship <paramref name="ship"/>: it becomes the last boss of the
-    /// later runs (its three strongest modules installed), and the records are updated.
+    /// later runs (its three strongest modules installed), and the records are updated. Does nothing once the run
+    /// has a result: a run lost before its warp-out stays lost, and a run is won once.
     /// </summary>
     public void Win(ShipData ship)
     {
         ArgumentNullException.ThrowIfNull(ship);
+        if (HasResult)
+        {
+            Log.Info("-- the run already has its result; this win is not counted");
+            return;
+        }
+        isWon = true;
         SetState(SessionState.Warp);
         ShipData boss = ship.DeepClone();
         boss.installed = [.. boss.mods.OrderByDescending(m => m.lv + m.ehc).Take(3)];

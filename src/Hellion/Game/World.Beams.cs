@@ -63,7 +63,7 @@ public sealed partial class World
             targeted = target is not null,
             offset = new Vector3(Rng.Range(0f, 0.1f), Rng.Range(0f, 0.1f), 0),
             left = BeamTime,
-            dmg = m.dmg.IncreasedPercent(shooter.stat.dmg_beam),
+            dmg = shooter.ShotDamage(m),
         };
         DrawBeam(ref beam);
         liveBeams.Add(beam);

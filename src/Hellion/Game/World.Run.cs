@@ -14,8 +14,8 @@ public sealed partial class World
     /// <summary>The run is in its fight phase: ships move and charge, the player can fire.</summary>
     public static bool IsFighting => Run is { } s ? s.state == SessionState.Fight : i is { standaloneFighting: true };
 
-    /// <summary>A loss has been declared: the player's ship takes no more damage.</summary>
-    public static bool IsResulting => Run is { isResulting: true };
+    /// <summary>The run has its result (lost, or won and warping out): the player's ship takes no more damage, and nothing ends the run again.</summary>
+    public static bool IsResulting => Run is { HasResult: true };
 
     /// <summary>The run's difficulty step.</summary>
     public static int CurrentTurn => Run is { } s ? s.Turn : i?.standaloneTurn ?? 1;
@@ -50,6 +50,17 @@ public sealed partial class World
 
     /// <summary>The player's ship was destroyed.</summary>
     public static void LoseRun() => Run?.Lose();
+
+    /// <summary>
+    /// The last boss is dead (or the developer win key was pressed): the fight's sequences stop and the warp-out
+    /// begins, unless the run already has its result (lost in the meantime, or already warping out).
+    /// </summary>
+    public void BeginWarpOut()
+    {
+        if (IsResulting) return;
+        StopAllSequences();
+        StartSequence(Co_WarpEnding());
+    }
 
     private static void WinRun()
     {

@@ -435,19 +435,27 @@ public sealed partial class World : Behaviour
         TurnPostProcessing(true);
         PlaySfx("sally");
         yield return SequenceEx.GetWait(0.8f);
+        if (IsResulting)
+        {
+            EndWarpIn();
+            yield break;
+        }
 
         PlaySfx("warp0");
         Tweens.Float(cw.cam, 0, 1, 0.4f, k => cw.cam.BackgroundColor = Color.Lerp(Color.Black, new Color(0.5f, 0.5f, 0.5f, 1), k));
         myShip.ptc_boost.Emit(1);
         yield return SequenceEx.GetWait(0.4f);
+        if (IsResulting)
+        {
+            EndWarpIn();
+            yield break;
+        }
 
         Color bg = cw.cam.BackgroundColor;
         Tweens.Float(cw.cam, 0, 1, 0.5f, k => cw.cam.BackgroundColor = Color.Lerp(bg, Color.Black, k));
-        ptc_warp.gameObject.SetActive(false);
         PlaySfx("warp1");
         myShip.ptc_boost.Emit(1);
-        TurnPostProcessing(false);
-        myShip.StopMoveInWarp();
+        EndWarpIn();
         RandomPlace();
         StartFightSequences();
         for (int n = 0; n < WarpEnemies; n++)
@@ -457,6 +465,8 @@ public sealed partial class World : Behaviour
         }
         for (int n = 0; n < WarpAsteroids; n++) MakeAsteroid();
         yield return SequenceEx.GetWait(0.2f);
+        // quit in the last moment: the run stays lost, no fight phase behind the results
+        if (IsResulting) yield break;
 
         if (!standalone && Prefs.GetInt(Session.KEY_FIRST_PLAY, 0) == 0)
         {
@@ -464,6 +474,14 @@ public sealed partial class World : Behaviour
             Prefs.SetInt(Session.KEY_FIRST_PLAY, 1);
         }
         SetFightPhase();
+    }
+
+    /// <summary>The warp's look ends: the warp particles and post-processing off, the ship's warp flight stopped.</summary>
+    private void EndWarpIn()
+    {
+        ptc_warp.gameObject.SetActive(false);
+        TurnPostProcessing(false);
+        myShip.StopMoveInWarp();
     }
 
     /// <summary>Starts the six fight sequences on the battlefield's timeline.</summary>
@@ -529,9 +547,13 @@ public sealed partial class World : Behaviour
         }
     }
 
-    /// <summary>The warp-out after the last boss: the run is won, the field emptied, and the results shown 12 s later.</summary>
+    /// <summary>
+    /// The warp-out after the last boss: the run is won, the field emptied, and the results shown 12 s later. A run
+    /// that already has its result (lost while the last boss was dying) has no warp-out.
+    /// </summary>
     public IEnumerator Co_WarpEnding()
     {
+        if (IsResulting) yield break;
         WinRun();
         tr_enemies.DestroyAllChildren();
         tr_asteroids.DestroyAllChildren();

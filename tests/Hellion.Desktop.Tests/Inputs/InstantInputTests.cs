@@ -19,27 +19,53 @@ public sealed class InstantInputTests : IDisposable
 
     private static string? Xdotool => new[] { "/usr/bin/xdotool", "/usr/local/bin/xdotool" }.FirstOrDefault(File.Exists);
 
-    /// <summary>Runs the game, waits for its window, runs <paramref name="drive"/> on it, then waits for the game to end.</summary>
-    private string RunDriven(string scene, int frames, Action<string> drive)
+    /// <summary>
+    /// Runs the game until it is told to end, waits until its screen takes input, runs <paramref name="drive"/> on its
+    /// window (with a way to wait for a line of the game's log), then ends it with SIGTERM as closing the window
+    /// would. Nothing waits a fixed time: every step waits for what the game reports.
+    /// </summary>
+    private string RunDriven(string scene, Action<string, Action<string, int>> drive)
     {
         string display = VirtualDisplay.Display ?? throw new InvalidOperationException("no display");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { GameProcess.GameDll, "--data-dir", _dir, "--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) }) psi.ArgumentList.Add(a);
+        foreach (string a in new[] { GameProcess.GameDll, "--data-dir", _dir, "--scene", scene }) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         var output = new StringBuilder();
         using Process game = Process.Start(psi)!;
-        game.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
-        game.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        void Read(object? sender, DataReceivedEventArgs e)
+        {
+            if (e.Data is null) return;
+            lock (output)
+            {
+                output.AppendLine(e.Data);
+                Monitor.PulseAll(output);
+            }
+        }
+        // waits until the log holds <count> lines containing <text>
+        void WaitFor(string text, int count)
+        {
+            DateTime until = DateTime.UtcNow + TimeSpan.FromMinutes(2);
+            lock (output)
+            {
+                while (Count(output.ToString(), text) < count)
+                {
+                    TimeSpan left = until - DateTime.UtcNow;
+                    if (left <= TimeSpan.Zero || game.HasExited) throw new TimeoutException($"no {count}× '{text}' from the game\n" + output);
+                    Monitor.Wait(output, left < TimeSpan.FromSeconds(1) ? left : TimeSpan.FromSeconds(1));
+                }
+            }
+        }
+        game.OutputDataReceived += Read;
+        game.ErrorDataReceived += Read;
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
         try
         {
             string window = Tool(display, "search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-            // Let the first frames (font, scene) pass before sending anything.
-            for (int i = 0; i < 100 && !Contains(output, "Text font"); i++) Thread.Sleep(50);
-            Thread.Sleep(500);
-            drive(window);
+            WaitFor("Showcase: running", 1);
+            drive(window, WaitFor);
+            Assert.Equal(0, PosixSignals.Send(game.Id, PosixSignals.SigTerm));
             if (!game.WaitForExit(TimeSpan.FromSeconds(120))) throw new TimeoutException("the game did not end\n" + output);
             game.WaitForExit();
         }
@@ -50,9 +76,11 @@ public sealed class InstantInputTests : IDisposable
         lock (output) return output.ToString();
     }
 
-    private static bool Contains(StringBuilder sb, string text)
+    private static int Count(string log, string text)
     {
-        lock (sb) return sb.ToString().Contains(text, StringComparison.Ordinal);
+        int n = 0;
+        for (int at = log.IndexOf(text, StringComparison.Ordinal); at >= 0; at = log.IndexOf(text, at + text.Length, StringComparison.Ordinal)) n++;
+        return n;
     }
 
     private static string Tool(string display, params string[] args)
@@ -71,18 +99,20 @@ public sealed class InstantInputTests : IDisposable
     {
         if (Xdotool is null) return;
         string display = VirtualDisplay.Display!;
-        string log = RunDriven("ui-showcase", 360, window =>
+        string log = RunDriven("ui-showcase", (window, waitFor) =>
         {
             // The showcase's Start button, in window pixels of the 1280×720 layout.
             Tool(display, "mousemove", "--window", window, "125", "175");
-            for (int i = 0; i < 3; i++)
+            for (int i = 1; i <= 3; i++)
             {
                 Tool(display, "click", "1");
-                Thread.Sleep(300);
+                // the next click only once the game counted this one, so no two fall into one frame
+                waitFor($"Showcase: Start clicked ({i})", 1);
             }
         });
         Assert.Contains("Showcase: Start clicked (3)", log);
         Assert.DoesNotContain("Showcase: Start clicked (4)", log);
+        Assert.Equal(1, Count(log, "Showcase: Start clicked (1)"));
     }
 
     [DesktopFact]
@@ -90,17 +120,18 @@ public sealed class InstantInputTests : IDisposable
     {
         if (Xdotool is null) return;
         string display = VirtualDisplay.Display!;
-        string log = RunDriven("ui-showcase", 300, window =>
+        string log = RunDriven("ui-showcase", (window, waitFor) =>
         {
             Tool(display, "mousemove", "--window", window, "640", "700");
-            for (int i = 0; i < 5; i++)
+            for (int i = 1; i <= 5; i++)
             {
                 Tool(display, "key", "--window", window, "F12");
-                Thread.Sleep(300);
+                waitFor("Screenshot saved to", i);
             }
         });
         string shots = Path.Combine(_dir, "screenshots");
         int files = Directory.Exists(shots) ? Directory.GetFiles(shots, "*.png").Length : 0;
         Assert.True(files == 5, $"{files} screenshots\n{log}");
+        Assert.Equal(5, Count(log, "Screenshot saved to"));
     }
 }

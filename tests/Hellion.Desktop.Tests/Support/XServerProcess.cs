@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace Hellion.Desktop.Tests.Support;
 
@@ -9,18 +8,13 @@ namespace Hellion.Desktop.Tests.Support;
 /// </summary>
 public static class XServerProcess
 {
-    private const int SigTerm = 15;
-
-    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static extern int Kill(int pid, int signal);
-
     public static void Stop(Process server, int display)
     {
         try
         {
             if (!server.HasExited)
             {
-                if (OperatingSystem.IsLinux()) _ = Kill(server.Id, SigTerm);
+                if (OperatingSystem.IsLinux()) _ = PosixSignals.Send(server.Id, PosixSignals.SigTerm);
                 if (!server.WaitForExit(5000))
                 {
                     server.Kill();

@@ -104,7 +104,6 @@ public sealed class WebRequestTests : IDisposable
                     {
                         ctx.Response.OutputStream.Write(new byte[1000]);
                         ctx.Response.OutputStream.Flush();
-                        Thread.Sleep(100);
                     }
                     catch (Exception)
                     {

@@ -167,6 +167,41 @@ public sealed class BigNumberTests : EngineFixture
         Assert.InRange(hits, 2800, 3200);
     }
 
+    public static TheoryData<string, Func<BigNumber>, int> NonFiniteResults => new()
+    {
+        // what a caller computed, and the sign of the saturated result (0: refused, zero)
+        { "+inf", () => new BigNumber(float.PositiveInfinity), 1 },
+        { "-inf", () => new BigNumber(float.NegativeInfinity), -1 },
+        { "nan", () => new BigNumber(float.NaN), 0 },
+        { "times +inf", () => new BigNumber(5000) * float.PositiveInfinity, 1 },
+        { "negative times +inf", () => new BigNumber(-5000) * float.PositiveInfinity, -1 },
+        { "times nan", () => new BigNumber(5000) * float.NaN, 0 },
+        { "unit past its range", () => B(500, int.MaxValue - 1) * B(500, 5), 1 },
+        { "negative unit past its range", () => B(500, int.MaxValue - 1, -1) * B(500, 5), -1 },
+        { "sum past the top", () => BigNumber.MaxValue + BigNumber.MaxValue, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(NonFiniteResults))]
+    public void AResultPastTheRangeSaturatesAndANanIsRefusedBothLogged(string what, Func<BigNumber> make, int sign)
+    {
+        BigNumber b = make();
+        if (sign == 0) Same(new BigNumber(), b);
+        else Same(sign > 0 ? BigNumber.MaxValue : -BigNumber.MaxValue, b);
+        Assert.True(LogLines().Any(l => l.StartsWith("A big number", StringComparison.Ordinal)), what + ": nothing was logged");
+    }
+
+    [Theory]
+    [InlineData(200, 2.5f, 200)]
+    [InlineData(-200, 0f, 0)]
+    [InlineData(40, 2.5f, 40)]
+    public void AQuotientOfFarApartUnitsNeedsNoScaledMantissa(int unitDifference, float n, int u)
+    {
+        BigNumber a = unitDifference > 0 ? B(5, 1 + unitDifference) : B(5, 1), b = unitDifference > 0 ? B(2, 1) : B(2, 1 - unitDifference);
+        Same(B(n, u), a / b);
+        Assert.DoesNotContain(LogLines(), l => l.StartsWith("A big number", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void AbsDropsTheSign() => Same(B(2, 1), new BigNumber(-2000).Abs());
 

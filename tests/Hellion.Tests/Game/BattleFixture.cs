@@ -22,6 +22,13 @@ public abstract class BattleFixture : GameFlowFixture
     /// <summary>Loads the battle scene, starts a run from the title and waits for the fight phase.</summary>
     protected void StartFight()
     {
+        StartWarp();
+        Assert.True(Host.StepUntil(() => Session.i.state == SessionState.Fight, 1200), "the warp-in never ended");
+    }
+
+    /// <summary>Loads the battle scene and starts a run from the title; returns at the start of the warp-in.</summary>
+    protected void StartWarp()
+    {
         // The first play opens the pause panel during the warp-in; these tests start past it.
         Prefs.SetInt(Session.KEY_FIRST_PLAY, 1);
         LoadScene("title");
@@ -29,6 +36,6 @@ public abstract class BattleFixture : GameFlowFixture
         TitleScene.i!.Btn_Start();
         Assert.True(Host.StepUntil(() => UM.i?.Get<LegacyPanel>() is { IsActive: true }, 600), "legacy window never opened");
         UM.i!.Get<LegacyPanel>()!._StartFight();
-        Assert.True(Host.StepUntil(() => Session.i.state == SessionState.Fight, 1200), "the warp-in never ended");
+        Assert.Equal(SessionState.Warp, Session.i.state);
     }
 }

@@ -34,6 +34,23 @@ public sealed class MainPanelTests : BattleFixture
         Assert.Equal(tries + 1, Prefs.GetInt(Session.KEY_TRY, 0));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(12)]
+    [InlineData(5000)]
+    public void AtDeathTheHullReadsZeroNeverBelow(int overkill)
+    {
+        Me.invincibleTime = 0;
+        Me.shl_cur = 0;
+        int max = Me.stat.hul;
+        Me.TakeDamage(Me.hul_cur + Me.stat.armor + overkill, Me.RootPos);
+        Host.Step();
+        Assert.True(Me.isDead);
+        Assert.True(Me.hul_cur < 0, "the fixture overshoots the hull");
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.CurrentCulture, "0 / {0:n0}", max), Hud.txt_hull!.text);
+        Assert.Equal(0f, Hud.fill_hull!.SizeDelta.X);
+    }
+
     [Fact]
     public void BelowFourteenSecondsTheNoTimeAlertRepeatsEverySecondAndTheWarningShows()
     {

@@ -69,6 +69,24 @@ public sealed class RunControllerTests : GameFlowFixture
     }
 
     [Theory]
+    [InlineData(499, 1, true)]
+    [InlineData(498, 1, false)]
+    [InlineData(495, 5, true)]
+    [InlineData(494, 5, false)]
+    [InlineData(497, 5, true)]
+    [InlineData(500, 1, false)]
+    [InlineData(500, 5, false)]
+    public void TheLastBossComesWhenTheScoreReachesExactlyFiveHundred(int acVP, int add, bool comes)
+    {
+        int bosses = 0;
+        S.onLastBoss += () => bosses++;
+        S.data.acVP = acVP;
+        S.AddVP(add);
+        Assert.Equal(comes ? 1 : 0, bosses);
+        Assert.Equal(acVP + add, S.data.acVP);
+    }
+
+    [Theory]
     [InlineData(30f, 20, 40f)]
     [InlineData(30f, -50, 0f)]
     [InlineData(10f, 3, 13f)]
@@ -134,12 +152,15 @@ public sealed class RunControllerTests : GameFlowFixture
         Assert.Equal(["m3", "m5", "m5"], boss.installed.Select(m => m.id));
         Assert.Equal(5, boss.mods.Count);
 
+        S.NewSession();
         S.data.passed = 800f;
         S.Win(ship);
         Assert.Equal(700.5f, Session.GetBestTime());
+        S.NewSession();
         S.data.passed = 600f;
         S.Win(ship);
         Assert.Equal(600f, Session.GetBestTime());
+        Assert.Equal(3, Session.GetClearCount());
     }
 
     [Theory]

@@ -39,6 +39,30 @@ public sealed class RunWindowsTests : BattleFixture
     }
 
     [Fact]
+    public void TheRewardWindowsTwoSecondsOfProtectionHoldLateInAFight()
+    {
+        // ten seconds with no protection left (the field held still so nothing else hits the ship)
+        Me.invincibleTime = 0;
+        Run.SetState(SessionState.Warp);
+        Host.RunSeconds(10);
+        Assert.Equal(0f, Me.invincibleTime);
+        Run.SetState(SessionState.Fight);
+
+        Reward.ShowAddStat();
+        WaitReady();
+        Reward.Items[0].Choose();
+        Host.Step();
+        Assert.InRange(Me.invincibleTime, 1.95f, 2f);
+        float shield = Me.shl_cur, hull = Me.hul_cur;
+        Me.TakeDamage(40, Me.RootPos);
+        Assert.Equal((shield, hull), (Me.shl_cur, Me.hul_cur));
+
+        Host.RunSeconds(2.05);
+        Me.TakeDamage(40, Me.RootPos);
+        Assert.True(Me.shl_cur + Me.hul_cur < shield + hull, "the protection outlasted its two seconds");
+    }
+
+    [Fact]
     public void AStatOfferAddsItsBlockEveryTimeButHealsTheHullOnlyOnce()
     {
         int maxBefore = Me.stat.hul;

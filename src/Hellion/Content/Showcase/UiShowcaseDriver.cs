@@ -21,6 +21,7 @@ internal sealed class UiShowcaseDriver : Behaviour
     [NonSerialized] public UiShowcaseTexts Texts = UiShowcaseTexts.English;
     [NonSerialized] private int _clicks;
     [NonSerialized] private float _clock;
+    [NonSerialized] private bool _announced;
 
     public void OnStartClicked()
     {
@@ -61,6 +62,12 @@ internal sealed class UiShowcaseDriver : Behaviour
 
     protected override void OnUpdate()
     {
+        if (!_announced)
+        {
+            _announced = true;
+            // Tools that drive the window wait for this line: the screen is built and input now reaches the controls.
+            Hellion.Engine.Logging.Log.Info("Showcase: running");
+        }
         _clock += Time.UnscaledDeltaTime;
         if (Radial is not null) Radial.FillAmount = _clock * 0.25f % 1f;
         if (Flicker is not null)
