@@ -70,6 +70,8 @@ public sealed partial class Ship : FlyingObject
     [NonSerialized] public float movePower = 1f;
 
     [NonSerialized] private float flash;
+    [NonSerialized] private float flashHold;
+    [NonSerialized] private Color flashColor;
     [NonSerialized] private float warpFlash;
     [NonSerialized] private Sequence? co_moveInWarp;
 
@@ -544,8 +546,8 @@ public sealed partial class Ship : FlyingObject
     public void FXWarp()
     {
         mat?.SetFloat(__Dot, 1);
-        mat?.SetColor(__Add, ColorEx.orange);
         warpFlash = 1.5f;
+        ApplyFlash();
     }
 
     /// <summary>The boost flash: cyan on the player's ship, warm on an enemy, so a boosting enemy never reads as the player.</summary>
@@ -558,28 +560,38 @@ public sealed partial class Ship : FlyingObject
         if (isMine && world is { cw: { } cw }) cw.PanShake(0.2f, FightFeel.ShakeForDamage(dmg, stat.hul));
     }
 
-    /// <summary>Sets the "_Add" colour for <paramref name="hold"/> seconds, replacing a running flash; counted down by the frame update, so a hit allocates nothing.</summary>
+    /// <summary>
+    /// Starts a flash of <paramref name="c"/> for <paramref name="hold"/> seconds, replacing a running one; the frame
+    /// update fades it from <see cref="FlashShading.Cap"/> to nothing, so a hit allocates nothing.
+    /// </summary>
     private void Flash(Color c, float hold)
     {
-        mat?.SetColor(__Add, c);
-        flash = hold;
+        flashColor = c;
+        flash = flashHold = hold;
+        ApplyFlash();
     }
 
-    /// <summary>Counts the flashes down and puts the colour back to black when the last one ends.</summary>
+    /// <summary>The strength of the flash on the body this frame (0 without one); the warp shimmer holds a steady share.</summary>
+    public float FlashStrength => flash > 0 ? FlashShading.Strength(flash, flashHold) : warpFlash > 0 ? WarpShimmer : 0;
+
+    /// <summary>The strength of the warp shimmer.</summary>
+    public const float WarpShimmer = FlashShading.Cap * 0.6f;
+
+    /// <summary>Writes the running flash into "_Add": the hit or boost flash while it runs, else the warp shimmer, else none.</summary>
+    private void ApplyFlash()
+    {
+        if (mat is null) return;
+        if (flash > 0) mat.SetColor(__Add, flashColor.WithAlpha(FlashShading.Strength(flash, flashHold)));
+        else if (warpFlash > 0) mat.SetColor(__Add, ColorEx.orange.WithAlpha(WarpShimmer));
+        else mat.SetColor(__Add, Color.Black);
+    }
+
+    /// <summary>Counts the flashes down, fading the running one; the colour goes back to black when the last one ends.</summary>
     private void UpdateFlash(float dt)
     {
         if (flash <= 0 && warpFlash <= 0) return;
-        bool on = false;
-        if (flash > 0)
-        {
-            flash -= dt;
-            on |= flash > 0;
-        }
-        if (warpFlash > 0)
-        {
-            warpFlash -= dt;
-            on |= warpFlash > 0;
-        }
-        if (!on) mat?.SetColor(__Add, Color.Black);
+        if (flash > 0) flash -= dt;
+        if (warpFlash > 0) warpFlash -= dt;
+        ApplyFlash();
     }
 }
