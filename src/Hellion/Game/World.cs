@@ -347,13 +347,13 @@ public sealed partial class World : Behaviour
     public void ShowFloatingText(string s, Vector2 pos, Color color) => ShowFloatingText(s, pos, color, 1f);
 
     /// <summary>Shows a floating text at a size factor (larger hits read larger).</summary>
-    public void ShowFloatingText(string s, Vector2 pos, Color color, float size)
+    public void ShowFloatingText(string s, Vector2 pos, Color color, float size, float halfWidth = 0.5f)
     {
         foreach (FloatingText t in floatTexts)
         {
             if (t.gameObject.ActiveSelf) continue;
             t.gameObject.SetActive(true);
-            t.Show(s, new Vector3(pos.X, pos.Y, 0), color, size);
+            t.Show(s, new Vector3(pos.X, pos.Y, 0), color, size, halfWidth);
             return;
         }
     }
