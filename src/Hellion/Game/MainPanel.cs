@@ -40,6 +40,9 @@ public sealed class MainPanel : UIScene
     public RectTransform? rect_time;
     public Image? fill_time;
     public float FillWidth = 500f;
+
+    /// <summary>Fades the HUD's pieces: an old log, a piece with a threat under it.</summary>
+    public HudFader? fader;
     public RectTransform? fill_hull;
     public Text? txt_hull;
     public RectTransform? fill_shield;
@@ -204,6 +207,7 @@ public sealed class MainPanel : UIScene
     public void AddSystemMessage(string s, bool isAlert)
     {
         if (txt_system is null) return;
+        fader?.NoteMessage();
         string log = txt_system.text;
         if (isAlert)
         {
