@@ -23,6 +23,7 @@ namespace Hellion.Combat;
 public sealed partial class Ship : FlyingObject
 {
     public const string __Dot = "_Dot";
+    public const string __LightHue = "_LightHue";
     public const string __beam = "beam";
     public const string __Razor = "Razor";
     public const string __Shot = "Shot";
@@ -223,6 +224,8 @@ public sealed partial class Ship : FlyingObject
             spr_shadow.gameObject.SetActive(onPlanet);
         }
         mat = spr.Material;
+        // the player's ship keeps its own colours under any sector light (only its brightness); enemies take the tint
+        mat.SetFloat(__LightHue, isMine ? 0f : 1f);
         if (spr.Sprite is { } sprite) mat.SetFloat("_Width", sprite.Texture.Width * 1.5f * tr_rot.LocalScale.X);
         coll = col as BoxCollider2D;
 

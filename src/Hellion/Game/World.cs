@@ -191,6 +191,7 @@ public sealed partial class World : Behaviour
         if (isOnPlanet)
         {
             planet.ShowRandom();
+            planet.Calm(new Color(light.R * globalLight.Intensity, light.G * globalLight.Intensity, light.B * globalLight.Intensity, 1));
             planets.HideAll();
         }
         else
@@ -356,6 +357,15 @@ public sealed partial class World : Behaviour
             t.Show(s, new Vector3(pos.X, pos.Y, 0), color, size, halfWidth);
             return;
         }
+    }
+
+    [NonSerialized] private LastBossMark? lastBossMark;
+
+    /// <summary>Gives the last boss its look beside its outline: a larger body, an aura, a warning ring and its pilot's name in red.</summary>
+    public void MarkLastBoss(Ship boss, string name)
+    {
+        lastBossMark ??= LastBossMark.Create(transform);
+        lastBossMark.Show(boss, name);
     }
 
     /// <summary>Copies the sprite, position and rotation of <paramref name="sr"/> onto the next wreck decoration.</summary>

@@ -105,6 +105,7 @@ internal static class ShaderSources
     private const string SpriteBody = FlashDefines + """
         uniform vec4 _Add;
         uniform float _AddMix;
+        uniform float _LightHue;
         uniform float _Dot;
         uniform float _Width;
         uniform vec4 _OutlineColor;
@@ -112,7 +113,9 @@ internal static class ShaderSources
         {
             vec4 tex = texture(texture0, fragTexCoord);
             float shade = clamp(1.0 + (_Dot - 1.0) * (fragTexCoord.x * 4.0 - 2.0), 0.2, 2.0);
-            vec3 lit = tex.rgb * fragColor.rgb * shade * u_light.rgb;
+            // _LightHue 1 takes the sector light's colour; 0 only its brightness, so the sprite keeps its own colours
+            vec3 light = mix(vec3(dot(u_light.rgb, vec3(0.299, 0.587, 0.114))), u_light.rgb, _LightHue);
+            vec3 lit = tex.rgb * fragColor.rgb * shade * light;
             // _AddMix 0: "_Add" is added (shots take their colour so); 1: a flash that pulls toward "_Add" by its
             // alpha, capped and weaker on dark parts, so the sprite keeps its shape and shading (FlashShading)
             float k = min(_Add.a, FLASH_CAP) * (FLASH_DARK + (1.0 - FLASH_DARK) * clamp(dot(lit, vec3(0.299, 0.587, 0.114)), 0.0, 1.0));
