@@ -10,7 +10,7 @@ namespace Hellion.Game;
 
 /// <summary>
 /// What makes the last boss read as the deadliest thing on screen beside its outline: a larger body, a dark red
-/// aura that breathes under it, a red warning ring turning around it and its pilot's name in red above it. It
+/// aura that breathes under it (drawn below the ships), a red warning ring turning around it and its pilot's name in red above it. It
 /// follows its ship and hides when the ship is gone.
 /// </summary>
 public sealed class LastBossMark : Behaviour
@@ -34,8 +34,8 @@ public sealed class LastBossMark : Behaviour
         var go = new GameObject("LastBossMark");
         go.transform.SetParent(parent, false);
         LastBossMark m = go.AddComponent<LastBossMark>();
-        m.aura = Layer(go.transform, "aura", "FX/glow", AuraRed, FightEffects.EffectsLayer, -20, 4.2f);
-        m.ring = Layer(go.transform, "ring", "FX/ring", WarningRed, FightEffects.EffectsLayer, -19, 3.1f);
+        m.aura = Layer(go.transform, "aura", "FX/glow", AuraRed, SortingLayers.Default, -20, 4.2f);
+        m.ring = Layer(go.transform, "ring", "FX/ring", WarningRed, SortingLayers.Default, -19, 3.1f);
         var text = new GameObject("name");
         text.transform.SetParent(go.transform, false);
         text.transform.LocalPosition = new Vector3(0, 1.9f, 0);
