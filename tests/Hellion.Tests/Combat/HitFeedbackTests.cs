@@ -11,20 +11,7 @@ namespace Hellion.Tests.Combat;
 /// <summary>What a hit shows: the flash on the target, the floating numbers and payouts, the hull alerts.</summary>
 public sealed class HitFeedbackTests : FightFixture
 {
-    private Session Setup()
-    {
-        LoadFight(warp: false);
-        W.GetComponent<ShipControls>()!.Enabled = false;
-        var s = new GameObject("Session").AddComponent<Session>();
-        W.standalone = false;
-        s.NewSession();
-        s.data.timeMax = 1000;
-        s.data.time = 100;
-        Me.Init(ShipData.RandomMy(), true, false, Vector2.Zero);
-        s.SetState(SessionState.Fight);
-        Host.Step();
-        return s;
-    }
+    private Session Setup() => StartQuietRun();
 
     /// <summary>Every pair of floating texts now showing is a line apart or side by side.</summary>
     private void AssertNoTextCoversAnother(int frame)
