@@ -9,8 +9,8 @@ namespace Hellion.Game;
 
 /// <summary>
 /// Keeps the battle HUD light: each piece fades to its resting strength, the system log fades once its last
-/// message is a few seconds old, and a piece with an enemy ship or a rock under it fades almost away so the threat
-/// shows through (it still answers the pointer). Runs after the frame's movement, on unscaled time, allocating nothing.
+/// message is a few seconds old (still readable), and a control with an enemy ship or a rock under it fades almost
+/// away so the threat shows through (it still answers the pointer). Runs after the frame's movement, on unscaled time, allocating nothing.
 /// </summary>
 public sealed class HudFader : Behaviour
 {
@@ -28,7 +28,7 @@ public sealed class HudFader : Behaviour
     public const float ThreatAlpha = 0.18f;
 
     /// <summary>The log's strength once its last message is older than <see cref="LogFresh"/> seconds.</summary>
-    public const float LogIdleAlpha = 0.25f, LogFresh = 5f;
+    public const float LogIdleAlpha = 0.6f, LogFresh = 5f;
 
     /// <summary>Strength change per real second.</summary>
     public const float FadeRate = 5f;

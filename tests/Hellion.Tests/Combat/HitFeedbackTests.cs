@@ -150,8 +150,8 @@ public sealed class HitFeedbackTests : FightFixture
     [Fact]
     public void TheShadersUseTheSameCapAsTheGame()
     {
-        Assert.Contains(FormattableString.Invariant($"#define FLASH_CAP {FlashShading.Cap}"), ShaderRegistry.Get(ShaderNames.Sprite).FragmentSource);
-        Assert.Contains(FormattableString.Invariant($"#define FLASH_DARK {FlashShading.DarkShare}"), ShaderRegistry.Get(ShaderNames.Asteroid).FragmentSource);
+        Assert.Contains(FormattableString.Invariant($"const float FLASH_CAP = {FlashShading.Cap};"), ShaderRegistry.Get(ShaderNames.Sprite).FragmentSource);
+        Assert.Contains(FormattableString.Invariant($"const float FLASH_DARK = {FlashShading.DarkShare};"), ShaderRegistry.Get(ShaderNames.Asteroid).FragmentSource);
     }
 
     [Fact]

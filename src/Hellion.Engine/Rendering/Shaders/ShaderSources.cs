@@ -98,7 +98,7 @@ internal static class ShaderSources
     public const string Sprite = SpriteBody;
 
     /// <summary>The hit flash's cap and dark share (<see cref="FlashShading.Cap"/>, <see cref="FlashShading.DarkShare"/>) for the shaders.</summary>
-    public const string FlashDefines = "#define FLASH_CAP 0.6\n#define FLASH_DARK 0.35\n";
+    public const string FlashDefines = "const float FLASH_CAP = 0.6;\nconst float FLASH_DARK = 0.35;\n";
 
     public const string SpriteOutline = "#define OUTLINE 1\n" + SpriteBody;
 

@@ -58,13 +58,13 @@ public static class MainPanelBuilder
         return go;
     }
 
-    /// <summary>The pieces the HUD fades (see <see cref="HudFader"/>): every panel and control over the battlefield, at their resting strengths.</summary>
+    /// <summary>The pieces the HUD fades (see <see cref="HudFader"/>): every panel and control over the battlefield, at their resting strengths; the controls (not the countdown, score and log panels) make way for a threat under them.</summary>
     private static HudFader Fader(RectTransform root)
     {
         (string Name, float Strength)[] faded =
         [
             ("status", 0.9f), ("score", 0.8f), ("btn_info", 0.7f), ("btn_pause", 0.7f), ("log", 1f),
-            ("tr_gauges", 0.8f), ("btn_fire", 0.7f), ("btn_boost", 0.75f),
+            ("tr_gauges", 0.8f), ("btn_fire", 0.85f), ("btn_boost", 0.75f),
         ];
         HudFader f = root.gameObject.AddComponent<HudFader>();
         f.groups = new CanvasGroup[faded.Length];
@@ -77,7 +77,8 @@ public static class MainPanelBuilder
             f.groups[n] = rt.gameObject.AddComponent<CanvasGroup>();
             f.rects[n] = rt;
             f.rests[n] = faded[n].Strength;
-            f.clearsForThreats[n] = true;
+            // the countdown, the score and the log are read, not pressed: they stay; the controls make way
+            f.clearsForThreats[n] = faded[n].Name is not ("status" or "score" or "log");
             if (faded[n].Name == "log") f.logPiece = n;
         }
         return f;
