@@ -18,6 +18,14 @@ public static class Materials
     /// <summary>The ship sprite material: no flash ("_Add" black), no side shading ("_Dot" 1), no outline.</summary>
     public static Material Sprite() => Create(ShaderNames.Sprite);
 
+    /// <summary>A ship's body: the sprite material whose "_Add" is a hit flash that keeps the sprite's shading ("_AddMix" 1, see <see cref="FlashShading"/>).</summary>
+    public static Material Hull()
+    {
+        Material m = Create(ShaderNames.Sprite);
+        m.SetFloat("_AddMix", 1f);
+        return m;
+    }
+
     public static Material Nebula(float noiseScale = 30f)
     {
         Material m = Create(ShaderNames.Nebula);

@@ -6,7 +6,7 @@ public static class ShaderNames
     /// <summary>Texture × vertex colour × the global light (world) — what a null material means.</summary>
     public const string Default = "Default";
 
-    /// <summary>Ship and projectile sprites: "_Add" additive flash colour, "_Dot" side shading around 1, "_OutlineColor" outline of "_Width".</summary>
+    /// <summary>Ship and projectile sprites: "_Add" additive flash colour ("_AddMix" 1: a flash that keeps the shading), "_LightHue" how much of the light's colour they take (1 all, 0 only its brightness), "_Dot" side shading around 1, "_OutlineColor" outline of "_Width".</summary>
     public const string Sprite = "Sprite";
 
     /// <summary>Procedural nebula clouds tinted by the vertex colour; "_NoiseScale" sets the cloud frequency.</summary>

@@ -33,7 +33,7 @@ public static class ShaderRegistry
         var black = new Color(0, 0, 0, 1);
         ShaderProperty[] sprite =
         [
-            ShaderProperty.Color("_Add", black), ShaderProperty.Float("_Dot", 1f), ShaderProperty.Float("_Width"),
+            ShaderProperty.Color("_Add", black), ShaderProperty.Float("_AddMix"), ShaderProperty.Float("_LightHue", 1f), ShaderProperty.Float("_Dot", 1f), ShaderProperty.Float("_Width"),
             ShaderProperty.Color("_OutlineColor", Color.Clear),
         ];
         Add(new ShaderDefinition(ShaderNames.Default, ShaderSources.Default, ShaderProperty.TextureTransform(Material.MainTex)));

@@ -112,7 +112,8 @@ public sealed class Asteroid : FlyingObject
         if (flash > 0)
         {
             flash -= Time.DeltaTime;
-            if (flash <= 0) mat?.SetColor(__Add, Color.Black);
+            // fades from the cap to nothing; the rock keeps its shading under it (FlashShading)
+            mat?.SetColor(__Add, flash > 0 ? Color.White.WithAlpha(FlashShading.Strength(flash, FlashHold)) : Color.Black);
         }
     }
 
@@ -161,10 +162,16 @@ public sealed class Asteroid : FlyingObject
         ? SpriteNames[n] ??= string.Format(CultureInfo.InvariantCulture, SpriteFormat, n)
         : string.Format(CultureInfo.InvariantCulture, SpriteFormat, n);
 
-    /// <summary>The white hit flash (0.1 s), counted down by the frame update.</summary>
+    /// <summary>Seconds of the hit flash.</summary>
+    public const float FlashHold = 0.1f;
+
+    /// <summary>The strength of the hit flash this frame (0 without one).</summary>
+    public float FlashStrength => FlashShading.Strength(flash, FlashHold);
+
+    /// <summary>The white hit flash (0.1 s), faded out by the frame update.</summary>
     public void ColorEffect()
     {
-        mat?.SetColor(__Add, Color.White);
-        flash = 0.1f;
+        flash = FlashHold;
+        mat?.SetColor(__Add, Color.White.WithAlpha(FlashShading.Strength(flash, FlashHold)));
     }
 }

@@ -76,6 +76,8 @@ public sealed class Projectile : Behaviour
         homing = mod.turn;
         bool mine = tag == MyTag;
         (mat ??= spr.Material).SetColor(__Add, ProperColor);
+        // the player's shots keep their colours under any sector light, as its ship does
+        mat.SetFloat(Ship.__LightHue, mine ? 0f : 1f);
         spr.Color = mine ? myTint : enTint;
         if ((mine ? mySprite : enSprite) is { } look)
         {

@@ -64,8 +64,27 @@ public sealed partial class Ship
         if (hullHit)
         {
             float fill = stat.hul <= 0 ? 0 : hul_cur / stat.hul;
-            World.Message(fill < 0.4f ? "Repair at Info".L() : "Hull Damaged!".L(), true);
+            PostHullAlert(fill < 0.4f ? "Repair at Info" : "Hull Damaged!");
         }
+    }
+
+    /// <summary>Seconds of game time in which the same hull alert is not posted again.</summary>
+    public const float HullAlertQuiet = 4f;
+
+    [NonSerialized] private string? lastHullAlert;
+    [NonSerialized] private float lastHullAlertAt;
+
+    /// <summary>
+    /// Posts the hull alert of <paramref name="key"/> unless the same one was posted within <see cref="HullAlertQuiet"/>
+    /// seconds, so a burst of hits says "Hull critical!" once, not four times in a row; a worse state is said at once.
+    /// </summary>
+    private void PostHullAlert(string key)
+    {
+        float now = Time.TimeSinceStart;
+        if (key == lastHullAlert && now - lastHullAlertAt < HullAlertQuiet) return;
+        lastHullAlert = key;
+        lastHullAlertAt = now;
+        World.Message(key.L(), true);
     }
 
     public void AddShield(float val)

@@ -23,6 +23,7 @@ namespace Hellion.Combat;
 public sealed partial class Ship : FlyingObject
 {
     public const string __Dot = "_Dot";
+    public const string __LightHue = "_LightHue";
     public const string __beam = "beam";
     public const string __Razor = "Razor";
     public const string __Shot = "Shot";
@@ -79,6 +80,8 @@ public sealed partial class Ship : FlyingObject
     [NonSerialized] public float movePower = 1f;
 
     [NonSerialized] private float flash;
+    [NonSerialized] private float flashHold;
+    [NonSerialized] private Color flashColor;
     [NonSerialized] private float warpFlash;
     [NonSerialized] private Sequence? co_moveInWarp;
 
@@ -247,6 +250,8 @@ public sealed partial class Ship : FlyingObject
             spr_shadow.gameObject.SetActive(onPlanet);
         }
         mat = spr.Material;
+        // the player's ship keeps its own colours under any sector light (only its brightness); enemies take the tint
+        mat.SetFloat(__LightHue, isMine ? 0f : 1f);
         if (spr.Sprite is { } sprite) mat.SetFloat("_Width", sprite.Texture.Width * 1.5f * tr_rot.LocalScale.X);
         coll = col as BoxCollider2D;
 
@@ -572,8 +577,8 @@ public sealed partial class Ship : FlyingObject
     public void FXWarp()
     {
         mat?.SetFloat(__Dot, 1);
-        mat?.SetColor(__Add, ColorEx.orange);
         warpFlash = WarpFlashTime;
+        ApplyFlash();
     }
 
     /// <summary>The cyan boost flash, on the player's ship and on enemies alike.</summary>
@@ -590,33 +595,38 @@ public sealed partial class Ship : FlyingObject
         world?.cw?.PanShake(DamageShakeTime, DamageShakeMagnitude);
     }
 
-    /// <summary>Sets the "_Add" colour for <paramref name="hold"/> seconds, replacing a running flash; counted down by the frame update, so a hit allocates nothing.</summary>
+    /// <summary>
+    /// Starts a flash of <paramref name="c"/> for <paramref name="hold"/> seconds, replacing a running one; the frame
+    /// update fades it from <see cref="FlashShading.Cap"/> to nothing, so a hit allocates nothing.
+    /// </summary>
     private void Flash(Color c, float hold)
     {
-        mat?.SetColor(__Add, c);
-        flash = hold;
+        flashColor = c;
+        flash = flashHold = hold;
+        ApplyFlash();
     }
 
-    /// <summary>
-    /// Counts the flashes down. A hit or boost flash holds its colour for its own time only: when it ends while the
-    /// warp shimmer still runs, the shimmer's orange comes back; when the last one ends the colour is black again.
-    /// </summary>
+    /// <summary>The strength of the flash on the body this frame (0 without one); the warp shimmer holds a steady share.</summary>
+    public float FlashStrength => flash > 0 ? FlashShading.Strength(flash, flashHold) : warpFlash > 0 ? WarpShimmer : 0;
+
+    /// <summary>The strength of the warp shimmer.</summary>
+    public const float WarpShimmer = FlashShading.Cap * 0.6f;
+
+    /// <summary>Writes the running flash into "_Add": the hit or boost flash while it runs, else the warp shimmer, else none.</summary>
+    private void ApplyFlash()
+    {
+        if (mat is null) return;
+        if (flash > 0) mat.SetColor(__Add, flashColor.WithAlpha(FlashShading.Strength(flash, flashHold)));
+        else if (warpFlash > 0) mat.SetColor(__Add, ColorEx.orange.WithAlpha(WarpShimmer));
+        else mat.SetColor(__Add, Color.Black);
+    }
+
+    /// <summary>Counts the flashes down, fading the running one; the colour goes back to black when the last one ends.</summary>
     private void UpdateFlash(float dt)
     {
         if (flash <= 0 && warpFlash <= 0) return;
-        bool flashEnded = false;
-        if (flash > 0)
-        {
-            flash -= dt;
-            flashEnded = flash <= 0;
-        }
+        if (flash > 0) flash -= dt;
         if (warpFlash > 0) warpFlash -= dt;
-        if (flash > 0) return;
-        if (warpFlash > 0)
-        {
-            if (flashEnded) mat?.SetColor(__Add, ColorEx.orange);
-            return;
-        }
-        mat?.SetColor(__Add, Color.Black);
+        ApplyFlash();
     }
 }

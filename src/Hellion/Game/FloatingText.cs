@@ -19,6 +19,9 @@ public sealed class FloatingText : Behaviour
 
     public TextMesh text = null!;
 
+    /// <summary>About half the text's width in world units, for keeping other texts off it.</summary>
+    [NonSerialized] public float halfWidth = 0.5f;
+
     [NonSerialized] private float age;
     [NonSerialized] private Vector3 start;
     [NonSerialized] private Color color;
@@ -30,8 +33,9 @@ public sealed class FloatingText : Behaviour
         baseCharacterSize = text.CharacterSize;
     }
 
-    public void Show(string s, Vector3 at, Color c, float sizeFactor)
+    public void Show(string s, Vector3 at, Color c, float sizeFactor, float halfWidth = 0.5f)
     {
+        this.halfWidth = halfWidth;
         text.Text = s;
         start = at;
         color = c;
@@ -52,13 +56,25 @@ public sealed class FloatingText : Behaviour
         Apply();
     }
 
+    /// <summary>The share of the rise reached at the share <paramref name="t"/> of the life (an ease-out).</summary>
+    public static float Ease(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return 1 - (1 - t) * (1 - t);
+    }
+
+    /// <summary>Seconds this text still shows (0 once it has hidden itself).</summary>
+    public float Remaining => gameObject.ActiveSelf ? MathF.Max(0, Duration - age) : 0;
+
+    /// <summary>Where this text's middle is <paramref name="ahead"/> seconds from now (it rises, it does not move sideways).</summary>
+    public Vector2 At(float ahead) => new(start.X, start.Y + rise * Ease((age + ahead) / Duration));
+
     private void Apply()
     {
         float t = age / Duration;
         // quick pop to full size, then an easing rise; the fade starts in the second half
         float pop = t < 0.12f ? 0.6f + t / 0.12f * 0.5f : 1.1f - Math.Min(0.1f, (t - 0.12f) * 0.5f);
-        float ease = 1 - (1 - t) * (1 - t);
-        transform.Position = start + new Vector3(0, rise * ease, 0);
+        transform.Position = start + new Vector3(0, rise * Ease(t), 0);
         text.CharacterSize = baseCharacterSize * size * pop;
         float alpha = t < 0.5f ? 1 : 1 - (t - 0.5f) / 0.5f;
         text.Color = color.WithAlpha(color.A * alpha);

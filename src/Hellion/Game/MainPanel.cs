@@ -28,6 +28,9 @@ public sealed class MainPanel : UIScene
     /// <summary>Seconds of countdown below which the low-time alert repeats every second.</summary>
     public const float WarnTime = 14f;
 
+    /// <summary>How counts of the run (money on the HUD, the figures of the results) are written: with thousands separators.</summary>
+    public const string CountFormat = "{0:n0}";
+
     /// <summary>The log keeps this many pieces (the trailing empty one included) once it grows past six.</summary>
     private const int LogKeep = 5;
 
@@ -37,6 +40,9 @@ public sealed class MainPanel : UIScene
     public RectTransform? rect_time;
     public Image? fill_time;
     public float FillWidth = 500f;
+
+    /// <summary>Fades the HUD's pieces: an old log, a piece with a threat under it.</summary>
+    public HudFader? fader;
     public RectTransform? fill_hull;
     public Text? txt_hull;
     public RectTransform? fill_shield;
@@ -146,7 +152,7 @@ public sealed class MainPanel : UIScene
         KeepPauseFocus();
         // with the back-quote key held, I is the developer win key, not the ship window
         if (((Input.GetKeyDown(Key.I) && !Input.GetKey(Key.Grave)) || Input.GetGamepadButtonDown(GamepadButton.Y)) && session.state == SessionState.Fight && UM.i?.Top is null) ShowInfo();
-        if (txt_money is not null) txt_money.text = string.Format(CultureInfo.CurrentCulture, "{0:n0}", d.money);
+        if (txt_money is not null) txt_money.text = string.Format(CultureInfo.CurrentCulture, CountFormat, d.money);
         if (session.state != SessionState.Fight) return;
         d.passed += Time.DeltaTime;
         RefreshBoost();
@@ -201,6 +207,7 @@ public sealed class MainPanel : UIScene
     public void AddSystemMessage(string s, bool isAlert)
     {
         if (txt_system is null) return;
+        fader?.NoteMessage();
         string log = txt_system.text;
         if (isAlert)
         {

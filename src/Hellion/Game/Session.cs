@@ -245,6 +245,7 @@ public sealed class Session : MonoSingleton<Session>
         {
             Ship ship = w.MakeEnemy(boss, new System.Numerics.Vector2(1, 1), isBoss: true, isLastBoss: true);
             ship.Colorize(ColorEx.cyanDirty, ColorEx.cyanDirty);
+            w.MarkLastBoss(ship, GetBossName());
             for (int n = 0; n < 3; n++) World.Message("Last Boss Appeared!".L(), true);
             if (BGM.HasInstance) BGM.i.PlaySting(SFX.ClipNamed(LastBossSting));
         }

@@ -7,13 +7,6 @@ namespace Hellion.Game;
 
 public sealed partial class World
 {
-    /// <summary>Recent damage numbers, so a new one next to a fresh one is lifted above it instead of stacking on it.</summary>
-    private readonly (Vector2 Pos, float Time, float HalfWidth)[] recentDamage = new (Vector2, float, float)[16];
-    private int iter_recentDamage;
-
-    /// <summary>Lifetime of the stacking memory of damage numbers, in seconds.</summary>
-    public const float DamageStackTime = 0.35f;
-
     /// <summary>The colour of every hit number, on enemies and on the player's ship alike.</summary>
     public static readonly Color HitNumberColor = new(0.5f, 0.5f, 0.5f, 1f);
 
@@ -26,44 +19,69 @@ public sealed partial class World
     /// </summary>
     public void ShowDamage(float dmg, Vector2 pos, float maxHull)
     {
-        Vector2 at = Unstacked(pos, 0.5f);
+        Vector2 at = Unstacked(pos, DamageHalfWidth);
         float share = maxHull > 0 ? dmg / maxHull : 0;
         float size = Math.Clamp(0.85f + share * 2.5f, 0.85f, 1.8f);
-        ShowFloatingText(DamageText(dmg), at, HitNumberColor, size);
+        ShowFloatingText(DamageText(dmg), at, HitNumberColor, size, DamageHalfWidth);
     }
 
     /// <summary>
-    /// Where a floating text of about twice <paramref name="halfWidth"/> across goes so it does not cover a fresh one
-    /// (shown within <see cref="DamageStackTime"/>) near <paramref name="pos"/>: lifted one line above each such text.
-    /// Damage numbers and payouts share the memory, so a kill's payouts neither stack on each other nor on its last hit.
+    /// Where a floating text of about twice <paramref name="halfWidth"/> across goes so that it never covers one still
+    /// showing, now or later in their lives: started lower it would rise into the older, slower text, so it starts at
+    /// least a line above every text that shares its column at any moment both show. Damage numbers and payouts are
+    /// kept apart alike, so a kill's payouts neither pile on each other nor on its last hits.
     /// </summary>
-    private Vector2 Unstacked(Vector2 pos, float halfWidth)
+    public Vector2 Unstacked(Vector2 pos, float halfWidth)
     {
-        float now = Time.TimeSinceStart;
         Vector2 at = pos;
-        // each pass moves the text above every fresh one it still covers; a pass that moves nothing ends it
-        for (int pass = 0; pass <= recentDamage.Length; pass++)
+        // each pass lifts the text above every text it would meet; a pass that lifts nothing ends it
+        for (int pass = 0; pass <= floatTexts.Length; pass++)
         {
             bool moved = false;
-            for (int n = 0; n < recentDamage.Length; n++)
+            foreach (FloatingText t in floatTexts)
             {
-                (Vector2 p, float t, float w) = recentDamage[n];
-                if (now - t >= DamageStackTime || MathF.Abs(p.X - at.X) >= MathF.Max(w, halfWidth) || MathF.Abs(p.Y - at.Y) >= StackLine) continue;
-                at.Y = p.Y + StackLine;
+                float left = t.Remaining;
+                if (left <= 0 || MathF.Abs(t.At(0).X - at.X) >= MathF.Max(t.halfWidth, halfWidth)) continue;
+                float need = StartAbove(t, left, at.Y);
+                if (need <= at.Y) continue;
+                at.Y = need;
                 moved = true;
             }
             if (!moved) break;
         }
-        recentDamage[iter_recentDamage] = (at, now, halfWidth);
-        iter_recentDamage = (iter_recentDamage + 1) % recentDamage.Length;
         return at;
+    }
+
+    /// <summary>Checks of a shared life, from now to the older text's end.</summary>
+    private const int StackSamples = 8;
+
+    /// <summary>
+    /// The start height a new text needs to stay clear of <paramref name="t"/> over the <paramref name="left"/> seconds
+    /// they share, or <paramref name="y"/> itself when a text started there never comes within a line of it.
+    /// </summary>
+    private static float StartAbove(FloatingText t, float left, float y)
+    {
+        bool meets = false;
+        float need = float.MinValue;
+        for (int k = 0; k <= StackSamples; k++)
+        {
+            float ahead = left * k / StackSamples;
+            float own = t.rise * FloatingText.Ease(ahead / FloatingText.Duration);
+            float other = t.At(ahead).Y;
+            if (MathF.Abs(y + own - other) < StackLine) meets = true;
+            need = MathF.Max(need, other + StackLine - own);
+        }
+        return meets ? need : y;
     }
 
     /// <summary>Height of one line of floating text, in world units.</summary>
     private const float StackLine = 0.22f;
 
     /// <summary>Shows a payout ("+3s", "+12 Drav") at <paramref name="pos"/>, lifted above fresh texts it would cover.</summary>
-    public void ShowPayout(string s, Vector2 pos, Color color) => ShowFloatingText(s, Unstacked(pos, 0.9f), color, 1f);
+    public void ShowPayout(string s, Vector2 pos, Color color) => ShowFloatingText(s, Unstacked(pos, PayoutHalfWidth), color, 1f, PayoutHalfWidth);
+
+    /// <summary>About half the width of a payout ("+30 Drav") and of a hit number, in world units.</summary>
+    public const float PayoutHalfWidth = 0.9f, DamageHalfWidth = 0.5f;
 
     /// <summary>The hit value in the general number format; whole values up to 999 are cached so hits allocate nothing.</summary>
     private string DamageText(float dmg)

@@ -194,6 +194,7 @@ public sealed partial class World : Behaviour
         if (isOnPlanet)
         {
             planet.ShowRandom();
+            planet.Calm(new Color(light.R * globalLight.Intensity, light.G * globalLight.Intensity, light.B * globalLight.Intensity, 1));
         }
         else
         {
@@ -349,15 +350,24 @@ public sealed partial class World : Behaviour
     public void ShowFloatingText(string s, Vector2 pos, Color color) => ShowFloatingText(s, pos, color, 1f);
 
     /// <summary>Shows a floating text at a size factor (larger hits read larger).</summary>
-    public void ShowFloatingText(string s, Vector2 pos, Color color, float size)
+    public void ShowFloatingText(string s, Vector2 pos, Color color, float size, float halfWidth = 0.5f)
     {
         foreach (FloatingText t in floatTexts)
         {
             if (t.gameObject.ActiveSelf) continue;
             t.gameObject.SetActive(true);
-            t.Show(s, new Vector3(pos.X, pos.Y, 0), color, size);
+            t.Show(s, new Vector3(pos.X, pos.Y, 0), color, size, halfWidth);
             return;
         }
+    }
+
+    [NonSerialized] private LastBossMark? lastBossMark;
+
+    /// <summary>Gives the last boss its look beside its outline: a larger body, an aura, a warning ring and its pilot's name in red.</summary>
+    public void MarkLastBoss(Ship boss, string name)
+    {
+        lastBossMark ??= LastBossMark.Create(transform);
+        lastBossMark.Show(boss, name);
     }
 
     /// <summary>Copies the sprite, position and rotation of <paramref name="sr"/> onto the next wreck decoration.</summary>

@@ -107,10 +107,20 @@ public sealed class BatchingWindowTests
 
             Png png = Png.Read(file);
             Near(At(png, camera, plain.transform.Position), (128, 128, 128), "the rock without a flash (white × grey tint)");
-            Near(At(png, camera, white.transform.Position), (255, 255, 255), "the rock flashing white");
-            Near(At(png, camera, red.transform.Position), (255, 128, 128), "the rock flashing red");
+            // a flash pulls the grey toward its colour by at most the cap: the rock stays a shaded rock, not a white blob
+            Near(At(png, camera, white.transform.Position), Flashed(0.5f, new Vector3(1, 1, 1)), "the rock flashing white");
+            Near(At(png, camera, red.transform.Position), Flashed(0.5f, new Vector3(1, 0, 0)), "the rock flashing red");
             Near(At(png, camera, wide.transform.Position), (26, 26, 26), "the rock with the wide rim (0.2 of the grey)");
         });
+    }
+
+    /// <summary>A grey of <paramref name="grey"/> under a full-strength flash of <paramref name="flash"/>, in bytes.</summary>
+    private static (int R, int G, int B) Flashed(float grey, Vector3 flash)
+    {
+        Vector3 c = FlashShading.Apply(new Vector3(grey), flash, 1f) * 255f;
+        // the cap holds: nothing reaches the flash colour itself
+        Assert.True(c.X < 250 || flash.X < 1, "a capped flash stays below its colour");
+        return ((int)MathF.Round(c.X), (int)MathF.Round(c.Y), (int)MathF.Round(c.Z));
     }
 
     /// <summary>A 16 × 16 texture: the left half one colour, the right half another (bottom rows first, v up).</summary>
@@ -158,6 +168,10 @@ public sealed class BatchingWindowTests
             SpriteRenderer flash = Plain(Halves(grey, grey, "flash"), -4, -3);
             flash.Material = Materials.Sprite();
             flash.Material.SetColor("_Add", new Color(0, 0, 1, 1));
+            // a ship's body: the white hit flash at its strongest keeps the grey's shading
+            SpriteRenderer hull = Plain(flash.Sprite!.Texture, 0, -3);
+            hull.Material = Materials.Hull();
+            hull.Material.SetColor("_Add", Color.White.WithAlpha(FlashShading.Cap));
             SpriteRenderer shaded = Plain(Halves(grey, grey, "shaded"), 4, -3);
             shaded.Material = Materials.Sprite();
             shaded.Material.SetFloat("_Dot", 0.5f);
@@ -180,6 +194,7 @@ public sealed class BatchingWindowTests
             }
             Near(At(png, camera, untextured.transform.Position), (255, 255, 255), "the untextured square (the atlas's white)");
             Near(At(png, camera, flash.transform.Position), (128, 128, 255), "the flashing sprite (grey plus blue)");
+            Near(At(png, camera, hull.transform.Position), Flashed(128 / 255f, new Vector3(1, 1, 1)), "the ship body under a hit flash (grey pulled toward white, capped)");
             // shade = 1 + (_Dot - 1)(4u - 2): 1.5 a quarter in from the left, 0.5 a quarter in from the right
             Near(At(png, camera, shaded.transform.Position + new Vector3(-0.5f, 0, 0)), (192, 192, 192), "the shaded sprite's left quarter");
             Near(At(png, camera, shaded.transform.Position + new Vector3(0.5f, 0, 0)), (64, 64, 64), "the shaded sprite's right quarter");

@@ -8,20 +8,7 @@ namespace Hellion.Tests.Combat;
 public sealed class DamageTests : FightFixture
 {
     /// <summary>A quiet field in the fight phase of a run (run controller present, no spawners).</summary>
-    private Session Setup()
-    {
-        LoadFight(warp: false);
-        W.GetComponent<ShipControls>()!.Enabled = false;
-        var s = new GameObject("Session").AddComponent<Session>();
-        W.standalone = false;
-        s.NewSession();
-        s.data.timeMax = 1000;
-        s.data.time = 100;
-        Me.Init(ShipData.RandomMy(), true, false, Vector2.Zero);
-        s.SetState(SessionState.Fight);
-        Host.Step();
-        return s;
-    }
+    private Session Setup() => StartQuietRun();
 
     [Theory]
     [InlineData(5f, 2, 12f, 5f)]

@@ -51,6 +51,22 @@ public abstract class FightFixture : GameFlowFixture
 
     protected Ship Spawn(Vector2 at, Action<ShipFrame>? edit = null, bool boss = false) => W.MakeEnemy(EnemyData(edit), at, boss);
 
+    /// <summary>A quiet field in the fight phase of a run (run controller present, no spawners, the player not steering).</summary>
+    protected Session StartQuietRun()
+    {
+        LoadFight(warp: false);
+        W.GetComponent<ShipControls>()!.Enabled = false;
+        var s = new GameObject("Session").AddComponent<Session>();
+        W.standalone = false;
+        s.NewSession();
+        s.data.timeMax = 1000;
+        s.data.time = 100;
+        Me.Init(ShipData.RandomMy(), true, false, Vector2.Zero);
+        s.SetState(SessionState.Fight);
+        Host.Step();
+        return s;
+    }
+
     /// <summary>Makes the player's ship unhurtable for the rest of the test.</summary>
     protected void Invulnerable() => Me.invincibleTime = 1e9f;
 }

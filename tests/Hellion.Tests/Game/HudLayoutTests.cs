@@ -1,5 +1,6 @@
 using Hellion.Engine.Core;
 using Hellion.Engine.Mathematics;
+using Hellion.Engine.Rendering;
 using Hellion.Engine.UI;
 using Hellion.Game;
 
@@ -49,5 +50,55 @@ public sealed class HudLayoutTests : BattleFixture
             Rect s = t.RectTransform.ScreenRect;
             Assert.True(s.X >= -0.5f && s.XMax <= width + 0.5f && s.YMax <= height + 0.5f, $"'{t.text}' ({t.Name}) {s} leaves the screen");
         }
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 0.19f)]
+    [InlineData(800, 600, 0.215f)]
+    [InlineData(2560, 1080, 0.145f)]
+    public void AtRestTheHudFadesItsOldLogAndAThreatUnderAControlShowsThrough(int width, int height, float most)
+    {
+        Host.Renderer.ScreenWidth = width;
+        Host.Renderer.ScreenHeight = height;
+        StartFight();
+        World w = World.i!;
+        HudFader f = MainPanel.i!.fader!;
+        // nothing under the HUD: the fight goes on out of sight
+        w.tr_enemies.gameObject.SetActive(false);
+        w.tr_asteroids.gameObject.SetActive(false);
+        MainPanel.i.AddSystemMessage("Laser1 installed", false);
+        Host.Step(30);
+        float fresh = f.Coverage(width, height);
+        Host.RunSeconds(HudFader.LogFresh + 1);
+        float rest = f.Coverage(width, height);
+        Assert.True(rest < fresh - 0.01f, $"the old log did not fade: {fresh:p1} -> {rest:p1}");
+        // every piece at full strength over its whole rectangle, as the HUD stood before it faded anything
+        float full = f.rects.Sum(r => r.ScreenRect.Width * r.ScreenRect.Height) / (width * height);
+        Assert.True(rest <= full * 0.8f, $"at rest {rest:p1} is not a fifth lighter than at full strength {full:p1}");
+        Assert.True(rest <= most, $"the HUD at rest covers {rest:p1} of {width}x{height} (with a fresh log {fresh:p1})");
+        Console.WriteLine($"HUD coverage {width}x{height}: full {full:p1}, fresh log {fresh:p1}, at rest {rest:p1}");
+        Assert.Equal(HudFader.LogIdleAlpha, f.groups[f.logPiece].Alpha, 3);
+        // a new message brings the log back
+        MainPanel.i.AddSystemMessage("Gun1 installed", false);
+        Host.RunSeconds(0.5);
+        Assert.Equal(1f, f.groups[f.logPiece].Alpha, 3);
+
+        // an enemy under the fire button: the button fades so the enemy shows; the other pieces stay
+        w.tr_enemies.gameObject.SetActive(true);
+        Hellion.Combat.Ship e = w.enemies.First(x => !x.isDead);
+        int fire = Array.FindIndex(f.rects, r => r.Name == "btn_fire");
+        int status = Array.FindIndex(f.rects, r => r.Name == "status");
+        Rect button = f.rects[fire].ScreenRect;
+        Camera cam = w.cw.cam;
+        for (int n = 0; n < 30; n++)
+        {
+            System.Numerics.Vector3 at = cam.ScreenToWorldPoint(new System.Numerics.Vector3(button.X + button.Width / 2, button.Y + button.Height / 2, 10));
+            e.transform.Position = at with { Z = 0 };
+            e.rb.Position = new System.Numerics.Vector2(at.X, at.Y);
+            Host.Step();
+        }
+        Assert.Equal(HudFader.ThreatAlpha, f.groups[fire].Alpha, 3);
+        Assert.Equal(f.rests[status], f.groups[status].Alpha, 3);
+        Assert.True(f.groups[fire].Interactable && f.groups[fire].BlocksRaycasts, "a faded control still answers");
     }
 }

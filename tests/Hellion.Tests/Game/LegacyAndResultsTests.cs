@@ -164,8 +164,120 @@ public sealed class LegacyAndResultsTests : GameFlowFixture
         Assert.Equal(5 + 14, Prefs.GetInt(Session.KEY_LEGACY));
         Assert.True(w.btn_continue.ActiveSelf);
         Assert.Equal(byTime, w.txt_history!.text.Contains("DefeatByTime".L(), StringComparison.Ordinal));
-        Assert.Contains("Krin: 14\n", w.txt_history.text, StringComparison.Ordinal);
+        Assert.Equal("14", w.RowText(ResultRow.Krin));
         Assert.Equal("Operation Over".L() + "\n" + "Defeat".L(), w.txt_title!.text);
+    }
+
+    /// <summary>A lost run with figures large enough to need separators, ended by <paramref name="end"/>.</summary>
+    private GameOverPanel LoseWith(Action<Session> end)
+    {
+        // no first-play pause in the way
+        Prefs.SetInt(Session.KEY_FIRST_PLAY, 1);
+        OpenLegacy(0);
+        Session s = Session.i;
+        s.StartFight();
+        Host.RunSeconds(2);
+        s.data.acVP = 1234;
+        s.data.passed = 83.456f;
+        s.data.kills = 57;
+        s.data.acMoney = 12345;
+        s.data.acLegacy = 2048;
+        end(s);
+        return UM.i!.Get<GameOverPanel>()!;
+    }
+
+    [Fact]
+    public void TheResultsOpenAfterTheBeatWithTitleAndEveryRowAtOnceAndTheFiguresCountUp()
+    {
+        GameOverPanel w = LoseWith(s => s.Lose());
+        // the beat: the window is there but shows nothing over the battlefield
+        Host.RunSeconds(GameOverPanel.BeatWait - 0.1);
+        Assert.False(w.isOpen);
+        Assert.Equal(0f, w.group!.Alpha);
+        Host.RunSeconds(0.15);
+        // open: the title and all five rows with their labels, every figure still at 0
+        Assert.True(w.isOpen);
+        Assert.Equal("Operation Over".L() + "\n" + "Defeat".L(), w.txt_title!.text);
+        foreach (ResultRow row in Enum.GetValues<ResultRow>())
+        {
+            Assert.False(string.IsNullOrEmpty(w.rowLabels[(int)row]!.text), $"{row} has its label at once");
+            Assert.Equal(GameOverPanel.FormatRow(row, 0), w.RowText(row));
+            Assert.Null(w.RowTarget(row));
+        }
+        Host.RunSeconds(0.3);
+        Assert.True(w.group.Alpha > 0.99f, "the window has faded in within its opening");
+        // the score's turn comes after the story lines (0.2 + 0.2 + 0.2 + 0.2 + 0.7 s after the opening); it counts, it does not jump
+        Host.RunSeconds(1.5 - 0.3 - 0.05 + 0.15);
+        Assert.Equal(1234, w.RowTarget(ResultRow.Score));
+        string counting = w.RowText(ResultRow.Score);
+        Assert.NotEqual("0", counting);
+        Assert.NotEqual("1,234", counting);
+        Host.RunSeconds(3);
+        Assert.Equal("1,234", w.RowText(ResultRow.Score));
+        Assert.Equal("83.46s", w.RowText(ResultRow.Time));
+        Assert.Equal("57", w.RowText(ResultRow.Kills));
+        // the money as the HUD writes it, separators and all
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.CurrentCulture, MainPanel.CountFormat, 12345), w.RowText(ResultRow.Drav));
+        Assert.Equal("12,345", w.RowText(ResultRow.Drav));
+        Assert.Equal("2,048", w.RowText(ResultRow.Krin));
+        Assert.True(w.btn_continue!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0.0, 0.0)]
+    [InlineData(100.0, 0.0)]
+    [InlineData(100.0, 0.45)]
+    [InlineData(100.0, 9)]
+    public void ACountStartsAtZeroRisesAndLandsExactlyOnItsFigure(double target, float age)
+    {
+        double v = GameOverPanel.CountedValue(target, age);
+        if (age <= 0) Assert.Equal(0, v);
+        else if (age >= GameOverPanel.CountTime) Assert.Equal(target, v);
+        Assert.InRange(v, 0, target);
+        Assert.True(GameOverPanel.CountedValue(100, 0.1f) < GameOverPanel.CountedValue(100, 0.2f), "the count rises");
+    }
+
+    [Fact]
+    public void AbandoningTheFightSaysSoAndNotThatTheShipIsLost()
+    {
+        GameOverPanel w = LoseWith(s => s.Lose());
+        Host.RunSeconds(GameOverPanel.BeatWait + 1);
+        Assert.Contains("DefeatTextQuit".L(), w.txt_history!.text, StringComparison.Ordinal);
+        Assert.DoesNotContain("DefeatText".L(), w.txt_history.text, StringComparison.Ordinal);
+        Assert.NotEqual("DefeatTextQuit", "DefeatTextQuit".L());
+    }
+
+    [Fact]
+    public void ALostShipGetsItsBeatSlowMotionAndAZoomThenTheResultsSayTheShipIsLost()
+    {
+        float view = 0;
+        GameOverPanel w = LoseWith(s =>
+        {
+            view = World.i!.cw.cam.OrthographicSize;
+            World.i.myShip.Die();
+        });
+        Host.RunSeconds(0.5);
+        Assert.Equal(GameOverPanel.BeatTimeScale, Time.TimeScale);
+        Assert.False(w.isOpen);
+        Host.RunSeconds(GameOverPanel.BeatWait);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(w.isOpen);
+        Assert.InRange(World.i!.cw.cam.OrthographicSize, view * GameOverPanel.BeatZoom - 0.05f, view * 0.9f);
+        Host.RunSeconds(1);
+        Assert.Contains("DefeatText".L(), w.txt_history!.text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void RunningOutOfTimeSaysSo()
+    {
+        GameOverPanel w = LoseWith(s =>
+        {
+            s.data.time = 0;
+            s.Lose();
+        });
+        Host.RunSeconds(GameOverPanel.BeatWait + 1.2);
+        Assert.Contains("DefeatByTime".L(), w.txt_history!.text, StringComparison.Ordinal);
+        Assert.Contains("DefeatTextTime".L(), w.txt_history.text, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -97,10 +97,15 @@ internal static class ShaderSources
     /// </summary>
     public const string Sprite = SpriteBody;
 
+    /// <summary>The hit flash's cap and dark share (<see cref="FlashShading.Cap"/>, <see cref="FlashShading.DarkShare"/>) for the shaders.</summary>
+    public const string FlashDefines = "const float FLASH_CAP = 0.6;\nconst float FLASH_DARK = 0.35;\n";
+
     public const string SpriteOutline = "#define OUTLINE 1\n" + SpriteBody;
 
-    private const string SpriteBody = """
+    private const string SpriteBody = FlashDefines + """
         uniform vec4 _Add;
+        uniform float _AddMix;
+        uniform float _LightHue;
         uniform float _Dot;
         uniform float _Width;
         uniform vec4 _OutlineColor;
@@ -108,7 +113,13 @@ internal static class ShaderSources
         {
             vec4 tex = texture(texture0, fragTexCoord);
             float shade = clamp(1.0 + (_Dot - 1.0) * (fragTexCoord.x * 4.0 - 2.0), 0.2, 2.0);
-            vec3 rgb = tex.rgb * fragColor.rgb * shade * u_light.rgb + _Add.rgb * (_Add.a * tex.a);
+            // _LightHue 1 takes the sector light's colour; 0 only its brightness, so the sprite keeps its own colours
+            vec3 light = mix(vec3(dot(u_light.rgb, vec3(0.299, 0.587, 0.114))), u_light.rgb, _LightHue);
+            vec3 lit = tex.rgb * fragColor.rgb * shade * light;
+            // _AddMix 0: "_Add" is added (shots take their colour so); 1: a flash that pulls toward "_Add" by its
+            // alpha, capped and weaker on dark parts, so the sprite keeps its shape and shading (FlashShading)
+            float k = min(_Add.a, FLASH_CAP) * (FLASH_DARK + (1.0 - FLASH_DARK) * clamp(dot(lit, vec3(0.299, 0.587, 0.114)), 0.0, 1.0));
+            vec3 rgb = mix(lit + _Add.rgb * (_Add.a * tex.a), mix(lit, _Add.rgb, k), _AddMix);
             vec4 body = vec4(rgb, tex.a * fragColor.a);
         #ifdef OUTLINE
             float d = 2.0 / max(_Width, 1.0);
@@ -189,7 +200,7 @@ internal static class ShaderSources
 
     public const string AsteroidRim = "#define RIM 1\n" + AsteroidBody;
 
-    private const string AsteroidBody = """
+    private const string AsteroidBody = FlashDefines + """
         uniform vec4 _OutlineColor;
         void main()
         {
@@ -212,7 +223,12 @@ internal static class ShaderSources
             for (int i = 0; i < 8; i++) m = min(m, texture(texture0, fragTexCoord + dirs[i] * d).a);
             rgb = mix(rgb, _OutlineColor.rgb, (1.0 - m) * _OutlineColor.a);
         #endif
-            finalColor = vec4(rgb * fragColor.rgb * u_light.rgb + add, base.a * fragColor.a);
+            // the flash pulls toward its colour, capped and weaker on dark parts (FlashShading): the rock keeps its shading
+            vec3 lit = rgb * fragColor.rgb * u_light.rgb;
+            float strength = max(add.r, max(add.g, add.b));
+            vec3 tint = strength > 0.0 ? add / strength : vec3(0.0);
+            float k = min(strength, FLASH_CAP) * (FLASH_DARK + (1.0 - FLASH_DARK) * clamp(dot(lit, vec3(0.299, 0.587, 0.114)), 0.0, 1.0));
+            finalColor = vec4(mix(lit, tint, k), base.a * fragColor.a);
         }
         """;
 

@@ -119,7 +119,8 @@ public static class BackdropGenerator
                 float r = Noise.Ridged(u, v, seed + 5, 5, p);
                 Vector3 rock = Ramp(h, (0.3f, 0x1A1210), (0.6f, 0x3A2A24), (0.8f, 0x55423A));
                 float glow = ArtStyle.SmoothStep(0.6f, 0.92f, r);
-                return rock + Ramp(glow, (0f, 0x000000), (0.4f, 0xB02A00), (0.8f, 0xFF7A10), (1f, 0xFFE070)) * glow * 1.2f;
+                // a dull ember, deep red to dim rose: the bright oranges belong to the enemies
+                return rock + Ramp(glow, (0f, 0x000000), (0.4f, 0x4A1010), (0.8f, 0x7A2A2E), (1f, 0x9A5050)) * glow;
             }
             case 4: // forest with rivers and clearings
             {

@@ -42,7 +42,7 @@ public static class ShipTemplate
         shadow.transform.LocalPosition = new Vector3(0.35f, -0.45f, 0);
         shadow.gameObject.SetActive(false);
         SpriteRenderer hull = Sprite(holder.transform, "hull", null, Color.White, SortingLayers.Default);
-        hull.SharedMaterial = Materials.Sprite();
+        hull.SharedMaterial = Materials.Hull();
 
         // the hit box sits on the unturned root: a collider on the turning body would be rebuilt at every step
         GameObject hit = Child(root.transform, "hit");

@@ -28,6 +28,9 @@ public static class MainPanelBuilder
     /// <summary>Height of the system log at the bottom left.</summary>
     public const float LogHeight = 150f;
 
+    /// <summary>Width of the system log (its lines are short; the play area keeps the rest).</summary>
+    public const float LogWidth = 470f;
+
     private static readonly Color TimeColor = new(0.3f, 1f, 0.45f, 1f);
     private static readonly Color HullColor = new(0.8f, 0.8f, 0.8f, 1f);
     private static readonly Color ShieldColor = new(0.2f, 0.85f, 1f, 1f);
@@ -51,7 +54,34 @@ public static class MainPanelBuilder
         Controls(root, p);
         Warning(root, p);
         p.pn_pause = Pause(root, p);
+        p.fader = Fader(root);
         return go;
+    }
+
+    /// <summary>The pieces the HUD fades (see <see cref="HudFader"/>): every panel and control over the battlefield, at their resting strengths; the controls (not the countdown, score and log panels) make way for a threat under them.</summary>
+    private static HudFader Fader(RectTransform root)
+    {
+        (string Name, float Strength)[] faded =
+        [
+            ("status", 0.9f), ("score", 0.8f), ("btn_info", 0.7f), ("btn_pause", 0.7f), ("log", 1f),
+            ("tr_gauges", 0.8f), ("btn_fire", 0.85f), ("btn_boost", 0.75f),
+        ];
+        HudFader f = root.gameObject.AddComponent<HudFader>();
+        f.groups = new CanvasGroup[faded.Length];
+        f.rects = new RectTransform[faded.Length];
+        f.rests = new float[faded.Length];
+        f.clearsForThreats = new bool[faded.Length];
+        for (int n = 0; n < faded.Length; n++)
+        {
+            RectTransform rt = root.Find(faded[n].Name) as RectTransform ?? throw new InvalidOperationException("The HUD has no piece " + faded[n].Name);
+            f.groups[n] = rt.gameObject.AddComponent<CanvasGroup>();
+            f.rects[n] = rt;
+            f.rests[n] = faded[n].Strength;
+            // the countdown, the score and the log are read, not pressed: they stay; the controls make way
+            f.clearsForThreats[n] = faded[n].Name is not ("status" or "score" or "log");
+            if (faded[n].Name == "log") f.logPiece = n;
+        }
+        return f;
     }
 
     private static VirtualJoystick Joystick(RectTransform root)
@@ -157,11 +187,11 @@ public static class MainPanelBuilder
     private static void Log(RectTransform root, MainPanel p)
     {
         // five lines: the log holds up to five messages between two trims
-        Image box = UiSkin.Panel(root, "log", new Vector2(560, LogHeight), default, PanelStyle.Inset);
+        Image box = UiSkin.Panel(root, "log", new Vector2(LogWidth, LogHeight), default, PanelStyle.Inset);
         box.Color = Glass;
         box.RaycastTarget = false;
         UiSkin.Anchor(box.RectTransform, new Vector2(0, 0), new Vector2(Margin, Margin));
-        p.txt_system = UiSkin.Label(box.transform, "txt_system", string.Empty, UiTypeScale.Small, new Vector2(528, LogHeight - 16), default, TextAnchor.LowerLeft);
+        p.txt_system = UiSkin.Label(box.transform, "txt_system", string.Empty, UiTypeScale.Small, new Vector2(LogWidth - 32, LogHeight - 16), default, TextAnchor.LowerLeft);
         p.txt_system.SupportRichText = true;
         p.txt_system.RaycastTarget = false;
     }
