@@ -21,7 +21,7 @@ internal sealed class ScreenTour(RaylibRenderBackend renderer, string folder, in
     /// <summary>The screens in the order they are taken (the file names' first part).</summary>
     public static readonly IReadOnlyList<string> Screens =
     [
-        "logo", "prologue", "stage", "title", "settings", "legacy", "warp", "first-pause", "fight",
+        "logo", "prologue", "stage", "controls", "title", "settings", "legacy", "warp", "first-pause", "fight",
         "ship", "reward-modules", "reward-stats", "pause", "results",
     ];
 
@@ -51,6 +51,10 @@ internal sealed class ScreenTour(RaylibRenderBackend renderer, string folder, in
         Load(Content.Scenes.StageSceneBuilder.Name);
         foreach (object? w in Wait(3f)) yield return w;
         foreach (object? w in Shot("stage")) yield return w;
+
+        Load(Content.Showcase.ControlStatesScene.Name);
+        foreach (object? w in Wait(0.6f)) yield return w;
+        foreach (object? w in Shot("controls")) yield return w;
 
         Load(Content.Scenes.TitleSceneBuilder.Name);
         while (TitleScene.i is not { IsReady: true }) yield return null;

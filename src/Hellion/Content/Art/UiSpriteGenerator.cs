@@ -44,7 +44,12 @@ public static class UiSpriteGenerator
             ["UI/button_pressed"] = () => Button("UI/button_pressed", ArtStyle.Hex(0x2F8CFF), true),
             ["UI/button_red"] = () => Button("UI/button_red", ArtStyle.Hex(0xE8403A), false),
             ["UI/button_green"] = () => Button("UI/button_green", ArtStyle.Hex(0x36C060), false),
-            ["UI/button_gray"] = () => Button("UI/button_gray", ArtStyle.Hex(0x6A7482), false),
+            ["UI/button_gray"] = () => Button("UI/button_gray", ArtStyle.Hex(0x485669), false),
+            ["UI/button_quiet"] = QuietButton,
+            ["UI/button_mask"] = () => Mask("UI/button_mask", 96, 48, 10, 16),
+            ["UI/toggle_mask"] = () => Mask("UI/toggle_mask", 80, 40, 19, 0),
+            ["UI/slot_mask"] = () => Mask("UI/slot_mask", 96, 96, 12, 20),
+            ["UI/panel_mask"] = () => Mask("UI/panel_mask", 64, 64, 12, 18),
             ["UI/bar_bg"] = () => Bar("UI/bar_bg", ArtStyle.Hex(0x05070A), 0.85f, false),
             ["UI/bar_fill"] = () => Bar("UI/bar_fill", Vector3.One, 1f, true),
             ["UI/bar_frame"] = BarFrame,
@@ -136,22 +141,48 @@ public static class UiSpriteGenerator
         return Make(pix, "UI/rounded_rect", 14);
     }
 
+    /// <summary>
+    /// A button face: a dark outline, a lit bevel along the top, a calm vertical gradient of <paramref name="col"/>
+    /// (no gloss band) and a thin highlight line under the top edge; pressed, the face sinks (darker, no highlight).
+    /// </summary>
     private static Sprite Button(string name, Vector3 col, bool pressed)
     {
         var pix = new Pixmap(96, 48);
-        float shift = pressed ? 2 : 0;
-        IconPainter.FillRoundRect(pix, 1, 12, (p, d) =>
+        IconPainter.FillRoundRect(pix, 1, 10, (p, d) =>
         {
             float t = p.Y / 48f;
-            if (d > -2f) return new Vector4(col * 0.3f, 1);
-            Vector3 c = pressed ? ArtStyle.Lerp(col * 0.55f, col * 0.8f, t) : ArtStyle.Lerp(col * 0.7f, ArtStyle.Lerp(col, Vector3.One, 0.25f), t);
-            // glossy upper half and a bright top edge
-            if (p.Y > 26 - shift && d < -3.5f) c = ArtStyle.Lerp(c, Vector3.One, 0.12f);
-            if (d > -4f && p.Y > 30) c = ArtStyle.Lerp(c, Vector3.One, 0.35f);
-            if (!pressed && p.Y < 8) c *= 0.75f;
+            if (d > -1.6f) return new Vector4(col * 0.32f, 1);
+            if (d > -3.2f)
+            {
+                // the bevel: lit at the top, in shade at the bottom
+                Vector3 rim = pressed ? col * 0.5f : ArtStyle.Lerp(col * 0.62f, ArtStyle.Lerp(col, Vector3.One, 0.45f), t);
+                return new Vector4(rim, 1);
+            }
+            Vector3 c = pressed ? ArtStyle.Lerp(col * 0.5f, col * 0.66f, t) : ArtStyle.Lerp(col * 0.7f, col * 0.96f, t);
+            if (!pressed && p.Y > 40.5f && p.Y < 42.5f) c = ArtStyle.Lerp(c, Vector3.One, 0.22f);
             return new Vector4(c, 1);
         });
         return Make(pix, name, 16);
+    }
+
+    /// <summary>
+    /// A white face of the same size, corner and slicing border as a family of faces: the hover and press sheets are
+    /// drawn with it, so they lighten or darken the face evenly whatever its colour.
+    /// </summary>
+    private static Sprite Mask(string name, int w, int h, float radius, float border)
+    {
+        var pix = new Pixmap(w, h);
+        IconPainter.FillRoundRect(pix, 1, radius, (_, _) => new Vector4(Vector3.One, 1));
+        return Make(pix, name, border);
+    }
+
+    /// <summary>The quiet button: a see-through dark face with a thin grey outline, for rare or risky choices that must not shout.</summary>
+    private static Sprite QuietButton()
+    {
+        var pix = new Pixmap(96, 48);
+        Vector3 edge = ArtStyle.Hex(0x5A6A80);
+        IconPainter.FillRoundRect(pix, 1, 10, (p, d) => d > -1.5f ? new Vector4(edge, 0.9f) : new Vector4(ArtStyle.Hex(0x0A0E16), 0.55f));
+        return Make(pix, "UI/button_quiet", 16);
     }
 
     private static Sprite Bar(string name, Vector3 col, float alpha, bool gloss)
