@@ -35,6 +35,8 @@ public static class UiSpriteGenerator
             ["UI/white"] = () => Solid("UI/white", 1f),
             ["UI/dim"] = () => Solid("UI/dim", 0.62f, new Vector3(0.01f, 0.01f, 0.03f)),
             ["UI/fade_right"] = FadeRight,
+            ["UI/vignette"] = () => Vignette("UI/vignette", 0.42f, 1f, 0.92f),
+            ["UI/vignette_soft"] = () => Vignette("UI/vignette_soft", 0f, 1f, -1f),
             ["UI/panel"] = () => Panel("UI/panel", ArtStyle.Hex(0x141A26), ArtStyle.Hex(0x5C7696), 0.92f),
             ["UI/panel_dark"] = () => Panel("UI/panel_dark", ArtStyle.Hex(0x07090E), ArtStyle.Hex(0x2E3A4C), 0.96f),
             ["UI/panel_header"] = () => Panel("UI/panel_header", ArtStyle.Hex(0x23405E), ArtStyle.Hex(0x7FB2E0), 1f),
@@ -110,6 +112,29 @@ public static class UiSpriteGenerator
             for (int y = 0; y < pix.Height; y++) pix.Data[y * pix.Width + x] = new Vector4(a, a, a, a);
         }
         return Make(pix, "UI/fade_right");
+    }
+
+    /// <summary>
+    /// A radial shade, black: with <paramref name="edgeAlpha"/> above 0, clear in the middle and darkening from
+    /// <paramref name="from"/> to <paramref name="to"/> of the half-diagonal (a vignette); below 0, the other way round, a
+    /// soft pool of shade that fades out towards its edge.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Sprite Vignette(string name, float from, float to, float edgeAlpha)
+    {
+        var pix = new Pixmap(128, 128);
+        for (int y = 0; y < 128; y++)
+        {
+            for (int x = 0; x < 128; x++)
+            {
+                float dx = (x + 0.5f) / 64f - 1, dy = (y + 0.5f) / 64f - 1;
+                float r = MathF.Sqrt(dx * dx + dy * dy) / (edgeAlpha > 0 ? MathF.Sqrt(2) : 1);
+                float k = ArtStyle.SmoothStep(from, to, r);
+                float a = edgeAlpha > 0 ? k * edgeAlpha : 1 - k;
+                pix.Data[y * 128 + x] = new Vector4(0, 0, 0, a);
+            }
+        }
+        return Make(pix, name);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
