@@ -80,6 +80,14 @@ internal sealed class ScreenTour(RaylibRenderBackend renderer, string folder, in
         foreach (object? w in Shot("first-pause")) yield return w;
 
         MainPanel.i?.Btn_Resume();
+        // a ship with one module fewer than it has slots, so the fight shows an empty slot too
+        if (World.i?.myShip is { } ship && ship.data.installed.Count > 0)
+        {
+            ModuleData last = ship.data.installed[^1];
+            ship.data.installed.Remove(last);
+            ship.data.mods.Remove(last);
+            ship.RefreshModules();
+        }
         foreach (object? w in Wait(6f)) yield return w;
         foreach (object? w in Shot("fight")) yield return w;
 

@@ -56,6 +56,8 @@ public static class UiSpriteGenerator
             ["UI/bar_fill"] = () => Bar("UI/bar_fill", Vector3.One, 1f, true),
             ["UI/bar_frame"] = BarFrame,
             ["UI/slot"] = Slot,
+            ["UI/socket"] = Socket,
+            ["UI/medal"] = Medal,
             ["UI/circle"] = Circle,
             ["UI/toggle_on"] = () => Toggle(true),
             ["UI/toggle_off"] = () => Toggle(false),
@@ -258,6 +260,45 @@ public static class UiSpriteGenerator
             return new Vector4(ArtStyle.Lerp(ArtStyle.Hex(0x1C2330), ArtStyle.Hex(0x0A0D12), v), 0.95f);
         });
         return Make(pix, "UI/slot", 20);
+    }
+
+    /// <summary>An empty module socket: a dashed rounded outline with a small plus in the middle, white (tinted by its image).</summary>
+    private static Sprite Socket()
+    {
+        var pix = new Pixmap(64, 64);
+        IconPainter.FillRoundRect(pix, 3, 12, (p, d) =>
+        {
+            if (d < -2.4f)
+            {
+                var q = p - new Vector2(32, 32);
+                bool plus = (MathF.Abs(q.X) < 1.6f && MathF.Abs(q.Y) < 9) || (MathF.Abs(q.Y) < 1.6f && MathF.Abs(q.X) < 9);
+                return plus ? new Vector4(0.7f, 0.7f, 0.7f, 0.7f) : new Vector4(0, 0, 0, 0);
+            }
+            // dashes along the outline: on and off by the angle around the centre
+            float a = MathF.Atan2(p.Y - 32, p.X - 32);
+            return MathF.Sin(a * 16) > -0.2f ? new Vector4(Vector3.One, 1) : new Vector4(0, 0, 0, 0);
+        });
+        return Make(pix, "UI/socket");
+    }
+
+    /// <summary>A medallion: a white disc with a darker ring and a lit upper rim (tinted by its image with the grade colour).</summary>
+    private static Sprite Medal()
+    {
+        var pix = new Pixmap(128, 128);
+        var c = new Vector2(64, 64);
+        for (int y = 0; y < 128; y++)
+        {
+            for (int x = 0; x < 128; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                float d = Vector2.Distance(p, c);
+                if (d > 62) continue;
+                float edge = Math.Clamp(62 - d, 0, 1);
+                float v = d > 54 ? 0.6f + 0.4f * Math.Clamp((p.Y - 64) / 64f + 0.5f, 0, 1) : d > 50 ? 0.2f : 0.3f + 0.2f * (p.Y / 128f);
+                pix.Data[y * 128 + x] = new Vector4(v * edge, v * edge, v * edge, edge);
+            }
+        }
+        return Make(pix, "UI/medal");
     }
 
     private static Sprite Circle()

@@ -223,8 +223,16 @@ public static class MainPanelBuilder
         used.FillMethod = Engine.Rendering.FillMethod.Horizontal;
         used.RaycastTarget = false;
         UiSkin.Anchor(used.RectTransform, new Vector2(0, 0), new Vector2(54, 3));
+        Image socket = UiFactory.CreateImage("socket", bg.transform, new Color(0.6f, 0.7f, 0.82f, 0.7f), new Vector2(40, 40));
+        socket.Sprite = Resources.Load<Sprite>("UI/socket");
+        socket.RaycastTarget = false;
+        UiSkin.Anchor(socket.RectTransform, new Vector2(0, 0.5f), new Vector2(6, 0));
+        socket.gameObject.SetActive(false);
         ModuleGauge g = bg.gameObject.AddComponent<ModuleGauge>();
         g.bg = bg;
+        g.bgColor = bg.Color;
+        g.nameColor = name.Color;
+        g.socket = socket.gameObject;
         g.fill = charge;
         g.icon = icon;
         g.txt_name = name;

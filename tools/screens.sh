@@ -1,0 +1,32 @@
+#!/usr/bin/env bash
+# Writes a picture of every screen of the game at 1280x720, 800x600 and 2560x1080 into docs/screens/
+# (<screen>-<W>x<H>.png), each size by one run of the game's screen tour (--screens) in a real window.
+# Needs a display: uses $DISPLAY, else starts a virtual one with Xvfb. The pointer is parked in a corner so no
+# control shows a stray hover. With pngquant installed the pictures are reduced to 256 colours.
+# Usage: tools/screens.sh [OUT_DIR]
+set -euo pipefail
+cd "$(dirname "$0")/.."
+out="${1:-docs/screens}"
+mkdir -p "$out"
+export LIBGL_ALWAYS_SOFTWARE="${LIBGL_ALWAYS_SOFTWARE:-1}"
+xvfb_pid=""
+if [ -z "${DISPLAY:-}" ]; then
+  command -v Xvfb >/dev/null || { echo "no DISPLAY and no Xvfb: cannot open the game's window"; exit 1; }
+  for n in $(seq 140 -1 110); do [ -e "/tmp/.X$n-lock" ] || { num=$n; break; }; done
+  Xvfb ":${num}" -screen 0 2600x1200x24 -nolisten tcp >/dev/null 2>&1 &
+  xvfb_pid=$!
+  trap 'kill "$xvfb_pid" 2>/dev/null || true' EXIT
+  export DISPLAY=":${num}"
+  for _ in $(seq 1 50); do [ -e "/tmp/.X11-unix/X${num}" ] && break; sleep 0.1; done
+fi
+command -v xdotool >/dev/null && xdotool mousemove 2599 1199 >/dev/null 2>&1 || true
+dotnet build -c Release src/Hellion.Desktop -v q -nologo >/dev/null
+for size in 1280x720 800x600 2560x1080; do
+  echo "screens at $size"
+  dotnet run -c Release --no-build --project src/Hellion.Desktop -- --screens "$out" --size "$size" >/dev/null 2>&1 || { echo "the screen tour at $size failed"; exit 1; }
+done
+if command -v pngquant >/dev/null; then
+  pngquant --force --skip-if-larger --quality 70-95 --speed 1 --ext .png "$out"/*.png || true
+fi
+count=$(ls "$out"/*.png | wc -l)
+echo "screens=$count bytes=$(du -cb "$out"/*.png | tail -1 | cut -f1) dir=$out"
