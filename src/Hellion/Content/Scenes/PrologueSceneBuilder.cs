@@ -20,9 +20,10 @@ public static class PrologueSceneBuilder
 
     /// <summary>
     /// The story's sky: the sector's nebula, dim and cold, a large planet half out of the frame at the lower right,
-    /// and a vignette that keeps the middle, where the lines are, the darkest and calmest part.
+    /// and a vignette that keeps the middle, where the lines are, the darkest and calmest part (the briefing that follows
+    /// shares it).
     /// </summary>
-    private static void Backdrop(Transform canvas)
+    internal static void Backdrop(Transform canvas)
     {
         Image nebula = UiFactory.CreateImage("img_nebula", canvas, new Color(0.42f, 0.48f, 0.78f, 0.5f), new Vector2(1600, 1600), new Vector2(120, 40));
         nebula.Sprite = Resources.Load<Sprite>(ContentAssets.NebulaPath);
