@@ -104,6 +104,27 @@ public sealed class FirstPlayTests : GameFlowFixture
     [Theory]
     [InlineData("English")]
     [InlineData("Korean")]
+    public void EveryTextOfTheGuideFitsItsBoxInEitherLanguage(string language)
+    {
+        Host.Engine.Localizer = new Engine.Locale.Localizer(Hellion.Content.GameSetup.LoadTexts(), Host.Engine.Store);
+        Engine.Locale.Localization.SetLanguage(language);
+        OpenLegacy(0);
+        MainPanel hud = WarpIn();
+        Host.Step(2);
+        Assert.True(hud.IsFirstPlayShown);
+        foreach (Engine.UI.Text t in hud.go_firstPlay!.GetComponentsInChildren<Engine.UI.Text>())
+        {
+            if (t.text.Length == 0) continue;
+            System.Numerics.Vector2 box = t.RectTransform.Size;
+            Assert.True(t.Layout.Height <= box.Y + 0.5f, $"{language} '{t.Name}' is {t.Layout.Height} high in {box.Y}: '{t.text}'");
+            Assert.True(t.Layout.ContentWidth <= box.X + 0.5f, $"{language} '{t.Name}' is {t.Layout.ContentWidth} wide in {box.X}");
+            Assert.True(t.DisplayedFontSize >= 13, $"{language} '{t.Name}' shrank to {t.DisplayedFontSize}");
+        }
+    }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Korean")]
     public void EveryActionHasItsTextAndAControlOnEachDevice(string language)
     {
         Host.Engine.Localizer = new Engine.Locale.Localizer(Hellion.Content.GameSetup.LoadTexts(), Host.Engine.Store);

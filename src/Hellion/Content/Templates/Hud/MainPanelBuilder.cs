@@ -309,9 +309,13 @@ public static class MainPanelBuilder
         Text runHead = UiSkin.LabelKey(body, "txt_runHead", "FirstPlayRunHead", UiTypeScale.Title, new Vector2(runWidth, 40), default, TextAnchor.MiddleLeft, UiPalette.Focus);
         runHead.FontStyle = Engine.Typography.FontStyle.Bold;
         UiSkin.Anchor(runHead.RectTransform, new Vector2(0, 1), new Vector2(0, -4));
-        Text run = UiSkin.LabelKey(body, "txt_run", "FirstPlayRun", UiTypeScale.Body, new Vector2(runWidth, 460), default, TextAnchor.UpperLeft);
+        Text run = UiSkin.LabelKey(body, "txt_run", "FirstPlayRun", UiTypeScale.Body, new Vector2(runWidth, 456), default, TextAnchor.UpperLeft);
         run.LineSpacing = 1.15f;
         run.SupportRichText = true;
+        // a longer language shrinks it a little rather than running into the line under it
+        run.ResizeTextForBestFit = true;
+        run.ResizeTextMinSize = UiTypeScale.Small;
+        run.ResizeTextMaxSize = UiTypeScale.Body;
         UiSkin.Anchor(run.RectTransform, new Vector2(0, 1), new Vector2(0, -52));
 
         Image table = UiSkin.Panel(body, "pn_controls", new Vector2(tableWidth, 430), default, PanelStyle.Inset);
@@ -351,9 +355,9 @@ public static class MainPanelBuilder
         UiSkin.Anchor(resume.RectTransform, new Vector2(0, 0), Vector2.Zero);
         resume.onClick.AddListener(p.Btn_Resume);
         Button settings = UiSkin.Button(body, "btn_setting", "Settings", new Vector2(220, UiSkin.ButtonHeight), default, ButtonStyle.Secondary);
-        UiSkin.Anchor(settings.RectTransform, new Vector2(1, 0), new Vector2(-236, 0));
+        UiSkin.Anchor(settings.RectTransform, new Vector2(1, 0), new Vector2(-296, 0));
         settings.onClick.AddListener(p.Btn_Setting);
-        Button quit = UiSkin.Button(body, "btn_quit", "QuitFight", new Vector2(220, UiSkin.ButtonHeight), default, ButtonStyle.Quiet);
+        Button quit = UiSkin.Button(body, "btn_quit", "QuitFight", new Vector2(280, UiSkin.ButtonHeight), default, ButtonStyle.Quiet);
         UiSkin.Anchor(quit.RectTransform, new Vector2(1, 0), Vector2.Zero);
         quit.onClick.AddListener(p.Btn_Quit);
         w.frame.gameObject.SetActive(false);
