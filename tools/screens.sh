@@ -38,7 +38,7 @@ for size in 1280x720 800x600 2560x1080; do
   wait "$game" || { echo "the screen tour at $size failed"; exit 1; }
 done
 if command -v pngquant >/dev/null; then
-  pngquant --force --skip-if-larger --quality 70-95 --speed 1 --ext .png "$out"/*.png || true
+  printf '%s\0' "$out"/*.png | xargs -0 -n 4 -P 4 pngquant --force --skip-if-larger --quality 70-95 --speed 3 --ext .png || true
 fi
 count=$(ls "$out"/*.png | wc -l)
 echo "screens=$count bytes=$(du -cb "$out"/*.png | tail -1 | cut -f1) dir=$out"

@@ -100,7 +100,9 @@ internal sealed class ScreenTour(RaylibRenderBackend renderer, string folder, in
         foreach (bool stats in new[] { false, true })
         {
             World.OpenReward(stats);
-            foreach (object? w in Wait(1.4f)) yield return w;
+            // the cards come in one by one over 1.3 s of real time; then the first takes the focus
+            while (UM.i?.Get<RewardChoicePanel>() is { IsReady: false }) yield return null;
+            foreach (object? w in Wait(0.5f)) yield return w;
             foreach (object? w in Shot(stats ? "reward-stats" : "reward-modules")) yield return w;
             if (UM.i?.Get<RewardChoicePanel>() is { Items.Count: > 0 } reward) reward.Items[0].Choose();
             foreach (object? w in Wait(0.5f)) yield return w;

@@ -11,16 +11,6 @@ namespace Hellion.Tests.Game;
 /// <summary>The first fight's pause panel explains itself; the legacy window's first focus is a control that can act.</summary>
 public sealed class FirstPlayTests : GameFlowFixture
 {
-    private LegacyPanel OpenLegacy(int banked)
-    {
-        Prefs.SetInt(Session.KEY_LEGACY, banked);
-        LoadScene("title");
-        Host.Step(3);
-        TitleScene.i!.Btn_Start();
-        Host.Step(2);
-        return UM.i!.Get<LegacyPanel>()!;
-    }
-
     private static string? Focused() => EventSystem.Current?.CurrentSelectedGameObject?.Name;
 
     [Fact]
@@ -106,8 +96,7 @@ public sealed class FirstPlayTests : GameFlowFixture
     [InlineData("Korean")]
     public void EveryTextOfTheGuideFitsItsBoxInEitherLanguage(string language)
     {
-        Host.Engine.Localizer = new Engine.Locale.Localizer(Hellion.Content.GameSetup.LoadTexts(), Host.Engine.Store);
-        Engine.Locale.Localization.SetLanguage(language);
+        UseLanguage(language);
         OpenLegacy(0);
         MainPanel hud = WarpIn();
         Host.Step(2);
@@ -127,8 +116,7 @@ public sealed class FirstPlayTests : GameFlowFixture
     [InlineData("Korean")]
     public void EveryActionHasItsTextAndAControlOnEachDevice(string language)
     {
-        Host.Engine.Localizer = new Engine.Locale.Localizer(Hellion.Content.GameSetup.LoadTexts(), Host.Engine.Store);
-        Engine.Locale.Localization.SetLanguage(language);
+        UseLanguage(language);
         foreach (ControlBindings.Binding b in ControlBindings.All)
         {
             Assert.NotEqual(b.NameKey, b.NameKey.L());
