@@ -247,7 +247,7 @@ public static class EffectGenerator
                 float dx = (x + 0.5f) / (s / 2f) - 1, dy = (y + 0.5f) / (s / 2f) - 1;
                 float r = MathF.Sqrt(dx * dx + dy * dy);
                 float a = MathF.Atan2(dy, dx);
-                float shade = ArtStyle.SmoothStep(0.18f, 1.05f, r) * 0.94f;
+                float shade = ArtStyle.SmoothStep(0.1f, 0.85f, r) * 0.96f;
                 // 48 rays of varying brightness, strongest half way out, none in the open middle
                 float ray = MathF.Pow(MathF.Max(0, MathF.Cos(a * 24 + MathF.Sin(a * 7) * 1.5f)), 18) * (0.5f + 0.5f * MathF.Sin(a * 11 + 1.3f));
                 float streak = ray * ArtStyle.SmoothStep(0.22f, 0.55f, r) * (1 - ArtStyle.SmoothStep(0.8f, 1.2f, r)) * 0.32f;

@@ -25,7 +25,7 @@ public static class PrologueSceneBuilder
     /// </summary>
     internal static void Backdrop(Transform canvas)
     {
-        Image nebula = UiFactory.CreateImage("img_nebula", canvas, new Color(0.42f, 0.48f, 0.78f, 0.5f), new Vector2(1600, 1600), new Vector2(120, 40));
+        Image nebula = UiFactory.CreateImage("img_nebula", canvas, new Color(0.42f, 0.48f, 0.78f, 0.5f), new Vector2(2400, 1700), new Vector2(0, 40));
         nebula.Sprite = Resources.Load<Sprite>(ContentAssets.NebulaPath);
         nebula.RaycastTarget = false;
         Image planet = UiFactory.CreateImage("img_planet", canvas, new Color(0.45f, 0.5f, 0.65f, 0.7f), new Vector2(560, 560), new Vector2(520, -330));
