@@ -16,6 +16,7 @@ public static class CommandLine
         var dataDir = OptionValues.Path("--data-dir", "Folder for settings, progress, the log and screenshots (default: $XDG_DATA_HOME/hellion or the local application data folder).");
         var scene = new Option<string?>("--scene") { Description = "Start in the named scene instead of the start scene (showcases: render-showcase, ui-showcase, gallery).", HelpName = "NAME" };
         var screenshot = OptionValues.PngPath("--screenshot", "Save the last frame of the run as a PNG (desktop); the name must end in .png.");
+        var screens = OptionValues.Path("--screens", "Walk through every screen of the game in the window on a fresh data folder, save each as DIR/<screen>-<W>x<H>.png, then quit.", "DIR");
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
         var windowed = new Option<bool>("--windowed") { Description = "Start in a window (the default)." };
         var size = new Option<string?>("--size") { Description = $"Window size as WIDTHxHEIGHT (default {DefaultScreen.Text}).", HelpName = "WxH" };
@@ -38,7 +39,7 @@ public static class CommandLine
 
         var root = new RootCommand("Hellion: a top-down space shooter. Warp into a sector, fight against the countdown, beat the last winner's ship.")
         {
-            headless, frames, seconds, seed, dataDir, scene, screenshot, fullscreen, windowed, size, font, listAssets,
+            headless, frames, seconds, seed, dataDir, scene, screenshot, screens, fullscreen, windowed, size, font, listAssets,
             autoplay, runs, pilot,
             dev, skipLogo, startupProbe,
             tables, checkTables,
@@ -61,6 +62,8 @@ public static class CommandLine
             if (r.GetValue(outDir) is not null && r.GetValue(balance) is null) r.AddError("--out needs --balance");
             if (r.GetValue(jobs) is { } j && (j < 1 || r.GetValue(balance) is null)) r.AddError(j < 1 ? "--jobs must be at least 1" : "--jobs needs --balance");
             if (r.GetValue(checkTables) is { } checkDir && string.IsNullOrWhiteSpace(checkDir)) r.AddError("--check-tables needs a folder, or no value at all for the built-in tables; not an empty path");
+            if (r.GetValue(screens) is not null && (r.GetValue(headless) || r.GetValue(autoplay) || r.GetValue(replay) is not null || r.GetValue(record) is not null || r.GetValue(scene) is not null))
+                r.AddError("--screens needs the window and walks the screens itself: not with --headless, --autoplay, --record, --replay or --scene");
             if (r.GetValue(record) is not null && r.GetValue(replay) is not null) r.AddError("--record and --replay exclude each other");
             if (r.GetValue(size) is { } sz && ParseSize(sz) is null) r.AddError($"--size must look like {DefaultScreen.Text} ({SizeRule}), not '{sz}'");
         });
@@ -77,6 +80,7 @@ public static class CommandLine
                 DataDir = r.GetValue(dataDir),
                 Scene = r.GetValue(scene),
                 Screenshot = r.GetValue(screenshot),
+                Screens = r.GetValue(screens),
                 Fullscreen = fs,
                 Width = w,
                 Height = h,

@@ -38,7 +38,8 @@ public static class GameLauncher
         string data;
         try
         {
-            data = DataFolder.Resolve(o.DataDir);
+            // the screen tour shows what a new player sees, and never touches the player's own progress
+            data = o.Screens is not null ? Directory.CreateTempSubdirectory("hellion-screens-").FullName : DataFolder.Resolve(o.DataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -163,6 +164,8 @@ public static class GameLauncher
     private static int PlayDesktop(DesktopHost host, LaunchOptions o, string data, ResourceRegistry resources, RunRecording? recording, Engine.Inputs.ScriptedInput? botInput)
     {
         host.Engine.AddSystem(new DesktopSettings(host.Renderer, data));
+        ScreenTour? tour = o.Screens is { } dir ? new ScreenTour(host.Renderer, dir, o.Width, o.Height) : null;
+        if (tour is not null) host.Engine.AddSystem(tour);
         if (o.StartupProbe) host.Engine.AddSystem(new StartupProbe());
         else host.Engine.AddSystem(new FightAssetsAhead(resources));
         recording?.Attach(host.Engine, host.Renderer, o);
@@ -171,12 +174,33 @@ public static class GameLauncher
         if (!Start(host.Engine, o.Scene, o)) return 2;
         int frames = host.Run(o.Frames, o.Seconds, o.Screenshot);
         Log.Info($"Run ended after {frames} frames");
+        if (tour is not null)
+        {
+            TryDelete(data);
+            if (tour.Taken < ScreenTour.Screens.Count)
+            {
+                Log.Error($"The screen tour saved {tour.Taken} of {ScreenTour.Screens.Count} screens");
+                return 3;
+            }
+        }
         if (o.Screenshot is not null && host.Renderer.LastScreenshot is null)
         {
             Log.Error($"The screenshot {o.Screenshot} was not written (see above)");
             return 3;
         }
         return recording?.Finish(host.Engine) ?? 0;
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The screen tour's data folder {folder} stays: {e.Message}");
+        }
     }
 
     /// <summary>The scene a launch begins with: the one asked for, else the title for the bot, else the logo.</summary>

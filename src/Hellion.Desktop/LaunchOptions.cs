@@ -12,6 +12,7 @@ public sealed record LaunchOptions
     public string? DataDir { get; init; }
     public string? Scene { get; init; }
     public string? Screenshot { get; init; }
+    public string? Screens { get; init; }
     public bool? Fullscreen { get; init; }
     public int Width { get; init; } = DefaultScreen.Width;
     public int Height { get; init; } = DefaultScreen.Height;

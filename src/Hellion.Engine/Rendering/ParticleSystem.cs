@@ -97,6 +97,12 @@ public sealed class ParticleSystem : Renderer
     /// <summary>The particle image; null uses a soft round dot.</summary>
     public Sprite? Sprite;
 
+    /// <summary>
+    /// Draw each particle in its sprite's own shape (the size is then its width) instead of a square: a long thin
+    /// streak stays a streak rather than a blurred block.
+    /// </summary>
+    public bool KeepSpriteAspect;
+
     public int ParticleCount => _count;
 
     /// <summary>Playing: emitting, or waiting for live particles to die after <see cref="Stop"/>.</summary>
@@ -301,6 +307,7 @@ public sealed class ParticleSystem : Renderer
         Material? mat = SharedMaterial;
         Span<DrawVertex> v = list.AllocateTriangles(tex, _count * 4, _count * 6, out Span<int> idx, mat, mat?.Blend ?? BlendMode.Alpha, this);
         bool local = SimulationSpace == SimulationSpace.Local;
+        float aspect = KeepSpriteAspect && sprite is { Rect.Width: > 0 } ? sprite.Rect.Height / sprite.Rect.Width : 1f;
         Matrix4x4 m = local ? transform.LocalToWorld : Matrix4x4.Identity;
         float scale = local ? MathF.Abs(transform.LossyScale.X) : 1f;
         for (int i = 0; i < _count; i++)
@@ -311,7 +318,7 @@ public sealed class ParticleSystem : Renderer
             Color c = ColorOverLifetime is null ? p.Color : p.Color * ColorOverLifetime.Evaluate(life);
             Vector3 centre = local ? Vector3.Transform(p.Position, m) : p.Position;
             (float s, float co) = MathF.SinCos(p.Rotation * MathF.PI / 180f);
-            Vector2 ax = new Vector2(co, s) * size, ay = new Vector2(-s, co) * size;
+            Vector2 ax = new Vector2(co, s) * size, ay = new Vector2(-s, co) * (size * aspect);
             Vector2 cc = new(centre.X, centre.Y);
             int b = i * 4;
             v[b] = new DrawVertex(cc - ax - ay, new Vector2(uv.XMin, uv.YMin), c) { Z = centre.Z };

@@ -38,7 +38,11 @@ public sealed class ModuleItem : Behaviour
         Ship? ship = World.i?.myShip;
         isInstalled = ship is not null && ship.data.installed.Any(m => ReferenceEquals(m, data));
         gameObject.SetActive(true);
-        if (txt_name is not null) txt_name.text = data.GetName();
+        if (txt_name is not null)
+        {
+            txt_name.SupportRichText = true;
+            txt_name.text = ModuleNames.Styled(data, txt_name.FontSize);
+        }
         if (txt_equip is not null) txt_equip.text = isInstalled ? "E" : string.Empty;
         if (txt_desc is not null) txt_desc.text = data.ToStringInfo();
         if (icon is not null) icon.Sprite = data.GetIcon();

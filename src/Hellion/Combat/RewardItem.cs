@@ -17,6 +17,19 @@ public sealed class RewardItem : Behaviour
     public Image? icon;
     public Text? txt_moduleType;
     public Button? button;
+
+    /// <summary>The grade's frame around the card ("UI/grade_frame" + grade).</summary>
+    public Image? img_grade;
+
+    /// <summary>The medallion of a stat bonus (in place of a module's icon) and its "×n".</summary>
+    public Image? img_medal;
+
+    public Text? txt_medal;
+
+    /// <summary>Share of the body text's size a stat bonus's lines take (they have the card to themselves).</summary>
+    public const float StatTextScale = 1.3f;
+
+    [NonSerialized] private float _descSize;
     [NonSerialized] public RewardChoicePanel? panel;
 
     protected override void OnCreated()
@@ -29,9 +42,13 @@ public sealed class RewardItem : Behaviour
     {
         ArgumentNullException.ThrowIfNull(data);
         this.data = data;
+        if (txt_desc is not null && _descSize <= 0) _descSize = txt_desc.FontSize;
         ModuleData? m = data.add ?? data.upgrade;
         if (m is not null)
         {
+            Grade(m.lv);
+            img_medal?.gameObject.SetActive(false);
+            if (txt_desc is not null) txt_desc.FontSize = _descSize;
             if (txt_desc is not null) txt_desc.text = m.ToStringInfo();
             if (icon is not null)
             {
@@ -40,15 +57,36 @@ public sealed class RewardItem : Behaviour
             }
             if (txt_moduleType is not null) txt_moduleType.text = m.GetTypeName();
             if (bg is not null) bg.Color = ColorEx.GRADES[Math.Clamp(m.lv, 0, ColorEx.GRADES.Length - 1)];
-            if (title is not null) title.text = data.add is not null ? m.GetName() : "Upgrade".L() + " " + m.GetName();
+            if (title is not null)
+            {
+                title.SupportRichText = true;
+                string name = ModuleNames.Styled(m, title.FontSize);
+                title.text = data.add is not null ? name : "Upgrade".L() + " " + name;
+            }
             return;
         }
         if (data.stat is not { } stat) return;
+        Grade(data.multi);
+        if (img_medal is not null)
+        {
+            img_medal.gameObject.SetActive(true);
+            img_medal.Color = ColorEx.GRADES_Colored[Math.Clamp(data.multi, 0, ColorEx.GRADES_Colored.Length - 1)];
+        }
+        if (txt_medal is not null) txt_medal.text = string.Format(System.Globalization.CultureInfo.CurrentCulture, "×{0}", data.multi);
+        if (txt_desc is not null) txt_desc.FontSize = _descSize * StatTextScale;
         if (title is not null) title.text = "Stat Gain".L() + (data.multi > 1 ? string.Format(System.Globalization.CultureInfo.CurrentCulture, " x{0}", data.multi) : string.Empty);
         if (bg is not null) bg.Color = ColorEx.GRADES[Math.Clamp(data.multi, 0, ColorEx.GRADES.Length - 1)];
         if (txt_desc is not null) txt_desc.text = stat.ToStringStatReward();
         icon?.gameObject.SetActive(false);
         if (txt_moduleType is not null) txt_moduleType.text = string.Empty;
+    }
+
+    /// <summary>The grade's frame for grade <paramref name="g"/> (the grade colours of the frames).</summary>
+    private void Grade(int g)
+    {
+        if (img_grade is null) return;
+        int k = Math.Clamp(g, 0, Content.Art.UiSpriteGenerator.GradeColours.Count - 1);
+        img_grade.Sprite = Resources.Load<Sprite>("UI/grade_frame" + k);
     }
 
     /// <summary>Applies the offer to the player's ship and closes the window.</summary>

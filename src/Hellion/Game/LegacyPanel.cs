@@ -80,6 +80,22 @@ public sealed class LegacyPanel : UIWindow
     /// <summary>The starting money every new run gets (carried-over bonus plus the bought "moneyStart").</summary>
     public static int StartingMoneyBonus() => Session.GetBonus() + Session.MoneyStartBonus();
 
+    /// <summary>The start button ("Start the Fight").</summary>
+    public Engine.UI.Widgets.Button? btn_startFight;
+
+    /// <summary>
+    /// The first focus goes to the first control that can act: the first upgrade the banked points can buy (in the
+    /// grid's reading order), else the start of the fight; a price the points do not cover is never the first.
+    /// </summary>
+    public override Engine.UI.Widgets.Selectable? FirstFocus(List<Engine.UI.Widgets.Selectable>? buffer = null)
+    {
+        foreach (LegacyItem item in items)
+        {
+            if (item.gameObject.ActiveInHierarchy && item.btn is { } b && b.IsInteractable() && !item.IsMax && item.CanAfford) return b;
+        }
+        return btn_startFight is not null && btn_startFight.IsActiveAndEnabled ? btn_startFight : base.FirstFocus(buffer);
+    }
+
     public void RefreshBonus()
     {
         if (txt_bonus is null) return;

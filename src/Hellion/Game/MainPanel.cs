@@ -58,6 +58,12 @@ public sealed class MainPanel : UIScene
     public Text? txt_lv;
     public Text? txt_lvFill;
     public GameObject? pn_pause;
+
+    /// <summary>The plain pause window inside <see cref="pn_pause"/>.</summary>
+    public GameObject? go_pauseWindow;
+
+    /// <summary>The first fight's pause window inside <see cref="pn_pause"/> (<see cref="FirstPlayGuide"/>), shown instead of the plain one.</summary>
+    public GameObject? go_firstPlay;
     public VirtualJoystick? joystick;
 
     [NonSerialized] private Ship? myShip;
@@ -151,7 +157,7 @@ public sealed class MainPanel : UIScene
         BackKeyInFight(session.state);
         KeepPauseFocus();
         // with the back-quote key held, I is the developer win key, not the ship window
-        if (((Input.GetKeyDown(Key.I) && !Input.GetKey(Key.Grave)) || Input.GetGamepadButtonDown(GamepadButton.Y)) && session.state == SessionState.Fight && UM.i?.Top is null) ShowInfo();
+        if (ControlBindings.Pressed(ControlBindings.ShipWindow) && !Input.GetKey(Key.Grave) && session.state == SessionState.Fight && UM.i?.Top is null) ShowInfo();
         if (txt_money is not null) txt_money.text = string.Format(CultureInfo.CurrentCulture, CountFormat, d.money);
         if (session.state != SessionState.Fight) return;
         d.passed += Time.DeltaTime;
@@ -333,6 +339,24 @@ public sealed class MainPanel : UIScene
     public void Btn_Pause()
     {
         PlaySound("beep");
+        ShowPause(firstPlay: false);
+    }
+
+    /// <summary>
+    /// The pause of a first play's warp-in: the same pause, with the window that explains the run and the controls and
+    /// says that Resume starts the fight.
+    /// </summary>
+    public void ShowFirstPlay() => ShowPause(firstPlay: true);
+
+    /// <summary>True while the pause panel shows the first-play window.</summary>
+    public bool IsFirstPlayShown => pn_pause is { ActiveSelf: true } && go_firstPlay is { ActiveSelf: true };
+
+    private void ShowPause(bool firstPlay)
+    {
+        bool guide = firstPlay && go_firstPlay is not null;
+        go_firstPlay?.SetActive(guide);
+        go_pauseWindow?.SetActive(!guide);
+        if (pn_pause is { ActiveSelf: true } && EventSystem.Current is { } es && es.CurrentSelectedGameObject is { } sel && sel.transform.IsChildOf(pn_pause.transform)) es.SetSelectedGameObject(null);
         pn_pause?.SetActive(true);
     }
 

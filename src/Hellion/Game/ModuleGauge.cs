@@ -38,21 +38,53 @@ public sealed class ModuleGauge : Behaviour
         txt_heat?.gameObject.SetActive(true);
         fill_heat?.gameObject.SetActive(true);
         icon?.gameObject.SetActive(true);
+        socket?.SetActive(false);
         this.data = data;
         if (icon is not null) icon.Sprite = data.GetIcon();
-        if (txt_name is not null) txt_name.text = data.GetName();
+        if (txt_name is not null)
+        {
+            txt_name.SupportRichText = true;
+            txt_name.Color = nameColor;
+            txt_name.text = ModuleNames.Styled(data, txt_name.FontSize);
+        }
+        if (bg is not null) bg.Color = bgColor;
         req = data.req;
         if (fill is not null) fill.Color = c_en;
     }
 
+    /// <summary>
+    /// No module in this slot: the bars and the icon go, an empty socket (a dashed outline) stands where the icon was,
+    /// and the name reads "EMPTY" in a dim colour on a fainter panel, so a free slot looks free rather than broken.
+    /// </summary>
     public void InitEmpty()
     {
         fill?.gameObject.SetActive(false);
         txt_heat?.gameObject.SetActive(false);
         fill_heat?.gameObject.SetActive(false);
         icon?.gameObject.SetActive(false);
-        if (txt_name is not null) txt_name.text = "EMPTY".L();
+        socket?.SetActive(true);
+        if (txt_name is not null)
+        {
+            txt_name.text = "EMPTY".L();
+            txt_name.Color = EmptyNameColor;
+        }
+        if (bg is not null) bg.Color = bgColor with { A = bgColor.A * EmptyPanelAlpha };
     }
+
+    /// <summary>The empty socket shown in place of the icon (a dashed outline).</summary>
+    public GameObject? socket;
+
+    /// <summary>The panel's tint with a module in it (the empty slot shows it fainter).</summary>
+    public Color bgColor = Color.White;
+
+    /// <summary>The name's colour with a module in it.</summary>
+    public Color nameColor = Color.White;
+
+    /// <summary>Share of the panel's opacity an empty slot keeps.</summary>
+    public const float EmptyPanelAlpha = 0.55f;
+
+    /// <summary>The dim colour of "EMPTY".</summary>
+    public static readonly Color EmptyNameColor = new(0.55f, 0.62f, 0.72f, 0.9f);
 
     protected override void OnUpdate()
     {

@@ -6,9 +6,10 @@ using Hellion.Engine.Inputs;
 namespace Hellion.Game;
 
 /// <summary>
-/// The desktop controls of the player's ship, all active at once: steer with WASD, the arrows or the left stick
-/// (the input axes) or by dragging anywhere with the mouse; fire by holding Space, the right mouse button, A or the
-/// right trigger; boost with Shift, B or the left shoulder; pause with Escape, P or Start.
+/// The desktop controls of the player's ship, all active at once, as <see cref="ControlBindings"/> binds them: steer
+/// with WASD, the arrows or the left stick (the input axes) or by dragging anywhere with the mouse; fire by holding
+/// Space, the right mouse button, A or the right trigger; boost with Shift, B or the left shoulder; pause with Escape,
+/// P or Start.
 /// </summary>
 /// <remarks>
 /// Steering follows the HUD's rule: only in the fight phase; no direction held brakes (destination = the ship's
@@ -40,11 +41,10 @@ public sealed class ShipControls : Behaviour
     {
         if (World.i is not { } w || w.myShip is not { } ship) return;
         Direction = ReadDirection();
-        FireHeld = Input.GetKey(Key.Space) || Input.GetMouseButton(MouseButton.Right) || Input.GetGamepadButton(GamepadButton.A)
+        FireHeld = ControlBindings.KeyHeld(ControlBindings.Fire) || ControlBindings.ButtonHeld(ControlBindings.Fire)
             || Input.GetGamepadAxis(GamepadAxis.RightTrigger) > TriggerPressed;
-        bool boost = Input.GetKeyDown(Key.LeftShift) || Input.GetKeyDown(Key.RightShift) || Input.GetGamepadButtonDown(GamepadButton.B)
-            || Input.GetGamepadButtonDown(GamepadButton.LeftShoulder);
-        bool pause = Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P) || Input.GetGamepadButtonDown(GamepadButton.Start);
+        bool boost = ControlBindings.Pressed(ControlBindings.Boost);
+        bool pause = ControlBindings.Pressed(ControlBindings.Pause);
         if (pause) onPause?.Invoke();
         if (!World.IsFighting || ship.isDead) return;
         SetDir(ship, Direction);

@@ -105,7 +105,8 @@ public sealed partial class World
         onReward?.Invoke(stats);
     }
 
-    private static void OpenPausePanel() => MainPanel.i?.Btn_Pause();
+    /// <summary>The first play's pause after the warp-in: the pause panel with the controls and what the run is about.</summary>
+    private static void OpenPausePanel() => MainPanel.i?.ShowFirstPlay();
 
     private static void HideHud() => MainPanel.i?.Hide();
 

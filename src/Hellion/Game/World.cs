@@ -72,6 +72,9 @@ public sealed partial class World : Behaviour
     public GlobalLight2D globalLight = null!;
     public CameraWork cw = null!;
     public ParticleSystem ptc_warp = null!;
+
+    /// <summary>The tunnel veil of the warp-in and warp-out (none on a bare battlefield).</summary>
+    public WarpVeil? warpVeil;
     public Transform tr_lines = null!;
     [NonSerialized] public List<LineRenderer> beams = [];
     public Transform tr_linesArea = null!;
@@ -444,6 +447,7 @@ public sealed partial class World : Behaviour
         myShip.FXWarp();
         TurnPostProcessing(true);
         PlaySfx("sally");
+        warpVeil?.FadeTo(1, 0.8f);
         yield return SequenceEx.GetWait(0.8f);
         if (IsResulting)
         {
@@ -489,6 +493,7 @@ public sealed partial class World : Behaviour
     /// <summary>The warp's look ends: the warp particles and post-processing off, the ship's warp flight stopped.</summary>
     private void EndWarpIn()
     {
+        warpVeil?.FadeTo(0, 0.5f);
         ptc_warp.gameObject.SetActive(false);
         TurnPostProcessing(false);
         myShip.StopMoveInWarp();
@@ -581,6 +586,7 @@ public sealed partial class World : Behaviour
         PlaySfx("warp0");
         HideHud();
         Tweens.Float(cw.cam, 0, 1, 0.5f, k => cw.cam.BackgroundColor = Color.Lerp(Color.Black, new Color(0.5f, 0.5f, 0.5f, 1), k));
+        warpVeil?.FadeTo(1, 0.5f);
         milkyway.transform.SetParent(myShip.transform, true);
         milkyway2.transform.SetParent(myShip.transform, true);
         planet.gameObject.SetActive(false);
@@ -590,6 +596,7 @@ public sealed partial class World : Behaviour
 
         Color bg = cw.cam.BackgroundColor;
         Tweens.Float(cw.cam, 0, 1, 0.5f, k => cw.cam.BackgroundColor = Color.Lerp(bg, Color.Black, k));
+        warpVeil?.FadeTo(0, 0.5f);
         planets.HideAll();
         PlaySfx("warp1");
         yield return SequenceEx.GetWait(4f);

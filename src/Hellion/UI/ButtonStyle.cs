@@ -14,4 +14,7 @@ public enum ButtonStyle
 
     /// <summary>Green: confirm a purchase or a reward.</summary>
     Confirm,
+
+    /// <summary>See-through with a thin outline: rare or risky choices that must not draw the eye (reset the data).</summary>
+    Quiet,
 }

@@ -38,6 +38,12 @@ public class UIWindow : UIPanel
         if (UM.i is { } um) um.DeregisterWindow(this);
     }
 
+    /// <summary>
+    /// The control that gets the keyboard and gamepad focus when the window opens: the first reachable one (top-most,
+    /// then left-most) unless a window knows better.
+    /// </summary>
+    public virtual Selectable? FirstFocus(List<Selectable>? buffer = null) => UIFocus.FirstIn(transform, buffer);
+
     /// <summary>What the back key calls: switches the object off directly (overrides of <see cref="UIPanel.Hide"/> do not run) when <see cref="isESCable"/>.</summary>
     public virtual void HideManually()
     {

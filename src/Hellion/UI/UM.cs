@@ -293,11 +293,12 @@ public sealed class UM : Behaviour
     public void FocusTop()
     {
         if (EventSystem.Current is not { } es) return;
-        Transform? top = others.Count > 0 && others[^1] ? others[^1].transform : Top?.transform;
+        bool box = others.Count > 0 && others[^1];
+        Transform? top = box ? others[^1].transform : Top?.transform;
         if (top is null) return;
         GameObject? sel = es.CurrentSelectedGameObject;
         if (sel is not null && sel.ActiveInHierarchy && sel.transform.IsChildOf(top)) return;
-        Selectable? first = UIFocus.FirstIn(top, _selBuffer);
+        Selectable? first = !box && Top is { } w ? w.FirstFocus(_selBuffer) : UIFocus.FirstIn(top, _selBuffer);
         if (first is not null) es.SetSelectedGameObject(first.gameObject);
     }
 }

@@ -48,12 +48,21 @@ public static class UiPalette
     /// <summary>Scroll bar track and slider track.</summary>
     public static readonly Color Track = new(0.07f, 0.09f, 0.14f, 1f);
 
-    /// <summary>Tints of a control's states, multiplied over its sprite.</summary>
-    public static readonly Color Hover = new(1.15f, 1.15f, 1.15f, 1f);
+    /// <summary>
+    /// Tints of a control's states, multiplied over its sprite. None is above 1: a tint above 1 saturates on a bright
+    /// face and changes no pixel, so hover and focus are shown by <see cref="HoverSheet"/> and the focus ring instead.
+    /// </summary>
+    public static readonly Color Hover = new(1f, 1f, 1f, 1f);
 
     public static readonly Color Pressed = new(0.78f, 0.8f, 0.86f, 1f);
 
-    public static readonly Color Selected = new(1.08f, 1.08f, 1.1f, 1f);
+    public static readonly Color Selected = new(1f, 1f, 1f, 1f);
 
     public static readonly Color Disabled = new(0.45f, 0.47f, 0.52f, 0.75f);
+
+    /// <summary>The light veil over a hovered control's face (it lifts every face colour, the brightest too).</summary>
+    public static readonly Color HoverSheet = new(1f, 1f, 1f, 0.16f);
+
+    /// <summary>The dark veil over a held control's face.</summary>
+    public static readonly Color PressedSheet = new(0f, 0.02f, 0.06f, 0.25f);
 }

@@ -180,6 +180,7 @@ public static class UiSkin
             ButtonStyle.Secondary => "UI/button_gray",
             ButtonStyle.Danger => "UI/button_red",
             ButtonStyle.Confirm => "UI/button_green",
+            ButtonStyle.Quiet => "UI/button_quiet",
             _ => "UI/button",
         });
         bg.Type = Image.ImageType.Sliced;
@@ -201,11 +202,25 @@ public static class UiSkin
         FadeDuration = 0.08f,
     };
 
-    /// <summary>Adds the focus ring and state display to a selectable whose background is <paramref name="bg"/>.</summary>
+    /// <summary>
+    /// Adds the state display to a selectable whose face is <paramref name="bg"/>: the hover and press sheet over the
+    /// face (under the label of a button, over the knob of a toggle or slider), the focus ring around it, the pressed
+    /// sprite of the primary style.
+    /// </summary>
     public static SkinStates AddStates(Selectable target, Image bg, Text? label, ButtonStyle style = ButtonStyle.Primary)
     {
         ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(bg);
+        Image sheet = UiFactory.CreateImage("state", bg.transform, Color.Clear);
+        sheet.RectTransform.Stretch();
+        sheet.RectTransform.SizeDelta = Vector2.Zero;
+        sheet.Sprite = SheetFor(bg.Sprite);
+        sheet.Type = bg.Type == Image.ImageType.Filled ? Image.ImageType.Simple : bg.Type;
+        sheet.PreserveAspect = bg.PreserveAspect;
+        sheet.RaycastTarget = false;
+        // on the control's own face it lies under the label and icon; on a part (a track, a knob) over the part's children
+        if (ReferenceEquals(bg.gameObject, target.gameObject)) sheet.transform.SetAsFirstSibling();
+        sheet.gameObject.SetActive(false);
         Image ring = UiFactory.CreateImage("focus", target.transform, UiPalette.Focus);
         ring.RectTransform.Stretch();
         ring.RectTransform.SizeDelta = new Vector2(10, 10);
@@ -216,12 +231,33 @@ public static class UiSkin
         SkinStates st = target.gameObject.AddComponent<SkinStates>();
         st.target = target;
         st.background = bg;
+        st.img_state = sheet;
         st.spr_normal = bg.Sprite;
         st.spr_pressed = style == ButtonStyle.Primary && bg.Sprite?.Name == "UI/button" ? S("UI/button_pressed") : null;
         st.go_focus = ring.gameObject;
         st.label = label;
         if (label is not null) st.labelColor = label.Color;
         return st;
+    }
+
+    /// <summary>
+    /// The white shape the hover and press sheets of a face are drawn with: the same size, corners and slicing as the
+    /// face (white faces serve as their own), a rounded rectangle for any other.
+    /// </summary>
+    public static Sprite? SheetFor(Sprite? face)
+    {
+        string name = face?.Name ?? string.Empty;
+        string mask = name switch
+        {
+            "UI/circle" or "UI/rounded_rect" or "UI/white" => name,
+            "UI/slider_knob" => "UI/circle",
+            "UI/slot" => "UI/slot_mask",
+            "UI/panel" or "UI/panel_dark" or "UI/panel_header" => "UI/panel_mask",
+            _ when name.StartsWith("UI/toggle", StringComparison.Ordinal) => "UI/toggle_mask",
+            _ when name.StartsWith("UI/button", StringComparison.Ordinal) => "UI/button_mask",
+            _ => "UI/rounded_rect",
+        };
+        return S(mask);
     }
 
     /// <summary>A switch with a label to its left: the track shows off/on and the whole row is the hit area.</summary>

@@ -83,6 +83,35 @@ public sealed class EffectTests : IDisposable
         Assert.True(Vector2.Distance(new Vector2(4, 5), centre) < 1e-4f);
     }
 
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 0.05f)]
+    public void A_particle_keeps_its_sprites_shape_only_when_asked(bool keep, float heightPerWidth)
+    {
+        var tex = new Hellion.Engine.Assets.Texture2D(160, 8);
+        Hellion.Engine.Assets.Sprite streak = Hellion.Engine.Assets.Sprite.Create(tex, new Rect(0, 0, 160, 8), new Vector2(0.5f, 0.5f), 100f, Vector4.Zero, "streak");
+        ParticleSystem ps = MakeParticles(p =>
+        {
+            p.EmissionRate = 0;
+            p.StartLifetime = 10f;
+            p.StartSpeed = 0f;
+            p.StartSize = new FloatRange(2f, 2f);
+            p.StartRotation = 0;
+            p.Shape = ParticleShape.Point;
+            p.SimulationSpace = SimulationSpace.World;
+            p.Sprite = streak;
+            p.KeepSpriteAspect = keep;
+        });
+        ps.Emit(Vector3.Zero, 1);
+        _host.Step();
+        DrawCommand c = _host.Renderer.LastFrame.Single(d => ReferenceEquals(d.Source, ps)).Command;
+        DrawList world = RenderQueue.Current.Views[0].World;
+        Vector2 a = world.Vertices[c.FirstVertex].Position, b = world.Vertices[c.FirstVertex + 1].Position, d = world.Vertices[c.FirstVertex + 3].Position;
+        float width = Vector2.Distance(a, b), height = Vector2.Distance(a, d);
+        Assert.Equal(2f, width, 3);
+        Assert.Equal(2f * heightPerWidth, height, 3);
+    }
+
     [Fact]
     public void Particle_draws_do_not_use_the_game_random_source()
     {

@@ -35,6 +35,69 @@ public sealed class ShipControlsTests : FightFixture
         Assert.Equal(0.5f, Me.movePower);
     }
 
+    /// <summary>Every key the first-play panel names for steering really steers (the panel and the controls share one table).</summary>
+    [Fact]
+    public void EverySteeringKeyTheGuideNamesSteers()
+    {
+        Setup();
+        foreach (Key key in ControlBindings.Steer.Keys)
+        {
+            Host.Input.Press(key);
+            Host.Step(2);
+            Assert.True(Me.movePower == 1f, $"{key} does not steer");
+            Host.Input.Release(key);
+            Host.Step(2);
+            Assert.Equal(0.5f, Me.movePower);
+        }
+    }
+
+    /// <summary>Every key and gamepad button named for pause and boost acts.</summary>
+    [Fact]
+    public void EveryPauseAndBoostControlTheGuideNamesActs()
+    {
+        Setup();
+        int pauses = 0;
+        void Count() => pauses++;
+        ShipControls.onPause += Count;
+        try
+        {
+            Host.Input.SetGamepad(true);
+            foreach (Key key in ControlBindings.Pause.Keys) Tap(key);
+            foreach (GamepadButton b in ControlBindings.Pause.Pad) TapPad(b);
+            Assert.Equal(ControlBindings.Pause.Keys.Length + ControlBindings.Pause.Pad.Length, pauses);
+        }
+        finally
+        {
+            ShipControls.onPause -= Count;
+        }
+        foreach (Key key in ControlBindings.Boost.Keys) AssertBoosts(() => Tap(key), key.ToString());
+        foreach (GamepadButton b in ControlBindings.Boost.Pad) AssertBoosts(() => TapPad(b), b.ToString());
+    }
+
+    private void AssertBoosts(Action press, string what)
+    {
+        Me.boost = 0;
+        Me.boostPassed = Me.Frame.bstCool + 1;
+        press();
+        Assert.True(Me.boost > 0, $"{what} does not boost");
+    }
+
+    private void Tap(Key k)
+    {
+        Host.Input.Press(k);
+        Host.Step();
+        Host.Input.Release(k);
+        Host.Step();
+    }
+
+    private void TapPad(GamepadButton b)
+    {
+        Host.Input.SetGamepadButton(b, true);
+        Host.Step();
+        Host.Input.SetGamepadButton(b, false);
+        Host.Step();
+    }
+
     [Fact]
     public void DraggingAnywhereWithTheMouseSteersLikeAStick()
     {

@@ -22,4 +22,24 @@ public abstract class GameFlowFixture : EngineFixture
     }
 
     protected void LoadScene(string name) => Host.Engine.Scenes.LoadImmediately(name);
+
+    /// <summary>Banks <paramref name="banked"/> legacy points, loads the battle scene, starts from the title and returns the open legacy window.</summary>
+    protected Hellion.Game.LegacyPanel OpenLegacy(int banked)
+    {
+        Engine.Storage.Prefs.SetInt(Hellion.Game.Session.KEY_LEGACY, banked);
+        LoadScene("title");
+        Host.Step(3);
+        Hellion.Game.TitleScene.i!.Btn_Start();
+        Host.Step(2);
+        Hellion.Game.LegacyPanel w = Hellion.UI.UM.i!.Get<Hellion.Game.LegacyPanel>()!;
+        Assert.True(w.IsActive);
+        return w;
+    }
+
+    /// <summary>Installs every language's texts and switches to <paramref name="language"/>.</summary>
+    protected void UseLanguage(string language)
+    {
+        Host.Engine.Localizer = new Localizer(GameSetup.LoadTexts(), Host.Engine.Store);
+        Engine.Locale.Localization.SetLanguage(language);
+    }
 }

@@ -11,18 +11,6 @@ namespace Hellion.Tests.Game;
 
 public sealed class LegacyAndResultsTests : GameFlowFixture
 {
-    private LegacyPanel OpenLegacy(int banked)
-    {
-        Prefs.SetInt(Session.KEY_LEGACY, banked);
-        LoadScene("title");
-        Host.Step(3);
-        TitleScene.i!.Btn_Start();
-        Host.Step(2);
-        LegacyPanel w = UM.i!.Get<LegacyPanel>()!;
-        Assert.True(w.IsActive);
-        return w;
-    }
-
     [Theory]
     [InlineData("")]
     [InlineData("Type: Vanguard")]

@@ -31,6 +31,7 @@ public static class EffectGenerator
         ["FX/smoke"] = Smoke,
         ["FX/airburst"] = AirBurst,
         ["FX/warp_streak"] = WarpStreak,
+        ["FX/warp_tunnel"] = WarpTunnel,
         ["FX/shield_hit"] = ShieldHit,
         ["FX/flash"] = Flash,
         ["FX/explosion"] = Explosion,
@@ -227,6 +228,35 @@ public static class EffectGenerator
             }
         }
         return Make(pix, "FX/airburst");
+    }
+
+    /// <summary>
+    /// The warp's tunnel veil: deep blue-black at the edges, open in the middle, with thin light streaks running in
+    /// towards the centre (premultiplied; drawn over the backdrop, under the ships).
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    public static Sprite WarpTunnel()
+    {
+        const int s = 256;
+        var pix = new Pixmap(s, s);
+        Vector3 deep = new(0.01f, 0.02f, 0.06f), light = new(0.75f, 0.88f, 1f);
+        for (int y = 0; y < s; y++)
+        {
+            for (int x = 0; x < s; x++)
+            {
+                float dx = (x + 0.5f) / (s / 2f) - 1, dy = (y + 0.5f) / (s / 2f) - 1;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                float a = MathF.Atan2(dy, dx);
+                float shade = ArtStyle.SmoothStep(0.1f, 0.85f, r) * 0.96f;
+                // 48 rays of varying brightness, strongest half way out, none in the open middle
+                float ray = MathF.Pow(MathF.Max(0, MathF.Cos(a * 24 + MathF.Sin(a * 7) * 1.5f)), 18) * (0.5f + 0.5f * MathF.Sin(a * 11 + 1.3f));
+                float streak = ray * ArtStyle.SmoothStep(0.22f, 0.55f, r) * (1 - ArtStyle.SmoothStep(0.8f, 1.2f, r)) * 0.32f;
+                float alpha = Math.Clamp(shade + streak * 0.6f, 0, 1);
+                Vector3 col = deep * shade + light * streak;
+                pix.Data[y * s + x] = new Vector4(col, alpha);
+            }
+        }
+        return Make(pix, "FX/warp_tunnel");
     }
 
     public static Sprite WarpStreak()

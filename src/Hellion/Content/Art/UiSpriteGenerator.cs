@@ -35,6 +35,8 @@ public static class UiSpriteGenerator
             ["UI/white"] = () => Solid("UI/white", 1f),
             ["UI/dim"] = () => Solid("UI/dim", 0.62f, new Vector3(0.01f, 0.01f, 0.03f)),
             ["UI/fade_right"] = FadeRight,
+            ["UI/vignette"] = () => Vignette("UI/vignette", 0.42f, 1f, 0.92f),
+            ["UI/vignette_soft"] = () => Vignette("UI/vignette_soft", 0f, 1f, -1f),
             ["UI/panel"] = () => Panel("UI/panel", ArtStyle.Hex(0x141A26), ArtStyle.Hex(0x5C7696), 0.92f),
             ["UI/panel_dark"] = () => Panel("UI/panel_dark", ArtStyle.Hex(0x07090E), ArtStyle.Hex(0x2E3A4C), 0.96f),
             ["UI/panel_header"] = () => Panel("UI/panel_header", ArtStyle.Hex(0x23405E), ArtStyle.Hex(0x7FB2E0), 1f),
@@ -44,11 +46,18 @@ public static class UiSpriteGenerator
             ["UI/button_pressed"] = () => Button("UI/button_pressed", ArtStyle.Hex(0x2F8CFF), true),
             ["UI/button_red"] = () => Button("UI/button_red", ArtStyle.Hex(0xE8403A), false),
             ["UI/button_green"] = () => Button("UI/button_green", ArtStyle.Hex(0x36C060), false),
-            ["UI/button_gray"] = () => Button("UI/button_gray", ArtStyle.Hex(0x6A7482), false),
+            ["UI/button_gray"] = () => Button("UI/button_gray", ArtStyle.Hex(0x485669), false),
+            ["UI/button_quiet"] = QuietButton,
+            ["UI/button_mask"] = () => Mask("UI/button_mask", 96, 48, 10, 16),
+            ["UI/toggle_mask"] = () => Mask("UI/toggle_mask", 80, 40, 19, 0),
+            ["UI/slot_mask"] = () => Mask("UI/slot_mask", 96, 96, 12, 20),
+            ["UI/panel_mask"] = () => Mask("UI/panel_mask", 64, 64, 12, 18),
             ["UI/bar_bg"] = () => Bar("UI/bar_bg", ArtStyle.Hex(0x05070A), 0.85f, false),
             ["UI/bar_fill"] = () => Bar("UI/bar_fill", Vector3.One, 1f, true),
             ["UI/bar_frame"] = BarFrame,
             ["UI/slot"] = Slot,
+            ["UI/socket"] = Socket,
+            ["UI/medal"] = Medal,
             ["UI/circle"] = Circle,
             ["UI/toggle_on"] = () => Toggle(true),
             ["UI/toggle_off"] = () => Toggle(false),
@@ -107,6 +116,29 @@ public static class UiSpriteGenerator
         return Make(pix, "UI/fade_right");
     }
 
+    /// <summary>
+    /// A radial shade, black: with <paramref name="edgeAlpha"/> above 0, clear in the middle and darkening from
+    /// <paramref name="from"/> to <paramref name="to"/> of the half-diagonal (a vignette); below 0, the other way round, a
+    /// soft pool of shade that fades out towards its edge.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Sprite Vignette(string name, float from, float to, float edgeAlpha)
+    {
+        var pix = new Pixmap(128, 128);
+        for (int y = 0; y < 128; y++)
+        {
+            for (int x = 0; x < 128; x++)
+            {
+                float dx = (x + 0.5f) / 64f - 1, dy = (y + 0.5f) / 64f - 1;
+                float r = MathF.Sqrt(dx * dx + dy * dy) / (edgeAlpha > 0 ? MathF.Sqrt(2) : 1);
+                float k = ArtStyle.SmoothStep(from, to, r);
+                float a = edgeAlpha > 0 ? k * edgeAlpha : 1 - k;
+                pix.Data[y * 128 + x] = new Vector4(0, 0, 0, a);
+            }
+        }
+        return Make(pix, name);
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Sprite Panel(string name, Vector3 fill, Vector3 edge, float alpha)
     {
@@ -136,22 +168,48 @@ public static class UiSpriteGenerator
         return Make(pix, "UI/rounded_rect", 14);
     }
 
+    /// <summary>
+    /// A button face: a dark outline, a lit bevel along the top, a calm vertical gradient of <paramref name="col"/>
+    /// (no gloss band) and a thin highlight line under the top edge; pressed, the face sinks (darker, no highlight).
+    /// </summary>
     private static Sprite Button(string name, Vector3 col, bool pressed)
     {
         var pix = new Pixmap(96, 48);
-        float shift = pressed ? 2 : 0;
-        IconPainter.FillRoundRect(pix, 1, 12, (p, d) =>
+        IconPainter.FillRoundRect(pix, 1, 10, (p, d) =>
         {
             float t = p.Y / 48f;
-            if (d > -2f) return new Vector4(col * 0.3f, 1);
-            Vector3 c = pressed ? ArtStyle.Lerp(col * 0.55f, col * 0.8f, t) : ArtStyle.Lerp(col * 0.7f, ArtStyle.Lerp(col, Vector3.One, 0.25f), t);
-            // glossy upper half and a bright top edge
-            if (p.Y > 26 - shift && d < -3.5f) c = ArtStyle.Lerp(c, Vector3.One, 0.12f);
-            if (d > -4f && p.Y > 30) c = ArtStyle.Lerp(c, Vector3.One, 0.35f);
-            if (!pressed && p.Y < 8) c *= 0.75f;
+            if (d > -1.6f) return new Vector4(col * 0.32f, 1);
+            if (d > -3.2f)
+            {
+                // the bevel: lit at the top, in shade at the bottom
+                Vector3 rim = pressed ? col * 0.5f : ArtStyle.Lerp(col * 0.62f, ArtStyle.Lerp(col, Vector3.One, 0.45f), t);
+                return new Vector4(rim, 1);
+            }
+            Vector3 c = pressed ? ArtStyle.Lerp(col * 0.5f, col * 0.66f, t) : ArtStyle.Lerp(col * 0.7f, col * 0.96f, t);
+            if (!pressed && p.Y > 40.5f && p.Y < 42.5f) c = ArtStyle.Lerp(c, Vector3.One, 0.22f);
             return new Vector4(c, 1);
         });
         return Make(pix, name, 16);
+    }
+
+    /// <summary>
+    /// A white face of the same size, corner and slicing border as a family of faces: the hover and press sheets are
+    /// drawn with it, so they lighten or darken the face evenly whatever its colour.
+    /// </summary>
+    private static Sprite Mask(string name, int w, int h, float radius, float border)
+    {
+        var pix = new Pixmap(w, h);
+        IconPainter.FillRoundRect(pix, 1, radius, (_, _) => new Vector4(Vector3.One, 1));
+        return Make(pix, name, border);
+    }
+
+    /// <summary>The quiet button: a see-through dark face with a thin grey outline, for rare or risky choices that must not shout.</summary>
+    private static Sprite QuietButton()
+    {
+        var pix = new Pixmap(96, 48);
+        Vector3 edge = ArtStyle.Hex(0x5A6A80);
+        IconPainter.FillRoundRect(pix, 1, 10, (p, d) => d > -1.5f ? new Vector4(edge, 0.9f) : new Vector4(ArtStyle.Hex(0x0A0E16), 0.55f));
+        return Make(pix, "UI/button_quiet", 16);
     }
 
     private static Sprite Bar(string name, Vector3 col, float alpha, bool gloss)
@@ -202,6 +260,45 @@ public static class UiSpriteGenerator
             return new Vector4(ArtStyle.Lerp(ArtStyle.Hex(0x1C2330), ArtStyle.Hex(0x0A0D12), v), 0.95f);
         });
         return Make(pix, "UI/slot", 20);
+    }
+
+    /// <summary>An empty module socket: a dashed rounded outline with a small plus in the middle, white (tinted by its image).</summary>
+    private static Sprite Socket()
+    {
+        var pix = new Pixmap(64, 64);
+        IconPainter.FillRoundRect(pix, 3, 12, (p, d) =>
+        {
+            if (d < -2.4f)
+            {
+                var q = p - new Vector2(32, 32);
+                bool plus = (MathF.Abs(q.X) < 1.6f && MathF.Abs(q.Y) < 9) || (MathF.Abs(q.Y) < 1.6f && MathF.Abs(q.X) < 9);
+                return plus ? new Vector4(0.7f, 0.7f, 0.7f, 0.7f) : new Vector4(0, 0, 0, 0);
+            }
+            // dashes along the outline: on and off by the angle around the centre
+            float a = MathF.Atan2(p.Y - 32, p.X - 32);
+            return MathF.Sin(a * 16) > -0.2f ? new Vector4(Vector3.One, 1) : new Vector4(0, 0, 0, 0);
+        });
+        return Make(pix, "UI/socket");
+    }
+
+    /// <summary>A medallion: a white disc with a darker ring and a lit upper rim (tinted by its image with the grade colour).</summary>
+    private static Sprite Medal()
+    {
+        var pix = new Pixmap(128, 128);
+        var c = new Vector2(64, 64);
+        for (int y = 0; y < 128; y++)
+        {
+            for (int x = 0; x < 128; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                float d = Vector2.Distance(p, c);
+                if (d > 62) continue;
+                float edge = Math.Clamp(62 - d, 0, 1);
+                float v = d > 54 ? 0.6f + 0.4f * Math.Clamp((p.Y - 64) / 64f + 0.5f, 0, 1) : d > 50 ? 0.2f : 0.3f + 0.2f * (p.Y / 128f);
+                pix.Data[y * 128 + x] = new Vector4(v * edge, v * edge, v * edge, edge);
+            }
+        }
+        return Make(pix, "UI/medal");
     }
 
     private static Sprite Circle()

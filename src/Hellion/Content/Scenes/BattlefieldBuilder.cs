@@ -257,7 +257,8 @@ public static class BattlefieldBuilder
         streaks.EmissionRate = 160;
         streaks.StartLifetime = new FloatRange(0.4f, 0.8f);
         streaks.StartSpeed = new FloatRange(28f, 45f);
-        streaks.StartSize = new FloatRange(0.5f, 1.1f);
+        streaks.StartSize = new FloatRange(2.5f, 5f);
+        streaks.KeepSpriteAspect = true;
         streaks.StartRotation = 0;
         streaks.StartColorMin = new Color(0.5f, 0.8f, 1f, 0.6f);
         streaks.StartColorMax = new Color(1f, 1f, 1f, 0.9f);
@@ -265,6 +266,15 @@ public static class BattlefieldBuilder
         streaks.SharedMaterial = Materials.Additive();
         streaks.SortingLayerName = EffectsLayer;
         w.ptc_warp = streaks;
+
+        Camera camera = cw.transform.GetChild(0).gameObject.GetComponent<Camera>()!;
+        SpriteRenderer tunnel = Sprite(camera.transform, "warp_veil", Resources.Load<Sprite>("FX/warp_tunnel"), Color.Clear, BackgroundLayer, 32000);
+        tunnel.transform.LocalPosition = new Vector3(0, 0, 10);
+        WarpVeil veil = tunnel.gameObject.AddComponent<WarpVeil>();
+        veil.sr = tunnel;
+        veil.cam = camera;
+        tunnel.gameObject.SetActive(false);
+        w.warpVeil = veil;
 
         Transform wrecks = Child(w.transform, "Wrecks").transform;
         var decos = new SpriteRenderer[Wrecks];

@@ -20,6 +20,7 @@ public static class SceneCatalog
         engine.Scenes.Register("boot", BuildBoot);
         engine.Scenes.Register(Showcase.RenderShowcaseScene.Name, Showcase.RenderShowcaseScene.Build);
         Showcase.UiShowcaseScene.Register(engine);
+        engine.Scenes.Register(Showcase.ControlStatesScene.Name, Showcase.ControlStatesScene.Build);
         engine.Scenes.Register(Showcase.GalleryScene.Name, Showcase.GalleryScene.Build);
         Showcase.WindowsShowcaseScene.Register(engine);
         engine.Scenes.Register(FightSandboxScene.Name, FightSandboxScene.Build);

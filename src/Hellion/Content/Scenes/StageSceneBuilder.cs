@@ -26,6 +26,7 @@ public static class StageSceneBuilder
         Canvas canvas = UiSkin.Canvas("Canvas", UiSkin.WindowsOrder);
         // built switched off, so the labels look their texts up when it is switched on below
         canvas.gameObject.SetActive(false);
+        PrologueSceneBuilder.Backdrop(canvas.transform);
         SkinnedFrame frame = UiSkin.Window(canvas.transform, "StageTitle", new Vector2(860, 520), default, closeButton: false);
         Text body = UiSkin.Label(frame.body, "txt_briefing", "StageText".LF("<color=red>" + Session.GetBossName() + "</color>"), UiTypeScale.Body,
             new Vector2(780, 300), new Vector2(0, 40), TextAnchor.UpperLeft);

@@ -78,6 +78,7 @@ public static class LegacyPanelTemplate
         UiSkin.Anchor(back.RectTransform, new Vector2(0.5f, 0), Vector2.Zero);
         back.onClick.AddListener(w._BackToTitle);
 
+        w.btn_startFight = fight;
         w.tr_contents = contents;
         w.tr_ships = ships;
         w.txt_resource = resource;

@@ -44,6 +44,8 @@ public static class VideoMessageTemplate
         fold.Transition = Transition.None;
         fold.Navigation = new Navigation { Mode = Navigation.NavigationMode.None };
         fold.onClick.AddListener(vm.ToggleFoldingMessage);
+        // the box folds when pressed: it lights under the pointer and darkens while held, like every control
+        UiSkin.AddStates(fold, body, null, ButtonStyle.Secondary);
 
         float side = vm.height - 24;
         vm.width_fold = side + 24;

@@ -253,8 +253,16 @@ public static class MainPanelBuilder
         used.FillMethod = Engine.Rendering.FillMethod.Horizontal;
         used.RaycastTarget = false;
         UiSkin.Anchor(used.RectTransform, new Vector2(0, 0), new Vector2(54, 3));
+        Image socket = UiFactory.CreateImage("socket", bg.transform, new Color(0.6f, 0.7f, 0.82f, 0.7f), new Vector2(40, 40));
+        socket.Sprite = Resources.Load<Sprite>("UI/socket");
+        socket.RaycastTarget = false;
+        UiSkin.Anchor(socket.RectTransform, new Vector2(0, 0.5f), new Vector2(6, 0));
+        socket.gameObject.SetActive(false);
         ModuleGauge g = bg.gameObject.AddComponent<ModuleGauge>();
         g.bg = bg;
+        g.bgColor = bg.Color;
+        g.nameColor = name.Color;
+        g.socket = socket.gameObject;
         g.fill = charge;
         g.icon = icon;
         g.txt_name = name;
@@ -307,7 +315,94 @@ public static class MainPanelBuilder
         settings.onClick.AddListener(p.Btn_Setting);
         Button quit = UiSkin.Button(w.body, "btn_quit", "QuitFight", new Vector2(360, UiSkin.ButtonHeight), new Vector2(0, -80), ButtonStyle.Danger);
         quit.onClick.AddListener(p.Btn_Quit);
+        p.go_pauseWindow = w.frame.gameObject;
+        p.go_firstPlay = FirstPlay(dim.transform, p);
         dim.gameObject.SetActive(false);
         return dim.gameObject;
+    }
+
+    /// <summary>Size of the first-play pause window.</summary>
+    public static readonly Vector2 FirstPlaySize = new(1140, 720);
+
+    /// <summary>
+    /// The first fight's pause window: the run in a few lines on the left, the controls table on the right, and under
+    /// them the line that says Resume starts the fight, with Resume first in the row of buttons.
+    /// </summary>
+    private static GameObject FirstPlay(Transform parent, MainPanel p)
+    {
+        SkinnedFrame w = UiSkin.Window(parent, "FirstPlayTitle", FirstPlaySize, default, closeButton: false, name: "frame_firstPlay");
+        RectTransform body = w.body;
+        float inner = FirstPlaySize.X - 2 * UiSkin.Padding;
+        const float runWidth = 430, gap = 28;
+        float tableWidth = inner - runWidth - gap;
+
+        Text runHead = UiSkin.LabelKey(body, "txt_runHead", "FirstPlayRunHead", UiTypeScale.Title, new Vector2(runWidth, 40), default, TextAnchor.MiddleLeft, UiPalette.Focus);
+        runHead.FontStyle = Engine.Typography.FontStyle.Bold;
+        UiSkin.Anchor(runHead.RectTransform, new Vector2(0, 1), new Vector2(0, -4));
+        Text run = UiSkin.LabelKey(body, "txt_run", "FirstPlayRun", UiTypeScale.Body, new Vector2(runWidth, 456), default, TextAnchor.UpperLeft);
+        run.LineSpacing = 1.15f;
+        run.SupportRichText = true;
+        // a longer language shrinks it a little rather than running into the line under it
+        run.ResizeTextForBestFit = true;
+        run.ResizeTextMinSize = UiTypeScale.Small;
+        run.ResizeTextMaxSize = UiTypeScale.Body;
+        UiSkin.Anchor(run.RectTransform, new Vector2(0, 1), new Vector2(0, -52));
+
+        Image table = UiSkin.Panel(body, "pn_controls", new Vector2(tableWidth, 430), default, PanelStyle.Inset);
+        UiSkin.Anchor(table.RectTransform, new Vector2(1, 1), Vector2.Zero);
+        Text ctlHead = UiSkin.LabelKey(table.transform, "txt_controlsHead", "FirstPlayControls", UiTypeScale.Title, new Vector2(tableWidth - 40, 40), default, TextAnchor.MiddleLeft, UiPalette.Focus);
+        ctlHead.FontStyle = Engine.Typography.FontStyle.Bold;
+        UiSkin.Anchor(ctlHead.RectTransform, new Vector2(0, 1), new Vector2(20, -12));
+        float nameW = 150, padW = 170, keyW = tableWidth - 40 - nameW - padW;
+        float[] colX = [20, 20 + nameW, 20 + nameW + keyW];
+        string[] heads = [string.Empty, "CtlKeyboard", "CtlGamepad"];
+        for (int c = 1; c < 3; c++)
+        {
+            Text h = UiSkin.LabelKey(table.transform, "txt_col" + c, heads[c], UiTypeScale.Small, new Vector2(c == 1 ? keyW : padW, 26), default, TextAnchor.MiddleLeft, UiPalette.TextDim);
+            UiSkin.Anchor(h.RectTransform, new Vector2(0, 1), new Vector2(colX[c], -60));
+        }
+        FirstPlayGuide guide = w.frame.gameObject.AddComponent<FirstPlayGuide>();
+        int rows = ControlBindings.All.Count;
+        guide.names = new Text[rows];
+        guide.keyboard = new Text[rows];
+        guide.gamepad = new Text[rows];
+        for (int r = 0; r < rows; r++)
+        {
+            float y = -96 - r * 64;
+            Image band = UiFactory.CreateImage("row" + r, table.transform, r % 2 == 0 ? new Color(1, 1, 1, 0.04f) : Color.Clear, new Vector2(tableWidth - 24, 58));
+            band.RaycastTarget = false;
+            UiSkin.Anchor(band.RectTransform, new Vector2(0, 1), new Vector2(12, y));
+            guide.names[r] = Cell(table.transform, "txt_name" + r, nameW, colX[0], y, UiPalette.Text, true);
+            guide.keyboard[r] = Cell(table.transform, "txt_keys" + r, keyW - 12, colX[1], y, UiPalette.Alert, false);
+            guide.gamepad[r] = Cell(table.transform, "txt_pad" + r, padW, colX[2], y, UiPalette.Alert, false);
+        }
+
+        Text resumeLine = UiSkin.LabelKey(body, "txt_resumeLine", "FirstPlayResume", UiTypeScale.Body, new Vector2(inner, 34), default, TextAnchor.MiddleLeft, UiPalette.Success);
+        resumeLine.FontStyle = Engine.Typography.FontStyle.Bold;
+        UiSkin.Anchor(resumeLine.RectTransform, new Vector2(0, 0), new Vector2(0, UiSkin.ButtonHeight + 18));
+
+        Button resume = UiSkin.Button(body, "btn_resume", "Resume", new Vector2(340, UiSkin.ButtonHeight), default, ButtonStyle.Confirm);
+        UiSkin.Anchor(resume.RectTransform, new Vector2(0, 0), Vector2.Zero);
+        resume.onClick.AddListener(p.Btn_Resume);
+        Button settings = UiSkin.Button(body, "btn_setting", "Settings", new Vector2(220, UiSkin.ButtonHeight), default, ButtonStyle.Secondary);
+        UiSkin.Anchor(settings.RectTransform, new Vector2(1, 0), new Vector2(-296, 0));
+        settings.onClick.AddListener(p.Btn_Setting);
+        Button quit = UiSkin.Button(body, "btn_quit", "QuitFight", new Vector2(280, UiSkin.ButtonHeight), default, ButtonStyle.Quiet);
+        UiSkin.Anchor(quit.RectTransform, new Vector2(1, 0), Vector2.Zero);
+        quit.onClick.AddListener(p.Btn_Quit);
+        w.frame.gameObject.SetActive(false);
+        return w.frame.gameObject;
+    }
+
+    private static Text Cell(Transform parent, string name, float width, float x, float y, Color color, bool bold)
+    {
+        Text t = UiSkin.Label(parent, name, string.Empty, UiTypeScale.Body, new Vector2(width, 58), default, TextAnchor.MiddleLeft, color);
+        t.ResizeTextForBestFit = true;
+        t.ResizeTextMinSize = 13;
+        t.ResizeTextMaxSize = UiTypeScale.Body;
+        if (bold) t.FontStyle = Engine.Typography.FontStyle.Bold;
+        t.RaycastTarget = false;
+        UiSkin.Anchor(t.RectTransform, new Vector2(0, 1), new Vector2(x, y));
+        return t;
     }
 }

@@ -57,29 +57,52 @@ public static class RewardChoicePanelBuilder
     private static void Card(RectTransform parent, int index)
     {
         float x = (index - 1) * (CardWidth + 24);
+        // the card's face keeps the grade's dark background colour; the grade's frame and the inner well sit on it
         Image bg = UiFactory.CreateImage("item" + index, parent, Color.White, new Vector2(CardWidth, CardHeight), new Vector2(x, 0));
-        bg.Sprite = Resources.Load<Sprite>("UI/grade_frame");
+        bg.Sprite = Resources.Load<Sprite>("UI/rounded_rect");
         bg.Type = Image.ImageType.Sliced;
         Button b = bg.gameObject.AddComponent<Button>();
         b.TargetGraphic = bg;
         b.Colors = UiSkin.StateColors();
-        Image inner = UiSkin.Panel(bg.transform, "inner", new Vector2(CardWidth - 16, CardHeight - 16), default, PanelStyle.Inset);
+        Image inner = UiSkin.Panel(bg.transform, "inner", new Vector2(CardWidth - 20, CardHeight - 20), default, PanelStyle.Inset);
+        inner.Color = new Color(1, 1, 1, 0.6f);
         inner.RaycastTarget = false;
+        Image frame = UiFactory.CreateImage("img_grade", bg.transform, Color.White);
+        frame.RectTransform.Stretch();
+        frame.RectTransform.SizeDelta = Vector2.Zero;
+        frame.Sprite = Resources.Load<Sprite>("UI/grade_frame1");
+        frame.Type = Image.ImageType.Sliced;
+        frame.RaycastTarget = false;
 
         Text key = UiSkin.Label(bg.transform, "key", (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), UiTypeScale.Body, new Vector2(36, 36), default, TextAnchor.MiddleCenter, UiPalette.TextDim);
         UiSkin.Anchor(key.RectTransform, new Vector2(0, 1), new Vector2(16, -14));
-        Text title = UiSkin.Label(bg.transform, "title", string.Empty, UiTypeScale.Title, new Vector2(CardWidth - 40, 44), default, TextAnchor.MiddleCenter);
+        Text title = UiSkin.Label(bg.transform, "title", string.Empty, UiTypeScale.Title, new Vector2(CardWidth - 60, 44), default, TextAnchor.MiddleCenter);
         title.FontStyle = Engine.Typography.FontStyle.Bold;
-        UiSkin.Anchor(title.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -48));
+        title.ResizeTextForBestFit = true;
+        title.ResizeTextMinSize = UiTypeScale.Small;
+        title.ResizeTextMaxSize = UiTypeScale.Title;
+        UiSkin.Anchor(title.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -40));
         Image icon = UiFactory.CreateImage("icon", bg.transform, Color.White, new Vector2(96, 96));
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-        UiSkin.Anchor(icon.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -100));
+        UiSkin.Anchor(icon.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -96));
+
+        // a stat bonus has no icon: a medallion in the grade's colour shows how many times it applies
+        Image medal = UiFactory.CreateImage("img_medal", bg.transform, Color.White, new Vector2(112, 112));
+        medal.Sprite = Resources.Load<Sprite>("UI/medal");
+        medal.RaycastTarget = false;
+        UiSkin.Anchor(medal.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -92));
+        Text medalText = UiSkin.Label(medal.transform, "txt_medal", string.Empty, UiTypeScale.Display, new Vector2(112, 112), default, TextAnchor.MiddleCenter);
+        medalText.FontStyle = Engine.Typography.FontStyle.Bold;
+        medalText.gameObject.AddComponent<Shadow>().EffectDistance = new Vector2(2, -2);
+        medal.gameObject.SetActive(false);
+
         Text family = UiSkin.Label(bg.transform, "txt_moduleType", string.Empty, UiTypeScale.Small, new Vector2(CardWidth - 40, 24), default, TextAnchor.MiddleCenter, UiPalette.TextDim);
         UiSkin.Anchor(family.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -200));
-        Text desc = UiSkin.Label(bg.transform, "txt_desc", string.Empty, UiTypeScale.Body, new Vector2(CardWidth - 48, 170), default, TextAnchor.UpperCenter);
+        Text desc = UiSkin.Label(bg.transform, "txt_desc", string.Empty, UiTypeScale.Body, new Vector2(CardWidth - 48, 176), default, TextAnchor.MiddleCenter);
         desc.SupportRichText = true;
-        UiSkin.Anchor(desc.RectTransform, new Vector2(0.5f, 0), new Vector2(0, 24));
+        desc.LineSpacing = 1.15f;
+        UiSkin.Anchor(desc.RectTransform, new Vector2(0.5f, 0), new Vector2(0, 26));
 
         RewardItem item = bg.gameObject.AddComponent<RewardItem>();
         item.bg = bg;
@@ -88,6 +111,12 @@ public static class RewardChoicePanelBuilder
         item.icon = icon;
         item.txt_moduleType = family;
         item.button = b;
+        item.img_grade = frame;
+        item.img_medal = medal;
+        item.txt_medal = medalText;
+        UiSkin.AddStates(b, bg, null, ButtonStyle.Secondary);
+        // the hover and press sheet lies over the inner well (it would be hidden under it), below the texts
+        if (bg.transform.Find("state") is { } sheet) sheet.SetSiblingIndex(inner.transform.GetSiblingIndex() + 1);
         bg.gameObject.SetActive(false);
     }
 }
