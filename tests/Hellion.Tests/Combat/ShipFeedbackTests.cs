@@ -22,7 +22,8 @@ public sealed partial class ShipFeedbackTests : FightFixture
         Host.Step();
     }
 
-    private static Color Add(Ship s) => s.Mat!.GetColor(FlyingObject.__Add);
+    /// <summary>The flash colour on the ship's body ("_Add"; its alpha is the flash's strength, which the flash-shading tests follow).</summary>
+    private static Color Add(Ship s) => s.Mat!.GetColor(FlyingObject.__Add).WithAlpha(1);
 
     private static Color Outline(Ship s) => s.Mat!.GetColor("_OutlineColor");
 

@@ -59,17 +59,17 @@ public sealed class AutoplayTests
             if (x != last) changes++;
             last = x;
         }
-        var novice = Play(3, 1, pilot: PilotSkill.Novice, eachFrame: Watch);
+        var novice = Play(2, 1, pilot: PilotSkill.Novice, eachFrame: Watch);
         RunSummary run = Assert.Single(novice.Runs);
         Assert.Equal("novice", run.Pilot);
         Assert.EndsWith(" pilot=novice", run.Format(), StringComparison.Ordinal);
         Assert.True(fightFrames > 3_000, $"the novice's fight lasted {fightFrames} frames");
         Assert.InRange(changes, fightFrames / 60, fightFrames / 25);
-        // A first run that beat a boss banks its payout, and that buys the cheapest upgrade.
+        // This first run beat one early boss: it banks 3 Krin, exactly the price of the cheapest upgrade.
         Assert.True(run.Legacy > 0, "the novice's first run paid nothing");
         Assert.True(novice.BankAfter >= Hellion.Combat.GameTables.LoadShipped().Legacies.Values.Min(l => l.req));
 
-        var again = Play(3, 1, pilot: PilotSkill.Novice);
+        var again = Play(2, 1, pilot: PilotSkill.Novice);
         Assert.Equal(run.Format(), Assert.Single(again.Runs).Format());
     }
 }

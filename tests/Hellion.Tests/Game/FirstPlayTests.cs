@@ -25,12 +25,14 @@ public sealed class FirstPlayTests : GameFlowFixture
     [InlineData(true)]
     public void TheFirstFocusIsTheFirstUpgradeThePointsBuy(bool firstAtMax)
     {
-        // the cheapest price buys only the rows that cost exactly that; the first of them in the grid's order gets the focus
-        int cheapest = Meta.i.legacies.Values.Min(r => r.req);
+        // the second-lowest price buys the rows that cost at most that; the first of them in the grid's order that is
+        // not at its top level gets the focus
         LegacyMeta[] rows = [.. Meta.i.legacies.Values];
-        if (firstAtMax) Prefs.SetInt(rows.First(r => r.req == cheapest).id, rows.First(r => r.req == cheapest).max);
-        LegacyMeta expected = rows.Where(r => r.req <= cheapest && (!firstAtMax || r != rows.First(x => x.req == cheapest))).First();
-        LegacyPanel w = OpenLegacy(cheapest);
+        int points = rows.Select(r => r.req).Distinct().Order().Skip(1).First();
+        LegacyMeta first = rows.First(r => r.req <= points);
+        if (firstAtMax) Prefs.SetInt(first.id, first.max);
+        LegacyMeta expected = rows.First(r => r.req <= points && (!firstAtMax || r != first));
+        LegacyPanel w = OpenLegacy(points);
         LegacyItem item = w.items.Single(x => x.meta?.id == expected.id);
         Assert.Same(item.btn!.gameObject, EventSystem.Current!.CurrentSelectedGameObject);
         Assert.True(w.items.TakeWhile(x => x != item).All(x => !x.CanAfford || x.IsMax), "an earlier affordable upgrade was passed over");
