@@ -54,8 +54,9 @@ public static class GameLauncher
         if (o.Screenshot is not null) Log.Warning("--screenshot needs a window; ignored with --headless");
         // A replay plays on a store of its own in memory: the player's progress is neither read nor changed.
         string? store = recording is { IsReplay: true } ? null : data;
-        // The bot's summary lines are the output of an autoplay run; the log still goes to its file.
-        using var host = new HeadlessHost(new HeadlessOptions { Seed = o.Seed, DataDirectory = store, Resources = resources, LogToConsole = !o.Autoplay, ScreenWidth = o.Width, ScreenHeight = o.Height, WrapClock = recording is null ? null : recording.WrapClock, WrapInput = recording is null ? null : recording.WrapInput });
+        // The bot's summary lines are the output of an autoplay run; the log still goes to its file. Nothing reads a
+        // headless run's draws, so no draw lists are built.
+        using var host = new HeadlessHost(new HeadlessOptions { Seed = o.Seed, DataDirectory = store, Resources = resources, LogToConsole = !o.Autoplay, RecordDraws = false, ScreenWidth = o.Width, ScreenHeight = o.Height, WrapClock = recording is null ? null : recording.WrapClock, WrapInput = recording is null ? null : recording.WrapInput });
         recording?.Attach(host.Engine, host.Renderer, o);
         if (o.Autoplay) AutoplayReport.Attach(host.Engine, host.Input, o.Seed, o.Runs, Console.Out);
         host.Engine.AddSystem(new FightAssetsAhead(resources));
