@@ -71,7 +71,7 @@ public static class FightBench
     }
 
     /// <summary>Runs the peak-load fight headless; returns ms and bytes per measured frame, and the load at the end.</summary>
-    public static (double Ms, double Alloc, int Shots, int Particles) Headless(int seed, int warmup, int frames, bool quiet = false, bool trace = false)
+    public static (double Ms, double Alloc, int Shots, int Particles) Headless(int seed, int warmup, int frames, bool quiet = false, bool trace = false, int scale = 1)
     {
         using var host = new HeadlessHost(new HeadlessOptions { Seed = seed, Resources = GameSetup.CreateResources() });
         GameSetup.Configure(host.Engine);
@@ -80,14 +80,15 @@ public static class FightBench
         // the sandbox's clock line is the developer scene's, not the fight's
         if (World.i.GetComponent<FightSandbox>() is { } sandbox) sandbox.logClock = false;
         load.bothSides = !quiet;
+        load.scale = scale;
         // the rock sprites are generated on first use; all ten are made now, not in the middle of the measure
         for (int n = 0; n < 10; n++) Hellion.Foundation.ResourcesCacher.Load<Hellion.Engine.Assets.Sprite>(Hellion.Combat.Asteroid.SpriteName(n));
-        // The ring pools grow in steps of five while the slot under the cursor is busy; under the extra load the
-        // shot pools settle near a thousand. They start there, so growing them is not counted as the steady state.
+        // Each shot pool starts with a thousand objects per load step, more than the load keeps busy, so no growth
+        // falls into the measure.
         foreach ((string pool, string template, int size) in World.Pools)
         {
             int have = Hellion.Foundation.ObjectPools.pools[pool].gos.Length;
-            if (have < ShotPoolSize) Hellion.Foundation.ObjectPools.Make(pool, template, ShotPoolSize - have, World.i.tr_projectiles);
+            if (have < ShotPoolSize * scale) Hellion.Foundation.ObjectPools.Make(pool, template, ShotPoolSize * scale - have, World.i.tr_projectiles);
             // each object is switched on once, so its physics body and buffers exist before the warm-up
             foreach (Hellion.Engine.Core.GameObject go in Hellion.Foundation.ObjectPools.pools[pool].gos)
             {
