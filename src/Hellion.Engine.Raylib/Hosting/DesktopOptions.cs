@@ -23,6 +23,9 @@ public sealed class DesktopOptions
 
     public string Title { get; init; } = "Hellion";
 
+    /// <summary>Multisampled edges; null takes the stored setting (<see cref="AntialiasingChoice.SettingKey"/>, auto by default).</summary>
+    public Antialiasing? Antialiasing { get; init; }
+
     public ResourceRegistry? Resources { get; init; }
 
     /// <summary>The --font file; null lets the renderer use the stored setting or a system font.</summary>
