@@ -21,6 +21,7 @@ public static class Program
         ["core"] = ("2,000 updating behaviours and 500 sequences on cached waits", CoreBench.Run),
         ["fight"] = ("a seeded fight at peak load: frame time and allocations headless, and the renderer against bare Raylib with a display", FightBench.Run),
         ["foundation"] = ("pools, cached waits, time-scale requests and palette lookups", FoundationBench.Run),
+        ["memory"] = ("resident memory of the bot in the window (--window-minutes M) and headless (--headless-runs N) beside a bare Raylib loop's (needs a display for the window)", MemoryBench.Run),
         ["physics"] = ("30 ships, 300 projectiles and 16 rocks stepped by the engine and by the physics library alone", PhysicsBench.Run),
         ["render"] = ("the engine's renderer against a bare Raylib loop (needs a display)", RenderBench.Run),
         ["stress"] = ("the peak-load fight at several multiples of its load (--scales 1,2,4,8,16): headless frame time per scale and its growth", StressBench.Run),

@@ -142,7 +142,12 @@ public static class GameLauncher
             return false;
         }
         // Without the logo, the bot's first run would make the title's pictures and sounds on its own clock.
-        if (o.Autoplay) Content.ContentAssets.Preload(engine.Resources, Content.ContentAssets.TitlePaths);
+        if (o.Autoplay)
+        {
+            Content.ContentAssets.Preload(engine.Resources, Content.ContentAssets.TitlePaths);
+            // as the logo does once the title is prepared: the generators' spent buffers go before the first frame
+            Engine.Assets.HeapCompaction.Now();
+        }
         engine.Scenes.LoadImmediately(name);
         Profile.User.LoadOnStartIfEnabled();
         return true;
