@@ -25,7 +25,7 @@ public static class Program
         ["physics"] = ("30 ships, 300 projectiles and 16 rocks stepped by the engine and by the physics library alone", PhysicsBench.Run),
         ["render"] = ("the engine's renderer against a bare Raylib loop (needs a display)", RenderBench.Run),
         ["stress"] = ("the peak-load fight at several multiples of its load (--scales 1,2,4,8,16): headless frame time per scale and its growth", StressBench.Run),
-        ["startup"] = ("launch to the first drawn title frame, logo wait skipped (needs a display)", Game.StartupBench.Run),
+        ["startup"] = ("launch to the first drawn title frame, logo wait and music start skipped, beside a real launch's (needs a display)", Game.StartupBench.Run),
         ["soak"] = ("the bot playing 10 game hours headless and 10 wall minutes in the window, resident memory sampled (--game-hours H, --window-minutes M)", SoakBench.Run),
         ["tables"] = ("the three built-in game tables read, converted and parsed: first load in the process, then warm", TablesBench.Run),
         ["ui"] = ("a canvas of 300 widgets with 60 texts changing every frame, then the game's window stack", UiBench.Run),

@@ -15,7 +15,8 @@ namespace Hellion.Bench.Fight;
 /// The headless fight runs twice, with kills (both sides shoot) and without (only the enemies' shots), and each is
 /// checked against the goals: at most <see cref="GoalMs"/> ms a frame and no allocation in the steady state. A goal
 /// missed prints a NOT MET line and makes the exit code 1.
-/// Prints <c>fight_ms_per_frame=&lt;x&gt; alloc_bytes_per_frame=&lt;n&gt; alloc_bytes_per_frame_no_kills=&lt;n&gt;</c> (and <c>fight_render_ratio=&lt;x&gt;</c>) last.
+/// Prints <c>fight_ms_per_frame=&lt;x&gt; alloc_bytes_per_frame=&lt;n&gt; fight_ms_per_frame_no_kills=&lt;x&gt; alloc_bytes_per_frame_no_kills=&lt;n&gt;</c> (and
+/// <c>fight_render_ratio=&lt;x&gt;</c>), then the frame-time goal line of each run, the slower run's last.
 /// Options: <c>--frames N</c> measured (3000), <c>--warmup N</c> (10000: past the last timetable start at 165 s, once the pooled ships have had their turret and boss lives), <c>--seed N</c> (1), <c>--headless</c> (skip the window),
 /// <c>--no-kills</c> (only the run without kills), <c>--trace-alloc</c> (name the types allocated while measuring, sampled).
 /// </summary>
@@ -42,19 +43,17 @@ public static class FightBench
         // enemies' extra shots, nothing the player's side does ends a ship
         (double ms, double alloc, int shots, int particles) = Headless(seed, warmup, frames, onlyQuiet, trace);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless{(onlyQuiet ? " without kills" : string.Empty)}: {frames} frames at peak load after {warmup} of warm-up; {shots} projectiles in flight, {particles} particles at the end; {ms:0.000} ms and {alloc:0.0} bytes per frame"));
-        double quietAlloc = alloc;
+        double quietAlloc = alloc, quietMs = ms;
         if (!onlyQuiet)
         {
-            (double qms, quietAlloc, int qshots, int qparticles) = Headless(seed, warmup, frames, quiet: true, trace);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless without kills: {qshots} projectiles in flight, {qparticles} particles at the end; {qms:0.000} ms and {quietAlloc:0.0} bytes per frame"));
+            (quietMs, quietAlloc, int qshots, int qparticles) = Headless(seed, warmup, frames, quiet: true, trace);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless without kills: {qshots} projectiles in flight, {qparticles} particles at the end; {quietMs:0.000} ms and {quietAlloc:0.0} bytes per frame"));
         }
 
-        bool msMet = ms <= GoalMs;
         // 0 bytes per frame as printed: under half a byte a frame on average over the measured frames
         bool allocMet = alloc < 0.5 && quietAlloc < 0.5;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"goal fight_ms_per_frame <= {GoalMs:0.#}: {(msMet ? "met" : "NOT MET")} ({ms:0.000})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"goal alloc_bytes_per_frame = 0 with and without kills: {(allocMet ? "met" : "NOT MET")} ({alloc:0} and {quietAlloc:0})"));
-        if (!msMet || !allocMet) Environment.ExitCode = 1;
+        if (!allocMet) Environment.ExitCode = 1;
 
         string ratio = string.Empty;
         if (!args.Contains("--headless") && FightRenderBench.HasDisplay())
@@ -66,8 +65,18 @@ public static class FightBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"goal fight_render_ratio <= {GoalRenderRatio:0.00}: {(renderMet ? "met" : "NOT MET")} ({r:0.000})"));
             if (!renderMet) Environment.ExitCode = 1;
         }
-        string quietPart = onlyQuiet ? string.Empty : string.Create(CultureInfo.InvariantCulture, $" alloc_bytes_per_frame_no_kills={quietAlloc:0}");
+        string quietPart = onlyQuiet ? string.Empty : string.Create(CultureInfo.InvariantCulture, $" fight_ms_per_frame_no_kills={quietMs:0.000} alloc_bytes_per_frame_no_kills={quietAlloc:0}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"fight_ms_per_frame={ms:0.000} alloc_bytes_per_frame={alloc:0}{quietPart}{ratio}"));
+
+        // The frame-time goal of each run last, the slower run's last of all.
+        var runs = new List<(string Name, double Ms)> { (onlyQuiet ? "without kills" : "with kills", ms) };
+        if (!onlyQuiet) runs.Add(("without kills", quietMs));
+        foreach ((string name, double runMs) in runs.OrderBy(x => x.Ms))
+        {
+            bool met = runMs <= GoalMs;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"goal fight_ms_per_frame <= {GoalMs:0.#} {name}: {(met ? "met" : "NOT MET")} ({runMs:0.000})"));
+            if (!met) Environment.ExitCode = 1;
+        }
     }
 
     /// <summary>Runs the peak-load fight headless; returns ms and bytes per measured frame, and the load at the end.</summary>

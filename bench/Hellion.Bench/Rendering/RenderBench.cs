@@ -214,7 +214,7 @@ public static class RenderBench
     private static (Vector3, Vector3) LineEnds(int i) => (new Vector3(-8f + i * 0.32f, -4.5f, 0), new Vector3(-6f + i * 0.28f, 4.5f, 0));
 
     /// <summary>The same picture with nothing but Raylib calls, through the engine's shaders.</summary>
-    private sealed class BareScene : IDisposable
+    internal sealed class BareScene : IDisposable
     {
         private readonly Shader _spriteShader;
         private readonly Shader _plainShader;
@@ -286,7 +286,7 @@ public static class RenderBench
         /// Compiles an engine shader from the same sources the engine's backend compiles and gives every property its
         /// default, as the engine does for a material without own values; the light is white, as in a neutral scene.
         /// </summary>
-        private static Shader LoadEngineShader(string name)
+        internal static Shader LoadEngineShader(string name)
         {
             ShaderDefinition d = ShaderRegistry.Get(name);
             Shader shader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderRegistry.VertexSource, d.FullFragmentSource);

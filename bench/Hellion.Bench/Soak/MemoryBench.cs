@@ -9,8 +9,9 @@ namespace Hellion.Bench.Soak;
 /// Resident memory of the game against a bare Raylib loop, each in a child process sampled four times a second: the
 /// bot playing in the window for <c>--window-minutes</c> (20), the bot playing <c>--headless-runs</c> runs headless
 /// (3), and a bare loop (a window with the game's flags, its antialiasing as the game chose it, 500 moving sprites
-/// and a line of text) for <c>--bare-seconds</c> (60). Each figure is the highest sample after <c>--warmup-s</c>
-/// (30; the asset preparation of the start-up, whose highest sample is printed beside it). Checks the goals (window
+/// and a line of text) for <c>--bare-seconds</c> (60). Each window figure is the highest sample after <c>--warmup-s</c>
+/// (30; the asset preparation of the start-up, whose highest sample is printed beside it); the headless figure is
+/// the highest after the first quarter of its run (its start-up), the whole run's highest beside it. Checks the goals (window
 /// at most <see cref="WindowGoalMb"/> MB and at most <see cref="BareFactorGoal"/> times the bare loop, headless at
 /// most <see cref="HeadlessGoalMb"/> MB) and prints <c>window_rss_mb=&lt;x&gt; headless_rss_mb=&lt;x&gt; bare_rss_mb=&lt;x&gt;</c> last.
 /// Needs a display for the window and the bare loop (without one only the headless part runs).
@@ -41,12 +42,13 @@ public static class MemoryBench
 
         if (display && minutes > 0)
         {
+            // wall minutes: on a loaded machine under software GL the window's game clock falls behind the wall's
             double seconds = minutes * 60;
-            SoakBench.Phase w = SoakBench.Measure("window", ["--autoplay", "--runs", "1000000", "--seed", s, "--seconds", Num(seconds)], warmup, TimeSpan.FromSeconds(seconds * 1.5 + 60));
+            SoakBench.Phase w = SoakBench.Measure("window", ["--autoplay", "--runs", "1000000", "--seed", s], warmup, TimeSpan.FromSeconds(seconds), endAtLimit: true);
             bool msaa = w.Output.Contains("4x MSAA on", StringComparison.Ordinal);
             SoakBench.Phase bare = SoakBench.Measure("bare", ["memory", "--bare-child", Num(bareSeconds), .. msaa ? new[] { "--msaa" } : []], Math.Min(warmup, bareSeconds / 2), TimeSpan.FromSeconds(bareSeconds + 60), "Hellion.Bench.dll");
             double win = After(w, warmup), b = After(bare, Math.Min(warmup, bareSeconds / 2));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window: {w.Frames} frames in {w.WallSeconds:0} s, 4x MSAA {(msaa ? "on" : "off")}; highest {win:0.0} MB after {warmup:0} s (start-up {w.PeakMb:0.0}), median {Median(w, warmup):0.0}, at the end {w.EndMb:0.0}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window: {w.WallSeconds:0} s of the bot, 4x MSAA {(msaa ? "on" : "off")}; highest {win:0.0} MB after {warmup:0} s (start-up {w.PeakMb:0.0}), median {Median(w, warmup):0.0}, at the end {w.EndMb:0.0}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare loop: highest {b:0.0} MB, median {Median(bare, Math.Min(warmup, bareSeconds / 2)):0.0}"));
             bool winMet = win <= WindowGoalMb, factorMet = win <= b * BareFactorGoal;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"goal window_rss_mb <= {WindowGoalMb:0}: {(winMet ? "met" : "NOT MET")} ({win:0.0})"));
@@ -58,10 +60,10 @@ public static class MemoryBench
         if (runs > 0)
         {
             SoakBench.Phase h = SoakBench.Measure("headless", ["--headless", "--autoplay", "--runs", Num(runs), "--seed", s], 0, null);
-            // a headless run lasts seconds: the first tenth of it is its start-up
-            double from = h.WallSeconds / 10;
+            // a headless run lasts seconds: its first quarter is the start-up (every asset made, then one compaction)
+            double from = h.WallSeconds / 4;
             double head = After(h, from);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless: {runs:0} runs, {h.Frames} frames in {h.WallSeconds:0.0} s; highest {head:0.0} MB after the first tenth (whole run {h.PeakMb:0.0}), median {Median(h, from):0.0}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless: {runs:0} runs, {h.Frames} frames in {h.WallSeconds:0.0} s; highest {head:0.0} MB after the first quarter (whole run {h.PeakMb:0.0}), median {Median(h, from):0.0}"));
             bool headMet = head <= HeadlessGoalMb;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"goal headless_rss_mb <= {HeadlessGoalMb:0}: {(headMet ? "met" : "NOT MET")} ({head:0.0})"));
             met &= headMet;

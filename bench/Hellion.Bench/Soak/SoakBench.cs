@@ -50,7 +50,8 @@ public static partial class SoakBench
     private static partial Regex EndLine();
 
     /// <summary>Runs the game (or, with <paramref name="program"/>, another program of this folder) in a child process and samples its resident memory.</summary>
-    internal static Phase Measure(string name, string[] gameArgs, double warmupSeconds, TimeSpan? wallLimit, string program = "Hellion.Desktop.dll")
+    /// <paramref name="endAtLimit"/>: the wall limit is the planned end of the run (the child is ended there without a complaint).
+    internal static Phase Measure(string name, string[] gameArgs, double warmupSeconds, TimeSpan? wallLimit, string program = "Hellion.Desktop.dll", bool endAtLimit = false)
     {
         string game = Path.Combine(AppContext.BaseDirectory, program);
         string data = Path.Combine(Path.GetTempPath(), "hellion-soak-" + Guid.NewGuid().ToString("N"));
@@ -82,12 +83,13 @@ public static partial class SoakBench
                 if (ResidentMb(p.Id) is { } mb) samples.Add((wall.Elapsed.TotalSeconds, mb));
                 if (wallLimit is { } limit && wall.Elapsed > limit)
                 {
-                    Console.Error.WriteLine($"soak {name}: the game did not stop within {limit.TotalSeconds:0} s; ended");
+                    if (!endAtLimit) Console.Error.WriteLine($"soak {name}: the game did not stop within {limit.TotalSeconds:0} s; ended");
                     p.Kill(entireProcessTree: true);
+                    break;
                 }
             }
             p.WaitForExit();
-            if (p.ExitCode != 0) Console.Error.WriteLine($"soak {name}: the game exited with code {p.ExitCode}");
+            if (p.ExitCode != 0 && !(endAtLimit && wallLimit is { } planned && wall.Elapsed > planned)) Console.Error.WriteLine($"soak {name}: the game exited with code {p.ExitCode}");
         }
         // A bot run keeps the console for its summary lines; the frame count is then in the game's log.
         string log = Path.Combine(data, "hellion.log");
