@@ -80,9 +80,9 @@ public static class FightBench
     }
 
     /// <summary>Runs the peak-load fight headless; returns ms and bytes per measured frame, and the load at the end.</summary>
-    public static (double Ms, double Alloc, int Shots, int Particles) Headless(int seed, int warmup, int frames, bool quiet = false, bool trace = false, int scale = 1)
+    public static (double Ms, double Alloc, int Shots, int Particles) Headless(int seed, int warmup, int frames, bool quiet = false, bool trace = false, int scale = 1, bool drawLists = true)
     {
-        using var host = new HeadlessHost(new HeadlessOptions { Seed = seed, Resources = GameSetup.CreateResources() });
+        using var host = new HeadlessHost(new HeadlessOptions { Seed = seed, Resources = GameSetup.CreateResources(), RecordDraws = drawLists });
         GameSetup.Configure(host.Engine);
         host.Engine.Scenes.LoadImmediately(quiet ? FightSandboxScene.Name : FightSandboxScene.DemoName);
         PeakLoad load = World.i!.gameObject.AddComponent<PeakLoad>();

@@ -4,11 +4,12 @@ namespace Hellion.Bench.Fight;
 
 /// <summary>
 /// The peak-load fight of <see cref="FightBench"/> held at several multiples of its load (enemies, asteroids, shots in
-/// flight and pool sizes times k), each on a fresh headless host, with kills. Prints one line per scale, then the
+/// flight and pool sizes times k), each on a fresh headless host, with kills, as a headless run plays it: no draw
+/// lists are built (<c>--draw-lists</c> builds them, as <c>fight</c> does). Prints one line per scale, then the
 /// goals: at most <see cref="GoalMs"/> ms a frame at 4×, 8× and 16×, and from 4× on a cost that grows no faster than
 /// the load (each scale's frame time over the previous one's at most the ratio of the scales). A missed goal prints
 /// NOT MET and makes the exit code 1. Last line: <c>stress_ms_per_frame=1x:&lt;x&gt;,2x:&lt;x&gt;,...</c>.
-/// Options: <c>--scales 1,2,4,8,16</c>, <c>--frames N</c> measured (1000), <c>--warmup N</c> (3000), <c>--seed N</c> (1).
+/// Options: <c>--scales 1,2,4,8,16</c>, <c>--frames N</c> measured (1000), <c>--warmup N</c> (3000), <c>--seed N</c> (1), <c>--draw-lists</c>.
 /// </summary>
 public static class StressBench
 {
@@ -30,10 +31,12 @@ public static class StressBench
             Environment.ExitCode = 2;
             return;
         }
+        bool drawLists = args.Contains("--draw-lists");
+        Console.WriteLine(drawLists ? "draw lists built each frame (as with a window)" : "no draw lists built (as a headless run)");
         var ms = new double[scales.Length];
         for (int i = 0; i < scales.Length; i++)
         {
-            (ms[i], double alloc, int shots, int particles) = FightBench.Headless(seed, warmup, frames, scale: scales[i]);
+            (ms[i], double alloc, int shots, int particles) = FightBench.Headless(seed, warmup, frames, scale: scales[i], drawLists: drawLists);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scales[i]}x: {shots} projectiles in flight, {particles} particles; {ms[i]:0.000} ms and {alloc:0.0} bytes per frame"));
         }
 
