@@ -118,8 +118,12 @@ public static class FightBench
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         sampler?.Stop();
         if (sampler is not null) Console.WriteLine($"allocation samples by type (about one per 100 KB):{Environment.NewLine}{sampler.Report()}");
+        LastPairs = (host.Engine.Physics.TrackedPairCount, host.Engine.Physics.TouchingPairCount);
         return (sw.Elapsed.TotalMilliseconds / frames, (double)allocated / frames, load.InFlight, CountParticles());
     }
+
+    /// <summary>Trigger pairs tracked and touching at the end of the last <see cref="Headless"/> run.</summary>
+    public static (int Tracked, int Touching) LastPairs { get; private set; }
 
     /// <summary>Live particles of every system in the scene.</summary>
     public static int CountParticles()

@@ -37,7 +37,8 @@ public static class StressBench
         for (int i = 0; i < scales.Length; i++)
         {
             (ms[i], double alloc, int shots, int particles) = FightBench.Headless(seed, warmup, frames, scale: scales[i], drawLists: drawLists);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scales[i]}x: {shots} projectiles in flight, {particles} particles; {ms[i]:0.000} ms and {alloc:0.0} bytes per frame"));
+            (int tracked, int touching) = FightBench.LastPairs;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scales[i]}x: {shots} projectiles in flight, {particles} particles, {tracked} trigger pairs tracked ({touching} touching); {ms[i]:0.000} ms and {alloc:0.0} bytes per frame"));
         }
 
         bool allMet = true;
