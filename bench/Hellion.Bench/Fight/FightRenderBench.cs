@@ -198,6 +198,15 @@ public static class FightRenderBench
             {
                 _font = Raylib_cs.Raylib.GetFontDefault();
             }
+            // world texts (hit numbers, payouts): a line is CharacterSize world units high, centred on the transform
+            foreach (TextMesh t in GameObject.FindObjectsOfType<TextMesh>())
+            {
+                if (!t.IsActiveAndEnabled || t.Color.A <= 0 || string.IsNullOrWhiteSpace(t.Text)) continue;
+                Vector3 at = cam.WorldToScreenPoint(t.transform.Position);
+                float size = t.CharacterSize * ppu / 1.2f;
+                Vector2 extent = Raylib_cs.Raylib.MeasureTextEx(_font, t.Text, size, 0);
+                _texts.Add((t.Text, new Vector2(at.X - extent.X * t.Anchor.X, at.Y - extent.Y * (1 - t.Anchor.Y)), size, Tint(t.Color)));
+            }
             foreach (Hellion.Engine.UI.Text t in GameObject.FindObjectsOfType<Hellion.Engine.UI.Text>())
             {
                 if (!t.IsActiveAndEnabled || string.IsNullOrWhiteSpace(t.text)) continue;
