@@ -188,16 +188,7 @@ public static class FightRenderBench
                 }
             }
             // the HUD's texts, in the same font at the same size and place
-            int[] codepoints = [.. Enumerable.Range(32, 95)];
-            if (fontFile is not null)
-            {
-                _font = Raylib_cs.Raylib.LoadFontEx(fontFile, 32, codepoints, codepoints.Length);
-                _ownsFont = true;
-            }
-            else
-            {
-                _font = Raylib_cs.Raylib.GetFontDefault();
-            }
+            (_font, _ownsFont) = Rendering.RenderBench.BareScene.LoadFont(fontFile, 32);
             // world texts (hit numbers, payouts): a line is CharacterSize world units high, centred on the transform
             foreach (TextMesh t in GameObject.FindObjectsOfType<TextMesh>())
             {
