@@ -69,8 +69,12 @@ public static class GameLauncher
         if (o.Screenshot is not null) Log.Warning("--screenshot needs a window; ignored with --headless");
         // A replay plays on a store of its own in memory: the player's progress is neither read nor changed.
         string? store = recording is { IsReplay: true } ? null : data;
-        // The bot's summary lines are the output of an autoplay run; the log still goes to its file.
-        var host = new HeadlessHost(new HeadlessOptions { Seed = o.Seed, DataDirectory = store, Resources = resources, LogToConsole = !o.Autoplay, ScreenWidth = o.Width, ScreenHeight = o.Height, WrapClock = recording is null ? null : recording.WrapClock, WrapInput = recording is null ? null : recording.WrapInput });
+        // The bot's summary lines are the output of an autoplay run; the log still goes to its file. Nothing reads a
+        // headless run's draws, so no draw lists are built.
+        // No frame waits on a collection headless, and the background collector's headroom was most of the
+        // process's memory: collections run on this thread.
+        System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.Batch;
+        var host = new HeadlessHost(new HeadlessOptions { Seed = o.Seed, DataDirectory = store, Resources = resources, LogToConsole = !o.Autoplay, RecordDraws = false, ScreenWidth = o.Width, ScreenHeight = o.Height, WrapClock = recording is null ? null : recording.WrapClock, WrapInput = recording is null ? null : recording.WrapInput });
         int code;
         try
         {
@@ -224,7 +228,13 @@ public static class GameLauncher
             return false;
         }
         // Without the logo, the bot's first run would make the title's pictures and sounds on its own clock.
-        if (o.Autoplay) Content.ContentAssets.Preload(engine.Resources, Content.ContentAssets.TitlePaths);
+        if (o.Autoplay)
+        {
+            // The bot goes to its first fight within seconds: what the fight shows is made now too, and the
+            // generators' spent buffers go in one compaction before the first frame (as the logo does for a player).
+            Content.ContentAssets.Preload(engine.Resources, Content.ContentAssets.TitlePaths.Concat(Content.ContentAssets.FightPaths(engine.Resources)));
+            Engine.Assets.HeapCompaction.Now();
+        }
         engine.Scenes.LoadImmediately(name);
         Profile.User.LoadOnStartIfEnabled();
         return true;

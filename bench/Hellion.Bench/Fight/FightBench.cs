@@ -15,7 +15,8 @@ namespace Hellion.Bench.Fight;
 /// The headless fight runs twice, with kills (both sides shoot) and without (only the enemies' shots), and each is
 /// checked against the goals: at most <see cref="GoalMs"/> ms a frame and no allocation in the steady state. A goal
 /// missed prints a NOT MET line and makes the exit code 1.
-/// Prints <c>fight_ms_per_frame=&lt;x&gt; alloc_bytes_per_frame=&lt;n&gt; alloc_bytes_per_frame_no_kills=&lt;n&gt;</c> (and <c>fight_render_ratio=&lt;x&gt;</c>) last.
+/// Prints <c>fight_ms_per_frame=&lt;x&gt; alloc_bytes_per_frame=&lt;n&gt; fight_ms_per_frame_no_kills=&lt;x&gt; alloc_bytes_per_frame_no_kills=&lt;n&gt;</c> (and
+/// <c>fight_render_ratio=&lt;x&gt;</c>), then the frame-time goal line of each run, the slower run's last.
 /// Options: <c>--frames N</c> measured (3000), <c>--warmup N</c> (10000: past the last timetable start at 165 s, once the pooled ships have had their turret and boss lives), <c>--seed N</c> (1), <c>--headless</c> (skip the window),
 /// <c>--no-kills</c> (only the run without kills), <c>--trace-alloc</c> (name the types allocated while measuring, sampled).
 /// </summary>
@@ -42,19 +43,17 @@ public static class FightBench
         // enemies' extra shots, nothing the player's side does ends a ship
         (double ms, double alloc, int shots, int particles) = Headless(seed, warmup, frames, onlyQuiet, trace);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless{(onlyQuiet ? " without kills" : string.Empty)}: {frames} frames at peak load after {warmup} of warm-up; {shots} projectiles in flight, {particles} particles at the end; {ms:0.000} ms and {alloc:0.0} bytes per frame"));
-        double quietAlloc = alloc;
+        double quietAlloc = alloc, quietMs = ms;
         if (!onlyQuiet)
         {
-            (double qms, quietAlloc, int qshots, int qparticles) = Headless(seed, warmup, frames, quiet: true, trace);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless without kills: {qshots} projectiles in flight, {qparticles} particles at the end; {qms:0.000} ms and {quietAlloc:0.0} bytes per frame"));
+            (quietMs, quietAlloc, int qshots, int qparticles) = Headless(seed, warmup, frames, quiet: true, trace);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless without kills: {qshots} projectiles in flight, {qparticles} particles at the end; {quietMs:0.000} ms and {quietAlloc:0.0} bytes per frame"));
         }
 
-        bool msMet = ms <= GoalMs;
         // 0 bytes per frame as printed: under half a byte a frame on average over the measured frames
         bool allocMet = alloc < 0.5 && quietAlloc < 0.5;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"goal fight_ms_per_frame <= {GoalMs:0.#}: {(msMet ? "met" : "NOT MET")} ({ms:0.000})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"goal alloc_bytes_per_frame = 0 with and without kills: {(allocMet ? "met" : "NOT MET")} ({alloc:0} and {quietAlloc:0})"));
-        if (!msMet || !allocMet) Environment.ExitCode = 1;
+        if (!allocMet) Environment.ExitCode = 1;
 
         string ratio = string.Empty;
         if (!args.Contains("--headless") && FightRenderBench.HasDisplay())
@@ -66,28 +65,39 @@ public static class FightBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"goal fight_render_ratio <= {GoalRenderRatio:0.00}: {(renderMet ? "met" : "NOT MET")} ({r:0.000})"));
             if (!renderMet) Environment.ExitCode = 1;
         }
-        string quietPart = onlyQuiet ? string.Empty : string.Create(CultureInfo.InvariantCulture, $" alloc_bytes_per_frame_no_kills={quietAlloc:0}");
+        string quietPart = onlyQuiet ? string.Empty : string.Create(CultureInfo.InvariantCulture, $" fight_ms_per_frame_no_kills={quietMs:0.000} alloc_bytes_per_frame_no_kills={quietAlloc:0}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"fight_ms_per_frame={ms:0.000} alloc_bytes_per_frame={alloc:0}{quietPart}{ratio}"));
+
+        // The frame-time goal of each run last, the slower run's last of all.
+        var runs = new List<(string Name, double Ms)> { (onlyQuiet ? "without kills" : "with kills", ms) };
+        if (!onlyQuiet) runs.Add(("without kills", quietMs));
+        foreach ((string name, double runMs) in runs.OrderBy(x => x.Ms))
+        {
+            bool met = runMs <= GoalMs;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"goal fight_ms_per_frame <= {GoalMs:0.#} {name}: {(met ? "met" : "NOT MET")} ({runMs:0.000})"));
+            if (!met) Environment.ExitCode = 1;
+        }
     }
 
     /// <summary>Runs the peak-load fight headless; returns ms and bytes per measured frame, and the load at the end.</summary>
-    public static (double Ms, double Alloc, int Shots, int Particles) Headless(int seed, int warmup, int frames, bool quiet = false, bool trace = false)
+    public static (double Ms, double Alloc, int Shots, int Particles) Headless(int seed, int warmup, int frames, bool quiet = false, bool trace = false, int scale = 1, bool drawLists = true)
     {
-        using var host = new HeadlessHost(new HeadlessOptions { Seed = seed, Resources = GameSetup.CreateResources() });
+        using var host = new HeadlessHost(new HeadlessOptions { Seed = seed, Resources = GameSetup.CreateResources(), RecordDraws = drawLists });
         GameSetup.Configure(host.Engine);
         host.Engine.Scenes.LoadImmediately(quiet ? FightSandboxScene.Name : FightSandboxScene.DemoName);
         PeakLoad load = World.i!.gameObject.AddComponent<PeakLoad>();
         // the sandbox's clock line is the developer scene's, not the fight's
         if (World.i.GetComponent<FightSandbox>() is { } sandbox) sandbox.logClock = false;
         load.bothSides = !quiet;
+        load.scale = scale;
         // the rock sprites are generated on first use; all ten are made now, not in the middle of the measure
         for (int n = 0; n < 10; n++) Hellion.Foundation.ResourcesCacher.Load<Hellion.Engine.Assets.Sprite>(Hellion.Combat.Asteroid.SpriteName(n));
-        // The ring pools grow in steps of five while the slot under the cursor is busy; under the extra load the
-        // shot pools settle near a thousand. They start there, so growing them is not counted as the steady state.
+        // Each shot pool starts with a thousand objects per load step, more than the load keeps busy, so no growth
+        // falls into the measure.
         foreach ((string pool, string template, int size) in World.Pools)
         {
             int have = Hellion.Foundation.ObjectPools.pools[pool].gos.Length;
-            if (have < ShotPoolSize) Hellion.Foundation.ObjectPools.Make(pool, template, ShotPoolSize - have, World.i.tr_projectiles);
+            if (have < ShotPoolSize * scale) Hellion.Foundation.ObjectPools.Make(pool, template, ShotPoolSize * scale - have, World.i.tr_projectiles);
             // each object is switched on once, so its physics body and buffers exist before the warm-up
             foreach (Hellion.Engine.Core.GameObject go in Hellion.Foundation.ObjectPools.pools[pool].gos)
             {
@@ -108,8 +118,12 @@ public static class FightBench
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         sampler?.Stop();
         if (sampler is not null) Console.WriteLine($"allocation samples by type (about one per 100 KB):{Environment.NewLine}{sampler.Report()}");
+        LastPairs = (host.Engine.Physics.TrackedPairCount, host.Engine.Physics.TouchingPairCount);
         return (sw.Elapsed.TotalMilliseconds / frames, (double)allocated / frames, load.InFlight, CountParticles());
     }
+
+    /// <summary>Trigger pairs tracked and touching at the end of the last <see cref="Headless"/> run.</summary>
+    public static (int Tracked, int Touching) LastPairs { get; private set; }
 
     /// <summary>Live particles of every system in the scene.</summary>
     public static int CountParticles()

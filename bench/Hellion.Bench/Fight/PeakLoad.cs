@@ -22,6 +22,9 @@ public sealed class PeakLoad : Behaviour
     [NonSerialized] private int swTurn;
     [NonSerialized] private readonly ModuleData[] shotMods = new ModuleData[3];
 
+    /// <summary>How many times the peak load is held: enemies, asteroids and shots in flight (the stress benchmark).</summary>
+    public int scale = 1;
+
     /// <summary>Side of the extra shots: both sides (hits and kills happen) or only the enemies'.</summary>
     public bool bothSides = true;
 
@@ -55,11 +58,11 @@ public sealed class PeakLoad : Behaviour
         Ship me = world.myShip;
         me.invincibleTime = 1e9f;
         me.hul_cur = me.stat.hul;
-        while (world.enemies.Count < World.ZakoLimit) world.MakeEnemy(ShipData.RandomEnemyFrame(3, 3, false), world.ShipPosRand(5), false);
+        while (world.enemies.Count < World.ZakoLimit * scale) world.MakeEnemy(ShipData.RandomEnemyFrame(3, 3, false), world.ShipPosRand(5), false);
         bool boss = false;
         foreach (Ship e in world.enemies) boss |= e.isBoss;
         if (!boss) world.MakeEnemy(ShipData.RandomEnemyFrame(3, 3, true), world.ShipPosRand(4), true);
-        while (world.tr_asteroids.ChildCount < World.AsteroidLimit) world.MakeAsteroid();
+        while (world.tr_asteroids.ChildCount < World.AsteroidLimit * scale) world.MakeAsteroid();
 
         swTimer -= Time.DeltaTime;
         if (swTimer <= 0)
@@ -73,7 +76,7 @@ public sealed class PeakLoad : Behaviour
         {
             foreach (GameObject go in ObjectPools.pools[pool].gos) InFlight += go.ActiveSelf ? 1 : 0;
         }
-        for (int n = InFlight; n < MinShots; n++)
+        for (int n = InFlight; n < MinShots * scale; n++)
         {
             Ship from = world.enemies[n % world.enemies.Count];
             if (from.IsDestroyed || from.isDead) continue;

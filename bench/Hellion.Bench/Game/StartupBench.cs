@@ -6,8 +6,10 @@ namespace Hellion.Bench.Game;
 /// <summary>
 /// Launches the built game and times process start to the first drawn title frame, as the game itself reports it
 /// ("title_frame_ms"), with the logo's 3 s wait skipped (--skip-logo; the logo still shows while the title's
-/// assets are made). Runs a few launches on a fresh data folder and reports the median; --with-logo adds the
-/// full path through the logo. Needs a display (DISPLAY). Last line: "startup_ms=&lt;x&gt;" (and "with_logo_ms=&lt;y&gt;").
+/// assets are made, and the music is not started on other cores, as a real launch starts it during the logo).
+/// Runs a few launches on a fresh data folder and reports the median, then as many real launches (logo, fade and
+/// music start included) and their median beside it. Needs a display (DISPLAY). Options: --launches N (5),
+/// --real-launches N (3). Last line: "startup_ms=&lt;x&gt; real_launch_ms=&lt;y&gt;".
 /// </summary>
 public static class StartupBench
 {
@@ -21,13 +23,15 @@ public static class StartupBench
         }
         string dll = FindGame();
         int launches = args.SkipWhile(a => a != "--launches").Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).FirstOrDefault(5);
+        int real = args.SkipWhile(a => a != "--real-launches").Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).FirstOrDefault(3);
         Launch(dll, ["--skip-logo"]); // first launch warms the disk cache and the shader cache
         var times = new List<double>();
         for (int n = 0; n < launches; n++) times.Add(Launch(dll, ["--skip-logo"]));
-        string line = FormattableString.Invariant($"startup_ms={Median(times):0}");
-        Console.WriteLine(FormattableString.Invariant($"launches: {launches}, each ms: {string.Join(", ", times.Select(t => t.ToString("0", CultureInfo.InvariantCulture)))}"));
-        if (args.Contains("--with-logo")) line += FormattableString.Invariant($" with_logo_ms={Launch(dll, []):0}");
-        Console.WriteLine(line);
+        Console.WriteLine(FormattableString.Invariant($"launches with the logo's wait skipped (and the music not started): {launches}, each ms: {string.Join(", ", times.Select(t => t.ToString("0", CultureInfo.InvariantCulture)))}"));
+        var realTimes = new List<double>();
+        for (int n = 0; n < real; n++) realTimes.Add(Launch(dll, []));
+        Console.WriteLine(FormattableString.Invariant($"real launches (logo fade and wait, music started): {real}, each ms: {string.Join(", ", realTimes.Select(t => t.ToString("0", CultureInfo.InvariantCulture)))}"));
+        Console.WriteLine(FormattableString.Invariant($"startup_ms={Median(times):0} real_launch_ms={Median(realTimes):0}"));
     }
 
     /// <summary>The start-up's parts in this process, headless: set-up, the title's assets on all cores, the battle scene's build and its first frames.</summary>

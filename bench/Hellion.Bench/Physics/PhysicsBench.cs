@@ -297,7 +297,8 @@ public static class PhysicsBench
         private readonly IBroadPhase _broadPhase;
         private readonly BroadphaseDelegate _libraryAddPair;
         private readonly List<RawPair> _pairs = new(256);
-        private readonly HashSet<long> _index = new(256);
+        // hashed as the engine's pair index hashes (both ids mixed), so the ratio compares equal lookups
+        private readonly HashSet<long> _index = new(256, Hellion.Engine.Physics.PairKeyComparer.Instance);
         private readonly Stack<RawPair> _pool = new();
         private int _nextId;
 
@@ -326,7 +327,7 @@ public static class PhysicsBench
             }
             if (ReferenceEquals(fa.Body, fb.Body)) return;
             if (fa.Body.BodyType == BodyType.Static && fb.Body.BodyType == BodyType.Static) return;
-            long key = TriggerKey(((RawShape)fa.Tag!).Id, ((RawShape)fb.Tag!).Id);
+            long key = Hellion.Engine.Physics.TriggerPair.MakeKey(((RawShape)fa.Tag!).Id, ((RawShape)fb.Tag!).Id);
             if (!_index.Add(key)) return;
             RawPair p = _pool.Count > 0 ? _pool.Pop() : new RawPair();
             p.A = fa;
@@ -366,6 +367,5 @@ public static class PhysicsBench
             return shape.IsBox ? WorldShape.Box(center, new Vector2(xf.q.R, xf.q.i), shape.HalfExtents) : WorldShape.Circle(center, shape.Radius);
         }
 
-        private static long TriggerKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
     }
 }

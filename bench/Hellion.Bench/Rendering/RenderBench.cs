@@ -214,7 +214,7 @@ public static class RenderBench
     private static (Vector3, Vector3) LineEnds(int i) => (new Vector3(-8f + i * 0.32f, -4.5f, 0), new Vector3(-6f + i * 0.28f, 4.5f, 0));
 
     /// <summary>The same picture with nothing but Raylib calls, through the engine's shaders.</summary>
-    private sealed class BareScene : IDisposable
+    internal sealed class BareScene : IDisposable
     {
         private readonly Shader _spriteShader;
         private readonly Shader _plainShader;
@@ -246,16 +246,7 @@ public static class RenderBench
             Image dot = Raylib_cs.Raylib.GenImageGradientRadial(32, 32, 0.2f, RColor.White, new RColor(255, 255, 255, 0));
             _dot = Raylib_cs.Raylib.LoadTextureFromImage(dot);
             Raylib_cs.Raylib.UnloadImage(dot);
-            int[] digits = [.. Enumerable.Range(32, 95)];
-            if (fontFile is not null)
-            {
-                _font = Raylib_cs.Raylib.LoadFontEx(fontFile, 24, digits, digits.Length);
-                _ownsFont = true;
-            }
-            else
-            {
-                _font = Raylib_cs.Raylib.GetFontDefault();
-            }
+            (_font, _ownsFont) = LoadFont(fontFile, 24);
             for (int c = 32; c < 127; c++)
             {
                 GlyphInfo g = Raylib_cs.Raylib.GetGlyphInfo(_font, c);
@@ -286,7 +277,15 @@ public static class RenderBench
         /// Compiles an engine shader from the same sources the engine's backend compiles and gives every property its
         /// default, as the engine does for a material without own values; the light is white, as in a neutral scene.
         /// </summary>
-        private static Shader LoadEngineShader(string name)
+        /// <summary>The printable ASCII of <paramref name="fontFile"/> at <paramref name="size"/> px (Raylib's own font without a file); whether it must be unloaded.</summary>
+        internal static (Raylib_cs.Font Font, bool Owned) LoadFont(string? fontFile, int size)
+        {
+            if (fontFile is null) return (Raylib_cs.Raylib.GetFontDefault(), false);
+            int[] codepoints = [.. Enumerable.Range(32, 95)];
+            return (Raylib_cs.Raylib.LoadFontEx(fontFile, size, codepoints, codepoints.Length), true);
+        }
+
+        internal static Shader LoadEngineShader(string name)
         {
             ShaderDefinition d = ShaderRegistry.Get(name);
             Shader shader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderRegistry.VertexSource, d.FullFragmentSource);

@@ -12,7 +12,8 @@ namespace Hellion.Bench.Soak;
 /// </summary>
 public static partial class SoakBench
 {
-    private sealed record Phase(string Name, double GrowthPct, long Frames, double BaselineMb, double EndMb, double PeakMb, double WallSeconds);
+    /// <summary>One child's run: growth over it, frames, resident memory after the warm-up, at the end and at the highest, and every sample (seconds, MiB).</summary>
+    internal sealed record Phase(string Name, double GrowthPct, long Frames, double BaselineMb, double EndMb, double PeakMb, double WallSeconds, IReadOnlyList<(double T, double Mb)> Samples, string Output);
 
     public static void Run(string[] args)
     {
@@ -48,9 +49,11 @@ public static partial class SoakBench
     [GeneratedRegex(@"(?:Headless run|Run) ended after (\d+) frames")]
     private static partial Regex EndLine();
 
-    private static Phase Measure(string name, string[] gameArgs, double warmupSeconds, TimeSpan? wallLimit)
+    /// <summary>Runs the game (or, with <paramref name="program"/>, another program of this folder) in a child process and samples its resident memory.</summary>
+    /// <paramref name="endAtLimit"/>: the wall limit is the planned end of the run (the child is ended there without a complaint).
+    internal static Phase Measure(string name, string[] gameArgs, double warmupSeconds, TimeSpan? wallLimit, string program = "Hellion.Desktop.dll", bool endAtLimit = false)
     {
-        string game = Path.Combine(AppContext.BaseDirectory, "Hellion.Desktop.dll");
+        string game = Path.Combine(AppContext.BaseDirectory, program);
         string data = Path.Combine(Path.GetTempPath(), "hellion-soak-" + Guid.NewGuid().ToString("N"));
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(game);
@@ -60,12 +63,14 @@ public static partial class SoakBench
         if (name == "window") psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") ?? "1";
         long frames = 0;
         var samples = new List<(double T, double Mb)>();
+        var output = new System.Text.StringBuilder();
         var wall = Stopwatch.StartNew();
         using (Process p = Process.Start(psi)!)
         {
             void OnLine(string? line)
             {
                 if (line is null) return;
+                lock (output) output.AppendLine(line);
                 Match m = EndLine().Match(line);
                 if (m.Success) Interlocked.Exchange(ref frames, long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
             }
@@ -78,19 +83,22 @@ public static partial class SoakBench
                 if (ResidentMb(p.Id) is { } mb) samples.Add((wall.Elapsed.TotalSeconds, mb));
                 if (wallLimit is { } limit && wall.Elapsed > limit)
                 {
-                    Console.Error.WriteLine($"soak {name}: the game did not stop within {limit.TotalSeconds:0} s; ended");
+                    if (!endAtLimit) Console.Error.WriteLine($"soak {name}: the game did not stop within {limit.TotalSeconds:0} s; ended");
                     p.Kill(entireProcessTree: true);
+                    break;
                 }
             }
             p.WaitForExit();
-            if (p.ExitCode != 0) Console.Error.WriteLine($"soak {name}: the game exited with code {p.ExitCode}");
+            if (p.ExitCode != 0 && !(endAtLimit && wallLimit is { } planned && wall.Elapsed > planned)) Console.Error.WriteLine($"soak {name}: the game exited with code {p.ExitCode}");
         }
         // A bot run keeps the console for its summary lines; the frame count is then in the game's log.
         string log = Path.Combine(data, "hellion.log");
-        if (Interlocked.Read(ref frames) == 0 && File.Exists(log))
+        if (File.Exists(log))
         {
             foreach (string line in File.ReadLines(log))
             {
+                output.AppendLine(line);
+                if (Interlocked.Read(ref frames) != 0) continue;
                 Match m = EndLine().Match(line);
                 if (m.Success) frames = long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
             }
@@ -103,7 +111,7 @@ public static partial class SoakBench
         {
         }
         double seconds = wall.Elapsed.TotalSeconds;
-        if (samples.Count < 4) return new Phase(name, 0, frames, 0, 0, 0, seconds);
+        if (samples.Count < 4) return new Phase(name, 0, frames, 0, 0, 0, seconds, samples, output.ToString());
         // Past the warm-up (loading, caches, first pools), memory should stay flat: compare the few seconds after it with the last few.
         double from = Math.Min(warmupSeconds, seconds / 10);
         var after = samples.Where(s => s.T >= from).ToList();
@@ -111,7 +119,7 @@ public static partial class SoakBench
         int window = Math.Clamp(after.Count / 10, 1, 5);
         double baseline = after.Take(window).Average(s => s.Mb);
         double end = after.TakeLast(window).Average(s => s.Mb);
-        return new Phase(name, (end - baseline) / baseline * 100, frames, baseline, end, samples.Max(s => s.Mb), seconds);
+        return new Phase(name, (end - baseline) / baseline * 100, frames, baseline, end, samples.Max(s => s.Mb), seconds, samples, output.ToString());
     }
 
     /// <summary>The resident set of a process in MiB (Linux /proc), or null when it has already gone.</summary>
@@ -132,7 +140,7 @@ public static partial class SoakBench
         return null;
     }
 
-    private static double Option(string[] args, string name, double fallback)
+    internal static double Option(string[] args, string name, double fallback)
     {
         int i = Array.IndexOf(args, name);
         if (i < 0 || i + 1 >= args.Length) return fallback;

@@ -32,13 +32,23 @@ public sealed class DesktopHost : IDisposable
         // Before the window and the GL driver exist, so all their large blocks are served the same way.
         NativeHeap.KeepLargeBlocksMapped();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // A HiDPI framebuffer: on a scaled display the window keeps its size in window pixels and the renderer draws
-        // every physical pixel (see RaylibRenderBackend).
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
+        Clock = new SystemClock();
+        var store = new KeyValueStore(Path.Combine(options.DataDirectory, KeyValueStore.DefaultFileName), Clock);
+        Antialiasing = options.Antialiasing ?? AntialiasingChoice.Parse(store.GetString(AntialiasingChoice.SettingKey, string.Empty));
+        OpenWindow(options, Antialiasing switch
+        {
+            Hosting.Antialiasing.On => true,
+            Hosting.Antialiasing.Off => false,
+            _ => !AntialiasingChoice.EnvironmentAsksForSoftware(),
+        });
+        RendererName = AntialiasingChoice.CurrentRenderer();
+        if (Multisampled && Antialiasing == Hosting.Antialiasing.Auto && AntialiasingChoice.IsSoftwareRenderer(RendererName))
+        {
+            // A software renderer found only once the window was up: open it again without the samples.
+            Raylib_cs.Raylib.CloseWindow();
+            OpenWindow(options, msaa: false);
+        }
+        Log.Info($"Renderer: {RendererName ?? "unknown"}; antialiasing {AntialiasingChoice.Name(Antialiasing)}: 4x MSAA {(Multisampled ? "on" : "off")}");
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Icon is { } icon) SetIcon(icon);
         // The minimum is in window pixels; the window system counts drawable pixels on a scaled display.
@@ -47,8 +57,6 @@ public sealed class DesktopHost : IDisposable
         Raylib_cs.Raylib.SetTargetFPS(options.FrameCap);
         if (options.Fullscreen) ToggleFullscreen();
 
-        Clock = new SystemClock();
-        var store = new KeyValueStore(Path.Combine(options.DataDirectory, KeyValueStore.DefaultFileName), Clock);
         // --font wins over the font the player chose in the settings (stored), which wins over the system search.
         string? font = !string.IsNullOrWhiteSpace(options.FontPath) ? options.FontPath : store.GetString(FontLocator.SettingKey, string.Empty) is { Length: > 0 } chosen ? chosen : null;
         _renderer = new RaylibRenderBackend(font);
@@ -88,6 +96,35 @@ public sealed class DesktopHost : IDisposable
         {
             Raylib_cs.Raylib.SetWindowIcon(new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
+    }
+
+    /// <summary>The antialiasing setting the window was opened with.</summary>
+    public Antialiasing Antialiasing { get; }
+
+    /// <summary>Whether the window's framebuffer has 4× multisampling.</summary>
+    public bool Multisampled { get; private set; }
+
+    /// <summary>The GL renderer's name (null when it could not be asked).</summary>
+    public string? RendererName { get; }
+
+    /// <summary>
+    /// The window flags of the game: resizable, a HiDPI framebuffer (on a scaled display the window keeps its size in
+    /// window pixels and the renderer draws every physical pixel, see RaylibRenderBackend), 4× MSAA when asked.
+    /// </summary>
+    public static ConfigFlags WindowFlags(bool msaa, bool vsync)
+    {
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        return flags;
+    }
+
+    private void OpenWindow(DesktopOptions options, bool msaa)
+    {
+        Raylib_cs.Raylib.SetConfigFlags(WindowFlags(msaa, options.VSync));
+        Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
+        Multisampled = msaa;
     }
 
     private static void Rumble(float low, float high, float seconds)

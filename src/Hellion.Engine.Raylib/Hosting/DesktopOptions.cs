@@ -26,6 +26,9 @@ public sealed class DesktopOptions
     /// <summary>The window's icon (rows from the bottom, as engine textures keep them); none keeps the system's.</summary>
     public Hellion.Engine.Assets.Texture2D? Icon { get; init; }
 
+    /// <summary>Multisampled edges; null takes the stored setting (<see cref="AntialiasingChoice.SettingKey"/>, auto by default).</summary>
+    public Antialiasing? Antialiasing { get; init; }
+
     public ResourceRegistry? Resources { get; init; }
 
     /// <summary>The --font file; null lets the renderer use the stored setting or a system font.</summary>

@@ -40,8 +40,8 @@ internal sealed class TextureAtlas : IDisposable
 
     public unsafe TextureAtlas()
     {
-        Color32[] blank = new Color32[Size * Size];
-        fixed (Color32* p = blank) _texture.Id = Rlgl.LoadTexture(p, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1);
+        // Storage without contents (no 16 MB blank array made to upload): only placed blocks and their borders are read.
+        _texture.Id = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1);
         _texture.Width = _texture.Height = Size;
         _texture.Mipmaps = 1;
         _texture.Format = PixelFormat.UncompressedR8G8B8A8;

@@ -148,7 +148,8 @@ public sealed partial class GameEngine
 
     /// <summary>
     /// Builds the frame's draw lists (camera views, the screen drawers, then the overlay hooks), hands them to the
-    /// backend and empties them. The backend only draws, so both hosts draw exactly the same lists.
+    /// backend and empties them. The backend only draws, so both hosts draw exactly the same lists. A backend that
+    /// reads no lists (a headless run nobody watches) gets the frame without them.
     /// </summary>
     private void RenderFrameNow()
     {
@@ -171,8 +172,11 @@ public sealed partial class GameEngine
                 frame.Texts = table is null ? [] : table.AllTexts;
                 frame.TextsVersion = _textsVersion;
             }
-            queue.Build(w, h);
-            CallOverlays();
+            if (Renderer.ReadsDrawLists)
+            {
+                queue.Build(w, h);
+                CallOverlays();
+            }
             Renderer.Draw(frame);
         }
         catch (Exception e)

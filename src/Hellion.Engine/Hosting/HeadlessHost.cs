@@ -31,6 +31,9 @@ public sealed class HeadlessOptions
     /// <summary>Puts another clock between the host's manual clock and the engine (a replay's recorder or player).</summary>
     public Func<IHostClock, IHostClock>? WrapClock { get; init; }
 
+    /// <summary>Whether the null renderer records every frame's draws (tests read them); off, no draw lists are built.</summary>
+    public bool RecordDraws { get; init; } = true;
+
     /// <summary>Puts another input source between the scripted input and the engine (a replay's recorder or player).</summary>
     public Func<IInputBackend, IInputBackend>? WrapInput { get; init; }
 }
@@ -49,7 +52,7 @@ public sealed class HeadlessHost : IDisposable
         Log.ConsoleEnabled = options.LogToConsole;
         Clock = new ManualClock(options.StartUtc);
         Input = new ScriptedInput();
-        Renderer = new NullRenderBackend(options.ScreenWidth, options.ScreenHeight);
+        Renderer = new NullRenderBackend(options.ScreenWidth, options.ScreenHeight) { RecordsDraws = options.RecordDraws };
         string? data = options.DataDirectory is null ? null : DataFolder.Resolve(options.DataDirectory);
         if (data is not null) Log.OpenFile(data);
         Audio = new Audio.AudioRecorder();

@@ -50,9 +50,16 @@ internal sealed class ColliderBinder
     {
         int layer = c.gameObject.Layer;
         c._layer = layer;
-        if (c._fixture is null) return;
-        c._fixture.CollisionCategories = (Category)(1 << layer);
-        c._fixture.CollidesWith = (Category)_layers.Mask(layer);
+        Fixture? f = c._fixture;
+        if (f is null) return;
+        var category = (Category)(1 << layer);
+        var mask = (Category)_layers.Mask(layer);
+        if (f.CollisionCategories == category && f.CollidesWith == mask) return;
+        f.CollisionCategories = category;
+        f.CollidesWith = mask;
+        // The trigger side drops pairs whose layers do not meet when the broad phase reports them; touching the
+        // proxies makes it report this collider's pairs again under the new filter.
+        for (int i = 0; i < f.ProxyCount; i++) _world.ContactManager.BroadPhase.TouchProxy(f.Proxies[i].ProxyId);
     }
 
     // ---- membership ---------------------------------------------------------------------------------------

@@ -47,7 +47,7 @@ public sealed class PhysicsSystem2D : EngineSystem
 
     public PhysicsSystem2D()
     {
-        _world = new World(AVector2.Zero);
+        _world = new World(new LayerFilteredBroadPhase()) { Gravity = AVector2.Zero };
         _broadPhase = _world.ContactManager.BroadPhase;
         _binder = new ColliderBinder(this, _world, _layers);
         _triggers = new TriggerTracker(_world, _layers);

@@ -8,7 +8,8 @@ namespace Hellion.Engine.Physics;
 /// <summary>
 /// The trigger side of the physics world. It takes the broad phase's new pairs: solid–solid pairs go on to the
 /// library's contact manager, pairs with a trigger on either side (and a body that is not static on either side)
-/// are kept here instead, so the library never builds contacts for them. After each step <see cref="Update"/>
+/// are kept here instead, so the library never builds contacts for them. Pairs on layers that do not meet are
+/// dropped when reported; a layer change reports them again. After each step <see cref="Update"/>
 /// turns the pairs into enter, stay and exit events and <see cref="Deliver"/> calls the hooks. Pairs and the event
 /// list are pooled, so nothing allocates per step once they have grown to the scene's size.
 /// </summary>
@@ -60,6 +61,9 @@ internal sealed class TriggerTracker
         if (fa.Tag is not Collider2D a || fb.Tag is not Collider2D b) return;
         if (ReferenceEquals(fa.Body, fb.Body)) return;
         if (fa.Body.BodyType == BodyType.Static && fb.Body.BodyType == BodyType.Static) return;
+        // Layers that never meet (shots against shots) are most of a crowded fight's pairs: they are not tracked.
+        // The broad phase reports the pair again when either collider's layer filter changes (its proxies are touched).
+        if (!_layers.Meet(a._layer, b._layer)) return;
         long key = TriggerPair.MakeKey(a._id, b._id);
         if (_pairIndex.ContainsKey(key)) return;
         TriggerPair p = _pairPool.Count > 0 ? _pairPool.Pop() : new TriggerPair();

@@ -14,4 +14,11 @@ public interface IRenderBackend
 
     /// <summary>Draws the frame: each camera's world view, then the screen list, then the overlay list.</summary>
     void Draw(RenderFrame frame);
+
+    /// <summary>
+    /// Whether <see cref="Draw"/> reads the frame's draw lists. A backend that neither draws nor records says no, and
+    /// the engine does not build them (building them is most of a headless frame; nothing of the game's state
+    /// depends on them).
+    /// </summary>
+    bool ReadsDrawLists => true;
 }

@@ -6,7 +6,8 @@ namespace Hellion.Engine.Rendering;
 /// The headless renderer: draws nothing and records what the last frame would have drawn, in drawing order
 /// (<see cref="LastFrame"/>). Text is measured with <see cref="Text.FixedFontMetrics"/>. It keeps the books of
 /// <see cref="BakedTexture"/>s as a drawing backend would (a paint when one is first drawn and after each change), so
-/// <see cref="BakedTexture.Paints"/> counts the same headless.
+/// <see cref="BakedTexture.Paints"/> counts the same headless. With <see cref="RecordsDraws"/> off (a headless run
+/// nobody looks at) the engine builds no draw lists for it and it records nothing.
 /// </summary>
 public sealed class NullRenderBackend : IRenderBackend
 {
@@ -40,6 +41,11 @@ public sealed class NullRenderBackend : IRenderBackend
     public int ScreenHeight { get; set; }
 
     public int FramesRendered { get; private set; }
+
+    /// <summary>Whether frames are built and recorded (on by default: tests read <see cref="LastFrame"/>).</summary>
+    public bool RecordsDraws { get; set; } = true;
+
+    bool IRenderBackend.ReadsDrawLists => RecordsDraws;
 
     /// <summary>The colour the main camera would have cleared to in the last frame (black without a camera).</summary>
     public Color LastClearColor { get; private set; }

@@ -8,7 +8,8 @@ namespace Hellion.Foundation;
 /// <summary>
 /// Keyed pools of ready-made scene objects. A slot is free while its object is inactive and busy while active:
 /// <see cref="Get"/> activates the object it hands out and the user returns it by deactivating it. Each pool is a
-/// ring; when the slot under the cursor is still busy the pool grows by <see cref="COUNT_per_ADD"/> copies of it.
+/// ring; <see cref="Get"/> takes the next free slot from the cursor on, and only when every slot is busy does the
+/// pool grow by <see cref="COUNT_per_ADD"/> copies.
 /// </summary>
 public sealed class ObjectPools : MonoSingleton<ObjectPools>
 {
@@ -64,45 +65,70 @@ public sealed class ObjectPools : MonoSingleton<ObjectPools>
     }
 
     /// <summary>
-    /// A free object of pool <paramref name="key"/>, now active. Only the slot under the cursor is tested; when it is
-    /// busy the pool grows by five copies of that object and hands out the first of them. A key never made is a lookup error.
+    /// A free object of pool <paramref name="key"/>, now active. The ring is searched from the cursor for the next
+    /// free slot; only when every slot is busy does the pool grow, by five copies of the object under the cursor, and
+    /// hand out the first of them. A key never made is a lookup error.
     /// </summary>
     public static GameObject Get(string key)
     {
         ObjectPool pool = i._pools[key];
-        GameObject c = pool.gos[pool.iter];
-        if (c.IsDestroyed)
+        GameObject[] gos = pool.gos;
+        int n = gos.Length;
+        for (int k = 0; k < n; k++)
         {
-            // A destroyed object (a scene load that did not keep it, a stray Destroy) is never handed out: its slot
-            // gets a fresh copy of a live one; with none left the pool is gone and must be made again.
-            GameObject? live = Array.Find(pool.gos, g => !g.IsDestroyed);
-            if (live is null) throw new InvalidOperationException($"Every object of pool '{key}' was destroyed; make the pool again");
-            GameObject copy = Instantiate(live, Vector3.Zero, live.transform.Rotation, live.transform.Parent);
-            copy.SetActive(false);
-            copy.Name = key + "_" + pool.iter;
-            pool.gos[pool.iter] = copy;
-            c = copy;
+            int slot = pool.iter + k;
+            if (slot >= n) slot -= n;
+            GameObject c = gos[slot];
+            if (c.IsDestroyed) c = Replace(pool, key, slot);
+            if (c.ActiveSelf) continue;
+            return HandOut(pool, slot);
         }
-        if (c.ActiveSelf)
-        {
-            int old = pool.gos.Length;
-            Array.Resize(ref pool.gos, old + COUNT_per_ADD);
-            Transform ct = c.transform;
-            for (int n = old; n < old + COUNT_per_ADD; n++)
-            {
-                GameObject copy = Instantiate(c, Vector3.Zero, ct.Rotation, ct.Parent);
-                copy.transform.SetSiblingIndex(ct.GetSiblingIndex() + n + 1);
-                copy.SetActive(false);
-                copy.Name = key + "_" + n;
-                pool.gos[n] = copy;
-            }
-            pool.iter = old;
-            c = pool.gos[old];
-        }
+        Grow(pool, key, gos[pool.iter < n ? pool.iter : 0]);
+        return HandOut(pool, n);
+    }
+
+    private static GameObject HandOut(ObjectPool pool, int slot)
+    {
+        GameObject c = pool.gos[slot];
         c.SetActive(true);
-        pool.iter++;
+        pool.iter = slot + 1;
         if (pool.iter >= pool.gos.Length) pool.iter = 0;
         return c;
+    }
+
+    /// <summary>
+    /// A destroyed object (a scene load that did not keep it, a stray Destroy) is never handed out: its slot gets a
+    /// fresh copy of a live one; with none left the pool is gone and must be made again.
+    /// </summary>
+    private static GameObject Replace(ObjectPool pool, string key, int slot)
+    {
+        GameObject? live = Array.Find(pool.gos, g => !g.IsDestroyed);
+        if (live is null) throw new InvalidOperationException($"Every object of pool '{key}' was destroyed; make the pool again");
+        GameObject copy = Instantiate(live, Vector3.Zero, live.transform.Rotation, live.transform.Parent);
+        copy.SetActive(false);
+        copy.Name = key + "_" + slot;
+        pool.gos[slot] = copy;
+        return copy;
+    }
+
+    /// <summary>
+    /// Appends <see cref="COUNT_per_ADD"/> inactive copies of <paramref name="busy"/> (an object in use, with its
+    /// current state) under its parent. Copies go after the parent's last child, where making them put them: a
+    /// pooled object's place among its siblings draws nothing differently (renderers sort by layer, order and depth),
+    /// and moving each copy next to its original walked the whole child list.
+    /// </summary>
+    private static void Grow(ObjectPool pool, string key, GameObject busy)
+    {
+        int old = pool.gos.Length;
+        Array.Resize(ref pool.gos, old + COUNT_per_ADD);
+        Transform bt = busy.transform;
+        for (int n = old; n < old + COUNT_per_ADD; n++)
+        {
+            GameObject copy = Instantiate(busy, Vector3.Zero, bt.Rotation, bt.Parent);
+            copy.SetActive(false);
+            copy.Name = key + "_" + n;
+            pool.gos[n] = copy;
+        }
     }
 
     /// <summary>Destroys every pooled object and forgets every pool.</summary>

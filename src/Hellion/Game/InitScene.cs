@@ -52,6 +52,8 @@ public sealed class InitScene : Behaviour
             {
                 Log.Exception(e.InnerException ?? e, "preparing the title");
             }
+            // the spent buffers of the generators go now, while the logo still shows
+            Hellion.Engine.Assets.HeapCompaction.Now();
         }
         SceneManager.LoadScene(NextScene);
     }

@@ -181,6 +181,57 @@ public sealed class TriggerTests : PhysicsFixture
     }
 
     [Fact]
+    public void PairsOnLayersThatNeverMeetAreNotTrackedAndALayerChangeReportsThemAgain()
+    {
+        Physics2D.IgnoreLayerCollision(9, 0);
+        GameObject shot = Body("shot", Vector2.Zero, RigidbodyType2D.Kinematic, out _);
+        shot.Layer = 9;
+        Circle(shot, 0.2f, trigger: true);
+        var log = shot.AddComponent<TriggerLog>();
+        var rock = new GameObject("rock");
+        Circle(rock, 1f, trigger: false);
+        GameObject other = Body("other", new Vector2(0.1f, 0f), RigidbodyType2D.Kinematic, out _);
+        other.Layer = 9;
+        Circle(other, 0.2f, trigger: true);
+
+        Steps(2);
+        // shot–other (9 meets 9) is tracked; shot–rock and other–rock (9 never meets 0) are not
+        Assert.Equal(1, World.TrackedPairCount);
+        Assert.Equal(["enter:other@1", "stay:other@2"], log.Events);
+
+        // Nothing moves: only the new layer makes the broad phase report the dropped pair again.
+        shot.Layer = 0;
+        Steps(1);
+        Assert.Equal(["enter:rock@3", "exit:other@3"], log.Events.Skip(2).Order());
+        Assert.Equal(1, World.TouchingPairCount);
+
+        shot.Layer = 9;
+        Steps(1);
+        Assert.Equal(["enter:other@4", "exit:rock@4"], log.Events.Skip(4).Order());
+    }
+
+    [Theory]
+    [InlineData(1, 2_000, 60)]
+    [InlineData(50_000, 52_000, 40)]
+    public void PairKeysOfNearbyIdsHashApart(int first, int last, int span)
+    {
+        // The ids a crowded fight hands out are close together; the old key hash (the halves XORed) put 116k such
+        // pairs on 358 codes.
+        var hashes = new HashSet<int>();
+        int pairs = 0;
+        for (int a = first; a <= last; a++)
+        {
+            for (int b = a + 1; b <= a + span; b++)
+            {
+                pairs++;
+                hashes.Add(PairKeyComparer.Hash(TriggerPair.MakeKey(b, a)));
+            }
+        }
+        Assert.True(hashes.Count >= pairs * 0.999, $"{hashes.Count} hash codes for {pairs} pairs");
+        Assert.Equal(PairKeyComparer.Hash(TriggerPair.MakeKey(3, 7)), PairKeyComparer.Hash(TriggerPair.MakeKey(7, 3)));
+    }
+
+    [Fact]
     public void ChangingALayerWhileOverlappingEndsTheContact()
     {
         GameObject shot = Body("shot", Vector2.Zero, RigidbodyType2D.Kinematic, out _);

@@ -53,21 +53,52 @@ public sealed class PoolTests : EngineFixture
         Assert.NotNull(fourth.GetComponent<Shot>());
     }
 
-    [Fact]
-    public void OnlyTheSlotUnderTheCursorIsTested()
+    [Theory]
+    [InlineData("0", 0, 1, 5)]
+    [InlineData("2", 2, 3, 5)]
+    [InlineData("0,1,2,3", 0, 4, 5)] // the last slot is still searched
+    [InlineData("3,4", 3, 0, 5)] // the search wraps to the start of the ring
+    [InlineData("1,2,3,4", 1, 0, 5)]
+    [InlineData("0,2,4", 4, 1, 5)]
+    [InlineData("0,1,2,3,4", 2, 5, 10)] // only a ring with every slot busy grows
+    public void TheNextFreeSlotFromTheCursorIsTakenBeforeGrowing(string busy, int cursor, int handedSlot, int length)
     {
-        ObjectPools.Make("Itano", Template("Proj_Itano"), 3, null);
+        ObjectPools.Make("Itano", Template("Proj_Itano"), 5, null);
         ObjectPool pool = ObjectPools.pools["Itano"];
-        for (int n = 0; n < 3; n++) ObjectPools.Get("Itano");
-        pool.gos[1].SetActive(false);
-        ObjectPools.Get("Itano");
-        Assert.Equal(8, pool.gos.Length);
+        foreach (string b in busy.Split(',')) pool.gos[int.Parse(b, System.Globalization.CultureInfo.InvariantCulture)].SetActive(true);
+        pool.iter = cursor;
+        GameObject got = ObjectPools.Get("Itano");
+        Assert.Equal(length, pool.gos.Length);
+        Assert.Same(pool.gos[handedSlot], got);
+        Assert.True(got.ActiveSelf);
+        Assert.Equal((handedSlot + 1) % length, pool.iter);
+    }
 
-        // A returned slot under the cursor is handed out again without growth.
-        pool.gos[4].SetActive(false);
-        pool.iter = 4;
-        Assert.Same(pool.gos[4], ObjectPools.Get("Itano"));
-        Assert.Equal(8, pool.gos.Length);
+    [Fact]
+    public void ABusyObjectIsNeverHandedOut()
+    {
+        ObjectPools.Make("Guide", Template("Proj_Guide"), 8, null);
+        ObjectPool pool = ObjectPools.pools["Guide"];
+        var rng = new Random(26);
+        var inUse = new List<GameObject>();
+        int peak = 0;
+        for (int n = 0; n < 400; n++)
+        {
+            // hand out and take back at random, so busy and free slots interleave around the cursor
+            if (inUse.Count > 0 && rng.Next(3) == 0)
+            {
+                GameObject back = inUse[rng.Next(inUse.Count)];
+                back.SetActive(false);
+                inUse.Remove(back);
+                continue;
+            }
+            GameObject got = ObjectPools.Get("Guide");
+            Assert.DoesNotContain(got, inUse);
+            inUse.Add(got);
+            peak = Math.Max(peak, inUse.Count);
+            // a pool grows only when every one of its objects is in use
+            Assert.True(pool.gos.Length <= Math.Max(8, peak + ObjectPools.COUNT_per_ADD - 1), $"{pool.gos.Length} slots for at most {peak} in use");
+        }
     }
 
     [Fact]

@@ -72,4 +72,35 @@ public sealed class AutoplayTests
         var again = Play(2, 1, pilot: PilotSkill.Novice);
         Assert.Equal(run.Format(), Assert.Single(again.Runs).Format());
     }
+
+    /// <summary>The bot's state hash and run lines after <paramref name="frames"/> headless frames, with or without draw lists built.</summary>
+    private static (string Hash, List<string> Runs, int Drawn) PlayFor(int seed, int frames, bool recordDraws)
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { Seed = seed, RecordDraws = recordDraws, Resources = GameSetup.CreateResources() });
+        GameSetup.Configure(host.Engine);
+        var done = new List<string>();
+        Autoplayer bot = Autoplayer.Install(host.Engine, host.Input, seed, 2);
+        bot.onRunEnded = r => done.Add(r.Format());
+        host.Engine.Scenes.LoadImmediately(Hellion.Content.Scenes.TitleSceneBuilder.Name);
+        int drawn = 0;
+        for (int f = 0; f < frames && !host.Engine.QuitRequested; f++)
+        {
+            host.Step();
+            drawn += host.Renderer.LastFrame.Count;
+        }
+        return (StateHash.Of(host.Engine), done, drawn);
+    }
+
+    [Fact]
+    public void SkippingTheDrawListsOfAnUnwatchedRunChangesNothingOfTheGame()
+    {
+        // far enough to pass the title, the warp-in and a first death with its results window
+        var drawn = PlayFor(3, 30_000, recordDraws: true);
+        var skipped = PlayFor(3, 30_000, recordDraws: false);
+        Assert.True(drawn.Drawn > 0);
+        Assert.Equal(0, skipped.Drawn);
+        Assert.NotEmpty(drawn.Runs);
+        Assert.Equal(drawn.Runs, skipped.Runs);
+        Assert.Equal(drawn.Hash, skipped.Hash);
+    }
 }
