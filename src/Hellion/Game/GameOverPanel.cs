@@ -159,7 +159,8 @@ public sealed class GameOverPanel : UIWindow
         Append(Grey((isWin ? "WinText" : DefeatKey(d, destroyed)).L() + "\n"));
         yield return SequenceEx.GetReal(StepWait);
 
-        Append(isWin ? Grey("WinText2".L() + "\n") : Grey("DefeatText2".L() + "\n\n"));
+        // "Spend what you earned" would mock a run that earned nothing to spend: it says where Krin comes from instead.
+        Append(isWin ? Grey("WinText2".L() + "\n") : Grey((Payout(d.acLegacy) > 0 ? "DefeatText2" : "DefeatText2Nothing").L() + "\n\n"));
         yield return SequenceEx.GetReal(StepWait);
 
         if (isWin) Append(Grey("WinText3".L() + "\n"));

@@ -268,6 +268,21 @@ public sealed class LegacyAndResultsTests : GameFlowFixture
         Assert.Contains("DefeatTextTime".L(), w.txt_history.text, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(0, "DefeatText2Nothing")]
+    [InlineData(1, "DefeatText2")]
+    public void ALossThatEarnedNoKrinSaysWhereKrinComesFromInsteadOfSpendingIt(int earned, string key)
+    {
+        GameOverPanel w = LoseWith(s =>
+        {
+            s.data.acLegacy = earned;
+            s.Lose();
+        });
+        Host.RunSeconds(GameOverPanel.BeatWait + 1.2);
+        Assert.Contains(key.L(), w.txt_history!.text, StringComparison.Ordinal);
+        Assert.DoesNotContain((earned == 0 ? "DefeatText2" : "DefeatText2Nothing").L(), w.txt_history.text, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void ContinueSkipsTheTitleOnTheNextLoad()
     {
