@@ -1,6 +1,5 @@
 using System.Data.Common;
 using System.Globalization;
-using Dapper;
 using Npgsql;
 
 namespace Hellion.Cloud.Storage;
@@ -27,28 +26,28 @@ public sealed class PostgresCloudStore : SqlCloudStore
     public override string Description { get; }
 
     protected override void LockSchema(DbConnection c, DbTransaction t) =>
-        c.Execute("SELECT pg_advisory_xact_lock(" + SchemaLockId.ToString(CultureInfo.InvariantCulture) + ");", transaction: t);
+        Execute(c, t, "SELECT pg_advisory_xact_lock(" + SchemaLockId.ToString(CultureInfo.InvariantCulture) + ");");
 
     protected override void Migrate(DbConnection c, DbTransaction t, int version)
     {
         if (version < 1)
         {
-            c.Execute("""
+            Execute(c, t, """
                 CREATE TABLE profiles (uid TEXT PRIMARY KEY, data TEXT NOT NULL, saved_at BIGINT NOT NULL);
                 CREATE TABLE backups (id BIGSERIAL PRIMARY KEY, uid TEXT NOT NULL, data TEXT NOT NULL, at BIGINT NOT NULL);
                 CREATE INDEX backups_uid ON backups (uid, id);
                 CREATE TABLE counters (name TEXT PRIMARY KEY, value BIGINT NOT NULL);
                 CREATE TABLE nicknames (folded TEXT PRIMARY KEY, nick TEXT NOT NULL, uid TEXT NOT NULL UNIQUE);
                 CREATE TABLE logs (id BIGSERIAL PRIMARY KEY, at BIGINT NOT NULL, key TEXT NOT NULL, value TEXT NOT NULL);
-                """, transaction: t);
+                """);
         }
         // Version 2: profiles are bound to a key of the device that first saved them.
-        if (version < 2) c.Execute("ALTER TABLE profiles ADD COLUMN key_hash TEXT;", transaction: t);
+        if (version < 2) Execute(c, t, "ALTER TABLE profiles ADD COLUMN key_hash TEXT;");
         if (version < 3)
         {
             BindDevicesApart(c, t);
             // Several servers share the database: the nonces of signed requests are kept where all of them see them.
-            c.Execute("CREATE TABLE nonces (nonce TEXT PRIMARY KEY, expires BIGINT NOT NULL);", transaction: t);
+            Execute(c, t, "CREATE TABLE nonces (nonce TEXT PRIMARY KEY, expires BIGINT NOT NULL);");
         }
     }
 
@@ -61,8 +60,8 @@ public sealed class PostgresCloudStore : SqlCloudStore
 
     public override bool FirstUse(string nonce, long expiresMs, long nowMs) => Write(c =>
     {
-        if (Interlocked.Increment(ref _nonceWrites) % 1000 == 0) c.Execute("DELETE FROM nonces WHERE expires < @nowMs;", new { nowMs });
-        return c.Execute("INSERT INTO nonces (nonce, expires) VALUES (@nonce, @expiresMs) ON CONFLICT (nonce) DO NOTHING;", new { nonce, expiresMs }) > 0;
+        if (Interlocked.Increment(ref _nonceWrites) % 1000 == 0) Execute(c, null, "DELETE FROM nonces WHERE expires < @now;", ("now", nowMs));
+        return Execute(c, null, "INSERT INTO nonces (nonce, expires) VALUES (@n, @e) ON CONFLICT (nonce) DO NOTHING;", ("n", nonce), ("e", expiresMs)) > 0;
     });
 
     public override bool NoncesForgottenAtRestart => false;

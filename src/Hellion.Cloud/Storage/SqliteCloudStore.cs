@@ -1,5 +1,4 @@
 using System.Data.Common;
-using Dapper;
 using Microsoft.Data.Sqlite;
 
 namespace Hellion.Cloud.Storage;
@@ -53,23 +52,23 @@ public sealed class SqliteCloudStore : SqlCloudStore
 
     protected override string TheDatabase => "The database " + Path;
 
-    protected override void BeforeSchema(DbConnection c) => c.Execute("PRAGMA journal_mode=WAL;");
+    protected override void BeforeSchema(DbConnection c) => Execute(c, null, "PRAGMA journal_mode=WAL;");
 
     protected override void Migrate(DbConnection c, DbTransaction t, int version)
     {
         if (version < 1)
         {
-            c.Execute("""
+            Execute(c, t, """
                 CREATE TABLE profiles (uid TEXT PRIMARY KEY, data TEXT NOT NULL, saved_at INTEGER NOT NULL);
                 CREATE TABLE backups (id INTEGER PRIMARY KEY AUTOINCREMENT, uid TEXT NOT NULL, data TEXT NOT NULL, at INTEGER NOT NULL);
                 CREATE INDEX backups_uid ON backups (uid, id);
                 CREATE TABLE counters (name TEXT PRIMARY KEY, value INTEGER NOT NULL);
                 CREATE TABLE nicknames (folded TEXT PRIMARY KEY, nick TEXT NOT NULL, uid TEXT NOT NULL UNIQUE);
                 CREATE TABLE logs (id INTEGER PRIMARY KEY AUTOINCREMENT, at INTEGER NOT NULL, key TEXT NOT NULL, value TEXT NOT NULL);
-                """, transaction: t);
+                """);
         }
         // Version 2: profiles are bound to a key of the device that first saved them.
-        if (version < 2) c.Execute("ALTER TABLE profiles ADD COLUMN key_hash TEXT;", transaction: t);
+        if (version < 2) Execute(c, t, "ALTER TABLE profiles ADD COLUMN key_hash TEXT;");
         if (version < 3) BindDevicesApart(c, t);
     }
 
@@ -79,7 +78,7 @@ public sealed class SqliteCloudStore : SqlCloudStore
     public override bool NoncesForgottenAtRestart => true;
 
     /// <summary>SQLite's own check of the file.</summary>
-    protected override string EngineCheck(DbConnection c) => string.Join("; ", c.Query<string>("PRAGMA integrity_check;"));
+    protected override string EngineCheck(DbConnection c) => string.Join("; ", Texts(c, null, "PRAGMA integrity_check;"));
 
     public override void Dispose() => SqliteConnection.ClearPool(new SqliteConnection(_connectionString));
 
@@ -88,7 +87,7 @@ public sealed class SqliteCloudStore : SqlCloudStore
         var c = new SqliteConnection(_connectionString);
         c.Open();
         // NORMAL is safe against a crashed process with write-ahead logging; only a power cut can lose the last commits.
-        c.Execute(_pragmas);
+        Execute(c, null, _pragmas);
         return c;
     }
 }
