@@ -1,4 +1,3 @@
-using System.Data.Common;
 using System.Text.Json;
 
 namespace Hellion.Cloud.Storage;
@@ -10,16 +9,12 @@ internal static class StoredRecords
     public const string AllRecordsSql = "SELECT data FROM profiles UNION ALL SELECT data FROM backups;";
 
     /// <summary>
-    /// Goes through the rows of <see cref="AllRecordsSql"/>: "ok" when every record is a JSON object (what the server
+    /// Goes through the records of <see cref="AllRecordsSql"/>: "ok" when every record is a JSON object (what the server
     /// accepts for a save or a backup), else how many are not.
     /// </summary>
-    public static string Check(DbDataReader r)
+    public static string Check(IEnumerable<string> records)
     {
-        int bad = 0;
-        while (r.Read())
-        {
-            if (!IsWhole(r.GetString(0))) bad++;
-        }
+        int bad = records.Count(r => !IsWhole(r));
         return bad == 0 ? "ok" : bad + " unreadable records";
     }
 

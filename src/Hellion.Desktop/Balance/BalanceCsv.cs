@@ -1,4 +1,5 @@
 using System.Text;
+using Hellion.Autoplay;
 
 namespace Hellion.Desktop.Balance;
 
@@ -11,7 +12,7 @@ public static class BalanceCsv
     public static string Write(IReadOnlyList<RunLine> runs)
     {
         ArgumentNullException.ThrowIfNull(runs);
-        var columns = new List<string>(RunLine.Required) { "speed" };
+        var columns = new List<string>(RunSummary.LineFields) { "speed" };
         foreach (RunLine r in runs)
         {
             foreach (var (k, _) in r.Fields) if (!columns.Contains(k)) columns.Add(k);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hellion.Autoplay;
 using ScottPlot;
 
 namespace Hellion.Desktop.Balance;
@@ -38,27 +39,22 @@ public static class BalancePlot
         var xs = new List<double> { 0 };
         var ys = new List<double> { 0 };
         int level = 0;
-        foreach (double t in LevelTimes(run).Where(t => t <= run.Passed))
+        foreach (double t in LevelTimes(run).Where(t => t <= run.Run.Passed))
         {
             level++;
             xs.Add(t / 60);
-            ys.Add(Math.Min(level * VpPerLevel, run.AcVP));
+            ys.Add(Math.Min(level * VpPerLevel, run.Run.AcVP));
         }
-        xs.Add(run.Passed / 60);
-        ys.Add(run.AcVP);
+        xs.Add(run.Run.Passed / 60.0);
+        ys.Add(run.Run.AcVP);
         return ([.. xs], [.. ys]);
     }
 
-    /// <summary>The fight seconds at which each level was reached, from the bot's <c>lv_times</c> field (semicolon separated), if it gave one.</summary>
+    /// <summary>The fight seconds at which each level was reached, from the bot's <c>lv_times</c> field, if it gave one.</summary>
     public static IEnumerable<double> LevelTimes(RunLine run)
     {
         ArgumentNullException.ThrowIfNull(run);
-        string? text = run.Field("lv_times");
-        if (string.IsNullOrEmpty(text)) yield break;
-        foreach (string part in text.Split(';', StringSplitOptions.RemoveEmptyEntries))
-        {
-            if (double.TryParse(part, NumberStyles.Float, CultureInfo.InvariantCulture, out double t) && double.IsFinite(t)) yield return t;
-        }
+        return run.Run.LevelTimes.Select(t => (double)t);
     }
 
     private static void VpOverTime(Plot plot, IReadOnlyList<RunLine> runs)
@@ -71,11 +67,11 @@ public static class BalancePlot
             var (xs, ys) = Curve(r);
             var s = plot.Add.ScatterLine(xs, ys);
             s.LineWidth = 1;
-            s.Color = (r.Win ? Colors.SeaGreen : Colors.SlateGray).WithAlpha(0.35);
+            s.Color = (r.Run.Win ? Colors.SeaGreen : Colors.SlateGray).WithAlpha(0.35);
         }
         if (runs.Count == 0) return;
         // The median curve: at each minute, the median of every run's points so far (a finished run holds its last value).
-        double end = runs.Max(r => r.Passed) / 60;
+        double end = runs.Max(r => r.Run.Passed) / 60.0;
         int steps = 200;
         double[] mx = new double[steps + 1];
         double[] my = new double[steps + 1];
@@ -112,12 +108,12 @@ public static class BalancePlot
     {
         plot.Title("Outcome mix");
         plot.YLabel("runs");
-        string[] causes = ["last-boss", "time", "destroyed", "quit"];
+        RunCause[] causes = [RunCause.LastBoss, RunCause.Time, RunCause.Destroyed, RunCause.Quit];
         Color[] colors = [Colors.SeaGreen, Colors.GoldenRod, Colors.FireBrick, Colors.SlateGray];
         var bars = new List<Bar>();
         for (int i = 0; i < causes.Length; i++)
         {
-            int n = runs.Count(r => r.Cause == causes[i]);
+            int n = runs.Count(r => r.Run.Cause == causes[i]);
             bars.Add(new Bar { Position = i, Value = n, FillColor = colors[i], Label = n.ToString(CultureInfo.InvariantCulture) });
         }
         var plottable = plot.Add.Bars(bars);
@@ -132,7 +128,7 @@ public static class BalancePlot
         plot.XLabel("fight time (min)");
         plot.YLabel("runs");
         if (runs.Count == 0) return;
-        double[] minutes = [.. runs.Select(r => r.Passed / 60)];
+        double[] minutes = [.. runs.Select(r => r.Run.Passed / 60.0)];
         double max = Math.Max(minutes.Max(), 1);
         var hist = ScottPlot.Statistics.Histogram.WithBinCount(Math.Clamp(runs.Count / 4, 5, 30), 0, max * 1.0001);
         hist.AddRange(minutes);
@@ -150,9 +146,9 @@ public static class BalancePlot
         plot.XLabel("level at the end of the run");
         plot.YLabel("runs");
         if (runs.Count == 0) return;
-        int top = runs.Max(r => r.Lv);
+        int top = runs.Max(r => r.Run.Lv);
         double[] xs = [.. Enumerable.Range(0, top + 1).Select(i => (double)i)];
-        double[] ys = [.. Enumerable.Range(0, top + 1).Select(l => (double)runs.Count(r => r.Lv == l))];
+        double[] ys = [.. Enumerable.Range(0, top + 1).Select(l => (double)runs.Count(r => r.Run.Lv == l))];
         var bars = plot.Add.Bars(xs, ys);
         bars.Color = Colors.MediumPurple;
         plot.Axes.Margins(bottom: 0);

@@ -69,7 +69,7 @@ public static class BalanceRunner
                     new("run", c.Done.ToString(CultureInfo.InvariantCulture)),
                 };
                 // The turn the run ended in, by the run controller's own rule, unless the bot reports it.
-                if (r.Field("turn") is null) extra.Add(new("turn", TurnAt(r.Passed).ToString(CultureInfo.InvariantCulture)));
+                if (r.Field("turn") is null) extra.Add(new("turn", TurnAt(r.Run.Passed).ToString(CultureInfo.InvariantCulture)));
                 runs.Add(r with { Fields = [.. extra, .. r.Fields] });
                 if (task is not null)
                 {
@@ -191,10 +191,10 @@ public static class BalanceRunner
             }
         }
         // Rows in seed order (a child's runs in the order played), so two reports of the same seeds compare line by line.
-        List<RunLine> ordered = [.. runs.OrderBy(r => r.Seed).ThenBy(r => int.Parse(r.Field("run")!, CultureInfo.InvariantCulture))];
+        List<RunLine> ordered = [.. runs.OrderBy(r => r.Run.Seed).ThenBy(r => int.Parse(r.Field("run")!, CultureInfo.InvariantCulture))];
         File.WriteAllText(Path.Combine(outDir, "balance.csv"), BalanceCsv.Write(ordered));
         BalancePlot.Save(ordered, Path.Combine(outDir, "balance.png"));
-        List<RunLine> noviceOrdered = [.. novice.OrderBy(r => r.Seed)];
+        List<RunLine> noviceOrdered = [.. novice.OrderBy(r => r.Run.Seed)];
         File.WriteAllText(Path.Combine(outDir, "novice.csv"), BalanceCsv.Write(noviceOrdered));
         foreach (Child c in children.Concat(novices)) if (c.Failure is not null) Console.Error.WriteLine(c.Failure);
         if (ordered.Count < total) Console.Error.WriteLine($"Only {ordered.Count} of {total} runs finished.");

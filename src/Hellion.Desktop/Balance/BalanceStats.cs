@@ -16,12 +16,12 @@ public sealed record BalanceStats
     {
         ArgumentNullException.ThrowIfNull(runs);
         if (runs.Count == 0) return new BalanceStats();
-        double[] passed = [.. runs.Select(r => r.Passed).Order()];
-        double[] vp = [.. runs.Select(r => (double)r.AcVP).Order()];
+        double[] passed = [.. runs.Select(r => r.Run.Passed).Order()];
+        double[] vp = [.. runs.Select(r => (double)r.Run.AcVP).Order()];
         return new BalanceStats
         {
             Runs = runs.Count,
-            WinRate = runs.Count(r => r.Win) / (double)runs.Count,
+            WinRate = runs.Count(r => r.Run.Win) / (double)runs.Count,
             MedianRunSeconds = Percentile(passed, 0.5),
             P10RunSeconds = Percentile(passed, 0.1),
             P90RunSeconds = Percentile(passed, 0.9),

@@ -35,12 +35,12 @@ public sealed record FirstRunStats
         return new FirstRunStats
         {
             NormalRuns = normalFirst.Count,
-            NormalMedianKrin = Median(normalFirst.Select(r => (double)r.Legacy)),
-            NormalMedianRunSeconds = Median(normalFirst.Select(r => r.Passed)),
+            NormalMedianKrin = Median(normalFirst.Select(r => (double)r.Run.Legacy)),
+            NormalMedianRunSeconds = Median(normalFirst.Select(r => (double)r.Run.Passed)),
             NoviceRuns = noviceFirst.Count,
-            NoviceMedianKrin = Median(noviceFirst.Select(r => (double)r.Legacy)),
-            NoviceMedianRunSeconds = Median(noviceFirst.Select(r => r.Passed)),
-            NoviceBuyShare = noviceFirst.Count == 0 ? 0 : noviceFirst.Count(r => r.Legacy >= cheapestLegacy) / (double)noviceFirst.Count,
+            NoviceMedianKrin = Median(noviceFirst.Select(r => (double)r.Run.Legacy)),
+            NoviceMedianRunSeconds = Median(noviceFirst.Select(r => (double)r.Run.Passed)),
+            NoviceBuyShare = noviceFirst.Count == 0 ? 0 : noviceFirst.Count(r => r.Run.Legacy >= cheapestLegacy) / (double)noviceFirst.Count,
             CheapestLegacy = cheapestLegacy,
         };
     }

@@ -2,7 +2,10 @@ using System.Globalization;
 
 namespace Hellion.Autoplay;
 
-/// <summary>The numbers of one finished run, as the bot prints them.</summary>
+/// <summary>
+/// The numbers of one finished run, as the bot prints them on its summary line: <c>run seed=… result=… cause=…
+/// passed=… acVP=… lv=… kills=… money=… legacy=… frames=… lv_times=… modules=… [pilot=…] [speed=…]</c>.
+/// </summary>
 public sealed record RunSummary
 {
     public int Seed { get; init; }
@@ -52,6 +55,18 @@ public sealed record RunSummary
         _ => "quit",
     };
 
+    /// <summary>The fields every summary line has.</summary>
+    public static readonly string[] LineFields = ["seed", "result", "cause", "passed", "acVP", "lv", "kills", "money", "legacy", "frames"];
+
+    public static RunCause? CauseOf(string text) => text switch
+    {
+        "last-boss" => RunCause.LastBoss,
+        "time" => RunCause.Time,
+        "destroyed" => RunCause.Destroyed,
+        "quit" => RunCause.Quit,
+        _ => null,
+    };
+
     /// <summary>The summary line; <paramref name="speed"/> (game seconds per wall second) is added when known.</summary>
     public string Format(double? speed = null)
     {
@@ -60,5 +75,58 @@ public sealed record RunSummary
             + string.Create(c, $" lv_times={string.Join(';', LevelTimes.Select(t => t.ToString("0.0", c)))} modules={string.Join(';', Modules)}")
             + (Pilot == PilotSkill.Normal.Name ? "" : " pilot=" + Pilot);
         return speed is { } s ? line + string.Create(c, $" speed={s:0.0}") : line;
+    }
+
+    /// <summary>
+    /// Reads a summary line (see <see cref="Format"/>); null for any other line (log lines, a line cut short, a field
+    /// that does not parse). <paramref name="fields"/> are all the line's <c>name=value</c> fields in the order
+    /// written, known or not; <paramref name="speed"/> its speed figure, when it has one.
+    /// </summary>
+    public static RunSummary? TryParse(string? line, out IReadOnlyList<KeyValuePair<string, string>> fields, out double? speed)
+    {
+        fields = [];
+        speed = null;
+        if (line is null || !line.StartsWith("run ", StringComparison.Ordinal)) return null;
+        var all = new List<KeyValuePair<string, string>>();
+        foreach (string part in line[4..].Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int eq = part.IndexOf('=', StringComparison.Ordinal);
+            if (eq <= 0) return null;
+            all.Add(new(part[..eq], part[(eq + 1)..]));
+        }
+        var map = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (k, v) in all) map.TryAdd(k, v);
+        if (LineFields.Any(r => !map.ContainsKey(r))) return null;
+        CultureInfo c = CultureInfo.InvariantCulture;
+        bool I(string k, out int v) => int.TryParse(map[k], NumberStyles.Integer, c, out v);
+        static bool Seconds(string text, out float v) => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v) && v >= 0;
+        if (!I("seed", out int seed) || !I("acVP", out int vp) || !I("lv", out int lv) || !I("kills", out int kills)
+            || !I("money", out int money) || !I("legacy", out int legacy) || !I("frames", out int frames)) return null;
+        if (!Seconds(map["passed"], out float passed)) return null;
+        if (map["result"] is not ("win" or "lose") || CauseOf(map["cause"]) is not { } cause) return null;
+        var levelTimes = new List<float>();
+        foreach (string t in map.GetValueOrDefault("lv_times", "").Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!Seconds(t, out float at)) return null;
+            levelTimes.Add(at);
+        }
+        if (map.TryGetValue("speed", out string? sp) && double.TryParse(sp, NumberStyles.Float, c, out double s)) speed = s;
+        fields = all;
+        return new RunSummary
+        {
+            Seed = seed,
+            Win = map["result"] == "win",
+            Cause = cause,
+            Passed = passed,
+            AcVP = vp,
+            Lv = lv,
+            Kills = kills,
+            Money = money,
+            Legacy = legacy,
+            Frames = frames,
+            LevelTimes = levelTimes,
+            Modules = map.GetValueOrDefault("modules", "").Split(';', StringSplitOptions.RemoveEmptyEntries),
+            Pilot = map.GetValueOrDefault("pilot", PilotSkill.Normal.Name),
+        };
     }
 }

@@ -34,7 +34,10 @@ public sealed class BalanceReportTests : IDisposable
         List<RunLine> runs = Parsed();
         Assert.Equal(5, runs.Count);
         RunLine r = runs[2];
-        Assert.Equal((3, false, "destroyed", 301.25, 240, 16, 198, 4100, 11, 18075), (r.Seed, r.Win, r.Cause, r.Passed, r.AcVP, r.Lv, r.Kills, r.Money, r.Legacy, r.Frames));
+        RunSummary s = r.Run;
+        Assert.Equal((3, false, RunCause.Destroyed, 301.25f, 240, 16, 198, 4100, 11, 18075), (s.Seed, s.Win, s.Cause, s.Passed, s.AcVP, s.Lv, s.Kills, s.Money, s.Legacy, s.Frames));
+        Assert.Equal([20.5f, 41f, 70.25f], s.LevelTimes);
+        Assert.Equal(["m_beam1", "m_gun2"], s.Modules);
         Assert.Equal("22", r.Field("turn"));
         Assert.Equal(410.2, runs[0].Speed);
         Assert.Null(runs[1].Speed);
@@ -57,10 +60,11 @@ public sealed class BalanceReportTests : IDisposable
             from frames in Gen.Choose(0, int.MaxValue)
             from times in Gen.ListOf(Gen.Choose(0, 3_600_000).Select(i => i / 1000f))
             from mods in Gen.ListOf(Gen.Elements("gun1", "laser3", "torpedo4", "shot1"))
+            from pilot in Gen.Elements(PilotSkill.Normal.Name, PilotSkill.Novice.Name)
             select new RunSummary
             {
                 Seed = seed, Win = win, Cause = cause, Passed = passed, AcVP = vp, Lv = lv, Kills = kills, Money = money, Legacy = legacy, Frames = frames,
-                LevelTimes = [.. times.Order()], Modules = [.. mods],
+                LevelTimes = [.. times.Order()], Modules = [.. mods], Pilot = pilot,
             };
         Gen<(RunSummary, double?)> cases = from s in summaries from sp in Gen.OneOf(Gen.Constant<double?>(null), Gen.Choose(0, 100_000).Select(i => (double?)(i / 10.0))) select (s, sp);
         PropertyRun.Check(Prop.ForAll(Arb.From(cases), c =>
@@ -68,16 +72,30 @@ public sealed class BalanceReportTests : IDisposable
             var (s, speed) = c;
             RunLine? r = RunLine.TryParse(s.Format(speed));
             Assert.NotNull(r);
-            Assert.Equal((s.Seed, s.Win, RunSummary.CauseText(s.Cause), s.AcVP, s.Lv, s.Kills, s.Money, s.Legacy, s.Frames), (r!.Seed, r.Win, r.Cause, r.AcVP, r.Lv, r.Kills, r.Money, r.Legacy, r.Frames));
-            Assert.InRange(r.Passed, s.Passed - 0.006, s.Passed + 0.006);
+            RunSummary back = r!.Run;
+            Assert.Equal((s.Seed, s.Win, s.Cause, s.AcVP, s.Lv, s.Kills, s.Money, s.Legacy, s.Frames, s.Pilot), (back.Seed, back.Win, back.Cause, back.AcVP, back.Lv, back.Kills, back.Money, back.Legacy, back.Frames, back.Pilot));
+            Assert.InRange(back.Passed, s.Passed - 0.006, s.Passed + 0.006);
+            // What is read back prints the very same line.
+            Assert.Equal(s.Format(speed), back.Format(r.Speed));
             if (speed is { } sp) Assert.InRange(r.Speed!.Value, sp - 0.051, sp + 0.051);
             Assert.Equal(string.Join(';', s.Modules), r.Field("modules"));
             double[] levels = [.. BalancePlot.LevelTimes(r)];
             Assert.Equal(s.LevelTimes.Count, levels.Length);
             for (int n = 0; n < levels.Length; n++) Assert.InRange(levels[n], s.LevelTimes[n] - 0.051, s.LevelTimes[n] + 0.051);
         }), tests: 300);
-        PropertyRun.Check(Prop.ForAll(Arb.From(PropertyRun.NastyString.Select(s => "run " + s)), line => RunLine.TryParse(line) is null || RunLine.TryParse(line)!.Fields.Count >= RunLine.Required.Length), tests: 300);
+        PropertyRun.Check(Prop.ForAll(Arb.From(PropertyRun.NastyString.Select(s => "run " + s)), line => RunLine.TryParse(line) is null || RunLine.TryParse(line)!.Fields.Count >= RunSummary.LineFields.Length), tests: 300);
     }
+
+    /// <summary>A line with a field that does not read is no summary line, so no made-up run enters the figures.</summary>
+    [Theory]
+    [InlineData("run seed=2 result=lose cause=time passed=95.00 acVP=60 lv=4 kills=51 money=800 legacy=2 frames=5700", true)]
+    [InlineData("run seed=2 result=lose cause=timeout passed=95.00 acVP=60 lv=4 kills=51 money=800 legacy=2 frames=5700", false)]
+    [InlineData("run seed=2 result=draw cause=time passed=95.00 acVP=60 lv=4 kills=51 money=800 legacy=2 frames=5700", false)]
+    [InlineData("run seed=2 result=lose cause=time passed=-0.01 acVP=60 lv=4 kills=51 money=800 legacy=2 frames=5700", false)]
+    [InlineData("run seed=2 result=lose cause=time passed=95.00 acVP=60 lv=4 kills=51 money=800 legacy=2 frames=5700 lv_times=20.5;4x", false)]
+    [InlineData("run seed=2 result=lose cause=time passed=95.00 acVP=60 lv=4 kills=51 money=800 legacy=2", false)]
+    [InlineData("run seed=2 result=lose cause=time passed=95.00 acVP=6O lv=4 kills=51 money=800 legacy=2 frames=5700", false)]
+    public void ALineWithAFieldThatDoesNotReadIsSkipped(string line, bool read) => Assert.Equal(read, RunLine.TryParse(line) is not null);
 
     [Fact]
     public void TheFiguresOfTheFixtureRuns()
