@@ -93,19 +93,23 @@ internal static class GameAssemblyScan
             foreach (MethodBase method in Methods(type))
             {
                 if (method.IsConstructor && method.IsStatic) continue;
+                // Each call on a collection is taken to act on the latest loaded field of its type not yet used by
+                // a call: enough for `Field.Add(x)` and `Field[k] = v`, with reads of other fields in between.
                 var loaded = new List<FieldInfo>();
-                var mutated = new HashSet<Type>();
                 foreach (MemberInfo member in IlMembers(method))
                 {
                     if (member is FieldInfo { IsStatic: true, IsInitOnly: true } f && IsMutableCollection(f.FieldType))
+                    {
                         loaded.Add(f);
-                    else if (member is MethodInfo m && m.DeclaringType is { } owner && IsMutator(m.Name)
-                             && IsMutableCollection(owner))
-                        mutated.Add(owner);
+                    }
+                    else if (member is MethodInfo { IsStatic: false } m && m.DeclaringType is { } owner && IsMutableCollection(owner))
+                    {
+                        int at = loaded.FindLastIndex(l => owner.IsAssignableFrom(l.FieldType) || SameDefinition(owner, l.FieldType));
+                        if (at < 0) continue;
+                        if (IsMutator(m.Name)) found.Add($"{Name(loaded[at].DeclaringType!)}.{loaded[at].Name}");
+                        loaded.RemoveAt(at);
+                    }
                 }
-                foreach (FieldInfo f in loaded)
-                    if (mutated.Any(owner => owner.IsAssignableFrom(f.FieldType) || SameDefinition(owner, f.FieldType)))
-                        found.Add($"{Name(f.DeclaringType!)}.{f.Name}");
             }
         }
         return found;
