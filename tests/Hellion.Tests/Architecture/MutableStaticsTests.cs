@@ -94,23 +94,21 @@ public sealed class MutableStaticsTests
     };
 
     [Fact]
-    public void EveryMutableStaticOfTheGameIsAKnownDebt()
-    {
-        string[] fresh = GameAssemblyScan.MutableStatics(GameAssemblyScan.Types())
-            .Where(name => !KnownMutableStatics.ContainsKey(name)).ToArray();
-        Assert.True(fresh.Length == 0,
-            "New mutable statics in the game: " + string.Join(", ", fresh)
-            + ". Keep the object in the engine's registry (SingletonScope, EngineScoped<T>), or make the field readonly.");
-    }
+    public void EveryMutableStaticOfTheGameIsAKnownDebt() =>
+        AssertAllKnown(GameAssemblyScan.MutableStatics(GameAssemblyScan.Types()), KnownMutableStatics,
+            "New mutable statics in the game",
+            "Keep the object in the engine's registry (SingletonScope, EngineScoped<T>), or make the field readonly.");
 
     [Fact]
-    public void EveryFilledStaticCollectionOfTheGameIsKnown()
+    public void EveryFilledStaticCollectionOfTheGameIsKnown() =>
+        AssertAllKnown(GameAssemblyScan.MutatedStaticCollections(GameAssemblyScan.Types()), KnownStaticCollections,
+            "New static collections filled while the game runs",
+            "Keep them in the engine's registry (EngineScoped<T>), so each run starts with its own.");
+
+    private static void AssertAllKnown(SortedSet<string> found, Dictionary<string, string> known, string what, string remedy)
     {
-        string[] fresh = GameAssemblyScan.MutatedStaticCollections(GameAssemblyScan.Types())
-            .Where(name => !KnownStaticCollections.ContainsKey(name)).ToArray();
-        Assert.True(fresh.Length == 0,
-            "New static collections filled while the game runs: " + string.Join(", ", fresh)
-            + ". Keep them in the engine's registry (EngineScoped<T>), so each run starts with its own.");
+        string[] fresh = found.Where(name => !known.ContainsKey(name)).ToArray();
+        Assert.True(fresh.Length == 0, $"{what}: {string.Join(", ", fresh)}. {remedy}");
     }
 
     [Fact]
