@@ -139,6 +139,11 @@ public static class GameLauncher
             Log.Error($"--screenshot {shot} cannot be written: {why}");
             return 2;
         }
+        if (DesktopHost.WindowProblem() is { } noWindow)
+        {
+            Console.Error.WriteLine($"The window could not be opened: {noWindow} (run with --headless for no window)");
+            return 2;
+        }
         var host = new DesktopHost(new DesktopOptions
         {
             WrapClock = recording is null ? null : recording.WrapClock,

@@ -119,11 +119,23 @@ public sealed class DesktopHost : IDisposable
         return flags;
     }
 
+    /// <summary>Why no window can be opened here (no display, or one that cannot be reached), or null.</summary>
+    public static string? WindowProblem() => X11Display.Problem();
+
     private void OpenWindow(DesktopOptions options, bool msaa)
     {
-        Raylib_cs.Raylib.SetConfigFlags(WindowFlags(msaa, options.VSync));
-        Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
+        if (X11Display.Problem() is { } why) throw new InvalidOperationException("The window could not be opened: " + why);
+        for (int attempt = 1; ; attempt++)
+        {
+            Raylib_cs.Raylib.SetConfigFlags(WindowFlags(msaa, options.VSync));
+            Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
+            if (Raylib_cs.Raylib.IsWindowReady()) break;
+            // A window system that was just left by an earlier window of this process (or is busy) can refuse the
+            // first try. A refused try has already let the window library go (nothing of GL was made, so there is
+            // nothing to close): a second one starts from the beginning.
+            if (attempt == 2) throw new InvalidOperationException("The window could not be opened (is there a display?)");
+            Log.Warning("The window did not open at the first try; trying once more");
+        }
         Multisampled = msaa;
     }
 

@@ -69,6 +69,26 @@ public sealed class LaunchFaultTests : IDisposable
     }
 
     [Theory]
+    [InlineData(null, "no display: neither DISPLAY nor WAYLAND_DISPLAY is set")]
+    [InlineData(":77", "the X display ':77' cannot be opened")]
+    public void A_window_run_without_a_display_it_can_reach_is_refused_with_one_line(string? display, string why)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // The window library, given a display it cannot reach, died natively part way through its start.
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hellion.Desktop.dll"));
+        foreach (string a in (string[])["--data-dir", Path.Combine(_dir, "data"), "--frames", "5"]) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is null) psi.Environment.Remove("DISPLAY");
+        else psi.Environment["DISPLAY"] = display;
+        using var run = new GameRun.Running(psi);
+        GameRun.Result r = run.Wait(TimeSpan.FromSeconds(60));
+        Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}\n{r.All}");
+        Assert.Contains("The window could not be opened: " + why, r.Error, StringComparison.Ordinal);
+        AssertNoTrace(r.All);
+    }
+
+    [Theory]
     [MemberData(nameof(UnwritableRecordings))]
     public void A_recording_that_cannot_be_written_is_refused_before_the_window_opens(string kind, string why)
     {
