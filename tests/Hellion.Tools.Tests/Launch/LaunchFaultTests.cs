@@ -70,7 +70,7 @@ public sealed class LaunchFaultTests : IDisposable
 
     [Theory]
     [InlineData(null, "no display: neither DISPLAY nor WAYLAND_DISPLAY is set")]
-    [InlineData(":77", "the X display ':77' cannot be opened")]
+    [InlineData(":77", "the X display ':77' cannot be opened (no X server listens on it)")]
     public void A_window_run_without_a_display_it_can_reach_is_refused_with_one_line(string? display, string why)
     {
         if (!OperatingSystem.IsLinux()) return;
