@@ -42,9 +42,12 @@ public sealed class HudScreenshotTests
             // the log at the bottom left has lines of text
             (_, double log) = Stats(png, 30, height - 110, 260, height - 30);
             Assert.True(log > 8, $"the log shows nothing (spread {log:0.0})");
-            // the red fire button at the bottom right, fully inside the window
+            // the red fire button at the bottom right, fully inside the window: at full strength, or faded (still red)
+            // while an enemy or a rock is under it
             (byte red, byte green, byte blue, _) = png.Pixel(width - 100, height - 110);
-            Assert.True(red > 100 && red > green + 40 && red > blue + 40, $"no fire button ({red},{green},{blue})");
+            bool full = red > 100 && red > green + 40 && red > blue + 40;
+            bool faded = red >= 28 && red > green * 1.6 && red > blue * 1.6;
+            Assert.True(full || faded, $"no fire button ({red},{green},{blue})");
         }
         finally
         {
