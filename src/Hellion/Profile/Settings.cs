@@ -22,6 +22,8 @@ public static class Settings
     public const string KEY_NO_SHAKE = "key_NoShake";
     public const string KEY_NO_FLASH = "key_NoFlash";
     public const string KEY_SHAKE_STRENGTH = "key_shake_strength";
+    public const string KEY_FLASH_STRENGTH = "key_flash_strength";
+    public const string KEY_REDUCED_MOTION = "key_reduced_motion";
     public const string KEY_DEV = "key_dev";
 
     public const float DefaultVolume = 0.8f;
@@ -117,12 +119,25 @@ public static class Settings
     /// </summary>
     public static float ShakeStrength
     {
-        get
-        {
-            float v = Prefs.GetFloat(KEY_SHAKE_STRENGTH, 1f);
-            return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
-        }
-        set => SetFloat(KEY_SHAKE_STRENGTH, float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f);
+        get => GetShare(KEY_SHAKE_STRENGTH);
+        set => SetFloat(KEY_SHAKE_STRENGTH, ClampShare(value));
+    }
+
+    /// <summary>
+    /// Share of every hit and boost flash's strength, 0 to 1 (default 1, the full flash); the settings slider shows it
+    /// as 0–100 %. A stored value that is not a number reads as 1.
+    /// </summary>
+    public static float FlashStrength
+    {
+        get => GetShare(KEY_FLASH_STRENGTH);
+        set => SetFloat(KEY_FLASH_STRENGTH, ClampShare(value));
+    }
+
+    /// <summary>Reduced motion: no zoom punches (the lost ship's close-in, the camera's zoom kicks) and no motion blur or chromatic aberration.</summary>
+    public static bool ReducedMotion
+    {
+        get => GetBool(KEY_REDUCED_MOTION);
+        set => SetBool(KEY_REDUCED_MOTION, value);
     }
 
     /// <summary>Full-screen and hit flashes switched off (for players sensitive to flashing light).</summary>
@@ -140,6 +155,11 @@ public static class Settings
     }
 
     private static bool GetBool(string key) => Prefs.GetInt(key, 0) != 0;
+
+    /// <summary>A share from 0 to 1 that defaults to 1 (a stored value that is not a number reads as 1).</summary>
+    private static float GetShare(string key) => ClampShare(Prefs.GetFloat(key, 1f));
+
+    private static float ClampShare(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
 
     private static float GetVolume(string key)
     {

@@ -47,6 +47,19 @@ public sealed class SettingsPanel : UIWindow
     public Slider? sl_shake;
     public Text? txt_shake;
     public Toggle? tg_flash;
+
+    /// <summary>The flash strength, 0 to 1 (shown as 0–100 %).</summary>
+    public Slider? sl_flash;
+    public Text? txt_flash;
+    public Toggle? tg_reducedMotion;
+
+    /// <summary>The two pages of columns: the main settings and the accessibility ones; <see cref="btn_page"/> switches them.</summary>
+    public GameObject? pg_main;
+    public GameObject? pg_access;
+    public Button? btn_page;
+
+    /// <summary>The page button's labels: to the accessibility page, and back to the main one.</summary>
+    public const string PageKeyAccess = "SettingsAccess", PageKeyMain = "SettingsMain";
     public Toggle? tg_dev;
     public Text? txt_framerate;
     public Text? txt_version;
@@ -120,6 +133,9 @@ public sealed class SettingsPanel : UIWindow
         sl_shake?.SetValueWithoutNotify(Settings.ShakeStrength);
         RefreshShake();
         tg_flash?.SetIsOnWithoutNotify(!Settings.NoFlash);
+        sl_flash?.SetValueWithoutNotify(Settings.FlashStrength);
+        RefreshFlash();
+        tg_reducedMotion?.SetIsOnWithoutNotify(Settings.ReducedMotion);
         tg_dev?.SetIsOnWithoutNotify(Settings.Dev);
         RefreshFrameRate();
         if (txt_version is not null) txt_version.text = "v" + Application.Version;
@@ -192,7 +208,7 @@ public sealed class SettingsPanel : UIWindow
 
     private void RefreshShake()
     {
-        if (txt_shake is not null) txt_shake.text = Settings.ShakeStrength.ToString("p0", CultureInfo.CurrentCulture);
+        if (txt_shake is not null) txt_shake.text = Percent(Settings.ShakeStrength);
     }
 
     /// <summary>Saves the loaded profile with a toast ("Complete"); without a loaded profile the toast says there is none to save.</summary>
@@ -248,6 +264,41 @@ public sealed class SettingsPanel : UIWindow
     }
 
     public void _Flash(bool on) => Settings.NoFlash = !on;
+
+    /// <summary>The flash-strength slider: the share of every hit and boost flash, stored at once.</summary>
+    public void _FlashStrength(float v)
+    {
+        Settings.FlashStrength = v;
+        RefreshFlash();
+    }
+
+    private void RefreshFlash()
+    {
+        if (txt_flash is not null) txt_flash.text = Percent(Settings.FlashStrength);
+    }
+
+    public void _ReducedMotion(bool on) => Settings.ReducedMotion = on;
+
+    /// <summary>True while the accessibility page shows instead of the main one.</summary>
+    public bool IsAccessPageShown => pg_access is { ActiveSelf: true };
+
+    /// <summary>The page button: switches between the main page and the accessibility page.</summary>
+    public void _Page() => ShowPage(!IsAccessPageShown);
+
+    /// <summary>Shows the accessibility page (<paramref name="access"/>) or the main one, and names the other on the page button.</summary>
+    public void ShowPage(bool access)
+    {
+        pn_language?.SetActive(false);
+        pg_main?.SetActive(!access);
+        pg_access?.SetActive(access);
+        if (btn_page?.gameObject.GetComponentInChildren<LocalizedLabel>() is { } label)
+        {
+            label.key = access ? PageKeyMain : PageKeyAccess;
+            label.Refresh();
+        }
+    }
+
+    private static string Percent(float share) => share.ToString("p0", CultureInfo.CurrentCulture);
 
     public void _Dev(bool on) => Settings.Dev = on;
 

@@ -5,6 +5,7 @@ using Hellion.Engine.Hosting;
 using Hellion.Engine.Storage;
 using Hellion.Foundation;
 using Hellion.Game;
+using Hellion.Profile;
 using Hellion.UI;
 
 namespace Hellion.Tests.Game;
@@ -253,6 +254,23 @@ public sealed class LegacyAndResultsTests : GameFlowFixture
         Assert.InRange(World.i!.cw.cam.OrthographicSize, view * GameOverPanel.BeatZoom - 0.05f, view * 0.9f);
         Host.RunSeconds(1);
         Assert.Contains("DefeatText".L(), w.txt_history!.text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void UnderReducedMotionTheLostShipsBeatKeepsItsSlowMotionButTheViewHoldsStill()
+    {
+        Settings.ReducedMotion = true;
+        float view = 0;
+        GameOverPanel w = LoseWith(s =>
+        {
+            view = World.i!.cw.cam.OrthographicSize;
+            World.i.myShip.Die();
+        });
+        Host.RunSeconds(0.5);
+        Assert.Equal(GameOverPanel.BeatTimeScale, Time.TimeScale);
+        Host.RunSeconds(GameOverPanel.BeatWait);
+        Assert.True(w.isOpen);
+        Assert.Equal(view, World.i!.cw.cam.OrthographicSize, 3);
     }
 
     [Fact]

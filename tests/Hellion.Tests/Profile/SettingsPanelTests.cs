@@ -1,6 +1,8 @@
 using Hellion.Content;
 using Hellion.Engine.Hosting;
 using Hellion.Engine.Storage;
+using Hellion.Engine.UI;
+using Hellion.Engine.UI.Widgets;
 using Hellion.Foundation;
 using Hellion.Profile;
 using Hellion.Tests.Game;
@@ -56,6 +58,7 @@ public sealed class SettingsPanelTests : GameFlowFixture
     [InlineData("tg_vsync", Settings.KEY_VSYNC, false, 0)]
     [InlineData("tg_shake", Settings.KEY_NO_SHAKE, false, 1)]
     [InlineData("tg_flash", Settings.KEY_NO_FLASH, false, 1)]
+    [InlineData("tg_reducedMotion", Settings.KEY_REDUCED_MOTION, true, 1)]
     [InlineData("tg_vibrate", Settings.KEY_NO_VIBRATE, true, 1)]
     [InlineData("tg_burnin", Settings.KEY_NO_SCREENSAVER, true, 1)]
     [InlineData("tg_pushnoti", Settings.KEY_NO_PUSHNOTI, true, 1)]
@@ -126,22 +129,44 @@ public sealed class SettingsPanelTests : GameFlowFixture
     }
 
     [Theory]
-    [InlineData(0.35f, "35")]
-    [InlineData(0f, "0")]
-    [InlineData(1f, "100")]
-    public void TheShakeStrengthSliderStoresItsShareAndShowsItAsAPercentage(float v, string percent)
+    [InlineData("sl_shake", "txt_shake", Settings.KEY_SHAKE_STRENGTH, 0.35f, "35")]
+    [InlineData("sl_shake", "txt_shake", Settings.KEY_SHAKE_STRENGTH, 0f, "0")]
+    [InlineData("sl_shake", "txt_shake", Settings.KEY_SHAKE_STRENGTH, 1f, "100")]
+    [InlineData("sl_flash", "txt_flash", Settings.KEY_FLASH_STRENGTH, 0.35f, "35")]
+    [InlineData("sl_flash", "txt_flash", Settings.KEY_FLASH_STRENGTH, 0f, "0")]
+    [InlineData("sl_flash", "txt_flash", Settings.KEY_FLASH_STRENGTH, 1f, "100")]
+    public void TheShareSlidersStoreTheirShareAndShowItAsAPercentage(string slider, string text, string key, float v, string percent)
     {
         SettingsPanel w = Open();
-        Assert.Equal(1f, w.sl_shake!.Value);
-        w.sl_shake.Value = 0.5f;
-        w.sl_shake.Value = v;
-        Assert.Equal(v, Settings.ShakeStrength);
-        Assert.Equal(v, Prefs.GetFloat(Settings.KEY_SHAKE_STRENGTH, -1f));
-        Assert.StartsWith(percent, w.txt_shake!.text, StringComparison.Ordinal);
-        Assert.EndsWith("%", w.txt_shake.text, StringComparison.Ordinal);
+        Slider Slider(SettingsPanel p) => (Slider)typeof(SettingsPanel).GetField(slider)!.GetValue(p)!;
+        Text shown = (Text)typeof(SettingsPanel).GetField(text)!.GetValue(w)!;
+        Assert.Equal(1f, Slider(w).Value);
+        Slider(w).Value = 0.5f;
+        Slider(w).Value = v;
+        Assert.Equal(v, Prefs.GetFloat(key, -1f));
+        Assert.StartsWith(percent, shown.text, StringComparison.Ordinal);
+        Assert.EndsWith("%", shown.text, StringComparison.Ordinal);
         w.Btn_Close();
         Host.Step();
-        Assert.Equal(v, SettingsPanel.Open()!.sl_shake!.Value);
+        Assert.Equal(v, Slider(SettingsPanel.Open()!).Value);
+    }
+
+    [Fact]
+    public void ThePageButtonSwitchesBetweenTheMainAndTheAccessibilityPages()
+    {
+        SettingsPanel w = Open();
+        Assert.True(w.pg_main!.ActiveSelf);
+        Assert.False(w.IsAccessPageShown);
+        Assert.False(w.tg_flash!.gameObject.ActiveInHierarchy);
+        Text label = w.btn_page!.gameObject.GetComponentInChildren<Text>()!;
+        Assert.Equal(SettingsPanel.PageKeyAccess.L(), label.text);
+        w.btn_page.onClick.Invoke();
+        Assert.True(w.IsAccessPageShown);
+        Assert.False(w.pg_main.ActiveSelf);
+        Assert.True(w.tg_flash.gameObject.ActiveInHierarchy && w.sl_flash!.gameObject.ActiveInHierarchy && w.tg_reducedMotion!.gameObject.ActiveInHierarchy);
+        Assert.Equal(SettingsPanel.PageKeyMain.L(), label.text);
+        w.btn_page.onClick.Invoke();
+        Assert.True(w.pg_main.ActiveSelf && w.tg_bgm!.gameObject.ActiveInHierarchy);
     }
 
     private static bool Logged(string text) => LogLines().Any(l => l.Contains(text, StringComparison.Ordinal));
