@@ -123,6 +123,17 @@ public sealed class MainPanel : UIScene
         if (UM.i is { } um) um.handleBackKey = true;
     }
 
+    /// <summary>
+    /// The window lost the focus: a fight under way pauses on the pause panel (unless the player switched that off, or
+    /// a window over the HUD already holds the fight); coming back leaves it paused until the player resumes.
+    /// </summary>
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (focused || !Settings.PauseUnfocused || pn_pause is null || pn_pause.ActiveSelf || !gameObject.ActiveInHierarchy) return;
+        if (Session.i.state == SessionState.None || UM.i is { } um && (um.Top is not null || um.others.Count > 0)) return;
+        ShowPause(firstPlay: false);
+    }
+
     private void ShowOnInit()
     {
         if (this && !IsDestroyed) Show();

@@ -24,6 +24,7 @@ public static class Settings
     public const string KEY_SHAKE_STRENGTH = "key_shake_strength";
     public const string KEY_FLASH_STRENGTH = "key_flash_strength";
     public const string KEY_REDUCED_MOTION = "key_reduced_motion";
+    public const string KEY_PAUSE_UNFOCUSED = "key_pause_unfocused";
     public const string KEY_DEV = "key_dev";
 
     public const float DefaultVolume = 0.8f;
@@ -145,6 +146,13 @@ public static class Settings
     {
         get => GetBool(KEY_NO_FLASH);
         set => SetBool(KEY_NO_FLASH, value);
+    }
+
+    /// <summary>A fight pauses (the pause panel opens) when the window loses the focus (on by default).</summary>
+    public static bool PauseUnfocused
+    {
+        get => Prefs.GetInt(KEY_PAUSE_UNFOCUSED, 1) != 0;
+        set => SetBool(KEY_PAUSE_UNFOCUSED, value);
     }
 
     /// <summary>The developer keys are active (also switched on for one launch by <c>--dev</c>).</summary>

@@ -52,6 +52,7 @@ public sealed class SettingsPanel : UIWindow
     public Slider? sl_flash;
     public Text? txt_flash;
     public Toggle? tg_reducedMotion;
+    public Toggle? tg_pauseUnfocused;
 
     /// <summary>The two pages of columns: the main settings and the accessibility ones; <see cref="btn_page"/> switches them.</summary>
     public GameObject? pg_main;
@@ -136,6 +137,7 @@ public sealed class SettingsPanel : UIWindow
         sl_flash?.SetValueWithoutNotify(Settings.FlashStrength);
         RefreshFlash();
         tg_reducedMotion?.SetIsOnWithoutNotify(Settings.ReducedMotion);
+        tg_pauseUnfocused?.SetIsOnWithoutNotify(Settings.PauseUnfocused);
         tg_dev?.SetIsOnWithoutNotify(Settings.Dev);
         RefreshFrameRate();
         if (txt_version is not null) txt_version.text = "v" + Application.Version;
@@ -278,6 +280,8 @@ public sealed class SettingsPanel : UIWindow
     }
 
     public void _ReducedMotion(bool on) => Settings.ReducedMotion = on;
+
+    public void _PauseUnfocused(bool on) => Settings.PauseUnfocused = on;
 
     /// <summary>True while the accessibility page shows instead of the main one.</summary>
     public bool IsAccessPageShown => pg_access is { ActiveSelf: true };

@@ -9,7 +9,7 @@ using Hellion.UI;
 namespace Hellion.Content.Templates.Game;
 
 /// <summary>
-/// "PrefabLibrary/SettingsPanel": two pages of columns (general, display, audio; motion and flashes),
+/// "PrefabLibrary/SettingsPanel": two pages of columns (general, display, audio; motion and flashes, interface),
 /// switched by a button beside the version, over the controls list and the row of pages to open; the language list
 /// drops over the general column.
 /// </summary>
@@ -40,6 +40,7 @@ public static class SettingsPanelTemplate
         RectTransform display = Column(main, "col_display", "SettingsDisplay", 1);
         RectTransform audio = Column(main, "col_audio", "SettingsAudio", 2);
         RectTransform motion = Column(access, "col_motion", "SettingsMotion", 0);
+        RectTransform hud = Column(access, "col_interface", "SettingsInterface", 1);
 
         Button language = UiSkin.Button(general, "btn_language", "Language", new Vector2(ColumnWidth, RowHeight), default, ButtonStyle.Secondary);
         Row(language.RectTransform, 0);
@@ -87,6 +88,7 @@ public static class SettingsPanelTemplate
         w.tg_flash = Toggle(motion, "tg_flash", "Flashes", 2, w._Flash);
         (w.sl_flash, w.txt_flash) = CompactSlider(motion, "sl_flash", "FlashStrength", 3, w._FlashStrength);
         w.tg_reducedMotion = Toggle(motion, "tg_reducedMotion", "ReducedMotion", 4, w._ReducedMotion);
+        w.tg_pauseUnfocused = Toggle(hud, "tg_pauseUnfocused", "PauseUnfocused", 0, w._PauseUnfocused);
 
         Image controls = UiSkin.Panel(body, "pn_controls", new Vector2(640, 250), default, PanelStyle.Inset);
         UiSkin.Anchor(controls.RectTransform, new Vector2(0, 0), new Vector2(0, 64));
