@@ -16,6 +16,7 @@ public static class Settings
     public const string KEY_MUTE_SFX = "key_mute_sfx";
     public const string KEY_VOLUME_SFX = "key_volume_sfx";
     public const string KEY_VOLUME_BGM = "key_volume_bgm";
+    public const string KEY_VOLUME_UI = "key_volume_ui";
     public const string KEY_NO_VIBRATE = "key_NoVibrate";
     public const string KEY_FULLSCREEN = "key_fullscreen";
     public const string KEY_VSYNC = "key_vsync";
@@ -84,6 +85,13 @@ public static class Settings
     {
         get => GetVolume(KEY_VOLUME_BGM);
         set => SetFloat(KEY_VOLUME_BGM, ClampVolume(value));
+    }
+
+    /// <summary>Interface volume 0..1 (default 0.8): presses, notices and purchases, apart from the effects volume; 0 silences them.</summary>
+    public static float VolumeUI
+    {
+        get => GetVolume(KEY_VOLUME_UI);
+        set => SetFloat(KEY_VOLUME_UI, ClampVolume(value));
     }
 
     /// <summary>Vibration switched off; on the desktop the vibration is the gamepad's rumble.</summary>

@@ -39,6 +39,12 @@ public sealed class SettingsPanel : UIWindow
     public Toggle? tg_sfx;
     public Slider? sl_bgm;
     public Slider? sl_sfx;
+
+    /// <summary>The interface volume (presses, notices, purchases), apart from the effects.</summary>
+    public Slider? sl_ui;
+
+    /// <summary>The three volumes as percentages.</summary>
+    public Text? txt_bgm, txt_sfx, txt_ui;
     public Toggle? tg_fullscreen;
     public Toggle? tg_vsync;
     public Toggle? tg_shake;
@@ -128,6 +134,8 @@ public sealed class SettingsPanel : UIWindow
         tg_sfx?.SetIsOnWithoutNotify(Settings.MuteSFX);
         sl_bgm?.SetValueWithoutNotify(Settings.VolumeBGM);
         sl_sfx?.SetValueWithoutNotify(Settings.VolumeSFX);
+        sl_ui?.SetValueWithoutNotify(Settings.VolumeUI);
+        RefreshVolumes();
         tg_fullscreen?.SetIsOnWithoutNotify(Settings.Fullscreen);
         tg_vsync?.SetIsOnWithoutNotify(Settings.VSync);
         tg_shake?.SetIsOnWithoutNotify(!Settings.NoShake);
@@ -184,6 +192,7 @@ public sealed class SettingsPanel : UIWindow
         Settings.MuteBGM = v == 0;
         BGM.i.Mute(v == 0);
         tg_bgm?.SetIsOnWithoutNotify(v == 0);
+        RefreshVolumes();
     }
 
     public void _VolumeSFX(float v)
@@ -193,6 +202,22 @@ public sealed class SettingsPanel : UIWindow
         Settings.MuteSFX = v == 0;
         SFX.i.Mute(v == 0);
         tg_sfx?.SetIsOnWithoutNotify(v == 0);
+        RefreshVolumes();
+    }
+
+    /// <summary>The interface-volume slider: stored and applied to the interface's voices at once (0 silences them).</summary>
+    public void _VolumeUI(float v)
+    {
+        Settings.VolumeUI = v;
+        SFX.i.SetInterfaceVolume(v);
+        RefreshVolumes();
+    }
+
+    private void RefreshVolumes()
+    {
+        if (txt_bgm is not null) txt_bgm.text = Percent(Settings.VolumeBGM);
+        if (txt_sfx is not null) txt_sfx.text = Percent(Settings.VolumeSFX);
+        if (txt_ui is not null) txt_ui.text = Percent(Settings.VolumeUI);
     }
 
     public void _Fullscreen(bool on) => Settings.Fullscreen = on;

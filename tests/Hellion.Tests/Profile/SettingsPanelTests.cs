@@ -40,6 +40,26 @@ public sealed class SettingsPanelTests : GameFlowFixture
     }
 
     [Fact]
+    public void TheInterfaceSliderSetsTheInterfaceVoicesAloneAndShowsItsPercentage()
+    {
+        SettingsPanel w = Open();
+        Assert.Equal(Settings.DefaultVolume, w.sl_ui!.Value);
+        Assert.StartsWith("80", w.txt_ui!.text, StringComparison.Ordinal);
+        w.sl_sfx!.Value = 0.6f;
+        w.sl_ui.Value = 0.25f;
+        Assert.Equal(0.25f, Settings.VolumeUI);
+        Assert.All(SFX.i.interfaceAudios, s => Assert.True(s.Enabled && s.Volume == 0.25f));
+        Assert.All(SFX.i.audios, s => Assert.Equal(0.6f, s.Volume));
+        Assert.StartsWith("25", w.txt_ui.text, StringComparison.Ordinal);
+        Assert.StartsWith("60", w.txt_sfx!.text, StringComparison.Ordinal);
+        w.tg_sfx!.IsOn = true;
+        Assert.All(SFX.i.interfaceAudios, s => Assert.True(s.Enabled));
+        w.sl_ui.Value = 0f;
+        Assert.All(SFX.i.interfaceAudios, s => Assert.False(s.Enabled));
+        Assert.False(w.tg_bgm!.IsOn);
+    }
+
+    [Fact]
     public void AMuteToggleLeavesTheStoredVolumeAndTheSlider()
     {
         SettingsPanel w = Open();
@@ -286,6 +306,7 @@ public sealed class SettingsRestartTests : IDisposable
             host.Step();
             w.sl_bgm!.Value = 0.35f;
             w.sl_sfx!.Value = 0.2f;
+            w.sl_ui!.Value = 0.45f;
             w.tg_shake!.IsOn = false;
             w._FrameRateUp();
             host.Step();
@@ -294,11 +315,13 @@ public sealed class SettingsRestartTests : IDisposable
         {
             Assert.Equal(0.35f, BGM.i.source!.Volume);
             Assert.All(SFX.i.audios, s => Assert.Equal(0.2f, s.Volume));
+            Assert.All(SFX.i.interfaceAudios, s => Assert.Equal(0.45f, s.Volume));
             Assert.Equal(120, host.Engine.TargetFrameRate);
             SettingsPanel w = SettingsPanel.Open()!;
             host.Step();
             Assert.Equal(0.35f, w.sl_bgm!.Value);
             Assert.Equal(0.2f, w.sl_sfx!.Value);
+            Assert.Equal(0.45f, w.sl_ui!.Value);
             Assert.False(w.tg_shake!.IsOn);
             Assert.Equal("120", w.txt_framerate!.text);
         }

@@ -79,9 +79,10 @@ public static class SettingsPanelTemplate
         up.onClick.AddListener(w._FrameRateUp);
 
         w.tg_bgm = Toggle(audio, "tg_bgm", "MuteMusic", 0, w._MuteBGM);
-        w.sl_bgm = Slider(audio, "sl_bgm", "Music", 1, w._VolumeBGM);
-        w.tg_sfx = Toggle(audio, "tg_sfx", "MuteEffects", 3, w._MuteSFX);
-        w.sl_sfx = Slider(audio, "sl_sfx", "Effects", 4, w._VolumeSFX);
+        (w.sl_bgm, w.txt_bgm) = CompactSlider(audio, "sl_bgm", "Music", 1, w._VolumeBGM);
+        w.tg_sfx = Toggle(audio, "tg_sfx", "MuteEffects", 2, w._MuteSFX);
+        (w.sl_sfx, w.txt_sfx) = CompactSlider(audio, "sl_sfx", "Effects", 3, w._VolumeSFX);
+        (w.sl_ui, w.txt_ui) = CompactSlider(audio, "sl_ui", "InterfaceVolume", 4, w._VolumeUI);
 
         w.tg_shake = Toggle(motion, "tg_shake", "ScreenShake", 0, w._Shake);
         (w.sl_shake, w.txt_shake) = CompactSlider(motion, "sl_shake", "ShakeStrength", 1, w._ShakeStrength);
@@ -176,15 +177,4 @@ public static class SettingsPanelTemplate
         return t;
     }
 
-    private static Slider Slider(RectTransform col, string name, string key, int row, Action<float> changed)
-    {
-        Text label = UiSkin.LabelKey(col, name + "_label", key, UiTypeScale.Body, new Vector2(ColumnWidth, RowHeight), default, TextAnchor.MiddleLeft);
-        Row(label.RectTransform, row);
-        label.RectTransform.AnchoredPosition += new Vector2(8, 0);
-        Slider s = UiSkin.Slider(col, name, new Vector2(ColumnWidth - 30, 14), 0, 1);
-        Row(s.RectTransform, row + 1);
-        s.RectTransform.AnchoredPosition += new Vector2(15, -16);
-        s.onValueChanged.AddListener(changed);
-        return s;
-    }
 }
