@@ -26,9 +26,13 @@ public static class Settings
     public const string KEY_FLASH_STRENGTH = "key_flash_strength";
     public const string KEY_REDUCED_MOTION = "key_reduced_motion";
     public const string KEY_PAUSE_UNFOCUSED = "key_pause_unfocused";
+    public const string KEY_HUD_OPACITY = "key_hud_opacity";
     public const string KEY_DEV = "key_dev";
 
     public const float DefaultVolume = 0.8f;
+
+    /// <summary>The faintest HUD the opacity setting allows.</summary>
+    public const float MinHudOpacity = 0.4f;
 
     /// <summary>The frame caps the settings window offers; 0 is no cap (vsync, if on, still holds the loop to the display).</summary>
     public static readonly IReadOnlyList<int> FrameCaps = [30, 60, 120, 144, 0];
@@ -155,6 +159,18 @@ public static class Settings
         get => GetBool(KEY_NO_FLASH);
         set => SetBool(KEY_NO_FLASH, value);
     }
+
+    /// <summary>
+    /// The HUD's strength, <see cref="MinHudOpacity"/> to 1 (default 1): every HUD piece rests at its own strength times
+    /// this. A stored value that is not a number reads as 1; one outside the range is held to it.
+    /// </summary>
+    public static float HudOpacity
+    {
+        get => ClampOpacity(Prefs.GetFloat(KEY_HUD_OPACITY, 1f));
+        set => SetFloat(KEY_HUD_OPACITY, ClampOpacity(value));
+    }
+
+    private static float ClampOpacity(float v) => float.IsFinite(v) ? Math.Clamp(v, MinHudOpacity, 1f) : 1f;
 
     /// <summary>A fight pauses (the pause panel opens) when the window loses the focus (on by default).</summary>
     public static bool PauseUnfocused

@@ -60,6 +60,10 @@ public sealed class SettingsPanel : UIWindow
     public Toggle? tg_reducedMotion;
     public Toggle? tg_pauseUnfocused;
 
+    /// <summary>The HUD's opacity, 0.4 to 1 (shown as 40–100 %).</summary>
+    public Slider? sl_hud;
+    public Text? txt_hud;
+
     /// <summary>The two pages of columns: the main settings and the accessibility ones; <see cref="btn_page"/> switches them.</summary>
     public GameObject? pg_main;
     public GameObject? pg_access;
@@ -146,6 +150,8 @@ public sealed class SettingsPanel : UIWindow
         RefreshFlash();
         tg_reducedMotion?.SetIsOnWithoutNotify(Settings.ReducedMotion);
         tg_pauseUnfocused?.SetIsOnWithoutNotify(Settings.PauseUnfocused);
+        sl_hud?.SetValueWithoutNotify(Settings.HudOpacity);
+        RefreshHud();
         tg_dev?.SetIsOnWithoutNotify(Settings.Dev);
         RefreshFrameRate();
         if (txt_version is not null) txt_version.text = "v" + Application.Version;
@@ -307,6 +313,18 @@ public sealed class SettingsPanel : UIWindow
     public void _ReducedMotion(bool on) => Settings.ReducedMotion = on;
 
     public void _PauseUnfocused(bool on) => Settings.PauseUnfocused = on;
+
+    /// <summary>The HUD-opacity slider: stored at once; the HUD fades to it within a fraction of a second.</summary>
+    public void _HudOpacity(float v)
+    {
+        Settings.HudOpacity = v;
+        RefreshHud();
+    }
+
+    private void RefreshHud()
+    {
+        if (txt_hud is not null) txt_hud.text = Percent(Settings.HudOpacity);
+    }
 
     /// <summary>True while the accessibility page shows instead of the main one.</summary>
     public bool IsAccessPageShown => pg_access is { ActiveSelf: true };

@@ -101,4 +101,34 @@ public sealed class HudLayoutTests : BattleFixture
         Assert.Equal(f.rests[status], f.groups[status].Alpha, 3);
         Assert.True(f.groups[fire].Interactable && f.groups[fire].BlocksRaycasts, "a faded control still answers");
     }
+
+    /// <summary>The HUD-opacity setting multiplies every piece's resting strength, takes hold within a fraction of a second in a running fight, and keeps to 40–100 %.</summary>
+    [Theory]
+    [InlineData(0.6f, 0.6f)]
+    [InlineData(0.4f, 0.4f)]
+    [InlineData(0.2f, 0.4f)]
+    public void TheHudOpacityScalesEveryPiecesRestAtOnce(float set, float opacity)
+    {
+        StartFight();
+        World w = World.i!;
+        HudFader f = MainPanel.i!.fader!;
+        w.tr_enemies.gameObject.SetActive(false);
+        w.tr_asteroids.gameObject.SetActive(false);
+        MainPanel.i.AddSystemMessage("Laser1 installed", false);
+        Host.Step(30);
+        for (int n = 0; n < f.groups.Length; n++) Assert.Equal(f.rests[n], f.groups[n].Alpha, 3);
+
+        Hellion.Profile.Settings.HudOpacity = set;
+        Assert.Equal(opacity, Hellion.Profile.Settings.HudOpacity, 4);
+        Host.RunSeconds(0.3);
+        for (int n = 0; n < f.groups.Length; n++) Assert.Equal(f.rests[n] * opacity, f.groups[n].Alpha, 3);
+        // the old log fades to its idle strength times the opacity
+        Host.RunSeconds(HudFader.LogFresh + 1);
+        Assert.Equal(HudFader.LogIdleAlpha * opacity, f.groups[f.logPiece].Alpha, 3);
+
+        Hellion.Profile.Settings.HudOpacity = 1f;
+        Host.RunSeconds(0.3);
+        int status = Array.FindIndex(f.rects, r => r.Name == "status");
+        Assert.Equal(f.rests[status], f.groups[status].Alpha, 3);
+    }
 }

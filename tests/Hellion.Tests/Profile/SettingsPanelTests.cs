@@ -156,6 +156,8 @@ public sealed class SettingsPanelTests : GameFlowFixture
     [InlineData("sl_flash", "txt_flash", Settings.KEY_FLASH_STRENGTH, 0.35f, "35")]
     [InlineData("sl_flash", "txt_flash", Settings.KEY_FLASH_STRENGTH, 0f, "0")]
     [InlineData("sl_flash", "txt_flash", Settings.KEY_FLASH_STRENGTH, 1f, "100")]
+    [InlineData("sl_hud", "txt_hud", Settings.KEY_HUD_OPACITY, 0.4f, "40")]
+    [InlineData("sl_hud", "txt_hud", Settings.KEY_HUD_OPACITY, 0.75f, "75")]
     public void TheShareSlidersStoreTheirShareAndShowItAsAPercentage(string slider, string text, string key, float v, string percent)
     {
         SettingsPanel w = Open();
@@ -170,6 +172,16 @@ public sealed class SettingsPanelTests : GameFlowFixture
         w.Btn_Close();
         Host.Step();
         Assert.Equal(v, Slider(SettingsPanel.Open()!).Value);
+    }
+
+    [Fact]
+    public void TheHudOpacitySliderGoesNoLowerThanFortyPercent()
+    {
+        SettingsPanel w = Open();
+        Assert.Equal(Settings.MinHudOpacity, w.sl_hud!.MinValue);
+        w.sl_hud.Value = 0.1f;
+        Assert.Equal(Settings.MinHudOpacity, Settings.HudOpacity);
+        Assert.StartsWith("40", w.txt_hud!.text, StringComparison.Ordinal);
     }
 
     [Fact]

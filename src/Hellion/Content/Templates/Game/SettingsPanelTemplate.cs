@@ -89,7 +89,8 @@ public static class SettingsPanelTemplate
         w.tg_flash = Toggle(motion, "tg_flash", "Flashes", 2, w._Flash);
         (w.sl_flash, w.txt_flash) = CompactSlider(motion, "sl_flash", "FlashStrength", 3, w._FlashStrength);
         w.tg_reducedMotion = Toggle(motion, "tg_reducedMotion", "ReducedMotion", 4, w._ReducedMotion);
-        w.tg_pauseUnfocused = Toggle(hud, "tg_pauseUnfocused", "PauseUnfocused", 0, w._PauseUnfocused);
+        (w.sl_hud, w.txt_hud) = CompactSlider(hud, "sl_hud", "HudOpacity", 0, w._HudOpacity, Settings.MinHudOpacity);
+        w.tg_pauseUnfocused = Toggle(hud, "tg_pauseUnfocused", "PauseUnfocused", 1, w._PauseUnfocused);
 
         Image controls = UiSkin.Panel(body, "pn_controls", new Vector2(640, 250), default, PanelStyle.Inset);
         UiSkin.Anchor(controls.RectTransform, new Vector2(0, 0), new Vector2(0, 64));
@@ -154,14 +155,14 @@ public static class SettingsPanelTemplate
 
     private static void Row(RectTransform rt, int row) => UiSkin.Anchor(rt, new Vector2(0, 1), new Vector2(0, -(44 + row * (RowHeight + 8))));
 
-    /// <summary>A slider of one row: its label on the left, the slider and its value (as a percentage) on the right.</summary>
-    private static (Slider, Text) CompactSlider(RectTransform col, string name, string key, int row, Action<float> changed)
+    /// <summary>A slider of one row from <paramref name="min"/> to 1: its label on the left, the slider and its value (as a percentage) on the right.</summary>
+    private static (Slider, Text) CompactSlider(RectTransform col, string name, string key, int row, Action<float> changed, float min = 0)
     {
         RectTransform rt = UiFactory.CreateRect("pn_" + name, col, new Vector2(ColumnWidth, RowHeight));
         Row(rt, row);
         Text label = UiSkin.LabelKey(rt, "txt_label", key, UiTypeScale.Body, new Vector2(150, RowHeight), default, TextAnchor.MiddleLeft);
         UiSkin.Anchor(label.RectTransform, new Vector2(0, 0.5f), new Vector2(8, 0));
-        Slider s = UiSkin.Slider(rt, name, new Vector2(110, 14), 0, 1);
+        Slider s = UiSkin.Slider(rt, name, new Vector2(110, 14), min, 1);
         UiSkin.Anchor(s.RectTransform, new Vector2(1, 0.5f), new Vector2(-76, 0));
         Text value = UiSkin.Label(rt, "txt_value", string.Empty, UiTypeScale.Body, new Vector2(66, RowHeight), default, TextAnchor.MiddleRight);
         UiSkin.Anchor(value.RectTransform, new Vector2(1, 0.5f), Vector2.Zero);
