@@ -52,6 +52,15 @@ public sealed class MainPanel : UIScene
     public FireButton? btn_fire;
     public Text? txt_system;
     public GameObject? warn;
+
+    /// <summary>The caption of an important sound (<see cref="ShowSoundCue"/>): its panel and its text.</summary>
+    public GameObject? go_caption;
+    public Text? txt_caption;
+
+    /// <summary>Real seconds a sound's caption stays up after its sound.</summary>
+    public const float CaptionTime = 2.5f;
+
+    [NonSerialized] private float captionLeft;
     public Text? txt_money;
     public Text? txt_vp;
     public Text? txt_vpFill;
@@ -217,8 +226,32 @@ public sealed class MainPanel : UIScene
     /// </summary>
     protected override void OnAfterUpdate()
     {
+        StepCaption();
         if (myShip is null || joystick is null || !joystick.isTouching) return;
         SetDir(joystick.dir);
+    }
+
+    /// <summary>
+    /// An important sound played: with the sound-captions setting on, the HUD shows "[<paramref name="sound"/>]
+    /// <paramref name="what"/>" for <see cref="CaptionTime"/> real seconds (a newer cue replaces it and starts the time again).
+    /// </summary>
+    public void ShowSoundCue(string sound, string what)
+    {
+        if (!Settings.SoundCaptions || go_caption is null || txt_caption is null) return;
+        txt_caption.text = "[" + sound + "] " + what;
+        go_caption.SetActive(true);
+        captionLeft = CaptionTime;
+    }
+
+    /// <summary>True while a sound's caption shows.</summary>
+    public bool IsCaptionShown => go_caption is { ActiveSelf: true };
+
+    /// <summary>Counts the caption's time down on real time; switching the setting off takes it away at once.</summary>
+    private void StepCaption()
+    {
+        if (go_caption is not { ActiveSelf: true } caption) return;
+        captionLeft -= Time.UnscaledDeltaTime;
+        if (captionLeft <= 0 || !Settings.SoundCaptions) caption.SetActive(false);
     }
 
     public void AddSystemMessage(string s, bool isAlert)
@@ -230,6 +263,7 @@ public sealed class MainPanel : UIScene
         {
             log += "<color=red>*** " + s + " ***</color>\n";
             PlaySound("alert");
+            ShowSoundCue("CueAlarm".L(), s);
         }
         else
         {

@@ -27,6 +27,7 @@ public static class Settings
     public const string KEY_REDUCED_MOTION = "key_reduced_motion";
     public const string KEY_PAUSE_UNFOCUSED = "key_pause_unfocused";
     public const string KEY_HUD_OPACITY = "key_hud_opacity";
+    public const string KEY_SOUND_CAPTIONS = "key_sound_captions";
     public const string KEY_DEV = "key_dev";
 
     public const float DefaultVolume = 0.8f;
@@ -171,6 +172,13 @@ public static class Settings
     }
 
     private static float ClampOpacity(float v) => float.IsFinite(v) ? Math.Clamp(v, MinHudOpacity, 1f) : 1f;
+
+    /// <summary>The important sounds of a fight (alarms, the last boss's theme) show a short caption on the HUD (off by default).</summary>
+    public static bool SoundCaptions
+    {
+        get => GetBool(KEY_SOUND_CAPTIONS);
+        set => SetBool(KEY_SOUND_CAPTIONS, value);
+    }
 
     /// <summary>A fight pauses (the pause panel opens) when the window loses the focus (on by default).</summary>
     public static bool PauseUnfocused

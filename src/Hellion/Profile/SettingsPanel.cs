@@ -59,6 +59,7 @@ public sealed class SettingsPanel : UIWindow
     public Text? txt_flash;
     public Toggle? tg_reducedMotion;
     public Toggle? tg_pauseUnfocused;
+    public Toggle? tg_captions;
 
     /// <summary>The HUD's opacity, 0.4 to 1 (shown as 40–100 %).</summary>
     public Slider? sl_hud;
@@ -150,6 +151,7 @@ public sealed class SettingsPanel : UIWindow
         RefreshFlash();
         tg_reducedMotion?.SetIsOnWithoutNotify(Settings.ReducedMotion);
         tg_pauseUnfocused?.SetIsOnWithoutNotify(Settings.PauseUnfocused);
+        tg_captions?.SetIsOnWithoutNotify(Settings.SoundCaptions);
         sl_hud?.SetValueWithoutNotify(Settings.HudOpacity);
         RefreshHud();
         tg_dev?.SetIsOnWithoutNotify(Settings.Dev);
@@ -313,6 +315,8 @@ public sealed class SettingsPanel : UIWindow
     public void _ReducedMotion(bool on) => Settings.ReducedMotion = on;
 
     public void _PauseUnfocused(bool on) => Settings.PauseUnfocused = on;
+
+    public void _SoundCaptions(bool on) => Settings.SoundCaptions = on;
 
     /// <summary>The HUD-opacity slider: stored at once; the HUD fades to it within a fraction of a second.</summary>
     public void _HudOpacity(float v)

@@ -80,6 +80,7 @@ public sealed class SettingsPanelTests : GameFlowFixture
     [InlineData("tg_flash", Settings.KEY_NO_FLASH, false, 1)]
     [InlineData("tg_reducedMotion", Settings.KEY_REDUCED_MOTION, true, 1)]
     [InlineData("tg_pauseUnfocused", Settings.KEY_PAUSE_UNFOCUSED, false, 0)]
+    [InlineData("tg_captions", Settings.KEY_SOUND_CAPTIONS, true, 1)]
     [InlineData("tg_vibrate", Settings.KEY_NO_VIBRATE, true, 1)]
     [InlineData("tg_burnin", Settings.KEY_NO_SCREENSAVER, true, 1)]
     [InlineData("tg_pushnoti", Settings.KEY_NO_PUSHNOTI, true, 1)]

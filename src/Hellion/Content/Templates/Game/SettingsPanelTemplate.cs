@@ -91,6 +91,7 @@ public static class SettingsPanelTemplate
         w.tg_reducedMotion = Toggle(motion, "tg_reducedMotion", "ReducedMotion", 4, w._ReducedMotion);
         (w.sl_hud, w.txt_hud) = CompactSlider(hud, "sl_hud", "HudOpacity", 0, w._HudOpacity, Settings.MinHudOpacity);
         w.tg_pauseUnfocused = Toggle(hud, "tg_pauseUnfocused", "PauseUnfocused", 1, w._PauseUnfocused);
+        w.tg_captions = Toggle(hud, "tg_captions", "SoundCaptions", 2, w._SoundCaptions);
 
         Image controls = UiSkin.Panel(body, "pn_controls", new Vector2(640, 250), default, PanelStyle.Inset);
         UiSkin.Anchor(controls.RectTransform, new Vector2(0, 0), new Vector2(0, 64));
