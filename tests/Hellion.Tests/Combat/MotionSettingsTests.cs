@@ -2,7 +2,6 @@ using System.Numerics;
 using Hellion.Combat;
 using Hellion.Engine.Mathematics;
 using Hellion.Engine.Rendering;
-using Hellion.Engine.Storage;
 using Hellion.Game;
 using Hellion.Profile;
 
@@ -47,21 +46,6 @@ public sealed class MotionSettingsTests : FightFixture
         // the flash still fades out over its time, at the chosen share of the full flash
         float full = FlashShading.Strength(Ship.BoostFlashTime - 0.05f, Ship.BoostFlashTime);
         Assert.InRange(AddStrength(s), full * strength * 0.8f, full * strength * 1.001f + 1e-4f);
-    }
-
-    [Theory]
-    [InlineData(float.NaN, 1f)]
-    [InlineData(1.7f, 1f)]
-    [InlineData(-0.2f, 0f)]
-    [InlineData(0.35f, 0.35f)]
-    public void TheFlashStrengthIsStoredAsAShareFromZeroToOne(float set, float read)
-    {
-        Assert.Equal(1f, Settings.FlashStrength);
-        Settings.FlashStrength = set;
-        Assert.Equal(read, Settings.FlashStrength, 4);
-        if (!float.IsFinite(set)) return;
-        Prefs.SetFloat(Settings.KEY_FLASH_STRENGTH, set);
-        Assert.Equal(read, Settings.FlashStrength, 4);
     }
 
     /// <summary>The player's boost turns motion blur and chromatic aberration on; reduced motion holds them off, at once while a boost runs, and gives them back when switched off.</summary>

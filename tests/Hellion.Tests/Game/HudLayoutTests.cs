@@ -52,6 +52,18 @@ public sealed class HudLayoutTests : BattleFixture
         }
     }
 
+    /// <summary>A fight with nothing under the HUD (it goes on out of sight) and a message just logged, the HUD settled.</summary>
+    private HudFader QuietHudWithAFreshLog()
+    {
+        StartFight();
+        World w = World.i!;
+        w.tr_enemies.gameObject.SetActive(false);
+        w.tr_asteroids.gameObject.SetActive(false);
+        MainPanel.i!.AddSystemMessage("Laser1 installed", false);
+        Host.Step(30);
+        return MainPanel.i.fader!;
+    }
+
     [Theory]
     [InlineData(1280, 720, 0.19f)]
     [InlineData(800, 600, 0.215f)]
@@ -60,14 +72,8 @@ public sealed class HudLayoutTests : BattleFixture
     {
         Host.Renderer.ScreenWidth = width;
         Host.Renderer.ScreenHeight = height;
-        StartFight();
+        HudFader f = QuietHudWithAFreshLog();
         World w = World.i!;
-        HudFader f = MainPanel.i!.fader!;
-        // nothing under the HUD: the fight goes on out of sight
-        w.tr_enemies.gameObject.SetActive(false);
-        w.tr_asteroids.gameObject.SetActive(false);
-        MainPanel.i.AddSystemMessage("Laser1 installed", false);
-        Host.Step(30);
         float fresh = f.Coverage(width, height);
         Host.RunSeconds(HudFader.LogFresh + 1);
         float rest = f.Coverage(width, height);
@@ -79,7 +85,7 @@ public sealed class HudLayoutTests : BattleFixture
         Console.WriteLine($"HUD coverage {width}x{height}: full {full:p1}, fresh log {fresh:p1}, at rest {rest:p1}");
         Assert.Equal(HudFader.LogIdleAlpha, f.groups[f.logPiece].Alpha, 3);
         // a new message brings the log back
-        MainPanel.i.AddSystemMessage("Gun1 installed", false);
+        MainPanel.i!.AddSystemMessage("Gun1 installed", false);
         Host.RunSeconds(0.5);
         Assert.Equal(1f, f.groups[f.logPiece].Alpha, 3);
 
@@ -109,13 +115,7 @@ public sealed class HudLayoutTests : BattleFixture
     [InlineData(0.2f, 0.4f)]
     public void TheHudOpacityScalesEveryPiecesRestAtOnce(float set, float opacity)
     {
-        StartFight();
-        World w = World.i!;
-        HudFader f = MainPanel.i!.fader!;
-        w.tr_enemies.gameObject.SetActive(false);
-        w.tr_asteroids.gameObject.SetActive(false);
-        MainPanel.i.AddSystemMessage("Laser1 installed", false);
-        Host.Step(30);
+        HudFader f = QuietHudWithAFreshLog();
         for (int n = 0; n < f.groups.Length; n++) Assert.Equal(f.rests[n], f.groups[n].Alpha, 3);
 
         Hellion.Profile.Settings.HudOpacity = set;
