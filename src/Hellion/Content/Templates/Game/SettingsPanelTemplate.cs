@@ -161,9 +161,9 @@ public static class SettingsPanelTemplate
     {
         RectTransform rt = UiFactory.CreateRect("pn_" + name, col, new Vector2(ColumnWidth, RowHeight));
         Row(rt, row);
-        Text label = UiSkin.LabelKey(rt, "txt_label", key, UiTypeScale.Body, new Vector2(150, RowHeight), default, TextAnchor.MiddleLeft);
+        Text label = UiSkin.LabelKey(rt, "txt_label", key, UiTypeScale.Body, new Vector2(166, RowHeight), default, TextAnchor.MiddleLeft);
         UiSkin.Anchor(label.RectTransform, new Vector2(0, 0.5f), new Vector2(8, 0));
-        Slider s = UiSkin.Slider(rt, name, new Vector2(110, 14), min, 1);
+        Slider s = UiSkin.Slider(rt, name, new Vector2(90, 14), min, 1);
         UiSkin.Anchor(s.RectTransform, new Vector2(1, 0.5f), new Vector2(-76, 0));
         Text value = UiSkin.Label(rt, "txt_value", string.Empty, UiTypeScale.Body, new Vector2(66, RowHeight), default, TextAnchor.MiddleRight);
         UiSkin.Anchor(value.RectTransform, new Vector2(1, 0.5f), Vector2.Zero);
