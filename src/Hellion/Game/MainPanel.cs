@@ -133,12 +133,18 @@ public sealed class MainPanel : UIScene
     }
 
     /// <summary>
+    /// Whether losing the window's focus may pause a fight: the launcher turns it off for runs no one plays by hand
+    /// (the bot, the screen tour) and for recorded runs and their replays, whose record holds no focus changes.
+    /// </summary>
+    public static bool FocusPauseAllowed { get; set; } = true;
+
+    /// <summary>
     /// The window lost the focus: a fight under way pauses on the pause panel (unless the player switched that off, or
     /// a window over the HUD already holds the fight); coming back leaves it paused until the player resumes.
     /// </summary>
     protected override void OnApplicationFocus(bool focused)
     {
-        if (focused || !Settings.PauseUnfocused || pn_pause is null || pn_pause.ActiveSelf || !gameObject.ActiveInHierarchy) return;
+        if (focused || !FocusPauseAllowed || !Settings.PauseUnfocused || pn_pause is null || pn_pause.ActiveSelf || !gameObject.ActiveInHierarchy) return;
         if (Session.i.state == SessionState.None || UM.i is { } um && (um.Top is not null || um.others.Count > 0)) return;
         ShowPause(firstPlay: false);
     }

@@ -95,10 +95,21 @@ public sealed class PausePanelKeyTests : GameFlowFixture
     }
 
     [Fact]
-    public void LosingTheFocusUnderAWindowOrOutsideAFightOpensNoPausePanel()
+    public void LosingTheFocusUnderAWindowOrOutsideAFightOrInAnUnattendedRunOpensNoPausePanel()
     {
         MainPanel hud = StartFightWithThePausePanel();
         Tap(Key.Enter);
+        MainPanel.FocusPauseAllowed = false;
+        try
+        {
+            Host.Engine.NotifyApplicationFocus(false);
+            Host.Step();
+            Assert.False(hud.pn_pause!.ActiveSelf);
+        }
+        finally
+        {
+            MainPanel.FocusPauseAllowed = true;
+        }
         hud.ShowInfo();
         Host.Step(2);
         Assert.NotNull(UM.i!.Top);
