@@ -175,6 +175,8 @@ public static class GameLauncher
         host.Engine.AddSystem(new DesktopSettings(host.Renderer, data));
         ScreenTour? tour = o.Screens is { } dir ? new ScreenTour(host.Renderer, dir, o.Width, o.Height) : null;
         if (tour is not null) host.Engine.AddSystem(tour);
+        // a focus change is not part of a record, and the bot and the tour play on without anyone at the window
+        Game.MainPanel.FocusPauseAllowed = tour is null && recording is null && botInput is null;
         if (o.StartupProbe) host.Engine.AddSystem(new StartupProbe());
         else host.Engine.AddSystem(new FightAssetsAhead(resources));
         recording?.Attach(host.Engine, host.Renderer, o);

@@ -21,7 +21,7 @@ internal sealed class ScreenTour(RaylibRenderBackend renderer, string folder, in
     /// <summary>The screens in the order they are taken (the file names' first part).</summary>
     public static readonly IReadOnlyList<string> Screens =
     [
-        "logo", "prologue", "stage", "controls", "title", "settings", "legacy", "warp", "first-pause", "fight",
+        "logo", "prologue", "stage", "controls", "title", "settings", "settings-access", "legacy", "warp", "first-pause", "fight",
         "ship", "reward-modules", "reward-stats", "pause", "results",
     ];
 
@@ -61,9 +61,13 @@ internal sealed class ScreenTour(RaylibRenderBackend renderer, string folder, in
         foreach (object? w in Wait(1.5f)) yield return w;
         foreach (object? w in Shot("title")) yield return w;
 
-        SettingsPanel.Open();
+        SettingsPanel? settings = SettingsPanel.Open();
         foreach (object? w in Wait(0.8f)) yield return w;
         foreach (object? w in Shot("settings")) yield return w;
+        settings?.ShowPage(access: true);
+        foreach (object? w in Wait(0.3f)) yield return w;
+        foreach (object? w in Shot("settings-access")) yield return w;
+        settings?.ShowPage(access: false);
         UM.i?.Top?.HideManually();
         foreach (object? w in Wait(0.3f)) yield return w;
 

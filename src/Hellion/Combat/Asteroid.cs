@@ -113,7 +113,7 @@ public sealed class Asteroid : FlyingObject
         {
             flash -= Time.DeltaTime;
             // fades from the cap to nothing; the rock keeps its shading under it (FlashShading)
-            mat?.SetColor(__Add, flash > 0 ? Color.White.WithAlpha(FlashShading.Strength(flash, FlashHold)) : Color.Black);
+            mat?.SetColor(__Add, flash > 0 ? Color.White.WithAlpha(FlashStrength) : Color.Black);
         }
     }
 
@@ -165,13 +165,13 @@ public sealed class Asteroid : FlyingObject
     /// <summary>Seconds of the hit flash.</summary>
     public const float FlashHold = 0.1f;
 
-    /// <summary>The strength of the hit flash this frame (0 without one).</summary>
-    public float FlashStrength => FlashShading.Strength(flash, FlashHold);
+    /// <summary>The strength of the hit flash this frame (0 without one), scaled by the player's flash strength.</summary>
+    public float FlashStrength => FlashShading.Strength(flash, FlashHold) * FightFeel.FlashStrength;
 
     /// <summary>The white hit flash (0.1 s), faded out by the frame update.</summary>
     public void ColorEffect()
     {
         flash = FlashHold;
-        mat?.SetColor(__Add, Color.White.WithAlpha(FlashShading.Strength(flash, FlashHold)));
+        mat?.SetColor(__Add, Color.White.WithAlpha(FlashStrength));
     }
 }

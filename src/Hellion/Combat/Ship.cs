@@ -606,8 +606,8 @@ public sealed partial class Ship : FlyingObject
         ApplyFlash();
     }
 
-    /// <summary>The strength of the flash on the body this frame (0 without one); the warp shimmer holds a steady share.</summary>
-    public float FlashStrength => flash > 0 ? FlashShading.Strength(flash, flashHold) : warpFlash > 0 ? WarpShimmer : 0;
+    /// <summary>The strength of the flash on the body this frame (0 without one), the hit and boost flashes scaled by the player's flash strength; the warp shimmer holds a steady share.</summary>
+    public float FlashStrength => flash > 0 ? FlashShading.Strength(flash, flashHold) * FightFeel.FlashStrength : warpFlash > 0 ? WarpShimmer : 0;
 
     /// <summary>The strength of the warp shimmer.</summary>
     public const float WarpShimmer = FlashShading.Cap * 0.6f;
@@ -616,7 +616,7 @@ public sealed partial class Ship : FlyingObject
     private void ApplyFlash()
     {
         if (mat is null) return;
-        if (flash > 0) mat.SetColor(__Add, flashColor.WithAlpha(FlashShading.Strength(flash, flashHold)));
+        if (flash > 0) mat.SetColor(__Add, flashColor.WithAlpha(FlashShading.Strength(flash, flashHold) * FightFeel.FlashStrength));
         else if (warpFlash > 0) mat.SetColor(__Add, ColorEx.orange.WithAlpha(WarpShimmer));
         else mat.SetColor(__Add, Color.Black);
     }

@@ -314,8 +314,10 @@ public sealed class CameraWork : Behaviour
         if (float.IsFinite(k)) tr_cam.LocalPosition = new Vector3(shakeDir.X * k, shakeDir.Y * k, 0);
     }
 
+    /// <summary>Shakes the zoom for <paramref name="time"/> seconds; nothing under the reduced-motion setting.</summary>
     public void ZoomShake(float time, float mag)
     {
+        if (FightFeel.ReducedMotion) return;
         if (co_zoomShake is not null)
         {
             co_zoomShake.Stop();
@@ -338,8 +340,10 @@ public sealed class CameraWork : Behaviour
         cam.OrthographicSize = ori;
     }
 
+    /// <summary>Punches the zoom in and back out; nothing under the reduced-motion setting.</summary>
     public void ZoomPunch(float time, float mag)
     {
+        if (FightFeel.ReducedMotion) return;
         if (!isFollowingObject)
         {
             if (co_zoomPunch is not null) co_zoomPunch.Stop();

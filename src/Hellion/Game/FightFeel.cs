@@ -2,7 +2,7 @@ using Hellion.Profile;
 
 namespace Hellion.Game;
 
-/// <summary>How hard hits read: the player's shake and flash settings.</summary>
+/// <summary>How hard hits read: the player's shake, flash and motion settings.</summary>
 public static class FightFeel
 {
     /// <summary>Hit flashes are on unless the player switched them off.</summary>
@@ -13,4 +13,10 @@ public static class FightFeel
 
     /// <summary>The share (0 to 1) of every camera shake's magnitude the player chose in the settings.</summary>
     public static float ShakeStrength => Settings.ShakeStrength;
+
+    /// <summary>The share (0 to 1) of every hit and boost flash's strength the player chose in the settings.</summary>
+    public static float FlashStrength => Settings.FlashStrength;
+
+    /// <summary>The player asked for reduced motion: no zoom punches, no motion blur or chromatic aberration.</summary>
+    public static bool ReducedMotion => Settings.ReducedMotion;
 }

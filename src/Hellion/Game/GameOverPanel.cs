@@ -194,12 +194,13 @@ public sealed class GameOverPanel : UIWindow
 
     /// <summary>
     /// The lost ship's moment: the battlefield slows to <see cref="BeatTimeScale"/> for <see cref="BeatSlowTime"/>
-    /// real seconds while the camera closes in on the wreck to <see cref="BeatZoom"/> of its view.
+    /// real seconds while the camera closes in on the wreck to <see cref="BeatZoom"/> of its view (the view holds
+    /// still under the reduced-motion setting).
     /// </summary>
     private IEnumerator Co_DeathBeat()
     {
         TimeManager.i.AddTimeScaler(gameObject, BeatTimeScale);
-        if (World.i is { cw: { cam: { Orthographic: true } cam } })
+        if (!FightFeel.ReducedMotion && World.i is { cw: { cam: { Orthographic: true } cam } })
         {
             float from = cam.OrthographicSize;
             Tweens.Float(cam, from, from * BeatZoom, BeatWait, v => cam.OrthographicSize = v).SetEase(Ease.OutCubic).SetUnscaled();

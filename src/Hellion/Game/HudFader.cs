@@ -4,11 +4,12 @@ using Hellion.Engine.Core;
 using Hellion.Engine.Mathematics;
 using Hellion.Engine.Rendering;
 using Hellion.Engine.UI;
+using Hellion.Profile;
 
 namespace Hellion.Game;
 
 /// <summary>
-/// Keeps the battle HUD light: each piece fades to its resting strength, the system log fades once its last
+/// Keeps the battle HUD light: each piece fades to its resting strength (times the player's HUD opacity), the system log fades once its last
 /// message is a few seconds old (still readable), and a control with an enemy ship or a rock under it fades almost
 /// away so the threat shows through (it still answers the pointer). Runs after the frame's movement, on unscaled time, allocating nothing.
 /// </summary>
@@ -41,12 +42,16 @@ public sealed class HudFader : Behaviour
     /// <summary>A message reached the log: it shows at full strength again.</summary>
     public void NoteMessage() => sinceMessage = 0;
 
-    /// <summary>The strength piece <paramref name="n"/> is heading for now.</summary>
+    /// <summary>
+    /// The strength piece <paramref name="n"/> is heading for now: its resting strength (the log's idle one once its
+    /// news is old) times the player's HUD opacity, or at most <see cref="ThreatAlpha"/> with a threat under it.
+    /// </summary>
     public float Target(int n)
     {
-        if (clearsForThreats[n] && ThreatUnder(rects[n])) return ThreatAlpha;
-        if (n == logPiece && sinceMessage > LogFresh) return LogIdleAlpha;
-        return rests[n];
+        float opacity = Settings.HudOpacity;
+        float rest = (n == logPiece && sinceMessage > LogFresh ? LogIdleAlpha : rests[n]) * opacity;
+        if (clearsForThreats[n] && ThreatUnder(rects[n])) return MathF.Min(ThreatAlpha, rest);
+        return rest;
     }
 
     protected override void OnAfterUpdate()

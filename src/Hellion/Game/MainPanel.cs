@@ -52,6 +52,15 @@ public sealed class MainPanel : UIScene
     public FireButton? btn_fire;
     public Text? txt_system;
     public GameObject? warn;
+
+    /// <summary>The caption of an important sound (<see cref="ShowSoundCue"/>): its panel and its text.</summary>
+    public GameObject? go_caption;
+    public Text? txt_caption;
+
+    /// <summary>Real seconds a sound's caption stays up after its sound.</summary>
+    public const float CaptionTime = 2.5f;
+
+    [NonSerialized] private float captionLeft;
     public Text? txt_money;
     public Text? txt_vp;
     public Text? txt_vpFill;
@@ -121,6 +130,23 @@ public sealed class MainPanel : UIScene
     {
         // The window manager answers the back key again once the HUD is gone (results, title).
         if (UM.i is { } um) um.handleBackKey = true;
+    }
+
+    /// <summary>
+    /// Whether losing the window's focus may pause a fight: the launcher turns it off for runs no one plays by hand
+    /// (the bot, the screen tour) and for recorded runs and their replays, whose record holds no focus changes.
+    /// </summary>
+    public static bool FocusPauseAllowed { get; set; } = true;
+
+    /// <summary>
+    /// The window lost the focus: a fight under way pauses on the pause panel (unless the player switched that off, or
+    /// a window over the HUD already holds the fight); coming back leaves it paused until the player resumes.
+    /// </summary>
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (focused || !FocusPauseAllowed || !Settings.PauseUnfocused || pn_pause is null || pn_pause.ActiveSelf || !gameObject.ActiveInHierarchy) return;
+        if (Session.i.state == SessionState.None || UM.i is { } um && (um.Top is not null || um.others.Count > 0)) return;
+        ShowPause(firstPlay: false);
     }
 
     private void ShowOnInit()
@@ -206,8 +232,32 @@ public sealed class MainPanel : UIScene
     /// </summary>
     protected override void OnAfterUpdate()
     {
+        StepCaption();
         if (myShip is null || joystick is null || !joystick.isTouching) return;
         SetDir(joystick.dir);
+    }
+
+    /// <summary>
+    /// An important sound played: with the sound-captions setting on, the HUD shows "[<paramref name="sound"/>]
+    /// <paramref name="what"/>" for <see cref="CaptionTime"/> real seconds (a newer cue replaces it and starts the time again).
+    /// </summary>
+    public void ShowSoundCue(string sound, string what)
+    {
+        if (!Settings.SoundCaptions || go_caption is null || txt_caption is null) return;
+        txt_caption.text = "[" + sound + "] " + what;
+        go_caption.SetActive(true);
+        captionLeft = CaptionTime;
+    }
+
+    /// <summary>True while a sound's caption shows.</summary>
+    public bool IsCaptionShown => go_caption is { ActiveSelf: true };
+
+    /// <summary>Counts the caption's time down on real time; switching the setting off takes it away at once.</summary>
+    private void StepCaption()
+    {
+        if (go_caption is not { ActiveSelf: true } caption) return;
+        captionLeft -= Time.UnscaledDeltaTime;
+        if (captionLeft <= 0 || !Settings.SoundCaptions) caption.SetActive(false);
     }
 
     public void AddSystemMessage(string s, bool isAlert)
@@ -219,6 +269,7 @@ public sealed class MainPanel : UIScene
         {
             log += "<color=red>*** " + s + " ***</color>\n";
             PlaySound("alert");
+            ShowSoundCue("CueAlarm".L(), s);
         }
         else
         {

@@ -248,6 +248,7 @@ public sealed class Session : MonoSingleton<Session>
             w.MarkLastBoss(ship, GetBossName());
             for (int n = 0; n < 3; n++) World.Message("Last Boss Appeared!".L(), true);
             if (BGM.HasInstance) BGM.i.PlaySting(SFX.ClipNamed(LastBossSting));
+            MainPanel.i?.ShowSoundCue("CueBossTheme".L(), "Last Boss Appeared!".L());
         }
         else
         {

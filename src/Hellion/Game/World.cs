@@ -95,6 +95,9 @@ public sealed partial class World : Behaviour
 
     private PostProcessProfile? motionBlur;
     private PostProcessProfile? chromaticAberration;
+
+    // what the fight asks of the two effects; the reduced-motion setting holds both off whatever is asked
+    [NonSerialized] private bool wantMotionBlur, wantAberration, _watchingSettings;
     public Transform tr_floatTexts = null!;
     [NonSerialized] public FloatingText[] floatTexts = [];
     public SpriteRenderer[] decos = [];
@@ -140,6 +143,7 @@ public sealed partial class World : Behaviour
 
     protected override void OnDestroyed()
     {
+        if (_watchingSettings) Settings.Changed -= OnSettingChanged;
         SingletonScope.Unregister(this);
         if (ReferenceEquals(FlyingObject.world, this)) FlyingObject.world = null;
     }
@@ -152,6 +156,8 @@ public sealed partial class World : Behaviour
         PostProcessProfile? profile = cw.cam.PostProcessing;
         motionBlur = profile;
         chromaticAberration = profile;
+        Settings.Changed += OnSettingChanged;
+        _watchingSettings = true;
         if (standalone) return;
         co_inTitleScreen = StartSequence(Co_InTitleScreen());
         if (GM.HasInstance)
@@ -385,16 +391,31 @@ public sealed partial class World : Behaviour
         d.gameObject.SetActive(true);
     }
 
-    /// <summary>Switches the motion-blur and chromatic-aberration effects (warp and boost).</summary>
+    /// <summary>Switches the motion-blur and chromatic-aberration effects (warp and boost); under the reduced-motion setting both stay off.</summary>
     public void TurnPostProcessing(bool isOn)
     {
-        if (motionBlur is not null) motionBlur.MotionBlurEnabled = isOn;
-        SetChromaticAberration(isOn);
+        wantMotionBlur = isOn;
+        wantAberration = isOn;
+        ApplyPostProcessing();
     }
 
     private void SetChromaticAberration(bool isOn)
     {
-        if (chromaticAberration is not null) chromaticAberration.ChromaticAberrationEnabled = isOn;
+        wantAberration = isOn;
+        ApplyPostProcessing();
+    }
+
+    private void ApplyPostProcessing()
+    {
+        bool still = FightFeel.ReducedMotion;
+        if (motionBlur is not null) motionBlur.MotionBlurEnabled = wantMotionBlur && !still;
+        if (chromaticAberration is not null) chromaticAberration.ChromaticAberrationEnabled = wantAberration && !still;
+    }
+
+    /// <summary>The reduced-motion setting applies to the effects running now.</summary>
+    private void OnSettingChanged(string key)
+    {
+        if (key == Settings.KEY_REDUCED_MOTION && this && !IsDestroyed) ApplyPostProcessing();
     }
 
     /// <summary>The first inactive beam line, now active; none when every line is in use.</summary>

@@ -16,7 +16,9 @@ namespace Hellion.Profile;
 /// that survives scene loads, so overlapping effects do not cut each other off. A name without a clip stays
 /// silent and is logged once. Presses of buttons and toggles beep. Sounds of the fight are placed
 /// (<see cref="PlayAt"/>): quieter with their distance from the player's ship. Each clip carries the limits of
-/// <see cref="SoundMix"/> (a salvo does not start one clip many times in a frame).
+/// <see cref="SoundMix"/> (a salvo does not start one clip many times in a frame). The interface's sounds
+/// (<see cref="SoundMix.IsInterface"/>) play on voices of their own at the interface volume, so the effects' volume
+/// and mute leave them be.
 /// </summary>
 public sealed class SFX : MonoSingletonDontDestroyed<SFX>
 {
@@ -25,12 +27,19 @@ public sealed class SFX : MonoSingletonDontDestroyed<SFX>
     /// <summary>Voices of the pool: enough for a salvo over an explosion, few enough that one clip cannot pile up.</summary>
     public const int Voices = 8;
 
+    /// <summary>Voices of the interface's sounds (a press over a notice).</summary>
+    public const int InterfaceVoices = 2;
+
     private static readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
     private static ResourceRegistry? _clipsOf;
 
     [NonSerialized] public AudioSource[] audios = [];
     [NonSerialized] public int length;
     [NonSerialized] public int iter;
+
+    /// <summary>The interface's voices, at the interface volume.</summary>
+    [NonSerialized] public AudioSource[] interfaceAudios = [];
+    [NonSerialized] private int iterInterface;
     [NonSerialized] public readonly HashSet<string> failedNames = new(StringComparer.Ordinal);
 
     /// <summary>The UI object selected at the last pointer press.</summary>
@@ -50,15 +59,24 @@ public sealed class SFX : MonoSingletonDontDestroyed<SFX>
         }
         audios = [.. list];
         length = audios.Length;
+        interfaceAudios = new AudioSource[InterfaceVoices];
+        for (int n = 0; n < InterfaceVoices; n++)
+        {
+            AudioSource s = gameObject.AddComponent<AudioSource>();
+            s.Loop = false;
+            s.PlayOnEnable = false;
+            interfaceAudios[n] = s;
+        }
         // The stored volume applies from the start: a player who turned effects down keeps them down after a restart.
         if (Settings.MuteSFX) SetVolume(0);
         else SetVolume(Settings.VolumeSFX);
+        SetInterfaceVolume(Settings.VolumeUI);
     }
 
     /// <summary>The effect names the folder holds.</summary>
     public static IEnumerable<string> Names => _clips.Keys;
 
-    /// <summary>Plays the named effect once on the next source of the pool; nothing for an empty or unknown name.</summary>
+    /// <summary>Plays the named effect once on the next source of the pool (an interface sound on the next interface voice); nothing for an empty or unknown name.</summary>
     public void Play(string? name)
     {
         if (string.IsNullOrEmpty(name) || length == 0) return;
@@ -68,7 +86,8 @@ public sealed class SFX : MonoSingletonDontDestroyed<SFX>
             if (failedNames.Add(name)) Log.Warning("No sound effect named '" + name + "'");
             return;
         }
-        NextSource().PlayOneShot(clip, SoundMix.Rules(name).Level);
+        AudioSource source = SoundMix.IsInterface(name) ? NextInterfaceSource() : NextSource();
+        source.PlayOneShot(clip, SoundMix.Rules(name).Level);
     }
 
     /// <summary>Plays the named effect once as a sound at <paramref name="at"/>, fading with its distance from the listener by <paramref name="rolloff"/>.</summary>
@@ -82,6 +101,12 @@ public sealed class SFX : MonoSingletonDontDestroyed<SFX>
             return;
         }
         NextSource().PlayOneShotAt(clip, at, rolloff, SoundMix.Rules(name).Level);
+    }
+
+    private AudioSource NextInterfaceSource()
+    {
+        iterInterface = (iterInterface + 1) % interfaceAudios.Length;
+        return interfaceAudios[iterInterface];
     }
 
     private AudioSource NextSource()
@@ -100,6 +125,17 @@ public sealed class SFX : MonoSingletonDontDestroyed<SFX>
     public void Mute(bool b)
     {
         foreach (AudioSource s in audios) s.Enabled = !b;
+    }
+
+    /// <summary>The interface's voices at <paramref name="val"/> (0..1); 0 silences them.</summary>
+    public void SetInterfaceVolume(float val)
+    {
+        val = float.IsFinite(val) ? Math.Clamp(val, 0f, 1f) : 0f;
+        foreach (AudioSource s in interfaceAudios)
+        {
+            s.Volume = val;
+            s.Enabled = val > 0;
+        }
     }
 
     protected override void OnAfterUpdate()

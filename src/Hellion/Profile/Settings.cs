@@ -16,15 +16,24 @@ public static class Settings
     public const string KEY_MUTE_SFX = "key_mute_sfx";
     public const string KEY_VOLUME_SFX = "key_volume_sfx";
     public const string KEY_VOLUME_BGM = "key_volume_bgm";
+    public const string KEY_VOLUME_UI = "key_volume_ui";
     public const string KEY_NO_VIBRATE = "key_NoVibrate";
     public const string KEY_FULLSCREEN = "key_fullscreen";
     public const string KEY_VSYNC = "key_vsync";
     public const string KEY_NO_SHAKE = "key_NoShake";
     public const string KEY_NO_FLASH = "key_NoFlash";
     public const string KEY_SHAKE_STRENGTH = "key_shake_strength";
+    public const string KEY_FLASH_STRENGTH = "key_flash_strength";
+    public const string KEY_REDUCED_MOTION = "key_reduced_motion";
+    public const string KEY_PAUSE_UNFOCUSED = "key_pause_unfocused";
+    public const string KEY_HUD_OPACITY = "key_hud_opacity";
+    public const string KEY_SOUND_CAPTIONS = "key_sound_captions";
     public const string KEY_DEV = "key_dev";
 
     public const float DefaultVolume = 0.8f;
+
+    /// <summary>The faintest HUD the opacity setting allows.</summary>
+    public const float MinHudOpacity = 0.4f;
 
     /// <summary>The frame caps the settings window offers; 0 is no cap (vsync, if on, still holds the loop to the display).</summary>
     public static readonly IReadOnlyList<int> FrameCaps = [30, 60, 120, 144, 0];
@@ -83,6 +92,13 @@ public static class Settings
         set => SetFloat(KEY_VOLUME_BGM, ClampVolume(value));
     }
 
+    /// <summary>Interface volume 0..1 (default 0.8): presses, notices and purchases, apart from the effects volume; 0 silences them.</summary>
+    public static float VolumeUI
+    {
+        get => GetVolume(KEY_VOLUME_UI);
+        set => SetFloat(KEY_VOLUME_UI, ClampVolume(value));
+    }
+
     /// <summary>Vibration switched off; on the desktop the vibration is the gamepad's rumble.</summary>
     public static bool NoVibrate
     {
@@ -117,12 +133,25 @@ public static class Settings
     /// </summary>
     public static float ShakeStrength
     {
-        get
-        {
-            float v = Prefs.GetFloat(KEY_SHAKE_STRENGTH, 1f);
-            return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
-        }
-        set => SetFloat(KEY_SHAKE_STRENGTH, float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f);
+        get => GetShare(KEY_SHAKE_STRENGTH);
+        set => SetFloat(KEY_SHAKE_STRENGTH, ClampShare(value));
+    }
+
+    /// <summary>
+    /// Share of every hit and boost flash's strength, 0 to 1 (default 1, the full flash); the settings slider shows it
+    /// as 0–100 %. A stored value that is not a number reads as 1.
+    /// </summary>
+    public static float FlashStrength
+    {
+        get => GetShare(KEY_FLASH_STRENGTH);
+        set => SetFloat(KEY_FLASH_STRENGTH, ClampShare(value));
+    }
+
+    /// <summary>Reduced motion: no zoom punches (the lost ship's close-in, the camera's zoom kicks) and no motion blur or chromatic aberration.</summary>
+    public static bool ReducedMotion
+    {
+        get => GetBool(KEY_REDUCED_MOTION);
+        set => SetBool(KEY_REDUCED_MOTION, value);
     }
 
     /// <summary>Full-screen and hit flashes switched off (for players sensitive to flashing light).</summary>
@@ -130,6 +159,32 @@ public static class Settings
     {
         get => GetBool(KEY_NO_FLASH);
         set => SetBool(KEY_NO_FLASH, value);
+    }
+
+    /// <summary>
+    /// The HUD's strength, <see cref="MinHudOpacity"/> to 1 (default 1): every HUD piece rests at its own strength times
+    /// this. A stored value that is not a number reads as 1; one outside the range is held to it.
+    /// </summary>
+    public static float HudOpacity
+    {
+        get => ClampOpacity(Prefs.GetFloat(KEY_HUD_OPACITY, 1f));
+        set => SetFloat(KEY_HUD_OPACITY, ClampOpacity(value));
+    }
+
+    private static float ClampOpacity(float v) => float.IsFinite(v) ? Math.Clamp(v, MinHudOpacity, 1f) : 1f;
+
+    /// <summary>The important sounds of a fight (alarms, the last boss's theme) show a short caption on the HUD (off by default).</summary>
+    public static bool SoundCaptions
+    {
+        get => GetBool(KEY_SOUND_CAPTIONS);
+        set => SetBool(KEY_SOUND_CAPTIONS, value);
+    }
+
+    /// <summary>A fight pauses (the pause panel opens) when the window loses the focus (on by default).</summary>
+    public static bool PauseUnfocused
+    {
+        get => Prefs.GetInt(KEY_PAUSE_UNFOCUSED, 1) != 0;
+        set => SetBool(KEY_PAUSE_UNFOCUSED, value);
     }
 
     /// <summary>The developer keys are active (also switched on for one launch by <c>--dev</c>).</summary>
@@ -140,6 +195,11 @@ public static class Settings
     }
 
     private static bool GetBool(string key) => Prefs.GetInt(key, 0) != 0;
+
+    /// <summary>A share from 0 to 1 that defaults to 1 (a stored value that is not a number reads as 1).</summary>
+    private static float GetShare(string key) => ClampShare(Prefs.GetFloat(key, 1f));
+
+    private static float ClampShare(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
 
     private static float GetVolume(string key)
     {

@@ -39,6 +39,12 @@ public sealed class SettingsPanel : UIWindow
     public Toggle? tg_sfx;
     public Slider? sl_bgm;
     public Slider? sl_sfx;
+
+    /// <summary>The interface volume (presses, notices, purchases), apart from the effects.</summary>
+    public Slider? sl_ui;
+
+    /// <summary>The three volumes as percentages.</summary>
+    public Text? txt_bgm, txt_sfx, txt_ui;
     public Toggle? tg_fullscreen;
     public Toggle? tg_vsync;
     public Toggle? tg_shake;
@@ -47,6 +53,25 @@ public sealed class SettingsPanel : UIWindow
     public Slider? sl_shake;
     public Text? txt_shake;
     public Toggle? tg_flash;
+
+    /// <summary>The flash strength, 0 to 1 (shown as 0–100 %).</summary>
+    public Slider? sl_flash;
+    public Text? txt_flash;
+    public Toggle? tg_reducedMotion;
+    public Toggle? tg_pauseUnfocused;
+    public Toggle? tg_captions;
+
+    /// <summary>The HUD's opacity, 0.4 to 1 (shown as 40–100 %).</summary>
+    public Slider? sl_hud;
+    public Text? txt_hud;
+
+    /// <summary>The two pages of columns: the main settings and the accessibility ones; <see cref="btn_page"/> switches them.</summary>
+    public GameObject? pg_main;
+    public GameObject? pg_access;
+    public Button? btn_page;
+
+    /// <summary>The page button's labels: to the accessibility page, and back to the main one.</summary>
+    public const string PageKeyAccess = "SettingsAccess", PageKeyMain = "SettingsMain";
     public Toggle? tg_dev;
     public Text? txt_framerate;
     public Text? txt_version;
@@ -114,12 +139,21 @@ public sealed class SettingsPanel : UIWindow
         tg_sfx?.SetIsOnWithoutNotify(Settings.MuteSFX);
         sl_bgm?.SetValueWithoutNotify(Settings.VolumeBGM);
         sl_sfx?.SetValueWithoutNotify(Settings.VolumeSFX);
+        sl_ui?.SetValueWithoutNotify(Settings.VolumeUI);
+        RefreshVolumes();
         tg_fullscreen?.SetIsOnWithoutNotify(Settings.Fullscreen);
         tg_vsync?.SetIsOnWithoutNotify(Settings.VSync);
         tg_shake?.SetIsOnWithoutNotify(!Settings.NoShake);
         sl_shake?.SetValueWithoutNotify(Settings.ShakeStrength);
         RefreshShake();
         tg_flash?.SetIsOnWithoutNotify(!Settings.NoFlash);
+        sl_flash?.SetValueWithoutNotify(Settings.FlashStrength);
+        RefreshFlash();
+        tg_reducedMotion?.SetIsOnWithoutNotify(Settings.ReducedMotion);
+        tg_pauseUnfocused?.SetIsOnWithoutNotify(Settings.PauseUnfocused);
+        tg_captions?.SetIsOnWithoutNotify(Settings.SoundCaptions);
+        sl_hud?.SetValueWithoutNotify(Settings.HudOpacity);
+        RefreshHud();
         tg_dev?.SetIsOnWithoutNotify(Settings.Dev);
         RefreshFrameRate();
         if (txt_version is not null) txt_version.text = "v" + Application.Version;
@@ -166,6 +200,7 @@ public sealed class SettingsPanel : UIWindow
         Settings.MuteBGM = v == 0;
         BGM.i.Mute(v == 0);
         tg_bgm?.SetIsOnWithoutNotify(v == 0);
+        RefreshVolumes();
     }
 
     public void _VolumeSFX(float v)
@@ -175,6 +210,22 @@ public sealed class SettingsPanel : UIWindow
         Settings.MuteSFX = v == 0;
         SFX.i.Mute(v == 0);
         tg_sfx?.SetIsOnWithoutNotify(v == 0);
+        RefreshVolumes();
+    }
+
+    /// <summary>The interface-volume slider: stored and applied to the interface's voices at once (0 silences them).</summary>
+    public void _VolumeUI(float v)
+    {
+        Settings.VolumeUI = v;
+        SFX.i.SetInterfaceVolume(v);
+        RefreshVolumes();
+    }
+
+    private void RefreshVolumes()
+    {
+        if (txt_bgm is not null) txt_bgm.text = Percent(Settings.VolumeBGM);
+        if (txt_sfx is not null) txt_sfx.text = Percent(Settings.VolumeSFX);
+        if (txt_ui is not null) txt_ui.text = Percent(Settings.VolumeUI);
     }
 
     public void _Fullscreen(bool on) => Settings.Fullscreen = on;
@@ -192,7 +243,7 @@ public sealed class SettingsPanel : UIWindow
 
     private void RefreshShake()
     {
-        if (txt_shake is not null) txt_shake.text = Settings.ShakeStrength.ToString("p0", CultureInfo.CurrentCulture);
+        if (txt_shake is not null) txt_shake.text = Percent(Settings.ShakeStrength);
     }
 
     /// <summary>Saves the loaded profile with a toast ("Complete"); without a loaded profile the toast says there is none to save.</summary>
@@ -248,6 +299,57 @@ public sealed class SettingsPanel : UIWindow
     }
 
     public void _Flash(bool on) => Settings.NoFlash = !on;
+
+    /// <summary>The flash-strength slider: the share of every hit and boost flash, stored at once.</summary>
+    public void _FlashStrength(float v)
+    {
+        Settings.FlashStrength = v;
+        RefreshFlash();
+    }
+
+    private void RefreshFlash()
+    {
+        if (txt_flash is not null) txt_flash.text = Percent(Settings.FlashStrength);
+    }
+
+    public void _ReducedMotion(bool on) => Settings.ReducedMotion = on;
+
+    public void _PauseUnfocused(bool on) => Settings.PauseUnfocused = on;
+
+    public void _SoundCaptions(bool on) => Settings.SoundCaptions = on;
+
+    /// <summary>The HUD-opacity slider: stored at once; the HUD fades to it within a fraction of a second.</summary>
+    public void _HudOpacity(float v)
+    {
+        Settings.HudOpacity = v;
+        RefreshHud();
+    }
+
+    private void RefreshHud()
+    {
+        if (txt_hud is not null) txt_hud.text = Percent(Settings.HudOpacity);
+    }
+
+    /// <summary>True while the accessibility page shows instead of the main one.</summary>
+    public bool IsAccessPageShown => pg_access is { ActiveSelf: true };
+
+    /// <summary>The page button: switches between the main page and the accessibility page.</summary>
+    public void _Page() => ShowPage(!IsAccessPageShown);
+
+    /// <summary>Shows the accessibility page (<paramref name="access"/>) or the main one, and names the other on the page button.</summary>
+    public void ShowPage(bool access)
+    {
+        pn_language?.SetActive(false);
+        pg_main?.SetActive(!access);
+        pg_access?.SetActive(access);
+        if (btn_page?.gameObject.GetComponentInChildren<LocalizedLabel>() is { } label)
+        {
+            label.key = access ? PageKeyMain : PageKeyAccess;
+            label.Refresh();
+        }
+    }
+
+    private static string Percent(float share) => share.ToString("p0", CultureInfo.CurrentCulture);
 
     public void _Dev(bool on) => Settings.Dev = on;
 

@@ -59,6 +59,12 @@ public static class SoundMix
         _ => (0.6f, 0.03f, 3, 0, 0),
     };
 
+    /// <summary>
+    /// The interface's sounds (a press's beep, a notice's toast, the purchase's cash): they play on the interface
+    /// voices at the interface volume, apart from the effects' volume and mute.
+    /// </summary>
+    public static bool IsInterface(string name) => name is "beep" or "toast" or "cash";
+
     /// <summary>Gives <paramref name="clip"/> the limits of the effect <paramref name="name"/>.</summary>
     public static void Apply(AudioClip clip, string name)
     {

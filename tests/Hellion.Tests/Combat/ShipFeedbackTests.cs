@@ -131,19 +131,28 @@ public sealed partial class ShipFeedbackTests : FightFixture
         Assert.False(W.cw.IsShaking);
     }
 
+    /// <summary>The shake and flash strengths are shares from 0 to 1, each under its own key.</summary>
     [Theory]
-    [InlineData(float.NaN, 1f)]
-    [InlineData(1.7f, 1f)]
-    [InlineData(-0.2f, 0f)]
-    [InlineData(0.35f, 0.35f)]
-    public void TheShakeStrengthIsStoredAsAShareFromZeroToOne(float set, float read)
+    [InlineData(false, float.NaN, 1f)]
+    [InlineData(false, 1.7f, 1f)]
+    [InlineData(false, -0.2f, 0f)]
+    [InlineData(false, 0.35f, 0.35f)]
+    [InlineData(true, float.NaN, 1f)]
+    [InlineData(true, 1.7f, 1f)]
+    [InlineData(true, -0.2f, 0f)]
+    [InlineData(true, 0.35f, 0.35f)]
+    public void TheShakeAndFlashStrengthsAreStoredAsSharesFromZeroToOne(bool flash, float set, float read)
     {
-        Settings.ShakeStrength = set;
-        Assert.Equal(read, Settings.ShakeStrength, 4);
+        float Read() => flash ? Settings.FlashStrength : Settings.ShakeStrength;
+        Assert.Equal(1f, Read());
+        if (flash) Settings.FlashStrength = set;
+        else Settings.ShakeStrength = set;
+        Assert.Equal(read, Read(), 4);
+        Assert.Equal(1f, flash ? Settings.ShakeStrength : Settings.FlashStrength);
         if (!float.IsFinite(set)) return;
         // a value written past the setter (an older or edited store) reads the same way
-        Hellion.Engine.Storage.Prefs.SetFloat(Settings.KEY_SHAKE_STRENGTH, set);
-        Assert.Equal(read, Settings.ShakeStrength, 4);
+        Hellion.Engine.Storage.Prefs.SetFloat(flash ? Settings.KEY_FLASH_STRENGTH : Settings.KEY_SHAKE_STRENGTH, set);
+        Assert.Equal(read, Read(), 4);
     }
 
     [Fact]

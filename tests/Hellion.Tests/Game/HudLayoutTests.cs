@@ -52,6 +52,18 @@ public sealed class HudLayoutTests : BattleFixture
         }
     }
 
+    /// <summary>A fight with nothing under the HUD (it goes on out of sight) and a message just logged, the HUD settled.</summary>
+    private HudFader QuietHudWithAFreshLog()
+    {
+        StartFight();
+        World w = World.i!;
+        w.tr_enemies.gameObject.SetActive(false);
+        w.tr_asteroids.gameObject.SetActive(false);
+        MainPanel.i!.AddSystemMessage("Laser1 installed", false);
+        Host.Step(30);
+        return MainPanel.i.fader!;
+    }
+
     [Theory]
     [InlineData(1280, 720, 0.19f)]
     [InlineData(800, 600, 0.215f)]
@@ -60,14 +72,8 @@ public sealed class HudLayoutTests : BattleFixture
     {
         Host.Renderer.ScreenWidth = width;
         Host.Renderer.ScreenHeight = height;
-        StartFight();
+        HudFader f = QuietHudWithAFreshLog();
         World w = World.i!;
-        HudFader f = MainPanel.i!.fader!;
-        // nothing under the HUD: the fight goes on out of sight
-        w.tr_enemies.gameObject.SetActive(false);
-        w.tr_asteroids.gameObject.SetActive(false);
-        MainPanel.i.AddSystemMessage("Laser1 installed", false);
-        Host.Step(30);
         float fresh = f.Coverage(width, height);
         Host.RunSeconds(HudFader.LogFresh + 1);
         float rest = f.Coverage(width, height);
@@ -79,7 +85,7 @@ public sealed class HudLayoutTests : BattleFixture
         Console.WriteLine($"HUD coverage {width}x{height}: full {full:p1}, fresh log {fresh:p1}, at rest {rest:p1}");
         Assert.Equal(HudFader.LogIdleAlpha, f.groups[f.logPiece].Alpha, 3);
         // a new message brings the log back
-        MainPanel.i.AddSystemMessage("Gun1 installed", false);
+        MainPanel.i!.AddSystemMessage("Gun1 installed", false);
         Host.RunSeconds(0.5);
         Assert.Equal(1f, f.groups[f.logPiece].Alpha, 3);
 
@@ -100,5 +106,29 @@ public sealed class HudLayoutTests : BattleFixture
         Assert.Equal(HudFader.ThreatAlpha, f.groups[fire].Alpha, 3);
         Assert.Equal(f.rests[status], f.groups[status].Alpha, 3);
         Assert.True(f.groups[fire].Interactable && f.groups[fire].BlocksRaycasts, "a faded control still answers");
+    }
+
+    /// <summary>The HUD-opacity setting multiplies every piece's resting strength, takes hold within a fraction of a second in a running fight, and keeps to 40–100 %.</summary>
+    [Theory]
+    [InlineData(0.6f, 0.6f)]
+    [InlineData(0.4f, 0.4f)]
+    [InlineData(0.2f, 0.4f)]
+    public void TheHudOpacityScalesEveryPiecesRestAtOnce(float set, float opacity)
+    {
+        HudFader f = QuietHudWithAFreshLog();
+        for (int n = 0; n < f.groups.Length; n++) Assert.Equal(f.rests[n], f.groups[n].Alpha, 3);
+
+        Hellion.Profile.Settings.HudOpacity = set;
+        Assert.Equal(opacity, Hellion.Profile.Settings.HudOpacity, 4);
+        Host.RunSeconds(0.3);
+        for (int n = 0; n < f.groups.Length; n++) Assert.Equal(f.rests[n] * opacity, f.groups[n].Alpha, 3);
+        // the old log fades to its idle strength times the opacity
+        Host.RunSeconds(HudFader.LogFresh + 1);
+        Assert.Equal(HudFader.LogIdleAlpha * opacity, f.groups[f.logPiece].Alpha, 3);
+
+        Hellion.Profile.Settings.HudOpacity = 1f;
+        Host.RunSeconds(0.3);
+        int status = Array.FindIndex(f.rects, r => r.Name == "status");
+        Assert.Equal(f.rests[status], f.groups[status].Alpha, 3);
     }
 }

@@ -5,6 +5,7 @@ using Hellion.Engine.Hosting;
 using Hellion.Engine.Storage;
 using Hellion.Foundation;
 using Hellion.Game;
+using Hellion.Profile;
 using Hellion.UI;
 
 namespace Hellion.Tests.Game;
@@ -235,9 +236,13 @@ public sealed class LegacyAndResultsTests : GameFlowFixture
         Assert.NotEqual("DefeatTextQuit", "DefeatTextQuit".L());
     }
 
-    [Fact]
-    public void ALostShipGetsItsBeatSlowMotionAndAZoomThenTheResultsSayTheShipIsLost()
+    /// <summary>The lost ship's beat: its slow motion always, its close-in unless the player asked for reduced motion (the view then holds still).</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALostShipGetsItsBeatSlowMotionAndAZoomThenTheResultsSayTheShipIsLost(bool reducedMotion)
     {
+        Settings.ReducedMotion = reducedMotion;
         float view = 0;
         GameOverPanel w = LoseWith(s =>
         {
@@ -250,7 +255,8 @@ public sealed class LegacyAndResultsTests : GameFlowFixture
         Host.RunSeconds(GameOverPanel.BeatWait);
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(w.isOpen);
-        Assert.InRange(World.i!.cw.cam.OrthographicSize, view * GameOverPanel.BeatZoom - 0.05f, view * 0.9f);
+        if (reducedMotion) Assert.Equal(view, World.i!.cw.cam.OrthographicSize, 3);
+        else Assert.InRange(World.i!.cw.cam.OrthographicSize, view * GameOverPanel.BeatZoom - 0.05f, view * 0.9f);
         Host.RunSeconds(1);
         Assert.Contains("DefeatText".L(), w.txt_history!.text, StringComparison.Ordinal);
     }

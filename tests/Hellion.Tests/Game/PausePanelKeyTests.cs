@@ -1,6 +1,7 @@
 using Hellion.Engine.Inputs;
 using Hellion.Engine.UI.Events;
 using Hellion.Game;
+using Hellion.Profile;
 using Hellion.UI;
 
 namespace Hellion.Tests.Game;
@@ -67,5 +68,59 @@ public sealed class PausePanelKeyTests : GameFlowFixture
         Tap(Key.P);
         Assert.True(hud.pn_pause.ActiveSelf);
         Assert.True(EventSystem.Current.CurrentSelectedGameObject!.transform.IsChildOf(hud.pn_pause.transform));
+    }
+
+    /// <summary>Losing the window's focus pauses a fight on the pause panel (the setting is on by default); coming back does not resume it.</summary>
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void LosingTheFocusPausesTheFightUnlessSwitchedOff(bool? setting, bool pauses)
+    {
+        MainPanel hud = StartFightWithThePausePanel();
+        Tap(Key.Enter);
+        Assert.False(hud.pn_pause!.ActiveSelf);
+        if (setting is { } on) Settings.PauseUnfocused = on;
+        Host.Step();
+        Assert.Equal(1f, Hellion.Engine.Core.Time.TimeScale);
+
+        Host.Engine.NotifyApplicationFocus(false);
+        Host.Step();
+        Assert.Equal(pauses, hud.pn_pause.ActiveSelf);
+        Assert.Equal(pauses ? 0f : 1f, Hellion.Engine.Core.Time.TimeScale);
+        Host.Engine.NotifyApplicationFocus(true);
+        Host.RunSeconds(0.5);
+        Assert.Equal(pauses, hud.pn_pause.ActiveSelf);
+        Assert.Equal(SessionState.Fight, Session.i.state);
+    }
+
+    [Fact]
+    public void LosingTheFocusUnderAWindowOrOutsideAFightOrInAnUnattendedRunOpensNoPausePanel()
+    {
+        MainPanel hud = StartFightWithThePausePanel();
+        Tap(Key.Enter);
+        MainPanel.FocusPauseAllowed = false;
+        try
+        {
+            Host.Engine.NotifyApplicationFocus(false);
+            Host.Step();
+            Assert.False(hud.pn_pause!.ActiveSelf);
+        }
+        finally
+        {
+            MainPanel.FocusPauseAllowed = true;
+        }
+        hud.ShowInfo();
+        Host.Step(2);
+        Assert.NotNull(UM.i!.Top);
+        Host.Engine.NotifyApplicationFocus(false);
+        Host.Step();
+        Assert.False(hud.pn_pause!.ActiveSelf);
+
+        LoadScene("title");
+        Host.Step(3);
+        Host.Engine.NotifyApplicationFocus(false);
+        Host.Step();
+        Assert.False(MainPanel.i?.pn_pause?.ActiveSelf ?? false);
     }
 }

@@ -25,9 +25,41 @@ public sealed class AudioPlayersTests : EngineFixture
     {
         Settings.MuteSFX = true;
         Assert.All(SFX.i.audios, s => Assert.False(s.Enabled));
-        SFX.i.Play("beep");
+        SFX.i.Play("hit");
         Host.Step();
-        Assert.False(Host.Audio.WasPlayed("SFX/beep"));
+        Assert.False(Host.Audio.WasPlayed("hit"));
+    }
+
+    /// <summary>The interface's sounds play at the interface volume on voices of their own: the effects' volume and mute leave them be, and its 0 silences them alone.</summary>
+    [Theory]
+    [InlineData("beep", true)]
+    [InlineData("toast", true)]
+    [InlineData("cash", true)]
+    [InlineData("hit", false)]
+    [InlineData("explosion", false)]
+    public void InterfaceSoundsFollowTheInterfaceVolumeAndEffectsTheEffectsVolume(string name, bool isInterface)
+    {
+        Prefs.SetFloat(Settings.KEY_VOLUME_UI, 0.5f);
+        Prefs.SetFloat(Settings.KEY_VOLUME_SFX, 0.3f);
+        SFX sfx = SFX.i;
+        float level = SoundMix.Rules(name).Level;
+        sfx.Play(name);
+        AudioPlayRecord played = Assert.Single(Host.Audio.Played, r => r.ClipName == name);
+        Assert.Equal((isInterface ? 0.5f : 0.3f) * level, played.Volume, 4);
+        Assert.Equal(isInterface, sfx.interfaceAudios.Any(a => a.VoiceCount > 0));
+
+        Host.Step(30);
+        Host.Audio.Clear();
+        sfx.Mute(true);
+        sfx.Play(name);
+        Assert.Equal(isInterface, Host.Audio.WasPlayed(name));
+
+        Host.Step(30);
+        Host.Audio.Clear();
+        sfx.Mute(false);
+        sfx.SetInterfaceVolume(0);
+        sfx.Play(name);
+        Assert.Equal(!isInterface, Host.Audio.WasPlayed(name));
     }
 
     [Fact]
@@ -35,7 +67,7 @@ public sealed class AudioPlayersTests : EngineFixture
     {
         SFX sfx = SFX.i;
         // different effects (one effect started again in the same frame is dropped, below)
-        string[] names = [.. Hellion.Content.Audio.SfxGenerator.Names.Take(SFX.Voices + 1)];
+        string[] names = [.. Hellion.Content.Audio.SfxGenerator.Names.Where(n => !SoundMix.IsInterface(n)).Take(SFX.Voices + 1)];
         for (int n = 0; n < SFX.Voices; n++) sfx.Play(names[n]);
         Assert.Equal(SFX.Voices, sfx.iter);
         sfx.Play(names[SFX.Voices]);

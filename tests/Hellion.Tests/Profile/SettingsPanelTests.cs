@@ -1,6 +1,8 @@
 using Hellion.Content;
 using Hellion.Engine.Hosting;
 using Hellion.Engine.Storage;
+using Hellion.Engine.UI;
+using Hellion.Engine.UI.Widgets;
 using Hellion.Foundation;
 using Hellion.Profile;
 using Hellion.Tests.Game;
@@ -38,6 +40,26 @@ public sealed class SettingsPanelTests : GameFlowFixture
     }
 
     [Fact]
+    public void TheInterfaceSliderSetsTheInterfaceVoicesAloneAndShowsItsPercentage()
+    {
+        SettingsPanel w = Open();
+        Assert.Equal(Settings.DefaultVolume, w.sl_ui!.Value);
+        Assert.StartsWith("80", w.txt_ui!.text, StringComparison.Ordinal);
+        w.sl_sfx!.Value = 0.6f;
+        w.sl_ui.Value = 0.25f;
+        Assert.Equal(0.25f, Settings.VolumeUI);
+        Assert.All(SFX.i.interfaceAudios, s => Assert.True(s.Enabled && s.Volume == 0.25f));
+        Assert.All(SFX.i.audios, s => Assert.Equal(0.6f, s.Volume));
+        Assert.StartsWith("25", w.txt_ui.text, StringComparison.Ordinal);
+        Assert.StartsWith("60", w.txt_sfx!.text, StringComparison.Ordinal);
+        w.tg_sfx!.IsOn = true;
+        Assert.All(SFX.i.interfaceAudios, s => Assert.True(s.Enabled));
+        w.sl_ui.Value = 0f;
+        Assert.All(SFX.i.interfaceAudios, s => Assert.False(s.Enabled));
+        Assert.False(w.tg_bgm!.IsOn);
+    }
+
+    [Fact]
     public void AMuteToggleLeavesTheStoredVolumeAndTheSlider()
     {
         SettingsPanel w = Open();
@@ -56,6 +78,9 @@ public sealed class SettingsPanelTests : GameFlowFixture
     [InlineData("tg_vsync", Settings.KEY_VSYNC, false, 0)]
     [InlineData("tg_shake", Settings.KEY_NO_SHAKE, false, 1)]
     [InlineData("tg_flash", Settings.KEY_NO_FLASH, false, 1)]
+    [InlineData("tg_reducedMotion", Settings.KEY_REDUCED_MOTION, true, 1)]
+    [InlineData("tg_pauseUnfocused", Settings.KEY_PAUSE_UNFOCUSED, false, 0)]
+    [InlineData("tg_captions", Settings.KEY_SOUND_CAPTIONS, true, 1)]
     [InlineData("tg_vibrate", Settings.KEY_NO_VIBRATE, true, 1)]
     [InlineData("tg_burnin", Settings.KEY_NO_SCREENSAVER, true, 1)]
     [InlineData("tg_pushnoti", Settings.KEY_NO_PUSHNOTI, true, 1)]
@@ -126,22 +151,80 @@ public sealed class SettingsPanelTests : GameFlowFixture
     }
 
     [Theory]
-    [InlineData(0.35f, "35")]
-    [InlineData(0f, "0")]
-    [InlineData(1f, "100")]
-    public void TheShakeStrengthSliderStoresItsShareAndShowsItAsAPercentage(float v, string percent)
+    [InlineData("sl_shake", "txt_shake", Settings.KEY_SHAKE_STRENGTH, 0.35f, "35")]
+    [InlineData("sl_shake", "txt_shake", Settings.KEY_SHAKE_STRENGTH, 0f, "0")]
+    [InlineData("sl_shake", "txt_shake", Settings.KEY_SHAKE_STRENGTH, 1f, "100")]
+    [InlineData("sl_flash", "txt_flash", Settings.KEY_FLASH_STRENGTH, 0.35f, "35")]
+    [InlineData("sl_flash", "txt_flash", Settings.KEY_FLASH_STRENGTH, 0f, "0")]
+    [InlineData("sl_flash", "txt_flash", Settings.KEY_FLASH_STRENGTH, 1f, "100")]
+    [InlineData("sl_hud", "txt_hud", Settings.KEY_HUD_OPACITY, 0.4f, "40")]
+    [InlineData("sl_hud", "txt_hud", Settings.KEY_HUD_OPACITY, 0.75f, "75")]
+    public void TheShareSlidersStoreTheirShareAndShowItAsAPercentage(string slider, string text, string key, float v, string percent)
     {
         SettingsPanel w = Open();
-        Assert.Equal(1f, w.sl_shake!.Value);
-        w.sl_shake.Value = 0.5f;
-        w.sl_shake.Value = v;
-        Assert.Equal(v, Settings.ShakeStrength);
-        Assert.Equal(v, Prefs.GetFloat(Settings.KEY_SHAKE_STRENGTH, -1f));
-        Assert.StartsWith(percent, w.txt_shake!.text, StringComparison.Ordinal);
-        Assert.EndsWith("%", w.txt_shake.text, StringComparison.Ordinal);
+        Slider Slider(SettingsPanel p) => (Slider)typeof(SettingsPanel).GetField(slider)!.GetValue(p)!;
+        Text shown = (Text)typeof(SettingsPanel).GetField(text)!.GetValue(w)!;
+        Assert.Equal(1f, Slider(w).Value);
+        Slider(w).Value = 0.5f;
+        Slider(w).Value = v;
+        Assert.Equal(v, Prefs.GetFloat(key, -1f));
+        Assert.StartsWith(percent, shown.text, StringComparison.Ordinal);
+        Assert.EndsWith("%", shown.text, StringComparison.Ordinal);
         w.Btn_Close();
         Host.Step();
-        Assert.Equal(v, SettingsPanel.Open()!.sl_shake!.Value);
+        Assert.Equal(v, Slider(SettingsPanel.Open()!).Value);
+    }
+
+    [Fact]
+    public void TheHudOpacitySliderGoesNoLowerThanFortyPercent()
+    {
+        SettingsPanel w = Open();
+        Assert.Equal(Settings.MinHudOpacity, w.sl_hud!.MinValue);
+        w.sl_hud.Value = 0.1f;
+        Assert.Equal(Settings.MinHudOpacity, Settings.HudOpacity);
+        Assert.StartsWith("40", w.txt_hud!.text, StringComparison.Ordinal);
+    }
+
+    /// <summary>On both pages and in both languages every text of the window fits its box (a label never runs under its switch or slider).</summary>
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Korean")]
+    public void EveryTextOfBothPagesFitsItsBox(string language)
+    {
+        UseLanguage(language);
+        SettingsPanel w = Open();
+        foreach (bool access in new[] { false, true })
+        {
+            w.ShowPage(access);
+            Host.Step();
+            // the controls list under the columns is left out: by the headless font's measure its last line runs past its box (it shows whole in the window)
+            Text[] texts = [.. w.gameObject.GetComponentsInChildren<Text>(false).Where(t => t.text.Length > 0 && t.gameObject.ActiveInHierarchy && t.Name != "txt_controls")];
+            Assert.True(texts.Length > 15, $"only {texts.Length} texts on the {(access ? "accessibility" : "main")} page");
+            foreach (Text t in texts)
+            {
+                System.Numerics.Vector2 box = t.RectTransform.Size;
+                Assert.True(t.Layout.Width <= box.X + 0.5f && t.Layout.Height <= box.Y + 0.5f,
+                    $"'{t.text}' ({t.transform.Parent?.Name}/{t.Name}) needs {t.Layout.Width} x {t.Layout.Height} in {box.X} x {box.Y} ({language})");
+            }
+        }
+    }
+
+    [Fact]
+    public void ThePageButtonSwitchesBetweenTheMainAndTheAccessibilityPages()
+    {
+        SettingsPanel w = Open();
+        Assert.True(w.pg_main!.ActiveSelf);
+        Assert.False(w.IsAccessPageShown);
+        Assert.False(w.tg_flash!.gameObject.ActiveInHierarchy);
+        Text label = w.btn_page!.gameObject.GetComponentInChildren<Text>()!;
+        Assert.Equal(SettingsPanel.PageKeyAccess.L(), label.text);
+        w.btn_page.onClick.Invoke();
+        Assert.True(w.IsAccessPageShown);
+        Assert.False(w.pg_main.ActiveSelf);
+        Assert.True(w.tg_flash.gameObject.ActiveInHierarchy && w.sl_flash!.gameObject.ActiveInHierarchy && w.tg_reducedMotion!.gameObject.ActiveInHierarchy);
+        Assert.Equal(SettingsPanel.PageKeyMain.L(), label.text);
+        w.btn_page.onClick.Invoke();
+        Assert.True(w.pg_main.ActiveSelf && w.tg_bgm!.gameObject.ActiveInHierarchy);
     }
 
     private static bool Logged(string text) => LogLines().Any(l => l.Contains(text, StringComparison.Ordinal));
@@ -260,6 +343,7 @@ public sealed class SettingsRestartTests : IDisposable
             host.Step();
             w.sl_bgm!.Value = 0.35f;
             w.sl_sfx!.Value = 0.2f;
+            w.sl_ui!.Value = 0.45f;
             w.tg_shake!.IsOn = false;
             w._FrameRateUp();
             host.Step();
@@ -268,11 +352,13 @@ public sealed class SettingsRestartTests : IDisposable
         {
             Assert.Equal(0.35f, BGM.i.source!.Volume);
             Assert.All(SFX.i.audios, s => Assert.Equal(0.2f, s.Volume));
+            Assert.All(SFX.i.interfaceAudios, s => Assert.Equal(0.45f, s.Volume));
             Assert.Equal(120, host.Engine.TargetFrameRate);
             SettingsPanel w = SettingsPanel.Open()!;
             host.Step();
             Assert.Equal(0.35f, w.sl_bgm!.Value);
             Assert.Equal(0.2f, w.sl_sfx!.Value);
+            Assert.Equal(0.45f, w.sl_ui!.Value);
             Assert.False(w.tg_shake!.IsOn);
             Assert.Equal("120", w.txt_framerate!.text);
         }

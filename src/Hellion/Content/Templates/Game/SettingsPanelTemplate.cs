@@ -9,8 +9,9 @@ using Hellion.UI;
 namespace Hellion.Content.Templates.Game;
 
 /// <summary>
-/// "PrefabLibrary/SettingsPanel": three columns (general, display, audio) over the controls list and the row of
-/// pages to open; the language list drops over the general column.
+/// "PrefabLibrary/SettingsPanel": two pages of columns (general, display, audio; motion and flashes, interface),
+/// switched by a button beside the version, over the controls list and the row of pages to open; the language list
+/// drops over the general column.
 /// </summary>
 public static class SettingsPanelTemplate
 {
@@ -32,9 +33,14 @@ public static class SettingsPanelTemplate
         f.close!.onClick.AddListener(w.Btn_Close);
         RectTransform body = f.body;
 
-        RectTransform general = Column(body, "col_general", "SettingsGeneral", 0);
-        RectTransform display = Column(body, "col_display", "SettingsDisplay", 1);
-        RectTransform audio = Column(body, "col_audio", "SettingsAudio", 2);
+        // two pages share the columns' place: the main one (general, display, audio) and the accessibility one
+        RectTransform main = Page(body, "pg_main");
+        RectTransform access = Page(body, "pg_access");
+        RectTransform general = Column(main, "col_general", "SettingsGeneral", 0);
+        RectTransform display = Column(main, "col_display", "SettingsDisplay", 1);
+        RectTransform audio = Column(main, "col_audio", "SettingsAudio", 2);
+        RectTransform motion = Column(access, "col_motion", "SettingsMotion", 0);
+        RectTransform hud = Column(access, "col_interface", "SettingsInterface", 1);
 
         Button language = UiSkin.Button(general, "btn_language", "Language", new Vector2(ColumnWidth, RowHeight), default, ButtonStyle.Secondary);
         Row(language.RectTransform, 0);
@@ -71,14 +77,21 @@ public static class SettingsPanelTemplate
         Button up = UiSkin.Button(rate, "btn_up", ">", new Vector2(44, 44), default, ButtonStyle.Secondary, localize: false);
         UiSkin.Anchor(up.RectTransform, new Vector2(1, 0.5f), Vector2.Zero);
         up.onClick.AddListener(w._FrameRateUp);
-        w.tg_shake = Toggle(display, "tg_shake", "ScreenShake", 3, w._Shake);
-        (w.sl_shake, w.txt_shake) = CompactSlider(display, "sl_shake", "ShakeStrength", 4, w._ShakeStrength);
-        w.tg_flash = Toggle(display, "tg_flash", "Flashes", 5, w._Flash);
 
         w.tg_bgm = Toggle(audio, "tg_bgm", "MuteMusic", 0, w._MuteBGM);
-        w.sl_bgm = Slider(audio, "sl_bgm", "Music", 1, w._VolumeBGM);
-        w.tg_sfx = Toggle(audio, "tg_sfx", "MuteEffects", 3, w._MuteSFX);
-        w.sl_sfx = Slider(audio, "sl_sfx", "Effects", 4, w._VolumeSFX);
+        (w.sl_bgm, w.txt_bgm) = CompactSlider(audio, "sl_bgm", "Music", 1, w._VolumeBGM);
+        w.tg_sfx = Toggle(audio, "tg_sfx", "MuteEffects", 2, w._MuteSFX);
+        (w.sl_sfx, w.txt_sfx) = CompactSlider(audio, "sl_sfx", "Effects", 3, w._VolumeSFX);
+        (w.sl_ui, w.txt_ui) = CompactSlider(audio, "sl_ui", "InterfaceVolume", 4, w._VolumeUI);
+
+        w.tg_shake = Toggle(motion, "tg_shake", "ScreenShake", 0, w._Shake);
+        (w.sl_shake, w.txt_shake) = CompactSlider(motion, "sl_shake", "ShakeStrength", 1, w._ShakeStrength);
+        w.tg_flash = Toggle(motion, "tg_flash", "Flashes", 2, w._Flash);
+        (w.sl_flash, w.txt_flash) = CompactSlider(motion, "sl_flash", "FlashStrength", 3, w._FlashStrength);
+        w.tg_reducedMotion = Toggle(motion, "tg_reducedMotion", "ReducedMotion", 4, w._ReducedMotion);
+        (w.sl_hud, w.txt_hud) = CompactSlider(hud, "sl_hud", "HudOpacity", 0, w._HudOpacity, Settings.MinHudOpacity);
+        w.tg_pauseUnfocused = Toggle(hud, "tg_pauseUnfocused", "PauseUnfocused", 1, w._PauseUnfocused);
+        w.tg_captions = Toggle(hud, "tg_captions", "SoundCaptions", 2, w._SoundCaptions);
 
         Image controls = UiSkin.Panel(body, "pn_controls", new Vector2(640, 250), default, PanelStyle.Inset);
         UiSkin.Anchor(controls.RectTransform, new Vector2(0, 0), new Vector2(0, 64));
@@ -103,7 +116,13 @@ public static class SettingsPanelTemplate
             if (pages[n].key == "Terms") w.btn_term = b;
         }
 
-        w.txt_version = UiSkin.Label(body, "txt_version", string.Empty, UiTypeScale.Small, new Vector2(300, 40), default, TextAnchor.MiddleLeft, UiPalette.TextDim);
+        w.pg_main = main.gameObject;
+        w.pg_access = access.gameObject;
+        w.btn_page = UiSkin.Button(body, "btn_page", SettingsPanel.PageKeyAccess, new Vector2(300, RowHeight), default, ButtonStyle.Secondary);
+        UiSkin.Anchor(w.btn_page.RectTransform, new Vector2(0, 0), new Vector2(170, 0));
+        w.btn_page.onClick.AddListener(w._Page);
+
+        w.txt_version = UiSkin.Label(body, "txt_version", string.Empty, UiTypeScale.Small, new Vector2(160, 40), default, TextAnchor.MiddleLeft, UiPalette.TextDim);
         UiSkin.Anchor(w.txt_version.RectTransform, new Vector2(0, 0), Vector2.Zero);
         Button quit = UiSkin.Button(body, "btn_quitGame", "Quit", new Vector2(230, RowHeight), default, ButtonStyle.Danger);
         UiSkin.Anchor(quit.RectTransform, new Vector2(1, 0), new Vector2(-246, 0));
@@ -115,8 +134,14 @@ public static class SettingsPanelTemplate
         w.pn_language = langList.gameObject;
         langList.transform.SetAsLastSibling();
         general.SetAsLastSibling();
+        access.gameObject.SetActive(false);
         root.SetActive(false);
         return root;
+    }
+
+    private static RectTransform Page(RectTransform body, string name)
+    {
+        return UiFactory.CreateStretched(name, body);
     }
 
     private static RectTransform Column(RectTransform body, string name, string headerKey, int index)
@@ -131,14 +156,14 @@ public static class SettingsPanelTemplate
 
     private static void Row(RectTransform rt, int row) => UiSkin.Anchor(rt, new Vector2(0, 1), new Vector2(0, -(44 + row * (RowHeight + 8))));
 
-    /// <summary>A slider of one row: its label on the left, the slider and its value (as a percentage) on the right.</summary>
-    private static (Slider, Text) CompactSlider(RectTransform col, string name, string key, int row, Action<float> changed)
+    /// <summary>A slider of one row from <paramref name="min"/> to 1: its label on the left, the slider and its value (as a percentage) on the right.</summary>
+    private static (Slider, Text) CompactSlider(RectTransform col, string name, string key, int row, Action<float> changed, float min = 0)
     {
         RectTransform rt = UiFactory.CreateRect("pn_" + name, col, new Vector2(ColumnWidth, RowHeight));
         Row(rt, row);
-        Text label = UiSkin.LabelKey(rt, "txt_label", key, UiTypeScale.Body, new Vector2(150, RowHeight), default, TextAnchor.MiddleLeft);
+        Text label = UiSkin.LabelKey(rt, "txt_label", key, UiTypeScale.Body, new Vector2(166, RowHeight), default, TextAnchor.MiddleLeft);
         UiSkin.Anchor(label.RectTransform, new Vector2(0, 0.5f), new Vector2(8, 0));
-        Slider s = UiSkin.Slider(rt, name, new Vector2(110, 14), 0, 1);
+        Slider s = UiSkin.Slider(rt, name, new Vector2(90, 14), min, 1);
         UiSkin.Anchor(s.RectTransform, new Vector2(1, 0.5f), new Vector2(-76, 0));
         Text value = UiSkin.Label(rt, "txt_value", string.Empty, UiTypeScale.Body, new Vector2(66, RowHeight), default, TextAnchor.MiddleRight);
         UiSkin.Anchor(value.RectTransform, new Vector2(1, 0.5f), Vector2.Zero);
@@ -154,15 +179,4 @@ public static class SettingsPanelTemplate
         return t;
     }
 
-    private static Slider Slider(RectTransform col, string name, string key, int row, Action<float> changed)
-    {
-        Text label = UiSkin.LabelKey(col, name + "_label", key, UiTypeScale.Body, new Vector2(ColumnWidth, RowHeight), default, TextAnchor.MiddleLeft);
-        Row(label.RectTransform, row);
-        label.RectTransform.AnchoredPosition += new Vector2(8, 0);
-        Slider s = UiSkin.Slider(col, name, new Vector2(ColumnWidth - 30, 14), 0, 1);
-        Row(s.RectTransform, row + 1);
-        s.RectTransform.AnchoredPosition += new Vector2(15, -16);
-        s.onValueChanged.AddListener(changed);
-        return s;
-    }
 }

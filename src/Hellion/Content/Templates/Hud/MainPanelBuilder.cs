@@ -53,6 +53,7 @@ public static class MainPanelBuilder
         Log(root, p);
         Controls(root, p);
         Warning(root, p);
+        Caption(root, p);
         p.pn_pause = Pause(root, p);
         p.fader = Fader(root);
         return go;
@@ -303,6 +304,22 @@ public static class MainPanelBuilder
         warn.gameObject.SetActive(false);
         p.warn = warn.gameObject;
     }
+
+    /// <summary>The caption of an important sound: a dark strip over the lower middle of the battlefield, clear of the log and the controls at 4:3.</summary>
+    private static void Caption(RectTransform root, MainPanel p)
+    {
+        Image strip = UiSkin.Panel(root, "caption", new Vector2(CaptionWidth, 44), default, PanelStyle.Inset);
+        strip.RaycastTarget = false;
+        UiSkin.Anchor(strip.RectTransform, new Vector2(0.5f, 0), new Vector2(0, CaptionRise));
+        Text t = UiSkin.Label(strip.transform, "txt", string.Empty, UiTypeScale.Body, new Vector2(CaptionWidth - 24, 44), default, TextAnchor.MiddleCenter);
+        t.RaycastTarget = false;
+        strip.gameObject.SetActive(false);
+        p.go_caption = strip.gameObject;
+        p.txt_caption = t;
+    }
+
+    /// <summary>The sound caption's width and the height of its lower edge over the screen's bottom.</summary>
+    public const float CaptionWidth = 440f, CaptionRise = 210f;
 
     private static GameObject Pause(RectTransform root, MainPanel p)
     {
