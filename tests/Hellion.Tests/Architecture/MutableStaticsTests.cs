@@ -42,6 +42,7 @@ public sealed class MutableStaticsTests
         ["ShowcaseArt._panel"] = "debt: a texture of the rendering showcase, made on first use and kept",
         ["InitScene.skipWait"] = LaunchSwitch + " (--skip-logo)",
         ["InputKeyActivity.launchSwitch"] = LaunchSwitch + " (--dev)",
+        ["MainPanel.FocusPauseAllowed (property)"] = LaunchSwitch + " (no focus pause in bot, screen-tour, recorded or replayed runs)",
         ["NetworkMng.launchRoot"] = LaunchSwitch + " (--cloud)",
         ["TableReload.Folder (property)"] = LaunchSwitch + " (--tables)",
         ["UM.MobilePlatform (property)"] = LaunchSwitch + ": the platform's kind",
