@@ -52,9 +52,11 @@ public abstract class FightFixture : GameFlowFixture
     protected Ship Spawn(Vector2 at, Action<ShipFrame>? edit = null, bool boss = false) => W.MakeEnemy(EnemyData(edit), at, boss);
 
     /// <summary>A quiet field in the fight phase of a run (run controller present, no spawners, the player not steering).</summary>
-    protected Session StartQuietRun()
+    /// <param name="beforeSession">Runs once the battlefield is up, before the run controller is made (players, listeners).</param>
+    protected Session StartQuietRun(Action? beforeSession = null)
     {
         LoadFight(warp: false);
+        beforeSession?.Invoke();
         W.GetComponent<ShipControls>()!.Enabled = false;
         var s = new GameObject("Session").AddComponent<Session>();
         W.standalone = false;

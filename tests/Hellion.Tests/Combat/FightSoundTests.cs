@@ -12,18 +12,11 @@ public sealed class FightSoundTests : FightFixture
 {
     private Session Setup()
     {
-        LoadFight(warp: false);
-        _ = SFX.i;
-        _ = BGM.i;
-        W.GetComponent<ShipControls>()!.Enabled = false;
-        var s = new GameObject("Session").AddComponent<Session>();
-        W.standalone = false;
-        s.NewSession();
-        s.data.timeMax = 1000;
-        s.data.time = 100;
-        Me.Init(ShipData.RandomMy(), true, false, Vector2.Zero);
-        s.SetState(SessionState.Fight);
-        Host.Step();
+        Session s = StartQuietRun(() =>
+        {
+            _ = SFX.i;
+            _ = BGM.i;
+        });
         Host.Audio.Clear();
         return s;
     }
