@@ -37,42 +37,17 @@ internal sealed class Voice
                 return Skip(frames * step, count);
             }
         }
-        if (data is null) return MixInto(dst, frames, pcm!, count, step, pos);
-        int ch = clip.Channels;
-        float gain = Gain;
-        for (int i = 0; i < frames; i++)
-        {
-            int i0 = (int)pos;
-            float frac = (float)(pos - i0);
-            int i1 = i0 + 1;
-            if (i1 >= count) i1 = Loop ? 0 : i0;
-            float l, r;
-            if (ch == 1)
-            {
-                float a = data[i0], b = data[i1];
-                l = r = a + (b - a) * frac;
-            }
-            else
-            {
-                float al = data[i0 * 2], bl = data[i1 * 2];
-                float ar = data[i0 * 2 + 1], br = data[i1 * 2 + 1];
-                l = al + (bl - al) * frac;
-                r = ar + (br - ar) * frac;
-            }
-            dst[i * 2] += l * gain;
-            dst[i * 2 + 1] += r * gain;
-            pos += step;
-            if (pos >= count && !Wrap(ref pos, count)) return false;
-        }
-        Position = pos;
-        return true;
+        return data is null ? Mix(dst, frames, pcm!, count, step, pos, Gain / 32767f) : Mix(dst, frames, data, count, step, pos, Gain);
     }
 
-    /// <summary>The same for a clip kept as 16-bit samples.</summary>
-    private bool MixInto(Span<float> dst, int frames, short[] data, int count, double step, double pos)
+    /// <summary>
+    /// Adds the clip's samples (floats, or 16-bit samples with <paramref name="gain"/> carrying their scale) from
+    /// <paramref name="pos"/> on, interpolated between neighbours; one loop for both kinds, specialised per kind.
+    /// </summary>
+    private bool Mix<T>(Span<float> dst, int frames, T[] data, int count, double step, double pos, float gain)
+        where T : unmanaged, System.Numerics.INumberBase<T>
     {
         int ch = Clip!.Channels;
-        float gain = Gain / 32767f;
         for (int i = 0; i < frames; i++)
         {
             int i0 = (int)pos;
@@ -82,13 +57,13 @@ internal sealed class Voice
             float l, r;
             if (ch == 1)
             {
-                float a = data[i0], b = data[i1];
+                float a = float.CreateTruncating(data[i0]), b = float.CreateTruncating(data[i1]);
                 l = r = a + (b - a) * frac;
             }
             else
             {
-                float al = data[i0 * 2], bl = data[i1 * 2];
-                float ar = data[i0 * 2 + 1], br = data[i1 * 2 + 1];
+                float al = float.CreateTruncating(data[i0 * 2]), bl = float.CreateTruncating(data[i1 * 2]);
+                float ar = float.CreateTruncating(data[i0 * 2 + 1]), br = float.CreateTruncating(data[i1 * 2 + 1]);
                 l = al + (bl - al) * frac;
                 r = ar + (br - ar) * frac;
             }
