@@ -10,7 +10,8 @@ namespace Hellion.Desktop;
 
 /// <summary>
 /// The desktop meaning of the player's settings and of the phone's services: fullscreen, vsync and the frame
-/// cap follow <see cref="Settings"/> the moment they change (and F11 is remembered as the fullscreen setting);
+/// cap follow their <see cref="Settings.Entry"/> settings, which it subscribes to, the moment they change (and F11 is
+/// remembered as the fullscreen setting);
 /// sharing saves a screenshot of the window.
 /// </summary>
 internal sealed class DesktopSettings : EngineSystem
@@ -28,10 +29,12 @@ internal sealed class DesktopSettings : EngineSystem
     protected override void OnAttached()
     {
         _fullscreen = IsFullscreen;
-        Apply(Settings.KEY_FULLSCREEN);
-        Apply(Settings.KEY_VSYNC);
-        Apply(Settings.KEY_FRAMERATE);
-        Settings.Changed += Apply;
+        ApplyFullscreen(Settings.Fullscreen);
+        ApplyVSync(Settings.VSync);
+        ApplyFrameRate(Settings.FrameRate);
+        Settings.Entry.Fullscreen.Changed += ApplyFullscreen;
+        Settings.Entry.VSync.Changed += ApplyVSync;
+        Settings.Entry.FrameRate.Changed += ApplyFrameRate;
         HostActions.SaveScreenshot = Screenshot;
     }
 
@@ -48,27 +51,21 @@ internal sealed class DesktopSettings : EngineSystem
         }
     }
 
-    private void Apply(string key)
+    private void ApplyFullscreen(bool on)
     {
-        switch (key)
-        {
-            case Settings.KEY_FULLSCREEN:
-                if (Settings.Fullscreen != IsFullscreen)
-                {
-                    Raylib.ToggleBorderlessWindowed();
-                    _fullscreen = IsFullscreen;
-                    Engine.ResetFrameClock();
-                }
-                break;
-            case Settings.KEY_VSYNC:
-                if (Settings.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
-                else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-                break;
-            case Settings.KEY_FRAMERATE:
-                Engine.TargetFrameRate = Settings.FrameRate;
-                break;
-        }
+        if (on == IsFullscreen) return;
+        Raylib.ToggleBorderlessWindowed();
+        _fullscreen = IsFullscreen;
+        Engine.ResetFrameClock();
     }
+
+    private static void ApplyVSync(bool on)
+    {
+        if (on) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    private void ApplyFrameRate(int fps) => Engine.TargetFrameRate = fps;
 
     private string? Screenshot()
     {
@@ -80,7 +77,9 @@ internal sealed class DesktopSettings : EngineSystem
 
     protected override void Shutdown()
     {
-        Settings.Changed -= Apply;
+        Settings.Entry.Fullscreen.Changed -= ApplyFullscreen;
+        Settings.Entry.VSync.Changed -= ApplyVSync;
+        Settings.Entry.FrameRate.Changed -= ApplyFrameRate;
         HostActions.Reset();
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hellion.Engine.Core;
 using Hellion.Engine.Hosting;
 using Hellion.Engine.Logging;
 using Newtonsoft.Json;
@@ -187,7 +188,7 @@ public sealed class KeyValueStore
             {
                 Log.Info($"The store is saved again to {FilePath}");
                 _failure = null;
-                SaveRecovered?.Invoke();
+                EventGuard.Raise(SaveRecovered, nameof(SaveRecovered));
             }
             _retryDelay = 0;
             _retryAt = double.NegativeInfinity;
@@ -205,7 +206,7 @@ public sealed class KeyValueStore
             }
             bool began = _failure is null;
             _failure = reason;
-            if (began) SaveFailing?.Invoke(reason);
+            if (began) EventGuard.Raise(SaveFailing, reason, nameof(SaveFailing));
             return false;
         }
     }

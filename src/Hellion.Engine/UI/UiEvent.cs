@@ -1,8 +1,10 @@
+using Hellion.Engine.Core;
+
 namespace Hellion.Engine.UI;
 
 /// <summary>
-/// A multicast event of a widget (a button's click). Listeners run in the order they were added; a listener that
-/// throws is logged and the rest still run. Listeners added or removed while the event runs take effect from the
+/// A multicast event of a widget (a button's click), raised through <see cref="EventGuard"/>: listeners run in the
+/// order they were added; a listener that throws is logged with the event's name and the rest still run. Listeners added or removed while the event runs take effect from the
 /// next invocation. When a widget is copied with Instantiate, listeners bound to objects inside the copied
 /// hierarchy are re-bound to the copies.
 /// </summary>
@@ -11,6 +13,12 @@ public sealed class UiEvent
 {
     private List<Action> _listeners = [];
     [NonSerialized] private int _invoking;
+    private string _name;
+
+    public UiEvent() : this("UI event") { }
+
+    /// <summary>An event named <paramref name="name"/> in the log when a listener fails ("Button.onClick").</summary>
+    public UiEvent(string name) => _name = name;
 
     public int ListenerCount => _listeners.Count;
 
@@ -34,21 +42,10 @@ public sealed class UiEvent
 
     public void Invoke()
     {
-        List<Action> list = _listeners;
         _invoking++;
         try
         {
-            for (int i = 0; i < list.Count; i++)
-            {
-                try
-                {
-                    list[i]();
-                }
-                catch (Exception e)
-                {
-                    Logging.Log.Exception(e, "a UI event listener");
-                }
-            }
+            EventGuard.RaiseEach(_listeners, _name);
         }
         finally
         {

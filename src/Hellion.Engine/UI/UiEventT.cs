@@ -1,3 +1,5 @@
+using Hellion.Engine.Core;
+
 namespace Hellion.Engine.UI;
 
 /// <summary>A multicast event with one argument (a toggle's new state, a slider's new value); see <see cref="UiEvent"/>.</summary>
@@ -6,6 +8,12 @@ public sealed class UiEvent<T>
 {
     private List<Action<T>> _listeners = [];
     [NonSerialized] private int _invoking;
+    private string _name;
+
+    public UiEvent() : this("UI event") { }
+
+    /// <summary>An event named <paramref name="name"/> in the log when a listener fails ("Button.onClick").</summary>
+    public UiEvent(string name) => _name = name;
 
     public int ListenerCount => _listeners.Count;
 
@@ -29,21 +37,10 @@ public sealed class UiEvent<T>
 
     public void Invoke(T value)
     {
-        List<Action<T>> list = _listeners;
         _invoking++;
         try
         {
-            for (int i = 0; i < list.Count; i++)
-            {
-                try
-                {
-                    list[i](value);
-                }
-                catch (Exception e)
-                {
-                    Logging.Log.Exception(e, "a UI event listener");
-                }
-            }
+            EventGuard.RaiseEach(_listeners, value, _name);
         }
         finally
         {

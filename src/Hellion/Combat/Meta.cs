@@ -73,7 +73,7 @@ public sealed class Meta : MonoSingleton<Meta>
         ArgumentNullException.ThrowIfNull(tables);
         _saved = tables;
         if (Registered is { } holder) holder.Use(tables);
-        onTablesChanged?.Invoke();
+        EventGuard.Raise(onTablesChanged, "Meta.onTablesChanged");
     }
 
     /// <summary>Goes back to the game's own tables.</summary>
@@ -178,7 +178,7 @@ public sealed class Meta : MonoSingleton<Meta>
         _saved = new GameTables(ships, modules, legacies) { Origin = Prefs.GetString(KEY_DOC, DEFAULT_DOC) };
         string diff = StringEx.GetDiffFromJson(before, DataEx.ToJson(load.Map));
         Log.Info("-- " + sheet + ": " + load.Map.Count.ToString(CultureInfo.InvariantCulture) + " rows" + (diff.Length == 0 ? ", no change" : ", changed:\n" + diff.TrimEnd()));
-        onTablesChanged?.Invoke();
+        EventGuard.Raise(onTablesChanged, "Meta.onTablesChanged");
     }
 
     /// <summary>

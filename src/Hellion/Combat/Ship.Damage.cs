@@ -13,8 +13,14 @@ namespace Hellion.Combat;
 
 public sealed partial class Ship
 {
-    /// <summary>Raised after a hit on the player's ship (the HUD redraws its hull display).</summary>
-    public static event Action<Ship>? onPlayerHit;
+    private static readonly EngineEvent<Action<Ship>> PlayerHit = new();
+
+    /// <summary>Raised after a hit on the player's ship (the HUD redraws its hull display); subscribers belong to the running engine.</summary>
+    public static event Action<Ship>? onPlayerHit
+    {
+        add => PlayerHit.Add(value);
+        remove => PlayerHit.Remove(value);
+    }
 
     /// <summary>Victory points of a kill; the last boss pays none (its death wins the run).</summary>
     public int KillVP => isBoss ? 5 : 1;
@@ -60,7 +66,7 @@ public sealed partial class Ship
         w?.ShowDamage(dmg, pos + VectorEx.Random2(0.1f), stat.hul);
 
         if (!isMine) return;
-        onPlayerHit?.Invoke(this);
+        EventGuard.Raise(PlayerHit.Handler, this, "Ship.onPlayerHit");
         if (hullHit)
         {
             float fill = stat.hul <= 0 ? 0 : hul_cur / stat.hul;

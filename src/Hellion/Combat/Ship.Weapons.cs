@@ -13,8 +13,14 @@ public sealed partial class Ship
     /// <summary>Installation slots of the player's ship.</summary>
     public const int InstallSlots = 3;
 
-    /// <summary>Raised after the player's installed modules changed (the HUD rebuilds its module gauges).</summary>
-    public static event Action<Ship>? onModulesChanged;
+    private static readonly EngineEvent<Action<Ship>> ModulesChanged = new();
+
+    /// <summary>Raised after the player's installed modules changed (the HUD rebuilds its module gauges); subscribers belong to the running engine.</summary>
+    public static event Action<Ship>? onModulesChanged
+    {
+        add => ModulesChanged.Add(value);
+        remove => ModulesChanged.Remove(value);
+    }
 
     /// <summary>Fills the player's free installation slots with random owned modules that are not installed.</summary>
     public void RefreshModules()
@@ -37,7 +43,7 @@ public sealed partial class Ship
                 World.Message(pick.GetName() + " " + "Installed".L(), false);
             }
         }
-        if (isMine) onModulesChanged?.Invoke(this);
+        if (isMine) EventGuard.Raise(ModulesChanged.Handler, this, "Ship.onModulesChanged");
     }
 
     private static bool ContainsSame(List<ModuleData> list, ModuleData m)

@@ -72,14 +72,14 @@ public sealed class GM : MonoSingleton<GM>
         yield return null;
         if (_title is not null) yield return null;
 
-        beforeInit.Raise("GM.beforeInit");
+        EventGuard.Raise(beforeInit, "GM.beforeInit");
 
         while (_title is not null && _title) yield return null;
 
-        onCloseTitle.Raise("GM.onCloseTitle");
+        EventGuard.Raise(onCloseTitle, "GM.onCloseTitle");
         IsInitialised = true;
-        onInit.Raise("GM.onInit");
-        onInit2.Raise("GM.onInit2");
+        EventGuard.Raise(onInit, "GM.onInit");
+        EventGuard.Raise(onInit2, "GM.onInit2");
         RemoveBanned();
     }
 

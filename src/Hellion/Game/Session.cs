@@ -133,21 +133,21 @@ public sealed class Session : MonoSingleton<Session>
     {
         data.money += value;
         if (value > 0) data.acMoney += value;
-        onMoney.Raise(value, "Session.onMoney");
+        EventGuard.Raise(onMoney, value, "Session.onMoney");
     }
 
     public void AddLegacy(int value)
     {
         data.legacy += value;
         if (value > 0) data.acLegacy += value;
-        onLegacy.Raise(value, "Session.onLegacy");
+        EventGuard.Raise(onLegacy, value, "Session.onLegacy");
     }
 
     /// <summary>Changes the countdown, kept within 0..<see cref="SessionData.timeMax"/>.</summary>
     public void AddTime(int value)
     {
         data.time = Math.Clamp(data.time + value, 0f, Math.Max(0f, data.timeMax));
-        onFuel.Raise(value, "Session.onFuel");
+        EventGuard.Raise(onFuel, value, "Session.onFuel");
     }
 
     /// <summary>
@@ -254,7 +254,7 @@ public sealed class Session : MonoSingleton<Session>
         {
             Log.Warning("The last boss has no battlefield to enter");
         }
-        onLastBoss.Raise("Session.onLastBoss");
+        EventGuard.Raise(onLastBoss, "Session.onLastBoss");
     }
 
     /// <summary>Builds the player's ship, starts the warp-in and enters <see cref="SessionState.Warp"/>.</summary>

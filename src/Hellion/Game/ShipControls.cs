@@ -2,6 +2,7 @@ using System.Numerics;
 using Hellion.Combat;
 using Hellion.Engine.Core;
 using Hellion.Engine.Inputs;
+using Hellion.Foundation;
 
 namespace Hellion.Game;
 
@@ -34,8 +35,14 @@ public sealed class ShipControls : Behaviour
     /// <summary>Whether a fire control is held this frame.</summary>
     public bool FireHeld { get; private set; }
 
-    /// <summary>Raised when a pause control is pressed.</summary>
-    public static event Action? onPause;
+    private static readonly EngineEvent<Action> PausePressed = new();
+
+    /// <summary>Raised when a pause control is pressed; subscribers belong to the running engine.</summary>
+    public static event Action? onPause
+    {
+        add => PausePressed.Add(value);
+        remove => PausePressed.Remove(value);
+    }
 
     protected override void OnUpdate()
     {
@@ -45,7 +52,7 @@ public sealed class ShipControls : Behaviour
             || Input.GetGamepadAxis(GamepadAxis.RightTrigger) > TriggerPressed;
         bool boost = ControlBindings.Pressed(ControlBindings.Boost);
         bool pause = ControlBindings.Pressed(ControlBindings.Pause);
-        if (pause) onPause?.Invoke();
+        if (pause) EventGuard.Raise(PausePressed.Handler, "ShipControls.onPause");
         if (!World.IsFighting || ship.isDead) return;
         SetDir(ship, Direction);
         if (boost && ship.boostPassed > ship.Frame.bstCool && ship.boost <= 0) ship.UseBoost();

@@ -31,9 +31,9 @@ public sealed class VirtualJoystick : UIBehaviour, IPointerDownHandler, IPointer
 
     public bool isTouching;
 
-    public UiEvent<Vector2> onDrag = new();
-    public UiEvent<Vector2> onEndDrag = new();
-    public UiEvent<Vector2> onUpdate = new();
+    public UiEvent<Vector2> onDrag = new("VirtualJoystick.onDrag");
+    public UiEvent<Vector2> onEndDrag = new("VirtualJoystick.onEndDrag");
+    public UiEvent<Vector2> onUpdate = new("VirtualJoystick.onUpdate");
 
     [NonSerialized] private Vector2 _boundaryDefaultPos;
     [NonSerialized] private Vector2 _originPos;

@@ -1,4 +1,6 @@
+using Hellion.Engine.Core;
 using Hellion.Engine.Logging;
+using Hellion.Foundation;
 using Hellion.Profile;
 
 namespace Hellion.Game;
@@ -79,19 +81,31 @@ public sealed partial class World
         if (SFX.HasInstance) SFX.i.PlayAt(name, at, rolloff);
     }
 
-    /// <summary>Raised for every line of the fight's system log (text, alert) after the HUD got it.</summary>
-    public static event Action<string, bool>? onMessage;
+    private static readonly EngineEvent<Action<string, bool>> MessageShown = new();
+
+    /// <summary>Raised for every line of the fight's system log (text, alert) after the HUD got it; subscribers belong to the running engine.</summary>
+    public static event Action<string, bool>? onMessage
+    {
+        add => MessageShown.Add(value);
+        remove => MessageShown.Remove(value);
+    }
 
     /// <summary>A line of the HUD's system log; alerts stand out.</summary>
     public static void Message(string s, bool isAlert)
     {
         Log.Info((isAlert ? "!-- " : "-- ") + s);
         MainPanel.i?.AddSystemMessage(s, isAlert);
-        onMessage?.Invoke(s, isAlert);
+        EventGuard.Raise(MessageShown.Handler, s, isAlert, "World.onMessage");
     }
 
-    /// <summary>Raised when a level-up opens the reward choice (true: stat rewards, false: module rewards).</summary>
-    public static event Action<bool>? onReward;
+    private static readonly EngineEvent<Action<bool>> RewardOpened = new();
+
+    /// <summary>Raised when a level-up opens the reward choice (true: stat rewards, false: module rewards); subscribers belong to the running engine.</summary>
+    public static event Action<bool>? onReward
+    {
+        add => RewardOpened.Add(value);
+        remove => RewardOpened.Remove(value);
+    }
 
     /// <summary>Opens the reward choice after a level-up (stat rewards or module rewards).</summary>
     public static void OpenReward(bool stats)
@@ -102,7 +116,7 @@ public sealed partial class World
             if (stats) reward.ShowAddStat();
             else reward.ShowModules();
         }
-        onReward?.Invoke(stats);
+        EventGuard.Raise(RewardOpened.Handler, stats, "World.onReward");
     }
 
     /// <summary>The first play's pause after the warp-in: the pause panel with the controls and what the run is about.</summary>

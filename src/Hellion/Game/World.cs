@@ -143,7 +143,7 @@ public sealed partial class World : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (_watchingSettings) Settings.Changed -= OnSettingChanged;
+        if (_watchingSettings) Settings.Entry.ReducedMotion.Changed -= OnReducedMotionChanged;
         SingletonScope.Unregister(this);
         if (ReferenceEquals(FlyingObject.world, this)) FlyingObject.world = null;
     }
@@ -156,7 +156,7 @@ public sealed partial class World : Behaviour
         PostProcessProfile? profile = cw.cam.PostProcessing;
         motionBlur = profile;
         chromaticAberration = profile;
-        Settings.Changed += OnSettingChanged;
+        Settings.Entry.ReducedMotion.Changed += OnReducedMotionChanged;
         _watchingSettings = true;
         if (standalone) return;
         co_inTitleScreen = StartSequence(Co_InTitleScreen());
@@ -413,9 +413,9 @@ public sealed partial class World : Behaviour
     }
 
     /// <summary>The reduced-motion setting applies to the effects running now.</summary>
-    private void OnSettingChanged(string key)
+    private void OnReducedMotionChanged(bool reduced)
     {
-        if (key == Settings.KEY_REDUCED_MOTION && this && !IsDestroyed) ApplyPostProcessing();
+        if (this && !IsDestroyed) ApplyPostProcessing();
     }
 
     /// <summary>The first inactive beam line, now active; none when every line is in use.</summary>

@@ -6,8 +6,8 @@ using Hellion.Foundation;
 namespace Hellion.Profile;
 
 /// <summary>
-/// The music player: one looping source on the mixer's music bus that survives scene loads, honouring the stored
-/// mute and volume. The reward window lowers <see cref="lowPassFilter"/> to muffle the music behind it. A sting
+/// The music player: one looping source on the mixer's music bus that survives scene loads, following the stored
+/// mute and volume (it subscribes to both settings, so a change applies at once whoever makes it). The reward window lowers <see cref="lowPassFilter"/> to muffle the music behind it. A sting
 /// (<see cref="PlaySting"/>) plays once over the track, which ducks under it; it follows the music's volume and mute.
 /// Of the tracks it has played, it keeps the samples of the playing one and the next only (<see cref="upcoming"/>,
 /// drawn when a track starts and rendered on another core while it plays, so a track change never waits); the others
@@ -55,9 +55,34 @@ public sealed class BGM : MonoSingletonDontDestroyed<BGM>
         stingSource.PlayOnEnable = false;
         lowPassFilter = GetComponent<AudioLowPassFilter>() ?? gameObject.AddComponent<AudioLowPassFilter>();
         lowPassFilter.CutoffFrequency = OpenCutoff;
-        if (Settings.MuteBGM) SetVolume(0);
-        else SetVolume(Settings.VolumeBGM);
+        FollowSettings();
         draws = new RandomSource((GameEngine.Current?.Options.Seed ?? 1) ^ DrawSeedMark);
+    }
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        Settings.Entry.MuteBGM.Changed += OnMuteChanged;
+        Settings.Entry.VolumeBGM.Changed += OnVolumeChanged;
+        FollowSettings();
+    }
+
+    protected override void OnDisabled()
+    {
+        Settings.Entry.MuteBGM.Changed -= OnMuteChanged;
+        Settings.Entry.VolumeBGM.Changed -= OnVolumeChanged;
+        base.OnDisabled();
+    }
+
+    private void OnMuteChanged(bool muted) => FollowSettings();
+
+    private void OnVolumeChanged(float volume) => FollowSettings();
+
+    /// <summary>The stored mute and volume: muted, or at the stored volume (0 also mutes).</summary>
+    private void FollowSettings()
+    {
+        if (Settings.MuteBGM) Mute(true);
+        else SetVolume(Settings.VolumeBGM);
     }
 
     /// <summary>Sets the volume; 0 also mutes (the source is disabled), anything above unmutes.</summary>
@@ -109,8 +134,7 @@ public sealed class BGM : MonoSingletonDontDestroyed<BGM>
     public void PlayListShuffle(AudioClip[]? list)
     {
         if (source is null || list is null || list.Length == 0) return;
-        if (Settings.MuteBGM) Mute(true);
-        else SetVolume(Settings.VolumeBGM);
+        FollowSettings();
         AudioClip? current = source.Clip;
         // the track drawn ahead when it fits (it is in the list and is not the one playing), else a new draw
         AudioClip next = upcoming is { } u && Array.IndexOf(list, u) >= 0 && (!ReferenceEquals(u, current) || !HasOther(list, current)) ? u : Draw(list, current);

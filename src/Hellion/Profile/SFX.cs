@@ -18,7 +18,7 @@ namespace Hellion.Profile;
 /// (<see cref="PlayAt"/>): quieter with their distance from the player's ship. Each clip carries the limits of
 /// <see cref="SoundMix"/> (a salvo does not start one clip many times in a frame). The interface's sounds
 /// (<see cref="SoundMix.IsInterface"/>) play on voices of their own at the interface volume, so the effects' volume
-/// and mute leave them be.
+/// and mute leave them be. Both volumes and the mute follow the stored settings, which it subscribes to.
 /// </summary>
 public sealed class SFX : MonoSingletonDontDestroyed<SFX>
 {
@@ -68,7 +68,34 @@ public sealed class SFX : MonoSingletonDontDestroyed<SFX>
             interfaceAudios[n] = s;
         }
         // The stored volume applies from the start: a player who turned effects down keeps them down after a restart.
-        if (Settings.MuteSFX) SetVolume(0);
+        FollowSettings();
+    }
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        Settings.Entry.MuteSFX.Changed += OnMuteChanged;
+        Settings.Entry.VolumeSFX.Changed += OnVolumeChanged;
+        Settings.Entry.VolumeUI.Changed += SetInterfaceVolume;
+        FollowSettings();
+    }
+
+    protected override void OnDisabled()
+    {
+        Settings.Entry.MuteSFX.Changed -= OnMuteChanged;
+        Settings.Entry.VolumeSFX.Changed -= OnVolumeChanged;
+        Settings.Entry.VolumeUI.Changed -= SetInterfaceVolume;
+        base.OnDisabled();
+    }
+
+    private void OnMuteChanged(bool muted) => FollowSettings();
+
+    private void OnVolumeChanged(float volume) => FollowSettings();
+
+    /// <summary>The stored settings: the effects muted or at their volume (0 also mutes), the interface at its own.</summary>
+    private void FollowSettings()
+    {
+        if (Settings.MuteSFX) Mute(true);
         else SetVolume(Settings.VolumeSFX);
         SetInterfaceVolume(Settings.VolumeUI);
     }

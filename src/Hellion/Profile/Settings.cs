@@ -1,11 +1,15 @@
+using Hellion.Engine.Core;
 using Hellion.Engine.Storage;
+using Hellion.Foundation;
 
 namespace Hellion.Profile;
 
 /// <summary>
 /// The player's preferences, each read from and written to the key-value store at once (no cache, so a restart
-/// and every reader see the same value). Booleans are stored as 0 and 1. <see cref="Changed"/> tells the host
-/// and the players of music and effects which key changed, so a preference applies the moment it is set.
+/// and every reader see the same value). Booleans are stored as 0 and 1. Each preference is a
+/// <see cref="Setting{T}"/> of <see cref="Entry"/>, whose <c>Changed</c> the music, the effects, the renderer and the
+/// settings window subscribe to, so a preference applies the moment it is set whoever sets it; the properties here
+/// read and write the same settings. <see cref="Changed"/> names the key of every write.
 /// </summary>
 public static class Settings
 {
@@ -38,93 +42,134 @@ public static class Settings
     /// <summary>The frame caps the settings window offers; 0 is no cap (vsync, if on, still holds the loop to the display).</summary>
     public static readonly IReadOnlyList<int> FrameCaps = [30, 60, 120, 144, 0];
 
-    /// <summary>Raised with the store key after a preference was written.</summary>
-    public static event Action<string>? Changed;
+    private static readonly EngineEvent<Action<string>> AnyChanged = new();
+
+    /// <summary>Raised with the store key after a preference was written; subscribers belong to the running engine.</summary>
+    public static event Action<string>? Changed
+    {
+        add => AnyChanged.Add(value);
+        remove => AnyChanged.Remove(value);
+    }
+
+    /// <summary>Every preference as a <see cref="Setting{T}"/>: subscribe to its <c>Changed</c> to follow it.</summary>
+    public static class Entry
+    {
+        public static readonly Setting<int> FrameRate = new(KEY_FRAMERATE, ReadFrameRate, static (k, v) => SetInt(k, Math.Clamp(v, 0, 1000)));
+        public static readonly Setting<bool> NoPushnoti = Flag(KEY_NO_PUSHNOTI);
+        public static readonly Setting<bool> NoScreenSaver = Flag(KEY_NO_SCREENSAVER);
+        public static readonly Setting<bool> MuteBGM = Flag(KEY_MUTE_BGM);
+        public static readonly Setting<bool> MuteSFX = Flag(KEY_MUTE_SFX);
+        public static readonly Setting<float> VolumeSFX = Volume(KEY_VOLUME_SFX);
+        public static readonly Setting<float> VolumeBGM = Volume(KEY_VOLUME_BGM);
+        public static readonly Setting<float> VolumeUI = Volume(KEY_VOLUME_UI);
+        public static readonly Setting<bool> NoVibrate = Flag(KEY_NO_VIBRATE);
+        public static readonly Setting<bool> Fullscreen = Flag(KEY_FULLSCREEN);
+        public static readonly Setting<bool> VSync = Flag(KEY_VSYNC, byDefault: true);
+        public static readonly Setting<bool> NoShake = Flag(KEY_NO_SHAKE);
+        public static readonly Setting<float> ShakeStrength = Share(KEY_SHAKE_STRENGTH);
+        public static readonly Setting<float> FlashStrength = Share(KEY_FLASH_STRENGTH);
+        public static readonly Setting<bool> ReducedMotion = Flag(KEY_REDUCED_MOTION);
+        public static readonly Setting<bool> NoFlash = Flag(KEY_NO_FLASH);
+        public static readonly Setting<float> HudOpacity = new(KEY_HUD_OPACITY, static k => ClampOpacity(Prefs.GetFloat(k, 1f)), static (k, v) => SetFloat(k, ClampOpacity(v)));
+        public static readonly Setting<bool> SoundCaptions = Flag(KEY_SOUND_CAPTIONS);
+        public static readonly Setting<bool> PauseUnfocused = Flag(KEY_PAUSE_UNFOCUSED, byDefault: true);
+        public static readonly Setting<bool> Dev = Flag(KEY_DEV);
+    }
+
+    private static Setting<bool> Flag(string key, bool byDefault = false) =>
+        new(key, byDefault ? static k => Prefs.GetInt(k, 1) != 0 : GetBool, SetBool);
+
+    private static Setting<float> Volume(string key) => new(key, GetVolume, static (k, v) => SetFloat(k, ClampVolume(v)));
+
+    private static Setting<float> Share(string key) => new(key, GetShare, static (k, v) => SetFloat(k, ClampShare(v)));
+
+    /// <summary>A stored frame rate outside 0..1000 reads as 60.</summary>
+    private static int ReadFrameRate(string key)
+    {
+        int v = Prefs.GetInt(key, 60);
+        return v is >= 0 and <= 1000 ? v : 60;
+    }
 
     /// <summary>Target frame rate; 0 means uncapped. A stored value outside 0..1000 reads as 60.</summary>
     public static int FrameRate
     {
-        get
-        {
-            int v = Prefs.GetInt(KEY_FRAMERATE, 60);
-            return v is >= 0 and <= 1000 ? v : 60;
-        }
-        set => SetInt(KEY_FRAMERATE, Math.Clamp(value, 0, 1000));
+        get => Entry.FrameRate.Value;
+        set => Entry.FrameRate.Value = value;
     }
 
     /// <summary>Push notices switched off (stored only; the desktop has no push service).</summary>
     public static bool NoPushnoti
     {
-        get => GetBool(KEY_NO_PUSHNOTI);
-        set => SetBool(KEY_NO_PUSHNOTI, value);
+        get => Entry.NoPushnoti.Value;
+        set => Entry.NoPushnoti.Value = value;
     }
 
     /// <summary>The dimming after five idle minutes switched off.</summary>
     public static bool NoScreenSaver
     {
-        get => GetBool(KEY_NO_SCREENSAVER);
-        set => SetBool(KEY_NO_SCREENSAVER, value);
+        get => Entry.NoScreenSaver.Value;
+        set => Entry.NoScreenSaver.Value = value;
     }
 
     public static bool MuteBGM
     {
-        get => GetBool(KEY_MUTE_BGM);
-        set => SetBool(KEY_MUTE_BGM, value);
+        get => Entry.MuteBGM.Value;
+        set => Entry.MuteBGM.Value = value;
     }
 
     public static bool MuteSFX
     {
-        get => GetBool(KEY_MUTE_SFX);
-        set => SetBool(KEY_MUTE_SFX, value);
+        get => Entry.MuteSFX.Value;
+        set => Entry.MuteSFX.Value = value;
     }
 
     /// <summary>Effects volume 0..1 (default 0.8).</summary>
     public static float VolumeSFX
     {
-        get => GetVolume(KEY_VOLUME_SFX);
-        set => SetFloat(KEY_VOLUME_SFX, ClampVolume(value));
+        get => Entry.VolumeSFX.Value;
+        set => Entry.VolumeSFX.Value = value;
     }
 
     /// <summary>Music volume 0..1 (default 0.8).</summary>
     public static float VolumeBGM
     {
-        get => GetVolume(KEY_VOLUME_BGM);
-        set => SetFloat(KEY_VOLUME_BGM, ClampVolume(value));
+        get => Entry.VolumeBGM.Value;
+        set => Entry.VolumeBGM.Value = value;
     }
 
     /// <summary>Interface volume 0..1 (default 0.8): presses, notices and purchases, apart from the effects volume; 0 silences them.</summary>
     public static float VolumeUI
     {
-        get => GetVolume(KEY_VOLUME_UI);
-        set => SetFloat(KEY_VOLUME_UI, ClampVolume(value));
+        get => Entry.VolumeUI.Value;
+        set => Entry.VolumeUI.Value = value;
     }
 
     /// <summary>Vibration switched off; on the desktop the vibration is the gamepad's rumble.</summary>
     public static bool NoVibrate
     {
-        get => GetBool(KEY_NO_VIBRATE);
-        set => SetBool(KEY_NO_VIBRATE, value);
+        get => Entry.NoVibrate.Value;
+        set => Entry.NoVibrate.Value = value;
     }
 
     /// <summary>Borderless fullscreen instead of a window.</summary>
     public static bool Fullscreen
     {
-        get => GetBool(KEY_FULLSCREEN);
-        set => SetBool(KEY_FULLSCREEN, value);
+        get => Entry.Fullscreen.Value;
+        set => Entry.Fullscreen.Value = value;
     }
 
     /// <summary>Frames wait for the display's refresh (on by default).</summary>
     public static bool VSync
     {
-        get => Prefs.GetInt(KEY_VSYNC, 1) != 0;
-        set => SetBool(KEY_VSYNC, value);
+        get => Entry.VSync.Value;
+        set => Entry.VSync.Value = value;
     }
 
     /// <summary>Camera shake switched off.</summary>
     public static bool NoShake
     {
-        get => GetBool(KEY_NO_SHAKE);
-        set => SetBool(KEY_NO_SHAKE, value);
+        get => Entry.NoShake.Value;
+        set => Entry.NoShake.Value = value;
     }
 
     /// <summary>
@@ -133,8 +178,8 @@ public static class Settings
     /// </summary>
     public static float ShakeStrength
     {
-        get => GetShare(KEY_SHAKE_STRENGTH);
-        set => SetFloat(KEY_SHAKE_STRENGTH, ClampShare(value));
+        get => Entry.ShakeStrength.Value;
+        set => Entry.ShakeStrength.Value = value;
     }
 
     /// <summary>
@@ -143,22 +188,22 @@ public static class Settings
     /// </summary>
     public static float FlashStrength
     {
-        get => GetShare(KEY_FLASH_STRENGTH);
-        set => SetFloat(KEY_FLASH_STRENGTH, ClampShare(value));
+        get => Entry.FlashStrength.Value;
+        set => Entry.FlashStrength.Value = value;
     }
 
     /// <summary>Reduced motion: no zoom punches (the lost ship's close-in, the camera's zoom kicks) and no motion blur or chromatic aberration.</summary>
     public static bool ReducedMotion
     {
-        get => GetBool(KEY_REDUCED_MOTION);
-        set => SetBool(KEY_REDUCED_MOTION, value);
+        get => Entry.ReducedMotion.Value;
+        set => Entry.ReducedMotion.Value = value;
     }
 
     /// <summary>Full-screen and hit flashes switched off (for players sensitive to flashing light).</summary>
     public static bool NoFlash
     {
-        get => GetBool(KEY_NO_FLASH);
-        set => SetBool(KEY_NO_FLASH, value);
+        get => Entry.NoFlash.Value;
+        set => Entry.NoFlash.Value = value;
     }
 
     /// <summary>
@@ -167,8 +212,8 @@ public static class Settings
     /// </summary>
     public static float HudOpacity
     {
-        get => ClampOpacity(Prefs.GetFloat(KEY_HUD_OPACITY, 1f));
-        set => SetFloat(KEY_HUD_OPACITY, ClampOpacity(value));
+        get => Entry.HudOpacity.Value;
+        set => Entry.HudOpacity.Value = value;
     }
 
     private static float ClampOpacity(float v) => float.IsFinite(v) ? Math.Clamp(v, MinHudOpacity, 1f) : 1f;
@@ -176,22 +221,22 @@ public static class Settings
     /// <summary>The important sounds of a fight (alarms, the last boss's theme) show a short caption on the HUD (off by default).</summary>
     public static bool SoundCaptions
     {
-        get => GetBool(KEY_SOUND_CAPTIONS);
-        set => SetBool(KEY_SOUND_CAPTIONS, value);
+        get => Entry.SoundCaptions.Value;
+        set => Entry.SoundCaptions.Value = value;
     }
 
     /// <summary>A fight pauses (the pause panel opens) when the window loses the focus (on by default).</summary>
     public static bool PauseUnfocused
     {
-        get => Prefs.GetInt(KEY_PAUSE_UNFOCUSED, 1) != 0;
-        set => SetBool(KEY_PAUSE_UNFOCUSED, value);
+        get => Entry.PauseUnfocused.Value;
+        set => Entry.PauseUnfocused.Value = value;
     }
 
     /// <summary>The developer keys are active (also switched on for one launch by <c>--dev</c>).</summary>
     public static bool Dev
     {
-        get => GetBool(KEY_DEV);
-        set => SetBool(KEY_DEV, value);
+        get => Entry.Dev.Value;
+        set => Entry.Dev.Value = value;
     }
 
     private static bool GetBool(string key) => Prefs.GetInt(key, 0) != 0;
@@ -214,12 +259,12 @@ public static class Settings
     private static void SetInt(string key, int value)
     {
         Prefs.SetInt(key, value);
-        Changed.Raise(key, "Settings.Changed");
+        EventGuard.Raise(AnyChanged.Handler, key, "Settings.Changed");
     }
 
     private static void SetFloat(string key, float value)
     {
         Prefs.SetFloat(key, value);
-        Changed.Raise(key, "Settings.Changed");
+        EventGuard.Raise(AnyChanged.Handler, key, "Settings.Changed");
     }
 }

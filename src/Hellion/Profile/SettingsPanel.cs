@@ -12,8 +12,10 @@ namespace Hellion.Profile;
 
 /// <summary>
 /// The settings window from "PrefabLibrary/SettingsPanel": one kept by the battle scene, or made for one opening
-/// elsewhere and destroyed when it closes. Every control applies at once and is stored at once. Each switched-off toggle (music, effects,
-/// rumble, dimming, notices) shows "on" when the thing is off, as its label says.
+/// elsewhere and destroyed when it closes. Every control writes its setting at once; what follows the setting (music,
+/// effects, the renderer) subscribes to it, and so does the window while it shows, so its controls always show the
+/// stored values whoever changed them (F11 included). Each switched-off toggle (music, effects, rumble, dimming,
+/// notices) shows "on" when the thing is off, as its label says.
 /// </summary>
 public sealed class SettingsPanel : UIWindow
 {
@@ -114,7 +116,7 @@ public sealed class SettingsPanel : UIWindow
         go.Name = template.Name;
         SettingsPanel w = go.GetComponent<SettingsPanel>()!;
         w.madePerOpening = true;
-        w.Fill();
+        w.Prepare();
         go.SetActive(true);
         return w;
     }
@@ -122,7 +124,7 @@ public sealed class SettingsPanel : UIWindow
     /// <summary>Shows the window with the stored values in its controls.</summary>
     public override void Show()
     {
-        Fill();
+        Prepare();
         base.Show();
     }
 
@@ -156,12 +158,27 @@ public sealed class SettingsPanel : UIWindow
         RefreshHud();
         tg_dev?.SetIsOnWithoutNotify(Settings.Dev);
         RefreshFrameRate();
+    }
+
+    /// <summary>The stored values in the controls, the version, and the language list closed: the window as it opens.</summary>
+    private void Prepare()
+    {
+        Fill();
         if (txt_version is not null) txt_version.text = "v" + Application.Version;
         pn_language?.SetActive(false);
     }
 
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        Settings.Changed += OnSettingChanged;
+    }
+
+    private void OnSettingChanged(string key) => Fill();
+
     protected override void OnDisabled()
     {
+        Settings.Changed -= OnSettingChanged;
         base.OnDisabled();
         // made for one opening: closing it in any way (button, back key, dim) throws it away
         if (madePerOpening) Destroy(gameObject);
@@ -179,47 +196,26 @@ public sealed class SettingsPanel : UIWindow
 
     public void _ScreenSaver(bool on) => Settings.NoScreenSaver = on;
 
-    public void _MuteBGM(bool on)
-    {
-        Settings.MuteBGM = on;
-        if (on) BGM.i.Mute(true);
-        else BGM.i.SetVolume(Settings.VolumeBGM);
-    }
+    public void _MuteBGM(bool on) => Settings.MuteBGM = on;
 
-    public void _MuteSFX(bool on)
-    {
-        Settings.MuteSFX = on;
-        if (on) SFX.i.Mute(true);
-        else SFX.i.SetVolume(Settings.VolumeSFX);
-    }
+    public void _MuteSFX(bool on) => Settings.MuteSFX = on;
 
+    /// <summary>The music slider: the volume, and 0 is also the mute (the music follows both settings).</summary>
     public void _VolumeBGM(float v)
     {
         Settings.VolumeBGM = v;
-        BGM.i.SetVolume(v);
         Settings.MuteBGM = v == 0;
-        BGM.i.Mute(v == 0);
-        tg_bgm?.SetIsOnWithoutNotify(v == 0);
-        RefreshVolumes();
     }
 
+    /// <summary>The effects slider: the volume, and 0 is also the mute (the effects follow both settings).</summary>
     public void _VolumeSFX(float v)
     {
         Settings.VolumeSFX = v;
-        SFX.i.SetVolume(v);
         Settings.MuteSFX = v == 0;
-        SFX.i.Mute(v == 0);
-        tg_sfx?.SetIsOnWithoutNotify(v == 0);
-        RefreshVolumes();
     }
 
-    /// <summary>The interface-volume slider: stored and applied to the interface's voices at once (0 silences them).</summary>
-    public void _VolumeUI(float v)
-    {
-        Settings.VolumeUI = v;
-        SFX.i.SetInterfaceVolume(v);
-        RefreshVolumes();
-    }
+    /// <summary>The interface-volume slider: stored at once; the interface's voices follow it (0 silences them).</summary>
+    public void _VolumeUI(float v) => Settings.VolumeUI = v;
 
     private void RefreshVolumes()
     {
@@ -235,11 +231,7 @@ public sealed class SettingsPanel : UIWindow
     public void _Shake(bool on) => Settings.NoShake = !on;
 
     /// <summary>The shake-strength slider: the share of every camera shake, stored at once.</summary>
-    public void _ShakeStrength(float v)
-    {
-        Settings.ShakeStrength = v;
-        RefreshShake();
-    }
+    public void _ShakeStrength(float v) => Settings.ShakeStrength = v;
 
     private void RefreshShake()
     {
@@ -301,11 +293,7 @@ public sealed class SettingsPanel : UIWindow
     public void _Flash(bool on) => Settings.NoFlash = !on;
 
     /// <summary>The flash-strength slider: the share of every hit and boost flash, stored at once.</summary>
-    public void _FlashStrength(float v)
-    {
-        Settings.FlashStrength = v;
-        RefreshFlash();
-    }
+    public void _FlashStrength(float v) => Settings.FlashStrength = v;
 
     private void RefreshFlash()
     {
@@ -319,11 +307,7 @@ public sealed class SettingsPanel : UIWindow
     public void _SoundCaptions(bool on) => Settings.SoundCaptions = on;
 
     /// <summary>The HUD-opacity slider: stored at once; the HUD fades to it within a fraction of a second.</summary>
-    public void _HudOpacity(float v)
-    {
-        Settings.HudOpacity = v;
-        RefreshHud();
-    }
+    public void _HudOpacity(float v) => Settings.HudOpacity = v;
 
     private void RefreshHud()
     {
@@ -366,7 +350,6 @@ public sealed class SettingsPanel : UIWindow
         at = ((at + step) % caps.Count + caps.Count) % caps.Count;
         Settings.FrameRate = caps[at];
         Runtime().TargetFrameRate = caps[at];
-        RefreshFrameRate();
     }
 
     public void _FrameRateUp() => _FrameRate(1);

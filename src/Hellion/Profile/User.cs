@@ -515,7 +515,7 @@ public sealed class User : MonoSingletonDontDestroyed<User>
         _data.gachaRate = (float)_data.rcd_gacha.Average();
     }
 
-    public void AddEXP(int n) => onChangeEXP?.Invoke();
+    public void AddEXP(int n) => EventGuard.Raise(onChangeEXP, "User.onChangeEXP");
 
     /// <summary>Raises the progress of quest <paramref name="type"/> to at least <paramref name="v"/>, in the daily and the repeating quests that have it.</summary>
     public void ReportHigh(string type, int v) => ReportQuest(type, q => q.v = Math.Max(q.v, v));
@@ -610,7 +610,7 @@ public sealed class User : MonoSingletonDontDestroyed<User>
         closeTextInput?.Invoke();
         if (_data is not null) _data.nick = text;
         cb?.Invoke();
-        onChangeNick?.Invoke();
+        EventGuard.Raise(onChangeNick, "User.onChangeNick");
         return true;
     }
 

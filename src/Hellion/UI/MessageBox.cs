@@ -282,8 +282,8 @@ public sealed class MessageBox : Behaviour, IBackKeyTarget
         UM.i?.others.Remove(gameObject);
         gameObject.SetActive(false);
         Destroy(gameObject);
-        if (result == MessageBoxResult.OK) SafeEvent.Raise(cb);
-        SafeEvent.Raise(answer, result);
+        if (result == MessageBoxResult.OK) EventGuard.Raise(cb, "MessageBox.cb");
+        EventGuard.Raise(answer, result, "MessageBox.answer");
         RestoreFocus();
         UM.i?.FocusTop();
     }

@@ -110,7 +110,7 @@ public sealed class PopNumberInput : Behaviour, IBackKeyTarget
     {
         if (closed) return;
         Close();
-        SafeEvent.Raise(cb, value);
+        EventGuard.Raise(cb, value, "PopNumberInput.cb");
     }
 
     public void Escape()

@@ -35,7 +35,7 @@ public sealed class UITabs : Behaviour
             }
         }
         current = order;
-        SafeEvent.Raise(onTabChanged, order);
+        EventGuard.Raise(onTabChanged, order, "UITabs.onTabChanged");
     }
 
     /// <summary>Shows the tab of <paramref name="tr"/>'s index among its siblings (a tab button's own place in its row).</summary>

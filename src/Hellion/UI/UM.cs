@@ -141,7 +141,7 @@ public sealed class UM : Behaviour
         ArgumentNullException.ThrowIfNull(w);
         if (!showings.Contains(w)) showings.Add(w);
         w.transform.SetAsLastSibling();
-        SafeEvent.Raise(onRegisterWindow, w.gameObject);
+        EventGuard.Raise(onRegisterWindow, w.gameObject, "UM.onRegisterWindow");
         // The window's controls become active after its root: focus them once the activation is over.
         _focusPending = true;
     }
@@ -150,7 +150,7 @@ public sealed class UM : Behaviour
     {
         ArgumentNullException.ThrowIfNull(w);
         bool was = showings.Remove(w);
-        SafeEvent.Raise(onDeregisterWindow, w.gameObject);
+        EventGuard.Raise(onDeregisterWindow, w.gameObject, "UM.onDeregisterWindow");
         if (was) _focusPending = true;
     }
 
@@ -269,7 +269,7 @@ public sealed class UM : Behaviour
             return;
         }
         MessageBox.Show("QuitGame".L(), callback: QuitApplication);
-        SafeEvent.Raise(onQuitAsked);
+        EventGuard.Raise(onQuitAsked, "UM.onQuitAsked");
     }
 
     private static void QuitApplication() => GameEngine.Current?.Quit();

@@ -10,7 +10,6 @@ public sealed class MutableStaticsTests
 {
     private const string FightWiring = "debt: the fight's wiring, set by each run's objects (World, the player's ship)";
     private const string Hook = "debt: a hook that hosts and tests swap; outlives the engine that installed it";
-    private const string StaticEvent = "debt: a static event; a subscriber that forgets to leave is called in the next run";
     private const string LaunchSwitch = "debt: a switch of this launch, set by the host from the command line";
     private const string RunState = "debt: state of one run kept across runs";
 
@@ -64,12 +63,6 @@ public sealed class MutableStaticsTests
         ["ToastGroup.PlaySound (property)"] = Hook,
         ["UM.Vibration (property)"] = Hook,
         ["UIUtil.InternetReachable (property)"] = Hook,
-        ["Settings.Changed (event)"] = StaticEvent,
-        ["Ship.onModulesChanged (event)"] = StaticEvent,
-        ["Ship.onPlayerHit (event)"] = StaticEvent,
-        ["ShipControls.onPause (event)"] = StaticEvent,
-        ["World.onMessage (event)"] = StaticEvent,
-        ["World.onReward (event)"] = StaticEvent,
     };
 
     private const string Cache = "kept: a cache of values made from code (strings, reflection), the same in every run";

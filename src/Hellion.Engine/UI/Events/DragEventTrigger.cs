@@ -9,9 +9,9 @@ public sealed class DragEventTrigger : UIBehaviour, IInitializePotentialDragHand
     /// <summary>Start dragging at once, without the drag threshold (a stick should answer the first movement).</summary>
     public bool IgnoreDragThreshold;
 
-    public UiEvent<PointerEventData> onBeginDrag = new();
-    public UiEvent<PointerEventData> onDrag = new();
-    public UiEvent<PointerEventData> onEndDrag = new();
+    public UiEvent<PointerEventData> onBeginDrag = new("DragEventTrigger.onBeginDrag");
+    public UiEvent<PointerEventData> onDrag = new("DragEventTrigger.onDrag");
+    public UiEvent<PointerEventData> onEndDrag = new("DragEventTrigger.onEndDrag");
 
     public void OnInitializePotentialDrag(PointerEventData eventData)
     {

@@ -7,11 +7,11 @@ namespace Hellion.Engine.UI.Events;
 /// </summary>
 public sealed class PointerEventTrigger : UIBehaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
-    public UiEvent<PointerEventData> onPointerEnter = new();
-    public UiEvent<PointerEventData> onPointerExit = new();
-    public UiEvent<PointerEventData> onPointerDown = new();
-    public UiEvent<PointerEventData> onPointerUp = new();
-    public UiEvent<PointerEventData> onPointerClick = new();
+    public UiEvent<PointerEventData> onPointerEnter = new("PointerEventTrigger.onPointerEnter");
+    public UiEvent<PointerEventData> onPointerExit = new("PointerEventTrigger.onPointerExit");
+    public UiEvent<PointerEventData> onPointerDown = new("PointerEventTrigger.onPointerDown");
+    public UiEvent<PointerEventData> onPointerUp = new("PointerEventTrigger.onPointerUp");
+    public UiEvent<PointerEventData> onPointerClick = new("PointerEventTrigger.onPointerClick");
 
     public void OnPointerEnter(PointerEventData eventData) => onPointerEnter.Invoke(eventData);
 

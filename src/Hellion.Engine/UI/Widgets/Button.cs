@@ -11,7 +11,7 @@ namespace Hellion.Engine.UI.Widgets;
 public class Button : Selectable, IPointerClickHandler, ISubmitHandler
 {
     /// <summary>Runs on every click, in the order listeners were added.</summary>
-    public UiEvent onClick = new();
+    public UiEvent onClick = new("Button.onClick");
 
     [NonSerialized] private float _submitFlash;
 

@@ -54,13 +54,13 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     public Color SelectionColor = new(0.66f, 0.8f, 1f, 0.75f);
 
     /// <summary>Reports every change of the text.</summary>
-    public UiEvent<string> onValueChanged = new();
+    public UiEvent<string> onValueChanged = new("InputField.onValueChanged");
 
     /// <summary>Reports the text when editing ends (submit, cancel, or focus lost).</summary>
-    public UiEvent<string> onEndEdit = new();
+    public UiEvent<string> onEndEdit = new("InputField.onEndEdit");
 
     /// <summary>Reports the text when the player presses Enter.</summary>
-    public UiEvent<string> onSubmit = new();
+    public UiEvent<string> onSubmit = new("InputField.onSubmit");
 
     [NonSerialized] private bool _focused;
     [NonSerialized] private int _caret;

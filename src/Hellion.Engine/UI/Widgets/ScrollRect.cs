@@ -41,7 +41,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     public float ScrollSensitivity = 40f;
 
     /// <summary>Reports the normalized position whenever the content moved.</summary>
-    public UiEvent<Vector2> onValueChanged = new();
+    public UiEvent<Vector2> onValueChanged = new("ScrollRect.onValueChanged");
 
     [NonSerialized] private Vector2 _velocity;
     [NonSerialized] private bool _dragging;

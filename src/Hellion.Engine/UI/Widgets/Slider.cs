@@ -32,7 +32,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     public RectTransform? FillRect;
     public RectTransform? HandleRect;
 
-    public UiEvent<float> onValueChanged = new();
+    public UiEvent<float> onValueChanged = new("Slider.onValueChanged");
 
     [NonSerialized] private Vector2 _grabOffset;
 

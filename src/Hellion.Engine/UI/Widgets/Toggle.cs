@@ -19,7 +19,7 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     /// <summary>Seconds the check mark takes to fade (0 = at once).</summary>
     public float GraphicFadeDuration = 0.1f;
 
-    public UiEvent<bool> onValueChanged = new();
+    public UiEvent<bool> onValueChanged = new("Toggle.onValueChanged");
 
     public bool IsOn
     {
