@@ -7,7 +7,16 @@ namespace Hellion.Tests.Game;
 /// <summary>A headless engine with the game's content, scenes and English texts installed.</summary>
 public abstract class GameFlowFixture : EngineFixture
 {
-    protected GameFlowFixture(int seed = 12345) : base(seed)
+    protected GameFlowFixture(int seed = 12345) : base(seed) => InstallGame();
+
+    /// <summary>Ends the test's engine and starts another with the game installed the same way (one live engine at a time).</summary>
+    protected void RestartGame()
+    {
+        Restart();
+        InstallGame();
+    }
+
+    private void InstallGame()
     {
         ContentAssets.RegisterAll(Host.Engine.Resources);
         GameSetup.Configure(Host.Engine);

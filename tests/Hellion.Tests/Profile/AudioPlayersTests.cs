@@ -20,6 +20,57 @@ public sealed class AudioPlayersTests : EngineFixture
         Assert.All(sfx.audios, s => Assert.True(s.Enabled));
     }
 
+    /// <summary>
+    /// Music and effects subscribe to their settings: a write from anywhere (here no window is open) reaches the
+    /// players at once, and a later unmute brings back the stored volume.
+    /// </summary>
+    [Fact]
+    public void MusicAndEffectsFollowTheirSettingsWhoeverWritesThem()
+    {
+        BGM bgm = BGM.i;
+        SFX sfx = SFX.i;
+        Settings.VolumeBGM = 0.3f;
+        Settings.VolumeSFX = 0.6f;
+        Settings.VolumeUI = 0.25f;
+        Assert.Equal((0.3f, 0.3f), (bgm.source!.Volume, bgm.stingSource!.Volume));
+        Assert.All(sfx.audios, s => Assert.True(s.Enabled && s.Volume == 0.6f));
+        Assert.All(sfx.interfaceAudios, s => Assert.True(s.Enabled && s.Volume == 0.25f));
+
+        Settings.MuteBGM = true;
+        Settings.MuteSFX = true;
+        Assert.False(bgm.source.Enabled || bgm.stingSource.Enabled);
+        Assert.All(sfx.audios, s => Assert.False(s.Enabled));
+        Assert.All(sfx.interfaceAudios, s => Assert.True(s.Enabled));
+
+        Settings.MuteBGM = false;
+        Settings.MuteSFX = false;
+        Assert.True(bgm.source.Enabled && bgm.source.Volume == 0.3f);
+        Assert.All(sfx.audios, s => Assert.True(s.Enabled && s.Volume == 0.6f));
+
+        Settings.VolumeUI = 0f;
+        Assert.All(sfx.interfaceAudios, s => Assert.False(s.Enabled));
+    }
+
+    /// <summary>A setting's subscribers get the stored value, held to the setting's range; the key is named to the settings' own event.</summary>
+    [Theory]
+    [InlineData(1.7f, 1f)]
+    [InlineData(-0.2f, 0f)]
+    [InlineData(float.NaN, Settings.DefaultVolume)]
+    [InlineData(0.35f, 0.35f)]
+    public void ASettingTellsItsSubscribersTheStoredValue(float written, float stored)
+    {
+        var told = new List<float>();
+        var keys = new List<string>();
+        Settings.Entry.VolumeSFX.Changed += told.Add;
+        Settings.Changed += keys.Add;
+        Settings.VolumeSFX = written;
+        Settings.Entry.VolumeSFX.Changed -= told.Add;
+        Settings.Changed -= keys.Add;
+        Assert.Equal([stored], told);
+        Assert.Equal([Settings.KEY_VOLUME_SFX], keys);
+        Assert.Equal(stored, Prefs.GetFloat(Settings.KEY_VOLUME_SFX, -1f));
+    }
+
     [Fact]
     public void MutedEffectsStayMutedAfterARestart()
     {

@@ -103,6 +103,24 @@ public sealed class SettingsPanelTests : GameFlowFixture
         Assert.Contains(key, changed);
     }
 
+    /// <summary>The open window follows its settings: one written elsewhere (F11's fullscreen, a volume) shows in its controls at once.</summary>
+    [Fact]
+    public void TheOpenWindowShowsASettingWrittenElsewhereAtOnce()
+    {
+        SettingsPanel w = Open();
+        Settings.Fullscreen = true;
+        Settings.VolumeBGM = 0.25f;
+        Settings.MuteSFX = true;
+        Assert.True(w.tg_fullscreen!.IsOn);
+        Assert.Equal(0.25f, w.sl_bgm!.Value);
+        Assert.StartsWith("25", w.txt_bgm!.text, StringComparison.Ordinal);
+        Assert.True(w.tg_sfx!.IsOn);
+        w.Btn_Close();
+        Host.Step();
+        Settings.Fullscreen = false;
+        Assert.True(w.tg_fullscreen.IsOn);
+    }
+
     [Fact]
     public void TheFrameCapStepsThroughTheCapsAndAppliesAtOnce()
     {
