@@ -28,52 +28,22 @@ public sealed class GameEventsTests : FightFixture
     }
 
     /// <summary>Subscribes <paramref name="handler"/> to the event named <paramref name="ev"/>; returns what leaves it.</summary>
-    private static Action Subscribe(string ev, Action handler)
+    private static Action Subscribe(string ev, Action handler) => ev switch
     {
-        switch (ev)
-        {
-            case "World.onMessage":
-            {
-                Action<string, bool> h = (_, _) => handler();
-                World.onMessage += h;
-                return () => World.onMessage -= h;
-            }
-            case "World.onReward":
-            {
-                Action<bool> h = _ => handler();
-                World.onReward += h;
-                return () => World.onReward -= h;
-            }
-            case "Ship.onPlayerHit":
-            {
-                Action<Ship> h = _ => handler();
-                Ship.onPlayerHit += h;
-                return () => Ship.onPlayerHit -= h;
-            }
-            case "Ship.onModulesChanged":
-            {
-                Action<Ship> h = _ => handler();
-                Ship.onModulesChanged += h;
-                return () => Ship.onModulesChanged -= h;
-            }
-            case "ShipControls.onPause":
-                ShipControls.onPause += handler;
-                return () => ShipControls.onPause -= handler;
-            case "Settings.Changed":
-            {
-                Action<string> h = _ => handler();
-                Settings.Changed += h;
-                return () => Settings.Changed -= h;
-            }
-            case "Settings.Entry[key_volume_bgm].Changed":
-            {
-                Action<float> h = _ => handler();
-                Settings.Entry.VolumeBGM.Changed += h;
-                return () => Settings.Entry.VolumeBGM.Changed -= h;
-            }
-            default:
-                throw new ArgumentOutOfRangeException(nameof(ev), ev, "no such event");
-        }
+        "World.onMessage" => Join<Action<string, bool>>(h => World.onMessage += h, h => World.onMessage -= h, (_, _) => handler()),
+        "World.onReward" => Join<Action<bool>>(h => World.onReward += h, h => World.onReward -= h, _ => handler()),
+        "Ship.onPlayerHit" => Join<Action<Ship>>(h => Ship.onPlayerHit += h, h => Ship.onPlayerHit -= h, _ => handler()),
+        "Ship.onModulesChanged" => Join<Action<Ship>>(h => Ship.onModulesChanged += h, h => Ship.onModulesChanged -= h, _ => handler()),
+        "ShipControls.onPause" => Join(h => ShipControls.onPause += h, h => ShipControls.onPause -= h, handler),
+        "Settings.Changed" => Join<Action<string>>(h => Settings.Changed += h, h => Settings.Changed -= h, _ => handler()),
+        "Settings.Entry[key_volume_bgm].Changed" => Join<Action<float>>(h => Settings.Entry.VolumeBGM.Changed += h, h => Settings.Entry.VolumeBGM.Changed -= h, _ => handler()),
+        _ => throw new ArgumentOutOfRangeException(nameof(ev), ev, "no such event"),
+    };
+
+    private static Action Join<T>(Action<T> add, Action<T> remove, T handler)
+    {
+        add(handler);
+        return () => remove(handler);
     }
 
     /// <summary>Makes the game raise the event named <paramref name="ev"/> once.</summary>
