@@ -3,6 +3,7 @@ using Hellion.Engine.Hosting;
 using Hellion.Engine.Locale;
 using Hellion.Engine.Logging;
 using Hellion.Engine.Scenes;
+using Hellion.Engine.UI.Widgets;
 
 namespace Hellion.Engine.Tests.Core;
 
@@ -39,6 +40,21 @@ public sealed class EventGuardTests : IDisposable
         Assert.Equal("안녕", loc.Get("hi"));
         Assert.Equal(["Korean"], seen);
         Assert.Contains(Log.Recent(), e => e.Message.Contains("LanguageChanged"));
+    }
+
+    [Fact]
+    public void A_throwing_widget_listener_is_logged_once_by_the_widgets_event_name_also_on_a_copy()
+    {
+        var template = new GameObject("ok").AddComponent<Button>();
+        int before = 0, after = 0;
+        template.onClick.AddListener(() => before++);
+        template.onClick.AddListener(() => throw new InvalidOperationException("faulty listener"));
+        template.onClick.AddListener(() => after++);
+        Button copy = EngineObject.Instantiate(template);
+        copy.onClick.Invoke();
+        Assert.Equal((1, 1), (before, after));
+        LogEntry report = Assert.Single(Log.Recent(), e => e.Message.Contains("faulty listener"));
+        Assert.Contains("Button.onClick", report.Message);
     }
 
     [Fact]
