@@ -121,11 +121,8 @@ public sealed partial class World : Behaviour
     {
         SingletonScope.Register(this);
         StandaloneKills = 0;
-        FlyingObject.world = this;
-        FlyingObject.myShip = myShip.transform;
         // the fight is heard from the player's ship: placed sounds fade with their distance from it
         if (myShip.GetComponent<Engine.Audio.AudioListener>() is null) myShip.gameObject.AddComponent<Engine.Audio.AudioListener>();
-        FlyingObject.cam = cw.cam;
         ptc_warp.gameObject.SetActive(false);
         ptc_hit_hull.Stop();
         ptc_hit_shield.Stop();
@@ -145,7 +142,6 @@ public sealed partial class World : Behaviour
     {
         if (_watchingSettings) Settings.Changed -= OnSettingChanged;
         SingletonScope.Unregister(this);
-        if (ReferenceEquals(FlyingObject.world, this)) FlyingObject.world = null;
     }
 
     protected override void OnStart()

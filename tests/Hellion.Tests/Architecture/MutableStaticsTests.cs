@@ -17,12 +17,6 @@ public sealed class MutableStaticsTests
     /// <summary>Static fields that can be written after start-up (not const, not readonly), with why each is there.</summary>
     private static readonly Dictionary<string, string> KnownMutableStatics = new(StringComparer.Ordinal)
     {
-        ["FlyingObject.world"] = FightWiring + "; written in two places, cleared in one",
-        ["FlyingObject.cam"] = FightWiring,
-        ["FlyingObject.myShip"] = FightWiring,
-        ["OffScreenMarker.cam"] = FightWiring,
-        ["OffScreenMarker.player"] = FightWiring,
-        ["ModuleGauge.myShip"] = FightWiring,
         ["SWBomgbing.DAMAGE"] = RunState + ": each bomber shot sets it, so it also changes earlier shots still warning",
         ["World.StandaloneKills (property)"] = RunState + ": kills of the standalone battlefield",
         ["ToastGroup.idx"] = RunState + ": the slot of the next toast",
