@@ -22,6 +22,13 @@ internal static class SingletonScope
     /// <summary>Makes <paramref name="instance"/> the running engine's instance of <typeparamref name="T"/>.</summary>
     public static void Register<T>(T instance) where T : class => Registry.Set(typeof(T), instance);
 
+    /// <summary>Registers <paramref name="instance"/> when there is one (a template made on first use) and gives it back.</summary>
+    public static T? Keep<T>(T? instance) where T : class
+    {
+        if (instance is not null) Register(instance);
+        return instance;
+    }
+
     /// <summary>Unregisters <paramref name="instance"/> if it is the running engine's instance of <typeparamref name="T"/>.</summary>
     public static void Unregister<T>(T instance) where T : class => GameEngine.Current?.Singletons.Remove(typeof(T), instance);
 

@@ -32,10 +32,8 @@ namespace Hellion.UI;
 /// </remarks>
 public sealed class UM : Behaviour
 {
-    private static readonly InstanceSlot<UM> Slot = new();
-
     /// <summary>The manager of the running engine, or null.</summary>
-    public static UM? i => Slot.Value;
+    public static UM? i => SingletonScope.Live<UM>();
 
     /// <summary>Whether the game runs on a phone (shortcut labels hidden, the 1280 × 720 reference). The desktop build says no.</summary>
     public static bool MobilePlatform { get; set; }
@@ -79,7 +77,7 @@ public sealed class UM : Behaviour
 
     protected override void OnCreated()
     {
-        Slot.Set(this);
+        SingletonScope.Register(this);
         canvas = gameObject.GetComponent<Canvas>();
         if (gameObject.GetComponent<CanvasScaler>() is { } scaler)
         {
@@ -107,7 +105,7 @@ public sealed class UM : Behaviour
 
     protected override void OnDestroyed()
     {
-        Slot.Clear(this);
+        SingletonScope.Unregister(this);
     }
 
     /// <summary>Adds every window and scene of the loaded scenes (inactive ones too) that is not listed yet.</summary>
