@@ -33,18 +33,27 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
     public static readonly IReadOnlyList<string> DeviceFunctions = ["user-load", "user-save", "user-backup", "user-isNickOK", "user-counter"];
 
     /// <summary>The base address given with --cloud for this run, before the stored setting and the built-in ones.</summary>
-    public static string? launchRoot;
+    public static string? launchRoot { get => LaunchSwitches.Current.Cloud; set => LaunchSwitches.Writable.Cloud = value; }
+
+    /// <summary>What the platform, the window manager and tests install for the cloud client in the running engine, and whether its overlay is up.</summary>
+    private sealed class Hooks
+    {
+        public Action<string?> loadingOverlay = GameOverlay;
+        public Func<NetworkReachability>? reachabilitySource;
+        public Func<bool> isMobilePlatform = static () => false;
+        public bool overlayUp;
+    }
+
+    private static readonly EngineScoped<Hooks> Installed = new(static () => new Hooks());
 
     /// <summary>Where the loading overlay is shown (text; empty shows a tip) and hidden (null): the game's overlay unless a test installs another.</summary>
-    public static Action<string?> loadingOverlay = GameOverlay;
-
-    private static bool _overlayUp;
+    public static Action<string?> loadingOverlay { get => Installed.Value.loadingOverlay; set => Installed.Writable.loadingOverlay = value; }
 
     /// <summary>The reachability every new client reads, when a platform or a test installs one; none gives the desktop probe.</summary>
-    public static Func<NetworkReachability>? reachabilitySource;
+    public static Func<NetworkReachability>? reachabilitySource { get => Installed.Value.reachabilitySource; set => Installed.Writable.reachabilitySource = value; }
 
     /// <summary>True on phone platforms, where the release address is always used.</summary>
-    public static Func<bool> isMobilePlatform = static () => false;
+    public static Func<bool> isMobilePlatform { get => Installed.Value.isMobilePlatform; set => Installed.Writable.isMobilePlatform = value; }
 
     private sealed class Pending
     {
@@ -488,12 +497,12 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
         if (text is null)
         {
             // Hiding an overlay that was never shown must not build one.
-            if (!_overlayUp) return;
-            _overlayUp = false;
+            if (!Installed.Value.overlayUp) return;
+            Installed.Writable.overlayUp = false;
             Hellion.UI.Loading.inst?.Hide();
             return;
         }
-        _overlayUp = true;
+        Installed.Writable.overlayUp = true;
         Hellion.UI.Loading.inst?.Show(text);
     }
 }

@@ -36,7 +36,7 @@ public sealed class UM : Behaviour
     public static UM? i => SingletonScope.Live<UM>();
 
     /// <summary>Whether the game runs on a phone (shortcut labels hidden, the 1280 × 720 reference). The desktop build says no.</summary>
-    public static bool MobilePlatform { get; set; }
+    public static bool MobilePlatform => LaunchSwitches.Current.MobilePlatform;
 
     [NonSerialized] public Canvas? canvas;
 
@@ -285,7 +285,14 @@ public sealed class UM : Behaviour
     }
 
     /// <summary>The vibration of a tap (milliseconds); the device's rumble, which stays still when the player switched vibration off.</summary>
-    public static Action<int>? Vibration { get; set; } = static ms => HostActions.Vibrate(0.3f, ms / 1000f);
+    public static Action<int>? Vibration { get => Installed.Value.Vibration; set => Installed.Writable.Vibration = value; }
+
+    private sealed class Haptics
+    {
+        public Action<int>? Vibration = static ms => HostActions.Vibrate(0.3f, ms / 1000f);
+    }
+
+    private static readonly EngineScoped<Haptics> Installed = new(static () => new Haptics());
 
     /// <summary>Gives the keyboard/gamepad selection to the first control of the top message box, else of the top window, unless it already is inside it.</summary>
     public void FocusTop()
