@@ -19,9 +19,6 @@ public sealed class MutableStaticsTests
     {
         ["SWBomgbing.DAMAGE"] = RunState + ": each bomber shot sets it, so it also changes earlier shots still warning",
         ["Meta._saved"] = RunState + ": the tables every new holder starts with, replaced by Install",
-        ["Localizing.all"] = RunState + ": the text tables of every language, replaced on load",
-        ["Localizing.cur"] = RunState + ": the text table of the current language",
-        ["SFX._clipsOf"] = "debt: the resource registry the clip cache was filled from, compared by hand to notice a new engine",
         ["TableReload.Folder (property)"] = LaunchSwitch + " (--tables)",
         ["Settings.Changed (event)"] = StaticEvent,
         ["Ship.onModulesChanged (event)"] = StaticEvent,
@@ -43,14 +40,6 @@ public sealed class MutableStaticsTests
         ["ShipFrame.SpritePaths"] = Cache,
         ["Ship.EnemyNames"] = Cache,
         ["World.PayoutTexts"] = Cache,
-        ["Elaser.Hits"] = Scratch,
-        ["ShipData.Candidates"] = Scratch,
-        ["ActivateWithLevel.tut"] = Registry,
-        ["ActivateWithLevel.stage"] = Registry,
-        ["NotiBadges.dic"] = Registry,
-        ["DirectionalAnimation.dic"] = "debt: animation frames by folder, loaded once and held across runs",
-        ["SFX._clips"] = "debt: the clip cache, emptied by hand when a new engine's registry is seen",
-        ["UserResourceText.s_reported"] = "debt: names already reported as unknown, so a later run stays silent about them",
     };
 
     [Fact]
