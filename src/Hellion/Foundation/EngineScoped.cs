@@ -14,7 +14,7 @@ internal sealed class EngineScoped<T> where T : class
 
     public EngineScoped(Func<T> make) => _make = make;
 
-    public T Value => GameEngine.Current is { } engine ? engine.Singletons.GetOrAdd(this, _make) : _make();
+    public T Value => Runtime.Running is { } engine ? engine.Singletons.GetOrAdd(this, _make) : _make();
 
     /// <summary>The running engine's value, to change it: with no engine running there is nothing to keep a change, so it throws.</summary>
     public T Writable => SingletonScope.Registry.GetOrAdd(this, _make);

@@ -57,7 +57,7 @@ public sealed class BGM : MonoSingletonDontDestroyed<BGM>
         lowPassFilter.CutoffFrequency = OpenCutoff;
         if (Settings.MuteBGM) SetVolume(0);
         else SetVolume(Settings.VolumeBGM);
-        draws = new RandomSource((GameEngine.Current?.Options.Seed ?? 1) ^ DrawSeedMark);
+        draws = new RandomSource((Runtime.Running?.Options.Seed ?? 1) ^ DrawSeedMark);
     }
 
     /// <summary>Sets the volume; 0 also mutes (the source is disabled), anything above unmutes.</summary>

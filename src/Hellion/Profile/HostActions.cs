@@ -29,7 +29,7 @@ public static class HostActions
     public static void Vibrate(float strength = 0.6f, float seconds = 0.15f)
     {
         if (Settings.NoVibrate) return;
-        if (Engine.Core.GameEngine.Current is null) return;
+        if (Runtime.Running is null) return;
         Application.Vibrate(Math.Clamp(strength, 0f, 1f), Math.Clamp(seconds, 0f, 2f));
     }
 

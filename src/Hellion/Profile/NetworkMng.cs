@@ -138,7 +138,7 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
                 return WithSlash(root_rel);
             }
             if (Chosen(launchRoot, "--cloud") is { } given) return given;
-            if (GameEngine.Current is not null && Chosen(Prefs.GetString(CloudUrlKey), CloudUrlKey) is { } stored) return stored;
+            if (Runtime.Running is not null && Chosen(Prefs.GetString(CloudUrlKey), CloudUrlKey) is { } stored) return stored;
             return WithSlash(isTestServer ? root_dev : root_rel);
         }
     }
@@ -232,7 +232,7 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
         if (function is not null && fields is not null)
         {
             CloudIdentity identity = CloudIdentity.Current;
-            string claim = GameEngine.Current is null ? string.Empty : Prefs.GetString(CloudClaimKey).Trim();
+            string claim = Runtime.Running is null ? string.Empty : Prefs.GetString(CloudClaimKey).Trim();
             if (!identity.Confirmed || claim.Length > 0) fields = [.. fields, ("key", identity.Key)];
             if (claim.Length > 0) fields = [.. fields, ("claim", claim)];
         }
@@ -286,14 +286,14 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
     /// </summary>
     private void Learn(WebRequest r)
     {
-        if (r.ResponseHeaders.TryGetValue(CloudSignature.TimeHeader, out string? told) && GameEngine.Current is not null
+        if (r.ResponseHeaders.TryGetValue(CloudSignature.TimeHeader, out string? told) && Runtime.Running is not null
             && long.TryParse(told, NumberStyles.None, CultureInfo.InvariantCulture, out long serverMs))
         {
             long ahead = serverMs - (long)Runtime.Engine.Clock.UtcNow.ToLong();
             _serverAheadMs = Math.Abs(ahead) > 30_000 ? ahead : 0;
         }
         string? function = DeviceFunction(r.Url);
-        if (function is null || GameEngine.Current is null) return;
+        if (function is null || Runtime.Running is null) return;
         if (r.Success && function != "user-load")
         {
             CloudIdentity.Current.Confirm();

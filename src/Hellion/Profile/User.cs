@@ -114,7 +114,7 @@ public sealed class User : MonoSingletonDontDestroyed<User>
     {
         get
         {
-            string v = GameEngine.Current is null ? string.Empty : Prefs.GetString(SavePasswordKey);
+            string v = Runtime.Running is null ? string.Empty : Prefs.GetString(SavePasswordKey);
             return v.Length > 0 ? v : DefaultSavePassword;
         }
     }
@@ -124,7 +124,7 @@ public sealed class User : MonoSingletonDontDestroyed<User>
         base.Init();
         dt_lastFocused = TimeEx.Now;
         // The scene settings of the profile object come from the player's settings here.
-        if (GameEngine.Current is not null)
+        if (Runtime.Running is not null)
         {
             isCryptClient |= Prefs.GetInt(CryptKey) != 0;
             isUsingServer |= !string.IsNullOrWhiteSpace(NetworkMng.launchRoot) || Prefs.GetString(NetworkMng.CloudUrlKey).Length > 0;

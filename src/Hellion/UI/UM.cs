@@ -270,7 +270,7 @@ public sealed class UM : Behaviour
         SafeEvent.Raise(onQuitAsked);
     }
 
-    private static void QuitApplication() => GameEngine.Current?.Quit();
+    private static void QuitApplication() => Runtime.Running?.Quit();
 
     /// <summary>Tap feedback: a short vibration (service permitting) and, at full time scale, one particle of <see cref="touchFX"/> at the pointer.</summary>
     public void MakeTouchEffect()

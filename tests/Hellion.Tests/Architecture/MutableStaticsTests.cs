@@ -2,24 +2,22 @@ namespace Hellion.Tests.Architecture;
 
 /// <summary>
 /// The game's state kept in static fields, read from the compiled game: what a static holds outlives the engine that
-/// set it, so one run or test leaks into the next unless something resets it by hand. Today's ones are listed as
-/// debts, each with what it holds; a new one fails with its name (a shared object belongs in the engine's
-/// <c>SingletonRegistry</c>, see <c>docs/runtime.md</c>).
+/// set it, so one run or test leaks into the next unless something resets it by hand. A shared object, hook, wiring,
+/// switch or bit of run state belongs in the engine's <c>SingletonRegistry</c> (see <c>docs/runtime.md</c>), so the
+/// lists here are an allow-list: caches of values made from code, marked kept, and the few debts still being paid,
+/// marked debt. A new static fails with its name; one that is gone must leave the list.
 /// </summary>
 public sealed class MutableStaticsTests
 {
-    private const string FightWiring = "debt: the fight's wiring, set by each run's objects (World, the player's ship)";
-    private const string Hook = "debt: a hook that hosts and tests swap; outlives the engine that installed it";
     private const string StaticEvent = "debt: a static event; a subscriber that forgets to leave is called in the next run";
-    private const string LaunchSwitch = "debt: a switch of this launch, set by the host from the command line";
-    private const string RunState = "debt: state of one run kept across runs";
+    private const string BeforeTheEngine = "debt: the launcher puts a designer's tables in use before it makes the engine (the assets describe their hulls)";
 
     /// <summary>Static fields that can be written after start-up (not const, not readonly), with why each is there.</summary>
     private static readonly Dictionary<string, string> KnownMutableStatics = new(StringComparer.Ordinal)
     {
-        ["SWBomgbing.DAMAGE"] = RunState + ": each bomber shot sets it, so it also changes earlier shots still warning",
-        ["Meta._saved"] = RunState + ": the tables every new holder starts with, replaced by Install",
-        ["TableReload.Folder (property)"] = LaunchSwitch + " (--tables)",
+        ["SWBomgbing.DAMAGE"] = "debt: state of one run kept across runs: each bomber shot sets it, so it also changes earlier shots still warning",
+        ["Meta._saved"] = BeforeTheEngine + "; the tables every new holder starts with, replaced by Install",
+        ["TableReload.Folder (property)"] = BeforeTheEngine + "; the folder of --tables",
         ["Settings.Changed (event)"] = StaticEvent,
         ["Ship.onModulesChanged (event)"] = StaticEvent,
         ["Ship.onPlayerHit (event)"] = StaticEvent,
@@ -29,8 +27,6 @@ public sealed class MutableStaticsTests
     };
 
     private const string Cache = "kept: a cache of values made from code (strings, reflection), the same in every run";
-    private const string Scratch = "debt: a scratch list refilled on each call; keeps the last call's objects alive";
-    private const string Registry = "debt: live objects of the scene registered by type or key, held across runs";
 
     /// <summary>Static readonly collections that are filled or emptied after start-up, with why each is there.</summary>
     private static readonly Dictionary<string, string> KnownStaticCollections = new(StringComparer.Ordinal)
@@ -43,13 +39,13 @@ public sealed class MutableStaticsTests
     };
 
     [Fact]
-    public void EveryMutableStaticOfTheGameIsAKnownDebt() =>
+    public void EveryMutableStaticOfTheGameIsAllowed() =>
         AssertAllKnown(GameAssemblyScan.MutableStatics(GameAssemblyScan.Types()), KnownMutableStatics,
             "New mutable statics in the game",
             "Keep the object in the engine's registry (SingletonScope, EngineScoped<T>), or make the field readonly.");
 
     [Fact]
-    public void EveryFilledStaticCollectionOfTheGameIsKnown() =>
+    public void EveryFilledStaticCollectionOfTheGameIsAllowed() =>
         AssertAllKnown(GameAssemblyScan.MutatedStaticCollections(GameAssemblyScan.Types()), KnownStaticCollections,
             "New static collections filled while the game runs",
             "Keep them in the engine's registry (EngineScoped<T>), so each run starts with its own.");
@@ -59,6 +55,11 @@ public sealed class MutableStaticsTests
         string[] fresh = found.Where(name => !known.ContainsKey(name)).ToArray();
         Assert.True(fresh.Length == 0, $"{what}: {string.Join(", ", fresh)}. {remedy}");
     }
+
+    /// <summary>Which engine runs is read in one place, under the registry: the rest of the game reaches it through there.</summary>
+    [Fact]
+    public void OnlyTheRuntimeHelperReadsTheRunningEngine() =>
+        Assert.Equal(["Runtime"], GameAssemblyScan.Callers(typeof(Hellion.Engine.Core.GameEngine).GetProperty(nameof(Hellion.Engine.Core.GameEngine.Current))!.GetMethod!));
 
     [Fact]
     public void EveryListedStaticStillExists()
