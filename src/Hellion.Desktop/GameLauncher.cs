@@ -4,6 +4,7 @@ using Hellion.Engine.Core;
 using Hellion.Engine.Hosting;
 using Hellion.Engine.Logging;
 using Hellion.Engine.Raylib.Hosting;
+using Hellion.Foundation;
 
 namespace Hellion.Desktop;
 
@@ -176,7 +177,7 @@ public static class GameLauncher
         ScreenTour? tour = o.Screens is { } dir ? new ScreenTour(host.Renderer, dir, o.Width, o.Height) : null;
         if (tour is not null) host.Engine.AddSystem(tour);
         // a focus change is not part of a record, and the bot and the tour play on without anyone at the window
-        Game.MainPanel.FocusPauseAllowed = tour is null && recording is null && botInput is null;
+        LaunchSwitches.Of(host.Engine).FocusPauseAllowed = tour is null && recording is null && botInput is null;
         if (o.StartupProbe) host.Engine.AddSystem(new StartupProbe());
         else host.Engine.AddSystem(new FightAssetsAhead(resources));
         recording?.Attach(host.Engine, host.Renderer, o);
@@ -220,9 +221,10 @@ public static class GameLauncher
     internal static bool Start(GameEngine engine, string? scene, LaunchOptions o)
     {
         GameSetup.Configure(engine);
-        Game.InitScene.skipWait = o.SkipLogo;
-        Game.InputKeyActivity.launchSwitch = o.Dev;
-        Profile.NetworkMng.launchRoot = o.Cloud;
+        LaunchSwitches switches = LaunchSwitches.Of(engine);
+        switches.SkipLogo = o.SkipLogo;
+        switches.Dev = o.Dev;
+        switches.Cloud = o.Cloud;
         // The bot starts at the title: the logo waits for assets made on other cores, and a wait measured in
         // frames of a fixed clock would differ from run to run and break the same-seed, same-run promise.
         string name = scene ?? StartScene(o);

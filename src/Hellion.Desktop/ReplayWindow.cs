@@ -30,7 +30,7 @@ public static class ReplayWindow
             host.Engine.AddSystem(new DesktopSettings(host.Renderer, scratch));
             recording.Attach(host.Engine, host.Renderer, o);
             // the record holds no focus changes: a replay never pauses for one
-            Game.MainPanel.FocusPauseAllowed = false;
+            Foundation.LaunchSwitches.Of(host.Engine).FocusPauseAllowed = false;
             // The bot of a recorded bot run plays along unheard (the recording drives the input), so it reports the same runs.
             if (o.Autoplay) AutoplayReport.Attach(host.Engine, new Engine.Inputs.ScriptedInput(), o.Seed, o.Runs, Console.Out, o.Pilot);
             if (!GameLauncher.Start(host.Engine, o.Scene, o)) return 2;

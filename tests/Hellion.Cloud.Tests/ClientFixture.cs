@@ -13,8 +13,6 @@ namespace Hellion.Cloud.Tests;
 /// </summary>
 public abstract class ClientFixture : IAsyncLifetime
 {
-    private static readonly Action<string?> GameOverlay = NetworkMng.loadingOverlay;
-
     protected readonly List<string> alerts = [];
     protected readonly List<string> toasts = [];
     protected readonly List<string?> overlay = [];
@@ -45,16 +43,19 @@ public abstract class ClientFixture : IAsyncLifetime
         NetworkMng.loadingOverlay = overlay.Add;
         NetworkMng.launchRoot = Server.BaseAddress.ToString();
         NetworkMng.reachabilitySource = () => reach;
+        Install();
         Net = NetworkMng.i;
         Net.timeout = 5f;
         Host.Step();
     }
 
+    /// <summary>Installs a test class's own hooks in the new engine, before the cloud client is made.</summary>
+    protected virtual void Install()
+    {
+    }
+
     public virtual async Task DisposeAsync()
     {
-        NetworkMng.launchRoot = null;
-        NetworkMng.reachabilitySource = null;
-        NetworkMng.loadingOverlay = GameOverlay;
         Notices.Reset();
         Host.Dispose();
         await Server.DisposeAsync();

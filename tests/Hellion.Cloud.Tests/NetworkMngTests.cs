@@ -259,16 +259,9 @@ public sealed class NetworkMngTests : ClientFixture
         OnEngineThread();
         NetworkMng.launchRoot = null;
         NetworkMng.isMobilePlatform = static () => true;
-        try
-        {
-            Net.root_rel = "https://cloud.example/";
-            Assert.Equal("https://cloud.example/", Net.Root);
-            Assert.False(Net.isTestServer);
-        }
-        finally
-        {
-            NetworkMng.isMobilePlatform = static () => false;
-        }
+        Net.root_rel = "https://cloud.example/";
+        Assert.Equal("https://cloud.example/", Net.Root);
+        Assert.False(Net.isTestServer);
     }
 
     [Fact]

@@ -12,17 +12,12 @@ public sealed class UserTests : ClientFixture
 
     private User U => User.i;
 
+    protected override void Install() => User.deviceId = static () => Device;
+
     public override async Task InitializeAsync()
     {
-        User.deviceId = static () => Device;
         await base.InitializeAsync();
         NetworkMng.launchRoot = null; // the profile is local unless a test points it at the server
-    }
-
-    public override Task DisposeAsync()
-    {
-        User.deviceId = static () => Device;
-        return base.DisposeAsync();
     }
 
     private void LoadLocal()
@@ -526,24 +521,17 @@ public sealed class UserTests : ClientFixture
         meta.rq["win"] = new QuestMeta { id = "win", req = 3 };
         string? refreshed = null;
         User.refreshQuest = t => refreshed = t;
-        try
-        {
-            U.ReportAccrued("kill", 4);
-            U.ReportAccrued("kill", 3);
-            U.ReportHigh("win", 2);
-            U.ReportHigh("win", 1);
-            U.ReportHigh("unknown", 9);
-            UserData d = U.Data!;
-            Assert.Equal((7, 7), (d.dq["kill"].v, d.rq["kill"].v));
-            Assert.Equal(2, d.rq["win"].v);
-            Assert.False(d.dq.ContainsKey("win"));
-            Assert.False(d.rq.ContainsKey("unknown"));
-            Assert.Equal("unknown", refreshed);
-        }
-        finally
-        {
-            User.refreshQuest = null;
-        }
+        U.ReportAccrued("kill", 4);
+        U.ReportAccrued("kill", 3);
+        U.ReportHigh("win", 2);
+        U.ReportHigh("win", 1);
+        U.ReportHigh("unknown", 9);
+        UserData d = U.Data!;
+        Assert.Equal((7, 7), (d.dq["kill"].v, d.rq["kill"].v));
+        Assert.Equal(2, d.rq["win"].v);
+        Assert.False(d.dq.ContainsKey("win"));
+        Assert.False(d.rq.ContainsKey("unknown"));
+        Assert.Equal("unknown", refreshed);
     }
 
     [Fact]

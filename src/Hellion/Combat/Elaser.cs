@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hellion.Engine.Core;
+using Hellion.Foundation;
 using Hellion.Engine.Mathematics;
 using Hellion.Engine.Physics;
 using Hellion.Engine.Rendering;
@@ -28,7 +29,9 @@ public sealed class Elaser : Behaviour
     [NonSerialized] public int dmg;
 
     [NonSerialized] private float left;
-    [NonSerialized] private static readonly List<Collider2D> Hits = [];
+    private static List<Collider2D> Hits => Scratch.Value;
+
+    private static readonly EngineScoped<List<Collider2D>> Scratch = new(static () => []);
 
     /// <summary>Arms a blast just taken from the pool "Razor".</summary>
     public void Init(Rigidbody2D owner, ModuleData mod, string targetTag, Color color)

@@ -9,7 +9,7 @@ namespace Hellion.Combat;
 /// <summary>
 /// Base of everything that flies and can be hit: ships, asteroids and shield blockers. Holds the rotating body,
 /// the sprite with its flash material, the hit collider, the hull bar, the destruction burst and the off-screen
-/// marker, and the shared statics the battlefield publishes when a run is created.
+/// marker, and the battlefield's wiring (read from the running battlefield, so nothing is left from an earlier run).
 /// </summary>
 public abstract class FlyingObject : Behaviour
 {
@@ -17,14 +17,14 @@ public abstract class FlyingObject : Behaviour
     public const string EnTag = "en";
     public const string __Add = "_Add";
 
-    /// <summary>The battlefield of the loaded battle scene.</summary>
-    public static World? world;
+    /// <summary>The battlefield of the loaded battle scene (the running engine's <see cref="World.i"/>).</summary>
+    public static World? world => World.i;
 
     /// <summary>The battle camera.</summary>
-    public static Camera? cam;
+    public static Camera? cam => World.i?.cw?.cam;
 
     /// <summary>The player ship's root.</summary>
-    public static Transform? myShip;
+    public static Transform? myShip => World.i?.myShip is { } me && me ? me.transform : null;
 
     /// <summary>Set once when destroyed; stops markers, damage handling and firing.</summary>
     [NonSerialized] public bool isDead;

@@ -49,7 +49,15 @@ public sealed class Meta : MonoSingleton<Meta>
     public OrderedDictionary<string, LegacyMeta> legacies = new(StringComparer.Ordinal);
 
     /// <summary>Raised after tables were put in use (installed, or a sheet refreshed).</summary>
-    public static Action? onTablesChanged;
+    public static Action? onTablesChanged { get => Listeners.Value.onTablesChanged; set => Listeners.Writable.onTablesChanged = value; }
+
+    /// <summary>Who listens to the running engine's table changes.</summary>
+    private sealed class TableListeners
+    {
+        public Action? onTablesChanged;
+    }
+
+    private static readonly EngineScoped<TableListeners> Listeners = new(static () => new TableListeners());
 
     /// <summary>The tables every new holder starts with: the game's own until others are installed.</summary>
     public static GameTables Saved => _saved ??= LoadShippedLogged();

@@ -42,7 +42,9 @@ public class ShipData
     /// </summary>
     public static ShipData RandomEnemy(float add, float turn, bool isBoss) => new() { frame = RandomEnemyFrame(add, turn, isBoss).DeepClone() };
 
-    private static readonly List<ShipFrame> Candidates = [];
+    private static List<ShipFrame> Candidates => Scratch.Value;
+
+    private static readonly EngineScoped<List<ShipFrame>> Scratch = new(static () => []);
 
     /// <summary>The table row <see cref="RandomEnemy"/> draws (the same random draw), not copied and without allocating.</summary>
     public static ShipFrame RandomEnemyFrame(float add, float turn, bool isBoss)

@@ -3,6 +3,7 @@ using Hellion.Content.Scenes;
 using Hellion.Engine.Assets;
 using Hellion.Engine.Core;
 using Hellion.Engine.Locale;
+using Hellion.Foundation;
 
 namespace Hellion.Content;
 
@@ -29,7 +30,7 @@ public static class GameSetup
 
     private static void DescribeTableArt()
     {
-        if (GameEngine.Current is { } engine && Meta.HasInstance)
+        if (Runtime.Running is { } engine && Meta.HasInstance)
             TableArt.Describe(engine.Resources, new GameTables(Meta.i.ships, Meta.i.modules, Meta.i.legacies));
     }
 

@@ -3,6 +3,7 @@ using Hellion.Combat;
 using Hellion.Engine.Core;
 using Hellion.Engine.Inputs;
 using Hellion.Engine.Logging;
+using Hellion.Foundation;
 
 namespace Hellion.Content;
 
@@ -54,7 +55,7 @@ public sealed class TableReload : Behaviour
             return false;
         }
         Meta.Install(tables);
-        if (GameEngine.Current is { } engine) TableArt.Describe(engine.Resources, tables);
+        if (Runtime.Running is { } engine) TableArt.Describe(engine.Resources, tables);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "-- Tables loaded from {0}: ships={1} modules={2} legacies={3}",
             Folder, tables.Ships.Count, tables.Modules.Count, tables.Legacies.Count));
         return true;

@@ -19,17 +19,17 @@ public static class DebugEx
     /// <summary>Whether debug shapes are drawn: the developer switch of the running engine (on in development builds).</summary>
     public static bool Enabled
     {
-        get => GameEngine.Current?.Rendering.DebugLines.Enabled ?? false;
+        get => Runtime.Running?.Rendering.DebugLines.Enabled ?? false;
         set
         {
-            if (GameEngine.Current is { } e) e.Rendering.DebugLines.Enabled = value;
+            if (Runtime.Running is { } e) e.Rendering.DebugLines.Enabled = value;
         }
     }
 
     /// <summary>A world line for this frame or <paramref name="duration"/> seconds; nothing when the switch is off.</summary>
     public static void DrawLine(Vector3 from, Vector3 to, Color color, float duration = 0f)
     {
-        if (GameEngine.Current is not { } e || !e.Rendering.DebugLines.Enabled) return;
+        if (Runtime.Running is not { } e || !e.Rendering.DebugLines.Enabled) return;
         e.Rendering.DebugLines.Add(from, to, color, duration, e.Time.TimeAsDouble);
     }
 

@@ -19,19 +19,19 @@ internal sealed class EngineEvent<TDelegate> where TDelegate : Delegate
     private readonly EngineScoped<Subscribers> _subscribers = new(static () => new Subscribers());
 
     /// <summary>The running engine's subscribers, or none with no engine running.</summary>
-    public TDelegate? Handler => GameEngine.Current is null ? null : _subscribers.Value.Handler;
+    public TDelegate? Handler => Runtime.Running is null ? null : _subscribers.Value.Handler;
 
     public void Add(TDelegate? handler)
     {
         if (handler is null) return;
-        if (GameEngine.Current is null) throw new InvalidOperationException("No engine is running; create a host before subscribing to a game event");
+        if (Runtime.Running is null) throw new InvalidOperationException("No engine is running; create a host before subscribing to a game event");
         Subscribers s = _subscribers.Value;
         s.Handler = (TDelegate?)Delegate.Combine(s.Handler, handler);
     }
 
     public void Remove(TDelegate? handler)
     {
-        if (handler is null || GameEngine.Current is null) return;
+        if (handler is null || Runtime.Running is null) return;
         Subscribers s = _subscribers.Value;
         s.Handler = (TDelegate?)Delegate.Remove(s.Handler, handler);
     }

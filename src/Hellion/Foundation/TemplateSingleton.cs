@@ -5,48 +5,45 @@ using Hellion.Engine.Logging;
 namespace Hellion.Foundation;
 
 /// <summary>
-/// A singleton copied from a template on first use. Derived classes set <see cref="templatePath"/> in their own
-/// static accessor (<c>inst</c>) just before reading <see cref="instance"/>. Derived classes that override
+/// A singleton copied from a template on first use. Derived classes name their template in their own static
+/// accessor (<c>inst => InstanceFrom(TemplatePath)</c>). Derived classes that override
 /// <see cref="OnCreated"/> must call the base first. The instance is an entry of the running engine's
 /// <see cref="SingletonRegistry"/>, as a <see cref="MonoSingleton{T}"/>'s is.
 /// </summary>
 public abstract class TemplateSingleton<T> : Behaviour where T : TemplateSingleton<T>
 {
-    /// <summary>Resource path of the template that holds the instance.</summary>
-    protected static string? templatePath;
-
     [NonSerialized] public bool didInit;
 
-    /// <summary>The instance, copied from the template at <see cref="templatePath"/> on first use; null with an error log when there is none.</summary>
-    public static T? instance
+    /// <summary>The instance when there is one; none is made without a template (an error log).</summary>
+    public static T? instance => InstanceFrom(null);
+
+    /// <summary>The instance, copied from the template at <paramref name="templatePath"/> on first use; null with an error log when there is none.</summary>
+    protected static T? InstanceFrom(string? templatePath)
     {
-        get
+        T? current = Registered;
+        if (current is not null) return current;
+        if (string.IsNullOrEmpty(templatePath))
         {
-            T? current = Registered;
-            if (current is not null) return current;
-            if (string.IsNullOrEmpty(templatePath))
-            {
-                Log.Error("PrefabPath is Empty");
-                return null;
-            }
-            GameObject? template = Resources.Load<GameObject>(templatePath);
-            if (template is null)
-            {
-                Log.Error("No Prefab in '" + templatePath + "'");
-                return null;
-            }
-            GameObject copy = Instantiate(template);
-            copy.Name = copy.Name.Replace("(Clone)", string.Empty, StringComparison.Ordinal);
-            T? made = copy.GetComponent<T>();
-            if (made is null)
-            {
-                Log.Error("Template '" + templatePath + "' has no " + typeof(T).Name);
-                return null;
-            }
-            Register(made);
-            made.Init();
-            return made;
+            Log.Error("PrefabPath is Empty");
+            return null;
         }
+        GameObject? template = Resources.Load<GameObject>(templatePath);
+        if (template is null)
+        {
+            Log.Error("No Prefab in '" + templatePath + "'");
+            return null;
+        }
+        GameObject copy = Instantiate(template);
+        copy.Name = copy.Name.Replace("(Clone)", string.Empty, StringComparison.Ordinal);
+        T? made = copy.GetComponent<T>();
+        if (made is null)
+        {
+            Log.Error("Template '" + templatePath + "' has no " + typeof(T).Name);
+            return null;
+        }
+        Register(made);
+        made.Init();
+        return made;
     }
 
     public static bool HasInstance => Registered is not null;

@@ -20,7 +20,7 @@ public sealed class InitScene : Behaviour
     public const float WaitSeconds = 3f;
 
     /// <summary>Leave as soon as <see cref="preparing"/> is done (the startup benchmark's <c>--skip-logo</c>).</summary>
-    public static bool skipWait;
+    public static bool skipWait => LaunchSwitches.Current.SkipLogo;
 
     public Image? logo;
 

@@ -16,7 +16,7 @@ namespace Hellion.Game;
 public sealed class InputKeyActivity : Behaviour
 {
     /// <summary>Set by <c>--dev</c>: the developer keys are on for this launch whatever the setting says.</summary>
-    public static bool launchSwitch;
+    public static bool launchSwitch => LaunchSwitches.Current.Dev;
 
     /// <summary>The developer keys are on.</summary>
     public static bool DevEnabled => launchSwitch || Settings.Dev;

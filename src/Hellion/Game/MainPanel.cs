@@ -136,7 +136,7 @@ public sealed class MainPanel : UIScene
     /// Whether losing the window's focus may pause a fight: the launcher turns it off for runs no one plays by hand
     /// (the bot, the screen tour) and for recorded runs and their replays, whose record holds no focus changes.
     /// </summary>
-    public static bool FocusPauseAllowed { get; set; } = true;
+    public static bool FocusPauseAllowed => LaunchSwitches.Current.FocusPauseAllowed;
 
     /// <summary>
     /// The window lost the focus: a fight under way pauses on the pause panel (unless the player switched that off, or

@@ -24,8 +24,8 @@ public sealed class ModuleGauge : Behaviour
     public Image? fill_heat;
     public Color c_en = new(0.3f, 0.85f, 1f, 1f);
 
-    /// <summary>The player's ship, shared by the gauges.</summary>
-    public static Ship? myShip;
+    /// <summary>The player's ship, shared by the gauges: the running battlefield's.</summary>
+    public static Ship? myShip => World.i?.myShip is { } me && me ? me : null;
 
     [NonSerialized] public ModuleData? data;
     [NonSerialized] private int req;
@@ -33,7 +33,6 @@ public sealed class ModuleGauge : Behaviour
     public void Init(ModuleData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        if (myShip is null || !myShip) myShip = World.i?.myShip;
         fill?.gameObject.SetActive(true);
         txt_heat?.gameObject.SetActive(true);
         fill_heat?.gameObject.SetActive(true);
@@ -94,10 +93,9 @@ public sealed class ModuleGauge : Behaviour
         if (txt_heat is not null) txt_heat.text = string.Format(CultureInfo.CurrentCulture, "{0:f1}", Math.Max(0f, data.dur_remain));
         if (fill_heat is not null) fill_heat.FillAmount = data.dur_max > 0 ? 1f - data.dur_remain / data.dur_max : 1f;
         if (data.dur_remain > 0) return;
-        if (myShip is null || !myShip) myShip = World.i?.myShip;
-        if (myShip is null) return;
-        myShip.data.installed.Remove(data);
-        myShip.RefreshModules();
+        if (myShip is not { } me) return;
+        me.data.installed.Remove(data);
+        me.RefreshModules();
     }
 
     /// <summary>The charge requirement the gauge was bound with.</summary>

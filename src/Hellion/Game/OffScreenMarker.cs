@@ -15,9 +15,9 @@ namespace Hellion.Game;
 /// </summary>
 public sealed class OffScreenMarker : Behaviour
 {
-    /// <summary>The battle camera and the player's transform, shared by every marker; set on first use.</summary>
-    public static Camera? cam;
-    public static Transform? player;
+    /// <summary>The battle camera and the player's transform, shared by every marker: the running battlefield's.</summary>
+    public static Camera? cam => World.i?.cw?.cam ?? Camera.Main;
+    public static Transform? player => World.i?.myShip is { } me && me ? me.transform : null;
 
     public Transform? target;
 
@@ -94,15 +94,6 @@ public sealed class OffScreenMarker : Behaviour
         _baseColorKept = true;
     }
 
-    protected override void OnStart() => TakeStatics();
-
-    /// <summary>The battlefield's camera and player ship, once the ones held are gone (a reloaded scene).</summary>
-    private static void TakeStatics()
-    {
-        if (cam is null || !cam) cam = World.i?.cw?.cam ?? Camera.Main;
-        if ((player is null || !player) && World.i?.myShip is { } me && me) player = me.transform;
-    }
-
     protected override void OnAfterUpdate()
     {
         if (target is null || !target || !target.gameObject.ActiveInHierarchy)
@@ -111,9 +102,9 @@ public sealed class OffScreenMarker : Behaviour
             gameObject.SetActive(false);
             return;
         }
-        TakeStatics();
+        Camera? cam = OffScreenMarker.cam;
         if (cam is null || marker is null) return;
-        Vector3 from = player is not null && player ? player.Position : cam.transform.Position;
+        Vector3 from = player is { } me ? me.Position : cam.transform.Position;
         _dir = target.Position - from;
         Vector3 v = cam.WorldToViewportPoint(target.Position);
         bool onScreen = v.X > min && v.X < max && v.Y > min && v.Y < max;

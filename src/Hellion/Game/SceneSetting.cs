@@ -1,4 +1,5 @@
 using Hellion.Engine.Core;
+using Hellion.Foundation;
 
 namespace Hellion.Game;
 
@@ -13,6 +14,6 @@ public sealed class SceneSetting : Behaviour
 
     protected override void OnCreated()
     {
-        if (GameEngine.Current is { } engine) engine.TargetFrameRate = FrameRate;
+        if (Runtime.Running is { } engine) engine.TargetFrameRate = FrameRate;
     }
 }

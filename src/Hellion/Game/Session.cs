@@ -113,12 +113,6 @@ public sealed class Session : MonoSingleton<Session>
         _bonusBanked = false;
         data = SessionData.NewSession();
         data.money = GetBonus() + MoneyStartBonus();
-        if (World.i is { } w)
-        {
-            FlyingObject.myShip = w.myShip.transform;
-            FlyingObject.cam = w.cw.cam;
-            FlyingObject.world = w;
-        }
         OpenLegacyWindow();
     }
 

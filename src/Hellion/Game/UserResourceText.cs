@@ -52,5 +52,7 @@ public sealed class UserResourceText : Behaviour
         return (int)f.GetValue(data)!;
     }
 
-    private static readonly HashSet<string> s_reported = [];
+    private static HashSet<string> s_reported => Reported.Value;
+
+    private static readonly EngineScoped<HashSet<string>> Reported = new(static () => []);
 }

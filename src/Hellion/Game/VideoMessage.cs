@@ -21,14 +21,7 @@ public sealed class VideoMessage : TemplateSingleton<VideoMessage>
     public const string TemplatePath = "PrefabLibrary/VideoMessage";
 
     /// <summary>The box of this scene, made hidden on first use.</summary>
-    public static VideoMessage? inst
-    {
-        get
-        {
-            templatePath = TemplatePath;
-            return instance;
-        }
-    }
+    public static VideoMessage? inst => InstanceFrom(TemplatePath);
 
     public Image? img_head;
     public Image? img_body;

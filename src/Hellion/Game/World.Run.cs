@@ -27,7 +27,7 @@ public sealed partial class World
     public static float ChanceMoneyBonus => Run?.data.chanceMoneyBonus ?? 0;
 
     /// <summary>Kills counted by the standalone battlefield of the loaded scene.</summary>
-    public static int StandaloneKills { get; internal set; }
+    public static int StandaloneKills => i?.standaloneKills ?? 0;
 
     private void SetFightPhase()
     {
@@ -47,7 +47,7 @@ public sealed partial class World
     public static void CountKill()
     {
         if (Run is { } s) s.data.kills++;
-        else StandaloneKills++;
+        else if (i is { } w) w.standaloneKills++;
     }
 
     /// <summary>The player's ship was destroyed.</summary>

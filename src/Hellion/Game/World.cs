@@ -114,18 +114,17 @@ public sealed partial class World : Behaviour
     /// <summary>The turn of a standalone battlefield (a run's turn comes from its clock).</summary>
     [NonSerialized] public int standaloneTurn = 1;
 
+    /// <summary>Kills counted by a standalone battlefield (a run counts its own).</summary>
+    [NonSerialized] public int standaloneKills;
+
     /// <summary>The layer mask of ship and asteroid colliders for overlap queries.</summary>
     public static int ShipsMask => Layers.GetMask(LayerName);
 
     protected override void OnCreated()
     {
         SingletonScope.Register(this);
-        StandaloneKills = 0;
-        FlyingObject.world = this;
-        FlyingObject.myShip = myShip.transform;
         // the fight is heard from the player's ship: placed sounds fade with their distance from it
         if (myShip.GetComponent<Engine.Audio.AudioListener>() is null) myShip.gameObject.AddComponent<Engine.Audio.AudioListener>();
-        FlyingObject.cam = cw.cam;
         ptc_warp.gameObject.SetActive(false);
         ptc_hit_hull.Stop();
         ptc_hit_shield.Stop();
@@ -145,7 +144,6 @@ public sealed partial class World : Behaviour
     {
         if (_watchingSettings) Settings.Entry.ReducedMotion.Changed -= OnReducedMotionChanged;
         SingletonScope.Unregister(this);
-        if (ReferenceEquals(FlyingObject.world, this)) FlyingObject.world = null;
     }
 
     protected override void OnStart()

@@ -1,4 +1,5 @@
 using Hellion.Engine.Core;
+using Hellion.Foundation;
 using Hellion.Profile;
 
 namespace Hellion.Presentation;
@@ -12,8 +13,17 @@ public sealed class ActivateWithLevel : Behaviour
     public int unlockTut;
     public int unlockStage;
 
-    public static readonly List<ActivateWithLevel> tut = [];
-    public static readonly List<ActivateWithLevel> stage = [];
+    public static List<ActivateWithLevel> tut => Lists.Value.tut;
+    public static List<ActivateWithLevel> stage => Lists.Value.stage;
+
+    /// <summary>The running engine's objects shown by tutorial step and by stage reached.</summary>
+    private sealed class ByLevel
+    {
+        public readonly List<ActivateWithLevel> tut = [];
+        public readonly List<ActivateWithLevel> stage = [];
+    }
+
+    private static readonly EngineScoped<ByLevel> Lists = new(static () => new ByLevel());
 
     protected override void OnStart()
     {

@@ -3,6 +3,7 @@ using System.Globalization;
 using Hellion.Engine.Assets;
 using Hellion.Engine.Core;
 using Hellion.Engine.Logging;
+using Hellion.Foundation;
 using Hellion.Engine.Rendering;
 
 namespace Hellion.Presentation;
@@ -15,7 +16,9 @@ namespace Hellion.Presentation;
 public sealed class DirectionalAnimation : Behaviour
 {
     /// <summary>Frames by folder, then by "direction_clip_index".</summary>
-    public static readonly Dictionary<string, Dictionary<string, DataFrame>> dic = new(StringComparer.Ordinal);
+    public static Dictionary<string, Dictionary<string, DataFrame>> dic => Loaded.Value;
+
+    private static readonly EngineScoped<Dictionary<string, Dictionary<string, DataFrame>>> Loaded = new(static () => new(StringComparer.Ordinal));
 
     public SpriteRenderer? ren;
     public string dirPath = string.Empty;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hellion.Engine.Core;
 using Hellion.Engine.UI;
+using Hellion.Foundation;
 using Hellion.UI;
 
 namespace Hellion.Presentation;
@@ -14,7 +15,14 @@ public sealed class MoveByAccel : Behaviour
     public float speed = 100;
 
     /// <summary>The device's acceleration (phones install it; none on the desktop).</summary>
-    public static Func<Vector2>? Acceleration { get; set; }
+    public static Func<Vector2>? Acceleration { get => Installed.Value.Acceleration; set => Installed.Writable.Acceleration = value; }
+
+    private sealed class Sensor
+    {
+        public Func<Vector2>? Acceleration;
+    }
+
+    private static readonly EngineScoped<Sensor> Installed = new(static () => new Sensor());
 
     [NonSerialized] private Vector2 _origin;
 

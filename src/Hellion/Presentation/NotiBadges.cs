@@ -12,7 +12,9 @@ namespace Hellion.Presentation;
 /// <summary>Notification badges by name ("btn_mailbox", "daily", "repeating", "quest"): a count (or "!!" from 100), or a plain "!"; they hop every 3 s while shown.</summary>
 public sealed class NotiBadges : Behaviour
 {
-    public static readonly Dictionary<string, NotiBadges> dic = new(StringComparer.Ordinal);
+    public static Dictionary<string, NotiBadges> dic => Badges.Value;
+
+    private static readonly EngineScoped<Dictionary<string, NotiBadges>> Badges = new(static () => new(StringComparer.Ordinal));
 
     public Text? txt_cnt;
     [NonSerialized] public Vector3 oriPos;

@@ -1,4 +1,5 @@
 using Hellion.Engine.Core;
+using Hellion.Foundation;
 
 namespace Hellion.Presentation;
 
@@ -6,7 +7,14 @@ namespace Hellion.Presentation;
 public sealed class SetInactiveInEditor : Behaviour
 {
     /// <summary>Whether this is a development build; the host sets it.</summary>
-    public static Func<bool> IsDevelopment { get; set; } = static () => false;
+    public static Func<bool> IsDevelopment { get => Installed.Value.IsDevelopment; set => Installed.Writable.IsDevelopment = value; }
+
+    private sealed class Build
+    {
+        public Func<bool> IsDevelopment = static () => false;
+    }
+
+    private static readonly EngineScoped<Build> Installed = new(static () => new Build());
 
     protected override void OnStart()
     {

@@ -56,7 +56,7 @@ public sealed class BGM : MonoSingletonDontDestroyed<BGM>
         lowPassFilter = GetComponent<AudioLowPassFilter>() ?? gameObject.AddComponent<AudioLowPassFilter>();
         lowPassFilter.CutoffFrequency = OpenCutoff;
         FollowSettings();
-        draws = new RandomSource((GameEngine.Current?.Options.Seed ?? 1) ^ DrawSeedMark);
+        draws = new RandomSource((Runtime.Running?.Options.Seed ?? 1) ^ DrawSeedMark);
     }
 
     protected override void OnEnabled()

@@ -82,7 +82,7 @@ public sealed class CloudIdentity
             }
         }
         // An older build kept the key among the settings: the server may know it only by its hash, so it is sent once more.
-        string legacy = GameEngine.Current is null ? string.Empty : Prefs.GetString(User.CloudKeyKey);
+        string legacy = Runtime.Running is null ? string.Empty : Prefs.GetString(User.CloudKeyKey);
         var identity = legacy.Length >= 16
             ? new CloudIdentity(legacy, confirmed: false, path)
             : new CloudIdentity(Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32)), confirmed: false, path);

@@ -10,17 +10,26 @@ namespace Hellion.Profile;
 /// </summary>
 public static class HostActions
 {
+    /// <summary>The actions the host installed in the running engine (the defaults until it does).</summary>
+    private sealed class Actions
+    {
+        public Action<string> OpenAddress = DefaultOpen;
+        public Func<string?> SaveScreenshot = DefaultScreenshot;
+    }
+
+    private static readonly EngineScoped<Actions> Installed = new(static () => new Actions());
+
     /// <summary>Opens a web or mail address in the system's handler; the host tells the player when none opens.</summary>
-    public static Action<string> OpenAddress { get; set; } = DefaultOpen;
+    public static Action<string> OpenAddress { get => Installed.Value.OpenAddress; set => Installed.Writable.OpenAddress = value; }
 
     /// <summary>Saves a screenshot of the next drawn frame and returns its full path, or null when the host cannot.</summary>
-    public static Func<string?> SaveScreenshot { get; set; } = DefaultScreenshot;
+    public static Func<string?> SaveScreenshot { get => Installed.Value.SaveScreenshot; set => Installed.Writable.SaveScreenshot = value; }
 
     /// <summary>One pulse of the vibration service: skipped while the player switched vibration off.</summary>
     public static void Vibrate(float strength = 0.6f, float seconds = 0.15f)
     {
         if (Settings.NoVibrate) return;
-        if (Engine.Core.GameEngine.Current is null) return;
+        if (Runtime.Running is null) return;
         Application.Vibrate(Math.Clamp(strength, 0f, 1f), Math.Clamp(seconds, 0f, 2f));
     }
 

@@ -32,11 +32,20 @@ public sealed class Localizing : MonoSingletonDontDestroyed<Localizing>
     /// <summary>The lines of the last download.</summary>
     [NonSerialized] public List<string> list = [];
 
+    /// <summary>The running engine's text tables.</summary>
+    private sealed class Tables
+    {
+        public Dictionary<string, Dictionary<string, string>> all = new(StringComparer.Ordinal);
+        public Dictionary<string, string> cur = new(StringComparer.Ordinal);
+    }
+
+    private static readonly EngineScoped<Tables> Loaded = new(static () => new Tables());
+
     /// <summary>Language name → key → text.</summary>
-    public static Dictionary<string, Dictionary<string, string>> all = new(StringComparer.Ordinal);
+    public static Dictionary<string, Dictionary<string, string>> all { get => Loaded.Value.all; set => Loaded.Writable.all = value; }
 
     /// <summary>The selected language's map (empty when the table has no such column).</summary>
-    public static Dictionary<string, string> cur = new(StringComparer.Ordinal);
+    public static Dictionary<string, string> cur { get => Loaded.Value.cur; set => Loaded.Writable.cur = value; }
 
     /// <summary>The first instance registers and is kept across scenes; a later one destroys its object.</summary>
     protected override void OnCreated()

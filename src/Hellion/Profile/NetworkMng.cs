@@ -33,18 +33,27 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
     public static readonly IReadOnlyList<string> DeviceFunctions = ["user-load", "user-save", "user-backup", "user-isNickOK", "user-counter"];
 
     /// <summary>The base address given with --cloud for this run, before the stored setting and the built-in ones.</summary>
-    public static string? launchRoot;
+    public static string? launchRoot { get => LaunchSwitches.Current.Cloud; set => LaunchSwitches.Writable.Cloud = value; }
+
+    /// <summary>What the platform, the window manager and tests install for the cloud client in the running engine, and whether its overlay is up.</summary>
+    private sealed class Hooks
+    {
+        public Action<string?> loadingOverlay = GameOverlay;
+        public Func<NetworkReachability>? reachabilitySource;
+        public Func<bool> isMobilePlatform = static () => false;
+        public bool overlayUp;
+    }
+
+    private static readonly EngineScoped<Hooks> Installed = new(static () => new Hooks());
 
     /// <summary>Where the loading overlay is shown (text; empty shows a tip) and hidden (null): the game's overlay unless a test installs another.</summary>
-    public static Action<string?> loadingOverlay = GameOverlay;
-
-    private static bool _overlayUp;
+    public static Action<string?> loadingOverlay { get => Installed.Value.loadingOverlay; set => Installed.Writable.loadingOverlay = value; }
 
     /// <summary>The reachability every new client reads, when a platform or a test installs one; none gives the desktop probe.</summary>
-    public static Func<NetworkReachability>? reachabilitySource;
+    public static Func<NetworkReachability>? reachabilitySource { get => Installed.Value.reachabilitySource; set => Installed.Writable.reachabilitySource = value; }
 
     /// <summary>True on phone platforms, where the release address is always used.</summary>
-    public static Func<bool> isMobilePlatform = static () => false;
+    public static Func<bool> isMobilePlatform { get => Installed.Value.isMobilePlatform; set => Installed.Writable.isMobilePlatform = value; }
 
     private sealed class Pending
     {
@@ -129,7 +138,7 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
                 return WithSlash(root_rel);
             }
             if (Chosen(launchRoot, "--cloud") is { } given) return given;
-            if (GameEngine.Current is not null && Chosen(Prefs.GetString(CloudUrlKey), CloudUrlKey) is { } stored) return stored;
+            if (Runtime.Running is not null && Chosen(Prefs.GetString(CloudUrlKey), CloudUrlKey) is { } stored) return stored;
             return WithSlash(isTestServer ? root_dev : root_rel);
         }
     }
@@ -223,7 +232,7 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
         if (function is not null && fields is not null)
         {
             CloudIdentity identity = CloudIdentity.Current;
-            string claim = GameEngine.Current is null ? string.Empty : Prefs.GetString(CloudClaimKey).Trim();
+            string claim = Runtime.Running is null ? string.Empty : Prefs.GetString(CloudClaimKey).Trim();
             if (!identity.Confirmed || claim.Length > 0) fields = [.. fields, ("key", identity.Key)];
             if (claim.Length > 0) fields = [.. fields, ("claim", claim)];
         }
@@ -277,14 +286,14 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
     /// </summary>
     private void Learn(WebRequest r)
     {
-        if (r.ResponseHeaders.TryGetValue(CloudSignature.TimeHeader, out string? told) && GameEngine.Current is not null
+        if (r.ResponseHeaders.TryGetValue(CloudSignature.TimeHeader, out string? told) && Runtime.Running is not null
             && long.TryParse(told, NumberStyles.None, CultureInfo.InvariantCulture, out long serverMs))
         {
             long ahead = serverMs - (long)Runtime.Engine.Clock.UtcNow.ToLong();
             _serverAheadMs = Math.Abs(ahead) > 30_000 ? ahead : 0;
         }
         string? function = DeviceFunction(r.Url);
-        if (function is null || GameEngine.Current is null) return;
+        if (function is null || Runtime.Running is null) return;
         if (r.Success && function != "user-load")
         {
             CloudIdentity.Current.Confirm();
@@ -488,12 +497,12 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
         if (text is null)
         {
             // Hiding an overlay that was never shown must not build one.
-            if (!_overlayUp) return;
-            _overlayUp = false;
+            if (!Installed.Value.overlayUp) return;
+            Installed.Writable.overlayUp = false;
             Hellion.UI.Loading.inst?.Hide();
             return;
         }
-        _overlayUp = true;
+        Installed.Writable.overlayUp = true;
         Hellion.UI.Loading.inst?.Show(text);
     }
 }

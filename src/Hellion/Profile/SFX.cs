@@ -30,8 +30,16 @@ public sealed class SFX : MonoSingletonDontDestroyed<SFX>
     /// <summary>Voices of the interface's sounds (a press over a notice).</summary>
     public const int InterfaceVoices = 2;
 
-    private static readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
-    private static ResourceRegistry? _clipsOf;
+    /// <summary>The running engine's clips by name: every clip of its registry listed once, each loaded on first play.</summary>
+    private sealed class ClipCache
+    {
+        public readonly Dictionary<string, AudioClip?> byName = new(StringComparer.Ordinal);
+        public bool indexed;
+    }
+
+    private static readonly EngineScoped<ClipCache> Clips = new(static () => new ClipCache());
+
+    private static Dictionary<string, AudioClip?> _clips => Clips.Value.byName;
 
     [NonSerialized] public AudioSource[] audios = [];
     [NonSerialized] public int length;
@@ -193,13 +201,12 @@ public sealed class SFX : MonoSingletonDontDestroyed<SFX>
 
     private static void IndexClips()
     {
-        ResourceRegistry registry = Resources.Registry;
-        if (ReferenceEquals(registry, _clipsOf)) return;
-        _clipsOf = registry;
-        _clips.Clear();
-        foreach (string path in registry.Paths)
+        ClipCache cache = Clips.Value;
+        if (cache.indexed) return;
+        cache.indexed = true;
+        foreach (string path in Resources.Registry.Paths)
         {
-            if (path.StartsWith(Folder, StringComparison.Ordinal) && path.Length > Folder.Length) _clips[path[Folder.Length..]] = null;
+            if (path.StartsWith(Folder, StringComparison.Ordinal) && path.Length > Folder.Length) cache.byName[path[Folder.Length..]] = null;
         }
     }
 }

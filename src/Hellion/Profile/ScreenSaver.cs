@@ -117,14 +117,14 @@ public sealed class ScreenSaver : Behaviour
         isActive = b;
         dim?.gameObject.SetActive(b);
         SetClicked(0);
-        GameEngine? engine = GameEngine.Current;
+        GameEngine? engine = Runtime.Running;
         if (engine is null) return;
         engine.TargetFrameRate = b ? DimmedFrameRate : Settings.FrameRate;
     }
 
     private void RefreshTexts()
     {
-        if (GameEngine.Current is not { } engine) return;
+        if (Runtime.Running is not { } engine) return;
         if (txt_time is not null) txt_time.text = engine.Clock.Now.ToString("HH:mm:ss", CultureInfo.InvariantCulture);
         if (txt_battery is not null)
         {

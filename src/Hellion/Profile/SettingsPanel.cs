@@ -356,7 +356,7 @@ public sealed class SettingsPanel : UIWindow
 
     public void _FrameRateDown() => _FrameRate(-1);
 
-    private static GameEngine Runtime() => GameEngine.Current ?? throw new InvalidOperationException("No engine is running");
+    private static GameEngine Runtime() => Foundation.Runtime.Engine;
 
     private void RefreshFrameRate()
     {

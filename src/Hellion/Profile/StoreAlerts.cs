@@ -28,5 +28,5 @@ public static class StoreAlerts
 
     private static void OnRecovered() => Later(() => Notices.Toast(SavedAgainKey.L()));
 
-    private static void Later(Action show) => GameEngine.Current?.MainThread.Post(_ => show(), null);
+    private static void Later(Action show) => Runtime.Running?.MainThread.Post(_ => show(), null);
 }

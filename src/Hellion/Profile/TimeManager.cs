@@ -116,7 +116,7 @@ public sealed class TimeManager : MonoSingleton<TimeManager>
     {
         if (_timeScaler.Count == 0) return;
         _timeScaler.Clear();
-        if (GameEngine.Current is not null) Time.TimeScale = 1f;
+        if (Runtime.Running is not null) Time.TimeScale = 1f;
     }
 
     private bool DropDestroyedRequesters()

@@ -43,20 +43,33 @@ public sealed class User : MonoSingletonDontDestroyed<User>
 
     private static readonly Regex NickPattern = new(@"^[\p{L}\p{N}ぁ-んァ-ン一-龯가-힣々〆ヵヶ]{1,14}$", RegexOptions.CultureInvariant);
 
+    /// <summary>What the host, the windows and tests install for the profile in the running engine.</summary>
+    private sealed class Hooks
+    {
+        public Func<bool> isDevelopmentBuild = static () => Application.IsDevelopmentBuild;
+        public Func<string> deviceId = static () => SystemInfo.DeviceUniqueIdentifier;
+        public Action<string, string, int> queueRewardMessage = static (text, key, n) => Notices.Toast(text + " +" + n.ToString(CultureInfo.InvariantCulture) + " " + key);
+        public Action<string, string?, bool, int, Func<string, bool>>? openTextInput;
+        public Action? closeTextInput;
+        public Action<string>? refreshQuest;
+    }
+
+    private static readonly EngineScoped<Hooks> Installed = new(static () => new Hooks());
+
     /// <summary>Whether the application runs in the development environment (where the fresh-record options apply).</summary>
-    public static Func<bool> isDevelopmentBuild = static () => Application.IsDevelopmentBuild;
+    public static Func<bool> isDevelopmentBuild { get => Installed.Value.isDevelopmentBuild; set => Installed.Writable.isDevelopmentBuild = value; }
 
     /// <summary>The device's unique identifier (the platform's; tests may install another).</summary>
-    public static Func<string> deviceId = static () => SystemInfo.DeviceUniqueIdentifier;
+    public static Func<string> deviceId { get => Installed.Value.deviceId; set => Installed.Writable.deviceId = value; }
 
     /// <summary>Queues a reward message (text, resource key, amount); the message windows install theirs here.</summary>
-    public static Action<string, string, int> queueRewardMessage = static (text, key, n) => Notices.Toast(text + " +" + n.ToString(CultureInfo.InvariantCulture) + " " + key);
+    public static Action<string, string, int> queueRewardMessage { get => Installed.Value.queueRewardMessage; set => Installed.Writable.queueRewardMessage = value; }
 
     /// <summary>Opens a text-input window (title, placeholder, can cancel, limit, on confirm) instead of the game's prompt.</summary>
-    public static Action<string, string?, bool, int, Func<string, bool>>? openTextInput;
+    public static Action<string, string?, bool, int, Func<string, bool>>? openTextInput { get => Installed.Value.openTextInput; set => Installed.Writable.openTextInput = value; }
 
     /// <summary>Closes the text-input window after an accepted name.</summary>
-    public static Action? closeTextInput;
+    public static Action? closeTextInput { get => Installed.Value.closeTextInput; set => Installed.Writable.closeTextInput = value; }
 
     public bool isUsingServer;
     public bool isCryptClient;
@@ -77,7 +90,7 @@ public sealed class User : MonoSingletonDontDestroyed<User>
     [NonSerialized] public readonly Dictionary<string, Action<BigNumber>> onAddResourceBig = new(StringComparer.Ordinal);
 
     /// <summary>Asks the quest windows to refresh their item of a quest id; the quest windows install theirs here.</summary>
-    public static Action<string>? refreshQuest;
+    public static Action<string>? refreshQuest { get => Installed.Value.refreshQuest; set => Installed.Writable.refreshQuest = value; }
 
     [NonSerialized] public Action? onChangeNick;
     [NonSerialized] public Action? onChangeEXP;
@@ -101,7 +114,7 @@ public sealed class User : MonoSingletonDontDestroyed<User>
     {
         get
         {
-            string v = GameEngine.Current is null ? string.Empty : Prefs.GetString(SavePasswordKey);
+            string v = Runtime.Running is null ? string.Empty : Prefs.GetString(SavePasswordKey);
             return v.Length > 0 ? v : DefaultSavePassword;
         }
     }
@@ -111,7 +124,7 @@ public sealed class User : MonoSingletonDontDestroyed<User>
         base.Init();
         dt_lastFocused = TimeEx.Now;
         // The scene settings of the profile object come from the player's settings here.
-        if (GameEngine.Current is not null)
+        if (Runtime.Running is not null)
         {
             isCryptClient |= Prefs.GetInt(CryptKey) != 0;
             isUsingServer |= !string.IsNullOrWhiteSpace(NetworkMng.launchRoot) || Prefs.GetString(NetworkMng.CloudUrlKey).Length > 0;

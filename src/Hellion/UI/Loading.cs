@@ -19,8 +19,6 @@ public sealed class Loading : Behaviour
     /// <summary>The tip keys a text-less loading shows, one at random.</summary>
     public static readonly string[] TipKeys = ["Tip0", "Tip1", "Tip2", "Tip3", "Tip4", "Tip5"];
 
-    private static readonly InstanceSlot<Loading> Slot = new();
-
     public GameObject? go;
     public Text? txt;
     public Transform? circle;
@@ -33,11 +31,11 @@ public sealed class Loading : Behaviour
     public float spin = -240;
 
     /// <summary>The overlay, made on first use.</summary>
-    public static Loading? inst => Slot.Value ?? UiTemplate.Make<Loading>(TemplatePath, "Loading", keep: true);
+    public static Loading? inst => SingletonScope.Live<Loading>() ?? UiTemplate.Make<Loading>(TemplatePath, "Loading", keep: true);
 
     protected override void OnCreated()
     {
-        Slot.Set(this);
+        SingletonScope.Register(this);
         Hide();
     }
 

@@ -2,6 +2,7 @@ using Hellion.Engine.Assets;
 using Hellion.Engine.Core;
 using Hellion.Engine.Logging;
 using Hellion.Engine.UI.Widgets;
+using Hellion.Foundation;
 using Text = Hellion.Engine.UI.Text;
 
 namespace Hellion.UI;
@@ -15,8 +16,6 @@ public sealed class PopInput : Behaviour, IBackKeyTarget
 {
     public const string TemplatePath = "PrefabLibrary/PopInput";
 
-    private static readonly InstanceSlot<PopInput> Slot = new();
-
     public GameObject? box;
     public Text? txt_title;
     public InputField? input;
@@ -28,8 +27,8 @@ public sealed class PopInput : Behaviour, IBackKeyTarget
     {
         get
         {
-            if (Slot.Value is { } live) return live;
-            PopInput? made = Slot.Set(UiTemplate.Make<PopInput>(TemplatePath, "PopInput", keep: true));
+            if (SingletonScope.Live<PopInput>() is { } live) return live;
+            PopInput? made = SingletonScope.Keep(UiTemplate.Make<PopInput>(TemplatePath, "PopInput", keep: true));
             made?.box?.SetActive(false);
             return made;
         }

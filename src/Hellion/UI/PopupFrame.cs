@@ -120,6 +120,6 @@ public abstract class PopupFrame : Behaviour
         gameObject.SetActive(false);
     }
 
-    protected static T? Make<T>(string path, InstanceSlot<T> slot) where T : PopupFrame =>
-        slot.Value ?? slot.Set(UiTemplate.Make<T>(path, typeof(T).Name, keep: true));
+    protected static T? Make<T>(string path) where T : PopupFrame =>
+        SingletonScope.Live<T>() ?? SingletonScope.Keep(UiTemplate.Make<T>(path, typeof(T).Name, keep: true));
 }

@@ -4,6 +4,7 @@ using Hellion.Engine.Core;
 using Hellion.Engine.Logging;
 using Hellion.Engine.UI;
 using Hellion.Engine.UI.Widgets;
+using Hellion.Foundation;
 using Text = Hellion.Engine.UI.Text;
 
 namespace Hellion.UI;
@@ -16,8 +17,6 @@ public sealed class RewardMsg : Behaviour, IBackKeyTarget
 {
     public const string TemplatePath = "PrefabLibrary/RewardMsg";
 
-    private static readonly InstanceSlot<RewardMsg> Slot = new();
-
     public GameObject? frame;
     public Text? txt;
     public Text? txt_rsc;
@@ -28,7 +27,7 @@ public sealed class RewardMsg : Behaviour, IBackKeyTarget
 
     [NonSerialized] public readonly List<DataRewardMsg> queue = [];
 
-    public static RewardMsg? inst => Slot.Value ?? Slot.Set(UiTemplate.Make<RewardMsg>(TemplatePath, "RewardMsg", keep: true, active: false));
+    public static RewardMsg? inst => SingletonScope.Live<RewardMsg>() ?? SingletonScope.Keep(UiTemplate.Make<RewardMsg>(TemplatePath, "RewardMsg", keep: true, active: false));
 
     public void Enqueue(string s, string t, int c) => Enqueue(s, t, (long)c);
 

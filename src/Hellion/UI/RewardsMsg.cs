@@ -3,6 +3,7 @@ using Hellion.Engine.Assets;
 using Hellion.Engine.Core;
 using Hellion.Engine.Logging;
 using Hellion.Engine.Mathematics;
+using Hellion.Foundation;
 using Text = Hellion.Engine.UI.Text;
 
 namespace Hellion.UI;
@@ -11,8 +12,6 @@ namespace Hellion.UI;
 public sealed class RewardsMsg : Behaviour, IBackKeyTarget
 {
     public const string TemplatePath = "PrefabLibrary/RewardsMsg";
-
-    private static readonly InstanceSlot<RewardsMsg> Slot = new();
 
     public Text? txt;
     public Transform? tr_content;
@@ -23,8 +22,8 @@ public sealed class RewardsMsg : Behaviour, IBackKeyTarget
     {
         get
         {
-            if (Slot.Value is { } live) return live;
-            RewardsMsg? made = Slot.Set(UiTemplate.Make<RewardsMsg>(TemplatePath, "RewardsMsg", keep: true, active: false));
+            if (SingletonScope.Live<RewardsMsg>() is { } live) return live;
+            RewardsMsg? made = SingletonScope.Keep(UiTemplate.Make<RewardsMsg>(TemplatePath, "RewardsMsg", keep: true, active: false));
             if (made?.tr_content is not null) made.items = made.tr_content.gameObject.GetComponentsInChildren<ItemSlot>(true);
             return made;
         }

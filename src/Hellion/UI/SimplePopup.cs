@@ -8,9 +8,7 @@ public sealed class SimplePopup : PopupFrame
 {
     public const string TemplatePath = "PrefabLibrary/SimplePopup";
 
-    private static readonly InstanceSlot<SimplePopup> Slot = new();
-
-    public static SimplePopup? i => Make(TemplatePath, Slot);
+    public static SimplePopup? i => Make<SimplePopup>(TemplatePath);
 
     public void Show(string? titleText, Sprite? spr, string? desc, float remain, Vector2? at = null) => Open(titleText, spr, desc, remain, at);
 }

@@ -26,7 +26,7 @@ public sealed class ToastGroup : TemplateSingleton<ToastGroup>
     public Text[] txts = [];
 
     /// <summary>The slot the next toast uses.</summary>
-    public static int idx;
+    public static int idx { get => Installed.Value.idx; set => Installed.Writable.idx = value; }
 
     public Color color_txt = UiPalette.Notice;
     public Color color_alert_txt = UiPalette.Alert;
@@ -38,17 +38,19 @@ public sealed class ToastGroup : TemplateSingleton<ToastGroup>
     [NonSerialized] private WaitForSecondsRealtime? _waitAlert;
 
     /// <summary>Plays the toast's sound ("beep"); the game's effect player unless replaced.</summary>
-    public static Action<string>? PlaySound { get; set; } = static name => SFX.i.Play(name);
+    public static Action<string>? PlaySound { get => Installed.Value.PlaySound; set => Installed.Writable.PlaySound = value; }
+
+    /// <summary>The running engine's toast sound and the slot of its next toast.</summary>
+    private sealed class Strip
+    {
+        public Action<string>? PlaySound = static name => SFX.i.Play(name);
+        public int idx;
+    }
+
+    private static readonly EngineScoped<Strip> Installed = new(static () => new Strip());
 
     /// <summary>The strip, made on first use.</summary>
-    public static ToastGroup? inst
-    {
-        get
-        {
-            templatePath = TemplatePath;
-            return instance;
-        }
-    }
+    public static ToastGroup? inst => InstanceFrom(TemplatePath);
 
     public override void Init()
     {

@@ -7,10 +7,8 @@ public sealed class Tooltip : PopupFrame
 {
     public const string TemplatePath = "PrefabLibrary/Tooltip";
 
-    private static readonly InstanceSlot<Tooltip> Slot = new();
-
     /// <summary>The tooltip, made on first use.</summary>
-    public static Tooltip? i => Make(TemplatePath, Slot);
+    public static Tooltip? i => Make<Tooltip>(TemplatePath);
 
     public void Show(string? titleText, Sprite? spr, string? desc) => Open(titleText, spr, desc, 0, null);
 

@@ -2,6 +2,7 @@ using Hellion.Engine.Assets;
 using Hellion.Engine.Core;
 using Hellion.Engine.UI;
 using Hellion.Engine.UI.Events;
+using Hellion.Foundation;
 
 namespace Hellion.UI;
 
@@ -10,9 +11,19 @@ public sealed class TooltipOrPopUp : UIBehaviour, IPointerEnterHandler, IPointer
 {
     public GameObject? target;
 
-    public static string? title;
-    public static string? content;
-    public static Sprite? sprite;
+    /// <summary>The tip on show in the running engine, saved by the sources on pointer enter.</summary>
+    private sealed class Tip
+    {
+        public string? title;
+        public string? content;
+        public Sprite? sprite;
+    }
+
+    private static readonly EngineScoped<Tip> Saved = new(static () => new Tip());
+
+    public static string? title { get => Saved.Value.title; set => Saved.Writable.title = value; }
+    public static string? content { get => Saved.Value.content; set => Saved.Writable.content = value; }
+    public static Sprite? sprite { get => Saved.Value.sprite; set => Saved.Writable.sprite = value; }
 
     public static void SaveTip(string? t, Sprite? s, string? c)
     {

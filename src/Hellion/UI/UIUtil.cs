@@ -23,7 +23,14 @@ public sealed class UIUtil : MonoSingleton<UIUtil>
     [NonSerialized] private int clickCount;
 
     /// <summary>Overrides the reachability check (tests, platforms); none asks the cloud client's watch, and with no client the device counts as reachable.</summary>
-    public static Func<bool>? InternetReachable { get; set; }
+    public static Func<bool>? InternetReachable { get => Installed.Value.InternetReachable; set => Installed.Writable.InternetReachable = value; }
+
+    private sealed class Reachability
+    {
+        public Func<bool>? InternetReachable;
+    }
+
+    private static readonly EngineScoped<Reachability> Installed = new(static () => new Reachability());
 
     public static bool IsInternetReachable()
     {

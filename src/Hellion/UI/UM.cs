@@ -32,13 +32,11 @@ namespace Hellion.UI;
 /// </remarks>
 public sealed class UM : Behaviour
 {
-    private static readonly InstanceSlot<UM> Slot = new();
-
     /// <summary>The manager of the running engine, or null.</summary>
-    public static UM? i => Slot.Value;
+    public static UM? i => SingletonScope.Live<UM>();
 
     /// <summary>Whether the game runs on a phone (shortcut labels hidden, the 1280 × 720 reference). The desktop build says no.</summary>
-    public static bool MobilePlatform { get; set; }
+    public static bool MobilePlatform => LaunchSwitches.Current.MobilePlatform;
 
     [NonSerialized] public Canvas? canvas;
 
@@ -79,7 +77,7 @@ public sealed class UM : Behaviour
 
     protected override void OnCreated()
     {
-        Slot.Set(this);
+        SingletonScope.Register(this);
         canvas = gameObject.GetComponent<Canvas>();
         if (gameObject.GetComponent<CanvasScaler>() is { } scaler)
         {
@@ -107,7 +105,7 @@ public sealed class UM : Behaviour
 
     protected override void OnDestroyed()
     {
-        Slot.Clear(this);
+        SingletonScope.Unregister(this);
     }
 
     /// <summary>Adds every window and scene of the loaded scenes (inactive ones too) that is not listed yet.</summary>
@@ -272,7 +270,7 @@ public sealed class UM : Behaviour
         EventGuard.Raise(onQuitAsked, "UM.onQuitAsked");
     }
 
-    private static void QuitApplication() => GameEngine.Current?.Quit();
+    private static void QuitApplication() => Runtime.Running?.Quit();
 
     /// <summary>Tap feedback: a short vibration (service permitting) and, at full time scale, one particle of <see cref="touchFX"/> at the pointer.</summary>
     public void MakeTouchEffect()
@@ -287,7 +285,14 @@ public sealed class UM : Behaviour
     }
 
     /// <summary>The vibration of a tap (milliseconds); the device's rumble, which stays still when the player switched vibration off.</summary>
-    public static Action<int>? Vibration { get; set; } = static ms => HostActions.Vibrate(0.3f, ms / 1000f);
+    public static Action<int>? Vibration { get => Installed.Value.Vibration; set => Installed.Writable.Vibration = value; }
+
+    private sealed class Haptics
+    {
+        public Action<int>? Vibration = static ms => HostActions.Vibrate(0.3f, ms / 1000f);
+    }
+
+    private static readonly EngineScoped<Haptics> Installed = new(static () => new Haptics());
 
     /// <summary>Gives the keyboard/gamepad selection to the first control of the top message box, else of the top window, unless it already is inside it.</summary>
     public void FocusTop()

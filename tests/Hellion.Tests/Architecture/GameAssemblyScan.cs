@@ -115,6 +115,16 @@ internal static class GameAssemblyScan
         return found;
     }
 
+    /// <summary>The game's types (outer ones, by name) whose code calls <paramref name="target"/>.</summary>
+    public static SortedSet<string> Callers(MethodInfo target)
+    {
+        var found = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (Type type in Types())
+            foreach (MethodBase method in Methods(type))
+                if (IlMembers(method).Any(m => m == target)) found.Add(Outer(type).Name);
+        return found;
+    }
+
     private static bool SameDefinition(Type a, Type b) =>
         a.IsGenericType && b.IsGenericType && a.GetGenericTypeDefinition() == b.GetGenericTypeDefinition();
 

@@ -2,72 +2,24 @@ namespace Hellion.Tests.Architecture;
 
 /// <summary>
 /// The game's state kept in static fields, read from the compiled game: what a static holds outlives the engine that
-/// set it, so one run or test leaks into the next unless something resets it by hand. Today's ones are listed as
-/// debts, each with what it holds; a new one fails with its name (a shared object belongs in the engine's
-/// <c>SingletonRegistry</c>, see <c>docs/runtime.md</c>).
+/// set it, so one run or test leaks into the next unless something resets it by hand. A shared object, hook, wiring,
+/// switch or bit of run state belongs in the engine's <c>SingletonRegistry</c> (see <c>docs/runtime.md</c>), so the
+/// lists here are an allow-list: caches of values made from code, marked kept, and the few debts still being paid,
+/// marked debt. A new static fails with its name; one that is gone must leave the list.
 /// </summary>
 public sealed class MutableStaticsTests
 {
-    private const string FightWiring = "debt: the fight's wiring, set by each run's objects (World, the player's ship)";
-    private const string Hook = "debt: a hook that hosts and tests swap; outlives the engine that installed it";
-    private const string LaunchSwitch = "debt: a switch of this launch, set by the host from the command line";
-    private const string RunState = "debt: state of one run kept across runs";
+    private const string BeforeTheEngine = "debt: the launcher puts a designer's tables in use before it makes the engine (the assets describe their hulls)";
 
     /// <summary>Static fields that can be written after start-up (not const, not readonly), with why each is there.</summary>
     private static readonly Dictionary<string, string> KnownMutableStatics = new(StringComparer.Ordinal)
     {
-        ["FlyingObject.world"] = FightWiring + "; written in two places, cleared in one",
-        ["FlyingObject.cam"] = FightWiring,
-        ["FlyingObject.myShip"] = FightWiring,
-        ["OffScreenMarker.cam"] = FightWiring,
-        ["OffScreenMarker.player"] = FightWiring,
-        ["ModuleGauge.myShip"] = FightWiring,
-        ["SWBomgbing.DAMAGE"] = RunState + ": each bomber shot sets it, so it also changes earlier shots still warning",
-        ["World.StandaloneKills (property)"] = RunState + ": kills of the standalone battlefield",
-        ["ToastGroup.idx"] = RunState + ": the slot of the next toast",
-        ["TooltipOrPopUp.title"] = RunState + ": the text of the tooltip on show",
-        ["TooltipOrPopUp.content"] = RunState + ": the text of the tooltip on show",
-        ["TooltipOrPopUp.sprite"] = RunState + ": the picture of the tooltip on show",
-        ["NetworkMng._overlayUp"] = RunState + ": whether the loading overlay is up",
-        ["Meta._saved"] = RunState + ": the tables every new holder starts with, replaced by Install",
-        ["Localizing.all"] = RunState + ": the text tables of every language, replaced on load",
-        ["Localizing.cur"] = RunState + ": the text table of the current language",
-        ["SFX._clipsOf"] = "debt: the resource registry the clip cache was filled from, compared by hand to notice a new engine",
-        ["TemplateSingleton`1.templatePath"] = "debt: the template's resource path, set by each derived type's accessor before the first read",
-        ["ShowcaseArt._hull"] = "debt: a texture of the rendering showcase, made on first use and kept",
-        ["ShowcaseArt._rock"] = "debt: a texture of the rendering showcase, made on first use and kept",
-        ["ShowcaseArt._tile"] = "debt: a texture of the rendering showcase, made on first use and kept",
-        ["ShowcaseArt._white"] = "debt: a texture of the rendering showcase, made on first use and kept",
-        ["ShowcaseArt._panel"] = "debt: a texture of the rendering showcase, made on first use and kept",
-        ["InitScene.skipWait"] = LaunchSwitch + " (--skip-logo)",
-        ["InputKeyActivity.launchSwitch"] = LaunchSwitch + " (--dev)",
-        ["MainPanel.FocusPauseAllowed (property)"] = LaunchSwitch + " (no focus pause in bot, screen-tour, recorded or replayed runs)",
-        ["NetworkMng.launchRoot"] = LaunchSwitch + " (--cloud)",
-        ["TableReload.Folder (property)"] = LaunchSwitch + " (--tables)",
-        ["UM.MobilePlatform (property)"] = LaunchSwitch + ": the platform's kind",
-        ["WindowsShowcaseDriver.StepSeconds (property)"] = LaunchSwitch + ": the showcase's pace",
-        ["HostActions.OpenAddress (property)"] = Hook,
-        ["HostActions.SaveScreenshot (property)"] = Hook,
-        ["User.isDevelopmentBuild"] = Hook,
-        ["User.deviceId"] = Hook,
-        ["User.queueRewardMessage"] = Hook,
-        ["User.openTextInput"] = Hook,
-        ["User.closeTextInput"] = Hook,
-        ["User.refreshQuest"] = Hook,
-        ["NetworkMng.loadingOverlay"] = Hook,
-        ["NetworkMng.reachabilitySource"] = Hook,
-        ["NetworkMng.isMobilePlatform"] = Hook,
-        ["Meta.onTablesChanged"] = Hook,
-        ["MoveByAccel.Acceleration (property)"] = Hook,
-        ["SetInactiveInEditor.IsDevelopment (property)"] = Hook,
-        ["ToastGroup.PlaySound (property)"] = Hook,
-        ["UM.Vibration (property)"] = Hook,
-        ["UIUtil.InternetReachable (property)"] = Hook,
+        ["SWBomgbing.DAMAGE"] = "debt: state of one run kept across runs: each bomber shot sets it, so it also changes earlier shots still warning",
+        ["Meta._saved"] = BeforeTheEngine + "; the tables every new holder starts with, replaced by Install",
+        ["TableReload.Folder (property)"] = BeforeTheEngine + "; the folder of --tables",
     };
 
     private const string Cache = "kept: a cache of values made from code (strings, reflection), the same in every run";
-    private const string Scratch = "debt: a scratch list refilled on each call; keeps the last call's objects alive";
-    private const string Registry = "debt: live objects of the scene registered by type or key, held across runs";
 
     /// <summary>Static readonly collections that are filled or emptied after start-up, with why each is there.</summary>
     private static readonly Dictionary<string, string> KnownStaticCollections = new(StringComparer.Ordinal)
@@ -77,24 +29,16 @@ public sealed class MutableStaticsTests
         ["ShipFrame.SpritePaths"] = Cache,
         ["Ship.EnemyNames"] = Cache,
         ["World.PayoutTexts"] = Cache,
-        ["Elaser.Hits"] = Scratch,
-        ["ShipData.Candidates"] = Scratch,
-        ["ActivateWithLevel.tut"] = Registry,
-        ["ActivateWithLevel.stage"] = Registry,
-        ["NotiBadges.dic"] = Registry,
-        ["DirectionalAnimation.dic"] = "debt: animation frames by folder, loaded once and held across runs",
-        ["SFX._clips"] = "debt: the clip cache, emptied by hand when a new engine's registry is seen",
-        ["UserResourceText.s_reported"] = "debt: names already reported as unknown, so a later run stays silent about them",
     };
 
     [Fact]
-    public void EveryMutableStaticOfTheGameIsAKnownDebt() =>
+    public void EveryMutableStaticOfTheGameIsAllowed() =>
         AssertAllKnown(GameAssemblyScan.MutableStatics(GameAssemblyScan.Types()), KnownMutableStatics,
             "New mutable statics in the game",
             "Keep the object in the engine's registry (SingletonScope, EngineScoped<T>), or make the field readonly.");
 
     [Fact]
-    public void EveryFilledStaticCollectionOfTheGameIsKnown() =>
+    public void EveryFilledStaticCollectionOfTheGameIsAllowed() =>
         AssertAllKnown(GameAssemblyScan.MutatedStaticCollections(GameAssemblyScan.Types()), KnownStaticCollections,
             "New static collections filled while the game runs",
             "Keep them in the engine's registry (EngineScoped<T>), so each run starts with its own.");
@@ -104,6 +48,11 @@ public sealed class MutableStaticsTests
         string[] fresh = found.Where(name => !known.ContainsKey(name)).ToArray();
         Assert.True(fresh.Length == 0, $"{what}: {string.Join(", ", fresh)}. {remedy}");
     }
+
+    /// <summary>Which engine runs is read in one place, under the registry: the rest of the game reaches it through there.</summary>
+    [Fact]
+    public void OnlyTheRuntimeHelperReadsTheRunningEngine() =>
+        Assert.Equal(["Runtime"], GameAssemblyScan.Callers(typeof(Hellion.Engine.Core.GameEngine).GetProperty(nameof(Hellion.Engine.Core.GameEngine.Current))!.GetMethod!));
 
     [Fact]
     public void EveryListedStaticStillExists()

@@ -24,14 +24,7 @@ public sealed class SingletonTests : EngineFixture
 
     private sealed class Popup : TemplateSingleton<Popup>
     {
-        public static Popup? inst
-        {
-            get
-            {
-                templatePath = "PrefabLibrary/Popup";
-                return instance;
-            }
-        }
+        public static Popup? inst => InstanceFrom("PrefabLibrary/Popup");
     }
 
     private sealed class Unset : TemplateSingleton<Unset>

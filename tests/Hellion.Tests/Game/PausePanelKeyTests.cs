@@ -99,17 +99,10 @@ public sealed class PausePanelKeyTests : GameFlowFixture
     {
         MainPanel hud = StartFightWithThePausePanel();
         Tap(Key.Enter);
-        MainPanel.FocusPauseAllowed = false;
-        try
-        {
-            Host.Engine.NotifyApplicationFocus(false);
-            Host.Step();
-            Assert.False(hud.pn_pause!.ActiveSelf);
-        }
-        finally
-        {
-            MainPanel.FocusPauseAllowed = true;
-        }
+        Hellion.Foundation.LaunchSwitches.Of(Host.Engine).FocusPauseAllowed = false;
+        Host.Engine.NotifyApplicationFocus(false);
+        Host.Step();
+        Assert.False(hud.pn_pause!.ActiveSelf);
         hud.ShowInfo();
         Host.Step(2);
         Assert.NotNull(UM.i!.Top);

@@ -269,21 +269,13 @@ public sealed class SettingsPanelTests : GameFlowFixture
     [InlineData(true, 3, true)]
     public void TheDeveloperPromptOpensAfterItsPresses(bool developmentBuild, int presses, bool opens)
     {
-        Func<bool> was = User.isDevelopmentBuild;
         User.isDevelopmentBuild = () => developmentBuild;
-        try
-        {
-            SettingsPanel w = Open();
-            for (int n = 0; n < presses; n++) w._Developer();
-            Host.Step();
-            Assert.Equal(opens, Common_InputField.i.w!.gameObject.ActiveSelf);
-            Assert.Equal(opens ? 0 : presses, w.count_cheat);
-            if (opens) Assert.Equal("Enter text...", ((Hellion.Engine.UI.Text)Common_InputField.i.Field!.Placeholder!).text);
-        }
-        finally
-        {
-            User.isDevelopmentBuild = was;
-        }
+        SettingsPanel w = Open();
+        for (int n = 0; n < presses; n++) w._Developer();
+        Host.Step();
+        Assert.Equal(opens, Common_InputField.i.w!.gameObject.ActiveSelf);
+        Assert.Equal(opens ? 0 : presses, w.count_cheat);
+        if (opens) Assert.Equal("Enter text...", ((Hellion.Engine.UI.Text)Common_InputField.i.Field!.Placeholder!).text);
     }
 
     [Fact]

@@ -106,22 +106,15 @@ public sealed class MessageBoxTests : UiFixture
         MakeManager();
         Host.Step();
         UIUtil.InternetReachable = () => false;
-        try
-        {
-            int confirmed = 0;
-            MessageBox box = MessageBox.Show("buy?", Resource.Gem(-30), callback: () => confirmed++)!;
-            box.btn_ok!.Press();
-            Assert.True(box && !box.IsAnswered);
-            Assert.Equal(0, confirmed);
-            Assert.Contains(LogLines(), l => l.Contains("Need_Check_Internet", StringComparison.Ordinal));
-            box.btn_cancel!.Press();
-            Assert.True(box.IsAnswered);
-            Assert.Equal(0, confirmed);
-        }
-        finally
-        {
-            UIUtil.InternetReachable = null;
-        }
+        int confirmed = 0;
+        MessageBox box = MessageBox.Show("buy?", Resource.Gem(-30), callback: () => confirmed++)!;
+        box.btn_ok!.Press();
+        Assert.True(box && !box.IsAnswered);
+        Assert.Equal(0, confirmed);
+        Assert.Contains(LogLines(), l => l.Contains("Need_Check_Internet", StringComparison.Ordinal));
+        box.btn_cancel!.Press();
+        Assert.True(box.IsAnswered);
+        Assert.Equal(0, confirmed);
     }
 
     /// <summary>A resource the player cannot pay (the framework's own resources are always payable).</summary>

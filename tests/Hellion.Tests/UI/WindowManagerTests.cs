@@ -246,23 +246,15 @@ public sealed class WindowManagerTests : UiFixture
         var cam = new GameObject("cam") { Tag = Hellion.Engine.Rendering.Camera.MainCameraTag };
         cam.AddComponent<Hellion.Engine.Rendering.Camera>();
         var pulses = new List<int>();
-        Action<int>? before = UM.Vibration;
         UM.Vibration = pulses.Add;
-        try
-        {
-            Host.Step();
-            Time.TimeScale = 0.5f;
-            um.MakeTouchEffect();
-            Assert.Equal([1], pulses);
-            Assert.Equal(0, um.touchFX.ParticleCount);
-            Time.TimeScale = 1;
-            um.MakeTouchEffect();
-            Assert.Equal(1, um.touchFX.ParticleCount);
-        }
-        finally
-        {
-            UM.Vibration = before;
-        }
+        Host.Step();
+        Time.TimeScale = 0.5f;
+        um.MakeTouchEffect();
+        Assert.Equal([1], pulses);
+        Assert.Equal(0, um.touchFX.ParticleCount);
+        Time.TimeScale = 1;
+        um.MakeTouchEffect();
+        Assert.Equal(1, um.touchFX.ParticleCount);
     }
 
     [Fact]

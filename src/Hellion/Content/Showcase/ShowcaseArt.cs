@@ -1,17 +1,20 @@
 using System.Numerics;
 using Hellion.Engine.Assets;
 using Hellion.Engine.Mathematics;
+using Hellion.Foundation;
 
 namespace Hellion.Content.Showcase;
 
 /// <summary>Procedural images for the rendering showcase: a shaded hull, a cratered rock, a tiling surface, a panel frame.</summary>
 internal static class ShowcaseArt
 {
-    private static Texture2D? _hull;
-    private static Texture2D? _rock;
-    private static Texture2D? _tile;
-    private static Texture2D? _white;
-    private static Texture2D? _panel;
+    /// <summary>The running engine's textures, each made on first use.</summary>
+    private sealed class Made
+    {
+        public Texture2D? hull, rock, tile, white, panel;
+    }
+
+    private static readonly EngineScoped<Made> Textures = new(static () => new Made());
 
     /// <summary>Hash noise in 0..1 (no random source: art must not shift the game's draws).</summary>
     private static float Hash(int x, int y, int seed)
@@ -41,7 +44,7 @@ internal static class ShowcaseArt
     /// <summary>A symmetric arrow hull, lit from the upper left, with a cockpit and engine glow; 8 px clear margin for outlines.</summary>
     public static Texture2D Hull()
     {
-        if (_hull is not null) return _hull;
+        if (Textures.Value.hull is { } made) return made;
         const int N = 64;
         var t = new Texture2D(N, N, "showcase_hull");
         for (int y = 0; y < N; y++)
@@ -69,13 +72,13 @@ internal static class ShowcaseArt
             }
         }
         t.Apply();
-        return _hull = t;
+        return Textures.Value.hull = t;
     }
 
     /// <summary>A lumpy grey rock with darker craters.</summary>
     public static Texture2D Rock()
     {
-        if (_rock is not null) return _rock;
+        if (Textures.Value.rock is { } made) return made;
         const int N = 64;
         var t = new Texture2D(N, N, "showcase_rock");
         Vector2[] craters = [new(0.3f, 0.2f), new(-0.35f, -0.1f), new(0.05f, -0.45f), new(-0.1f, 0.4f)];
@@ -102,13 +105,13 @@ internal static class ShowcaseArt
             }
         }
         t.Apply();
-        return _rock = t;
+        return Textures.Value.rock = t;
     }
 
     /// <summary>A seamless terrain tile (greens and browns) that repeats.</summary>
     public static Texture2D Tile()
     {
-        if (_tile is not null) return _tile;
+        if (Textures.Value.tile is { } made) return made;
         const int N = 64;
         var t = new Texture2D(N, N, "showcase_tile") { Wrap = WrapMode.Repeat };
         for (int y = 0; y < N; y++)
@@ -121,22 +124,22 @@ internal static class ShowcaseArt
             }
         }
         t.Apply();
-        return _tile = t;
+        return Textures.Value.tile = t;
     }
 
     public static Texture2D White()
     {
-        if (_white is not null) return _white;
+        if (Textures.Value.white is { } made) return made;
         var t = new Texture2D(4, 4, "showcase_white");
         for (int i = 0; i < t.Pixels.Length; i++) t.Pixels[i] = new Color32(255, 255, 255, 255);
         t.Apply();
-        return _white = t;
+        return Textures.Value.white = t;
     }
 
     /// <summary>A 24 px frame with an 8 px border for nine-slicing.</summary>
     public static Texture2D Panel()
     {
-        if (_panel is not null) return _panel;
+        if (Textures.Value.panel is { } made) return made;
         const int N = 24;
         var t = new Texture2D(N, N, "showcase_panel") { Filter = FilterMode.Point };
         for (int y = 0; y < N; y++)
@@ -149,7 +152,7 @@ internal static class ShowcaseArt
             }
         }
         t.Apply();
-        return _panel = t;
+        return Textures.Value.panel = t;
     }
 
     /// <summary>A 24×24 panel with a 6-pixel bevelled border, for nine-slicing.</summary>

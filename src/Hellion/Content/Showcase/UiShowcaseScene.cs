@@ -8,6 +8,7 @@ using Hellion.Engine.UI.Layout;
 using Hellion.Engine.UI.Widgets;
 using Hellion.UI;
 using Hellion.Engine.UI;
+using Hellion.Foundation;
 
 namespace Hellion.Content.Showcase;
 
@@ -42,7 +43,7 @@ public static class UiShowcaseScene
     /// <summary>Builds the showcase in the stored language ("Korean" or English).</summary>
     public static void Build()
     {
-        string lang = GameEngine.Current?.Store.GetString(LanguageKey, "English") ?? "English";
+        string lang = Runtime.Running?.Store.GetString(LanguageKey, "English") ?? "English";
         Build(lang == "Korean" ? UiShowcaseTexts.Korean : UiShowcaseTexts.English);
     }
 

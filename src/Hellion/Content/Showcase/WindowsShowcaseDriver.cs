@@ -13,7 +13,7 @@ namespace Hellion.Content.Showcase;
 public sealed class WindowsShowcaseDriver : Behaviour
 {
     /// <summary>Seconds each piece shows alone before the next.</summary>
-    public static float StepSeconds { get; set; } = 0.4f;
+    public static float StepSeconds => LaunchSwitches.Current.ShowcaseStepSeconds;
 
     public UIWindow? tabsWindow;
     public Text? caption;

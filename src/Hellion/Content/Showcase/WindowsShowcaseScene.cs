@@ -51,7 +51,7 @@ public static class WindowsShowcaseScene
     /// <summary>Switches the texts to <paramref name="language"/> for this showcase only: the player's stored choice stays as it was.</summary>
     public static void ShowIn(string language)
     {
-        Engine.Storage.KeyValueStore? store = GameEngine.Current?.Store;
+        Engine.Storage.KeyValueStore? store = Runtime.Running?.Store;
         string key = Localizer.LanguageKey;
         bool had = store?.HasKey(key) ?? false;
         string before = store?.GetString(key, string.Empty) ?? string.Empty;
