@@ -209,6 +209,27 @@ public sealed class UserTests : ClientFixture
     }
 
     [Fact]
+    public void A_resource_listener_that_throws_neither_undoes_the_change_nor_silences_the_others()
+    {
+        OnEngineThread();
+        LoadLocal();
+        int had = U.Data!.gold;
+        int heard = 0;
+        BigNumber heardBig = new();
+        U.AddResourceCallback("gold", _ => throw new InvalidOperationException("listener fault"));
+        U.AddResourceCallback("gold", v => heard += v);
+        U.AddResourceBigCallback("soul", _ => throw new InvalidOperationException("listener fault"));
+        U.AddResourceBigCallback("soul", v => heardBig += v);
+        Assert.True(U.AddResource("gold", 40));
+        Assert.True(U.AddResourceBig("soul", new BigNumber(250)));
+        Assert.Equal(had + 40, U.Data.gold);
+        Assert.Equal(40, heard);
+        Assert.Equal(new BigNumber(250), heardBig);
+        Assert.Contains(LogLines(), l => l.Contains("a User.onAddResource handler", StringComparison.Ordinal));
+        Assert.Contains(LogLines(), l => l.Contains("a User.onAddResourceBig handler", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Counters_and_draw_rates_are_recorded()
     {
         OnEngineThread();
