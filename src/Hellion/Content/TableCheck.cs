@@ -130,7 +130,7 @@ public static class TableCheck
             if (w.start < 0) p.Add(row + " starts before the fight (start " + w.start.ToString(inv) + ")");
             if (w.radius < 0) p.Add(row + " needs a radius of 0 or more (has " + w.radius.ToString(inv) + ")");
             if (w.dmgTurnDiv < 1) p.Add(row + " needs a dmgTurnDiv of 1 or more (has " + w.dmgTurnDiv.ToString(inv) + ")");
-            if (w.Damage(1) < 0 || w.Damage(LastTurn) < 0) p.Add(row + " deals negative damage");
+            else if (w.Damage(1) < 0 || w.Damage(LastTurn) < 0) p.Add(row + " deals negative damage");
             if (w.spacing < 0) p.Add(row + " needs a spacing of 0 or more (has " + w.spacing.ToString(inv) + ")");
             if (w.pause <= 0) p.Add(row + " needs a pause of more than 0 seconds (has " + w.pause.ToString(inv) + "), or its waves never wait");
         }

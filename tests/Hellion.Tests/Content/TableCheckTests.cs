@@ -10,7 +10,7 @@ public sealed class TableCheckTests : IDisposable
     public TableCheckTests()
     {
         Directory.CreateDirectory(_dir);
-        foreach (string sheet in GameTables.Sheets) File.WriteAllText(Path.Combine(_dir, sheet + ".csv"), GameTables.ReadShippedText(sheet));
+        foreach (string sheet in GameTables.Sheets.Concat(GameTables.FightSheets)) File.WriteAllText(Path.Combine(_dir, sheet + ".csv"), GameTables.ReadShippedText(sheet));
     }
 
     public void Dispose()
@@ -39,6 +39,39 @@ public sealed class TableCheckTests : IDisposable
         Assert.Equal(["ships=27 modules=46 legacies=15 errors=0"], lines);
         Assert.Equal(0, code);
         Assert.Equal(0, Check(_dir).Code);
+    }
+
+    [Theory]
+    // a cell that does not read: the file, line, row and column, and nothing else is checked
+    [InlineData("fight", "\nbossEvery,10,", "\nbossEvery,ten,", "fight.csv, line 4 (row 'bossEvery'), column 'value': 'ten' is not a number")]
+    [InlineData("fight", "\nlastBossVP,500,", "\nlastBosVP,500,", "fight.csv, line 5 (row 'lastBosVP'), column 'id': 'lastBosVP' is not a setting of this table")]
+    [InlineData("fight", "\nkillTime,3,seconds a kill adds to the countdown", "", "fight.csv (row 'killTime'), column 'value': no row sets 'killTime'")]
+    [InlineData("sectorWeapons", ",0.7,1,1,50,50,0.35,", ",0.7,1,1,50,half,0.35,", "sectorWeapons.csv, line 4 (row 'bombing'), column 'chanceBase': 'half' is not a whole number")]
+    [InlineData("bot", "\ndashAim,0.95,", "\ndashAim,,", "bot.csv, line 39 (row 'dashAim'), column 'value': '' is not a number")]
+    public void AFightSheetCellThatDoesNotReadIsOneLineNamingTableRowAndField(string sheet, string from, string to, string line)
+    {
+        Edit(sheet, s => s.Contains(from, StringComparison.Ordinal) ? s.Replace(from, to, StringComparison.Ordinal) : throw new InvalidOperationException(from));
+        (int code, string[] lines) = Check(_dir);
+        Assert.Equal(1, code);
+        Assert.Equal([Path.Combine(_dir, line), "ships=0 modules=0 legacies=0 errors=1"], lines);
+    }
+
+    [Theory]
+    // values that read but would stall or break the fight: one line each, naming the table, the row and the field
+    [InlineData("fight", "\nbossEvery,10,", "\nbossEvery,0,", "fight: 'bossEvery' must be more than 0 seconds (has 0), or the boss spawner never waits")]
+    [InlineData("fight", "\nbossMoney,10,", "\nbossMoney,-10,", "fight: 'bossMoney' must be at least 0 (has -10)")]
+    [InlineData("sectorWeapons", ",1,2,10,70,1,20,", ",1,0,10,70,1,20,", "sectorWeapons: 'magnetic' needs a dmgTurnDiv of 1 or more (has 0)")]
+    [InlineData("sectorWeapons", ",0.25,13,", ",0.25,0,", "sectorWeapons: 'hellLaser' needs a pause of more than 0 seconds (has 0), or its waves never wait")]
+    [InlineData("sectorWeapons", "\nmagnetic,", "\nmagnetc,", "sectorWeapons: 'magnetic' is missing")]
+    [InlineData("sectorWeapons", "\nbombing,Bombing Detected!,", "\nbombing,,", "sectorWeapons: 'bombing' has no alert")]
+    [InlineData("bot", "\nhurtBelow,0.45,", "\nhurtBelow,45,", "bot: 'hurtBelow' is a share of the hull, 0 to 1 (has 45)")]
+    public void AFightSheetValueOutsideItsRuleIsReported(string sheet, string from, string to, string line)
+    {
+        Edit(sheet, s => s.Contains(from, StringComparison.Ordinal) ? s.Replace(from, to, StringComparison.Ordinal) : throw new InvalidOperationException(from));
+        (int code, string[] lines) = Check(_dir);
+        Assert.Equal(1, code);
+        Assert.Contains(line, lines);
+        Assert.Matches("^ships=27 modules=46 legacies=15 errors=[12]$", lines[^1]);
     }
 
     [Fact]
