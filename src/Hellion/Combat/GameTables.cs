@@ -5,7 +5,7 @@ namespace Hellion.Combat;
 /// <summary>
 /// The game tables read together: hulls, modules and legacies, each in the order of its sheet's rows, and the
 /// fight's own sheets: its timetable and payouts (fight.csv), the sector weapons' wave schedulers
-/// (sectorWeapons.csv) and the bot's tuning (bot.csv). Rows are never changed after reading; everything built from
+/// (sectorWeapons.csv), the bot's tuning (bot.csv) and its pilots (pilots.csv). Rows are never changed after reading; everything built from
 /// them works on copies.
 /// </summary>
 public sealed class GameTables
@@ -16,16 +16,18 @@ public sealed class GameTables
     public const string FightSheet = "fight";
     public const string SectorWeaponsSheet = "sectorWeapons";
     public const string BotSheet = "bot";
+    public const string PilotsSheet = "pilots";
 
     /// <summary>The fight's sheets: a folder without one of them plays with the built-in one.</summary>
-    public static readonly IReadOnlyList<string> FightSheets = [FightSheet, SectorWeaponsSheet, BotSheet];
+    public static readonly IReadOnlyList<string> FightSheets = [FightSheet, SectorWeaponsSheet, BotSheet, PilotsSheet];
 
     /// <summary>The sheets in their order of loading.</summary>
     public static readonly IReadOnlyList<string> Sheets = [ShipsSheet, ModulesSheet, LegaciesSheet];
 
     /// <summary>The tables of the three sheets given, with the fight's sheets given or else the built-in ones.</summary>
     public GameTables(OrderedDictionary<string, ShipFrame> ships, OrderedDictionary<string, ModuleMeta> modules, OrderedDictionary<string, LegacyMeta> legacies,
-        FightTable? fight = null, OrderedDictionary<string, SectorWeaponRow>? sectorWeapons = null, BotTuning? bot = null)
+        FightTable? fight = null, OrderedDictionary<string, SectorWeaponRow>? sectorWeapons = null, BotTuning? bot = null,
+        OrderedDictionary<string, PilotRow>? pilots = null)
     {
         Ships = ships ?? throw new ArgumentNullException(nameof(ships));
         Modules = modules ?? throw new ArgumentNullException(nameof(modules));
@@ -33,6 +35,7 @@ public sealed class GameTables
         Fight = fight ?? ParseFight(ReadShippedText(FightSheet), FightSheet + ".csv");
         SectorWeapons = sectorWeapons ?? ParseSheet<SectorWeaponRow>(ReadShippedText(SectorWeaponsSheet), SectorWeaponsSheet + ".csv");
         Bot = bot ?? ParseBot(ReadShippedText(BotSheet), BotSheet + ".csv");
+        Pilots = pilots ?? ParseSheet<PilotRow>(ReadShippedText(PilotsSheet), PilotsSheet + ".csv");
     }
 
     public OrderedDictionary<string, ShipFrame> Ships { get; }
@@ -48,6 +51,9 @@ public sealed class GameTables
     public OrderedDictionary<string, SectorWeaponRow> SectorWeapons { get; }
 
     public BotTuning Bot { get; }
+
+    /// <summary>The bot's pilots by name.</summary>
+    public OrderedDictionary<string, PilotRow> Pilots { get; }
 
     /// <summary>Where the tables came from ("shipped" or a folder), for log lines.</summary>
     public string Origin { get; init; } = "shipped";
@@ -83,7 +89,7 @@ public sealed class GameTables
 
     /// <summary>
     /// The tables of a folder holding ships.csv, modules.csv and legacies.csv (a designer's export), and any of
-    /// fight.csv, sectorWeapons.csv and bot.csv (the built-in one stands in for each that is not there). A missing
+    /// fight.csv, sectorWeapons.csv, bot.csv and pilots.csv (the built-in one stands in for each that is not there). A missing
     /// file of the first three is a <see cref="FileNotFoundException"/> naming it; a bad cell a
     /// <see cref="TableFormatException"/> naming the file, line and column.
     /// </summary>
@@ -107,10 +113,12 @@ public sealed class GameTables
         (string fight, string fightSource) = ReadOrShipped(FightSheet);
         (string weapons, string weaponsSource) = ReadOrShipped(SectorWeaponsSheet);
         (string bot, string botSource) = ReadOrShipped(BotSheet);
+        (string pilots, string pilotsSource) = ReadOrShipped(PilotsSheet);
         return new GameTables(
             ParseSheet<ShipFrame>(ships, Path.Combine(full, ShipsSheet + ".csv")),
             ParseSheet<ModuleMeta>(modules, Path.Combine(full, ModulesSheet + ".csv")),
             ParseSheet<LegacyMeta>(legacies, Path.Combine(full, LegaciesSheet + ".csv")),
-            ParseFight(fight, fightSource), ParseSheet<SectorWeaponRow>(weapons, weaponsSource), ParseBot(bot, botSource)) { Origin = full };
+            ParseFight(fight, fightSource), ParseSheet<SectorWeaponRow>(weapons, weaponsSource), ParseBot(bot, botSource),
+            ParseSheet<PilotRow>(pilots, pilotsSource)) { Origin = full };
     }
 }

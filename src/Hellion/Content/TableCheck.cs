@@ -140,6 +140,16 @@ public static class TableCheck
             p.Add("bot: 'reactionMin' and 'reactionMax' must be more than 0 with reactionMin at most reactionMax (have " + b.reactionMin.ToString(inv) + " and " + b.reactionMax.ToString(inv) + ")");
         foreach ((string field, float share) in (ReadOnlySpan<(string, float)>)[(nameof(b.repairBelow), b.repairBelow), (nameof(b.repairUntil), b.repairUntil), (nameof(b.hurtBelow), b.hurtBelow)])
             if (share is < 0 or > 1) p.Add("bot: '" + field + "' is a share of the hull, 0 to 1 (has " + share.ToString(inv) + ")");
+        foreach (string id in PilotRow.Ids)
+            if (!tables.Pilots.ContainsKey(id)) p.Add("pilots: '" + id + "' is missing");
+        foreach (PilotRow pilot in tables.Pilots.Values)
+        {
+            string row = "pilots: '" + pilot.id + "'";
+            if (pilot.reactionSeconds < 0) p.Add(row + " needs a reactionSeconds of 0 or more (has " + pilot.reactionSeconds.ToString(inv) + ")");
+            if (pilot.aimErrorDegrees is < 0 or > 180) p.Add(row + " needs an aimErrorDegrees of 0 to 180 (has " + pilot.aimErrorDegrees.ToString(inv) + ")");
+            if (pilot.hazardNoticeChance is < 0 or > 1) p.Add(row + " needs a hazardNoticeChance of 0 to 1 (has " + pilot.hazardNoticeChance.ToString(inv) + ")");
+            if (pilot.whimPickChance is < 0 or > 1) p.Add(row + " needs a whimPickChance of 0 to 1 (has " + pilot.whimPickChance.ToString(inv) + ")");
+        }
         foreach (LegacyMeta l in tables.Legacies.Values)
             if (b.Want(l.id) < 0) p.Add("bot: the want of legacy '" + l.id + "' must be 0 or more");
     }

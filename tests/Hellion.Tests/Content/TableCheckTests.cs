@@ -56,6 +56,8 @@ public sealed class TableCheckTests : IDisposable
     [InlineData(false, "sectorWeapons", "\nmagnetic,", "\nmagnetc,", "sectorWeapons: 'magnetic' is missing")]
     [InlineData(false, "sectorWeapons", "\nbombing,Bombing Detected!,", "\nbombing,,", "sectorWeapons: 'bombing' has no alert")]
     [InlineData(false, "bot", "\nhurtBelow,0.45,", "\nhurtBelow,45,", "bot: 'hurtBelow' is a share of the hull, 0 to 1 (has 45)")]
+    [InlineData(false, "pilots", "\nnovice,0.6,55,0.3,", "\nnovice,0.6,55,30,", "pilots: 'novice' needs a hazardNoticeChance of 0 to 1 (has 30)")]
+    [InlineData(false, "pilots", "\nnormal,", "\nexpert,", "pilots: 'normal' is missing")]
     public void AFightSheetFaultIsOneLineNamingTableRowAndField(bool unreadable, string sheet, string from, string to, string line)
     {
         string[] lines = CheckEdited(sheet, from, to);

@@ -1,4 +1,5 @@
 using Hellion.Autoplay;
+using Hellion.Combat;
 using Hellion.Content;
 using Hellion.Engine.Hosting;
 using Hellion.Engine.Storage;
@@ -71,6 +72,36 @@ public sealed class AutoplayTests
 
         var again = Play(2, 1, pilot: PilotSkill.Novice);
         Assert.Equal(run.Format(), Assert.Single(again.Runs).Format());
+    }
+
+    [Fact]
+    public void ThePilotsRowSetsHowLongTheBotHoldsADecision()
+    {
+        // the novice's row with a reaction of 1.5 s (× 0.7..1.3 by the bot table): at most one steering change in
+        // 63 frames of 1/60 s, where the shipped 0.6 s changes about once in 36
+        GameTables s = GameTables.LoadShipped();
+        string text = GameTables.ReadShippedText(GameTables.PilotsSheet).Replace("\nnovice,0.6,", "\nnovice,1.5,", StringComparison.Ordinal);
+        Meta.Install(new GameTables(s.Ships, s.Modules, s.Legacies, s.Fight, s.SectorWeapons, s.Bot, GameTables.ParseSheet<PilotRow>(text, "pilots.csv")));
+        try
+        {
+            int changes = 0, fightFrames = 0;
+            float last = float.NaN;
+            void Watch()
+            {
+                if (!Hellion.Game.Session.HasInstance || Hellion.Game.Session.i.state != Hellion.Game.SessionState.Fight) return;
+                fightFrames++;
+                float x = Hellion.Engine.Inputs.Input.GetGamepadAxis(Hellion.Engine.Inputs.GamepadAxis.LeftX);
+                if (x != last) changes++;
+                last = x;
+            }
+            Play(2, 1, maxFrames: 8_000, pilot: PilotSkill.Novice, eachFrame: Watch);
+            Assert.True(fightFrames > 3_000, $"the fight lasted {fightFrames} frames");
+            Assert.InRange(changes, fightFrames / 120, fightFrames / 60 + 1);
+        }
+        finally
+        {
+            Meta.ResetToShipped();
+        }
     }
 
     /// <summary>The bot's state hash and run lines after <paramref name="frames"/> headless frames, with or without draw lists built.</summary>

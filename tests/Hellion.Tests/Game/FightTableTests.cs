@@ -99,6 +99,8 @@ public sealed class FightTableTests : FightFixture
             (SectorWeaponRow.Magnetic, n => W.swMagnetic[n].gameObject.ActiveSelf, [[], []]),
         };
         var was = new bool[3, 2];
+        var bombDamages = new List<float>();
+        var fieldDamages = new List<float>();
         float bombDamage = -1, fieldDamage = -1, bombMiss = -1, fieldMiss = -1;
         while (Now - third < 21f)
         {
@@ -107,7 +109,12 @@ public sealed class FightTableTests : FightFixture
                 for (int n = 0; n < 2; n++)
                 {
                     bool live = weapons[k].Live(n);
-                    if (live && !was[k, n]) weapons[k].Shots[n].Add(Now - third);
+                    if (live && !was[k, n])
+                    {
+                        weapons[k].Shots[n].Add(Now - third);
+                        if (k == 1) bombDamages.Add(SWBomgbing.DAMAGE);
+                        if (k == 2) fieldDamages.Add(W.swMagnetic[n].damage);
+                    }
                     was[k, n] = live;
                 }
             Vector2 me = Me.RootPos;
@@ -135,6 +142,10 @@ public sealed class FightTableTests : FightFixture
         Assert.Equal([4f, 7f, 11f], weapons.Select(w => MathF.Round(w.Shots[0][0])));
         Assert.Equal(23f, bombDamage);
         Assert.Equal(17f, fieldDamage);
+        // the waves deal the row's damage too
+        Assert.True(bombDamages.Count >= 3 && fieldDamages.Count >= 3);
+        Assert.All(bombDamages, d => Assert.Equal(23f, d));
+        Assert.All(fieldDamages, d => Assert.Equal(17f, d));
         Assert.InRange(bombMiss, 0, 0.1f + 0.15f);
         Assert.InRange(fieldMiss, 0, 3f + 0.15f);
     }
