@@ -51,7 +51,8 @@ internal sealed class BotBrain
 
     private BotHands Hands => _bot.Hands;
 
-    private PilotSkill Skill => _bot.Pilot;
+    /// <summary>The pilot's row, read once per decision.</summary>
+    private PilotRow _skill = new();
 
     /// <summary>The bot's tuning (the bot table in use), read once per decision.</summary>
     private BotTuning _t = new();
@@ -60,6 +61,7 @@ internal sealed class BotBrain
     {
         if (Hands.Busy) return;
         _t = Meta.i.bot;
+        _skill = _bot.Pilot.Row;
         if (!Session.HasInstance)
         {
             Idle();
@@ -143,7 +145,7 @@ internal sealed class BotBrain
     {
         Ship? me = World.i?.myShip;
         bool low = me is not null && me.stat.hul > 0 && me.hul_cur < me.stat.hul * _t.repairUntil;
-        if (Skill.Repairs && low && s.data.money + ShipInfoPanel.RepairPrice >= 0 && info.btn_hullItem is { } repair && Click(repair)) return;
+        if (_skill.repairs && low && s.data.money + ShipInfoPanel.RepairPrice >= 0 && info.btn_hullItem is { } repair && Click(repair)) return;
         Press(info.GetComponentInChildren<Button>(), "btn_esc");
     }
 
@@ -212,7 +214,7 @@ internal sealed class BotBrain
     private void Reward(RewardChoicePanel panel)
     {
         if (!panel.IsReady) return;
-        if (Skill.WhimPickChance > 0 && _whim.Chance(Skill.WhimPickChance))
+        if (_skill.whimPickChance > 0 && _whim.Chance(_skill.whimPickChance))
         {
             List<RewardItem> shown = [.. panel.Items.Where(i => i.gameObject.ActiveInHierarchy)];
             if (shown.Count > 0)
@@ -328,7 +330,7 @@ internal sealed class BotBrain
             return;
         }
         // A low hull with the money for a repair: open the ship window with the HUD's info button.
-        if (Skill.Repairs && me.stat.hul > 0 && me.hul_cur < me.stat.hul * _t.repairBelow && s.data.money + ShipInfoPanel.RepairPrice >= 0 && MainPanel.i is { } hud)
+        if (_skill.repairs && me.stat.hul > 0 && me.hul_cur < me.stat.hul * _t.repairBelow && s.data.money + ShipInfoPanel.RepairPrice >= 0 && MainPanel.i is { } hud)
         {
             Idle();
             if (Press(hud.GetComponentInChildren<Button>(), "btn_info")) return;
@@ -336,7 +338,7 @@ internal sealed class BotBrain
         Vector2 pos = Flat(me.transform.Position);
         Vector2 nose = me.Nose;
         Ledger(me, pos);
-        if (Skill.ReactionSeconds > 0)
+        if (_skill.reactionSeconds > 0)
         {
             _thinkTimer -= Time.DeltaTime;
             if (_thinkTimer > 0)
@@ -347,7 +349,7 @@ internal sealed class BotBrain
                 _boostHeld = false;
                 return;
             }
-            _thinkTimer = Skill.ReactionSeconds * _whim.Range(_t.reactionMin, _t.reactionMax);
+            _thinkTimer = _skill.reactionSeconds * _whim.Range(_t.reactionMin, _t.reactionMax);
         }
         Ship? target = PickTarget(pos, nose, s.data.acVP);
         Vector2 want;
@@ -356,7 +358,7 @@ internal sealed class BotBrain
             // Pursuit with a lead: fly at where the target will be, so the nose (and the weapons' cones) stay on it.
             Vector2 tp = Flat(target.transform.Position);
             float dist = Vector2.Distance(tp, pos);
-            Vector2 lead = Skill.Anticipates ? tp + target.rb.Velocity * Math.Clamp(dist / _t.leadDistance, 0f, _t.leadMax) : tp;
+            Vector2 lead = _skill.anticipates ? tp + target.rb.Velocity * Math.Clamp(dist / _t.leadDistance, 0f, _t.leadMax) : tp;
             want = lead - pos;
             if (dist < (target.isBoss ? _t.closeBoss : _t.closeEnemy)) want += Perp(want) * _strafe * _t.strafePush;
             else if (_strafeTimer <= 0)
@@ -372,10 +374,10 @@ internal sealed class BotBrain
             want = -pos + Perp(nose) * _t.sweepSide;
         }
         if (want.LengthSquared() > 1e-6f) want = Vector2.Normalize(want);
-        if (Skill.Anticipates) want += Avoid(pos);
+        if (_skill.anticipates) want += Avoid(pos);
         // On a hell laser's warning line the beam outweighs any target: steer straight off it and boost.
         Vector2 escape = Vector2.Zero;
-        if (Skill.HazardNoticeChance >= 1f || _whim.Chance(Skill.HazardNoticeChance))
+        if (_skill.hazardNoticeChance >= 1f || _whim.Chance(_skill.hazardNoticeChance))
         {
             foreach (SWHellLaser l in World.i!.swLasers) escape += Sidestep(pos, nose, l);
             foreach (SWBomgbing b in World.i!.swBomb)
@@ -388,7 +390,7 @@ internal sealed class BotBrain
         if (escape.LengthSquared() > 1e-6f) want = Vector2.Normalize(escape);
         if (want.LengthSquared() < 1e-6f) want = nose;
         want = Vector2.Normalize(want);
-        if (Skill.AimErrorDegrees > 0) want = Turn(want, _whim.Range(-Skill.AimErrorDegrees, Skill.AimErrorDegrees));
+        if (_skill.aimErrorDegrees > 0) want = Turn(want, _whim.Range(-_skill.aimErrorDegrees, _skill.aimErrorDegrees));
         Hands.Stick(want);
         // Fire while something is in front: a charge spent on empty space is lost.
         bool fire = InCone(pos, nose);
@@ -402,7 +404,7 @@ internal sealed class BotBrain
             && Flat(target.transform.Position) - pos is var gap && gap.Length() > _t.dashDistance
             && Vector2.Dot(Vector2.Normalize(gap), nose) > _t.dashAim;
         bool panic = hurt && target is not null && Vector2.Distance(Flat(target.transform.Position), pos) < _t.panicDistance;
-        bool planned = Skill.PlansBoosts && ((escape.LengthSquared() > 1e-6f && Vector2.Dot(Vector2.Normalize(escape), nose) > _t.escapeBoostAim) || dash);
+        bool planned = _skill.plansBoosts && ((escape.LengthSquared() > 1e-6f && Vector2.Dot(Vector2.Normalize(escape), nose) > _t.escapeBoostAim) || dash);
         bool boost = !_boostHeld && (panic || planned);
         _boostHeld = boost;
         Hands.Hold(Key.LeftShift, boost);

@@ -14,29 +14,8 @@ public sealed record PilotSkill
     /// <summary>The name on the command line (<c>--pilot NAME</c>), in the summary line and the row's id.</summary>
     public required string Name { get; init; }
 
-    /// <summary>The pilot's row of the tables in use.</summary>
-    private PilotRow Row => Meta.Pilot(Name);
-
-    /// <summary>Seconds a decision (stick, fire) is held before the next look at the screen; 0 looks every frame.</summary>
-    public float ReactionSeconds => Row.reactionSeconds;
-
-    /// <summary>Largest error of a steering decision, in degrees either way.</summary>
-    public float AimErrorDegrees => Row.aimErrorDegrees;
-
-    /// <summary>Chance that a decision takes a live hazard (a hell laser's line, a bomb, a magnetic field) into account.</summary>
-    public float HazardNoticeChance => Row.hazardNoticeChance;
-
-    /// <summary>Whether the pilot boosts to close a gap or to leave a hazard; without it, only a badly hurt ship next to an enemy boosts.</summary>
-    public bool PlansBoosts => Row.plansBoosts;
-
-    /// <summary>Whether the pilot aims ahead of a moving target and steers round rocks about to touch the ship.</summary>
-    public bool Anticipates => Row.anticipates;
-
-    /// <summary>Whether the pilot opens the ship window to pay for repairs.</summary>
-    public bool Repairs => Row.repairs;
-
-    /// <summary>Chance that a reward is picked at random instead of by its worth.</summary>
-    public float WhimPickChance => Row.whimPickChance;
+    /// <summary>How the pilot flies: its row of the pilots table in use (reaction, aim, hazards, boosts, repairs, whims).</summary>
+    public PilotRow Row => Meta.Pilot(Name);
 
     /// <summary>The bot of the balance report.</summary>
     public static readonly PilotSkill Normal = new() { Name = PilotRow.Normal };
