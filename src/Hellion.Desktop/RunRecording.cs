@@ -123,7 +123,7 @@ public sealed class RunRecording
     public static string TablesHash()
     {
         GameTables t = Meta.Saved;
-        string json = JsonFacility.ToJson(new object[] { t.Ships, t.Modules, t.Legacies }, writeNulls: true);
+        string json = JsonFacility.ToJson(new object[] { t.Ships, t.Modules, t.Legacies, t.Fight, t.SectorWeapons, t.Bot, t.Pilots }, writeNulls: true);
         return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(json)))[..16].ToLowerInvariant();
     }
 

@@ -15,19 +15,6 @@ namespace Hellion.Autoplay;
 /// </summary>
 internal sealed class BotBrain
 {
-    /// <summary>
-    /// How much the bot wants each legacy upgrade: it buys the affordable one whose level is lowest for its weight,
-    /// so the points spread over the upgrades that raise the kill rate and keep the ship alive.
-    /// </summary>
-    private static readonly (string Id, float Weight)[] LegacyWeights =
-    [
-        ("egen", 3f), ("hul_max", 3f), ("dmg_bullet", 2f), ("dmg_missile", 2f), ("dmg_beam", 2f), ("timeMax", 2f),
-        ("shl_max", 2f), ("timeBonus", 1.5f), ("shl_gen", 1f), ("moneyBonus", 0.5f), ("gachaStat", 0.5f),
-        ("turn", 0.5f), ("moneyStart", 0.5f), ("priceReroll", 0.3f), ("priceSell", 0.3f),
-    ];
-
-    private const float ShipRowSeconds = 1.2f;
-
     private readonly Autoplayer _bot;
     private bool _inRun;
     private int _runStartFrame;
@@ -64,11 +51,17 @@ internal sealed class BotBrain
 
     private BotHands Hands => _bot.Hands;
 
-    private PilotSkill Skill => _bot.Pilot;
+    /// <summary>The pilot's row, read once per decision.</summary>
+    private PilotRow _skill = new();
+
+    /// <summary>The bot's tuning (the bot table in use), read once per decision.</summary>
+    private BotTuning _t = new();
 
     public void Think()
     {
         if (Hands.Busy) return;
+        _t = Meta.i.bot;
+        _skill = _bot.Pilot.Row;
         if (!Session.HasInstance)
         {
             Idle();
@@ -151,8 +144,8 @@ internal sealed class BotBrain
     private void ShipWindow(ShipInfoPanel info, Session s)
     {
         Ship? me = World.i?.myShip;
-        bool low = me is not null && me.stat.hul > 0 && me.hul_cur < me.stat.hul * 0.8f;
-        if (Skill.Repairs && low && s.data.money + ShipInfoPanel.RepairPrice >= 0 && info.btn_hullItem is { } repair && Click(repair)) return;
+        bool low = me is not null && me.stat.hul > 0 && me.hul_cur < me.stat.hul * _t.repairUntil;
+        if (_skill.repairs && low && s.data.money + ShipInfoPanel.RepairPrice >= 0 && info.btn_hullItem is { } repair && Click(repair)) return;
         Press(info.GetComponentInChildren<Button>(), "btn_esc");
     }
 
@@ -193,7 +186,9 @@ internal sealed class BotBrain
 
     private void Legacy(LegacyPanel legacy)
     {
-        // Buy what the banked points allow, spread by weight, then start the fight.
+        // Buy what the banked points allow, spread by weight, then start the fight: the affordable upgrade whose
+        // level is lowest for how much the bot wants it, so the points spread over the upgrades that raise the kill
+        // rate and keep the ship alive.
         LegacyItem? pick = null;
         float pickNeed = float.MaxValue;
         foreach (LegacyItem it in legacy.items)
@@ -201,7 +196,7 @@ internal sealed class BotBrain
             if (!it || !it.gameObject.ActiveInHierarchy || it.meta is null) continue;
             // A player reads the price: only green buttons (affordable, not at the top level) are pressed.
             if (it.btn is null || !it.btn.IsInteractable() || !it.CanAfford || it.IsMax) continue;
-            float need = (it.Level + 1) / Weight(it.meta.id);
+            float need = (it.Level + 1) / _t.Want(it.meta.id);
             if (need < pickNeed)
             {
                 pickNeed = need;
@@ -216,16 +211,10 @@ internal sealed class BotBrain
         Press(legacy.GetComponentInChildren<Button>(), "btn_startFight");
     }
 
-    private static float Weight(string id)
-    {
-        foreach (var (i, w) in LegacyWeights) if (i == id) return w;
-        return 0.2f;
-    }
-
     private void Reward(RewardChoicePanel panel)
     {
         if (!panel.IsReady) return;
-        if (Skill.WhimPickChance > 0 && _whim.Chance(Skill.WhimPickChance))
+        if (_skill.whimPickChance > 0 && _whim.Chance(_skill.whimPickChance))
         {
             List<RewardItem> shown = [.. panel.Items.Where(i => i.gameObject.ActiveInHierarchy)];
             if (shown.Count > 0)
@@ -255,45 +244,48 @@ internal sealed class BotBrain
     /// keep the ship in the fight; a new module is worth its grade and damage per energy, less when its range is
     /// short or the owned pool is already large; a damage bonus is worth the share of owned modules it boosts.
     /// </summary>
-    private static float Score(RewardData r)
+    private float Score(RewardData r)
     {
         Ship? me = World.i?.myShip;
         List<ModuleData> owned = me?.data.mods ?? [];
         // Every stat block but thrust, turning and shield regeneration adds mass, and mass slows the ship's
         // flight and turns, which the kill rate and every dodge need: the slower the ship, the dearer a kilogram.
-        float speed = me is not null && me.stat.mass > 0 ? me.stat.thrust / me.stat.mass : 5f;
-        float perMass = 2f * MathF.Max(1f, 5f / MathF.Max(speed, 0.5f));
+        BotTuning t = _t;
+        float speed = me is not null && me.stat.mass > 0 ? me.stat.thrust / me.stat.mass : t.speedUnknown;
+        float slowness = MathF.Max(1f, t.agileSpeed / MathF.Max(speed, t.slowestSpeed));
+        float perMass = t.massCost * slowness;
         if (r.add is { } m)
         {
-            float v = 14 + m.lv * 20 + Efficiency(m) * 4;
-            if (m.rng < 4) v -= 12;
-            if (owned.Count >= 5) v -= (owned.Count - 4) * 4;
-            if (owned.Count > 0 && m.lv <= owned.Min(o => o.lv) && owned.Count >= 4) v -= 10;
+            float v = t.moduleBase + m.lv * t.modulePerGrade + Efficiency(m) * t.modulePerEfficiency;
+            if (m.rng < t.shortRange) v -= t.moduleShortRange;
+            if (owned.Count >= t.modulePoolFrom) v -= (owned.Count - t.modulePoolFree) * t.modulePerExtra;
+            if (owned.Count > 0 && m.lv <= owned.Min(o => o.lv) && owned.Count >= t.moduleLowGradeFrom) v -= t.moduleLowGrade;
             return v;
         }
-        if (r.upgrade is { } u) return 28 + u.lv * 8 + u.ehc * 2 + Efficiency(u) * 3 - (u.rng < 4 ? 8 : 0);
+        if (r.upgrade is { } u)
+            return t.upgradeBase + u.lv * t.upgradePerGrade + u.ehc * t.upgradePerEnhance + Efficiency(u) * t.upgradePerEfficiency - (u.rng < t.shortRange ? t.upgradeShortRange : 0);
         if (r.stat is not { } s) return float.MinValue;
         float kind = s.GetStatOrder() switch
         {
-            4 => 40 + s.eGen * 25,
-            1 => 44,
-            5 => 20 + s.thrust * 1.2f * MathF.Max(1f, 5f / MathF.Max(speed, 0.5f)),
-            6 => 18 + s.turn * 0.5f,
-            0 => 30 + s.hul * 0.4f,
-            2 => 30 + s.shl_max,
-            7 => 26 + s.dmg_beam * 2.2f * Share(owned, ProjType.Beam),
-            8 => 26 + s.dmg_bullet * 2.2f * Share(owned, ProjType.Bullet),
-            9 => 26 + s.dmg_missile * 2.2f * (Share(owned, ProjType.Itano) + Share(owned, ProjType.Guide)),
-            3 => 24,
-            _ => 10,
+            4 => t.statEnergy + s.eGen * t.statEnergyPer,
+            1 => t.statArmor,
+            5 => t.statThrust + s.thrust * t.statThrustPer * slowness,
+            6 => t.statTurn + s.turn * t.statTurnPer,
+            0 => t.statHull + s.hul * t.statHullPer,
+            2 => t.statShield + s.shl_max,
+            7 => t.statDamage + s.dmg_beam * t.statDamagePer * Share(owned, ProjType.Beam),
+            8 => t.statDamage + s.dmg_bullet * t.statDamagePer * Share(owned, ProjType.Bullet),
+            9 => t.statDamage + s.dmg_missile * t.statDamagePer * (Share(owned, ProjType.Itano) + Share(owned, ProjType.Guide)),
+            3 => t.statShieldRegen,
+            _ => t.statOther,
         };
-        return (kind - s.mass * perMass) * (1 + 0.8f * (r.multi - 1));
+        return (kind - s.mass * perMass) * (1 + t.multiWorth * (r.multi - 1));
     }
 
     /// <summary>Damage per point of energy as the module's card reads it.</summary>
     private static float Efficiency(ModuleData m) => m.req > 0 ? m.dmg * MathF.Max(m.shot, 1) / (float)m.req : 0;
 
-    private static float Share(List<ModuleData> owned, ProjType t) => owned.Count == 0 ? 0.3f : owned.Count(o => o.projType == t) / (float)owned.Count;
+    private float Share(List<ModuleData> owned, ProjType t) => owned.Count == 0 ? _t.shareUnknown : owned.Count(o => o.projType == t) / (float)owned.Count;
 
     private void Results(GameOverPanel results, Session s)
     {
@@ -338,7 +330,7 @@ internal sealed class BotBrain
             return;
         }
         // A low hull with the money for a repair: open the ship window with the HUD's info button.
-        if (Skill.Repairs && me.stat.hul > 0 && me.hul_cur < me.stat.hul * 0.55f && s.data.money + ShipInfoPanel.RepairPrice >= 0 && MainPanel.i is { } hud)
+        if (_skill.repairs && me.stat.hul > 0 && me.hul_cur < me.stat.hul * _t.repairBelow && s.data.money + ShipInfoPanel.RepairPrice >= 0 && MainPanel.i is { } hud)
         {
             Idle();
             if (Press(hud.GetComponentInChildren<Button>(), "btn_info")) return;
@@ -346,7 +338,7 @@ internal sealed class BotBrain
         Vector2 pos = Flat(me.transform.Position);
         Vector2 nose = me.Nose;
         Ledger(me, pos);
-        if (Skill.ReactionSeconds > 0)
+        if (_skill.reactionSeconds > 0)
         {
             _thinkTimer -= Time.DeltaTime;
             if (_thinkTimer > 0)
@@ -357,7 +349,7 @@ internal sealed class BotBrain
                 _boostHeld = false;
                 return;
             }
-            _thinkTimer = Skill.ReactionSeconds * _whim.Range(0.7f, 1.3f);
+            _thinkTimer = _skill.reactionSeconds * _whim.Range(_t.reactionMin, _t.reactionMax);
         }
         Ship? target = PickTarget(pos, nose, s.data.acVP);
         Vector2 want;
@@ -366,26 +358,26 @@ internal sealed class BotBrain
             // Pursuit with a lead: fly at where the target will be, so the nose (and the weapons' cones) stay on it.
             Vector2 tp = Flat(target.transform.Position);
             float dist = Vector2.Distance(tp, pos);
-            Vector2 lead = Skill.Anticipates ? tp + target.rb.Velocity * Math.Clamp(dist / 8f, 0f, 0.6f) : tp;
+            Vector2 lead = _skill.anticipates ? tp + target.rb.Velocity * Math.Clamp(dist / _t.leadDistance, 0f, _t.leadMax) : tp;
             want = lead - pos;
-            if (dist < TooClose(target)) want += Perp(want) * _strafe * 1.5f;
+            if (dist < (target.isBoss ? _t.closeBoss : _t.closeEnemy)) want += Perp(want) * _strafe * _t.strafePush;
             else if (_strafeTimer <= 0)
             {
                 _strafe = -_strafe;
-                _strafeTimer = 2f;
+                _strafeTimer = _t.strafeSeconds;
             }
             _strafeTimer -= Time.UnscaledDeltaTime;
         }
         else
         {
             // No enemy in sight: sweep toward the middle of the field, where the spawns come in.
-            want = -pos + Perp(nose) * 2f;
+            want = -pos + Perp(nose) * _t.sweepSide;
         }
         if (want.LengthSquared() > 1e-6f) want = Vector2.Normalize(want);
-        if (Skill.Anticipates) want += Avoid(pos);
+        if (_skill.anticipates) want += Avoid(pos);
         // On a hell laser's warning line the beam outweighs any target: steer straight off it and boost.
         Vector2 escape = Vector2.Zero;
-        if (Skill.HazardNoticeChance >= 1f || _whim.Chance(Skill.HazardNoticeChance))
+        if (_skill.hazardNoticeChance >= 1f || _whim.Chance(_skill.hazardNoticeChance))
         {
             foreach (SWHellLaser l in World.i!.swLasers) escape += Sidestep(pos, nose, l);
             foreach (SWBomgbing b in World.i!.swBomb)
@@ -393,12 +385,12 @@ internal sealed class BotBrain
                 if (b && b.outer is { } ring && ring.gameObject.ActiveInHierarchy) escape += BombWay(pos, nose, b);
             }
             // A magnetic field hurts many times a second once it glows: leave it while it is still harmless.
-            foreach (SWMagneticHell m in World.i!.swMagnetic) escape += Repel(pos, m, 0.5f, nose);
+            foreach (SWMagneticHell m in World.i!.swMagnetic) escape += Repel(pos, m, _t.fieldEscapeMargin, nose);
         }
         if (escape.LengthSquared() > 1e-6f) want = Vector2.Normalize(escape);
         if (want.LengthSquared() < 1e-6f) want = nose;
         want = Vector2.Normalize(want);
-        if (Skill.AimErrorDegrees > 0) want = Turn(want, _whim.Range(-Skill.AimErrorDegrees, Skill.AimErrorDegrees));
+        if (_skill.aimErrorDegrees > 0) want = Turn(want, _whim.Range(-_skill.aimErrorDegrees, _skill.aimErrorDegrees));
         Hands.Stick(want);
         // Fire while something is in front: a charge spent on empty space is lost.
         bool fire = InCone(pos, nose);
@@ -406,20 +398,17 @@ internal sealed class BotBrain
         _heldStick = want;
         _heldFire = fire;
         // A boost is a press: hold the key for one frame, then let go.
-        bool hurt = me.stat.hul > 0 && me.hul_cur < me.stat.hul * 0.45f;
+        bool hurt = me.stat.hul > 0 && me.hul_cur < me.stat.hul * _t.hurtBelow;
         // Far from the next target with the nose on it and nothing to dodge: a boost closes the gap at once.
         bool dash = target is not null && escape.LengthSquared() <= 1e-6f && !AnyHazard()
-            && Flat(target.transform.Position) - pos is var gap && gap.Length() > DashDistance
-            && Vector2.Dot(Vector2.Normalize(gap), nose) > 0.95f;
-        bool panic = hurt && target is not null && Vector2.Distance(Flat(target.transform.Position), pos) < 3f;
-        bool planned = Skill.PlansBoosts && ((escape.LengthSquared() > 1e-6f && Vector2.Dot(Vector2.Normalize(escape), nose) > 0.5f) || dash);
+            && Flat(target.transform.Position) - pos is var gap && gap.Length() > _t.dashDistance
+            && Vector2.Dot(Vector2.Normalize(gap), nose) > _t.dashAim;
+        bool panic = hurt && target is not null && Vector2.Distance(Flat(target.transform.Position), pos) < _t.panicDistance;
+        bool planned = _skill.plansBoosts && ((escape.LengthSquared() > 1e-6f && Vector2.Dot(Vector2.Normalize(escape), nose) > _t.escapeBoostAim) || dash);
         bool boost = !_boostHeld && (panic || planned);
         _boostHeld = boost;
         Hands.Hold(Key.LeftShift, boost);
     }
-
-    /// <summary>Distance to the target beyond which the bot boosts toward it.</summary>
-    private const float DashDistance = 6f;
 
     /// <summary>Whether a hell laser's warning line, a bomb's rings or a magnetic field is up.</summary>
     private static bool AnyHazard()
@@ -441,26 +430,24 @@ internal sealed class BotBrain
         if (lost <= 0) return;
         if (finale) _hurtFinale += lost;
         if (w.swLasers.Any(l => l && l.lr_laser is { Enabled: true })) _hurtLaser += lost;
-        else if (w.swBomb.Any(b => b && b.outer.gameObject.ActiveInHierarchy && Repel(pos, b, 0.5f) != Vector2.Zero)) _hurtBomb += lost;
-        else if (w.swMagnetic.Any(m => m && m.gameObject.ActiveInHierarchy && Repel(pos, m, 0.3f) != Vector2.Zero)) _hurtMagnetic += lost;
+        else if (w.swBomb.Any(b => b && b.outer.gameObject.ActiveInHierarchy && Repel(pos, b, _t.ledgerBombMargin) != Vector2.Zero)) _hurtBomb += lost;
+        else if (w.swMagnetic.Any(m => m && m.gameObject.ActiveInHierarchy && Repel(pos, m, _t.ledgerFieldMargin) != Vector2.Zero)) _hurtMagnetic += lost;
         else _hurtFire += lost;
     }
 
-    private static float TooClose(Ship target) => target.isBoss ? 2.2f : 1.2f;
-
     /// <summary>Whether an enemy or a rock lies within the widest of the usual weapon cones ahead.</summary>
-    private static bool InCone(Vector2 pos, Vector2 nose)
+    private bool InCone(Vector2 pos, Vector2 nose)
     {
         foreach (Ship e in World.i!.enemies)
         {
             if (e is null || !e || e.isDead) continue;
-            if (Ahead(pos, nose, Flat(e.transform.Position), 6.5f, 35f)) return true;
+            if (Ahead(pos, nose, Flat(e.transform.Position), _t.fireRangeShip, _t.fireConeShip)) return true;
         }
         Transform rocks = World.i!.tr_asteroids;
         for (int n = 0; n < rocks.ChildCount; n++)
         {
             Transform t = rocks.GetChild(n);
-            if (t.gameObject.ActiveInHierarchy && Ahead(pos, nose, Flat(t.Position), 5.5f, 30f)) return true;
+            if (t.gameObject.ActiveInHierarchy && Ahead(pos, nose, Flat(t.Position), _t.fireRangeRock, _t.fireConeRock)) return true;
         }
         return false;
     }
@@ -473,7 +460,7 @@ internal sealed class BotBrain
         return Vector2.Dot(d / l, nose) > MathF.Cos(degrees * MathF.PI / 180f);
     }
 
-    private static Ship? PickTarget(Vector2 pos, Vector2 nose, int acVP)
+    private Ship? PickTarget(Vector2 pos, Vector2 nose, int acVP)
     {
         Ship? best = null;
         float bestD = float.MaxValue;
@@ -483,9 +470,9 @@ internal sealed class BotBrain
             Vector2 to = Flat(e.transform.Position) - pos;
             float d = to.Length();
             // Ones already ahead are cheaper to reach than ones behind.
-            if (d > 1e-4f) d *= 1.6f - 0.6f * Vector2.Dot(to / d, nose);
+            if (d > 1e-4f) d *= _t.behindCost - _t.aheadDiscount * Vector2.Dot(to / d, nose);
             // The last boss is the way to win: it goes first once it is here.
-            if (e.isLastBoss && acVP >= SessionData.VPGoal) d *= 0.2f;
+            if (e.isLastBoss && acVP >= SessionData.VPGoal) d *= _t.lastBossPull;
             if (d < bestD)
             {
                 bestD = d;
@@ -496,7 +483,7 @@ internal sealed class BotBrain
     }
 
     /// <summary>A push away from rocks and ships that are about to touch the player.</summary>
-    private static Vector2 Avoid(Vector2 pos)
+    private Vector2 Avoid(Vector2 pos)
     {
         Vector2 push = Vector2.Zero;
         Transform rocks = World.i!.tr_asteroids;
@@ -506,15 +493,15 @@ internal sealed class BotBrain
             if (!t.gameObject.ActiveInHierarchy || t.gameObject.GetComponent<Asteroid>() is not { } a || a.isDead) continue;
             Vector2 d = pos - Flat(a.transform.Position);
             float l = d.Length();
-            if (l < 1.4f && l > 1e-4f) push += d / l * (1.4f - l) * 2f;
+            if (l < _t.rockClear && l > 1e-4f) push += d / l * (_t.rockClear - l) * _t.rockPush;
         }
         // The sector's magnetic fields: keep out of their circles while they are up (bombs are escaped, not avoided).
-        foreach (SWMagneticHell m in World.i!.swMagnetic) push += Repel(pos, m, 0.8f);
+        foreach (SWMagneticHell m in World.i!.swMagnetic) push += Repel(pos, m, _t.fieldAvoidMargin);
         return push;
     }
 
     /// <summary>A hard push off a hell laser's warning line while it fills: the beam that follows hits what lies on it.</summary>
-    private static Vector2 Sidestep(Vector2 pos, Vector2 nose, SWHellLaser laser)
+    private Vector2 Sidestep(Vector2 pos, Vector2 nose, SWHellLaser laser)
     {
         if (laser is null || !laser || laser.lr_outer is not { } line || !line.Enabled || line.PositionCount < 2) return Vector2.Zero;
         Vector2 a = Flat(line.GetPosition(0));
@@ -525,13 +512,13 @@ internal sealed class BotBrain
         Vector2 off = pos - a;
         Vector2 normal = off - dir * Vector2.Dot(off, dir);
         float l = normal.Length();
-        const float Clear = 1.3f;
-        if (l >= Clear) return Vector2.Zero;
+        float clear = _t.laserClear;
+        if (l >= clear) return Vector2.Zero;
         Vector2 away = l > 1e-3f ? normal / l : Perp(dir);
         // The warning line does no harm: when the nose already points across it and there is time, carry on
         // to the far side rather than turn round.
-        if (Vector2.Dot(nose, away) < -0.3f && l < 0.5f) away = -away;
-        return away * (6f + 6f * (Clear - l) / Clear);
+        if (Vector2.Dot(nose, away) < _t.laserCrossAim && l < _t.laserCrossWithin) away = -away;
+        return away * (_t.laserPush + _t.laserPushNear * (clear - l) / clear);
     }
 
     /// <summary>
@@ -539,10 +526,10 @@ internal sealed class BotBrain
     /// straight at full speed is clear before each one goes off: carry on along the nose unless that line stays
     /// inside the circle longer than turning away would.
     /// </summary>
-    private static Vector2 BombWay(Vector2 pos, Vector2 nose, SWBomgbing bomb)
+    private Vector2 BombWay(Vector2 pos, Vector2 nose, SWBomgbing bomb)
     {
         if (bomb.gameObject.GetComponent<Engine.Physics.CircleCollider2D>() is not { } c) return Vector2.Zero;
-        float r = c.Radius * MathF.Max(bomb.transform.LossyScale.X, 0.01f) + 0.5f;
+        float r = c.Radius * MathF.Max(bomb.transform.LossyScale.X, 0.01f) + _t.bombMargin;
         Vector2 d = pos - Flat(bomb.transform.Position);
         if (d.Length() >= r) return Vector2.Zero;
         float along = Vector2.Dot(d, nose);
@@ -550,10 +537,10 @@ internal sealed class BotBrain
         float radial = r - d.Length();
         Vector2 away = d.Length() > 1e-4f ? Vector2.Normalize(d) : nose;
         // Turning round costs about as much as a unit of flight.
-        return straight <= radial + 1f ? nose * 3f : away * 3f;
+        return straight <= radial + _t.bombTurnCost ? nose * _t.bombPush : away * _t.bombPush;
     }
 
-    private static Vector2 Repel(Vector2 pos, Behaviour hazard, float margin, Vector2? nose = null)
+    private Vector2 Repel(Vector2 pos, Behaviour hazard, float margin, Vector2? nose = null)
     {
         if (hazard is null || !hazard || !hazard.gameObject.ActiveInHierarchy) return Vector2.Zero;
         if (hazard.gameObject.GetComponent<Engine.Physics.CircleCollider2D>() is not { } c) return Vector2.Zero;
@@ -563,8 +550,8 @@ internal sealed class BotBrain
         if (l >= r) return Vector2.Zero;
         Vector2 away = l > 1e-4f ? d / l : nose ?? Vector2.UnitX;
         // Near the middle any way out is as short: keep the heading the ship already has.
-        if (nose is { } n && l < r * 0.35f) away = Vector2.Normalize(away * 0.3f + n);
-        return away * (r - l) / r * 3f;
+        if (nose is { } n && l < r * _t.fieldMiddle) away = Vector2.Normalize(away * _t.fieldKeepHeading + n);
+        return away * (r - l) / r * _t.fieldPush;
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);

@@ -48,6 +48,18 @@ public sealed class Meta : MonoSingleton<Meta>
     /// <summary>The legacies table by legacy id.</summary>
     public OrderedDictionary<string, LegacyMeta> legacies = new(StringComparer.Ordinal);
 
+    /// <summary>The fight's timetable and payouts.</summary>
+    public FightTable fight = new();
+
+    /// <summary>The sector weapons' schedulers by weapon id.</summary>
+    public OrderedDictionary<string, SectorWeaponRow> sectorWeapons = new(StringComparer.Ordinal);
+
+    /// <summary>The bot's tuning.</summary>
+    public BotTuning bot = new();
+
+    /// <summary>The bot's pilots by name.</summary>
+    public OrderedDictionary<string, PilotRow> pilots = new(StringComparer.Ordinal);
+
     /// <summary>Raised after tables were put in use (installed, or a sheet refreshed).</summary>
     public static Action? onTablesChanged { get => Listeners.Value.onTablesChanged; set => Listeners.Writable.onTablesChanged = value; }
 
@@ -98,6 +110,10 @@ public sealed class Meta : MonoSingleton<Meta>
         ships = new OrderedDictionary<string, ShipFrame>(t.Ships, StringComparer.Ordinal);
         modules = new OrderedDictionary<string, ModuleMeta>(t.Modules, StringComparer.Ordinal);
         legacies = new OrderedDictionary<string, LegacyMeta>(t.Legacies, StringComparer.Ordinal);
+        fight = t.Fight;
+        sectorWeapons = new OrderedDictionary<string, SectorWeaponRow>(t.SectorWeapons, StringComparer.Ordinal);
+        bot = t.Bot;
+        pilots = new OrderedDictionary<string, PilotRow>(t.Pilots, StringComparer.Ordinal);
     }
 
     /// <summary>The ships-table row <paramref name="id"/>; a missing row is a data error.</summary>
@@ -107,6 +123,14 @@ public sealed class Meta : MonoSingleton<Meta>
     /// <summary>The modules-table row <paramref name="id"/>; a missing row is a data error.</summary>
     public static ModuleMeta Module(string id) =>
         i.modules.TryGetValue(id, out ModuleMeta? m) ? m : throw new KeyNotFoundException("The modules table has no row '" + id + "'");
+
+    /// <summary>The sector-weapons row <paramref name="id"/>; a missing row is a data error.</summary>
+    public static SectorWeaponRow SectorWeapon(string id) =>
+        i.sectorWeapons.TryGetValue(id, out SectorWeaponRow? w) ? w : throw new KeyNotFoundException("The sectorWeapons table has no row '" + id + "'");
+
+    /// <summary>The pilots-table row <paramref name="id"/>; a missing row is a data error.</summary>
+    public static PilotRow Pilot(string id) =>
+        i.pilots.TryGetValue(id, out PilotRow? p) ? p : throw new KeyNotFoundException("The pilots table has no row '" + id + "'");
 
     /// <summary>The legacies-table row <paramref name="id"/>; a missing row is a data error.</summary>
     public static LegacyMeta Legacy(string id) =>
@@ -183,7 +207,7 @@ public sealed class Meta : MonoSingleton<Meta>
         }
         set(load.Map);
         // later holders (a scene load during the refresh) start with every sheet swapped so far
-        _saved = new GameTables(ships, modules, legacies) { Origin = Prefs.GetString(KEY_DOC, DEFAULT_DOC) };
+        _saved = new GameTables(ships, modules, legacies, fight, sectorWeapons, bot, pilots) { Origin = Prefs.GetString(KEY_DOC, DEFAULT_DOC) };
         string diff = StringEx.GetDiffFromJson(before, DataEx.ToJson(load.Map));
         Log.Info("-- " + sheet + ": " + load.Map.Count.ToString(CultureInfo.InvariantCulture) + " rows" + (diff.Length == 0 ? ", no change" : ", changed:\n" + diff.TrimEnd()));
         EventGuard.Raise(onTablesChanged, "Meta.onTablesChanged");

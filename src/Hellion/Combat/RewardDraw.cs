@@ -97,7 +97,7 @@ public static class RewardDraw
     public static int GachaStatMulti(float add) => RandomEx.Gatcha([94f, add + 5f, add * 0.5f + 1f, add / 3f]) + 1;
 
     /// <summary>The money change of a reroll (negative: a cost), lowered by the reroll legacy.</summary>
-    public static int RerollPrice() => Meta.i.legacies[LegacyIds.priceReroll].GetValueInt() - 300;
+    public static int RerollPrice() => Meta.i.legacies[LegacyIds.priceReroll].GetValueInt() - Meta.i.fight.rerollPrice;
 
     /// <summary>Whether a reroll at <paramref name="price"/> is affordable with <paramref name="money"/>.</summary>
     public static bool CanPay(int money, int price) => money + price >= 0;

@@ -22,8 +22,8 @@ public sealed partial class Ship
         remove => PlayerHit.Remove(value);
     }
 
-    /// <summary>Victory points of a kill; the last boss pays none (its death wins the run).</summary>
-    public int KillVP => isBoss ? 5 : 1;
+    /// <summary>Victory points of a kill (the fight table's); the last boss pays none (its death wins the run).</summary>
+    public int KillVP => Meta.i.fight.VP(isBoss);
 
     protected override void OnTriggerEnter(Collider2D other)
     {
@@ -153,25 +153,23 @@ public sealed partial class Ship
         if (isLastBoss) Hellion.Engine.Logging.Log.Info("-- the last boss is destroyed");
         w?.enemies.Remove(this);
         Vector2 at = RootPos;
-        int time = isBoss ? 20 : 3;
+        FightTable pays = Meta.i.fight;
+        int time = pays.Time(isBoss);
         if (RandomEx.Percent(World.ChanceTimeBonus, 100f)) time *= 2;
         World.AddTime(time);
         w?.ShowPayout(World.PayoutText(World.TimePayout, time), at + VectorEx.Random2(0.5f), ColorEx.orange);
 
-        int money = (Frame.lv / 2 + 1) * (isBoss ? 10 : 1);
+        int money = pays.Money(Frame.lv, isBoss);
         if (RandomEx.Percent(World.ChanceMoneyBonus, 100f)) money *= 2;
         World.AddMoney(money);
         w?.ShowPayout(World.PayoutText(World.MoneyPayout, money), at + VectorEx.Random2(0.5f), ColorEx.emerald);
 
         if (isBoss)
         {
-            int legacy = BossLegacy(Frame);
+            int legacy = pays.Legacy(Frame.lv);
             World.AddLegacy(legacy);
             w?.ShowPayout(World.PayoutText(World.LegacyPayout, legacy), at + VectorEx.Random2(0.5f), Color.Cyan);
         }
         StartDying();
     }
-
-    /// <summary>The legacy points a boss of <paramref name="frame"/> pays when it dies: half its level, plus 3.</summary>
-    public static int BossLegacy(ShipFrame frame) => frame.lv / 2 + 3;
 }

@@ -149,6 +149,36 @@ internal static class TableCsv
         return map;
     }
 
+    /// <summary>
+    /// A sheet of named settings read onto one record of <typeparamref name="T"/>: the header is "id,value" (further
+    /// columns are notes), every row names a public field of the record by its key and gives its value. A key that
+    /// names no field, a value that does not fit its field and a field no row sets are faults naming the row.
+    /// </summary>
+    public static T ParseSettings<T>(string csv, string source) where T : new()
+    {
+        Dictionary<string, FieldInfo> fields = FieldsOf(typeof(T));
+        (string[] names, int headerLine, List<(int Line, string Key, List<string> Cells)> rows) = Walk(csv, source);
+        if (names[0] != "id")
+            throw new TableFormatException(source, headerLine, null, names[0], "the first column must be 'id'; this text is not an export of the table");
+        int valueColumn = Array.IndexOf(names, "value");
+        if (valueColumn < 0) throw new TableFormatException(source, headerLine, null, null, "the header has no 'value' column");
+        var record = new T();
+        var set = new HashSet<string>(StringComparer.Ordinal);
+        foreach ((int line, string key, List<string> cells) in rows)
+        {
+            if (!fields.TryGetValue(key, out FieldInfo? f))
+                throw new TableFormatException(source, line, key, "id", "'" + key + "' is not a setting of this table");
+            string cell = valueColumn < cells.Count ? cells[valueColumn] : string.Empty;
+            object value = (cell.Length == 0 ? null : ConvertCell(cell, "value", f.FieldType))
+                ?? throw new TableFormatException(source, line, key, "value", "'" + cell + "' is not " + Expected(f.FieldType));
+            f.SetValue(record, value);
+            set.Add(key);
+        }
+        foreach (string name in fields.Keys)
+            if (!set.Contains(name)) throw new TableFormatException(source, 0, name, "value", "no row sets '" + name + "'");
+        return record;
+    }
+
     private static Dictionary<string, FieldInfo> FieldsOf(Type t) => FieldMaps.GetOrAdd(t, static t =>
         t.GetFields(BindingFlags.Public | BindingFlags.Instance).ToDictionary(f => f.Name, StringComparer.Ordinal));
 

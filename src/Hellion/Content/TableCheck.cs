@@ -95,7 +95,63 @@ public static class TableCheck
             if (l.type == '\0') p.Add(row + " has no unit character (type); use # to hide the value");
         }
         FirstRunPayoutProblem(p, tables);
+        FightProblems(p, tables);
         return p;
+    }
+
+    /// <summary>The fight's timetable, payouts and wave schedulers: times that let the sequences advance, payouts that pay.</summary>
+    private static void FightProblems(List<string> p, GameTables tables)
+    {
+        CultureInfo inv = CultureInfo.InvariantCulture;
+        FightTable f = tables.Fight;
+        void AtLeast(string field, float value, float least)
+        {
+            if (value < least) p.Add("fight: '" + field + "' must be at least " + least.ToString(inv) + " (has " + value.ToString(inv) + ")");
+        }
+        AtLeast(nameof(f.bossFirst), f.bossFirst, 0);
+        if (f.bossEvery <= 0) p.Add("fight: 'bossEvery' must be more than 0 seconds (has " + f.bossEvery.ToString(inv) + "), or the boss spawner never waits");
+        AtLeast(nameof(f.lastBossVP), f.lastBossVP, 1);
+        AtLeast(nameof(f.killVP), f.killVP, 0);
+        AtLeast(nameof(f.bossVP), f.bossVP, 0);
+        AtLeast(nameof(f.killTime), f.killTime, 0);
+        AtLeast(nameof(f.bossTime), f.bossTime, 0);
+        AtLeast(nameof(f.killMoney), f.killMoney, 0);
+        AtLeast(nameof(f.bossMoney), f.bossMoney, 0);
+        AtLeast(nameof(f.bossLegacy), f.bossLegacy, 0);
+        AtLeast(nameof(f.rerollPrice), f.rerollPrice, 0);
+
+        foreach (string id in SectorWeaponRow.Ids)
+            if (!tables.SectorWeapons.ContainsKey(id)) p.Add("sectorWeapons: '" + id + "' is missing");
+        foreach (SectorWeaponRow w in tables.SectorWeapons.Values)
+        {
+            string row = "sectorWeapons: '" + w.id + "'";
+            if (!SectorWeaponRow.Ids.Contains(w.id)) p.Add(row + " is no weapon the fight has (" + string.Join(", ", SectorWeaponRow.Ids) + ")");
+            if (w.alert.Length == 0) p.Add(row + " has no alert");
+            if (w.start < 0) p.Add(row + " starts before the fight (start " + w.start.ToString(inv) + ")");
+            if (w.radius < 0) p.Add(row + " needs a radius of 0 or more (has " + w.radius.ToString(inv) + ")");
+            if (w.dmgTurnDiv < 1) p.Add(row + " needs a dmgTurnDiv of 1 or more (has " + w.dmgTurnDiv.ToString(inv) + ")");
+            else if (w.Damage(1) < 0 || w.Damage(LastTurn) < 0) p.Add(row + " deals negative damage");
+            if (w.spacing < 0) p.Add(row + " needs a spacing of 0 or more (has " + w.spacing.ToString(inv) + ")");
+            if (w.pause <= 0) p.Add(row + " needs a pause of more than 0 seconds (has " + w.pause.ToString(inv) + "), or its waves never wait");
+        }
+
+        BotTuning b = tables.Bot;
+        if (b.reactionMin <= 0 || b.reactionMax < b.reactionMin)
+            p.Add("bot: 'reactionMin' and 'reactionMax' must be more than 0 with reactionMin at most reactionMax (have " + b.reactionMin.ToString(inv) + " and " + b.reactionMax.ToString(inv) + ")");
+        foreach ((string field, float share) in (ReadOnlySpan<(string, float)>)[(nameof(b.repairBelow), b.repairBelow), (nameof(b.repairUntil), b.repairUntil), (nameof(b.hurtBelow), b.hurtBelow)])
+            if (share is < 0 or > 1) p.Add("bot: '" + field + "' is a share of the hull, 0 to 1 (has " + share.ToString(inv) + ")");
+        foreach (string id in PilotRow.Ids)
+            if (!tables.Pilots.ContainsKey(id)) p.Add("pilots: '" + id + "' is missing");
+        foreach (PilotRow pilot in tables.Pilots.Values)
+        {
+            string row = "pilots: '" + pilot.id + "'";
+            if (pilot.reactionSeconds < 0) p.Add(row + " needs a reactionSeconds of 0 or more (has " + pilot.reactionSeconds.ToString(inv) + ")");
+            if (pilot.aimErrorDegrees is < 0 or > 180) p.Add(row + " needs an aimErrorDegrees of 0 to 180 (has " + pilot.aimErrorDegrees.ToString(inv) + ")");
+            if (pilot.hazardNoticeChance is < 0 or > 1) p.Add(row + " needs a hazardNoticeChance of 0 to 1 (has " + pilot.hazardNoticeChance.ToString(inv) + ")");
+            if (pilot.whimPickChance is < 0 or > 1) p.Add(row + " needs a whimPickChance of 0 to 1 (has " + pilot.whimPickChance.ToString(inv) + ")");
+        }
+        foreach (LegacyMeta l in tables.Legacies.Values)
+            if (b.Want(l.id) < 0) p.Add("bot: the want of legacy '" + l.id + "' must be 0 or more");
     }
 
     /// <summary>The turns in which a first run meets its first bosses (the first arrives 25 s into the fight, in turn 3).</summary>
@@ -110,9 +166,9 @@ public static class TableCheck
     {
         if (tables.Legacies.Count == 0) return;
         LegacyMeta cheapest = tables.Legacies.Values.MinBy(l => l.req)!;
-        ShipFrame? weakest = tables.Ships.Values.Where(f => Enumerable.Range(1, FirstBossTurns).Any(t => f.AppearsAt(t))).MinBy(Ship.BossLegacy);
+        ShipFrame? weakest = tables.Ships.Values.Where(f => Enumerable.Range(1, FirstBossTurns).Any(t => f.AppearsAt(t))).MinBy(f => tables.Fight.Legacy(f.lv));
         if (weakest is null) return;
-        int pays = Ship.BossLegacy(weakest);
+        int pays = tables.Fight.Legacy(weakest.lv);
         if (cheapest.req > pays)
             p.Add(string.Create(CultureInfo.InvariantCulture, $"legacies: the cheapest upgrade ('{cheapest.id}') costs {cheapest.req} Krin, more than the {pays} an early boss ('{weakest.id}') pays, so a first run cannot buy anything"));
     }
@@ -130,6 +186,8 @@ public static class TableCheck
             if (registry.Load<Sprite>(ModuleMeta.IconPrefix + name) is null) p.Add("art: module '" + name + "' has no icon");
             MissingText(p, texts, name, "module '" + name + "'");
         }
+        foreach (SectorWeaponRow w in tables.SectorWeapons.Values)
+            if (w.alert.Length > 0) MissingText(p, texts, w.alert, "the alert of sector weapon '" + w.id + "'");
     }
 
     private static void MissingText(List<string> p, IReadOnlyList<LocalizationTable> texts, string key, string what)

@@ -10,7 +10,7 @@ using Hellion.Profile;
 namespace Hellion.Game;
 
 /// <summary>A bomber: a warning disc fills its ring for 0.75 s, then the blast (the body's trigger) hits the player's ship for 0.1 s.</summary>
-public sealed class SWBomgbing : Behaviour
+public sealed class SWBomgbing : Behaviour, ISectorWeapon
 {
     /// <summary>Seconds of warning.</summary>
     public const float DELAY = 0.75f;

@@ -10,7 +10,7 @@ using Hellion.Foundation;
 namespace Hellion.Game;
 
 /// <summary>A hell laser: a warning line across the field fills for 0.9 s, then a beam hits what lies on it four times 0.08 s (real time) apart.</summary>
-public sealed class SWHellLaser : Behaviour
+public sealed class SWHellLaser : Behaviour, ISectorWeapon
 {
     public const float Width = 0.4f;
     public const float Warning = 0.9f;

@@ -10,7 +10,7 @@ using Hellion.Profile;
 namespace Hellion.Game;
 
 /// <summary>A magnetic field: it shows harmless for 1.3 s, then hurts the player's ship inside it at most every <see cref="cool"/> seconds of wall-clock time for <see cref="duration"/> seconds.</summary>
-public sealed class SWMagneticHell : Behaviour
+public sealed class SWMagneticHell : Behaviour, ISectorWeapon
 {
     public float duration = 5;
     public float damage = 3;

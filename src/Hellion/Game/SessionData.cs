@@ -35,8 +35,8 @@ public class SessionData
     /// <summary>Victory points earned this run: the score.</summary>
     public int acVP;
 
-    /// <summary>Victory points at which the last boss comes.</summary>
-    public const int VPGoal = 500;
+    /// <summary>Victory points at which the last boss comes (the fight table's).</summary>
+    public static int VPGoal => Combat.Meta.i.fight.lastBossVP;
 
     /// <summary>Victory points per level.</summary>
     public const int ReqVP = 15;

@@ -1,92 +1,52 @@
 using System.Collections;
+using Hellion.Combat;
 using Hellion.Foundation;
 
 namespace Hellion.Game;
 
 public sealed partial class World
 {
-    /// <summary>First hell-laser wave, seconds after the warp-in's third step.</summary>
-    public const float HellLaserStart = 165f;
-    public const float BombingStart = 60f;
-    public const float MagneticStart = 120f;
-
-    public static int HellLaserDamage(int turn) => turn * 2 + 35;
-    public static int BombingDamage(int turn) => turn + 50;
-    public static int MagneticDamage(int turn) => turn / 2 + 10;
-    public static int HellLaserChance(int turn) => turn + 50;
-    public static int BombingChance(int turn) => turn + 50;
-    public static int MagneticChance(int turn) => turn + 70;
-
-    private IEnumerator Co_HellLaser()
+    /// <summary>The instances of the sector weapon <paramref name="id"/> (a <see cref="SectorWeaponRow.Ids"/> id) in container order; none for another id.</summary>
+    public IReadOnlyList<ISectorWeapon> SectorWeaponInstances(string id) => id switch
     {
-        yield return SequenceEx.GetWait(HellLaserStart);
-        if (swLasers.Length == 0) yield break;
-        Message("Hell Lasers Detected!".L(), true);
-        RunSequence(swLasers[0].Co_Shot(ShipPosRand(1.3f), HellLaserDamage(CurrentTurn)));
-        WaitForSecondsPause pause = new(13f, 0.25f);
-        yield return pause.After;
+        SectorWeaponRow.HellLaser => swLasers,
+        SectorWeaponRow.Bombing => swBomb,
+        SectorWeaponRow.Magnetic => swMagnetic,
+        _ => [],
+    };
+
+    /// <summary>Starts one wave scheduler per sector weapon, each driven by its row of the sector-weapons table.</summary>
+    private void StartSectorWeapons()
+    {
+        foreach (string id in SectorWeaponRow.Ids)
+            if (Meta.i.sectorWeapons.TryGetValue(id, out SectorWeaponRow? row)) StartSequence(Co_SectorWeapon(row, SectorWeaponInstances(id)));
+    }
+
+    /// <summary>
+    /// A sector weapon's waves: after the row's start, the alert and a first shot of the first instance; then, after
+    /// each pause, a wave in which every instance in turn, the row's spacing apart, fires with the row's chance.
+    /// Damage and chance follow the turn at the first shot and at the start of each wave.
+    /// </summary>
+    private IEnumerator Co_SectorWeapon(SectorWeaponRow row, IReadOnlyList<ISectorWeapon> instances)
+    {
+        yield return SequenceEx.GetWait(row.start);
+        if (instances.Count == 0) yield break;
+        Message(row.alert.L(), true);
+        RunSequence(instances[0].Co_Shot(ShipPosRand(row.radius), row.Damage(CurrentTurn)));
+        Engine.Core.WaitForSeconds pause = SequenceEx.GetWait(row.pause);
+        Engine.Core.WaitForSeconds spacing = SequenceEx.GetWait(row.spacing);
+        yield return pause;
         while (true)
         {
             int turn = CurrentTurn;
-            float dmg = HellLaserDamage(turn);
-            int chance = HellLaserChance(turn);
-            foreach (SWHellLaser l in swLasers)
+            float dmg = row.Damage(turn);
+            int chance = row.Chance(turn);
+            foreach (ISectorWeapon w in instances)
             {
-                yield return pause.Spacing;
-                if (RandomEx.Percent(chance, 100)) RunSequence(l.Co_Shot(ShipPosRand(1.3f), dmg));
+                yield return spacing;
+                if (RandomEx.Percent(chance, 100)) RunSequence(w.Co_Shot(ShipPosRand(row.radius), dmg));
             }
-            yield return pause.After;
+            yield return pause;
         }
-    }
-
-    private IEnumerator Co_Bombing()
-    {
-        yield return SequenceEx.GetWait(BombingStart);
-        if (swBomb.Length == 0) yield break;
-        Message("Bombing Detected!".L(), true);
-        RunSequence(swBomb[0].Co_Shot(ShipPosRand(0.7f), BombingDamage(CurrentTurn)));
-        WaitForSecondsPause pause = new(18f, 0.35f);
-        yield return pause.After;
-        while (true)
-        {
-            int turn = CurrentTurn;
-            float dmg = BombingDamage(turn);
-            int chance = BombingChance(turn);
-            foreach (SWBomgbing b in swBomb)
-            {
-                yield return pause.Spacing;
-                if (RandomEx.Percent(chance, 100)) RunSequence(b.Co_Shot(ShipPosRand(0.7f), dmg));
-            }
-            yield return pause.After;
-        }
-    }
-
-    private IEnumerator Co_MagneticHell()
-    {
-        yield return SequenceEx.GetWait(MagneticStart);
-        if (swMagnetic.Length == 0) yield break;
-        Message("Magnetic Hell Detected!".L(), true);
-        RunSequence(swMagnetic[0].Co_Shot(ShipPosRand(0.4f), MagneticDamage(CurrentTurn)));
-        WaitForSecondsPause pause = new(20f, 1f);
-        yield return pause.After;
-        while (true)
-        {
-            int turn = CurrentTurn;
-            float dmg = MagneticDamage(turn);
-            int chance = MagneticChance(turn);
-            foreach (SWMagneticHell m in swMagnetic)
-            {
-                yield return pause.Spacing;
-                if (RandomEx.Percent(chance, 100)) RunSequence(m.Co_Shot(ShipPosRand(0.4f), dmg));
-            }
-            yield return pause.After;
-        }
-    }
-
-    /// <summary>The two cached waits of a scheduler: the pause after a wave and the spacing between instances.</summary>
-    private readonly struct WaitForSecondsPause(float after, float spacing)
-    {
-        public Engine.Core.WaitForSeconds After { get; } = SequenceEx.GetWait(after);
-        public Engine.Core.WaitForSeconds Spacing { get; } = SequenceEx.GetWait(spacing);
     }
 }

@@ -524,9 +524,7 @@ public sealed partial class World : Behaviour
         StartSequence(Co_Asteroid());
         StartSequence(Co_SpawnZako());
         StartSequence(Co_SpawnBoss());
-        StartSequence(Co_HellLaser());
-        StartSequence(Co_Bombing());
-        StartSequence(Co_MagneticHell());
+        StartSectorWeapons();
     }
 
     private IEnumerator Co_SpawnZako()
@@ -548,8 +546,9 @@ public sealed partial class World : Behaviour
 
     private IEnumerator Co_SpawnBoss()
     {
-        yield return SequenceEx.GetWait(15f);
-        WaitForSeconds wait = SequenceEx.GetWait(10f);
+        FightTable timetable = Meta.i.fight;
+        yield return SequenceEx.GetWait(timetable.bossFirst);
+        WaitForSeconds wait = SequenceEx.GetWait(timetable.bossEvery);
         while (true)
         {
             yield return wait;

@@ -10,7 +10,7 @@ public sealed class TableCheckTests : IDisposable
     public TableCheckTests()
     {
         Directory.CreateDirectory(_dir);
-        foreach (string sheet in GameTables.Sheets) File.WriteAllText(Path.Combine(_dir, sheet + ".csv"), GameTables.ReadShippedText(sheet));
+        foreach (string sheet in GameTables.Sheets.Concat(GameTables.FightSheets)) File.WriteAllText(Path.Combine(_dir, sheet + ".csv"), GameTables.ReadShippedText(sheet));
     }
 
     public void Dispose()
@@ -39,6 +39,44 @@ public sealed class TableCheckTests : IDisposable
         Assert.Equal(["ships=27 modules=46 legacies=15 errors=0"], lines);
         Assert.Equal(0, code);
         Assert.Equal(0, Check(_dir).Code);
+    }
+
+    [Theory]
+    // a cell that does not read: the one line names the file, line, row and column, and nothing else is checked
+    [InlineData(true, "fight", "\nbossEvery,10,", "\nbossEvery,ten,", "fight.csv, line 4 (row 'bossEvery'), column 'value': 'ten' is not a number")]
+    [InlineData(true, "fight", "\nlastBossVP,500,", "\nlastBosVP,500,", "fight.csv, line 5 (row 'lastBosVP'), column 'id': 'lastBosVP' is not a setting of this table")]
+    [InlineData(true, "fight", "\nkillTime,3,seconds a kill adds to the countdown", "", "fight.csv (row 'killTime'), column 'value': no row sets 'killTime'")]
+    [InlineData(true, "sectorWeapons", ",0.7,1,1,50,50,0.35,", ",0.7,1,1,50,half,0.35,", "sectorWeapons.csv, line 4 (row 'bombing'), column 'chanceBase': 'half' is not a whole number")]
+    [InlineData(true, "bot", "\ndashAim,0.95,", "\ndashAim,,", "bot.csv, line 39 (row 'dashAim'), column 'value': '' is not a number")]
+    // values that read but would stall or break the fight: one line each, naming the table, the row and the field
+    [InlineData(false, "fight", "\nbossEvery,10,", "\nbossEvery,0,", "fight: 'bossEvery' must be more than 0 seconds (has 0), or the boss spawner never waits")]
+    [InlineData(false, "fight", "\nbossMoney,10,", "\nbossMoney,-10,", "fight: 'bossMoney' must be at least 0 (has -10)")]
+    [InlineData(false, "sectorWeapons", ",1,2,10,70,1,20,", ",1,0,10,70,1,20,", "sectorWeapons: 'magnetic' needs a dmgTurnDiv of 1 or more (has 0)")]
+    [InlineData(false, "sectorWeapons", ",0.25,13,", ",0.25,0,", "sectorWeapons: 'hellLaser' needs a pause of more than 0 seconds (has 0), or its waves never wait")]
+    [InlineData(false, "sectorWeapons", "\nmagnetic,", "\nmagnetc,", "sectorWeapons: 'magnetic' is missing")]
+    [InlineData(false, "sectorWeapons", "\nbombing,Bombing Detected!,", "\nbombing,,", "sectorWeapons: 'bombing' has no alert")]
+    [InlineData(false, "bot", "\nhurtBelow,0.45,", "\nhurtBelow,45,", "bot: 'hurtBelow' is a share of the hull, 0 to 1 (has 45)")]
+    [InlineData(false, "pilots", "\nnovice,0.6,55,0.3,", "\nnovice,0.6,55,30,", "pilots: 'novice' needs a hazardNoticeChance of 0 to 1 (has 30)")]
+    [InlineData(false, "pilots", "\nnormal,", "\nexpert,", "pilots: 'normal' is missing")]
+    public void AFightSheetFaultIsOneLineNamingTableRowAndField(bool unreadable, string sheet, string from, string to, string line)
+    {
+        string[] lines = CheckEdited(sheet, from, to);
+        if (unreadable)
+        {
+            Assert.Equal([Path.Combine(_dir, line), "ships=0 modules=0 legacies=0 errors=1"], lines);
+            return;
+        }
+        Assert.Contains(line, lines);
+        Assert.Matches("^ships=27 modules=46 legacies=15 errors=[12]$", lines[^1]);
+    }
+
+    /// <summary>The checker's lines for the folder with <paramref name="from"/> replaced in one sheet; it must fail.</summary>
+    private string[] CheckEdited(string sheet, string from, string to)
+    {
+        Edit(sheet, s => s.Contains(from, StringComparison.Ordinal) ? s.Replace(from, to, StringComparison.Ordinal) : throw new InvalidOperationException(from));
+        (int code, string[] lines) = Check(_dir);
+        Assert.Equal(1, code);
+        return lines;
     }
 
     [Fact]

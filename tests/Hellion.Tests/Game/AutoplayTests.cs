@@ -1,4 +1,5 @@
 using Hellion.Autoplay;
+using Hellion.Combat;
 using Hellion.Content;
 using Hellion.Engine.Hosting;
 using Hellion.Engine.Storage;
@@ -49,17 +50,9 @@ public sealed class AutoplayTests
     {
         // Steering changes during the fight: the normal pilot re-aims nearly every frame, the novice once per
         // reaction (0.6 s × 0.7..1.3, so at most one change in 25 frames of 1/60 s).
-        int changes = 0, fightFrames = 0;
-        float last = float.NaN;
-        void Watch()
-        {
-            if (!Hellion.Game.Session.HasInstance || Hellion.Game.Session.i.state != Hellion.Game.SessionState.Fight) return;
-            fightFrames++;
-            float x = Hellion.Engine.Inputs.Input.GetGamepadAxis(Hellion.Engine.Inputs.GamepadAxis.LeftX);
-            if (x != last) changes++;
-            last = x;
-        }
-        var novice = Play(2, 1, pilot: PilotSkill.Novice, eachFrame: Watch);
+        var steering = new SteeringWatch();
+        var novice = Play(2, 1, pilot: PilotSkill.Novice, eachFrame: steering.Watch);
+        (int changes, int fightFrames) = (steering.Changes, steering.FightFrames);
         RunSummary run = Assert.Single(novice.Runs);
         Assert.Equal("novice", run.Pilot);
         Assert.EndsWith(" pilot=novice", run.Format(), StringComparison.Ordinal);
@@ -71,6 +64,46 @@ public sealed class AutoplayTests
 
         var again = Play(2, 1, pilot: PilotSkill.Novice);
         Assert.Equal(run.Format(), Assert.Single(again.Runs).Format());
+    }
+
+    [Fact]
+    public void ThePilotsRowSetsHowLongTheBotHoldsADecision()
+    {
+        // the novice's row with a reaction of 1.5 s (× 0.7..1.3 by the bot table): at most one steering change in
+        // 63 frames of 1/60 s, where the shipped 0.6 s changes about once in 36
+        GameTables s = GameTables.LoadShipped();
+        string text = GameTables.ReadShippedText(GameTables.PilotsSheet).Replace("\nnovice,0.6,", "\nnovice,1.5,", StringComparison.Ordinal);
+        Meta.Install(new GameTables(s.Ships, s.Modules, s.Legacies, s.Fight, s.SectorWeapons, s.Bot, GameTables.ParseSheet<PilotRow>(text, "pilots.csv")));
+        try
+        {
+            var steering = new SteeringWatch();
+            Play(2, 1, maxFrames: 8_000, pilot: PilotSkill.Novice, eachFrame: steering.Watch);
+            Assert.True(steering.FightFrames > 3_000, $"the fight lasted {steering.FightFrames} frames");
+            Assert.InRange(steering.Changes, steering.FightFrames / 120, steering.FightFrames / 60 + 1);
+        }
+        finally
+        {
+            Meta.ResetToShipped();
+        }
+    }
+
+    /// <summary>Counts the fight's frames and the frames in which the bot's steering changed.</summary>
+    private sealed class SteeringWatch
+    {
+        private float _last = float.NaN;
+
+        public int Changes { get; private set; }
+
+        public int FightFrames { get; private set; }
+
+        public void Watch()
+        {
+            if (!Hellion.Game.Session.HasInstance || Hellion.Game.Session.i.state != Hellion.Game.SessionState.Fight) return;
+            FightFrames++;
+            float x = Hellion.Engine.Inputs.Input.GetGamepadAxis(Hellion.Engine.Inputs.GamepadAxis.LeftX);
+            if (x != _last) Changes++;
+            _last = x;
+        }
     }
 
     /// <summary>The bot's state hash and run lines after <paramref name="frames"/> headless frames, with or without draw lists built.</summary>

@@ -152,11 +152,13 @@ public sealed class WorldSpawnTests : FightFixture
     [InlineData(30, 95, 80, 25, 80, 80, 100)]
     public void SpecialWeaponsScaleWithTheTurn(int turn, int laser, int bomb, int magnetic, int laserChance, int bombChance, int magneticChance)
     {
-        Assert.Equal(laser, World.HellLaserDamage(turn));
-        Assert.Equal(bomb, World.BombingDamage(turn));
-        Assert.Equal(magnetic, World.MagneticDamage(turn));
-        Assert.Equal(laserChance, World.HellLaserChance(turn));
-        Assert.Equal(bombChance, World.BombingChance(turn));
-        Assert.Equal(magneticChance, World.MagneticChance(turn));
+        SectorWeaponRow hell = Meta.SectorWeapon(SectorWeaponRow.HellLaser), bombing = Meta.SectorWeapon(SectorWeaponRow.Bombing),
+            field = Meta.SectorWeapon(SectorWeaponRow.Magnetic);
+        Assert.Equal(laser, hell.Damage(turn));
+        Assert.Equal(bomb, bombing.Damage(turn));
+        Assert.Equal(magnetic, field.Damage(turn));
+        Assert.Equal(laserChance, hell.Chance(turn));
+        Assert.Equal(bombChance, bombing.Chance(turn));
+        Assert.Equal(magneticChance, field.Chance(turn));
     }
 }
