@@ -15,8 +15,11 @@ public sealed class SWBomgbing : Behaviour, ISectorWeapon
     /// <summary>Seconds of warning.</summary>
     public const float DELAY = 0.75f;
 
-    /// <summary>Damage of every bomber; each shot sets it, so a later shot also changes earlier shots still in their warning.</summary>
-    public static float DAMAGE;
+    /// <summary>Damage of this bomber's blast, set by its shot.</summary>
+    [NonSerialized] private float _damage;
+
+    /// <summary>Damage the blast of this bomber's current shot does.</summary>
+    public float BlastDamage => _damage;
 
     public Rigidbody2D rb = null!;
     public Transform outer = null!;
@@ -50,15 +53,16 @@ public sealed class SWBomgbing : Behaviour, ISectorWeapon
             switch (step)
             {
                 case 0:
-                    DAMAGE = Damage;
+                    o._damage = Damage;
                     o.outer.gameObject.SetActive(true);
                     o.inner.gameObject.SetActive(true);
                     o.ptc.Stop();
                     _at = new Vector3(At, 0);
-                    o.ptc.transform.Position = _at;
-                    o.outer.Position = _at;
-                    o.inner.Position = _at;
+                    // The ring, the disc and the burst are the bomber's children: the bomber moves first, they sit on it.
                     o.transform.Position = _at;
+                    o.ptc.transform.LocalPosition = Vector3.Zero;
+                    o.outer.LocalPosition = Vector3.Zero;
+                    o.inner.LocalPosition = Vector3.Zero;
                     o.rb.Position = At;
                     o.inner.LocalScale = Vector3.Zero;
                     _t = 0;
@@ -91,6 +95,6 @@ public sealed class SWBomgbing : Behaviour, ISectorWeapon
     protected override void OnTriggerEnter(Collider2D other)
     {
         if (!rb.Enabled || !other.gameObject.CompareTag(FlyingObject.MyTag)) return;
-        if (other.gameObject.GetComponentInParent<Ship>() is { } ship) ship.TakeDamage(DAMAGE, ship.RootPos);
+        if (other.gameObject.GetComponentInParent<Ship>() is { } ship) ship.TakeDamage(_damage, ship.RootPos);
     }
 }

@@ -14,7 +14,6 @@ public sealed class MutableStaticsTests
     /// <summary>Static fields that can be written after start-up (not const, not readonly), with why each is there.</summary>
     private static readonly Dictionary<string, string> KnownMutableStatics = new(StringComparer.Ordinal)
     {
-        ["SWBomgbing.DAMAGE"] = "debt: state of one run kept across runs: each bomber shot sets it, so it also changes earlier shots still warning",
         ["Meta._saved"] = BeforeTheEngine + "; the tables every new holder starts with, replaced by Install",
         ["TableReload.Folder (property)"] = BeforeTheEngine + "; the folder of --tables",
     };

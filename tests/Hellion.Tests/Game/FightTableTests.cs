@@ -112,7 +112,7 @@ public sealed class FightTableTests : FightFixture
                     if (live && !was[k, n])
                     {
                         weapons[k].Shots[n].Add(Now - third);
-                        if (k == 1) bombDamages.Add(SWBomgbing.DAMAGE);
+                        if (k == 1) bombDamages.Add(W.swBomb[n].BlastDamage);
                         if (k == 2) fieldDamages.Add(W.swMagnetic[n].damage);
                     }
                     was[k, n] = live;
@@ -120,7 +120,7 @@ public sealed class FightTableTests : FightFixture
             Vector2 me = Me.RootPos;
             if (bombDamage < 0 && W.swBomb[0].outer.gameObject.ActiveSelf)
             {
-                bombDamage = SWBomgbing.DAMAGE;
+                bombDamage = W.swBomb[0].BlastDamage;
                 Vector3 at = W.swBomb[0].transform.Position; // where the blast's body is
                 bombMiss = Vector2.Distance(new Vector2(at.X, at.Y), me);
             }

@@ -124,7 +124,7 @@ public sealed class WorldSpawnTests : FightFixture
         Assert.False(bomb.rb.Enabled);
         StepGame(SWBomgbing.DELAY / 2 + 0.05f);
         Assert.True(bomb.rb.Enabled, "the blast follows the warning");
-        Assert.Equal(7f, SWBomgbing.DAMAGE);
+        Assert.Equal(7f, bomb.BlastDamage);
         // a second shot while the first still runs gets a routine of its own, kept from then on
         System.Collections.IEnumerator second = bomb.Co_Shot(new Vector2(-2, 1), 7);
         Assert.NotSame(first, second);
@@ -143,6 +143,27 @@ public sealed class WorldSpawnTests : FightFixture
         W.RunSequence(overlapping);
         W.StopAllSequences();
         Assert.Same(first, bomb.Co_Shot(new Vector2(0, 3), 9));
+    }
+
+    [Fact]
+    public void ABombsRingDiscAndBurstShowWhereItsBlastHitsAndEachBomberHitsWithItsOwnDamage()
+    {
+        LoadFight(warp: false);
+        SWBomgbing bomb = W.swBomb[0], other = W.swBomb[1];
+        // the bomber starts away from the target, as after an earlier shot elsewhere
+        bomb.transform.Position = new Vector3(-6, 4, 0);
+        W.RunSequence(bomb.Co_Shot(new Vector2(3, -2), 12));
+        StepGame(0.05f);
+        foreach (Hellion.Engine.Core.Transform part in new[] { bomb.outer, bomb.inner, bomb.ptc.transform, bomb.transform })
+        {
+            Assert.Equal(3f, part.Position.X, 3);
+            Assert.Equal(-2f, part.Position.Y, 3);
+        }
+        // a later bomber with a harder blast leaves the first one's damage as it was
+        W.RunSequence(other.Co_Shot(new Vector2(-3, 2), 30));
+        StepGame(0.05f);
+        Assert.Equal(12f, bomb.BlastDamage);
+        Assert.Equal(30f, other.BlastDamage);
     }
 
     [Theory]
