@@ -15,7 +15,7 @@ public sealed class HPBarImage : Behaviour
     public void FillAmount(float ratio)
     {
         if (bar is null) return;
-        bar.FillAmount = Math.Clamp(ratio, 0, 1);
+        bar.Fill.Amount = Math.Clamp(ratio, 0, 1);
         follower?.Notify();
     }
 

@@ -14,15 +14,15 @@ public sealed class HPBarImageFollower : Behaviour
     public void Notify()
     {
         gameObject.SetActive(true);
-        if (me is not null && origin is not null && me.FillAmount < origin.FillAmount) me.FillAmount = origin.FillAmount;
+        if (me is not null && origin is not null && me.Fill.Amount < origin.Fill.Amount) me.Fill.Amount = origin.Fill.Amount;
     }
 
     protected override void OnUpdate()
     {
         if (me is null || origin is null) return;
-        if (me.FillAmount > origin.FillAmount)
+        if (me.Fill.Amount > origin.Fill.Amount)
         {
-            me.FillAmount = MathF.Max(origin.FillAmount, me.FillAmount - SPEED * Time.DeltaTime);
+            me.Fill.Amount = MathF.Max(origin.Fill.Amount, me.Fill.Amount - SPEED * Time.DeltaTime);
             return;
         }
         gameObject.SetActive(false);

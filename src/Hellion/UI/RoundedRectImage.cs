@@ -8,7 +8,7 @@ namespace Hellion.UI;
 /// <summary>
 /// An image with rounded corners drawn by the rounded-rectangle shader: an optional soft shadow, the fill, and an
 /// optional inner border. Sizes are in canvas units. <see cref="Style"/> cuts the shape by
-/// <see cref="Image.FillAmount"/> (a bar that fills). The pointer hits it inside the rectangle except outside the
+/// <see cref="Image.Fill"/> (a bar that fills). The pointer hits it inside the rectangle except outside the
 /// corner circles. Every colour is multiplied by the graphic's colour, tint and canvas-group alpha.
 /// </summary>
 public sealed class RoundedRectImage : Image, ICanvasRaycastFilter
@@ -83,7 +83,7 @@ public sealed class RoundedRectImage : Image, ICanvasRaycastFilter
 
     private Rect Cut(Rect r)
     {
-        float f = FillAmount;
+        float f = Fill.Amount;
         return Style switch
         {
             FillStyle.HorizontalForward => new Rect(r.X, r.Y, r.Width * f, r.Height),

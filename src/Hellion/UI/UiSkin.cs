@@ -393,8 +393,8 @@ public static class UiSkin
         f.RectTransform.SizeDelta = new Vector2(-4, -4);
         f.Sprite = S("UI/bar_fill");
         f.Type = Image.ImageType.Filled;
-        f.FillMethod = Hellion.Engine.Rendering.FillMethod.Horizontal;
-        f.FillAmount = 1;
+        f.Fill.Method = Hellion.Engine.Rendering.FillMethod.Horizontal;
+        f.Fill.Amount = 1;
         f.RaycastTarget = false;
         return f;
     }
