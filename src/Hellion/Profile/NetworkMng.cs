@@ -490,10 +490,10 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
             // Hiding an overlay that was never shown must not build one.
             if (!_overlayUp) return;
             _overlayUp = false;
-            Hellion.UI.Loading.inst?.Hide();
+            Hellion.UI.Dialogs.Loading.inst?.Hide();
             return;
         }
         _overlayUp = true;
-        Hellion.UI.Loading.inst?.Show(text);
+        Hellion.UI.Dialogs.Loading.inst?.Show(text);
     }
 }

@@ -3,6 +3,7 @@ using Hellion.Engine.Core;
 using Hellion.Engine.Rendering;
 using Hellion.Engine.UI;
 using Hellion.UI;
+using Hellion.UI.Floating;
 
 namespace Hellion.Tests.UI;
 
