@@ -84,7 +84,7 @@ public static class UiBench
             Image bg = UiFactory.CreateImage("bar" + i, canvas.transform, new Color(0.1f, 0.1f, 0.1f), new Vector2(300, 10), new Vector2(400, 330 - i * 20));
             Image fill = UiFactory.CreateImage("fill", bg.transform, Color.Green, new Vector2(300, 10));
             fill.Type = Image.ImageType.Filled;
-            fill.FillAmount = i / 30f;
+            fill.Fill.Amount = i / 30f;
             Text value = UiFactory.CreateText("value", bg.transform, "0", 14, Color.White, new Vector2(120, 18), new Vector2(220, 0), TextAnchor.MiddleLeft);
             changing.Add(value);
             widgets += 3;

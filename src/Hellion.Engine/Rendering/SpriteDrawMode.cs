@@ -10,8 +10,8 @@ public enum SpriteDrawMode
     Sliced,
 
     /// <summary>
-    /// Only <see cref="SpriteRenderer.FillAmount"/> of the sprite shows (a hull or shield bar riding on a ship), by
-    /// <see cref="SpriteRenderer.FillMethod"/> from <see cref="SpriteRenderer.FillOrigin"/>, over the sprite's size.
+    /// Only the part <see cref="SpriteRenderer.Fill"/> says of the sprite shows (a hull or shield bar riding on a
+    /// ship), over the sprite's size.
     /// </summary>
     Filled,
 }

@@ -20,29 +20,8 @@ public sealed class SpriteRenderer : Renderer, IColorTarget
     /// <summary>World size of a sliced sprite.</summary>
     public Vector2 Size = Vector2.One;
 
-    /// <summary>How a filled sprite shrinks (<see cref="SpriteDrawMode.Filled"/>).</summary>
-    public FillMethod FillMethod = FillMethod.Horizontal;
-
-    /// <summary>Where a filled sprite grows from: horizontal 0 left, 1 right; vertical 0 bottom, 1 top; radial 0 bottom, 1 right, 2 top, 3 left.</summary>
-    public int FillOrigin;
-
-    public bool FillClockwise = true;
-
-    private float _fillAmount = 1f;
-
-    /// <summary>How much of a filled sprite shows, 0..1 (NaN reads as 0).</summary>
-    public float FillAmount
-    {
-        get => _fillAmount;
-        set => _fillAmount = Math.Clamp(float.IsNaN(value) ? 0 : value, 0f, 1f);
-    }
-
-    /// <summary>Lower-case alias for game code written against component-style access.</summary>
-    public float fillAmount
-    {
-        get => FillAmount;
-        set => FillAmount = value;
-    }
+    /// <summary>How much of a filled sprite shows, and how it shrinks (<see cref="SpriteDrawMode.Filled"/>).</summary>
+    public Fill Fill = new();
 
     /// <summary>
     /// The world-space box around the sprite as drawn (its four corners after the transform), or a zero-size box at
@@ -95,7 +74,7 @@ public sealed class SpriteRenderer : Renderer, IColorTarget
             EmitSliced(list, sprite, mat, blend);
             return;
         }
-        if (DrawMode == SpriteDrawMode.Filled && _fillAmount < 1f)
+        if (DrawMode == SpriteDrawMode.Filled && Fill.Amount < 1f)
         {
             EmitFilled(list, sprite, mat, blend);
             return;
@@ -110,14 +89,13 @@ public sealed class SpriteRenderer : Renderer, IColorTarget
 
     private void EmitFilled(DrawList list, Sprite sprite, Material? mat, BlendMode blend)
     {
-        if (_fillAmount <= 0f) return;
         int first = list.Vertices.Length;
         Vector2 size = sprite.Size, pivot = sprite.Pivot;
         var local = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
         Rect uv = DrawList.UvOf(sprite);
         if (FlipX) uv = new Rect(uv.XMax, uv.Y, -uv.Width, uv.Height);
         if (FlipY) uv = new Rect(uv.X, uv.YMax, uv.Width, -uv.Height);
-        list.AddFilledQuad(sprite.Texture, uv, local, Color, FillMethod, _fillAmount, FillOrigin, FillClockwise, mat, blend, this);
+        Fill.AddTo(list, sprite.Texture, uv, local, Color, mat, blend, this);
         list.TransformVertices(first, transform.LocalToWorld);
     }
 

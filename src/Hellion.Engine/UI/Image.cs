@@ -9,11 +9,8 @@ namespace Hellion.Engine.UI;
 /// <summary>
 /// Draws a sprite (or, without one, a plain rectangle) over its rectangle, tinted by <see cref="Graphic.Color"/>.
 /// <see cref="ImageType.Sliced"/> keeps the sprite's borders at their pixel size and stretches the middle
-/// (nine-slice); <see cref="ImageType.Filled"/> shows only <see cref="FillAmount"/> of it: a strip growing from
-/// <see cref="FillOrigin"/> (horizontal: 0 left, 1 right; vertical: 0 bottom, 1 top) or a pie about the centre
-/// (<see cref="FillMethod.Radial360"/>: starting at 0 bottom, 1 right, 2 top, 3 left; clockwise unless
-/// <see cref="FillClockwise"/> is false). A rotated simple image draws rotated; sliced and filled ones draw over
-/// their bounding box on screen.
+/// (nine-slice); <see cref="ImageType.Filled"/> shows only the part <see cref="Fill"/> says (a strip or a pie).
+/// A rotated simple image draws rotated; sliced and filled ones draw over their bounding box on screen.
 /// Its preferred layout size is the sprite's pixel size.
 /// </summary>
 public class Image : MaskableGraphic, ILayoutElement
@@ -25,37 +22,18 @@ public class Image : MaskableGraphic, ILayoutElement
         Filled,
     }
 
-    private float _fillAmount = 1f;
-
     public Sprite? Sprite;
 
     public ImageType Type = ImageType.Simple;
 
-    public FillMethod FillMethod = FillMethod.Horizontal;
-
-    public int FillOrigin;
-
-    public bool FillClockwise = true;
+    /// <summary>How much of a filled image shows, and how it shrinks.</summary>
+    public Fill Fill = new();
 
     /// <summary>Keeps the sprite's aspect ratio inside the rectangle (simple and filled images).</summary>
     public bool PreserveAspect;
 
     /// <summary>Whether a sliced image draws its centre (false: only the frame).</summary>
     public bool FillCenter = true;
-
-    /// <summary>How much of a filled image shows, 0..1.</summary>
-    public float FillAmount
-    {
-        get => _fillAmount;
-        set => _fillAmount = Math.Clamp(float.IsNaN(value) ? 0 : value, 0f, 1f);
-    }
-
-    /// <summary>Lower-case alias for game code written against component-style access.</summary>
-    public float fillAmount
-    {
-        get => FillAmount;
-        set => FillAmount = value;
-    }
 
     /// <summary>Sizes the rectangle to the sprite's pixel size.</summary>
     public void SetNativeSize()
@@ -120,9 +98,8 @@ public class Image : MaskableGraphic, ILayoutElement
             case ImageType.Sliced when s is not null && s.Border != Vector4.Zero:
                 list.AddNineSlice(s, context.ToScreen(r), color, context.LengthScale, FillCenter, mat, blend, this);
                 break;
-            case ImageType.Filled when FillMethod != FillMethod.None && _fillAmount < 1f:
-                if (_fillAmount <= 0f) break;
-                list.AddFilledQuad(tex, uv, context.ToScreen(r), color, FillMethod, _fillAmount, FillOrigin, FillClockwise, mat, blend, this);
+            case ImageType.Filled when Fill.Method != FillMethod.None && Fill.Amount < 1f:
+                Fill.AddTo(list, tex, uv, context.ToScreen(r), color, mat, blend, this);
                 break;
             default:
                 if (context.AxisAligned) list.AddQuad(tex, uv, context.ToScreen(r), color, 0, default, mat, blend, this);

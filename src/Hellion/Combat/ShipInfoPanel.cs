@@ -112,7 +112,7 @@ public sealed class ShipInfoPanel : UIWindow
         float fill = max > 0 ? ship.hul_cur / max : 0f;
         if (fill_hull is not null)
         {
-            fill_hull.FillAmount = Math.Clamp(fill, 0f, 1f);
+            fill_hull.Fill.Amount = Math.Clamp(fill, 0f, 1f);
             fill_hull.Color = fill.GreenToYellowToRed();
         }
         btn_hullItem?.gameObject.SetActive(fill < 1f);

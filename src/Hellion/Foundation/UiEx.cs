@@ -85,7 +85,7 @@ public static class UiEx
     private static void FillAmount(Image me, double cur, double max)
     {
         if (max == 0) return;
-        me.FillAmount = cur < 0 || max < 0 ? 0 : (float)(cur / max);
+        me.Fill.Amount = cur < 0 || max < 0 ? 0 : (float)(cur / max);
     }
 
     /// <summary>"cur / max" with grouped digits.</summary>
@@ -161,12 +161,12 @@ public static class UiEx
         if (lv < max)
         {
             txt_exp.text = string.Format(CultureInfo.CurrentCulture, "{0:n0}/{1:n0}", exp, req);
-            fill.FillAmount = (float)exp / req;
+            fill.Fill.Amount = (float)exp / req;
         }
         else
         {
             txt_exp.text = "MAX";
-            fill.FillAmount = 1;
+            fill.Fill.Amount = 1;
         }
     }
 
@@ -177,12 +177,12 @@ public static class UiEx
         if (lv < max)
         {
             txt_exp.text = Fraction(exp, req);
-            fill.FillAmount = (float)((double)exp / req);
+            fill.Fill.Amount = (float)((double)exp / req);
         }
         else
         {
             txt_exp.text = "MAX";
-            fill.FillAmount = 1;
+            fill.Fill.Amount = 1;
         }
     }
 
@@ -191,7 +191,7 @@ public static class UiEx
     {
         txt_lv.text = lv >= max ? "MAX" : Level(lv);
         txt_exp.text = Fraction(exp, req);
-        fill.FillAmount = (float)((double)exp / req);
+        fill.Fill.Amount = (float)((double)exp / req);
     }
 
     private static string Level(int lv) => string.Format(CultureInfo.CurrentCulture, "Lv.{0:n0}", lv);

@@ -32,7 +32,7 @@ public sealed class InputKeyActivity : Behaviour
     /// <summary>
     /// The phone back key's handler, which on a phone closes the most recent window or asks to quit. This runtime
     /// runs on desktop systems only, where Escape is answered by the window manager's own back-key handling
-    /// (<see cref="Hellion.UI.UM"/>), so it does nothing; it is kept for callers written for both kinds of device.
+    /// (<see cref="Hellion.UI.Windows.UM"/>), so it does nothing; it is kept for callers written for both kinds of device.
     /// </summary>
     public void EscapeOnAndroid()
     {

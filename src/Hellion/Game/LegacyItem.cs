@@ -45,7 +45,7 @@ public sealed class LegacyItem : Behaviour
         int lv = Level;
         if (txt_title is not null) txt_title.text = string.Format(CultureInfo.CurrentCulture, "{0} ({1}/{2})", meta.id.L(), lv, meta.max);
         if (txt_desc is not null) txt_desc.text = meta.type == '#' ? string.Empty : string.Format(CultureInfo.CurrentCulture, "+{0}{1}", meta.GetValue(lv), meta.type == '\0' ? string.Empty : meta.type);
-        if (fill is not null) fill.FillAmount = meta.max > 0 ? Math.Clamp((float)lv / meta.max, 0f, 1f) : 1f;
+        if (fill is not null) fill.Fill.Amount = meta.max > 0 ? Math.Clamp((float)lv / meta.max, 0f, 1f) : 1f;
         if (btn is null) return;
         if (lv >= meta.max)
         {

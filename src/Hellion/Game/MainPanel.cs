@@ -362,8 +362,8 @@ public sealed class MainPanel : UIScene
         if (myShip is null || fill_boost is null) return;
         float cool = myShip.data.frame?.bstCool ?? 0f;
         float fill = cool > 0 ? 1f - myShip.boostPassed / cool : 0f;
-        fill_boost.FillAmount = Math.Clamp(fill, 0f, 1f);
-        float shown = fill_boost.FillAmount;
+        fill_boost.Fill.Amount = Math.Clamp(fill, 0f, 1f);
+        float shown = fill_boost.Fill.Amount;
         if (btn_boost is not null) btn_boost.Interactable = Session.i.state == SessionState.Fight && fill <= 0;
         if (shown <= 0f && prev_fillBoost > 0f) PlaySound("beep");
         prev_fillBoost = shown;

@@ -88,10 +88,10 @@ public sealed class ModuleGauge : Behaviour
     protected override void OnUpdate()
     {
         if (data is null || !Session.HasInstance || Session.i.state == SessionState.None) return;
-        if (data.req > 0 && fill is not null) fill.FillAmount = data.charged / data.req;
+        if (data.req > 0 && fill is not null) fill.Fill.Amount = data.charged / data.req;
         data.dur_remain -= Time.DeltaTime;
         if (txt_heat is not null) txt_heat.text = string.Format(CultureInfo.CurrentCulture, "{0:f1}", Math.Max(0f, data.dur_remain));
-        if (fill_heat is not null) fill_heat.FillAmount = data.dur_max > 0 ? 1f - data.dur_remain / data.dur_max : 1f;
+        if (fill_heat is not null) fill_heat.Fill.Amount = data.dur_max > 0 ? 1f - data.dur_remain / data.dur_max : 1f;
         if (data.dur_remain > 0) return;
         if (myShip is not { } me) return;
         me.data.installed.Remove(data);

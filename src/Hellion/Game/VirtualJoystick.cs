@@ -47,7 +47,7 @@ public sealed class VirtualJoystick : UIBehaviour, IPointerDownHandler, IPointer
         if (isMobileOnly && !IsMobilePlatform) gameObject.SetActive(false);
     }
 
-    private static bool IsMobilePlatform => UI.UM.MobilePlatform;
+    private static bool IsMobilePlatform => UI.Windows.UM.MobilePlatform;
 
     public void OnPointerDown(PointerEventData eventData)
     {

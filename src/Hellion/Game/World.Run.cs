@@ -111,7 +111,7 @@ public sealed partial class World
     public static void OpenReward(bool stats)
     {
         Log.Info("-- level up: " + (stats ? "stat" : "module") + " rewards");
-        if (UI.UM.i?.Get<Combat.RewardChoicePanel>() is { } reward)
+        if (UI.Windows.UM.i?.Get<Combat.RewardChoicePanel>() is { } reward)
         {
             if (stats) reward.ShowAddStat();
             else reward.ShowModules();
@@ -127,12 +127,12 @@ public sealed partial class World
     private static void ShowToast(string s)
     {
         Log.Info("-- " + s);
-        if (Run is not null) UI.ToastGroup.Show(s);
+        if (Run is not null) UI.ToastForms.ToastGroup.Show(s);
     }
 
     private static void ShowResults(bool victory)
     {
         Log.Info("-- results: " + (victory ? "victory" : "defeat"));
-        if (Run is not null) UI.UM.i?.Get<GameOverPanel>()?.Show(victory);
+        if (Run is not null) UI.Windows.UM.i?.Get<GameOverPanel>()?.Show(victory);
     }
 }

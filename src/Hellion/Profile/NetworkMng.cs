@@ -499,10 +499,10 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
             // Hiding an overlay that was never shown must not build one.
             if (!Installed.Value.overlayUp) return;
             Installed.Writable.overlayUp = false;
-            Hellion.UI.Loading.inst?.Hide();
+            Hellion.UI.Dialogs.Loading.inst?.Hide();
             return;
         }
         Installed.Writable.overlayUp = true;
-        Hellion.UI.Loading.inst?.Show(text);
+        Hellion.UI.Dialogs.Loading.inst?.Show(text);
     }
 }

@@ -18,11 +18,11 @@ public sealed partial class User
         if (openTextInput is null)
         {
             // The game's own prompt: it closes on its answer, so a refused name is asked for again by the caller.
-            Hellion.UI.PopInput? pop = Hellion.UI.PopInput.i;
+            Hellion.UI.Dialogs.PopInput? pop = Hellion.UI.Dialogs.PopInput.i;
             if (pop is null) return;
             pop.Show("InputNewName".L(), placeholder ?? string.Empty, (result, text) =>
             {
-                if (result == Hellion.UI.MessageBoxResult.OK && text.Trim().Length > 0) _ = ChangeNick(text, cb);
+                if (result == Hellion.UI.Dialogs.MessageBoxResult.OK && text.Trim().Length > 0) _ = ChangeNick(text, cb);
             });
             return;
         }

@@ -44,8 +44,8 @@ public sealed class WorldFillTests : IDisposable
     public void A_filled_sprite_in_the_world_shows_its_fraction_from_its_origin_and_follows_its_transform(int origin, float amount, float x0, float x1)
     {
         SpriteRenderer r = MakeBar(new Vector3(3, 2, 0));
-        r.FillOrigin = origin;
-        r.FillAmount = amount;
+        r.Fill.Origin = origin;
+        r.Fill.Amount = amount;
         _host.Step();
         DrawList list = DrawWorld();
         Assert.Equal(1, list.Count);
@@ -66,16 +66,27 @@ public sealed class WorldFillTests : IDisposable
     public void An_empty_bar_draws_nothing_a_full_one_the_whole_sprite_and_nan_reads_as_empty()
     {
         SpriteRenderer r = MakeBar(Vector3.Zero);
-        r.FillAmount = float.NaN;
-        Assert.Equal(0f, r.FillAmount);
+        r.Fill.Amount = float.NaN;
+        Assert.Equal(0f, r.Fill.Amount);
         _host.Step();
         Assert.Equal(0, DrawWorld().Count);
-        r.FillAmount = 2f;
-        Assert.Equal(1f, r.FillAmount);
+        r.Fill.Amount = 2f;
+        Assert.Equal(1f, r.Fill.Amount);
         Assert.Equal(1, DrawWorld().Count);
-        r.FillMethod = FillMethod.Radial360;
-        r.FillAmount = 0.5f;
+        r.Fill.Method = FillMethod.Radial360;
+        r.Fill.Amount = 0.5f;
         Assert.Equal(DrawCommandKind.Triangles, DrawWorld().Commands[0].Kind);
+    }
+
+    [Fact]
+    public void A_copied_bar_starts_with_the_fill_of_its_original_and_then_fills_on_its_own()
+    {
+        SpriteRenderer r = MakeBar(Vector3.Zero);
+        r.Fill = new Fill { Method = FillMethod.Vertical, Origin = 1, Clockwise = false, Amount = 0.3f };
+        SpriteRenderer copy = EngineObject.Instantiate(r.gameObject).GetComponent<SpriteRenderer>()!;
+        Assert.Equal((FillMethod.Vertical, 1, false, 0.3f), (copy.Fill.Method, copy.Fill.Origin, copy.Fill.Clockwise, copy.Fill.Amount));
+        copy.Fill.Amount = 0.9f;
+        Assert.Equal(0.3f, r.Fill.Amount);
     }
 
     [Fact]

@@ -48,8 +48,8 @@ public sealed class GraphicDrawTests
         using var f = new UiFixture();
         Image bar = UiFactory.CreateImage("bar", f.Root, Color.Green, new Vector2(200, 20));
         bar.Type = Image.ImageType.Filled;
-        bar.FillMethod = FillMethod.Horizontal;
-        bar.FillAmount = 0.25f;
+        bar.Fill.Method = FillMethod.Horizontal;
+        bar.Fill.Amount = 0.25f;
         Text label = UiFactory.CreateText("label", f.Root, "<color=red>Hull</color> 100", 20, Color.White, new Vector2(300, 40));
         label.gameObject.AddComponent<Outline>();
         f.Step();
@@ -68,7 +68,7 @@ public sealed class GraphicDrawTests
         TextLayoutIdentity(f, label, out int later);
         Assert.Equal(version, later);
 
-        bar.FillAmount = 0;
+        bar.Fill.Amount = 0;
         f.Step();
         Assert.DoesNotContain(ScreenCommands(f), c => ReferenceEquals(c.Source, bar));
     }

@@ -34,7 +34,6 @@ public sealed class FolderDirectionTests
         ("Foundation", "Profile", "StringEx.TranslateAsync calls the cloud through NetworkMng"),
         ("Profile", "UI", "SettingsPanel (a window) sits in Profile, and User and NetworkMng open prompts and the loading overlay themselves"),
         ("UI", "Game", "UM.OnStart reaches GM"),
-        ("UI", "Presentation", "UIPoolFloatings.inst finds the MovingUICanvas"),
     ];
 
     private static bool Allowed(string from, string to) =>

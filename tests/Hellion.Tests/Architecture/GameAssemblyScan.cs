@@ -61,6 +61,29 @@ internal static class GameAssemblyScan
     }
 
     /// <summary>
+    /// For each of the game's outermost types, the other outermost game types it names: in its own signatures and
+    /// IL and in those of its nested and compiler-written types (lambdas, iterators, async state machines).
+    /// </summary>
+    public static Dictionary<Type, HashSet<Type>> TypeEdges()
+    {
+        var edges = new Dictionary<Type, HashSet<Type>>();
+        foreach (Type type in Types())
+        {
+            Type from = Outer(type);
+            if (!edges.TryGetValue(from, out HashSet<Type>? named)) edges[from] = named = [];
+            foreach ((string _, Type target) in References(type))
+            {
+                foreach (Type t in Unwrap(target))
+                {
+                    Type to = Outer(t);
+                    if (to.Assembly == Game && to != from) named.Add(to);
+                }
+            }
+        }
+        return edges;
+    }
+
+    /// <summary>
     /// The static fields of the game that can be written after the type is set up: not <c>const</c>, not
     /// <c>readonly</c>, and not the compiler's own caches (lambda caches, closures). A static auto-property with a
     /// setter is named by its property, a static field-like event by its event.

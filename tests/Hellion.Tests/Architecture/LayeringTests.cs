@@ -21,6 +21,6 @@ public sealed class LayeringTests
         Type[] types = Assembly.Load("Hellion.Engine").GetTypes();
         Assert.DoesNotContain(types, t => t.Namespace?.Contains("Showcase", StringComparison.Ordinal) == true);
         Assert.DoesNotContain(types, t => t.Name is "RoundedRectImage" or "UiShowcaseScene" or "GalleryScene");
-        Assert.Equal("Hellion", typeof(Hellion.UI.RoundedRectImage).Assembly.GetName().Name);
+        Assert.Equal("Hellion", typeof(Hellion.UI.Skin.RoundedRectImage).Assembly.GetName().Name);
     }
 }

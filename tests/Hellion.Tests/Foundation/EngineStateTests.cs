@@ -1,6 +1,6 @@
 using Hellion.Engine.Core;
 using Hellion.Foundation;
-using Hellion.Presentation;
+using Hellion.Presentation.Library;
 
 namespace Hellion.Tests.Foundation;
 

@@ -59,7 +59,7 @@ public sealed class UiExTests : EngineFixture
     public void FillAmountIsTheRatioLeftAloneForMaxZeroAndZeroForNegatives(string overload, double cur, double max, float before, float after)
     {
         Image img = NewImage();
-        img.FillAmount = before;
+        img.Fill.Amount = before;
         switch (overload)
         {
             case "int": img.FillAmount((int)cur, (int)max); break;
@@ -67,7 +67,7 @@ public sealed class UiExTests : EngineFixture
             case "float/int": img.FillAmount((float)cur, (int)max); break;
             default: img.FillAmount((float)cur, (float)max); break;
         }
-        Assert.Equal(after, img.FillAmount, 5);
+        Assert.Equal(after, img.Fill.Amount, 5);
     }
 
     [Theory]
@@ -112,7 +112,7 @@ public sealed class UiExTests : EngineFixture
         UiEx.DrawLevel(lv, exp, req, max, txtLv, txtExp, img);
         Assert.Equal(level, txtLv.text);
         Assert.Equal(expText, txtExp.text);
-        Assert.Equal(fill, img.FillAmount, 5);
+        Assert.Equal(fill, img.Fill.Amount, 5);
     }
 
     [Theory]
@@ -130,7 +130,7 @@ public sealed class UiExTests : EngineFixture
         else UiEx.DrawFameLevel(lv, exp, req, max, txtLv, txtExp, img);
         Assert.Equal(level, txtLv.text);
         Assert.Equal(expText, txtExp.text);
-        Assert.Equal(fill, img.FillAmount, 5);
+        Assert.Equal(fill, img.Fill.Amount, 5);
     }
 
     [Fact]

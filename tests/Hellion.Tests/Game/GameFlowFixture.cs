@@ -40,7 +40,7 @@ public abstract class GameFlowFixture : EngineFixture
         Host.Step(3);
         Hellion.Game.TitleScene.i!.Btn_Start();
         Host.Step(2);
-        Hellion.Game.LegacyPanel w = Hellion.UI.UM.i!.Get<Hellion.Game.LegacyPanel>()!;
+        Hellion.Game.LegacyPanel w = Hellion.UI.Windows.UM.i!.Get<Hellion.Game.LegacyPanel>()!;
         Assert.True(w.IsActive);
         return w;
     }

@@ -102,12 +102,12 @@ public sealed class MainPanelTests : BattleFixture
         Assert.True(cool > 0.5f);
         Me.boostPassed = cool - 0.3f;
         Host.Step();
-        Assert.True(Hud.fill_boost!.FillAmount > 0);
+        Assert.True(Hud.fill_boost!.Fill.Amount > 0);
         Assert.False(Hud.btn_boost!.IsInteractable());
         Hud.txt_system!.text = string.Empty;
         int before = Beeps("beep");
         int frames = 0;
-        while (Hud.fill_boost.FillAmount > 0 && frames++ < 200) Host.Step();
+        while (Hud.fill_boost.Fill.Amount > 0 && frames++ < 200) Host.Step();
         Assert.Equal(before + 1, Beeps("beep"));
         Host.Step(60);
         Assert.Equal(before + 1, Beeps("beep"));

@@ -131,7 +131,7 @@ public sealed partial class VideoMessageTests : GameFlowFixture
         Assert.Equal((1f, true), (vm.group!.Alpha, vm.group.BlocksRaycasts));
         TitleScene.i!.Btn_Start();
         Host.Step(2);
-        LegacyPanel legacy = Hellion.UI.UM.i!.Get<LegacyPanel>()!;
+        LegacyPanel legacy = Hellion.UI.Windows.UM.i!.Get<LegacyPanel>()!;
         Assert.True(legacy.IsActive);
         Assert.Equal((0f, false), (vm.group.Alpha, vm.group.BlocksRaycasts));
         legacy.Hide();

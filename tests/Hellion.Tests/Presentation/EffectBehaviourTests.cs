@@ -4,7 +4,7 @@ using Hellion.Engine.Core;
 using Hellion.Engine.Rendering;
 using Hellion.Engine.UI;
 using Hellion.Engine.UI.Layout;
-using Hellion.Presentation;
+using Hellion.Presentation.Library;
 
 namespace Hellion.Tests.Presentation;
 

@@ -2,7 +2,7 @@ using Hellion.Content.Art;
 using Hellion.Engine.Assets;
 using Hellion.Engine.Core;
 using Hellion.Engine.Rendering;
-using Hellion.Presentation;
+using Hellion.Presentation.Library;
 
 namespace Hellion.Tests.Presentation;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hellion.Engine.Core;
 using Hellion.Engine.UI;
-using Hellion.Presentation;
+using Hellion.Presentation.Library;
 
 namespace Hellion.Tests.Presentation;
 

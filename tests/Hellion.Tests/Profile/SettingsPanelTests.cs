@@ -143,13 +143,13 @@ public sealed class SettingsPanelTests : GameFlowFixture
     public void TheBattleSceneKeepsOneWindowThatTheHudFindsByName()
     {
         SettingsPanel w = Open();
-        Assert.Contains(w, Hellion.UI.UM.i!.showings);
+        Assert.Contains(w, Hellion.UI.Windows.UM.i!.showings);
         w.Btn_Close();
         Host.Step();
         Assert.False(w.IsDestroyed);
-        Assert.Empty(Hellion.UI.UM.i!.showings);
+        Assert.Empty(Hellion.UI.Windows.UM.i!.showings);
         Settings.VolumeBGM = 0.25f;
-        Hellion.UI.UM.i.FindWindow("SettingsPanel")!.Show();
+        Hellion.UI.Windows.UM.i.FindWindow("SettingsPanel")!.Show();
         Assert.True(w.IsActive);
         Assert.Equal(0.25f, w.sl_bgm!.Value);
         Assert.Same(w, SettingsPanel.Open());

@@ -3,6 +3,7 @@ using Hellion.Engine.Core;
 using Hellion.Engine.Rendering;
 using Hellion.Engine.UI;
 using Hellion.UI;
+using Hellion.UI.Floating;
 
 namespace Hellion.Tests.UI;
 
@@ -75,11 +76,11 @@ public sealed class FloatingFeedbackTests : UiFixture
         hp.follower = f;
         hp.FillAmount(1f);
         hp.FillAmount(50, 100);
-        Assert.Equal(1f, trail.FillAmount);
+        Assert.Equal(1f, trail.Fill.Amount);
         Host.RunSeconds(0.3);
-        Assert.InRange(trail.FillAmount, 0.7f, 0.75f);
+        Assert.InRange(trail.Fill.Amount, 0.7f, 0.75f);
         Host.RunSeconds(0.5);
-        Assert.Equal(0.5f, trail.FillAmount);
+        Assert.Equal(0.5f, trail.Fill.Amount);
         Assert.False(trail.gameObject.ActiveSelf);
     }
 

@@ -35,8 +35,8 @@ internal sealed class UiShowcaseDriver : Behaviour
     public void OnRepair()
     {
         if (Hull is null) return;
-        Hull.FillAmount = MathF.Min(1, Hull.FillAmount + 0.05f);
-        HullText!.text = string.Format(CultureInfo.InvariantCulture, Texts.Hull, MathF.Round(Hull.FillAmount * 1000));
+        Hull.Fill.Amount = MathF.Min(1, Hull.Fill.Amount + 0.05f);
+        HullText!.text = string.Format(CultureInfo.InvariantCulture, Texts.Hull, MathF.Round(Hull.Fill.Amount * 1000));
         Report(Texts.Hold);
     }
 
@@ -69,7 +69,7 @@ internal sealed class UiShowcaseDriver : Behaviour
             Hellion.Engine.Logging.Log.Info("Showcase: running");
         }
         _clock += Time.UnscaledDeltaTime;
-        if (Radial is not null) Radial.FillAmount = _clock * 0.25f % 1f;
+        if (Radial is not null) Radial.Fill.Amount = _clock * 0.25f % 1f;
         if (Flicker is not null)
         {
             // Bright and dim every 0.4 s, like a row that can be dismantled.

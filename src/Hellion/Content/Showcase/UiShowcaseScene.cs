@@ -166,8 +166,8 @@ public static class UiShowcaseScene
         Image hullBg = UiFactory.CreateImage("bg_hull", panel, new Color(0.05f, 0.07f, 0.12f), new Vector2(360, 26), new Vector2(0, 205));
         Image hull = UiFactory.CreateImage("fill_hull", hullBg.transform, new Color(0.3f, 0.85f, 0.4f), new Vector2(360, 26));
         hull.Type = Image.ImageType.Filled;
-        hull.FillMethod = FillMethod.Horizontal;
-        hull.FillAmount = 0.85f;
+        hull.Fill.Method = FillMethod.Horizontal;
+        hull.Fill.Amount = 0.85f;
         driver.Hull = hull;
         driver.HullText = UiFactory.CreateText("txt_hull", hullBg.transform, string.Format(CultureInfo.InvariantCulture, t.Hull, 850), 18, Color.White, new Vector2(360, 26));
         driver.HullText.gameObject.AddComponent<Outline>().EffectColor = new Color(0, 0, 0, 0.8f);
@@ -177,16 +177,16 @@ public static class UiShowcaseScene
         Image radial = UiFactory.CreateImage("fill_boost", radialBg.transform, Accent, new Vector2(70, 70));
         radial.Sprite = disc;
         radial.Type = Image.ImageType.Filled;
-        radial.FillMethod = FillMethod.Radial360;
-        radial.FillOrigin = 2;
-        radial.FillAmount = 0.65f;
+        radial.Fill.Method = FillMethod.Radial360;
+        radial.Fill.Origin = 2;
+        radial.Fill.Amount = 0.65f;
         driver.Radial = radial;
 
         Image vBg = UiFactory.CreateImage("bg_heat", panel, new Color(0.05f, 0.07f, 0.12f), new Vector2(26, 70), new Vector2(-70, 140));
         Image vFill = UiFactory.CreateImage("fill_heat", vBg.transform, new Color(1f, 0.6f, 0.2f), new Vector2(26, 70));
         vFill.Type = Image.ImageType.Filled;
-        vFill.FillMethod = FillMethod.Vertical;
-        vFill.FillAmount = 0.4f;
+        vFill.Fill.Method = FillMethod.Vertical;
+        vFill.Fill.Amount = 0.4f;
 
         RoundedRectImage card = UiFactory.CreateRect("rounded", panel, new Vector2(130, 64), new Vector2(40, 140)).gameObject.AddComponent<RoundedRectImage>();
         card.fillColor = new Color(0.2f, 0.3f, 0.5f);

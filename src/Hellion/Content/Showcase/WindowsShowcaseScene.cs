@@ -105,9 +105,9 @@ public static class WindowsShowcaseScene
         {
             case 0:
                 UiSkin.LabelKey(page, "txt_hull", "ShowcaseHull", UiTypeScale.Body, new Vector2(392, 32), new Vector2(0, 105));
-                UiSkin.Bar(page, "bar_hull", new Vector2(392, 22), UiPalette.Success, new Vector2(0, 75)).FillAmount = 0.72f;
+                UiSkin.Bar(page, "bar_hull", new Vector2(392, 22), UiPalette.Success, new Vector2(0, 75)).Fill.Amount = 0.72f;
                 UiSkin.LabelKey(page, "txt_shield", "ShowcaseShield", UiTypeScale.Body, new Vector2(392, 32), new Vector2(0, 35));
-                UiSkin.Bar(page, "bar_shield", new Vector2(392, 22), UiPalette.Accent, new Vector2(0, 5)).FillAmount = 0.45f;
+                UiSkin.Bar(page, "bar_shield", new Vector2(392, 22), UiPalette.Accent, new Vector2(0, 5)).Fill.Amount = 0.45f;
                 UiSkin.Button(page, "btn_repair", "ShowcaseRepair", new Vector2(190, UiSkin.ButtonHeight), new Vector2(-100, -70), ButtonStyle.Confirm);
                 Button off = UiSkin.Button(page, "btn_sell", "ShowcaseSell", new Vector2(190, UiSkin.ButtonHeight), new Vector2(100, -70), ButtonStyle.Danger);
                 off.Interactable = false;

@@ -224,8 +224,8 @@ public static class MainPanelBuilder
         Image cover = UiFactory.CreateImage("fill_boost", boost.transform, new Color(0, 0, 0, 0.6f), new Vector2(120, 120));
         cover.Sprite = Resources.Load<Sprite>("UI/circle");
         cover.Type = Image.ImageType.Filled;
-        cover.FillMethod = Engine.Rendering.FillMethod.Radial360;
-        cover.FillAmount = 0;
+        cover.Fill.Method = Engine.Rendering.FillMethod.Radial360;
+        cover.Fill.Amount = 0;
         cover.RaycastTarget = false;
         p.fill_boost = cover;
         p.btn_boost = boost;
@@ -251,7 +251,7 @@ public static class MainPanelBuilder
         Image used = UiFactory.CreateImage("fill_heat", bg.transform, new Color(1f, 0.55f, 0.15f, 0.9f), new Vector2(266, 3));
         used.Sprite = Resources.Load<Sprite>("UI/white");
         used.Type = Image.ImageType.Filled;
-        used.FillMethod = Engine.Rendering.FillMethod.Horizontal;
+        used.Fill.Method = Engine.Rendering.FillMethod.Horizontal;
         used.RaycastTarget = false;
         UiSkin.Anchor(used.RectTransform, new Vector2(0, 0), new Vector2(54, 3));
         Image socket = UiFactory.CreateImage("socket", bg.transform, new Color(0.6f, 0.7f, 0.82f, 0.7f), new Vector2(40, 40));

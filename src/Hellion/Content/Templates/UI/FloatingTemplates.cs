@@ -3,6 +3,7 @@ using Hellion.Engine.Core;
 using Hellion.Engine.Mathematics;
 using Hellion.Engine.UI;
 using Hellion.UI;
+using Hellion.UI.Floating;
 using Text = Hellion.Engine.UI.Text;
 
 namespace Hellion.Content.Templates.UI;

@@ -1,8 +1,0 @@
-using Hellion.Engine.Core;
-
-namespace Hellion.Presentation;
-
-/// <summary>A marker kept for scene compatibility: it does nothing on any platform.</summary>
-public sealed class HideOnPC : Behaviour
-{
-}

@@ -1,9 +1,0 @@
-using Hellion.Engine.Core;
-
-namespace Hellion.Presentation;
-
-/// <summary>A free-text note for developers on a scene object; no behaviour.</summary>
-public sealed class MyNote : Behaviour
-{
-    public string note = string.Empty;
-}

@@ -1,7 +1,0 @@
-namespace Hellion.UI;
-
-/// <summary>A modal piece outside the window list (a message box, a prompt) that answers the back key itself while it is in <see cref="UM.others"/>.</summary>
-public interface IBackKeyTarget
-{
-    void OnBackKey();
-}

@@ -1,7 +1,0 @@
-namespace Hellion.UI;
-
-/// <summary>A component that answers a <see cref="TooltipOrPopUp"/> by calling <see cref="TooltipOrPopUp.SaveTip"/> with what it shows.</summary>
-public interface ITipSource
-{
-    void SaveTip();
-}
