@@ -23,6 +23,9 @@ public sealed class CanvasScaler : UIBehaviour
 
     public ScreenMatchMode ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
 
+    /// <summary>The canvas grows and shrinks with the player's UI scale (<see cref="UiSystem.UiScale"/>).</summary>
+    public bool FollowsUiScale;
+
     /// <summary>The scale factor in <see cref="ScaleMode.ConstantPixelSize"/>.</summary>
     public float ScaleFactor = 1f;
 

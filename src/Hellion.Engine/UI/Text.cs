@@ -87,8 +87,8 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
         }
     }
 
-    /// <summary>The size actually used (after best fit), in canvas units.</summary>
-    public float DisplayedFontSize => ResizeTextForBestFit ? _fittedSize > 0 ? _fittedSize : _fontSize : _fontSize;
+    /// <summary>The size actually used (after best fit, the player's text size and the pixel floor), in canvas units.</summary>
+    public float DisplayedFontSize => ResizeTextForBestFit && _fittedSize > 0 ? _fittedSize : ShownSize(_fontSize);
 
     /// <summary>The laid-out text as drawn, in canvas units.</summary>
     public TextLayout Layout
@@ -106,7 +106,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
         get
         {
             TextLayout m = _measure ??= new TextLayout();
-            Configure(m, _fontSize, 0, TextAlignment.Left);
+            ConfigureShown(m, _fontSize, 0, TextAlignment.Left);
             return m.ContentWidth;
         }
     }
@@ -143,6 +143,36 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
     {
         layout.Font = Font ?? Hellion.Engine.Typography.Font.Default;
         layout.FontSize = MathF.Max(1, pixelSize);
+        ConfigureRest(layout, maxWidth, alignment, white);
+    }
+
+    /// <summary>
+    /// The size a text of <paramref name="size"/> canvas units is laid out at: times the player's text size, and never
+    /// under the smallest size in screen pixels on this text's canvas (<see cref="UiSystem.TextScale"/>,
+    /// <see cref="UiSystem.MinTextPixels"/>).
+    /// </summary>
+    public float ShownSize(float size)
+    {
+        if (Core.GameEngine.Current?.Ui is not { } ui) return size;
+        float s = size * ui.TextScale;
+        if (ui.MinTextPixels > 0 && RectTransform.Canvas is { } canvas)
+        {
+            // the canvas units per screen pixel of a root canvas and its nested canvases alike
+            float scale = canvas.RootCanvas.ScaleFactor;
+            if (scale > 0) s = MathF.Max(s, ui.MinTextPixels / scale);
+        }
+        return s;
+    }
+
+    private void ConfigureShown(TextLayout layout, float size, float maxWidth, TextAlignment alignment, bool white = false)
+    {
+        layout.Font = Font ?? Hellion.Engine.Typography.Font.Default;
+        layout.FontSize = MathF.Max(1, ShownSize(size));
+        ConfigureRest(layout, maxWidth, alignment, white);
+    }
+
+    private void ConfigureRest(TextLayout layout, float maxWidth, TextAlignment alignment, bool white)
+    {
         layout.Style = FontStyle;
         layout.RichText = SupportRichText;
         layout.MaxWidth = maxWidth;
@@ -168,18 +198,20 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
         TextLayout layout = _draw ??= new TextLayout();
         if (!ResizeTextForBestFit)
         {
-            Configure(layout, _fontSize, maxWidth, align);
+            ConfigureShown(layout, _fontSize, maxWidth, align);
             return;
         }
-        var key = (size.X, size.Y, _fontSize, ResizeTextMinSize, ResizeTextMaxSize);
+        // best fit picks among the shown sizes: the player's text size raises both ends, the pixel floor the lower one
+        float min = ShownSize(ResizeTextMinSize), max = MathF.Max(min, ShownSize(ResizeTextMaxSize));
+        var key = (size.X, size.Y, _fontSize, min, max);
         if (key == _fitKey && _fitVersion == _textVersion)
         {
             Configure(layout, _fittedSize, maxWidth, align);
             return;
         }
         // The largest whole size that fits, by bisection between the minimum and the maximum.
-        int lo = (int)MathF.Max(1, MathF.Floor(ResizeTextMinSize));
-        int hi = Math.Max(lo, (int)MathF.Floor(ResizeTextMaxSize));
+        int lo = (int)MathF.Max(1, MathF.Ceiling(min - 0.001f));
+        int hi = Math.Max(lo, (int)MathF.Floor(max));
         while (lo < hi)
         {
             int mid = (lo + hi + 1) / 2;
@@ -268,7 +300,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
         PrepareLayout();
         Rect r = RectTransform.LocalRect;
         float left = EditorLeft(r, _draw!.Width);
-        ReadOnlySpan<float> stops = CaretStops(_fontSize);
+        ReadOnlySpan<float> stops = CaretStops(ShownSize(_fontSize));
         float px = localX - left;
         int best = 0;
         float bestD = float.MaxValue;
@@ -289,7 +321,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
     {
         if (_editor is not { } e) return r.XMin;
         if (width <= r.Width) return r.XMin + (r.Width - width) * ((int)Alignment % 3 * 0.5f);
-        ReadOnlySpan<float> stops = CaretStops(_fontSize);
+        ReadOnlySpan<float> stops = CaretStops(ShownSize(_fontSize));
         int caret = Math.Clamp(e.DisplayCaret, 0, stops.Length - 1);
         float caretX = stops[caret];
         float margin = MathF.Min(r.Width * 0.2f, 20);
@@ -302,7 +334,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
     private void DrawSelection(UiDrawContext context, InputField e, float left, float top, TextLayout layout)
     {
         if (!e.IsFocused || e.DisplayAnchor == e.DisplayCaret) return;
-        ReadOnlySpan<float> stops = CaretStops(_fontSize);
+        ReadOnlySpan<float> stops = CaretStops(ShownSize(_fontSize));
         int a = Math.Clamp(Math.Min(e.DisplayAnchor, e.DisplayCaret), 0, stops.Length - 1);
         int b = Math.Clamp(Math.Max(e.DisplayAnchor, e.DisplayCaret), 0, stops.Length - 1);
         float lineH = layout.LineCount > 0 ? layout.Lines[0].Height : _fontSize * 1.2f;
@@ -315,7 +347,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
     private void DrawCaret(UiDrawContext context, InputField e, float left, float top, TextLayout layout)
     {
         if (!e.CaretVisible) return;
-        ReadOnlySpan<float> stops = CaretStops(_fontSize);
+        ReadOnlySpan<float> stops = CaretStops(ShownSize(_fontSize));
         int caret = Math.Clamp(e.DisplayCaret, 0, stops.Length - 1);
         float lineH = layout.LineCount > 0 ? layout.Lines[0].Height : _fontSize * 1.2f;
         float x = left + stops[caret];

@@ -416,6 +416,17 @@ public sealed partial class World : Behaviour
     private void OnSettingChanged(string key)
     {
         if (key == Settings.KEY_REDUCED_MOTION && this && !IsDestroyed) ApplyPostProcessing();
+        if (key == Settings.KEY_HIGH_CONTRAST && this && !IsDestroyed) ApplySideColours();
+    }
+
+    /// <summary>Repaints every ship in the fight in its side's colours of the palette now in use (shots take it when fired).</summary>
+    public void ApplySideColours()
+    {
+        if (myShip is { IsDestroyed: false } me) me.ApplySideColours();
+        foreach (Ship e in enemies)
+        {
+            if (e && !e.IsDestroyed) e.ApplySideColours();
+        }
     }
 
     /// <summary>The first inactive beam line, now active; none when every line is in use.</summary>

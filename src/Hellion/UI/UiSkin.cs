@@ -52,6 +52,7 @@ public static class UiSkin
         scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = ReferenceResolution;
         scaler.ScreenMatchMode = ScreenMatchMode.Expand;
+        scaler.FollowsUiScale = true;
         Canvas canvas = go.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;
         return canvas;
