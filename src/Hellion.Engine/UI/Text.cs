@@ -88,7 +88,14 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
     }
 
     /// <summary>The size actually used (after best fit, the player's text size and the pixel floor), in canvas units.</summary>
-    public float DisplayedFontSize => ResizeTextForBestFit && _fittedSize > 0 ? _fittedSize : ShownSize(_fontSize);
+    public float DisplayedFontSize
+    {
+        get
+        {
+            PrepareLayout();
+            return _draw!.FontSize;
+        }
+    }
 
     /// <summary>The laid-out text as drawn, in canvas units.</summary>
     public TextLayout Layout
@@ -147,21 +154,25 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
     }
 
     /// <summary>
-    /// The size a text of <paramref name="size"/> canvas units is laid out at: times the player's text size, and never
-    /// under the smallest size in screen pixels on this text's canvas (<see cref="UiSystem.TextScale"/>,
-    /// <see cref="UiSystem.MinTextPixels"/>).
+    /// The largest size a text of <paramref name="size"/> canvas units may be laid out at: times the player's text size
+    /// (<see cref="UiSystem.TextScale"/>), and never under <see cref="FloorSize"/>.
     /// </summary>
     public float ShownSize(float size)
     {
-        if (Core.GameEngine.Current?.Ui is not { } ui) return size;
-        float s = size * ui.TextScale;
-        if (ui.MinTextPixels > 0 && RectTransform.Canvas is { } canvas)
-        {
-            // the canvas units per screen pixel of a root canvas and its nested canvases alike
-            float scale = canvas.RootCanvas.ScaleFactor;
-            if (scale > 0) s = MathF.Max(s, ui.MinTextPixels / scale);
-        }
-        return s;
+        float floor = FloorSize(size);
+        return Core.GameEngine.Current?.Ui is { } ui ? MathF.Max(floor, size * ui.TextScale) : floor;
+    }
+
+    /// <summary>
+    /// The smallest size a text of <paramref name="size"/> canvas units is laid out at: its own size, or the smallest
+    /// size in screen pixels on this text's canvas (<see cref="UiSystem.MinTextPixels"/>) when that is larger.
+    /// </summary>
+    public float FloorSize(float size)
+    {
+        if (Core.GameEngine.Current?.Ui is not { MinTextPixels: > 0 } ui || RectTransform.Canvas is not { } canvas) return size;
+        // the canvas units per screen pixel of a root canvas and its nested canvases alike
+        float scale = canvas.RootCanvas.ScaleFactor;
+        return scale > 0 ? MathF.Max(size, ui.MinTextPixels / scale) : size;
     }
 
     private void ConfigureShown(TextLayout layout, float size, float maxWidth, TextAlignment alignment, bool white = false)
@@ -196,31 +207,35 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
             _ => TextAlignment.Left,
         };
         TextLayout layout = _draw ??= new TextLayout();
-        if (!ResizeTextForBestFit)
+        // a plain text grows with the player's text size as far as its box holds it (never under its own size or the
+        // pixel floor); best fit picks among the grown sizes likewise
+        float min = ResizeTextForBestFit ? FloorSize(ResizeTextMinSize) : FloorSize(_fontSize);
+        float max = MathF.Max(min, ShownSize(ResizeTextForBestFit ? ResizeTextMaxSize : _fontSize));
+        if (!ResizeTextForBestFit && max - min < 0.01f)
         {
-            ConfigureShown(layout, _fontSize, maxWidth, align);
+            Configure(layout, max, maxWidth, align);
             return;
         }
-        // best fit picks among the shown sizes: the player's text size raises both ends, the pixel floor the lower one
-        float min = ShownSize(ResizeTextMinSize), max = MathF.Max(min, ShownSize(ResizeTextMaxSize));
         var key = (size.X, size.Y, _fontSize, min, max);
         if (key == _fitKey && _fitVersion == _textVersion)
         {
             Configure(layout, _fittedSize, maxWidth, align);
             return;
         }
-        // The largest whole size that fits, by bisection between the minimum and the maximum.
-        int lo = (int)MathF.Max(1, MathF.Ceiling(min - 0.001f));
-        int hi = Math.Max(lo, (int)MathF.Floor(max));
+        // The largest size that fits, by bisection: whole sizes for best fit, eighths of the way up for a grown text.
+        int steps = ResizeTextForBestFit ? 0 : 8;
+        int lo = ResizeTextForBestFit ? (int)MathF.Max(1, MathF.Ceiling(min - 0.001f)) : 0;
+        int hi = ResizeTextForBestFit ? Math.Max(lo, (int)MathF.Floor(max)) : steps;
+        float SizeAt(int k) => steps == 0 ? k : min + (max - min) * k / steps;
         while (lo < hi)
         {
             int mid = (lo + hi + 1) / 2;
-            Configure(layout, mid, maxWidth, align);
+            Configure(layout, SizeAt(mid), maxWidth, align);
             bool fits = layout.Height <= size.Y + 0.01f && (wrap || layout.ContentWidth <= size.X + 0.01f);
             if (fits) lo = mid;
             else hi = mid - 1;
         }
-        _fittedSize = lo;
+        _fittedSize = SizeAt(lo);
         _fitKey = key;
         _fitVersion = _textVersion;
         Configure(layout, _fittedSize, maxWidth, align);
@@ -300,7 +315,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
         PrepareLayout();
         Rect r = RectTransform.LocalRect;
         float left = EditorLeft(r, _draw!.Width);
-        ReadOnlySpan<float> stops = CaretStops(ShownSize(_fontSize));
+        ReadOnlySpan<float> stops = CaretStops(Layout.FontSize);
         float px = localX - left;
         int best = 0;
         float bestD = float.MaxValue;
@@ -321,7 +336,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
     {
         if (_editor is not { } e) return r.XMin;
         if (width <= r.Width) return r.XMin + (r.Width - width) * ((int)Alignment % 3 * 0.5f);
-        ReadOnlySpan<float> stops = CaretStops(ShownSize(_fontSize));
+        ReadOnlySpan<float> stops = CaretStops(Layout.FontSize);
         int caret = Math.Clamp(e.DisplayCaret, 0, stops.Length - 1);
         float caretX = stops[caret];
         float margin = MathF.Min(r.Width * 0.2f, 20);
@@ -334,7 +349,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
     private void DrawSelection(UiDrawContext context, InputField e, float left, float top, TextLayout layout)
     {
         if (!e.IsFocused || e.DisplayAnchor == e.DisplayCaret) return;
-        ReadOnlySpan<float> stops = CaretStops(ShownSize(_fontSize));
+        ReadOnlySpan<float> stops = CaretStops(Layout.FontSize);
         int a = Math.Clamp(Math.Min(e.DisplayAnchor, e.DisplayCaret), 0, stops.Length - 1);
         int b = Math.Clamp(Math.Max(e.DisplayAnchor, e.DisplayCaret), 0, stops.Length - 1);
         float lineH = layout.LineCount > 0 ? layout.Lines[0].Height : _fontSize * 1.2f;
@@ -347,7 +362,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
     private void DrawCaret(UiDrawContext context, InputField e, float left, float top, TextLayout layout)
     {
         if (!e.CaretVisible) return;
-        ReadOnlySpan<float> stops = CaretStops(ShownSize(_fontSize));
+        ReadOnlySpan<float> stops = CaretStops(Layout.FontSize);
         int caret = Math.Clamp(e.DisplayCaret, 0, stops.Length - 1);
         float lineH = layout.LineCount > 0 ? layout.Lines[0].Height : _fontSize * 1.2f;
         float x = left + stops[caret];
