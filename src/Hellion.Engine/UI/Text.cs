@@ -208,8 +208,9 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
         };
         TextLayout layout = _draw ??= new TextLayout();
         // a plain text grows with the player's text size as far as its box holds it (never under its own size or the
-        // pixel floor); best fit picks among the grown sizes likewise
-        float min = ResizeTextForBestFit ? FloorSize(ResizeTextMinSize) : FloorSize(_fontSize);
+        // pixel floor); best fit picks the largest that fits up to its grown and floored largest size
+        // (a best-fit text keeps its own least size: a string too long for its line at the pixel floor still fits it)
+        float min = ResizeTextForBestFit ? ResizeTextMinSize : FloorSize(_fontSize);
         float max = MathF.Max(min, ShownSize(ResizeTextForBestFit ? ResizeTextMaxSize : _fontSize));
         if (!ResizeTextForBestFit && max - min < 0.01f)
         {
