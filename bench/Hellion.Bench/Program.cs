@@ -19,6 +19,7 @@ public static class Program
         ["assets"] = ("every generated sprite, texture and clip: the title-screen set, then the whole set", AssetsBench.Run),
         ["cloud"] = ("save + load round trips of a profile against the local cloud server (SQLite)", CloudBench.Run),
         ["dump"] = ("a tool, not a measure: contact sheets of the generated art and every clip as WAV into DIR (default ./hellion-dump)", DumpCommand.Run),
+        ["colours"] = ("a tool with a goal: fight screenshots in the normal and the high-contrast palette, the sides' shot colours under simulated protanopia, deuteranopia and tritanopia (needs a display)", ColourCheck.Run),
         ["core"] = ("2,000 updating behaviours and 500 sequences on cached waits", CoreBench.Run),
         ["fight"] = ("a seeded fight at peak load: frame time and allocations headless, and the renderer against bare Raylib with a display", FightBench.Run),
         ["foundation"] = ("pools, cached waits, time-scale requests and palette lookups", FoundationBench.Run),

@@ -21,8 +21,8 @@ internal sealed class ScreenTour(RaylibRenderBackend renderer, string folder, in
     /// <summary>The screens in the order they are taken (the file names' first part).</summary>
     public static readonly IReadOnlyList<string> Screens =
     [
-        "logo", "prologue", "stage", "controls", "title", "settings", "settings-access", "legacy", "warp", "first-pause", "fight",
-        "ship", "reward-modules", "reward-stats", "pause", "results",
+        "logo", "prologue", "stage", "controls", "title", "settings", "settings-access", "settings-access-large", "legacy", "warp",
+        "first-pause", "fight", "fight-large", "ship", "reward-modules", "reward-stats", "pause", "results",
     ];
 
     private IEnumerator? _tour;
@@ -67,6 +67,13 @@ internal sealed class ScreenTour(RaylibRenderBackend renderer, string folder, in
         settings?.ShowPage(access: true);
         foreach (object? w in Wait(0.3f)) yield return w;
         foreach (object? w in Shot("settings-access")) yield return w;
+        // the largest interface the settings allow, with the largest text
+        Settings.UiScale = Settings.MaxUiScale;
+        Settings.TextSize = Settings.MaxTextSize;
+        settings?.Fill();
+        foreach (object? w in Wait(0.3f)) yield return w;
+        foreach (object? w in Shot("settings-access-large")) yield return w;
+        Settings.UiScale = Settings.TextSize = 1;
         settings?.ShowPage(access: false);
         UM.i?.Top?.HideManually();
         foreach (object? w in Wait(0.3f)) yield return w;
@@ -94,6 +101,13 @@ internal sealed class ScreenTour(RaylibRenderBackend renderer, string folder, in
         }
         foreach (object? w in Wait(6f)) yield return w;
         foreach (object? w in Shot("fight")) yield return w;
+        // the fight at the largest interface with the high-contrast sides
+        Settings.UiScale = Settings.MaxUiScale;
+        Settings.HighContrast = true;
+        foreach (object? w in Wait(1.5f)) yield return w;
+        foreach (object? w in Shot("fight-large")) yield return w;
+        Settings.UiScale = 1;
+        Settings.HighContrast = false;
 
         MainPanel.i?.ShowInfo();
         foreach (object? w in Wait(0.9f)) yield return w;

@@ -103,7 +103,7 @@ public static class StartupBench
     }
 
     /// <summary>The game's Release build next to this benchmark's (built first when missing).</summary>
-    private static string FindGame()
+    internal static string FindGame()
     {
         string? dir = AppContext.BaseDirectory;
         while (dir is not null && !File.Exists(Path.Combine(dir, "Hellion.slnx"))) dir = Path.GetDirectoryName(dir);

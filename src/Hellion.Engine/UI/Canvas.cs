@@ -114,7 +114,7 @@ public sealed class Canvas : UIBehaviour
         if (!IsRootCanvas) return;
         CanvasScaler? scaler = _scaler is { } s && s && s.IsActiveAndEnabled ? s : GetComponent<CanvasScaler>();
         _scaler = scaler;
-        float scale = scaler is not null && scaler.IsActiveAndEnabled ? scaler.ComputeScale(screenWidth, screenHeight) : 1f;
+        float scale = scaler is not null && scaler.IsActiveAndEnabled ? scaler.ComputeScale(screenWidth, screenHeight, UserScale()) : 1f;
         if (scale <= 0 || float.IsNaN(scale)) scale = 1f;
         ScaleFactor = scale;
         _screenHeight = screenHeight;
@@ -132,7 +132,7 @@ public sealed class Canvas : UIBehaviour
         {
             // A camera canvas fills the camera's viewport on the plane at PlaneDistance in front of it.
             Mathematics.Rect px = cam.PixelRectFor(screenWidth, screenHeight);
-            scale = scaler is not null && scaler.IsActiveAndEnabled ? scaler.ComputeScale(px.Width, px.Height) : 1f;
+            scale = scaler is not null && scaler.IsActiveAndEnabled ? scaler.ComputeScale(px.Width, px.Height, UserScale()) : 1f;
             if (scale <= 0 || float.IsNaN(scale)) scale = 1f;
             ScaleFactor = scale;
             size = new Vector2(px.Width / scale, px.Height / scale);
@@ -148,6 +148,8 @@ public sealed class Canvas : UIBehaviour
         _worldToScreen = rootInv * Matrix4x4.CreateScale(scale, scale, 1) * Matrix4x4.CreateTranslation(centre.X, centre.Y, 0);
         Matrix4x4.Invert(_worldToScreen, out _screenToWorld);
     }
+
+    private static float UserScale() => GameEngine.Current?.Ui is { } ui ? ui.UiScale : 1f;
 
     /// <summary>World to screen pixels with y up; used by drawing and ray-casting.</summary>
     internal Matrix4x4 WorldToScreenUp => RootCanvas._worldToScreen;

@@ -23,6 +23,28 @@ public sealed class CanvasScaler : UIBehaviour
 
     public ScreenMatchMode ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
 
+    /// <summary>The canvas grows and shrinks with the player's UI scale (<see cref="UiSystem.UiScale"/>).</summary>
+    public bool FollowsUiScale;
+
+    /// <summary>
+    /// The least room, in canvas units, a UI scale above 1 leaves the canvas: the scale grows it only as far as the
+    /// screen keeps this much (a layout made for it then never overlaps); zero on an axis leaves that axis free.
+    /// </summary>
+    public Vector2 MinScaledRoom;
+
+    /// <summary>The canvas scale for a screen of the given pixel size with the player's UI scale <paramref name="uiScale"/> on top.</summary>
+    public float ComputeScale(float screenWidth, float screenHeight, float uiScale)
+    {
+        float fitted = ComputeScale(screenWidth, screenHeight);
+        if (!FollowsUiScale || !(uiScale > 0) || uiScale == 1f) return fitted;
+        float scaled = fitted * uiScale;
+        if (uiScale < 1f) return scaled;
+        float room = float.PositiveInfinity;
+        if (MinScaledRoom.X > 0) room = MathF.Min(room, screenWidth / MinScaledRoom.X);
+        if (MinScaledRoom.Y > 0) room = MathF.Min(room, screenHeight / MinScaledRoom.Y);
+        return MathF.Max(fitted, MathF.Min(scaled, room));
+    }
+
     /// <summary>The scale factor in <see cref="ScaleMode.ConstantPixelSize"/>.</summary>
     public float ScaleFactor = 1f;
 

@@ -87,8 +87,15 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
         }
     }
 
-    /// <summary>The size actually used (after best fit), in canvas units.</summary>
-    public float DisplayedFontSize => ResizeTextForBestFit ? _fittedSize > 0 ? _fittedSize : _fontSize : _fontSize;
+    /// <summary>The size actually used (after best fit, the player's text size and the pixel floor), in canvas units.</summary>
+    public float DisplayedFontSize
+    {
+        get
+        {
+            PrepareLayout();
+            return _draw!.FontSize;
+        }
+    }
 
     /// <summary>The laid-out text as drawn, in canvas units.</summary>
     public TextLayout Layout
@@ -106,7 +113,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
         get
         {
             TextLayout m = _measure ??= new TextLayout();
-            Configure(m, _fontSize, 0, TextAlignment.Left);
+            ConfigureShown(m, _fontSize, 0, TextAlignment.Left);
             return m.ContentWidth;
         }
     }
@@ -143,6 +150,40 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
     {
         layout.Font = Font ?? Hellion.Engine.Typography.Font.Default;
         layout.FontSize = MathF.Max(1, pixelSize);
+        ConfigureRest(layout, maxWidth, alignment, white);
+    }
+
+    /// <summary>
+    /// The largest size a text of <paramref name="size"/> canvas units may be laid out at: times the player's text size
+    /// (<see cref="UiSystem.TextScale"/>), and never under <see cref="FloorSize"/>.
+    /// </summary>
+    public float ShownSize(float size)
+    {
+        float floor = FloorSize(size);
+        return Core.GameEngine.Current?.Ui is { } ui ? MathF.Max(floor, size * ui.TextScale) : floor;
+    }
+
+    /// <summary>
+    /// The smallest size a text of <paramref name="size"/> canvas units is laid out at: its own size, or the smallest
+    /// size in screen pixels on this text's canvas (<see cref="UiSystem.MinTextPixels"/>) when that is larger.
+    /// </summary>
+    public float FloorSize(float size)
+    {
+        if (Core.GameEngine.Current?.Ui is not { MinTextPixels: > 0 } ui || RectTransform.Canvas is not { } canvas) return size;
+        // the canvas units per screen pixel of a root canvas and its nested canvases alike
+        float scale = canvas.RootCanvas.ScaleFactor;
+        return scale > 0 ? MathF.Max(size, ui.MinTextPixels / scale) : size;
+    }
+
+    private void ConfigureShown(TextLayout layout, float size, float maxWidth, TextAlignment alignment, bool white = false)
+    {
+        layout.Font = Font ?? Hellion.Engine.Typography.Font.Default;
+        layout.FontSize = MathF.Max(1, ShownSize(size));
+        ConfigureRest(layout, maxWidth, alignment, white);
+    }
+
+    private void ConfigureRest(TextLayout layout, float maxWidth, TextAlignment alignment, bool white)
+    {
         layout.Style = FontStyle;
         layout.RichText = SupportRichText;
         layout.MaxWidth = maxWidth;
@@ -166,29 +207,36 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
             _ => TextAlignment.Left,
         };
         TextLayout layout = _draw ??= new TextLayout();
-        if (!ResizeTextForBestFit)
+        // a plain text grows with the player's text size as far as its box holds it (never under its own size or the
+        // pixel floor); best fit picks the largest that fits up to its grown and floored largest size
+        // (a best-fit text keeps its own least size: a string too long for its line at the pixel floor still fits it)
+        float min = ResizeTextForBestFit ? ResizeTextMinSize : FloorSize(_fontSize);
+        float max = MathF.Max(min, ShownSize(ResizeTextForBestFit ? ResizeTextMaxSize : _fontSize));
+        if (!ResizeTextForBestFit && max - min < 0.01f)
         {
-            Configure(layout, _fontSize, maxWidth, align);
+            Configure(layout, max, maxWidth, align);
             return;
         }
-        var key = (size.X, size.Y, _fontSize, ResizeTextMinSize, ResizeTextMaxSize);
+        var key = (size.X, size.Y, _fontSize, min, max);
         if (key == _fitKey && _fitVersion == _textVersion)
         {
             Configure(layout, _fittedSize, maxWidth, align);
             return;
         }
-        // The largest whole size that fits, by bisection between the minimum and the maximum.
-        int lo = (int)MathF.Max(1, MathF.Floor(ResizeTextMinSize));
-        int hi = Math.Max(lo, (int)MathF.Floor(ResizeTextMaxSize));
+        // The largest size that fits, by bisection: whole sizes for best fit, eighths of the way up for a grown text.
+        int steps = ResizeTextForBestFit ? 0 : 8;
+        int lo = ResizeTextForBestFit ? (int)MathF.Max(1, MathF.Ceiling(min - 0.001f)) : 0;
+        int hi = ResizeTextForBestFit ? Math.Max(lo, (int)MathF.Floor(max)) : steps;
+        float SizeAt(int k) => steps == 0 ? k : min + (max - min) * k / steps;
         while (lo < hi)
         {
             int mid = (lo + hi + 1) / 2;
-            Configure(layout, mid, maxWidth, align);
+            Configure(layout, SizeAt(mid), maxWidth, align);
             bool fits = layout.Height <= size.Y + 0.01f && (wrap || layout.ContentWidth <= size.X + 0.01f);
             if (fits) lo = mid;
             else hi = mid - 1;
         }
-        _fittedSize = lo;
+        _fittedSize = SizeAt(lo);
         _fitKey = key;
         _fitVersion = _textVersion;
         Configure(layout, _fittedSize, maxWidth, align);
@@ -268,7 +316,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
         PrepareLayout();
         Rect r = RectTransform.LocalRect;
         float left = EditorLeft(r, _draw!.Width);
-        ReadOnlySpan<float> stops = CaretStops(_fontSize);
+        ReadOnlySpan<float> stops = CaretStops(Layout.FontSize);
         float px = localX - left;
         int best = 0;
         float bestD = float.MaxValue;
@@ -289,7 +337,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
     {
         if (_editor is not { } e) return r.XMin;
         if (width <= r.Width) return r.XMin + (r.Width - width) * ((int)Alignment % 3 * 0.5f);
-        ReadOnlySpan<float> stops = CaretStops(_fontSize);
+        ReadOnlySpan<float> stops = CaretStops(Layout.FontSize);
         int caret = Math.Clamp(e.DisplayCaret, 0, stops.Length - 1);
         float caretX = stops[caret];
         float margin = MathF.Min(r.Width * 0.2f, 20);
@@ -302,7 +350,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
     private void DrawSelection(UiDrawContext context, InputField e, float left, float top, TextLayout layout)
     {
         if (!e.IsFocused || e.DisplayAnchor == e.DisplayCaret) return;
-        ReadOnlySpan<float> stops = CaretStops(_fontSize);
+        ReadOnlySpan<float> stops = CaretStops(Layout.FontSize);
         int a = Math.Clamp(Math.Min(e.DisplayAnchor, e.DisplayCaret), 0, stops.Length - 1);
         int b = Math.Clamp(Math.Max(e.DisplayAnchor, e.DisplayCaret), 0, stops.Length - 1);
         float lineH = layout.LineCount > 0 ? layout.Lines[0].Height : _fontSize * 1.2f;
@@ -315,7 +363,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement, ITextTarget
     private void DrawCaret(UiDrawContext context, InputField e, float left, float top, TextLayout layout)
     {
         if (!e.CaretVisible) return;
-        ReadOnlySpan<float> stops = CaretStops(_fontSize);
+        ReadOnlySpan<float> stops = CaretStops(Layout.FontSize);
         int caret = Math.Clamp(e.DisplayCaret, 0, stops.Length - 1);
         float lineH = layout.LineCount > 0 ? layout.Lines[0].Height : _fontSize * 1.2f;
         float x = left + stops[caret];

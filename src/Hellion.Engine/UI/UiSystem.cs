@@ -28,6 +28,35 @@ public sealed class UiSystem : EngineSystem, IScreenDrawer
 
     public EventSystem Events { get; }
 
+    /// <summary>
+    /// The player's UI scale: every canvas whose <see cref="CanvasScaler.FollowsUiScale"/> is set is scaled by it on
+    /// top of its fit to the screen (1 = as designed). Applies from the next layout pass.
+    /// </summary>
+    public float UiScale
+    {
+        get => _uiScale;
+        set => _uiScale = float.IsFinite(value) && value > 0 ? value : 1f;
+    }
+
+    /// <summary>The player's text size: every <see cref="Text"/> is laid out at its size times this (1 = as designed).</summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set => _textScale = float.IsFinite(value) && value > 0 ? value : 1f;
+    }
+
+    /// <summary>
+    /// The smallest text drawn, in screen pixels: a text whose size would come out smaller on its canvas is laid out at
+    /// this size instead (0 = no floor).
+    /// </summary>
+    public float MinTextPixels
+    {
+        get => _minTextPixels;
+        set => _minTextPixels = float.IsFinite(value) && value > 0 ? value : 0f;
+    }
+
+    private float _uiScale = 1f, _textScale = 1f, _minTextPixels;
+
     /// <summary>The canvases drawn as layers, in draw order (bottom first) as of the last layout pass.</summary>
     public IReadOnlyList<Canvas> Layers => _layers;
 

@@ -15,7 +15,6 @@ namespace Hellion.Combat;
 public sealed class Projectile : Behaviour
 {
     public const string MyTag = "my";
-    public static readonly Color MyColor = new(0.15f, 0.7f, 1f, 0.5f);
     public const string __Add = "_Add";
     public const string __shot = "shot";
     public const string __missile = "missile";
@@ -39,9 +38,6 @@ public sealed class Projectile : Behaviour
     /// <summary>The module's homing rate, copied when fired (a pooled enemy's modules are reused in its next life).</summary>
     [NonSerialized] public float homing;
 
-    /// <summary>Sprite colours of the two sides (cool for the player, warm for enemies).</summary>
-    public Color myTint = Color.White, enTint = Color.White;
-
     /// <summary>Sprites of the two sides, so shape tells them apart too (slim streaks for the player, round shots for enemies); none keeps the template's.</summary>
     public Engine.Assets.Sprite? mySprite, enSprite;
 
@@ -52,8 +48,6 @@ public sealed class Projectile : Behaviour
     [NonSerialized] private float lifeLeft;
     [NonSerialized] private ProjType flight;
     [NonSerialized] private bool firstFrame;
-
-    public Color ProperColor => gameObject.CompareTag(MyTag) ? MyColor : Color.Red;
 
     protected override void OnCreated()
     {
@@ -75,10 +69,11 @@ public sealed class Projectile : Behaviour
         thrust = mod.thrust;
         homing = mod.turn;
         bool mine = tag == MyTag;
-        (mat ??= spr.Material).SetColor(__Add, ProperColor);
+        SidePalette.Side side = SidePalette.Of(mine);
+        (mat ??= spr.Material).SetColor(__Add, side.Glow);
         // the player's shots keep their colours under any sector light, as its ship does
-        mat.SetFloat(Ship.__LightHue, mine ? 0f : 1f);
-        spr.Color = mine ? myTint : enTint;
+        mat.SetFloat(Ship.__LightHue, side.KeepsHue ? 0f : 1f);
+        spr.Color = side.Shot;
         if ((mine ? mySprite : enSprite) is { } look)
         {
             spr.Sprite = look;
@@ -96,7 +91,7 @@ public sealed class Projectile : Behaviour
         }
         if (trail is not null)
         {
-            Color c = mine ? Color.Cyan : Color.Red;
+            Color c = side.Trail;
             trail.Clear();
             trail.StartColor = c;
             trail.EndColor = c.WithAlpha(0);

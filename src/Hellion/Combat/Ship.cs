@@ -250,8 +250,6 @@ public sealed partial class Ship : FlyingObject
             spr_shadow.gameObject.SetActive(onPlanet);
         }
         mat = spr.Material;
-        // the player's ship keeps its own colours under any sector light (only its brightness); enemies take the tint
-        mat.SetFloat(__LightHue, isMine ? 0f : 1f);
         if (spr.Sprite is { } sprite) mat.SetFloat("_Width", sprite.Texture.Width * 1.5f * tr_rot.LocalScale.X);
         coll = col as BoxCollider2D;
 
@@ -263,8 +261,6 @@ public sealed partial class Ship : FlyingObject
         if (isMine)
         {
             RefreshModules();
-            mat.SetColor("_OutlineColor", Color.Cyan);
-            if (fill_hul is not null) fill_hul.color = ColorEx.lightGray;
             if (fill_shield is not null) fill_shield.color = Color.Cyan;
             if (coll is not null) coll.Size = new Vector2(0.05f, 0.05f);
             boostPassed = Frame.bstCool;
@@ -273,6 +269,7 @@ public sealed partial class Ship : FlyingObject
         {
             InitEnemy();
         }
+        ApplySideColours();
 
         // the bars float just clear of the hull whichever way it turns
         if (fill_hul?.transform.Parent?.Parent is { } bars && spr.Sprite is { } look)
@@ -376,6 +373,27 @@ public sealed partial class Ship : FlyingObject
         }
         fill_shield?.transform.Parent?.gameObject.SetActive(stat.shl_max > 0);
         foreach (ParticleSystem p in ptcs_thrust) p.RateMultiplier = stat.thrust / 3f;
+    }
+
+    /// <summary>
+    /// Paints the ship in its side's colours of the palette in use (<see cref="SidePalette"/>): the health bar, and,
+    /// except on a boss (which wears its own), the hull outline and the off-screen marker; and whether the sector's
+    /// light may change its hue.
+    /// </summary>
+    public void ApplySideColours()
+    {
+        SidePalette.Side side = SidePalette.Of(isMine);
+        mat ??= spr.Material;
+        // the player's ship keeps its own colours under any sector light (only its brightness); enemies take the tint
+        mat.SetFloat(__LightHue, side.KeepsHue ? 0f : 1f);
+        if (fill_hul is not null) fill_hul.color = side.Hull;
+        if (isBoss) return;
+        mat.SetColor("_OutlineColor", side.Outline ?? outline0);
+        if (!isMine && marker is not null && marker)
+        {
+            if (side.Marker is { } c) marker.SetColor(c);
+            else marker.UseBaseColor();
+        }
     }
 
     /// <summary>Sets the outline colour of the hull and the colour of the off-screen marker.</summary>

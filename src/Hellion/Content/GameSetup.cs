@@ -49,6 +49,7 @@ public static class GameSetup
         Meta.onTablesChanged += DescribeTableArt;
         TableReload.Attach();
         Profile.StoreAlerts.Attach(engine);
+        Profile.Readability.Attach(engine);
     }
 
     /// <summary>The embedded text tables, one per language, in the order they are merged.</summary>

@@ -227,8 +227,11 @@ public sealed class GameOverPanel : UIWindow
         if (frame is not null)
         {
             RectTransform f = frame;
-            f.LocalScale = new Vector3(0.92f, 0.92f, 1);
-            Tweens.Scale(f, 1f, OpenTime).SetEase(Ease.OutBack).SetUnscaled();
+            // the grow-in rides on the frame's fit to the canvas (a large UI scale may shrink the frame to fit)
+            FitInCanvas fit = f.gameObject.GetComponent<FitInCanvas>() ?? f.gameObject.AddComponent<FitInCanvas>();
+            fit.Pop = 0.92f;
+            fit.Apply();
+            Tweens.Float(fit, 0.92f, 1f, OpenTime, v => fit.Pop = v).SetEase(Ease.OutBack).SetUnscaled();
         }
     }
 

@@ -87,6 +87,13 @@ public sealed class OffScreenMarker : Behaviour
         if (spr is not null) spr.Color = c;
     }
 
+    /// <summary>Back to the template's colour.</summary>
+    public void UseBaseColor()
+    {
+        KeepBaseColor();
+        if (spr is not null) spr.Color = _baseColor;
+    }
+
     private void KeepBaseColor()
     {
         if (_baseColorKept || spr is null) return;

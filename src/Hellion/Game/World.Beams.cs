@@ -48,7 +48,7 @@ public sealed partial class World
         line.StartWidth = width;
         line.EndWidth = target is not null ? width : 0;
         line.SharedMaterial = m.lv < 3 ? mat_beam : mat_hell;
-        Color c = shooter.isMine ? ColorEx.azure : Color.Red;
+        Color c = SidePalette.Of(shooter.isMine).Beam;
         line.StartColor = line.EndColor = c;
         line.PositionCount = 2;
         var beam = new Beam

@@ -142,7 +142,11 @@ public sealed partial class World : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (_watchingSettings) Settings.Entry.ReducedMotion.Changed -= OnReducedMotionChanged;
+        if (_watchingSettings)
+        {
+            Settings.Entry.ReducedMotion.Changed -= OnReducedMotionChanged;
+            Settings.Entry.HighContrast.Changed -= OnHighContrastChanged;
+        }
         SingletonScope.Unregister(this);
     }
 
@@ -155,6 +159,7 @@ public sealed partial class World : Behaviour
         motionBlur = profile;
         chromaticAberration = profile;
         Settings.Entry.ReducedMotion.Changed += OnReducedMotionChanged;
+        Settings.Entry.HighContrast.Changed += OnHighContrastChanged;
         _watchingSettings = true;
         if (standalone) return;
         co_inTitleScreen = StartSequence(Co_InTitleScreen());
@@ -414,6 +419,22 @@ public sealed partial class World : Behaviour
     private void OnReducedMotionChanged(bool reduced)
     {
         if (this && !IsDestroyed) ApplyPostProcessing();
+    }
+
+    /// <summary>The high-contrast setting repaints the ships in the fight at once.</summary>
+    private void OnHighContrastChanged(bool highContrast)
+    {
+        if (this && !IsDestroyed) ApplySideColours();
+    }
+
+    /// <summary>Repaints every ship in the fight in its side's colours of the palette now in use (shots take it when fired).</summary>
+    public void ApplySideColours()
+    {
+        if (myShip is { IsDestroyed: false } me) me.ApplySideColours();
+        foreach (Ship e in enemies)
+        {
+            if (e && !e.IsDestroyed) e.ApplySideColours();
+        }
     }
 
     /// <summary>The first inactive beam line, now active; none when every line is in use.</summary>

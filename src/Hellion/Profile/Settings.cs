@@ -32,6 +32,9 @@ public static class Settings
     public const string KEY_PAUSE_UNFOCUSED = "key_pause_unfocused";
     public const string KEY_HUD_OPACITY = "key_hud_opacity";
     public const string KEY_SOUND_CAPTIONS = "key_sound_captions";
+    public const string KEY_UI_SCALE = "key_ui_scale";
+    public const string KEY_TEXT_SIZE = "key_text_size";
+    public const string KEY_HIGH_CONTRAST = "key_high_contrast";
     public const string KEY_DEV = "key_dev";
 
     public const float DefaultVolume = 0.8f;
@@ -74,6 +77,9 @@ public static class Settings
         public static readonly Setting<bool> SoundCaptions = Flag(KEY_SOUND_CAPTIONS);
         public static readonly Setting<bool> PauseUnfocused = Flag(KEY_PAUSE_UNFOCUSED, byDefault: true);
         public static readonly Setting<bool> Dev = Flag(KEY_DEV);
+        public static readonly Setting<float> UiScale = new(KEY_UI_SCALE, static k => ClampRange(Prefs.GetFloat(k, 1f), MinUiScale, MaxUiScale), static (k, v) => SetFloat(k, ClampRange(v, MinUiScale, MaxUiScale)));
+        public static readonly Setting<float> TextSize = new(KEY_TEXT_SIZE, static k => ClampRange(Prefs.GetFloat(k, 1f), MinTextSize, MaxTextSize), static (k, v) => SetFloat(k, ClampRange(v, MinTextSize, MaxTextSize)));
+        public static readonly Setting<bool> HighContrast = Flag(KEY_HIGH_CONTRAST);
     }
 
     private static Setting<bool> Flag(string key, bool byDefault = false) =>
@@ -230,6 +236,41 @@ public static class Settings
     {
         get => Entry.PauseUnfocused.Value;
         set => Entry.PauseUnfocused.Value = value;
+    }
+
+    /// <summary>The smallest and the largest UI scale the settings allow.</summary>
+    public const float MinUiScale = 0.8f, MaxUiScale = 1.5f;
+
+    /// <summary>The smallest and the largest text size the settings allow.</summary>
+    public const float MinTextSize = 1f, MaxTextSize = 1.4f;
+
+    /// <summary>
+    /// The size of the whole interface (HUD, windows, notices) over its fit to the window, <see cref="MinUiScale"/> to
+    /// <see cref="MaxUiScale"/> (default 1). A stored value that is not a number reads as 1; one outside the range is held to it.
+    /// </summary>
+    public static float UiScale
+    {
+        get => Entry.UiScale.Value;
+        set => Entry.UiScale.Value = value;
+    }
+
+    /// <summary>
+    /// The size of every text over its designed size, <see cref="MinTextSize"/> to <see cref="MaxTextSize"/> (default 1),
+    /// on top of the UI scale. A stored value that is not a number reads as 1; one outside the range is held to it.
+    /// </summary>
+    public static float TextSize
+    {
+        get => Entry.TextSize.Value;
+        set => Entry.TextSize.Value = value;
+    }
+
+    private static float ClampRange(float v, float min, float max) => float.IsFinite(v) ? Math.Clamp(v, min, max) : 1f;
+
+    /// <summary>The two sides take the high-contrast palette (<see cref="Combat.SidePalette"/>; off by default).</summary>
+    public static bool HighContrast
+    {
+        get => Entry.HighContrast.Value;
+        set => Entry.HighContrast.Value = value;
     }
 
     /// <summary>The developer keys are active (also switched on for one launch by <c>--dev</c>).</summary>

@@ -65,6 +65,11 @@ public sealed class SettingsPanel : UIWindow
 
     /// <summary>The HUD's opacity, 0.4 to 1 (shown as 40–100 %).</summary>
     public Slider? sl_hud;
+    public Slider? sl_uiScale;
+    public Text? txt_uiScale;
+    public Slider? sl_textSize;
+    public Text? txt_textSize;
+    public Toggle? tg_highContrast;
     public Text? txt_hud;
 
     /// <summary>The two pages of columns: the main settings and the accessibility ones; <see cref="btn_page"/> switches them.</summary>
@@ -156,6 +161,10 @@ public sealed class SettingsPanel : UIWindow
         tg_captions?.SetIsOnWithoutNotify(Settings.SoundCaptions);
         sl_hud?.SetValueWithoutNotify(Settings.HudOpacity);
         RefreshHud();
+        sl_uiScale?.SetValueWithoutNotify(MathF.Round(Settings.UiScale * 10));
+        sl_textSize?.SetValueWithoutNotify(MathF.Round(Settings.TextSize * 10));
+        RefreshSizes();
+        tg_highContrast?.SetIsOnWithoutNotify(Settings.HighContrast);
         tg_dev?.SetIsOnWithoutNotify(Settings.Dev);
         RefreshFrameRate();
     }
@@ -313,6 +322,29 @@ public sealed class SettingsPanel : UIWindow
     {
         if (txt_hud is not null) txt_hud.text = Percent(Settings.HudOpacity);
     }
+
+    /// <summary>The UI-scale slider, in tenths (8 to 15): the whole interface takes the new size on the next frame.</summary>
+    public void _UiScale(float tenths)
+    {
+        Settings.UiScale = tenths / 10f;
+        RefreshSizes();
+    }
+
+    /// <summary>The text-size slider, in tenths (10 to 14): every text takes the new size on the next frame.</summary>
+    public void _TextSize(float tenths)
+    {
+        Settings.TextSize = tenths / 10f;
+        RefreshSizes();
+    }
+
+    private void RefreshSizes()
+    {
+        if (txt_uiScale is not null) txt_uiScale.text = Percent(Settings.UiScale);
+        if (txt_textSize is not null) txt_textSize.text = Percent(Settings.TextSize);
+    }
+
+    /// <summary>The high-contrast switch: ships in the fight are repainted at once, shots take the palette when fired.</summary>
+    public void _HighContrast(bool on) => Settings.HighContrast = on;
 
     /// <summary>True while the accessibility page shows instead of the main one.</summary>
     public bool IsAccessPageShown => pg_access is { ActiveSelf: true };

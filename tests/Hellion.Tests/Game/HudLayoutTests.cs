@@ -31,6 +31,18 @@ public sealed class HudLayoutTests : BattleFixture
         MainPanel.i!.txt_system!.text = string.Empty;
         for (int n = 0; n < 5; n++) MainPanel.i.AddSystemMessage("Laser" + n + " installed", n == 2);
         Host.Step(2);
+        AssertPiecesOnScreenAndApart(width, height);
+        foreach (Text t in Labels())
+        {
+            var box = t.RectTransform.Size;
+            Assert.True(t.Layout.Height <= box.Y + 0.5f, $"'{t.text}' ({t.Name}) needs {t.Layout.Height} high in {box.Y}");
+            Rect s = t.RectTransform.ScreenRect;
+            Assert.True(s.X >= -0.5f && s.XMax <= width + 0.5f && s.YMax <= height + 0.5f, $"'{t.text}' ({t.Name}) {s} leaves the screen");
+        }
+    }
+
+    private static void AssertPiecesOnScreenAndApart(int width, int height)
+    {
         var rects = Pieces.Select(p => (p, Piece(p).ScreenRect)).ToList();
         foreach ((string name, Rect r) in rects)
         {
@@ -43,12 +55,36 @@ public sealed class HudLayoutTests : BattleFixture
                 Assert.False(rects[a].ScreenRect.Overlaps(rects[b].ScreenRect), $"{rects[a].p} {rects[a].ScreenRect} overlaps {rects[b].p} {rects[b].ScreenRect}");
             }
         }
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 0.8f)]
+    [InlineData(1280, 720, 1.5f)]
+    [InlineData(800, 600, 0.8f)]
+    [InlineData(800, 600, 1.5f)]
+    [InlineData(1920, 1080, 1.5f)]
+    public void AtEveryUiScaleThePiecesStayOnScreenApartAndNoTextIsUnderTwelvePixels(int width, int height, float uiScale)
+    {
+        Host.Renderer.ScreenWidth = width;
+        Host.Renderer.ScreenHeight = height;
+        StartFight();
+        for (int n = 0; n < 5; n++) MainPanel.i!.AddSystemMessage("Laser" + n + " installed", n == 2);
+        Host.Step(2);
+        Canvas canvas = MainPanel.i!.GetComponentInParent<Canvas>()!.RootCanvas;
+        float fitted = canvas.ScaleFactor;
+        float fireWidth = Piece("btn_fire").ScreenRect.Width;
+
+        Hellion.Profile.Settings.UiScale = uiScale;
+        Host.Step(2);
+        // the scale shows on the canvas and on the pieces at once: smaller below 100 %, larger above
+        if (uiScale < 1) Assert.Equal(fitted * uiScale, canvas.ScaleFactor, 3);
+        else Assert.True(canvas.ScaleFactor > fitted * 1.1f, $"the canvas took {canvas.ScaleFactor} over its fit {fitted}");
+        Assert.Equal(canvas.ScaleFactor / fitted, Piece("btn_fire").ScreenRect.Width / fireWidth, 2);
+        AssertPiecesOnScreenAndApart(width, height);
         foreach (Text t in Labels())
         {
-            var box = t.RectTransform.Size;
-            Assert.True(t.Layout.Height <= box.Y + 0.5f, $"'{t.text}' ({t.Name}) needs {t.Layout.Height} high in {box.Y}");
-            Rect s = t.RectTransform.ScreenRect;
-            Assert.True(s.X >= -0.5f && s.XMax <= width + 0.5f && s.YMax <= height + 0.5f, $"'{t.text}' ({t.Name}) {s} leaves the screen");
+            float px = t.DisplayedFontSize * canvas.ScaleFactor;
+            Assert.True(px >= Hellion.Profile.Readability.MinTextPixels - 0.01f, $"'{t.text}' ({t.Name}) is drawn at {px} px");
         }
     }
 

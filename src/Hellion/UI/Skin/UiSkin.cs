@@ -38,6 +38,13 @@ public static class UiSkin
     /// </summary>
     public static Vector2 ReferenceResolution => UM.MobilePlatform ? DefaultScreen.Size : new Vector2(DefaultScreen.Width, 888);
 
+    /// <summary>
+    /// The least room a UI scale above 100 % leaves a canvas: what the battle HUD needs so that its corners' pieces never
+    /// meet (the top row of the status panel and the score panel with its buttons, the right-hand column of the score
+    /// panel, the module gauges and the fire button). Larger windows take the whole scale; smaller ones as much as fits.
+    /// </summary>
+    public static Vector2 MinScaledRoom => new(1040, 650);
+
     private static Sprite? S(string path) => Resources.Load<Sprite>(path);
 
     /// <summary>
@@ -52,6 +59,8 @@ public static class UiSkin
         scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = ReferenceResolution;
         scaler.ScreenMatchMode = ScreenMatchMode.Expand;
+        scaler.FollowsUiScale = true;
+        scaler.MinScaledRoom = MinScaledRoom;
         Canvas canvas = go.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;
         return canvas;
@@ -120,6 +129,7 @@ public static class UiSkin
     public static SkinnedFrame Window(Transform parent, string titleKey, Vector2 size, Vector2 position = default, bool closeButton = true, string name = "frame")
     {
         Image frame = Panel(parent, name, size, position);
+        frame.gameObject.AddComponent<FitInCanvas>();
         Image bar = Panel(frame.transform, "title", new Vector2(size.X - 12, TitleBarHeight), default, PanelStyle.Header);
         Anchor(bar.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -6));
         Text title = LabelKey(bar.transform, "txt", titleKey, UiTypeScale.Title, new Vector2(size.X - 140, TitleBarHeight), default, TextAnchor.MiddleCenter);

@@ -21,10 +21,6 @@ public static class ProjectileTemplates
     public const string Guide = "Proj_Guide";
     public const string Razor = "Proj_Razor";
 
-    /// <summary>Sprite tints of the two sides: the player's cool, enemies' warm.</summary>
-    public static readonly Color MyTint = new(0.55f, 0.9f, 1f, 1f);
-    public static readonly Color EnTint = new(1f, 0.45f, 0.25f, 1f);
-
     public static GameObject CreateBullet(ResourceRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
@@ -91,8 +87,6 @@ public static class ProjectileTemplates
         p.tr = root.transform;
         p.spr = spr;
         p.trail = tr;
-        p.myTint = MyTint;
-        p.enTint = EnTint;
         _ = registry;
         return p;
     }

@@ -48,6 +48,7 @@ public static class GameOverPanelTemplate
         GameOverPanel w = root.AddComponent<GameOverPanel>();
 
         Image frame = UiSkin.Panel(root.transform, "frame", FrameSize);
+        frame.gameObject.AddComponent<FitInCanvas>();
         // the outcome on a band across the top, in the outcome's colour (set when the window opens)
         Image band = UiSkin.Panel(frame.transform, "band", new Vector2(FrameSize.X - 12, 128), default, PanelStyle.Header);
         UiSkin.Anchor(band.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -6));

@@ -9,7 +9,7 @@ using Hellion.UI;
 namespace Hellion.Content.Templates.Game;
 
 /// <summary>
-/// "PrefabLibrary/SettingsPanel": two pages of columns (general, display, audio; motion and flashes, interface),
+/// "PrefabLibrary/SettingsPanel": two pages of columns (general, display, audio; motion and flashes, interface, readability),
 /// switched by a button beside the version, over the controls list and the row of pages to open; the language list
 /// drops over the general column.
 /// </summary>
@@ -41,6 +41,7 @@ public static class SettingsPanelTemplate
         RectTransform audio = Column(main, "col_audio", "SettingsAudio", 2);
         RectTransform motion = Column(access, "col_motion", "SettingsMotion", 0);
         RectTransform hud = Column(access, "col_interface", "SettingsInterface", 1);
+        RectTransform readable = Column(access, "col_readable", "SettingsReadability", 2);
 
         Button language = UiSkin.Button(general, "btn_language", "Language", new Vector2(ColumnWidth, RowHeight), default, ButtonStyle.Secondary);
         Row(language.RectTransform, 0);
@@ -92,6 +93,10 @@ public static class SettingsPanelTemplate
         (w.sl_hud, w.txt_hud) = CompactSlider(hud, "sl_hud", "HudOpacity", 0, w._HudOpacity, Settings.MinHudOpacity);
         w.tg_pauseUnfocused = Toggle(hud, "tg_pauseUnfocused", "PauseUnfocused", 1, w._PauseUnfocused);
         w.tg_captions = Toggle(hud, "tg_captions", "SoundCaptions", 2, w._SoundCaptions);
+        // the two sizes step by tenths (a drag that rescales the window under the pointer moves by whole steps)
+        (w.sl_uiScale, w.txt_uiScale) = CompactSlider(readable, "sl_uiScale", "UiScale", 0, w._UiScale, Settings.MinUiScale * 10, Settings.MaxUiScale * 10);
+        (w.sl_textSize, w.txt_textSize) = CompactSlider(readable, "sl_textSize", "TextSize", 1, w._TextSize, Settings.MinTextSize * 10, Settings.MaxTextSize * 10);
+        w.tg_highContrast = Toggle(readable, "tg_highContrast", "HighContrast", 2, w._HighContrast);
 
         Image controls = UiSkin.Panel(body, "pn_controls", new Vector2(640, 250), default, PanelStyle.Inset);
         UiSkin.Anchor(controls.RectTransform, new Vector2(0, 0), new Vector2(0, 64));
@@ -156,14 +161,18 @@ public static class SettingsPanelTemplate
 
     private static void Row(RectTransform rt, int row) => UiSkin.Anchor(rt, new Vector2(0, 1), new Vector2(0, -(44 + row * (RowHeight + 8))));
 
-    /// <summary>A slider of one row from <paramref name="min"/> to 1: its label on the left, the slider and its value (as a percentage) on the right.</summary>
-    private static (Slider, Text) CompactSlider(RectTransform col, string name, string key, int row, Action<float> changed, float min = 0)
+    /// <summary>
+    /// A slider of one row from <paramref name="min"/> to <paramref name="max"/>: its label on the left, the slider and its
+    /// value (as a percentage) on the right. A range past 1 steps by whole numbers.
+    /// </summary>
+    private static (Slider, Text) CompactSlider(RectTransform col, string name, string key, int row, Action<float> changed, float min = 0, float max = 1)
     {
         RectTransform rt = UiFactory.CreateRect("pn_" + name, col, new Vector2(ColumnWidth, RowHeight));
         Row(rt, row);
         Text label = UiSkin.LabelKey(rt, "txt_label", key, UiTypeScale.Body, new Vector2(166, RowHeight), default, TextAnchor.MiddleLeft);
         UiSkin.Anchor(label.RectTransform, new Vector2(0, 0.5f), new Vector2(8, 0));
-        Slider s = UiSkin.Slider(rt, name, new Vector2(90, 14), min, 1);
+        Slider s = UiSkin.Slider(rt, name, new Vector2(90, 14), min, max);
+        s.WholeNumbers = max > 1;
         UiSkin.Anchor(s.RectTransform, new Vector2(1, 0.5f), new Vector2(-76, 0));
         Text value = UiSkin.Label(rt, "txt_value", string.Empty, UiTypeScale.Body, new Vector2(66, RowHeight), default, TextAnchor.MiddleRight);
         UiSkin.Anchor(value.RectTransform, new Vector2(1, 0.5f), Vector2.Zero);
