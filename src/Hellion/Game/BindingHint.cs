@@ -18,9 +18,6 @@ public sealed class BindingHint : Behaviour
     /// <summary>The text key of the hint's wording; empty for the bare hints.</summary>
     public string formatKey = string.Empty;
 
-    /// <summary>With both devices: each action's keys and its gamepad buttons ("Space · A / RT"), whatever was used last.</summary>
-    public bool bothDevices;
-
     [NonSerialized] private string? _written;
 
     // what the written text was made from: the device, the wording and each action's table (a new table on each change)
@@ -31,11 +28,10 @@ public sealed class BindingHint : Behaviour
     /// <summary>The text wanted now.</summary>
     public string Compose()
     {
-        bool pad = ControlBindings.GamepadLastUsed;
         string[] hints = new string[actions.Length];
         for (int n = 0; n < actions.Length; n++)
         {
-            hints[n] = bothDevices ? ControlBindings.Hint(actions[n], false) + " · " + ControlBindings.Hint(actions[n], true) : ControlBindings.Hint(actions[n], pad);
+            hints[n] = ControlBindings.Hint(actions[n]);
         }
         if (formatKey.Length == 0) return string.Join(" · ", hints);
         try

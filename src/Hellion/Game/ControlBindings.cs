@@ -261,8 +261,13 @@ public static class ControlBindings
         return names.Count == 0 ? "—" : string.Join(" / ", names);
     }
 
-    /// <summary>The hint of <paramref name="a"/> for the device used last.</summary>
-    public static string Hint(ControlAction a) => Hint(a, GamepadLastUsed);
+    /// <summary>The hint of <paramref name="a"/> for the device used last (its keys when nothing of the gamepad drives it).</summary>
+    public static string Hint(ControlAction a)
+    {
+        if (!GamepadLastUsed) return Hint(a, gamepad: false);
+        string pad = Hint(a, gamepad: true);
+        return pad == "—" ? Hint(a, gamepad: false) : pad;
+    }
 
     /// <summary>One row of the first-play guide: a name and the actions it describes.</summary>
     public sealed record GuideRow(string NameKey, ControlAction[] Actions);

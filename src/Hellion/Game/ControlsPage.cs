@@ -106,7 +106,7 @@ public sealed class ControlsPage : Behaviour, IBackKeyTarget
     /// <summary>Starts waiting for the input of one slot (a press of the slot button; ignored while the last captured input is still down).</summary>
     public void Capture(ControlAction action, int slot)
     {
-        if (IsCapturing || Time.FrameCount <= _endedFrame + 1 || (_lastCaptured.Kind == InputKind.Mouse && (_lastCaptured.Held() || Input.GetMouseButtonUp((MouseButton)_lastCaptured.Code)))) return;
+        if (IsCapturing || Time.FrameCount == _endedFrame || (_lastCaptured.Kind == InputKind.Mouse && (_lastCaptured.Held() || Input.GetMouseButtonUp((MouseButton)_lastCaptured.Code)))) return;
         _action = action;
         _slot = slot;
         _beganFrame = Time.FrameCount;
