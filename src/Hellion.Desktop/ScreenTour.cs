@@ -21,7 +21,7 @@ internal sealed class ScreenTour(RaylibRenderBackend renderer, string folder, in
     /// <summary>The screens in the order they are taken (the file names' first part).</summary>
     public static readonly IReadOnlyList<string> Screens =
     [
-        "logo", "prologue", "stage", "controls", "title", "settings", "settings-access", "legacy", "warp", "first-pause", "fight",
+        "logo", "prologue", "stage", "controls", "title", "settings", "settings-access", "settings-controls", "legacy", "warp", "first-pause", "fight",
         "ship", "reward-modules", "reward-stats", "pause", "results",
     ];
 
@@ -68,6 +68,11 @@ internal sealed class ScreenTour(RaylibRenderBackend renderer, string folder, in
         foreach (object? w in Wait(0.3f)) yield return w;
         foreach (object? w in Shot("settings-access")) yield return w;
         settings?.ShowPage(access: false);
+        ControlsPage? controls = settings?.GetComponentInChildren<ControlsPage>(true);
+        controls?.Open();
+        foreach (object? w in Wait(0.3f)) yield return w;
+        foreach (object? w in Shot("settings-controls")) yield return w;
+        controls?.Close();
         UM.i?.Top?.HideManually();
         foreach (object? w in Wait(0.3f)) yield return w;
 

@@ -64,6 +64,9 @@ public static class ControlsPageTemplate
                 slot.page = page;
                 b.onClick.AddListener(slot.Click);
                 Text label = b.GetComponentInChildren<Text>()!;
+                // the whole button's height for the name, so a body-size key name need not shrink
+                label.RectTransform.OffsetMin = new Vector2(4, 0);
+                label.RectTransform.OffsetMax = new Vector2(-4, 0);
                 Fit(label);
                 page.slotLabels[r * ControlBindings.SlotCount + s] = label;
             }
@@ -83,7 +86,8 @@ public static class ControlsPageTemplate
         UiSkin.Anchor(restore.RectTransform, new Vector2(0, 1), new Vector2(sideX, -(HeadHeight + ControlBindings.Actions.Count * RowHeight - 48)));
         restore.onClick.AddListener(page._Restore);
 
-        Button open = UiSkin.Button(body, "btn_controls", ControlsPage.OpenKey, new Vector2(230, 48), default, ButtonStyle.Secondary);
+        // between the page button (170–470) and Quit (from 656)
+        Button open = UiSkin.Button(body, "btn_controls", ControlsPage.OpenKey, new Vector2(166, 48), default, ButtonStyle.Secondary);
         UiSkin.Anchor(open.RectTransform, new Vector2(0, 0), new Vector2(480, 0));
         open.onClick.AddListener(page._Toggle);
         page.btn_open = open;
