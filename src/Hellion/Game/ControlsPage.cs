@@ -155,7 +155,8 @@ public sealed class ControlsPage : Behaviour, IBackKeyTarget
         {
             for (Key k = Key.A; k < Key.Count; k++)
             {
-                if (k is Key.Escape or Key.Back || !Input.GetKeyDown(k)) continue;
+                // Escape cancels; F11 and F12 are the window's own keys (fullscreen, screenshot)
+                if (k is Key.Escape or Key.Back or Key.F11 or Key.F12 || !Input.GetKeyDown(k)) continue;
                 return ControlInput.Of(k);
             }
             for (var m = MouseButton.Left; m <= MouseButton.Middle; m++)
