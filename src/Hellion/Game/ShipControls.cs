@@ -73,11 +73,6 @@ public sealed class ShipControls : Behaviour
         return boostLatched;
     }
 
-    /// <summary>Whether fire, or boost, is latched on by a toggle now (the HUD shows it).</summary>
-    public bool FireLatched => fireLatched;
-
-    public bool BoostLatched => boostLatched;
-
     /// <summary>Steers <paramref name="ship"/> by a direction: zero brakes, any other flies toward it.</summary>
     public static void SetDir(Ship ship, Vector2 dir)
     {

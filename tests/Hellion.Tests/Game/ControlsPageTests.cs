@@ -174,6 +174,31 @@ public sealed class ControlsPageTests : GameFlowFixture
         Assert.Contains("G / Mouse R", list.text, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Korean")]
+    public void EveryTextOfThePageFitsItsBoxAtAReadableSize(string language)
+    {
+        UseLanguage(language);
+        (_, ControlsPage page) = Open();
+        PressSlot(page, ControlAction.RewardShip, 2);
+        foreach (bool capturing in new[] { true, false })
+        {
+            if (!capturing) page.Cancel();
+            Host.Step();
+            Text[] texts = [.. page.gameObject.GetComponentsInChildren<Text>(false).Where(t => t.text.Length > 0 && t.gameObject.ActiveInHierarchy)];
+            Assert.True(texts.Length > ControlBindings.Actions.Count * (ControlBindings.SlotCount + 1), $"only {texts.Length} texts");
+            foreach (Text t in texts)
+            {
+                System.Numerics.Vector2 box = t.RectTransform.Size;
+                Assert.True(t.Layout.Width <= box.X + 0.5f && t.Layout.Height <= box.Y + 0.5f,
+                    $"'{t.text}' ({t.Name}) needs {t.Layout.Width} x {t.Layout.Height} in {box.X} x {box.Y} ({language})");
+                // 20 canvas units are 12.5 px in an 800x600 window
+                Assert.True(t.DisplayedFontSize >= 20, $"'{t.text}' ({t.Name}) shrank to {t.DisplayedFontSize} ({language})");
+            }
+        }
+    }
+
     private Text TitleHint() => Engine.Core.GameObject.FindObjectsOfType<BindingHint>().Single(h => h.formatKey == "StartHint").gameObject.GetComponent<Text>()!;
 }
 

@@ -278,9 +278,6 @@ public static class MainPanelBuilder
         Text t = UiSkin.Label(parent, "hint", string.Empty, UiTypeScale.Small - 2, new Vector2(width, 22), default, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.8f));
         UiSkin.Anchor(t.RectTransform, new Vector2(0.5f, 0), new Vector2(0, inset));
         t.RaycastTarget = false;
-        t.ResizeTextForBestFit = true;
-        t.ResizeTextMinSize = UiTypeScale.Small - 6;
-        t.ResizeTextMaxSize = UiTypeScale.Small - 2;
         t.gameObject.AddComponent<BindingHint>().actions = [action];
     }
 
