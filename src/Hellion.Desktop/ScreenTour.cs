@@ -21,8 +21,8 @@ internal sealed class ScreenTour(RaylibRenderBackend renderer, string folder, in
     /// <summary>The screens in the order they are taken (the file names' first part).</summary>
     public static readonly IReadOnlyList<string> Screens =
     [
-        "logo", "prologue", "stage", "controls", "title", "settings", "settings-access", "settings-access-large", "legacy", "warp",
-        "first-pause", "fight", "fight-large", "ship", "reward-modules", "reward-stats", "pause", "results",
+        "logo", "prologue", "stage", "controls", "title", "settings", "settings-access", "settings-access-large", "settings-controls",
+        "legacy", "warp", "first-pause", "fight", "fight-large", "ship", "reward-modules", "reward-stats", "pause", "results",
     ];
 
     private IEnumerator? _tour;
@@ -75,6 +75,11 @@ internal sealed class ScreenTour(RaylibRenderBackend renderer, string folder, in
         foreach (object? w in Shot("settings-access-large")) yield return w;
         Settings.UiScale = Settings.TextSize = 1;
         settings?.ShowPage(access: false);
+        ControlsPage? controls = settings?.GetComponentInChildren<ControlsPage>(true);
+        controls?.Open();
+        foreach (object? w in Wait(0.3f)) yield return w;
+        foreach (object? w in Shot("settings-controls")) yield return w;
+        controls?.Close();
         UM.i?.Top?.HideManually();
         foreach (object? w in Wait(0.3f)) yield return w;
 

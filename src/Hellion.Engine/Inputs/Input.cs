@@ -30,4 +30,6 @@ public static class Input
     public static bool GetGamepadButtonDown(GamepadButton b) => S.GetGamepadButtonDown(b);
     public static bool GetGamepadButtonUp(GamepadButton b) => S.GetGamepadButtonUp(b);
     public static float GetGamepadAxis(GamepadAxis a) => S.GetGamepadAxis(a);
+    public static float GetGamepadAxisLastFrame(GamepadAxis a) => S.GetGamepadAxisLastFrame(a);
+    public static float GetStick(GamepadAxis a) => S.GetStick(a);
 }

@@ -123,14 +123,8 @@ public sealed class InputState
     private float Combine(Key neg1, Key neg2, Key pos1, Key pos2, GamepadAxis axis, float sign, bool raw)
     {
         float keys = (GetKey(pos1) || GetKey(pos2) ? 1f : 0f) - (GetKey(neg1) || GetKey(neg2) ? 1f : 0f);
-        float stick = 0f;
-        if (_current.GamepadConnected)
-        {
-            float v = _current.GamepadAxes[(int)axis] * sign;
-            float a = MathF.Abs(v);
-            stick = a <= _deadZone ? 0f : MathF.CopySign(Math.Min(1f, (a - _deadZone) / (1f - _deadZone)), v);
-            if (raw) stick = MathF.Sign(stick);
-        }
+        float stick = GetStick(axis) * sign;
+        if (raw) stick = MathF.Sign(stick);
         return MathF.Abs(stick) > MathF.Abs(keys) ? stick : keys;
     }
 
@@ -191,6 +185,18 @@ public sealed class InputState
 
     /// <summary>Raw stick and trigger values as the device reports them (sticks −1..1 with y positive down, triggers 0..1).</summary>
     public float GetGamepadAxis(GamepadAxis a) => _current.GamepadAxes[(int)a];
+
+    /// <summary>An axis as it was last frame (a trigger's pull is a press when it crosses a threshold between the two).</summary>
+    public float GetGamepadAxisLastFrame(GamepadAxis a) => _previous.GamepadAxes[(int)a];
+
+    /// <summary>A stick axis with the dead zone applied and the rest rescaled to −1..1, as the named axes read it (0 with no gamepad).</summary>
+    public float GetStick(GamepadAxis a)
+    {
+        if (!_current.GamepadConnected) return 0f;
+        float v = _current.GamepadAxes[(int)a];
+        float m = MathF.Abs(v);
+        return m <= _deadZone ? 0f : MathF.CopySign(Math.Min(1f, (m - _deadZone) / (1f - _deadZone)), v);
+    }
 
     public string? Clipboard => _current.Clipboard;
 }

@@ -1,5 +1,6 @@
 using Hellion.Engine.Core;
 using Hellion.Engine.Inputs;
+using Hellion.Game;
 
 namespace Hellion.Autoplay;
 
@@ -54,6 +55,8 @@ public sealed class Autoplayer : EngineSystem
 
     protected override void Update()
     {
+        // the bot's hands press the default controls and hold them: the player's bindings and toggles are not its own
+        ControlBindings.PlayWithDefaults();
         Hands.Tick();
         if (RunsDone >= Runs) return;
         _brain.Think();

@@ -153,12 +153,12 @@ public sealed class RewardChoicePanel : UIWindow
         if (!_ready) return;
         for (int n = 0; n < items.Length && n < 3; n++)
         {
-            if (!Input.GetKeyDown(Key.Alpha1 + n) && !Input.GetKeyDown(Key.Keypad1 + n)) continue;
+            if (!ControlBindings.Pressed(ControlAction.Choice1 + n)) continue;
             if (items[n].gameObject.ActiveSelf) items[n].Choose();
             return;
         }
-        if (Input.GetKeyDown(Key.R) || Input.GetGamepadButtonDown(GamepadButton.Y)) Btn_Reroll();
-        else if (Input.GetKeyDown(Key.I) || Input.GetGamepadButtonDown(GamepadButton.X)) Btn_Info();
+        if (ControlBindings.Pressed(ControlAction.Reroll)) Btn_Reroll();
+        else if (ControlBindings.Pressed(ControlAction.RewardShip)) Btn_Info();
     }
 
     public void Btn_Reroll()

@@ -22,7 +22,7 @@ public sealed class FirstPlayGuide : Behaviour
     /// <summary>Writes the controls table from the bindings.</summary>
     public void Fill()
     {
-        IReadOnlyList<ControlBindings.Binding> all = ControlBindings.All;
+        IReadOnlyList<ControlBindings.GuideRow> all = ControlBindings.All;
         for (int n = 0; n < all.Count; n++)
         {
             if (n < names.Length) names[n].text = Foundation.StringEx.L(all[n].NameKey);

@@ -183,7 +183,7 @@ public sealed class MainPanel : UIScene
         BackKeyInFight(session.state);
         KeepPauseFocus();
         // with the back-quote key held, I is the developer win key, not the ship window
-        if (ControlBindings.Pressed(ControlBindings.ShipWindow) && !Input.GetKey(Key.Grave) && session.state == SessionState.Fight && UM.i?.Top is null) ShowInfo();
+        if (ControlBindings.Pressed(ControlAction.ShipWindow) && !Input.GetKey(Key.Grave) && session.state == SessionState.Fight && UM.i?.Top is null) ShowInfo();
         if (txt_money is not null) txt_money.text = string.Format(CultureInfo.CurrentCulture, CountFormat, d.money);
         if (session.state != SessionState.Fight) return;
         d.passed += Time.DeltaTime;
@@ -383,7 +383,7 @@ public sealed class MainPanel : UIScene
         myShip.dest = myShip.rb.Position + dir * 10f;
     }
 
-    public void GetAxis() => SetDir(new Vector2(Input.GetAxis(Horizontal), Input.GetAxis(Vertical)));
+    public void GetAxis() => SetDir(ControlBindings.Steering());
 
     public void Btn_Boost() => myShip?.UseBoost();
 

@@ -7,10 +7,11 @@ using Hellion.Foundation;
 namespace Hellion.Game;
 
 /// <summary>
-/// The desktop controls of the player's ship, all active at once, as <see cref="ControlBindings"/> binds them: steer
-/// with WASD, the arrows or the left stick (the input axes) or by dragging anywhere with the mouse; fire by holding
+/// The desktop controls of the player's ship, all active at once, as <see cref="ControlBindings"/> binds them (by
+/// default: steer with WASD, the arrows or the left stick, or by dragging anywhere with the mouse; fire by holding
 /// Space, the right mouse button, A or the right trigger; boost with Shift, B or the left shoulder; pause with Escape,
-/// P or Start.
+/// P or Start). Fire and boost can toggle instead (<see cref="ControlBindings.FireToggle"/>, <see cref="ControlBindings.BoostToggle"/>):
+/// a press latches them on and the next press lets go; with <see cref="ControlBindings.AutoFire"/> the ship fires on its own.
 /// </summary>
 /// <remarks>
 /// Steering follows the HUD's rule: only in the fight phase; no direction held brakes (destination = the ship's
@@ -24,10 +25,10 @@ public sealed class ShipControls : Behaviour
     /// <summary>Mouse drag steering; off when the HUD's own stick handles the pointer.</summary>
     public bool mouseDrag = true;
 
-    /// <summary>Trigger travel counted as a press.</summary>
-    public const float TriggerPressed = 0.35f;
-
     [NonSerialized] private Vector2? dragOrigin;
+
+    /// <summary>Fire, or boost, latched on by a press while it toggles.</summary>
+    [NonSerialized] private bool fireLatched, boostLatched;
 
     /// <summary>The direction steered this frame (zero when none).</summary>
     public Vector2 Direction { get; private set; }
@@ -48,15 +49,35 @@ public sealed class ShipControls : Behaviour
     {
         if (World.i is not { } w || w.myShip is not { } ship) return;
         Direction = ReadDirection();
-        FireHeld = ControlBindings.KeyHeld(ControlBindings.Fire) || ControlBindings.ButtonHeld(ControlBindings.Fire)
-            || Input.GetGamepadAxis(GamepadAxis.RightTrigger) > TriggerPressed;
-        bool boost = ControlBindings.Pressed(ControlBindings.Boost);
-        bool pause = ControlBindings.Pressed(ControlBindings.Pause);
+        FireHeld = ReadFire();
+        bool boost = ReadBoost();
+        bool pause = ControlBindings.Pressed(ControlAction.Pause);
         if (pause) EventGuard.Raise(PausePressed.Handler, "ShipControls.onPause");
         if (!World.IsFighting || ship.isDead) return;
         SetDir(ship, Direction);
         if (boost && ship.boostPassed > ship.Frame.bstCool && ship.boost <= 0) ship.UseBoost();
         if (FireHeld) ship.UseModules();
+    }
+
+    /// <summary>Whether fire is on this frame: always with auto-fire, latched by presses while it toggles, else while held.</summary>
+    private bool ReadFire()
+    {
+        if (!ControlBindings.FireToggle) fireLatched = false;
+        else if (ControlBindings.Pressed(ControlAction.Fire)) fireLatched = !fireLatched;
+        return ControlBindings.AutoFire || (ControlBindings.FireToggle ? fireLatched : ControlBindings.Held(ControlAction.Fire));
+    }
+
+    /// <summary>Whether to boost this frame: on a press, or on every frame while a toggling boost is latched on (it starts when ready).</summary>
+    private bool ReadBoost()
+    {
+        bool pressed = ControlBindings.Pressed(ControlAction.Boost);
+        if (!ControlBindings.BoostToggle)
+        {
+            boostLatched = false;
+            return pressed;
+        }
+        if (pressed) boostLatched = !boostLatched;
+        return boostLatched;
     }
 
     /// <summary>Steers <paramref name="ship"/> by a direction: zero brakes, any other flies toward it.</summary>
@@ -76,7 +97,7 @@ public sealed class ShipControls : Behaviour
 
     private Vector2 ReadDirection()
     {
-        var axes = new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
+        Vector2 axes = ControlBindings.Steering();
         if (axes.LengthSquared() > 1) axes = Vector2.Normalize(axes);
         if (!mouseDrag)
         {

@@ -16,7 +16,7 @@ public sealed class StageBriefing : Behaviour
 
     protected override void OnUpdate()
     {
-        if (Input.GetKeyDown(Key.Space)) Go();
+        if (ControlBindings.Pressed(ControlAction.Start)) Go();
     }
 
     public void Go()

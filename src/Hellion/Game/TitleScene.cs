@@ -118,7 +118,7 @@ public sealed class TitleScene : Behaviour
     protected override void OnUpdate()
     {
         // space starts only from the bare title, not through a question or the settings on top of it
-        if (isReady && Input.GetKeyDown(Key.Space) && UM.i is not { others.Count: > 0 } && UM.i is not { showings.Count: > 0 }) Btn_Start();
+        if (isReady && ControlBindings.Pressed(ControlAction.Start) && UM.i is not { others.Count: > 0 } && UM.i is not { showings.Count: > 0 }) Btn_Start();
     }
 
     /// <summary>Starts a run: the title goes and the legacy window opens.</summary>

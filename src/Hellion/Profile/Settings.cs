@@ -35,6 +35,7 @@ public static class Settings
     public const string KEY_UI_SCALE = "key_ui_scale";
     public const string KEY_TEXT_SIZE = "key_text_size";
     public const string KEY_HIGH_CONTRAST = "key_high_contrast";
+    public const string KEY_FIRE_TOGGLE = "key_fire_toggle", KEY_BOOST_TOGGLE = "key_boost_toggle", KEY_AUTO_FIRE = "key_auto_fire";
     public const string KEY_DEV = "key_dev";
 
     public const float DefaultVolume = 0.8f;
@@ -80,6 +81,9 @@ public static class Settings
         public static readonly Setting<float> UiScale = new(KEY_UI_SCALE, static k => ClampRange(Prefs.GetFloat(k, 1f), MinUiScale, MaxUiScale), static (k, v) => SetFloat(k, ClampRange(v, MinUiScale, MaxUiScale)));
         public static readonly Setting<float> TextSize = new(KEY_TEXT_SIZE, static k => ClampRange(Prefs.GetFloat(k, 1f), MinTextSize, MaxTextSize), static (k, v) => SetFloat(k, ClampRange(v, MinTextSize, MaxTextSize)));
         public static readonly Setting<bool> HighContrast = Flag(KEY_HIGH_CONTRAST);
+        public static readonly Setting<bool> FireToggle = Flag(KEY_FIRE_TOGGLE);
+        public static readonly Setting<bool> BoostToggle = Flag(KEY_BOOST_TOGGLE);
+        public static readonly Setting<bool> AutoFire = Flag(KEY_AUTO_FIRE);
     }
 
     private static Setting<bool> Flag(string key, bool byDefault = false) =>

@@ -33,7 +33,7 @@ public sealed class FolderDirectionTests
         ("UI", "Combat", "BigNumber lives in Combat; reward messages and UserBigNumberText show one"),
         ("Foundation", "Profile", "StringEx.TranslateAsync calls the cloud through NetworkMng"),
         ("Profile", "UI", "SettingsPanel (a window) sits in Profile, and User and NetworkMng open prompts and the loading overlay themselves"),
-        ("UI", "Game", "UM.OnStart reaches GM"),
+        ("UI", "Game", "UM.OnStart reaches GM, and the back key is the bound one (ControlBindings)"),
     ];
 
     private static bool Allowed(string from, string to) =>

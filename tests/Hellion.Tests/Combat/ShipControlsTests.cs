@@ -40,7 +40,9 @@ public sealed class ShipControlsTests : FightFixture
     public void EverySteeringKeyTheGuideNamesSteers()
     {
         Setup();
-        foreach (Key key in ControlBindings.Steer.Keys)
+        Key[] steering = [.. ControlBindings.Steer.Actions.SelectMany(ControlBindings.Of).Where(i => i.Kind == InputKind.Key).Select(i => (Key)i.Code)];
+        Assert.Equal(8, steering.Length);
+        foreach (Key key in steering)
         {
             Host.Input.Press(key);
             Host.Step(2);
@@ -62,16 +64,16 @@ public sealed class ShipControlsTests : FightFixture
         try
         {
             Host.Input.SetGamepad(true);
-            foreach (Key key in ControlBindings.Pause.Keys) Tap(key);
-            foreach (GamepadButton b in ControlBindings.Pause.Pad) TapPad(b);
-            Assert.Equal(ControlBindings.Pause.Keys.Length + ControlBindings.Pause.Pad.Length, pauses);
+            ControlInput[] pause = [.. ControlBindings.Of(ControlAction.Pause).Where(i => !i.IsNone)];
+            foreach (ControlInput i in pause) Tap(i);
+            Assert.Equal(3, pause.Length);
+            Assert.Equal(pause.Length, pauses);
         }
         finally
         {
             ShipControls.onPause -= Count;
         }
-        foreach (Key key in ControlBindings.Boost.Keys) AssertBoosts(() => Tap(key), key.ToString());
-        foreach (GamepadButton b in ControlBindings.Boost.Pad) AssertBoosts(() => TapPad(b), b.ToString());
+        foreach (ControlInput i in ControlBindings.Of(ControlAction.Boost).Where(i => !i.IsNone)) AssertBoosts(() => Tap(i), i.ToString());
     }
 
     private void AssertBoosts(Action press, string what)
@@ -96,6 +98,12 @@ public sealed class ShipControlsTests : FightFixture
         Host.Step();
         Host.Input.SetGamepadButton(b, false);
         Host.Step();
+    }
+
+    private void Tap(ControlInput i)
+    {
+        if (i.Kind == InputKind.Key) Tap((Key)i.Code);
+        else TapPad((GamepadButton)i.Code);
     }
 
     [Fact]

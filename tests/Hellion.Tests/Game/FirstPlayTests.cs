@@ -63,16 +63,19 @@ public sealed class FirstPlayTests : GameFlowFixture
         Assert.False(hud.go_pauseWindow!.ActiveSelf);
         FirstPlayGuide guide = hud.go_firstPlay!.GetComponent<FirstPlayGuide>()!;
         string table = string.Join("\n", guide.TableTexts());
-        foreach (ControlBindings.Binding b in ControlBindings.All)
+        foreach (ControlBindings.GuideRow b in ControlBindings.All)
         {
             Assert.Contains(b.NameKey.L(), table, StringComparison.Ordinal);
-            foreach (Key k in b.Keys.Where(k => b != ControlBindings.Steer)) Assert.Contains(ControlBindings.KeyName(k), table, StringComparison.Ordinal);
-            foreach (GamepadButton p in b.Pad) Assert.Contains(ControlBindings.PadName(p), table, StringComparison.Ordinal);
-            if (b.MouseKey is { } m) Assert.Contains(m.L(), table, StringComparison.Ordinal);
+            foreach (ControlInput i in b.Actions.SelectMany(ControlBindings.Of).Where(i => !i.IsNone && b != ControlBindings.Steer))
+            {
+                Assert.Contains(i.ShortName, table, StringComparison.Ordinal);
+            }
         }
         Assert.Contains("WASD", table, StringComparison.Ordinal);
+        Assert.Contains("CtlArrows".L(), table, StringComparison.Ordinal);
         Assert.Contains("CtlLeftStick".L(), table, StringComparison.Ordinal);
-        Assert.Contains("CtlRightTrigger".L(), table, StringComparison.Ordinal);
+        Assert.Contains("RT", table, StringComparison.Ordinal);
+        Assert.Contains("CtlMouseRight".L(), table, StringComparison.Ordinal);
         string[] texts = [.. hud.go_firstPlay.GetComponentsInChildren<Engine.UI.Text>().Select(t => t.text)];
         Assert.Contains("FirstPlayResume".L(), texts);
         Assert.Contains("FirstPlayRun".L(), texts);
@@ -119,7 +122,7 @@ public sealed class FirstPlayTests : GameFlowFixture
     public void EveryActionHasItsTextAndAControlOnEachDevice(string language)
     {
         UseLanguage(language);
-        foreach (ControlBindings.Binding b in ControlBindings.All)
+        foreach (ControlBindings.GuideRow b in ControlBindings.All)
         {
             Assert.NotEqual(b.NameKey, b.NameKey.L());
             Assert.NotEqual(string.Empty, ControlBindings.KeyboardText(b));

@@ -238,10 +238,14 @@ public sealed class UM : Behaviour
         if (_lastInside is not null && _lastInside && _lastInside.ActiveInHierarchy && _lastInside.transform.IsChildOf(top)) es.SetSelectedGameObject(_lastInside);
     }
 
-    /// <summary>Escape, the platform back key, or the gamepad's B or Back button went down this frame (not while a text field is being typed in).</summary>
+    /// <summary>
+    /// The back control (by default Escape, the gamepad's B or Back button) or the platform's own back key went down this
+    /// frame (not while a text field is being typed in).
+    /// </summary>
     public static bool BackKeyDown()
     {
-        bool down = Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Back) || Input.GetGamepadButtonDown(GamepadButton.B) || Input.GetGamepadButtonDown(GamepadButton.Back);
+        // the host mirrors Escape as the back key: only a back key of its own counts apart from the binding
+        bool down = ControlBindings.Pressed(ControlAction.Back) || (Input.GetKeyDown(Key.Back) && !Input.GetKey(Key.Escape));
         if (!down) return false;
         // Escape inside a text field ends the editing first.
         return EventSystem.Current?.CurrentSelectedGameObject?.GetComponent<InputField>() is not { IsFocused: true };

@@ -136,6 +136,8 @@ public static class SettingsPanelTemplate
         UiSkin.Anchor(close.RectTransform, new Vector2(1, 0), Vector2.Zero);
         close.onClick.AddListener(w.Btn_Close);
 
+        ControlsPageTemplate.Add(body);
+
         w.pn_language = langList.gameObject;
         langList.transform.SetAsLastSibling();
         general.SetAsLastSibling();

@@ -82,7 +82,10 @@ public static class TitleTemplate
         Button start = UiSkin.Button(t, "btn_start", "Start", new Vector2(360, 80), default, ButtonStyle.Primary);
         UiSkin.Anchor(start.RectTransform, new Vector2(0.5f, 0), new Vector2(0, 130));
         if (start.GetComponentInChildren<Text>() is { } startLabel) startLabel.FontSize = UiTypeScale.Display;
-        Text hint = UiSkin.LabelKey(start.transform, "txt_hint", "StartHint", UiTypeScale.Small, new Vector2(360, 28), new Vector2(0, -62), TextAnchor.MiddleCenter, UiPalette.TextDim);
+        Text hint = UiSkin.Label(start.transform, "txt_hint", string.Empty, UiTypeScale.Small, new Vector2(360, 28), new Vector2(0, -62), TextAnchor.MiddleCenter, UiPalette.TextDim);
+        BindingHint startKeys = hint.gameObject.AddComponent<BindingHint>();
+        startKeys.formatKey = "StartHint";
+        startKeys.actions = [ControlAction.Start];
         hint.RaycastTarget = false;
 
         Text message = UiSkin.Label(t, "txt_message", string.Empty, UiTypeScale.Body, new Vector2(600, 36), default, TextAnchor.MiddleCenter, UiPalette.TextDim);

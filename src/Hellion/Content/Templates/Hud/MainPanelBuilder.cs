@@ -157,11 +157,11 @@ public static class MainPanelBuilder
         Button pause = UiSkin.IconButton(root, "btn_pause", "UI/icon_pause", new Vector2(64, 64));
         UiSkin.Anchor(pause.RectTransform, new Vector2(1, 1), new Vector2(-Margin, -Margin));
         pause.onClick.AddListener(p.Btn_Pause);
-        Hint(pause.transform, "Esc · P", -24, 88);
+        Hint(pause.transform, ControlAction.Pause, -24, 88);
         Button info = UiSkin.IconButton(root, "btn_info", "UI/icon_info", new Vector2(64, 64));
         UiSkin.Anchor(info.RectTransform, new Vector2(1, 1), new Vector2(-Margin - 76, -Margin));
         info.onClick.AddListener(p.ShowInfo);
-        Hint(info.transform, "I · Y", -24, 88);
+        Hint(info.transform, ControlAction.ShipWindow, -24, 88);
 
         Image box = UiSkin.Panel(root, "score", new Vector2(330, 170), default, PanelStyle.Inset);
         box.Color = Glass;
@@ -205,7 +205,7 @@ public static class MainPanelBuilder
         UiSkin.Anchor(fire.RectTransform, new Vector2(1, 0), new Vector2(-Margin, Margin + 10));
         fire.Navigation = new Navigation { Mode = Navigation.NavigationMode.None };
         fire.gameObject.AddComponent<PointerEventTrigger>();
-        Hint(fire.transform, "Space · A / RT", 34);
+        Hint(fire.transform, ControlAction.Fire, 34);
 
         RectTransform gauges = UiFactory.CreateRect("tr_gauges", root, new Vector2(330, 3 * 56), Vector2.Zero);
         UiSkin.Anchor(gauges, new Vector2(1, 0), new Vector2(-Margin, Margin + 250));
@@ -229,7 +229,7 @@ public static class MainPanelBuilder
         cover.RaycastTarget = false;
         p.fill_boost = cover;
         p.btn_boost = boost;
-        Hint(boost.transform, "Shift · B / LB", 126);
+        Hint(boost.transform, ControlAction.Boost, 126);
     }
 
     private static void Gauge(RectTransform parent, int index)
@@ -272,12 +272,13 @@ public static class MainPanelBuilder
         g.c_en = UiPalette.Focus;
     }
 
-    /// <summary>The keys and gamepad buttons of a control, small, along the inside of its lower edge.</summary>
-    private static void Hint(Transform parent, string text, float inset, float width = 220)
+    /// <summary>The keys (or, after the gamepad was used, the buttons) bound to a control, small, along the inside of its lower edge.</summary>
+    private static void Hint(Transform parent, ControlAction action, float inset, float width = 220)
     {
-        Text t = UiSkin.Label(parent, "hint", text, UiTypeScale.Small - 2, new Vector2(width, 22), default, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.8f));
+        Text t = UiSkin.Label(parent, "hint", string.Empty, UiTypeScale.Small - 2, new Vector2(width, 22), default, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.8f));
         UiSkin.Anchor(t.RectTransform, new Vector2(0.5f, 0), new Vector2(0, inset));
         t.RaycastTarget = false;
+        t.gameObject.AddComponent<BindingHint>().actions = [action];
     }
 
     /// <summary>Makes a skinned button round: its face and every state show the circle sprite.</summary>

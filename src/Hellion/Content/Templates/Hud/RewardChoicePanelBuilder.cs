@@ -5,6 +5,7 @@ using Hellion.Engine.Core;
 using Hellion.Engine.Mathematics;
 using Hellion.Engine.UI;
 using Hellion.Engine.UI.Widgets;
+using Hellion.Game;
 using Hellion.UI;
 using Text = Hellion.Engine.UI.Text;
 
@@ -28,7 +29,10 @@ public static class RewardChoicePanelBuilder
         panel.tr_items = items;
         for (int n = 0; n < 3; n++) Card(items, n);
 
-        Text hint = UiSkin.LabelKey(w.body, "hint", "RewardHint", UiTypeScale.Small, new Vector2(900, 26), default, TextAnchor.MiddleCenter, UiPalette.TextDim);
+        Text hint = UiSkin.Label(w.body, "hint", string.Empty, UiTypeScale.Small, new Vector2(900, 26), default, TextAnchor.MiddleCenter, UiPalette.TextDim);
+        BindingHint keys = hint.gameObject.AddComponent<BindingHint>();
+        keys.formatKey = "RewardHint";
+        keys.actions = [ControlAction.Choice1, ControlAction.Choice2, ControlAction.Choice3, ControlAction.Reroll, ControlAction.RewardShip];
         UiSkin.Anchor(hint.RectTransform, new Vector2(0.5f, 0), new Vector2(0, 64));
 
         Text money = UiSkin.Label(w.body, "txt_money", "0", UiTypeScale.Title, new Vector2(240, 48), default, TextAnchor.MiddleLeft, new Color(0.45f, 1f, 0.6f, 1f));
