@@ -4,7 +4,6 @@ using Hellion.Engine.Core;
 using Hellion.Engine.Mathematics;
 using Hellion.Engine.Physics;
 using Hellion.Engine.Rendering;
-using Hellion.Foundation;
 
 namespace Hellion.Game;
 
@@ -106,5 +105,17 @@ public sealed partial class World
         }
         b.line.SetPosition(0, start with { Z = 0 });
         b.line.SetPosition(1, end with { Z = 0 });
+    }
+
+    /// <summary>The first inactive beam line, now active; none when every line is in use.</summary>
+    public LineRenderer? TakeBeam()
+    {
+        foreach (LineRenderer l in beams)
+        {
+            if (l.gameObject.ActiveSelf) continue;
+            l.gameObject.SetActive(true);
+            return l;
+        }
+        return null;
     }
 }

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Hellion.Engine.Core;
+using Hellion.Combat;
 using Hellion.Engine.Mathematics;
+using Hellion.Engine.Rendering;
 
 namespace Hellion.Game;
 
@@ -131,5 +132,41 @@ public sealed partial class World
         ptc_explosion.Emit(at, count);
         ptc_hit_hull2.Emit(at, Math.Max(4, count / 3));
         ptc_airburst.Emit(at, isBoss ? 6 : 2);
+    }
+
+    /// <summary>Shows a floating text on the first free text object; dropped when none is free.</summary>
+    public void ShowFloatingText(string s, Vector2 pos, Color color) => ShowFloatingText(s, pos, color, 1f);
+
+    /// <summary>Shows a floating text at a size factor (larger hits read larger).</summary>
+    public void ShowFloatingText(string s, Vector2 pos, Color color, float size, float halfWidth = 0.5f)
+    {
+        foreach (FloatingText t in floatTexts)
+        {
+            if (t.gameObject.ActiveSelf) continue;
+            t.gameObject.SetActive(true);
+            t.Show(s, new Vector3(pos.X, pos.Y, 0), color, size, halfWidth);
+            return;
+        }
+    }
+
+    [NonSerialized] private LastBossMark? lastBossMark;
+
+    /// <summary>Gives the last boss its look beside its outline: a larger body, an aura, a warning ring and its pilot's name in red.</summary>
+    public void MarkLastBoss(Ship boss, string name)
+    {
+        lastBossMark ??= LastBossMark.Create(transform);
+        lastBossMark.Show(boss, name);
+    }
+
+    /// <summary>Copies the sprite, position and rotation of <paramref name="sr"/> onto the next wreck decoration.</summary>
+    public void ShowWreckage(SpriteRenderer sr)
+    {
+        ArgumentNullException.ThrowIfNull(sr);
+        if (decos.Length == 0) return;
+        SpriteRenderer d = decos[iter_decos];
+        iter_decos = (iter_decos + 1) % decos.Length;
+        d.Sprite = sr.Sprite;
+        d.transform.SetPositionAndRotation(sr.transform.Position, sr.transform.Rotation);
+        d.gameObject.SetActive(true);
     }
 }
