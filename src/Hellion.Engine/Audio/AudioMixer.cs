@@ -155,7 +155,7 @@ public sealed class AudioMixer
     /// <summary>
     /// What <see cref="Mix"/> does to the voices, without the sound: every voice's read position moves on by
     /// <paramref name="frames"/> output frames (as a clip not made yet does while it is mixed) and the ended ones
-    /// stop. For an output that throws its sound away; it makes no clip.
+    /// stop; the music's ducking envelope moves on too. For an output that throws its sound away; it makes no clip.
     /// </summary>
     public void Advance(int frames)
     {
@@ -169,6 +169,7 @@ public sealed class AudioMixer
                 if (!v.Advance(frames, SampleRate)) Stop(v);
             }
         }
+        MusicDucker.Advance(frames, SampleRate);
     }
 
     public void Mix(Span<float> output, UnreadyClip unready = UnreadyClip.Wait)
