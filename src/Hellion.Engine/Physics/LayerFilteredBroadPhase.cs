@@ -66,7 +66,8 @@ internal sealed class LayerFilteredBroadPhase : IBroadPhase
         if (proxyId < _filterOf.Length && _filterOf[proxyId] >= 0)
         {
             _tree.GetFatAABB(proxyId, out AABB fat);
-            _filters[_filterOf[proxyId]].Tree.MoveProxy(_filterProxy[proxyId], ref fat, AVector2.Zero);
+            // the same prediction of the motion again on top: the box there holds the next fat box more often
+            _filters[_filterOf[proxyId]].Tree.MoveProxy(_filterProxy[proxyId], ref fat, displacement);
         }
     }
 
@@ -150,7 +151,8 @@ internal sealed class LayerFilteredBroadPhase : IBroadPhase
         {
             _queryProxyId = _moveBuffer[j];
             if (_queryProxyId == NullProxy) continue;
-            File(_queryProxyId);
+            // a filter change touches the proxy (and files it anew); one never filed yet is filed now
+            if (_queryProxyId >= _filterOf.Length || _filterOf[_queryProxyId] < 0) File(_queryProxyId);
             _tree.GetFatAABB(_queryProxyId, out AABB fat);
             foreach (FilterTree other in _filters[_filterOf[_queryProxyId]].Meets)
             {
