@@ -31,14 +31,20 @@ public sealed class AudioDucker
     }
 
     /// <summary>Scales interleaved stereo in place by the envelope, advancing it one step per frame.</summary>
-    internal void Process(Span<float> stereo, int sampleRate)
+    internal void Process(Span<float> stereo, int sampleRate) => Run(stereo, stereo.Length / 2, sampleRate);
+
+    /// <summary>Advances the envelope by <paramref name="frames"/> steps, as <see cref="Process"/> does, with no sound to scale.</summary>
+    internal void Advance(int frames, int sampleRate) => Run(Span<float>.Empty, frames, sampleRate);
+
+    private void Run(Span<float> stereo, int frames, int sampleRate)
     {
         if (_db == 0 && _holdFrames <= 0) return;
         // the ramps cover the depth of the duck in their times
         float depth = MathF.Max(1f, -_targetDb);
         float down = AttackSeconds > 0 ? depth / (AttackSeconds * sampleRate) : depth;
         float up = ReleaseSeconds > 0 ? depth / (ReleaseSeconds * sampleRate) : depth;
-        for (int i = 0; i < stereo.Length; i += 2)
+        bool scale = !stereo.IsEmpty;
+        for (int f = 0; f < frames; f++)
         {
             if (_holdFrames > 0)
             {
@@ -49,9 +55,10 @@ public sealed class AudioDucker
             {
                 _db = MathF.Min(0f, _db + up);
             }
+            if (!scale) continue;
             float g = MathF.Pow(10f, _db / 20f);
-            stereo[i] *= g;
-            stereo[i + 1] *= g;
+            stereo[f * 2] *= g;
+            stereo[f * 2 + 1] *= g;
         }
         if (_holdFrames <= 0 && _db >= 0) _targetDb = 0;
     }

@@ -152,6 +152,26 @@ public sealed class AudioMixer
     /// Fills <paramref name="output"/> (interleaved stereo, its length a multiple of 2) with the next frames of sound;
     /// <paramref name="unready"/> says what a clip whose samples are still being made does.
     /// </summary>
+    /// <summary>
+    /// What <see cref="Mix"/> does to the voices, without the sound: every voice's read position moves on by
+    /// <paramref name="frames"/> output frames (as a clip not made yet does while it is mixed) and the ended ones
+    /// stop; the music's ducking envelope moves on too. For an output that throws its sound away; it makes no clip.
+    /// </summary>
+    public void Advance(int frames)
+    {
+        for (int si = _sources.Count - 1; si >= 0; si--)
+        {
+            if (si >= _sources.Count) continue;
+            List<Voice> voices = _sources[si]._voices;
+            for (int vi = voices.Count - 1; vi >= 0; vi--)
+            {
+                Voice v = voices[vi];
+                if (!v.Advance(frames, SampleRate)) Stop(v);
+            }
+        }
+        MusicDucker.Advance(frames, SampleRate);
+    }
+
     public void Mix(Span<float> output, UnreadyClip unready = UnreadyClip.Wait)
     {
         if (output.Length % Channels != 0) throw new ArgumentException("Stereo output needs an even number of samples", nameof(output));

@@ -1,8 +1,9 @@
 namespace Hellion.Engine.Audio;
 
 /// <summary>
-/// The output without a device: it mixes exactly the elapsed time of every frame (so sources advance, loop and end
-/// as they would on a device) and throws the sound away, or keeps it when <see cref="CaptureSamples"/> is set.
+/// The output without a device: every frame it moves the voices on by exactly the elapsed time (so sources advance,
+/// loop and end as they would on a device) without making the sound, or, when <see cref="CaptureSamples"/> is set,
+/// mixes that time and keeps it.
 /// It records every clip started, so tests and headless runs can check what was played.
 /// </summary>
 public sealed class AudioRecorder : IAudioOutput
@@ -85,11 +86,18 @@ public sealed class AudioRecorder : IAudioOutput
         while (frames > 0)
         {
             int n = Math.Min(frames, BlockFrames);
+            if (!CaptureSamples)
+            {
+                // sound that is thrown away need not be made: the voices move on (and end) as they would
+                mixer.Advance(n);
+                FramesMixed += n;
+                frames -= n;
+                continue;
+            }
             Span<float> block = _block.AsSpan(0, n * AudioMixer.Channels);
-            // sound that is thrown away need not wait for (or make) a clip still being made
-            mixer.Mix(block, CaptureSamples ? UnreadyClip.Wait : UnreadyClip.Skip);
+            mixer.Mix(block, UnreadyClip.Wait);
             FramesMixed += n;
-            if (CaptureSamples && _captured.Count / AudioMixer.Channels < MaxCapturedFrames)
+            if (_captured.Count / AudioMixer.Channels < MaxCapturedFrames)
             {
                 foreach (float s in block) _captured.Add(s);
             }

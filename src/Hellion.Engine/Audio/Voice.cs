@@ -76,6 +76,13 @@ internal sealed class Voice
         return true;
     }
 
+    /// <summary>Moves the read position on by <paramref name="frames"/> output frames without making sound; false when it has ended.</summary>
+    public bool Advance(int frames, int outputRate)
+    {
+        int count = Clip!.FrameCount;
+        return count != 0 && Skip(frames * ((double)Clip.Frequency / outputRate), count);
+    }
+
     private bool Skip(double advance, int count)
     {
         double pos = Position + advance;

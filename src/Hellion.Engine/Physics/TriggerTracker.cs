@@ -19,7 +19,7 @@ internal sealed class TriggerTracker
     private readonly BroadphaseDelegate _libraryAddPair;
     private readonly CollisionLayers _layers;
     private readonly List<TriggerPair> _pairs = new(256);
-    private readonly Dictionary<long, TriggerPair> _pairIndex = new(256);
+    private readonly Dictionary<long, TriggerPair> _pairIndex = new(256, PairKeyComparer.Instance);
     private readonly Stack<TriggerPair> _pairPool = new();
     private readonly List<TriggerEvent> _events = new(256);
 
@@ -173,10 +173,12 @@ internal sealed class TriggerTracker
     private static void CallAll(GameObject go, Collider2D other, TriggerPhase phase)
     {
         IReadOnlyList<Component> comps = go.Components;
+        // a behaviour that does not override the hook would run the empty base one
+        HookMask hook = phase switch { TriggerPhase.Enter => HookMask.TriggerEnter, TriggerPhase.Stay => HookMask.TriggerStay, _ => HookMask.TriggerExit };
         for (int i = 0; i < comps.Count; i++)
         {
             if (!go.ActiveInHierarchy) return;
-            if (comps[i] is not Behaviour b || !b._created || b.IsDestroyed || b is Collider2D || b is Rigidbody2D) continue;
+            if (comps[i] is not Behaviour b || (b._hooks & hook) == 0 || !b._created || b.IsDestroyed || b is Collider2D || b is Rigidbody2D) continue;
             try
             {
                 switch (phase)

@@ -13,6 +13,9 @@ public sealed class TrailRenderer : Renderer
 {
     [NonSerialized] private Vector3[] _points = new Vector3[16];
     [NonSerialized] private double[] _times = new double[16];
+    // the held points are a ring: _count of them from _start on, wrapping at the buffer's end; expired ones are
+    // dropped by moving the start
+    [NonSerialized] private int _start;
     [NonSerialized] private int _count;
     [NonSerialized] private Vector2[] _scratch = new Vector2[17];
 
@@ -39,11 +42,11 @@ public sealed class TrailRenderer : Renderer
     public Vector3 GetPosition(int index)
     {
         if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index), $"Index {index} is outside the {_count} points");
-        return _points[index];
+        return _points[At(index)];
     }
 
     /// <summary>Removes every point (a pooled projectile calls this when it is reused).</summary>
-    public void Clear() => _count = 0;
+    public void Clear() => _start = _count = 0;
 
     /// <summary>Points a trail makes room for per second of its <see cref="Time"/> when enabled: one a frame at 60 frames a second in half-speed slow motion.</summary>
     public const int PresizePointsPerSecond = 120;
@@ -51,7 +54,7 @@ public sealed class TrailRenderer : Renderer
     protected internal override void OnEnabled()
     {
         base.OnEnabled();
-        _count = 0;
+        _start = _count = 0;
         // sized for its lifetime up front, so a trail in steady use never grows its buffers (and allocates) mid-fight
         int need = Math.Min((int)MathF.Ceiling(MathF.Max(0f, Time) * PresizePointsPerSecond) + 2, 1024);
         if (_points.Length < need)
@@ -68,35 +71,57 @@ public sealed class TrailRenderer : Renderer
         Expire(now);
         if (!Emitting) return;
         Vector3 p = transform.Position;
-        if (_count > 0 && Vector3.DistanceSquared(_points[_count - 1], p) < MinVertexDistance * MinVertexDistance) return;
-        if (_count == _points.Length)
-        {
-            Array.Resize(ref _points, _count * 2);
-            Array.Resize(ref _times, _count * 2);
-        }
-        _points[_count] = p;
-        _times[_count] = now;
+        if (_count > 0 && Vector3.DistanceSquared(_points[At(_count - 1)], p) < MinVertexDistance * MinVertexDistance) return;
+        if (_count == _points.Length) Grow();
+        int at = At(_count);
+        _points[at] = p;
+        _times[at] = now;
         _count++;
     }
 
     private void Expire(double now)
     {
         int drop = 0;
-        while (drop < _count && now - _times[drop] >= Time - 1e-6) drop++;
+        while (drop < _count && now - _times[At(drop)] >= Time - 1e-6) drop++;
         if (drop == 0) return;
-        Array.Copy(_points, drop, _points, 0, _count - drop);
-        Array.Copy(_times, drop, _times, 0, _count - drop);
         _count -= drop;
+        _start = _count == 0 ? 0 : At(drop);
+    }
+
+    /// <summary>The buffer index of the held point <paramref name="i"/> (0 the oldest).</summary>
+    private int At(int i)
+    {
+        int j = _start + i;
+        return j >= _points.Length ? j - _points.Length : j;
+    }
+
+    /// <summary>Doubles the buffers, the points laid out oldest first from the start.</summary>
+    private void Grow()
+    {
+        var points = new Vector3[_points.Length * 2];
+        var times = new double[_times.Length * 2];
+        for (int i = 0; i < _count; i++)
+        {
+            points[i] = _points[At(i)];
+            times[i] = _times[At(i)];
+        }
+        _points = points;
+        _times = times;
+        _start = 0;
     }
 
     protected internal override void Emit(DrawList list, Camera camera)
     {
         Vector3 head = transform.Position;
-        bool withHead = Emitting && (_count == 0 || _points[_count - 1] != head);
+        bool withHead = Emitting && (_count == 0 || _points[At(_count - 1)] != head);
         int n = _count + (withHead ? 1 : 0);
         if (n < 2) return;
         if (_scratch.Length < n) _scratch = new Vector2[n * 2];
-        for (int i = 0; i < _count; i++) _scratch[i] = new Vector2(_points[i].X, _points[i].Y);
+        for (int i = 0; i < _count; i++)
+        {
+            Vector3 q = _points[At(i)];
+            _scratch[i] = new Vector2(q.X, q.Y);
+        }
         if (withHead) _scratch[_count] = new Vector2(head.X, head.Y);
         Material? mat = SharedMaterial;
         // Oldest first: the tail gets the end values.

@@ -10,7 +10,10 @@ namespace Hellion.Content;
 /// <summary>Prepares an engine for the game: layers, assets and scenes. Hosts and tests call the same setup.</summary>
 public static class GameSetup
 {
-    /// <summary>The physics layer of every ship and shot.</summary>
+    /// <summary>
+    /// The physics layer of the ships' and rocks' hit boxes. It ignores itself: no hook acts on a ship or rock meeting
+    /// another (each reacts to shots only), and a crowd of them made pairs whose hooks only ran empty.
+    /// </summary>
     public const string ShipsLayer = "Ships";
 
     public const int ShipsLayerIndex = 8;
@@ -41,6 +44,7 @@ public static class GameSetup
         InstallTexts(engine);
         if (Layers.NameToLayer(ShotsLayer) < 0) Layers.Define(ShotsLayerIndex, ShotsLayer);
         Engine.Physics.Physics2D.IgnoreLayerCollision(ShotsLayerIndex, ShotsLayerIndex);
+        Engine.Physics.Physics2D.IgnoreLayerCollision(ShipsLayerIndex, ShipsLayerIndex);
         SceneCatalog.RegisterAll(engine);
         Profile.SoundMix.Configure(engine.Audio.Mixer);
         // the game tables are read once per process; every scene's Meta.i starts with them

@@ -46,6 +46,33 @@ public sealed class MixerTests : IDisposable
 
     private static float Rms(float[] x) => x.Length == 0 ? 0 : MathF.Sqrt(x.Sum(v => v * v) / x.Length);
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void VoicesEndOnTheSameFrameAndLoopToTheSameTimeWhetherTheSoundIsKeptOrNot(bool keep)
+    {
+        // A recorder that throws the sound away only moves the voices on; they must end and loop as when mixed.
+        Rec.CaptureSamples = keep;
+        AudioSource looped = Source("music");
+        looped.Clip = Constant("loop", 0.25f, 0.13f);
+        looped.Loop = true;
+        AudioSource once = Source("sfx");
+        once.Clip = Constant("once", 0.5f, 0.23f, rate: 22050);
+        looped.Play();
+        once.Play();
+        var playing = new List<bool>();
+        for (int f = 0; f < 20; f++)
+        {
+            _host.Step();
+            playing.Add(once.IsPlaying);
+        }
+        // 0.23 s at 0.02 s a frame: it plays through frame 11 and has ended after frame 12
+        Assert.Equal(Enumerable.Range(0, 20).Select(f => f < 11), playing);
+        Assert.True(looped.IsPlaying);
+        Assert.Equal(0.4f % 0.13f, looped.Time, 3);
+        Assert.Equal(20 * 0.02 * Rate, Rec.FramesMixed, 1.0);
+    }
+
     [Fact]
     public void ALoopingSourceKeepsPlayingAndAPlainOneEndsAfterItsLength()
     {

@@ -45,6 +45,35 @@ public sealed class TriggerTests : PhysicsFixture
         Assert.All(shotLog.Events, e => Assert.Contains(":rock@", e));
     }
 
+    /// <summary>Overrides only the enter hook; its subclass inherits it and overrides nothing.</summary>
+    private class EnterOnly : Behaviour
+    {
+        public readonly List<string> Events = [];
+
+        protected internal override void OnTriggerEnter(Collider2D other) => Events.Add("enter:" + other.gameObject.Name);
+    }
+
+    private sealed class InheritsEnter : EnterOnly
+    {
+    }
+
+    [Fact]
+    public void HooksReachBehavioursThatOverrideThemThemselvesOrThroughABaseClass()
+    {
+        var rock = new GameObject("rock");
+        Box(rock, new Vector2(1, 1), trigger: true);
+        var own = rock.AddComponent<EnterOnly>();
+        var inherited = rock.AddComponent<InheritsEnter>();
+        var log = rock.AddComponent<TriggerLog>();
+        GameObject shot = Body("shot", new Vector2(-2, 0), RigidbodyType2D.Kinematic, out _);
+        Circle(shot, 0.1f, trigger: true);
+        shot.AddComponent<Mover>().PerStep = 0.1f;
+        Steps(40);
+        Assert.Equal(["enter:shot"], own.Events);
+        Assert.Equal(["enter:shot"], inherited.Events);
+        Assert.True(log.Count("stay") > 5 && log.Count("exit") == 1, string.Join(",", log.Events));
+    }
+
     [Fact]
     public void APairWhoseBoxesOverlapIsTrackedButTouchesOnlyWhenTheShapesDo()
     {

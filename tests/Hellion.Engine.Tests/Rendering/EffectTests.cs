@@ -152,6 +152,23 @@ public sealed class EffectTests : IDisposable
     }
 
     [Fact]
+    public void Trail_running_far_past_its_buffer_holds_the_last_points_oldest_first()
+    {
+        var go = new GameObject("shot");
+        TrailRenderer trail = go.AddComponent<TrailRenderer>();
+        trail.Time = 0.1f;
+        trail.MinVertexDistance = 0.01f;
+        // the buffer holds 14 points; 5 live at once, so 200 frames move the window through it many times
+        for (int i = 1; i <= 200; i++)
+        {
+            go.transform.LocalPosition = new Vector3(i, 0, 0);
+            _host.Step();
+            Assert.Equal(Math.Min(i, 5), trail.PositionCount);
+            for (int k = 0; k < trail.PositionCount; k++) Assert.Equal(new Vector3(i - trail.PositionCount + 1 + k, 0, 0), trail.GetPosition(k));
+        }
+    }
+
+    [Fact]
     public void Line_renderer_in_local_space_follows_its_object_and_tapers()
     {
         var go = new GameObject("line");
