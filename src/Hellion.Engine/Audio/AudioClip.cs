@@ -38,9 +38,26 @@ public sealed class AudioClip
     /// time the samples have been made and kept (when what the making left behind can be let go).
     /// </summary>
     public AudioClip(string name, int channels, int frequency, int frameCount, Func<float[]> make, AudioSampleFormat format = AudioSampleFormat.Float32, Action? made = null)
+        : this(name, channels, frequency, frameCount, format, made)
     {
-        _made = made;
         ArgumentNullException.ThrowIfNull(make);
+        _make = make;
+    }
+
+    /// <summary>
+    /// A <see cref="AudioSampleFormat.Pcm16"/> clip of <paramref name="frameCount"/> sample frames whose 16-bit
+    /// samples <paramref name="makePcm16"/> makes when first needed (no float copy of them is ever made);
+    /// <paramref name="made"/> as for a clip of floats.
+    /// </summary>
+    public AudioClip(string name, int channels, int frequency, int frameCount, Func<short[]> makePcm16, Action? made = null)
+        : this(name, channels, frequency, frameCount, AudioSampleFormat.Pcm16, made)
+    {
+        ArgumentNullException.ThrowIfNull(makePcm16);
+        _makePcm16 = makePcm16;
+    }
+
+    private AudioClip(string name, int channels, int frequency, int frameCount, AudioSampleFormat format, Action? made)
+    {
         Check(channels, frequency);
         ArgumentOutOfRangeException.ThrowIfNegative(frameCount);
         Name = name;
@@ -48,24 +65,7 @@ public sealed class AudioClip
         Frequency = frequency;
         FrameCount = frameCount;
         Format = format;
-        _make = make;
-    }
-
-    /// <summary>
-    /// A <see cref="AudioSampleFormat.Pcm16"/> clip of <paramref name="frameCount"/> sample frames whose 16-bit
-    /// samples <paramref name="makePcm16"/> makes when first needed (no float copy of them is ever made).
-    /// </summary>
-    public AudioClip(string name, int channels, int frequency, int frameCount, Func<short[]> makePcm16)
-    {
-        ArgumentNullException.ThrowIfNull(makePcm16);
-        Check(channels, frequency);
-        ArgumentOutOfRangeException.ThrowIfNegative(frameCount);
-        Name = name;
-        Channels = channels;
-        Frequency = frequency;
-        FrameCount = frameCount;
-        Format = AudioSampleFormat.Pcm16;
-        _makePcm16 = makePcm16;
+        _made = made;
     }
 
     private bool MadeLater => _make is not null || _makePcm16 is not null;

@@ -67,8 +67,15 @@ public static class MusicLibrary
     public static AudioClip Track(string name)
     {
         MusicStyle style = StyleOf(name);
-        return new AudioClip(name, 2, Dsp.SampleRate, MusicRenderer.FrameCount(style), () => MusicRenderer.RenderPcm16(style));
+        return new AudioClip(name, 2, Dsp.SampleRate, MusicRenderer.FrameCount(style), () => MusicRenderer.RenderPcm16(style), LetReleasedGo);
     }
+
+    /// <summary>
+    /// A track is made ahead when another is let go (the music player keeps two): the game allocates too little for
+    /// the collector to come round to the old samples (11–16 MB) for minutes. A background collection (one that
+    /// does not stop the game) frees them now.
+    /// </summary>
+    private static void LetReleasedGo() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false, compacting: false);
 
     private static MusicStyle StyleOf(string name) =>
         Styles.TryGetValue(name, out MusicStyle? style) ? style : throw new ArgumentException($"No track named '{name}'", nameof(name));
