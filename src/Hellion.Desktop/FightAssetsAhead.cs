@@ -9,10 +9,15 @@ namespace Hellion.Desktop;
 /// Once the first title frame is drawn, has what a fight shows (ships, asteroids, icons, sounds) made on other
 /// cores, so the first fight does not make them one by one as they appear. Started after that frame, so the title
 /// does not wait for it. The first scene load after it is done compacts the heap (<see cref="HeapCompaction"/>), so
-/// the generators' spent buffers do not stay committed for the session.
+/// the generators' spent buffers do not stay committed for the session. In the window (<paramref name="everyLoad"/>)
+/// every later scene load compacts too when the heap holds <see cref="SlackBytes"/> or more beyond its live objects
+/// (a music track made and one let go leave a hole in the large-object heap that no later track fits exactly).
 /// </summary>
-internal sealed class FightAssetsAhead(ResourceRegistry registry) : EngineSystem
+internal sealed class FightAssetsAhead(ResourceRegistry registry, bool everyLoad = false) : EngineSystem
 {
+    /// <summary>Committed beyond live that a scene load in the window compacts away.</summary>
+    public const long SlackBytes = 16 << 20;
+
     private Task? _preparing;
     private bool _compacted;
 
@@ -26,7 +31,8 @@ internal sealed class FightAssetsAhead(ResourceRegistry registry) : EngineSystem
 
     private void OnSceneLoaded(Engine.Scenes.Scene scene)
     {
-        if (_compacted || _preparing is not { IsCompleted: true }) return;
+        if (_preparing is not { IsCompleted: true }) return;
+        if (_compacted && !(everyLoad && HeapCompaction.SlackBytes() >= SlackBytes)) return;
         _compacted = true;
         HeapCompaction.Now();
     }

@@ -179,7 +179,7 @@ public static class GameLauncher
         // a focus change is not part of a record, and the bot and the tour play on without anyone at the window
         LaunchSwitches.Of(host.Engine).FocusPauseAllowed = tour is null && recording is null && botInput is null;
         if (o.StartupProbe) host.Engine.AddSystem(new StartupProbe());
-        else host.Engine.AddSystem(new FightAssetsAhead(resources));
+        else host.Engine.AddSystem(new FightAssetsAhead(resources, everyLoad: true));
         recording?.Attach(host.Engine, host.Renderer, o);
         if (botInput is not null) AutoplayReport.Attach(host.Engine, botInput, o.Seed, o.Runs, Console.Out, o.Pilot);
         using QuitSignals signals = QuitSignals.Attach(host.Engine);

@@ -31,6 +31,7 @@ public sealed class DesktopHost : IDisposable
         GameEngine.ThrowIfOneIsLive();
         // Before the window and the GL driver exist, so all their large blocks are served the same way.
         NativeHeap.KeepLargeBlocksMapped();
+        NativeHeap.LimitArenas();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Clock = new SystemClock();
         var store = new KeyValueStore(Path.Combine(options.DataDirectory, KeyValueStore.DefaultFileName), Clock);

@@ -16,8 +16,8 @@ internal sealed class PostTargets
     {
         if (Width == width && Height == height && Frame.Id != 0) return;
         Unload();
-        Frame = Raylib_cs.Raylib.LoadRenderTexture(width, height);
-        History = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+        Frame = ColorTarget.Load(width, height);
+        History = ColorTarget.Load(width, height);
         Raylib_cs.Raylib.SetTextureFilter(Frame.Texture, TextureFilter.Bilinear);
         Raylib_cs.Raylib.SetTextureFilter(History.Texture, TextureFilter.Bilinear);
         // Smooth sampling at an edge must not blend in the opposite edge.

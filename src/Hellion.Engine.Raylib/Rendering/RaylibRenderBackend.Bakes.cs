@@ -67,7 +67,7 @@ public sealed partial class RaylibRenderBackend
         if (t.Target.Id == 0 || t.Target.Texture.Width != b.Width || t.Target.Texture.Height != b.Height)
         {
             if (t.Target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(t.Target);
-            t.Target = Raylib_cs.Raylib.LoadRenderTexture(b.Width, b.Height);
+            t.Target = ColorTarget.Load(b.Width, b.Height);
             Raylib_cs.Raylib.SetTextureFilter(t.Target.Texture, TextureFilter.Bilinear);
             Raylib_cs.Raylib.SetTextureWrap(t.Target.Texture, TextureWrap.Clamp);
         }

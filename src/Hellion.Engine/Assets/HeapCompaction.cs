@@ -10,6 +10,13 @@ namespace Hellion.Engine.Assets;
 /// </summary>
 public static class HeapCompaction
 {
+    /// <summary>Bytes the managed heap holds committed beyond its objects as of the last collection.</summary>
+    public static long SlackBytes()
+    {
+        GCMemoryInfo info = GC.GetGCMemoryInfo();
+        return info.TotalCommittedBytes - info.HeapSizeBytes + info.FragmentedBytes;
+    }
+
     public static void Now()
     {
         long before = GC.GetGCMemoryInfo().TotalCommittedBytes;

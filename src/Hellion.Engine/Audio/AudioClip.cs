@@ -12,6 +12,7 @@ namespace Hellion.Engine.Audio;
 public sealed class AudioClip
 {
     private readonly Func<float[]>? _make;
+    private readonly Func<short[]>? _makePcm16;
     private readonly Action? _made;
     private readonly Lock _gate = new();
     private float[]? _samples;
@@ -37,9 +38,26 @@ public sealed class AudioClip
     /// time the samples have been made and kept (when what the making left behind can be let go).
     /// </summary>
     public AudioClip(string name, int channels, int frequency, int frameCount, Func<float[]> make, AudioSampleFormat format = AudioSampleFormat.Float32, Action? made = null)
+        : this(name, channels, frequency, frameCount, format, made)
     {
-        _made = made;
         ArgumentNullException.ThrowIfNull(make);
+        _make = make;
+    }
+
+    /// <summary>
+    /// A <see cref="AudioSampleFormat.Pcm16"/> clip of <paramref name="frameCount"/> sample frames whose 16-bit
+    /// samples <paramref name="makePcm16"/> makes when first needed (no float copy of them is ever made);
+    /// <paramref name="made"/> as for a clip of floats.
+    /// </summary>
+    public AudioClip(string name, int channels, int frequency, int frameCount, Func<short[]> makePcm16, Action? made = null)
+        : this(name, channels, frequency, frameCount, AudioSampleFormat.Pcm16, made)
+    {
+        ArgumentNullException.ThrowIfNull(makePcm16);
+        _makePcm16 = makePcm16;
+    }
+
+    private AudioClip(string name, int channels, int frequency, int frameCount, AudioSampleFormat format, Action? made)
+    {
         Check(channels, frequency);
         ArgumentOutOfRangeException.ThrowIfNegative(frameCount);
         Name = name;
@@ -47,8 +65,10 @@ public sealed class AudioClip
         Frequency = frequency;
         FrameCount = frameCount;
         Format = format;
-        _make = make;
+        _made = made;
     }
+
+    private bool MadeLater => _make is not null || _makePcm16 is not null;
 
     private static void Check(int channels, int frequency)
     {
@@ -72,9 +92,7 @@ public sealed class AudioClip
             MakeNow();
             if (Volatile.Read(ref _samples) is { } f) return f;
             short[] p = Volatile.Read(ref _pcm16) ?? throw new InvalidOperationException($"The samples of '{Name}' were let go while being made");
-            var copy = new float[p.Length];
-            for (int i = 0; i < p.Length; i++) copy[i] = p[i] / 32767f;
-            return copy;
+            return FromPcm16(p);
         }
     }
 
@@ -105,24 +123,39 @@ public sealed class AudioClip
     /// </summary>
     public void MakeNow()
     {
-        if (IsReady || _make is null) return;
+        if (IsReady || !MadeLater) return;
         lock (_gate)
         {
             if (IsReady) return;
             int generation = Volatile.Read(ref _generation);
-            float[] s = _make() ?? throw new InvalidOperationException($"The samples of '{Name}' were not made");
-            if (s.Length != FrameCount * Channels) throw new InvalidOperationException($"'{Name}' was made with {s.Length} samples, not the {FrameCount * Channels} announced");
-            if (generation != Volatile.Read(ref _generation)) return;
-            if (Format == AudioSampleFormat.Pcm16) Volatile.Write(ref _pcm16, ToPcm16(s));
-            else Volatile.Write(ref _samples, s);
+            if (_makePcm16 is not null)
+            {
+                short[] p = _makePcm16() ?? throw new InvalidOperationException($"The samples of '{Name}' were not made");
+                CheckMade(p.Length);
+                if (generation != Volatile.Read(ref _generation)) return;
+                Volatile.Write(ref _pcm16, p);
+            }
+            else
+            {
+                float[] s = _make!() ?? throw new InvalidOperationException($"The samples of '{Name}' were not made");
+                CheckMade(s.Length);
+                if (generation != Volatile.Read(ref _generation)) return;
+                if (Format == AudioSampleFormat.Pcm16) Volatile.Write(ref _pcm16, ToPcm16(s));
+                else Volatile.Write(ref _samples, s);
+            }
         }
         _made?.Invoke();
+    }
+
+    private void CheckMade(int samples)
+    {
+        if (samples != FrameCount * Channels) throw new InvalidOperationException($"'{Name}' was made with {samples} samples, not the {FrameCount * Channels} announced");
     }
 
     /// <summary>Starts making the samples on the thread pool, once at a time; nothing for a clip that has them.</summary>
     public void Prepare()
     {
-        if (IsReady || _make is null || Interlocked.Exchange(ref _preparing, 1) == 1) return;
+        if (IsReady || !MadeLater || Interlocked.Exchange(ref _preparing, 1) == 1) return;
         _ = Task.Run(() =>
         {
             try
@@ -147,7 +180,7 @@ public sealed class AudioClip
     /// </summary>
     public bool Release()
     {
-        if (_make is null) return false;
+        if (!MadeLater) return false;
         Interlocked.Increment(ref _generation);
         Volatile.Write(ref _samples, null);
         Volatile.Write(ref _pcm16, null);
@@ -158,16 +191,24 @@ public sealed class AudioClip
     public static short[] ToPcm16(ReadOnlySpan<float> samples)
     {
         var p = new short[samples.Length];
-        for (int i = 0; i < samples.Length; i++) p[i] = (short)Math.Clamp((int)MathF.Round(samples[i] * 32767f), -32767, 32767);
+        for (int i = 0; i < samples.Length; i++) p[i] = ToPcm16(samples[i]);
         return p;
     }
+
+    /// <summary>A sample in -1..1 as a 16-bit integer (rounded, clamped).</summary>
+    public static short ToPcm16(float sample) => (short)Math.Clamp((int)MathF.Round(sample * 32767f), -32767, 32767);
 
     /// <summary>Float samples rounded to the 16-bit steps a <see cref="AudioSampleFormat.Pcm16"/> clip keeps (what it plays).</summary>
     public static float[] RoundedToPcm16(ReadOnlySpan<float> samples)
     {
-        short[] p = ToPcm16(samples);
-        var f = new float[p.Length];
-        for (int i = 0; i < p.Length; i++) f[i] = p[i] / 32767f;
+        return FromPcm16(ToPcm16(samples));
+    }
+
+    /// <summary>16-bit samples as floats in -1..1.</summary>
+    public static float[] FromPcm16(ReadOnlySpan<short> samples)
+    {
+        var f = new float[samples.Length];
+        for (int i = 0; i < samples.Length; i++) f[i] = samples[i] / 32767f;
         return f;
     }
 

@@ -44,6 +44,9 @@ public sealed class NativeHeapTests
     private static bool HasOwnPages(IntPtr block) => (Marshal.ReadInt64(block - 8) & IsMmapped) != 0;
 
     [GlibcFact]
+    public void The_threads_share_a_limited_number_of_heaps() => Assert.True(NativeHeap.LimitArenas());
+
+    [GlibcFact]
     public void A_large_block_freed_leaves_the_next_ones_their_own_pages()
     {
         Assert.True(NativeHeap.KeepLargeBlocksMapped());

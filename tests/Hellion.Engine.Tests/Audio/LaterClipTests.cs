@@ -156,4 +156,32 @@ public sealed class LaterClipTests : IDisposable
         // a clip created with its samples keeps them
         Assert.False(new AudioClip("fixed", new float[4], 1, Rate).Release());
     }
+
+    [Fact]
+    public void AClipMadeAsSixteenBitSamplesKeepsThemAsMadeAndRefusesAnotherLength()
+    {
+        short[] made = [0, 16384, -16384, 32767, -32767, 1];
+        int calls = 0;
+        var clip = new AudioClip("track", 2, Rate, 3, () =>
+        {
+            Interlocked.Increment(ref calls);
+            return (short[])made.Clone();
+        });
+        Assert.Equal(AudioSampleFormat.Pcm16, clip.Format);
+        Assert.False(clip.IsReady);
+        Assert.Equal(0, clip.SampleBytes);
+
+        Assert.Equal([0f, 16384 / 32767f, -16384 / 32767f, 1f, -1f, 1 / 32767f], clip.Samples);
+        Assert.Equal(made.Length * 2L, clip.SampleBytes);
+        Assert.False(clip.TryGetSamples(out _));
+        Assert.True(clip.Release());
+        Assert.False(clip.IsReady);
+        clip.MakeNow();
+        Assert.True(clip.IsReady);
+        Assert.Equal(2, calls);
+
+        var odd = new AudioClip("odd", 2, Rate, 4, () => new short[6]);
+        Assert.Throws<InvalidOperationException>(() => odd.MakeNow());
+        Assert.False(odd.IsReady);
+    }
 }

@@ -55,26 +55,27 @@ public static class MusicLibrary
     };
 
     /// <summary>Renders the track with the given style name ("title", "battle0" …): the samples <see cref="Track"/> plays (16-bit steps).</summary>
-    public static AudioClip Generate(string name) => new(name, AudioClip.RoundedToPcm16(MusicRenderer.Render(StyleOf(name), name).Samples), 2, Dsp.SampleRate);
+    public static AudioClip Generate(string name) => new(name, AudioClip.FromPcm16(MusicRenderer.RenderPcm16(StyleOf(name))), 2, Dsp.SampleRate);
 
     /// <summary>
     /// The track with the given style name as a clip whose samples are rendered later (on another core when
     /// something prepares it, else on first use): the clip, its length included, exists at once, so a scene that
     /// holds the tracks does not wait for them. It keeps them as 16-bit samples (half the memory of floats), and
     /// the music player lets go of a track that is neither playing nor next (it is rendered again when needed).
+    /// Rendering leaves nothing else behind in the managed heap (<see cref="MusicRenderer.RenderPcm16"/>).
     /// </summary>
     public static AudioClip Track(string name)
     {
         MusicStyle style = StyleOf(name);
-        return new AudioClip(name, 2, Dsp.SampleRate, MusicRenderer.FrameCount(style), () => MusicRenderer.Render(style, name).Samples, AudioSampleFormat.Pcm16, LetRenderingGo);
+        return new AudioClip(name, 2, Dsp.SampleRate, MusicRenderer.FrameCount(style), () => MusicRenderer.RenderPcm16(style), LetReleasedGo);
     }
 
     /// <summary>
-    /// A rendering leaves some 100 MB of float buffers behind (mix, echo send, stems and the float samples the clip
-    /// keeps as 16-bit). A background collection (one that does not stop the game) frees them now, while the track
-    /// plays, so the next rendering reuses their room instead of adding its own.
+    /// A track is made ahead when another is let go (the music player keeps two): the game allocates too little for
+    /// the collector to come round to the old samples (11–16 MB) for minutes. A background collection (one that
+    /// does not stop the game) frees them now.
     /// </summary>
-    private static void LetRenderingGo() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false, compacting: false);
+    private static void LetReleasedGo() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false, compacting: false);
 
     private static MusicStyle StyleOf(string name) =>
         Styles.TryGetValue(name, out MusicStyle? style) ? style : throw new ArgumentException($"No track named '{name}'", nameof(name));

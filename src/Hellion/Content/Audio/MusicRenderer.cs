@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Hellion.Engine.Audio;
+using Hellion.Engine.Core;
 
 namespace Hellion.Content.Audio;
 
@@ -13,7 +14,12 @@ public static class MusicRenderer
 {
     private const float TailSeconds = 2.0f;
 
-    public static AudioClip Render(MusicStyle style, string clipName)
+    /// <summary>
+    /// The track's samples as 16-bit steps (interleaved stereo). Its working buffers (the float mix and one block
+    /// for a batch of notes at a time) live outside the managed heap and are freed before it returns: only the
+    /// result stays.
+    /// </summary>
+    public static short[] RenderPcm16(MusicStyle style)
     {
         var composer = new MusicComposer(style);
         int barFrames = BarFrames(style);
@@ -29,7 +35,9 @@ public static class MusicRenderer
                 placed.Add((bar * barFrames + (int)(note.Start * Dsp.SampleRate), note with { Start = 0, Velocity = 1 }, note.Velocity));
         }
 
-        // 2. a note's sound depends only on the note, not on where it falls: synthesise each distinct note once
+        // 2. a note's sound depends only on the note, not on where it falls: synthesise each distinct note once.
+        // The notes are made and mixed in batches that fill one block of at most NoteBlockFloats (each note's
+        // length follows from its voice, so the layout is known before), longest voices first.
         var unique = new List<NoteEvent>();
         var index = new Dictionary<NoteEvent, int>();
         foreach ((_, NoteEvent key, _) in placed)
@@ -37,53 +45,77 @@ public static class MusicRenderer
             if (index.TryAdd(key, unique.Count)) unique.Add(key);
         }
         var rendered = new RenderedNote[unique.Count];
-        int[] order = [.. Enumerable.Range(0, unique.Count).OrderByDescending(i => unique[i].Voice == Voice.Pad ? 2 : unique[i].Length > 0.5f ? 1 : 0).ThenBy(i => i)];
-        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(order, loadBalance: true), i => rendered[i] = RenderNote(unique[i], style, maxNote));
-
-        var placedIx = new (int At, int Which, float Gain)[placed.Count];
-        for (int i = 0; i < placed.Count; i++) placedIx[i] = (placed[i].At, index[placed[i].Key], placed[i].Gain);
-
-        // 3. mix by output range, each range summing the notes in the same order, tails wrapping past the end
-        var mix = new float[total * 2];
-        var sendMix = new float[total * 2];
-        const int chunks = 48;
-        Parallel.For(0, chunks, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (int c) =>
+        var batchOf = new int[unique.Count];
+        var batches = new List<List<int>>();
+        int used = 0, block = 0;
+        foreach (int i in Enumerable.Range(0, unique.Count).OrderByDescending(i => unique[i].Voice == Voice.Pad ? 2 : unique[i].Length > 0.5f ? 1 : 0).ThenBy(i => i))
         {
-            int from = (int)((long)total * c / chunks), to = (int)((long)total * (c + 1) / chunks);
-            foreach ((int at, int which, float gain) in placedIx)
+            int frames = NoteFrames(unique[i], maxNote);
+            bool hasSend = HasSend(unique[i].Voice);
+            int size = frames * 2 * (hasSend ? 2 : 1);
+            if (batches.Count == 0 || (used > 0 && used + size > NoteBlockFloats))
             {
-                RenderedNote r = rendered[which];
-                MixRange(mix, sendMix, r, at, gain, from, to);
-                if (at + r.Frames > total) MixRange(mix, sendMix, r, at - total, gain, from, to);
+                batches.Add([]);
+                used = 0;
             }
-        });
+            batches[^1].Add(i);
+            batchOf[i] = batches.Count - 1;
+            rendered[i] = new RenderedNote(used, hasSend ? used + frames * 2 : -1, frames);
+            used += size;
+            block = Math.Max(block, used);
+        }
+        var placings = new List<(int At, int Which, float Gain)>[batches.Count];
+        for (int b = 0; b < batches.Count; b++) placings[b] = [];
+        foreach ((int At, NoteEvent Key, float Gain) p in placed) placings[batchOf[index[p.Key]]].Add((p.At, index[p.Key], p.Gain));
 
-        // 4. ping-pong echo at a dotted eighth, as wrapped taps
+        // 3. mix by output range, each range summing the notes in the same order, tails wrapping past the end;
+        // a note's echo send goes in as it is and as a ping-pong echo at a dotted eighth (wrapped taps, so the
+        // echo loops too)
         int dly = (int)(60f / style.Bpm * 0.75f * Dsp.SampleRate);
-        (int Delay, float Gain, bool Cross)[] taps = [(dly % total, 0.42f, true), (dly * 2 % total, 0.26f, false), (dly * 3 % total, 0.15f, true), (dly * 4 % total, 0.08f, false)];
-        var outMix = new float[total * 2];
-        var peaks = new float[chunks];
-        var sums = new double[chunks * 2];
-        Parallel.For(0, chunks, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (int part) =>
+        (int Delay, float Gain, bool Cross)[] sends = [(0, 1f, false), (dly % total, 0.42f, true), (dly * 2 % total, 0.26f, false), (dly * 3 % total, 0.15f, true), (dly * 4 % total, 0.08f, false)];
+        using var mixBuffer = new NativeBuffer<float>(total * 2);
+        using (var noteBuffer = new NativeBuffer<float>(block))
         {
-            int from = (int)((long)total * part / chunks), to = (int)((long)total * (part + 1) / chunks);
+            for (int b = 0; b < batches.Count; b++)
+            {
+                if (b > 0) noteBuffer.Span.Clear();
+                Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(batches[b], loadBalance: true), i =>
+                {
+                    RenderedNote r = rendered[i];
+                    Span<float> all = noteBuffer.Span;
+                    int audible = RenderNote(unique[i], style, all.Slice(r.DryAt, r.Frames * 2), r.HasSend ? all.Slice(r.SendAt, r.Frames * 2) : []);
+                    rendered[i] = r with { Frames = audible };
+                });
+                List<(int At, int Which, float Gain)> batch = placings[b];
+                Parallel.For(0, Chunks, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (int c) =>
+                {
+                    int from = (int)((long)total * c / Chunks), to = (int)((long)total * (c + 1) / Chunks);
+                    Span<float> mix = mixBuffer.Span;
+                    ReadOnlySpan<float> notes = noteBuffer.Span;
+                    foreach ((int at, int which, float gain) in batch)
+                    {
+                        RenderedNote r = rendered[which];
+                        MixWrapped(mix, notes.Slice(r.DryAt, r.Frames * 2), at, total, gain, false, from, to);
+                        if (!r.HasSend) continue;
+                        ReadOnlySpan<float> send = notes.Slice(r.SendAt, r.Frames * 2);
+                        foreach ((int delay, float tapGain, bool cross) in sends) MixWrapped(mix, send, (at + delay) % total, total, gain * tapGain, cross, from, to);
+                    }
+                });
+            }
+        }
+
+        // 4. master: remove DC, gentle saturation, one gain for the whole loop (so the seam stays continuous)
+        var peaks = new float[Chunks];
+        var sums = new double[Chunks * 2];
+        Parallel.For(0, Chunks, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (int part) =>
+        {
+            int from = (int)((long)total * part / Chunks), to = (int)((long)total * (part + 1) / Chunks);
+            ReadOnlySpan<float> mix = mixBuffer.Span;
             float pk = 0;
             double sl = 0, sr = 0;
             for (int i = from; i < to; i++)
             {
-                float l = sendMix[i * 2], r = sendMix[i * 2 + 1];
-                foreach ((int delay, float gain, bool cross) in taps)
-                {
-                    int j = i - delay;
-                    if (j < 0) j += total;
-                    float tl = sendMix[j * 2], tr = sendMix[j * 2 + 1];
-                    l += gain * (cross ? tr : tl);
-                    r += gain * (cross ? tl : tr);
-                }
-                l += mix[i * 2];
-                r += mix[i * 2 + 1];
-                outMix[i * 2] = l;
-                outMix[i * 2 + 1] = r;
+                float l = mix[i * 2], r = mix[i * 2 + 1];
                 pk = MathF.Max(pk, MathF.Max(MathF.Abs(l), MathF.Abs(r)));
                 sl += l;
                 sr += r;
@@ -92,29 +124,28 @@ public static class MusicRenderer
             sums[part * 2] = sl;
             sums[part * 2 + 1] = sr;
         });
-
-        // 5. master: remove DC, gentle saturation, one gain for the whole loop (so the seam stays continuous)
         float peak = peaks.Max();
         double totalL = 0, totalR = 0;
-        for (int p = 0; p < chunks; p++)
+        for (int p = 0; p < Chunks; p++)
         {
             totalL += sums[p * 2];
             totalR += sums[p * 2 + 1];
         }
         float dcL = (float)(totalL / total), dcR = (float)(totalR / total);
         float drive = peak > 0 ? 1.4f / peak : 1;
-        var loud = new double[chunks];
-        var peaks2 = new float[chunks];
-        Parallel.For(0, chunks, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (int part) =>
+        var loud = new double[Chunks];
+        var peaks2 = new float[Chunks];
+        Parallel.For(0, Chunks, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (int part) =>
         {
-            int from = (int)((long)total * part / chunks), to = (int)((long)total * (part + 1) / chunks);
+            int from = (int)((long)total * part / Chunks), to = (int)((long)total * (part + 1) / Chunks);
+            Span<float> mix = mixBuffer.Span;
             double e = 0;
             float pk = 0;
             for (int i = from; i < to; i++)
             {
-                float l = Dsp.SoftClip((outMix[i * 2] - dcL) * drive), r = Dsp.SoftClip((outMix[i * 2 + 1] - dcR) * drive);
-                outMix[i * 2] = l;
-                outMix[i * 2 + 1] = r;
+                float l = Dsp.SoftClip((mix[i * 2] - dcL) * drive), r = Dsp.SoftClip((mix[i * 2 + 1] - dcR) * drive);
+                mix[i * 2] = l;
+                mix[i * 2 + 1] = r;
                 e += l * (double)l + r * (double)r;
                 pk = MathF.Max(pk, MathF.Max(MathF.Abs(l), MathF.Abs(r)));
             }
@@ -123,13 +154,20 @@ public static class MusicRenderer
         });
         float rms = (float)Math.Sqrt(loud.Sum() / (total * 2.0));
         float gain = MathF.Min(rms > 0 ? MusicRms / rms : 1, 0.89f / MathF.Max(1e-6f, peaks2.Max()));
-        Parallel.For(0, chunks, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (int part) =>
+        var pcm = new short[total * 2];
+        Parallel.For(0, Chunks, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (int part) =>
         {
-            int from = outMix.Length * part / chunks, to = outMix.Length * (part + 1) / chunks;
-            for (int i = from; i < to; i++) outMix[i] *= gain;
+            int from = pcm.Length * part / Chunks, to = pcm.Length * (part + 1) / Chunks;
+            ReadOnlySpan<float> mix = mixBuffer.Span;
+            for (int i = from; i < to; i++) pcm[i] = AudioClip.ToPcm16(mix[i] * gain);
         });
-        return new AudioClip(clipName, outMix, 2, Dsp.SampleRate);
+        return pcm;
     }
+
+    private const int Chunks = 48;
+
+    /// <summary>The block the notes are made in holds this many samples (16 MB) unless one note needs more.</summary>
+    private const int NoteBlockFloats = 4 << 20;
 
     /// <summary>Sample frames of one bar of the track.</summary>
     public static int BarFrames(MusicStyle style) => (int)MathF.Round(style.BarSeconds * Dsp.SampleRate);
@@ -140,12 +178,17 @@ public static class MusicRenderer
     /// <summary>Loudness of every track (RMS over the loop), so the tracks sit at the same level.</summary>
     public const float MusicRms = 0.16f;
 
-    private sealed record RenderedNote(float[] Dry, float[] Send, int Frames, bool HasSend);
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static RenderedNote RenderNote(NoteEvent n, MusicStyle style, int maxFrames)
+    /// <summary>Where a note's dry and send samples are in the notes' block (the send at -1 when it has none), and its audible frames.</summary>
+    private readonly record struct RenderedNote(int DryAt, int SendAt, int Frames)
     {
-        const int start = 0;
+        public bool HasSend => SendAt >= 0;
+    }
+
+    private static bool HasSend(Voice v) => v is Voice.Snare or Voice.Crash or Voice.Arp or Voice.Lead;
+
+    /// <summary>Frames a note's buffer has room for: its voice's ring time, at most <paramref name="maxFrames"/>.</summary>
+    private static int NoteFrames(NoteEvent n, int maxFrames)
+    {
         float seconds = n.Voice switch
         {
             Voice.Kick => 0.45f,
@@ -158,10 +201,16 @@ public static class MusicRenderer
             Voice.Arp => n.Length + 0.15f,
             _ => n.Length + 0.25f,
         };
-        int frames = Math.Min(maxFrames, (int)(seconds * Dsp.SampleRate) + 1);
-        bool hasSend = n.Voice is Voice.Snare or Voice.Crash or Voice.Arp or Voice.Lead;
-        var dry = new float[frames * 2];
-        float[] send = hasSend ? new float[frames * 2] : [];
+        return Math.Min(maxFrames, (int)(seconds * Dsp.SampleRate) + 1);
+    }
+
+    /// <summary>Synthesises a note into its (zeroed) buffers and gives its audible frames: mixing cost follows them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static int RenderNote(NoteEvent n, MusicStyle style, Span<float> dry, Span<float> send)
+    {
+        const int start = 0;
+        int frames = dry.Length / 2;
+        bool hasSend = !send.IsEmpty;
         uint seed = (uint)(n.Voice + 1) * 2654435761u ^ (uint)(n.Velocity * 1000) * 40503u ^ (uint)(n.Pitch * 7);
         float gl = MathF.Min(1, 1 - n.Pan), gr = MathF.Min(1, 1 + n.Pan);
         switch (n.Voice)
@@ -332,27 +381,38 @@ public static class MusicRenderer
         // keep only the audible part: mixing cost follows the note's length
         int last = frames - 1;
         while (last > 0 && MathF.Abs(dry[last * 2]) < 1e-6f && MathF.Abs(dry[last * 2 + 1]) < 1e-6f && (!hasSend || (MathF.Abs(send[last * 2]) < 1e-6f && MathF.Abs(send[last * 2 + 1]) < 1e-6f))) last--;
-        return new RenderedNote(dry, send, last + 1, hasSend);
+        return last + 1;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void MixRange(float[] mix, float[] sendMix, RenderedNote note, int start, float gain, int from, int to)
+    /// <summary>Mixes a note's samples placed at <paramref name="start"/> into the loop's frames from..to, the part past the loop's end wrapping round to its start.</summary>
+    private static void MixWrapped(Span<float> mix, ReadOnlySpan<float> note, int start, int total, float gain, bool cross, int from, int to)
     {
-        int lo = Math.Max(from, start), hi = Math.Min(to, start + note.Frames);
+        MixRange(mix, note, start, gain, cross, from, to);
+        if (start + note.Length / 2 > total) MixRange(mix, note, start - total, gain, cross, from, to);
+    }
+
+    /// <summary>Adds the note's samples (placed at <paramref name="start"/>, left and right swapped when <paramref name="cross"/>) to the frames from..to.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void MixRange(Span<float> mix, ReadOnlySpan<float> note, int start, float gain, bool cross, int from, int to)
+    {
+        int lo = Math.Max(from, start), hi = Math.Min(to, start + note.Length / 2);
         if (hi <= lo) return;
-        float[] dry = note.Dry, send = note.Send;
         int o = (lo - start) * 2, n = (hi - lo) * 2;
-        Span<float> m = mix.AsSpan(lo * 2, n), sm = sendMix.AsSpan(lo * 2, n);
-        ReadOnlySpan<float> d = dry.AsSpan(o, n);
-        for (int i = 0; i < n; i++) m[i] += d[i] * gain;
-        if (note.HasSend)
+        Span<float> m = mix.Slice(lo * 2, n);
+        ReadOnlySpan<float> d = note.Slice(o, n);
+        if (!cross)
         {
-            ReadOnlySpan<float> s = send.AsSpan(o, n);
-            for (int i = 0; i < n; i++) sm[i] += s[i] * gain;
+            for (int i = 0; i < n; i++) m[i] += d[i] * gain;
+            return;
+        }
+        for (int i = 0; i < n; i += 2)
+        {
+            m[i] += d[i + 1] * gain;
+            m[i + 1] += d[i] * gain;
         }
     }
 
-    private static void Add(float[] buf, int frame, float l, float r)
+    private static void Add(Span<float> buf, int frame, float l, float r)
     {
         buf[frame * 2] += l;
         buf[frame * 2 + 1] += r;
