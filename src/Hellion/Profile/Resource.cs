@@ -1,5 +1,5 @@
-using Hellion.Combat;
 using Hellion.Engine.Mathematics;
+using Hellion.Foundation;
 using Hellion.UI;
 
 namespace Hellion.Profile;

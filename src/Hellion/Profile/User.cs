@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Hellion.Combat;
 using Hellion.Engine.Core;
 using Hellion.Engine.Storage;
 using Hellion.Foundation;
