@@ -28,7 +28,6 @@ public sealed class FolderDirectionTests
     [
         ("Combat", "Game", "ships, shots and the fight's windows reach World.i, Session and the camera instead of being handed them"),
         ("Combat", "Content", "RewardItem.Grade draws its grade badge with Content.Art.UiSpriteGenerator"),
-        ("Foundation", "Profile", "StringEx.TranslateAsync calls the cloud through NetworkMng"),
         ("Profile", "UI", "SettingsPanel (a window) sits in Profile, and User and NetworkMng open prompts and the loading overlay themselves"),
         ("UI", "Game", "UM.OnStart reaches GM, and the back key is the bound one (ControlBindings)"),
     ];
