@@ -60,7 +60,7 @@ public sealed partial class User : MonoSingletonDontDestroyed<User>
     /// <summary>Queues a reward message (text, resource key, amount); the message windows install theirs here.</summary>
     public static Action<string, string, int> queueRewardMessage { get => Installed.Value.queueRewardMessage; set => Installed.Writable.queueRewardMessage = value; }
 
-    /// <summary>Opens a text-input window (title, placeholder, can cancel, limit, on confirm) instead of the game's prompt.</summary>
+    /// <summary>Opens a text-input window (title, placeholder, can cancel, limit, on confirm): the window manager installs the game's prompt, a host may install another.</summary>
     public static Action<string, string?, bool, int, Func<string, bool>>? openTextInput { get => Installed.Value.openTextInput; set => Installed.Writable.openTextInput = value; }
 
     /// <summary>Closes the text-input window after an accepted name.</summary>

@@ -27,7 +27,6 @@ public sealed class FolderDirectionTests
     private static readonly (string From, string To, string Reason)[] Exceptions =
     [
         ("Combat", "Game", "ships, shots and the fight's windows reach World.i, Session and the camera instead of being handed them"),
-        ("Profile", "UI", "SettingsPanel (a window) sits in Profile, and User and NetworkMng open prompts and the loading overlay themselves"),
         ("UI", "Game", "UM.OnStart reaches GM, and the back key is the bound one (ControlBindings)"),
     ];
 

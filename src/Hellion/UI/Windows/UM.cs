@@ -94,13 +94,9 @@ public sealed class UM : Behaviour
         Collect();
         HideWindows();
         if (GM.HasInstance) GM.i.beforeInit += InitAll;
-        NetworkMng.loadingOverlay = ShowLoading;
-    }
-
-    private static void ShowLoading(string? text)
-    {
-        if (text is null) Loading.inst?.Hide();
-        else Loading.inst?.Show(text);
+        // The profile's overlay and prompt are the UI's: it installs them in the engine's hooks.
+        NetworkMng.loadingOverlay = Loading.Overlay;
+        User.openTextInput ??= PopInput.Ask;
     }
 
     protected override void OnDestroyed()
