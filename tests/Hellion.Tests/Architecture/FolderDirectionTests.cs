@@ -27,7 +27,6 @@ public sealed class FolderDirectionTests
     private static readonly (string From, string To, string Reason)[] Exceptions =
     [
         ("Combat", "Game", "ships, shots and the fight's windows reach World.i, Session and the camera instead of being handed them"),
-        ("UI", "Game", "UM.OnStart reaches GM, and the back key is the bound one (ControlBindings)"),
     ];
 
     private static bool Allowed(string from, string to) =>
