@@ -21,10 +21,10 @@ namespace Hellion.Game;
 /// </summary>
 public sealed class GM : MonoSingleton<GM>
 {
-    public Action? beforeInit;
-    public Action? onCloseTitle;
-    public Action? onInit;
-    public Action? onInit2;
+    public event Action? beforeInit;
+    public event Action? onCloseTitle;
+    public event Action? onInit;
+    public event Action? onInit2;
 
     public GameState state;
 

@@ -87,8 +87,8 @@ public sealed partial class User : MonoSingletonDontDestroyed<User>
     /// <summary>Asks the quest windows to refresh their item of a quest id; the quest windows install theirs here.</summary>
     public static Action<string>? refreshQuest { get => Installed.Value.refreshQuest; set => Installed.Writable.refreshQuest = value; }
 
-    [NonSerialized] public Action? onChangeNick;
-    [NonSerialized] public Action? onChangeEXP;
+    [field: NonSerialized] public event Action? onChangeNick;
+    [field: NonSerialized] public event Action? onChangeEXP;
 
     /// <summary>The record of the running profile, or none before a load.</summary>
     public static UserData? data => HasInstance ? i._data : null;

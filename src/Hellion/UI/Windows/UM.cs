@@ -61,12 +61,12 @@ public sealed class UM : Behaviour
     public bool handleBackKey = true;
 
     /// <summary>Raised each time a window registers as open (also when it already was).</summary>
-    public Action<GameObject>? onRegisterWindow;
+    public event Action<GameObject>? onRegisterWindow;
 
-    public Action<GameObject>? onDeregisterWindow;
+    public event Action<GameObject>? onDeregisterWindow;
 
     /// <summary>Raised when the back key finds nothing to close and asks to quit (after the question opened).</summary>
-    public Action? onQuitAsked;
+    public event Action? onQuitAsked;
 
     [NonSerialized] private bool _initDone;
     [NonSerialized] private bool _focusPending;
