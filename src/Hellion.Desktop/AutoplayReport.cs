@@ -25,8 +25,8 @@ public sealed class AutoplayReport
     {
         var report = new AutoplayReport(output);
         report.Bot = Autoplayer.Install(engine, input, seed, runs, pilot);
-        report.Bot.onRunEnded = report.OnRunEnded;
-        report.Bot.onRunStarted = report._watch.Restart;
+        report.Bot.onRunEnded += report.OnRunEnded;
+        report.Bot.onRunStarted += report._watch.Restart;
         return report;
     }
 

@@ -1,8 +1,9 @@
 using Hellion.Foundation;
+using Hellion.Profile;
 
 namespace Hellion.Cloud.Tests;
 
-/// <summary>The foundation's two translation operations against the game's own server.</summary>
+/// <summary>The profile's two translation operations against the game's own server.</summary>
 public sealed class TranslateTests : ClientFixture
 {
     private string? _lcAll;

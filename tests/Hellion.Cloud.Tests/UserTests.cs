@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Hellion.Combat;
 using Hellion.Engine.Storage;
 using Hellion.Foundation;
 using Hellion.Profile;

@@ -38,10 +38,10 @@ public sealed class Autoplayer : EngineSystem
     public int RunsDone { get; private set; }
 
     /// <summary>Called when a run's fight begins (the start of what <see cref="RunSummary.GameSeconds"/> counts).</summary>
-    public Action? onRunStarted;
+    public event Action? onRunStarted;
 
     /// <summary>Called with each finished run, in order.</summary>
-    public Action<RunSummary>? onRunEnded;
+    public event Action<RunSummary>? onRunEnded;
 
     /// <summary>After the UI has handled this frame's pointer, so the bot sees what its last click did.</summary>
     public override int Order => 950;
@@ -62,12 +62,12 @@ public sealed class Autoplayer : EngineSystem
         _brain.Think();
     }
 
-    internal void Started() => onRunStarted?.Invoke();
+    internal void Started() => EventGuard.Raise(onRunStarted, "Autoplayer.onRunStarted");
 
     internal void Finish(RunSummary summary)
     {
         RunsDone++;
-        onRunEnded?.Invoke(summary with { Seed = Seed, Index = RunsDone, Pilot = Pilot.Name });
+        EventGuard.Raise(onRunEnded, summary with { Seed = Seed, Index = RunsDone, Pilot = Pilot.Name }, "Autoplayer.onRunEnded");
         if (RunsDone >= Runs)
         {
             Hands.LetGo();

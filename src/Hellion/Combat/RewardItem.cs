@@ -81,11 +81,11 @@ public sealed class RewardItem : Behaviour
         if (txt_moduleType is not null) txt_moduleType.text = string.Empty;
     }
 
-    /// <summary>The grade's frame for grade <paramref name="g"/> (the grade colours of the frames).</summary>
+    /// <summary>The grade's frame for grade <paramref name="g"/>: the art draws one frame per grade of <see cref="ModuleMeta.GRADE_TEXTS"/>.</summary>
     private void Grade(int g)
     {
         if (img_grade is null) return;
-        int k = Math.Clamp(g, 0, Content.Art.UiSpriteGenerator.GradeColours.Count - 1);
+        int k = Math.Clamp(g, 0, ModuleMeta.GRADE_TEXTS.Length - 1);
         img_grade.Sprite = Resources.Load<Sprite>("UI/grade_frame" + k);
     }
 

@@ -33,7 +33,7 @@ public sealed class DebugLog : MonoSingleton<DebugLog>
     [NonSerialized] private Sequence? _showing;
 
     /// <summary>Raised whenever <see cref="Text"/> or <see cref="IsShown"/> changes.</summary>
-    [NonSerialized] public Action? onChanged;
+    [field: NonSerialized] public event Action? onChanged;
 
     /// <summary>The text of the overlay: every kept message, in order.</summary>
     public string Text { get; private set; } = string.Empty;
@@ -77,7 +77,7 @@ public sealed class DebugLog : MonoSingleton<DebugLog>
     private void Changed()
     {
         RefreshView();
-        onChanged?.Invoke();
+        EventGuard.Raise(onChanged, "DebugLog.onChanged");
     }
 
     private void RefreshView()

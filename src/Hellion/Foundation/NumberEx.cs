@@ -30,10 +30,10 @@ public static class NumberEx
     public static float Geometric(this float me, float percent, int count) => me * MathF.Pow(1f + percent * 0.01f, count);
 
     /// <summary>me × (1 + percent %)^count in big-number arithmetic, so a long growth never overflows a float.</summary>
-    public static Hellion.Combat.BigNumber Geometric(this Hellion.Combat.BigNumber me, float percent, int count)
+    public static BigNumber Geometric(this BigNumber me, float percent, int count)
     {
         ArgumentNullException.ThrowIfNull(me);
-        Hellion.Combat.BigNumber factor = new(1), step = new(1f + percent * 0.01f);
+        BigNumber factor = new(1), step = new(1f + percent * 0.01f);
         for (int k = Math.Abs(count); k > 0; k >>= 1)
         {
             if ((k & 1) != 0) factor *= step;

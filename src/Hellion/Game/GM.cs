@@ -21,10 +21,10 @@ namespace Hellion.Game;
 /// </summary>
 public sealed class GM : MonoSingleton<GM>
 {
-    public Action? beforeInit;
-    public Action? onCloseTitle;
-    public Action? onInit;
-    public Action? onInit2;
+    public event Action? beforeInit;
+    public event Action? onCloseTitle;
+    public event Action? onInit;
+    public event Action? onInit2;
 
     public GameState state;
 
@@ -45,6 +45,8 @@ public sealed class GM : MonoSingleton<GM>
         Application.PreventScreenSleep = true;
         // the window manager's vibration pulses are the gamepad's rumble here (skipped while switched off)
         UM.Vibration ??= ms => HostActions.Vibrate(0.6f, ms / 1000f);
+        // the window manager's back key is the player's binding of Back
+        UM.BackControl = static () => ControlBindings.Pressed(ControlAction.Back);
     }
 
     protected override void OnCreated()
@@ -52,8 +54,6 @@ public sealed class GM : MonoSingleton<GM>
         base.OnCreated();
         if (!ReferenceEquals(Registered, this) || _started) return;
         _started = true;
-        // the window manager sets up its windows before anything else hears that the title is on screen
-        if (UM.i is { } um) beforeInit += um.InitAll;
         StartSequence(Co_StartUp());
     }
 
@@ -72,6 +72,8 @@ public sealed class GM : MonoSingleton<GM>
         yield return null;
         if (_title is not null) yield return null;
 
+        // the window manager (made before or after this) sets up its windows before anything else hears that the title is on screen
+        if (UM.i is { } um) EventGuard.Raise(um.InitAll, "UM.InitAll");
         EventGuard.Raise(beforeInit, "GM.beforeInit");
 
         while (_title is not null && _title) yield return null;

@@ -58,16 +58,16 @@ public sealed class Session : MonoSingleton<Session>
     public bool isContinuing;
 
     /// <summary>Raised with the signed change after every change of legacy points.</summary>
-    public Action<int>? onLegacy;
+    public event Action<int>? onLegacy;
 
     /// <summary>Raised with the signed change after every change of money.</summary>
-    public Action<int>? onMoney;
+    public event Action<int>? onMoney;
 
     /// <summary>Raised with the signed change after every change of the countdown.</summary>
-    public Action<int>? onFuel;
+    public event Action<int>? onFuel;
 
     /// <summary>Raised after the last boss was brought in (once per run, on the call that crossed the goal).</summary>
-    public Action? onLastBoss;
+    public event Action? onLastBoss;
 
     [NonSerialized] private bool _bonusBanked;
     [NonSerialized] private bool _isInstance;

@@ -38,15 +38,14 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
     /// <summary>What the platform, the window manager and tests install for the cloud client in the running engine, and whether its overlay is up.</summary>
     private sealed class Hooks
     {
-        public Action<string?> loadingOverlay = GameOverlay;
+        public Action<string?> loadingOverlay = static _ => { };
         public Func<NetworkReachability>? reachabilitySource;
         public Func<bool> isMobilePlatform = static () => false;
-        public bool overlayUp;
     }
 
     private static readonly EngineScoped<Hooks> Installed = new(static () => new Hooks());
 
-    /// <summary>Where the loading overlay is shown (text; empty shows a tip) and hidden (null): the game's overlay unless a test installs another.</summary>
+    /// <summary>Where the loading overlay is shown (text; empty shows a tip) and hidden (null): none until the window manager installs the game's overlay (or a test another).</summary>
     public static Action<string?> loadingOverlay { get => Installed.Value.loadingOverlay; set => Installed.Writable.loadingOverlay = value; }
 
     /// <summary>The reachability every new client reads, when a platform or a test installs one; none gives the desktop probe.</summary>
@@ -491,18 +490,4 @@ public sealed class NetworkMng : MonoSingletonDontDestroyed<NetworkMng>
     private const string Unsendable = "http://127.0.0.1:9/";
 
     private static string WithSlash(string s) => s.EndsWith('/') ? s : s + "/";
-
-    private static void GameOverlay(string? text)
-    {
-        if (text is null)
-        {
-            // Hiding an overlay that was never shown must not build one.
-            if (!Installed.Value.overlayUp) return;
-            Installed.Writable.overlayUp = false;
-            Hellion.UI.Dialogs.Loading.inst?.Hide();
-            return;
-        }
-        Installed.Writable.overlayUp = true;
-        Hellion.UI.Dialogs.Loading.inst?.Show(text);
-    }
 }

@@ -1,6 +1,4 @@
-using Hellion.Combat;
-using Hellion.Engine.Mathematics;
-using Hellion.UI;
+using Hellion.Foundation;
 
 namespace Hellion.Profile;
 
@@ -38,19 +36,6 @@ public class Resource
 
     /// <summary>Every resource can be paid for; the amount check happens when it is charged (a kind of resource may say otherwise).</summary>
     public virtual bool IsPayable() => true;
-
-    /// <summary>
-    /// Shows this amount on an item slot: the slot on in its normal look, the resource's icon, a black frame and the
-    /// amount text (<see cref="AmountText"/>) in its bottom-right label.
-    /// </summary>
-    public void InitToSlot(ItemSlot s)
-    {
-        ArgumentNullException.ThrowIfNull(s);
-        s.NormalSlotBase(null, null);
-        s.SetIcons(UIUtil.GetIcon(r ?? string.Empty));
-        if (s.img_frame is not null) s.img_frame.Color = Color.Black;
-        if (s.txt_11 is not null) s.txt_11.text = AmountText();
-    }
 
     /// <summary>The amount as shown: the big-number text for "soul", thousands separators for the rest.</summary>
     public string AmountText() => r == kSoul

@@ -15,17 +15,7 @@ public sealed partial class User
     public void ReqChangeNick(bool canESC, Action? cb)
     {
         string? placeholder = _data?.nick == DefaultNick ? null : _data?.nick;
-        if (openTextInput is null)
-        {
-            // The game's own prompt: it closes on its answer, so a refused name is asked for again by the caller.
-            Hellion.UI.Dialogs.PopInput? pop = Hellion.UI.Dialogs.PopInput.i;
-            if (pop is null) return;
-            pop.Show("InputNewName".L(), placeholder ?? string.Empty, (result, text) =>
-            {
-                if (result == Hellion.UI.Dialogs.MessageBoxResult.OK && text.Trim().Length > 0) _ = ChangeNick(text, cb);
-            });
-            return;
-        }
+        if (openTextInput is null) return;
         openTextInput("InputNewName".L(), placeholder, canESC, Def.NickMax, text =>
         {
             _ = ChangeNick(text, cb);

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.RegularExpressions;
-using Hellion.Combat;
 using Hellion.Engine.Core;
 using Hellion.Engine.Storage;
 using Hellion.Foundation;

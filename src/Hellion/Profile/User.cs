@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Hellion.Combat;
 using Hellion.Engine.Core;
 using Hellion.Engine.Storage;
 using Hellion.Foundation;
@@ -61,7 +60,7 @@ public sealed partial class User : MonoSingletonDontDestroyed<User>
     /// <summary>Queues a reward message (text, resource key, amount); the message windows install theirs here.</summary>
     public static Action<string, string, int> queueRewardMessage { get => Installed.Value.queueRewardMessage; set => Installed.Writable.queueRewardMessage = value; }
 
-    /// <summary>Opens a text-input window (title, placeholder, can cancel, limit, on confirm) instead of the game's prompt.</summary>
+    /// <summary>Opens a text-input window (title, placeholder, can cancel, limit, on confirm): the window manager installs the game's prompt, a host may install another.</summary>
     public static Action<string, string?, bool, int, Func<string, bool>>? openTextInput { get => Installed.Value.openTextInput; set => Installed.Writable.openTextInput = value; }
 
     /// <summary>Closes the text-input window after an accepted name.</summary>
@@ -88,8 +87,8 @@ public sealed partial class User : MonoSingletonDontDestroyed<User>
     /// <summary>Asks the quest windows to refresh their item of a quest id; the quest windows install theirs here.</summary>
     public static Action<string>? refreshQuest { get => Installed.Value.refreshQuest; set => Installed.Writable.refreshQuest = value; }
 
-    [NonSerialized] public Action? onChangeNick;
-    [NonSerialized] public Action? onChangeEXP;
+    [field: NonSerialized] public event Action? onChangeNick;
+    [field: NonSerialized] public event Action? onChangeEXP;
 
     /// <summary>The record of the running profile, or none before a load.</summary>
     public static UserData? data => HasInstance ? i._data : null;

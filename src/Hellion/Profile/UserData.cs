@@ -1,5 +1,5 @@
-using Hellion.Combat;
 using Hellion.Engine.Logging;
+using Hellion.Foundation;
 
 namespace Hellion.Profile;
 

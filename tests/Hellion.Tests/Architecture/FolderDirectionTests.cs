@@ -27,13 +27,6 @@ public sealed class FolderDirectionTests
     private static readonly (string From, string To, string Reason)[] Exceptions =
     [
         ("Combat", "Game", "ships, shots and the fight's windows reach World.i, Session and the camera instead of being handed them"),
-        ("Combat", "Content", "RewardItem.Grade draws its grade badge with Content.Art.UiSpriteGenerator"),
-        ("Foundation", "Combat", "BigNumber, a plain number type, lives in Combat; NumberEx.Geometric returns one"),
-        ("Profile", "Combat", "BigNumber lives in Combat; the profile's resources are counted in it"),
-        ("UI", "Combat", "BigNumber lives in Combat; reward messages and UserBigNumberText show one"),
-        ("Foundation", "Profile", "StringEx.TranslateAsync calls the cloud through NetworkMng"),
-        ("Profile", "UI", "SettingsPanel (a window) sits in Profile, and User and NetworkMng open prompts and the loading overlay themselves"),
-        ("UI", "Game", "UM.OnStart reaches GM, and the back key is the bound one (ControlBindings)"),
     ];
 
     private static bool Allowed(string from, string to) =>

@@ -1,3 +1,4 @@
+using Hellion.Combat;
 using Hellion.Content;
 using Hellion.Content.Art;
 using Hellion.Engine.Assets;
@@ -100,6 +101,16 @@ public class ContentAssetsTests
     [InlineData("BG/Tile11")]
     [InlineData("Modules/icon_")]
     public void Paths_without_an_asset_load_as_none(string path) => Assert.Null(NewRegistry().Load(path));
+
+    [Fact]
+    public void Every_grade_has_its_frame_and_no_frame_lies_past_the_last_grade()
+    {
+        // The reward cards clamp a grade to the module grades and load the frame by number, so the two must agree.
+        ResourceRegistry r = NewRegistry();
+        int grades = ModuleMeta.GRADE_TEXTS.Length;
+        for (int g = 0; g < grades; g++) Assert.IsType<Sprite>(r.Load("UI/grade_frame" + g));
+        Assert.Null(r.Load("UI/grade_frame" + grades));
+    }
 
     [Fact]
     public void Any_hull_id_and_module_name_is_served_and_cached()

@@ -19,7 +19,7 @@ public sealed class DebugLogTests : EngineFixture
     {
         DebugLog log = DebugLog.i;
         int changes = 0;
-        log.onChanged = () => changes++;
+        log.onChanged += () => changes++;
         log.Show("first");
         Assert.False(log.IsShown);
         Host.Step();

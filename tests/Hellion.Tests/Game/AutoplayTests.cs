@@ -15,7 +15,7 @@ public sealed class AutoplayTests
         GameSetup.Configure(host.Engine);
         var done = new List<RunSummary>();
         Autoplayer bot = Autoplayer.Install(host.Engine, host.Input, seed, runs, pilot);
-        bot.onRunEnded = done.Add;
+        bot.onRunEnded += done.Add;
         int tries = Prefs.GetInt("try", 0), bank = Prefs.GetInt("legacy", 0);
         host.Engine.Scenes.LoadImmediately(Hellion.Content.Scenes.TitleSceneBuilder.Name);
         int frames = 0;
@@ -113,7 +113,7 @@ public sealed class AutoplayTests
         GameSetup.Configure(host.Engine);
         var done = new List<string>();
         Autoplayer bot = Autoplayer.Install(host.Engine, host.Input, seed, 2);
-        bot.onRunEnded = r => done.Add(r.Format());
+        bot.onRunEnded += r => done.Add(r.Format());
         host.Engine.Scenes.LoadImmediately(Hellion.Content.Scenes.TitleSceneBuilder.Name);
         int drawn = 0;
         for (int f = 0; f < frames && !host.Engine.QuitRequested; f++)

@@ -54,6 +54,23 @@ public sealed class PausePanelKeyTests : GameFlowFixture
         Assert.False(hud.pn_pause.ActiveSelf);
     }
     [Fact]
+    public void TheWindowManagersBackKeyIsThePlayersBindingOfBack()
+    {
+        MainPanel hud = StartFightWithThePausePanel();
+        ControlBindings.Set(ControlAction.Back, 0, ControlInput.Of(Key.Q));
+        hud.Btn_Setting();
+        Host.Step(2);
+        Assert.NotNull(UM.i!.Top);
+
+        Tap(Key.Escape); // no longer bound to Back
+        Assert.NotNull(UM.i.Top);
+
+        Tap(Key.Q);
+        Assert.Null(UM.i.Top);
+        Assert.True(hud.pn_pause!.ActiveSelf);
+    }
+
+    [Fact]
     public void ThePausePanelTakesTheKeyboardFocusAndEnterResumes()
     {
         MainPanel hud = StartFightWithThePausePanel();

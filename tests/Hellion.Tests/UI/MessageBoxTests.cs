@@ -173,7 +173,7 @@ public sealed class MessageBoxTests : UiFixture
         GameObject made = EngineObject.Instantiate(Hellion.Engine.Assets.Resources.Load<GameObject>("PrefabLibrary/ItemSlot")!, UiSkin.Canvas("c", 0).transform);
         ItemSlot slot = made.GetComponent<ItemSlot>()!;
         made.SetActive(false);
-        Resource.New(key, n).InitToSlot(slot);
+        slot.ShowResource(Resource.New(key, n));
         Assert.True(made.ActiveSelf);
         Assert.Equal(text, slot.txt_11!.text.Replace('\u00a0', ',').Replace('.', ','));
         Assert.Equal(Color.Black, slot.img_frame!.Color);

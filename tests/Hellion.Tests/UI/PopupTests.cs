@@ -2,6 +2,7 @@ using System.Numerics;
 using Hellion.Engine.Core;
 using Hellion.Engine.Inputs;
 using Hellion.Engine.UI;
+using Hellion.Foundation;
 using Hellion.UI;
 
 namespace Hellion.Tests.UI;
@@ -101,6 +102,18 @@ public sealed class PopupTests : UiFixture
         Assert.Equal(Vector2.Zero, p.frame!.AnchoredPosition);
         Host.RunSeconds(1.05);
         Assert.False(p.IsShowing);
+    }
+
+    [Fact]
+    public void TheCloudOverlayShowsTheLoadingAndHidingOneNeverShownBuildsNone()
+    {
+        Loading.Overlay(null);
+        Assert.Null(SingletonScope.Live<Loading>());
+        Loading.Overlay("Saving");
+        Loading l = Assert.IsType<Loading>(SingletonScope.Live<Loading>());
+        Assert.True(l.IsShowing);
+        Loading.Overlay(null);
+        Assert.False(l.IsShowing);
     }
 
     [Fact]

@@ -4,6 +4,8 @@ using Hellion.Engine.UI.Events;
 using Hellion.Engine.UI.Widgets;
 using System.Numerics;
 using Hellion.Engine.UI;
+using Hellion.Foundation;
+using Hellion.Profile;
 using Hellion.UI;
 
 namespace Hellion.Tests.UI;
@@ -30,6 +32,28 @@ public sealed class WindowManagerTests : UiFixture
             hides++;
             base.Hide();
         }
+    }
+
+    [Fact]
+    public void TheManagerInstallsTheProfilesOverlayAndPromptAndKeepsAHostsPrompt()
+    {
+        // Before any window manager the cloud client's overlay shows nothing and the profile has no prompt.
+        NetworkMng.loadingOverlay("Saving");
+        Assert.Null(SingletonScope.Live<Loading>());
+        Assert.Null(User.openTextInput);
+        MakeManager();
+        Host.Step();
+        NetworkMng.loadingOverlay("Saving");
+        Assert.True(SingletonScope.Live<Loading>()?.IsShowing);
+        NetworkMng.loadingOverlay(null);
+        Assert.False(SingletonScope.Live<Loading>()?.IsShowing);
+        Assert.NotNull(User.openTextInput);
+
+        Action<string, string?, bool, int, Func<string, bool>> hosts = static (_, _, _, _, _) => { };
+        User.openTextInput = hosts;
+        MakeManager();
+        Host.Step();
+        Assert.Same(hosts, User.openTextInput);
     }
 
     [Fact]

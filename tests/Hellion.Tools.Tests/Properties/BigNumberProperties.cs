@@ -1,7 +1,6 @@
 using System.Globalization;
 using FsCheck;
 using FsCheck.Fluent;
-using Hellion.Combat;
 using Hellion.Foundation;
 
 namespace Hellion.Tools.Tests.Properties;

@@ -1,7 +1,9 @@
 using Hellion.Engine.Assets;
 using Hellion.Engine.Core;
+using Hellion.Engine.Mathematics;
 using Hellion.Engine.UI;
 using Hellion.Engine.UI.Widgets;
+using Hellion.Profile;
 using Text = Hellion.Engine.UI.Text;
 
 namespace Hellion.UI.Controls;
@@ -50,6 +52,19 @@ public sealed class ItemSlot : Behaviour
             icons[k].Sprite = s[k];
             icons[k].gameObject.SetActive(k == 0 || s[k] is not null);
         }
+    }
+
+    /// <summary>
+    /// Shows <paramref name="amount"/> here: the slot on in its normal look, the resource's icon, a black frame and
+    /// the amount text (<see cref="Resource.AmountText"/>) in the bottom-right label.
+    /// </summary>
+    public void ShowResource(Resource amount)
+    {
+        ArgumentNullException.ThrowIfNull(amount);
+        NormalSlotBase(null, null);
+        SetIcons(UIUtil.GetIcon(amount.r ?? string.Empty));
+        if (img_frame is not null) img_frame.Color = Color.Black;
+        if (txt_11 is not null) txt_11.text = amount.AmountText();
     }
 
     public void NormalSlotBase(Action? click, Action? clickDelete)

@@ -10,7 +10,7 @@ public sealed class UITabs : Behaviour
     public UITab[] tabs = [];
 
     /// <summary>Raised with the index of the tab now shown (also for an index outside the range).</summary>
-    public Action<int>? onTabChanged;
+    public event Action<int>? onTabChanged;
 
     /// <summary>The tab shown last (-1 before the first).</summary>
     [NonSerialized] public int current = -1;

@@ -1,8 +1,8 @@
 using System.Reflection;
-using Hellion.Combat;
 using Hellion.Engine.Core;
 using Hellion.Engine.Logging;
 using Hellion.Engine.UI;
+using Hellion.Foundation;
 using Hellion.Profile;
 using Text = Hellion.Engine.UI.Text;
 

@@ -33,6 +33,16 @@ public sealed class Loading : Behaviour
     /// <summary>The overlay, made on first use.</summary>
     public static Loading? inst => SingletonScope.Live<Loading>() ?? UiTemplate.Make<Loading>(TemplatePath, "Loading", keep: true);
 
+    /// <summary>
+    /// The cloud client's overlay (<c>NetworkMng.loadingOverlay</c>): shows it with <paramref name="text"/> (empty
+    /// shows a tip), or hides it on null. Hiding an overlay that was never shown must not build one.
+    /// </summary>
+    public static void Overlay(string? text)
+    {
+        if (text is null) SingletonScope.Live<Loading>()?.Hide();
+        else inst?.Show(text);
+    }
+
     protected override void OnCreated()
     {
         SingletonScope.Register(this);

@@ -36,6 +36,19 @@ public sealed class PopInput : Behaviour, IBackKeyTarget
 
     public bool IsShowing => box is not null && box.ActiveSelf;
 
+    /// <summary>
+    /// The profile's text input (<c>User.openTextInput</c>) in this prompt: it closes on its answer, so a refused text
+    /// is asked for again by the caller; a blank or cancelled answer is none. The prompt has no limit of its own.
+    /// </summary>
+    public static void Ask(string title, string? placeholder, bool canCancel, int limit, Func<string, bool> accept)
+    {
+        ArgumentNullException.ThrowIfNull(accept);
+        i?.Show(title, placeholder ?? string.Empty, (result, text) =>
+        {
+            if (result == MessageBoxResult.OK && text.Trim().Length > 0) accept(text);
+        });
+    }
+
     public void Show(string title, string initial, Action<MessageBoxResult, string> callback)
     {
         if (box is null) return;

@@ -8,5 +8,5 @@ public sealed class DataRewardMsg
     public long count;
 
     /// <summary>A big amount (profile resources); shown instead of <see cref="count"/> when not zero.</summary>
-    public Hellion.Combat.BigNumber? count_big;
+    public Hellion.Foundation.BigNumber? count_big;
 }

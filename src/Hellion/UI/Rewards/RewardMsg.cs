@@ -33,7 +33,7 @@ public sealed class RewardMsg : Behaviour, IBackKeyTarget
 
     public void Enqueue(string s, string t, long c) => Add(new DataRewardMsg { msg = s, type = t, count = c });
 
-    public void Enqueue(string s, string t, Hellion.Combat.BigNumber c) => Add(new DataRewardMsg { msg = s, type = t, count_big = c });
+    public void Enqueue(string s, string t, Hellion.Foundation.BigNumber c) => Add(new DataRewardMsg { msg = s, type = t, count_big = c });
 
     private void Add(DataRewardMsg m)
     {

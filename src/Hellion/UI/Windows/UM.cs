@@ -7,7 +7,6 @@ using Hellion.Engine.UI;
 using Hellion.Engine.UI.Events;
 using Hellion.Engine.UI.Widgets;
 using Hellion.Foundation;
-using Hellion.Game;
 using Hellion.Profile;
 
 namespace Hellion.UI.Windows;
@@ -62,12 +61,12 @@ public sealed class UM : Behaviour
     public bool handleBackKey = true;
 
     /// <summary>Raised each time a window registers as open (also when it already was).</summary>
-    public Action<GameObject>? onRegisterWindow;
+    public event Action<GameObject>? onRegisterWindow;
 
-    public Action<GameObject>? onDeregisterWindow;
+    public event Action<GameObject>? onDeregisterWindow;
 
     /// <summary>Raised when the back key finds nothing to close and asks to quit (after the question opened).</summary>
-    public Action? onQuitAsked;
+    public event Action? onQuitAsked;
 
     [NonSerialized] private bool _initDone;
     [NonSerialized] private bool _focusPending;
@@ -93,14 +92,9 @@ public sealed class UM : Behaviour
         // The scene builder may add windows after the manager; pick them up before anything shows.
         Collect();
         HideWindows();
-        if (GM.HasInstance) GM.i.beforeInit += InitAll;
-        NetworkMng.loadingOverlay = ShowLoading;
-    }
-
-    private static void ShowLoading(string? text)
-    {
-        if (text is null) Loading.inst?.Hide();
-        else Loading.inst?.Show(text);
+        // The profile's overlay and prompt are the UI's: it installs them in the engine's hooks.
+        NetworkMng.loadingOverlay = Loading.Overlay;
+        User.openTextInput ??= PopInput.Ask;
     }
 
     protected override void OnDestroyed()
@@ -245,7 +239,7 @@ public sealed class UM : Behaviour
     public static bool BackKeyDown()
     {
         // the host mirrors Escape as the back key: only a back key of its own counts apart from the binding
-        bool down = ControlBindings.Pressed(ControlAction.Back) || (Input.GetKeyDown(Key.Back) && !Input.GetKey(Key.Escape));
+        bool down = BackControl() || (Input.GetKeyDown(Key.Back) && !Input.GetKey(Key.Escape));
         if (!down) return false;
         // Escape inside a text field ends the editing first.
         return EventSystem.Current?.CurrentSelectedGameObject?.GetComponent<InputField>() is not { IsFocused: true };
@@ -291,12 +285,21 @@ public sealed class UM : Behaviour
     /// <summary>The vibration of a tap (milliseconds); the device's rumble, which stays still when the player switched vibration off.</summary>
     public static Action<int>? Vibration { get => Installed.Value.Vibration; set => Installed.Writable.Vibration = value; }
 
-    private sealed class Haptics
+    /// <summary>
+    /// Whether the back control went down this frame: the game installs the player's binding; until it does, the
+    /// binding's defaults (Escape, the gamepad's B or Back button).
+    /// </summary>
+    public static Func<bool> BackControl { get => Installed.Value.BackControl; set => Installed.Writable.BackControl = value; }
+
+    private sealed class Hooks
     {
         public Action<int>? Vibration = static ms => HostActions.Vibrate(0.3f, ms / 1000f);
+
+        public Func<bool> BackControl = static () =>
+            Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.B) || Input.GetGamepadButtonDown(GamepadButton.Back);
     }
 
-    private static readonly EngineScoped<Haptics> Installed = new(static () => new Haptics());
+    private static readonly EngineScoped<Hooks> Installed = new(static () => new Hooks());
 
     /// <summary>Gives the keyboard/gamepad selection to the first control of the top message box, else of the top window, unless it already is inside it.</summary>
     public void FocusTop()

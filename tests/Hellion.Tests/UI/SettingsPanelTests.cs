@@ -8,7 +8,7 @@ using Hellion.Profile;
 using Hellion.Tests.Game;
 using Hellion.UI;
 
-namespace Hellion.Tests.Profile;
+namespace Hellion.Tests.UI;
 
 public sealed class SettingsPanelTests : GameFlowFixture
 {

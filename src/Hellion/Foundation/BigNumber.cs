@@ -2,7 +2,7 @@ using System.Globalization;
 using Hellion.Engine.Core;
 using Hellion.Engine.Logging;
 
-namespace Hellion.Combat;
+namespace Hellion.Foundation;
 
 /// <summary>
 /// A number that can grow far past the integers: a mantissa, a power of one thousand and a sign, kept normalised

@@ -6,9 +6,10 @@ using Hellion.Engine.Storage;
 using Hellion.Engine.UI;
 using Hellion.Engine.UI.Widgets;
 using Hellion.Foundation;
+using Hellion.Profile;
 using Hellion.UI;
 
-namespace Hellion.Profile;
+namespace Hellion.UI.Windows;
 
 /// <summary>
 /// The settings window from "PrefabLibrary/SettingsPanel": one kept by the battle scene, or made for one opening

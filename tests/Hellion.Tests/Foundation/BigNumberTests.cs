@@ -1,8 +1,7 @@
 using System.Globalization;
-using Hellion.Combat;
 using Hellion.Foundation;
 
-namespace Hellion.Tests.Combat;
+namespace Hellion.Tests.Foundation;
 
 public sealed class BigNumberTests : EngineFixture
 {
