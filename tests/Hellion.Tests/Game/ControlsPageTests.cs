@@ -203,19 +203,8 @@ public sealed class ControlsPageTests : GameFlowFixture
 }
 
 /// <summary>Bindings kept across launches in the store file: written at once, read back, old and damaged files.</summary>
-public sealed class ControlBindingsStoreTests : IDisposable
+public sealed class ControlBindingsStoreTests : StoredGameFixture
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "hellion-bindings-" + Guid.NewGuid().ToString("N"));
-
-    private HeadlessHost Launch()
-    {
-        var host = new HeadlessHost(new HeadlessOptions { Seed = 3, DataDirectory = _dir, Resources = GameSetup.CreateResources() });
-        GameSetup.Configure(host.Engine);
-        host.Engine.Scenes.LoadImmediately("title");
-        host.Step(3);
-        return host;
-    }
-
     [Fact]
     public void BindingsAndSwitchesSurviveARestart()
     {
@@ -238,8 +227,8 @@ public sealed class ControlBindingsStoreTests : IDisposable
     [Fact]
     public void AFileFromBeforeBindingsLoadsWithTheDefaultsAndABadEntryIsTheDefaultWithOneLine()
     {
-        Directory.CreateDirectory(_dir);
-        File.WriteAllText(Path.Combine(_dir, KeyValueStore.DefaultFileName), """
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Path.Combine(DataDir, KeyValueStore.DefaultFileName), """
             {
               "format": 1,
               "ints": { "key_vsync": 0, "bind_boost": 3 },
@@ -271,16 +260,5 @@ public sealed class ControlBindingsStoreTests : IDisposable
         Assert.Single(lines, l => l.Contains("'bind_boost'", StringComparison.Ordinal));
         Assert.Equal(4, lines.Length);
         Assert.Equal(0.5f, Prefs.GetFloat("key_volume_bgm"));
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
     }
 }

@@ -301,17 +301,8 @@ public sealed class LegacyAndResultsTests : GameFlowFixture
     }
 }
 
-public sealed class LegacyPersistenceTests : IDisposable
+public sealed class LegacyPersistenceTests : StoredGameFixture
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "hellion-legacy-" + Guid.NewGuid().ToString("N"));
-
-    private HeadlessHost Open()
-    {
-        var host = new HeadlessHost(new HeadlessOptions { Seed = 3, DataDirectory = _dir, Resources = GameSetup.CreateResources() });
-        GameSetup.Configure(host.Engine);
-        return host;
-    }
-
     [Fact]
     public void APurchaseSurvivesClosingAndReopeningTheStore()
     {
@@ -347,17 +338,6 @@ public sealed class LegacyPersistenceTests : IDisposable
         using (HeadlessHost host = Open())
         {
             Assert.Equal((int)Math.Ceiling(10 * 0.9 + 200 * 0.25), Prefs.GetInt(Session.KEY_BONUS));
-        }
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
         }
     }
 }

@@ -331,19 +331,8 @@ public sealed class SettingsPanelTests : GameFlowFixture
     }
 }
 
-public sealed class SettingsRestartTests : IDisposable
+public sealed class SettingsRestartTests : StoredGameFixture
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "hellion-settings-" + Guid.NewGuid().ToString("N"));
-
-    private HeadlessHost Launch()
-    {
-        var host = new HeadlessHost(new HeadlessOptions { Seed = 3, DataDirectory = _dir, Resources = GameSetup.CreateResources() });
-        GameSetup.Configure(host.Engine);
-        host.Engine.Scenes.LoadImmediately("title");
-        host.Step(3);
-        return host;
-    }
-
     [Fact]
     public void ARestartKeepsEverySettingAndTheSlidersShowIt()
     {
@@ -371,17 +360,6 @@ public sealed class SettingsRestartTests : IDisposable
             Assert.Equal(0.45f, w.sl_ui!.Value);
             Assert.False(w.tg_shake!.IsOn);
             Assert.Equal("120", w.txt_framerate!.text);
-        }
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
         }
     }
 }
