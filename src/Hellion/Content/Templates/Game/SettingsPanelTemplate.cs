@@ -95,6 +95,7 @@ public static class SettingsPanelTemplate
         w.tg_captions = Toggle(hud, "tg_captions", "SoundCaptions", 2, w._SoundCaptions);
         // the two sizes step by tenths (a drag that rescales the window under the pointer moves by whole steps)
         (w.sl_uiScale, w.txt_uiScale) = CompactSlider(readable, "sl_uiScale", "UiScale", 0, w._UiScale, Settings.MinUiScale * 10, Settings.MaxUiScale * 10);
+        w.sl_uiScale.onRelease.AddListener(w._UiScale);
         (w.sl_textSize, w.txt_textSize) = CompactSlider(readable, "sl_textSize", "TextSize", 1, w._TextSize, Settings.MinTextSize * 10, Settings.MaxTextSize * 10);
         w.tg_highContrast = Toggle(readable, "tg_highContrast", "HighContrast", 2, w._HighContrast);
 
