@@ -130,6 +130,13 @@ public sealed class ReadabilityTests(ITestOutputHelper output) : GameFlowFixture
                     $"'{t.text}' ({t.Name}) needs {t.Layout.Width} x {t.Layout.Height} in {box.X} x {box.Y} ({language})");
                 Assert.True(t.DisplayedFontSize >= t.FontSize - 0.01f, $"'{t.text}' shrank below its own size");
             }
+            // a slider's label, grown, keeps clear of its slider
+            foreach (Slider s in w.gameObject.GetComponentsInChildren<Slider>(false))
+            {
+                if (s.transform.Parent!.Find("txt_label")?.GetComponent<Text>() is not { } name) continue;
+                Engine.Mathematics.Rect box = name.RectTransform.ScreenRect, track = s.RectTransform.ScreenRect;
+                Assert.True(box.XMax < track.X, $"the label '{name.text}' reaches {box.XMax}, its slider starts at {track.X} ({language})");
+            }
         }
     }
 

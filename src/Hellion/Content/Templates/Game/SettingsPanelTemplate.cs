@@ -172,9 +172,11 @@ public static class SettingsPanelTemplate
     {
         RectTransform rt = UiFactory.CreateRect("pn_" + name, col, new Vector2(ColumnWidth, RowHeight));
         Row(rt, row);
-        Text label = UiSkin.LabelKey(rt, "txt_label", key, UiTypeScale.Body, new Vector2(166, RowHeight), default, TextAnchor.MiddleLeft);
+        // the label's box ends a gap before the slider, so a label grown by the text size never runs into it
+        const float sliderWidth = 80;
+        Text label = UiSkin.LabelKey(rt, "txt_label", key, UiTypeScale.Body, new Vector2(ColumnWidth - 8 - 76 - sliderWidth - 6, RowHeight), default, TextAnchor.MiddleLeft);
         UiSkin.Anchor(label.RectTransform, new Vector2(0, 0.5f), new Vector2(8, 0));
-        Slider s = UiSkin.Slider(rt, name, new Vector2(90, 14), min, max);
+        Slider s = UiSkin.Slider(rt, name, new Vector2(sliderWidth, 14), min, max);
         s.WholeNumbers = max > 1;
         UiSkin.Anchor(s.RectTransform, new Vector2(1, 0.5f), new Vector2(-76, 0));
         Text value = UiSkin.Label(rt, "txt_value", string.Empty, UiTypeScale.Body, new Vector2(66, RowHeight), default, TextAnchor.MiddleRight);
