@@ -122,7 +122,7 @@ public readonly record struct ControlInput(InputKind Kind, int Code)
     } : Name;
 
     /// <summary>
-    /// The id of the gamepad badge drawn for this input (<see cref="Content.Art.PadGlyphGenerator"/>: "a", "lt", "start",
+    /// The id of the gamepad badge drawn for this input (<see cref="PadGlyphs"/>: "a", "lt", "start",
     /// "up"), or null for keys, mouse buttons and no input.
     /// </summary>
     public string? GlyphId => Kind switch
@@ -150,10 +150,10 @@ public readonly record struct ControlInput(InputKind Kind, int Code)
     /// </summary>
     public string Glyph(float em)
     {
-        if (GlyphId is not { } id || !Content.Art.PadGlyphGenerator.Badges.TryGetValue(id, out Content.Art.PadGlyphGenerator.Badge? badge)) return ShortName;
+        if (GlyphId is not { } id || !PadGlyphs.Pieces.TryGetValue(id, out int pieces)) return ShortName;
         var sb = new System.Text.StringBuilder("<size=");
         sb.Append(em.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)).Append('>');
-        for (int p = 0; p < badge.Pieces; p++) sb.Append("<sprite=").Append(Content.Art.PadGlyphGenerator.PiecePath(id, p)).Append('>');
+        for (int p = 0; p < pieces; p++) sb.Append("<sprite=").Append(PadGlyphs.PiecePath(id, p)).Append('>');
         return sb.Append("</size>").ToString();
     }
 

@@ -186,6 +186,22 @@ public sealed class ControlsPageTests : GameFlowFixture
         Assert.Equal(list.text, words.Spoken);
     }
 
+    [Fact]
+    public void EveryGamepadButtonAndTriggerHasABadgeWhoseSquaresAreAllPainted()
+    {
+        ControlInput[] pad = [.. Enum.GetValues<GamepadButton>().Where(b => b != GamepadButton.Count).Select(ControlInput.Of), ControlInput.Of(GamepadAxis.LeftTrigger), ControlInput.Of(GamepadAxis.RightTrigger)];
+        Assert.Equal(pad.Length, pad.Select(i => i.GlyphId).Distinct().Count(id => id is not null));
+        foreach (ControlInput i in pad)
+        {
+            Assert.True(Hellion.Content.Art.PadGlyphGenerator.Badges.ContainsKey(i.GlyphId!), $"no badge is painted for {i}");
+            var layout = new TextLayout { FontSize = 20 };
+            layout.SetText(i.Glyph(20));
+            Assert.Equal(PadGlyphs.Pieces[i.GlyphId!], layout.SpriteNames.Count);
+            foreach (string path in layout.SpriteNames) Assert.NotNull(Engine.Assets.Resources.Load<Engine.Assets.Sprite>(path));
+        }
+        Assert.Equal("Space", ControlInput.Of(Key.Space).Glyph(20));
+    }
+
     [Theory]
     [InlineData("English")]
     [InlineData("Korean")]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hellion.Engine.Assets;
 using Hellion.Engine.Mathematics;
+using Hellion.Game;
 
 namespace Hellion.Content.Art;
 
@@ -16,37 +17,37 @@ public static class PadGlyphGenerator
     /// <summary>The height of a badge in texture pixels (each piece is this square).</summary>
     public const int Height = 48;
 
-    /// <summary>A badge: its name in paths, its squares, the letters on it, its face and letter colours, and whether it is round.</summary>
-    public sealed record Badge(string Id, int Pieces, string Letters, Vector3 Face, Vector3 Ink, bool Round);
+    /// <summary>A badge: its name in paths, the letters on it, its face and letter colours, and whether it is round; its squares are <see cref="PadGlyphs.Pieces"/>.</summary>
+    public sealed record Badge(string Id, string Letters, Vector3 Face, Vector3 Ink, bool Round)
+    {
+        public int Pieces => PadGlyphs.Pieces[Id];
+    }
 
     private static readonly Vector3 DarkFace = ArtStyle.Hex(0x1C2230), Light = ArtStyle.Hex(0xE8EEF6);
 
     /// <summary>Every badge, by the id its paths use.</summary>
     public static readonly IReadOnlyDictionary<string, Badge> Badges = new Dictionary<string, Badge>(StringComparer.Ordinal)
     {
-        ["a"] = new("a", 1, "A", ArtStyle.Hex(0x2E9E3A), Light, true),
-        ["b"] = new("b", 1, "B", ArtStyle.Hex(0xD23A30), Light, true),
-        ["x"] = new("x", 1, "X", ArtStyle.Hex(0x2A6FD6), Light, true),
-        ["y"] = new("y", 1, "Y", ArtStyle.Hex(0xF2C12E), ArtStyle.Hex(0x1C2230), true),
-        ["lb"] = new("lb", 2, "LB", DarkFace, Light, false),
-        ["rb"] = new("rb", 2, "RB", DarkFace, Light, false),
-        ["lt"] = new("lt", 2, "LT", DarkFace, Light, false),
-        ["rt"] = new("rt", 2, "RT", DarkFace, Light, false),
-        ["l3"] = new("l3", 2, "L3", DarkFace, Light, false),
-        ["r3"] = new("r3", 2, "R3", DarkFace, Light, false),
-        ["start"] = new("start", 3, "START", DarkFace, Light, false),
-        ["back"] = new("back", 3, "BACK", DarkFace, Light, false),
-        ["up"] = new("up", 1, string.Empty, DarkFace, Light, true),
-        ["down"] = new("down", 1, string.Empty, DarkFace, Light, true),
-        ["left"] = new("left", 1, string.Empty, DarkFace, Light, true),
-        ["right"] = new("right", 1, string.Empty, DarkFace, Light, true),
+        ["a"] = new("a", "A", ArtStyle.Hex(0x2E9E3A), Light, true),
+        ["b"] = new("b", "B", ArtStyle.Hex(0xD23A30), Light, true),
+        ["x"] = new("x", "X", ArtStyle.Hex(0x2A6FD6), Light, true),
+        ["y"] = new("y", "Y", ArtStyle.Hex(0xF2C12E), ArtStyle.Hex(0x1C2230), true),
+        ["lb"] = new("lb", "LB", DarkFace, Light, false),
+        ["rb"] = new("rb", "RB", DarkFace, Light, false),
+        ["lt"] = new("lt", "LT", DarkFace, Light, false),
+        ["rt"] = new("rt", "RT", DarkFace, Light, false),
+        ["l3"] = new("l3", "L3", DarkFace, Light, false),
+        ["r3"] = new("r3", "R3", DarkFace, Light, false),
+        ["start"] = new("start", "START", DarkFace, Light, false),
+        ["back"] = new("back", "BACK", DarkFace, Light, false),
+        ["up"] = new("up", string.Empty, DarkFace, Light, true),
+        ["down"] = new("down", string.Empty, DarkFace, Light, true),
+        ["left"] = new("left", string.Empty, DarkFace, Light, true),
+        ["right"] = new("right", string.Empty, DarkFace, Light, true),
     };
 
-    /// <summary>The path of piece <paramref name="piece"/> of badge <paramref name="id"/>.</summary>
-    public static string PiecePath(string id, int piece) => "UI/pad/" + id + "/" + piece.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
     /// <summary>Every path of every badge's pieces.</summary>
-    public static IEnumerable<string> Paths => Badges.Values.SelectMany(b => Enumerable.Range(0, b.Pieces).Select(p => PiecePath(b.Id, p)));
+    public static IEnumerable<string> Paths => Badges.Values.SelectMany(b => Enumerable.Range(0, b.Pieces).Select(p => PadGlyphs.PiecePath(b.Id, p)));
 
     public static void Register(ResourceRegistry registry)
     {
@@ -57,7 +58,7 @@ public static class PadGlyphGenerator
             {
                 int piece = p;
                 Badge badge = b;
-                registry.Register(PiecePath(b.Id, p), () => Piece(badge, piece));
+                registry.Register(PadGlyphs.PiecePath(b.Id, p), () => Piece(badge, piece));
             }
         }
     }
@@ -70,7 +71,7 @@ public static class PadGlyphGenerator
         {
             for (int x = 0; x < Height; x++) pix[x, y] = whole[piece * Height + x, y];
         }
-        string name = PiecePath(b.Id, piece);
+        string name = PadGlyphs.PiecePath(b.Id, piece);
         return Sprite.Create(pix.ToTexture(name), new Rect(0, 0, Height, Height), new Vector2(0.5f, 0.5f), 100f, Vector4.Zero, name);
     }
 
