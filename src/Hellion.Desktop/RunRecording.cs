@@ -168,6 +168,9 @@ public sealed class RunRecording
     /// <summary>Runs the next recorded frame; false once the recording has no more.</summary>
     public bool Step(GameEngine engine, NullRenderBackend? screen) => _player!.Step(engine, screen);
 
+    /// <summary>Whether the next <see cref="Step"/> plays the replay's last recorded frame.</summary>
+    public bool LastFrameNext => _player is { } p && p.FramesPlayed == p.Recording.Frames.Count - 1;
+
     /// <summary>Closes the recording, or checks the replay's end against it; prints the state line either way.</summary>
     public int Finish(GameEngine engine)
     {

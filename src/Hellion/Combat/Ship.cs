@@ -261,7 +261,6 @@ public sealed partial class Ship : FlyingObject
         if (isMine)
         {
             RefreshModules();
-            if (fill_shield is not null) fill_shield.color = Color.Cyan;
             if (coll is not null) coll.Size = new Vector2(0.05f, 0.05f);
             boostPassed = Frame.bstCool;
         }
@@ -376,7 +375,7 @@ public sealed partial class Ship : FlyingObject
     }
 
     /// <summary>
-    /// Paints the ship in its side's colours of the palette in use (<see cref="SidePalette"/>): the health bar, and,
+    /// Paints the ship in its side's colours of the palette in use (<see cref="SidePalette"/>): the health and shield bars, and,
     /// except on a boss (which wears its own), the hull outline and the off-screen marker; and whether the sector's
     /// light may change its hue.
     /// </summary>
@@ -387,6 +386,7 @@ public sealed partial class Ship : FlyingObject
         // the player's ship keeps its own colours under any sector light (only its brightness); enemies take the tint
         mat.SetFloat(__LightHue, side.KeepsHue ? 0f : 1f);
         if (fill_hul is not null) fill_hul.color = side.Hull;
+        if (fill_shield is not null) fill_shield.color = side.Shield;
         if (isBoss) return;
         mat.SetColor("_OutlineColor", side.Outline ?? outline0);
         if (!isMine && marker is not null && marker)

@@ -249,24 +249,33 @@ public static class ControlBindings
     }
 
     /// <summary>The hint of <paramref name="a"/> for one device: its inputs' names joined ("Space / Mouse R", "A / RT"); "—" when it has none there.</summary>
-    public static string Hint(ControlAction a, bool gamepad)
+    public static string Hint(ControlAction a, bool gamepad) => Hint(a, gamepad, 0);
+
+    /// <summary>
+    /// The hint of <paramref name="a"/> for one device; with <paramref name="glyphEm"/> above 0 the gamepad's buttons are
+    /// drawn as their badges at that height in canvas units (<see cref="ControlInput.Glyph"/>) instead of named.
+    /// </summary>
+    public static string Hint(ControlAction a, bool gamepad, float glyphEm)
     {
         var names = new List<string>(2);
         IReadOnlyList<ControlInput> slots = Current(a);
         for (int n = gamepad ? KeySlots : 0; n < (gamepad ? SlotCount : KeySlots); n++)
         {
             if (slots[n].IsNone) continue;
-            string name = slots[n].ShortName;
+            string name = gamepad && glyphEm > 0 ? slots[n].Glyph(glyphEm) : slots[n].ShortName;
             if (!names.Contains(name)) names.Add(name);
         }
         return names.Count == 0 ? "—" : string.Join(" / ", names);
     }
 
     /// <summary>The hint of <paramref name="a"/> for the device used last (its keys when nothing of the gamepad drives it).</summary>
-    public static string Hint(ControlAction a)
+    public static string Hint(ControlAction a) => Hint(a, 0f);
+
+    /// <summary>The hint of <paramref name="a"/> for the device used last, the gamepad's buttons as badges <paramref name="glyphEm"/> high when above 0.</summary>
+    public static string Hint(ControlAction a, float glyphEm)
     {
         if (!GamepadLastUsed) return Hint(a, gamepad: false);
-        string pad = Hint(a, gamepad: true);
+        string pad = Hint(a, true, glyphEm);
         return pad == "—" ? Hint(a, gamepad: false) : pad;
     }
 
@@ -307,13 +316,16 @@ public static class ControlBindings
     }
 
     /// <summary>The gamepad side of a guide row ("A / RT"; the steering row adds the left stick).</summary>
-    public static string GamepadText(GuideRow row)
+    public static string GamepadText(GuideRow row) => GamepadText(row, 0);
+
+    /// <summary>The gamepad side of a guide row, its buttons drawn as badges <paramref name="glyphEm"/> high when above 0.</summary>
+    public static string GamepadText(GuideRow row, float glyphEm)
     {
         ArgumentNullException.ThrowIfNull(row);
         var parts = new List<string>();
         foreach (ControlAction a in row.Actions)
         {
-            string h = Hint(a, gamepad: true);
+            string h = Hint(a, true, glyphEm);
             if (h != "—" && !parts.Contains(h)) parts.Add(h);
         }
         if (row == Steer) parts.Add("CtlLeftStick".L());

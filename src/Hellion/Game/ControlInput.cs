@@ -121,6 +121,42 @@ public readonly record struct ControlInput(InputKind Kind, int Code)
         _ => Name,
     } : Name;
 
+    /// <summary>
+    /// The id of the gamepad badge drawn for this input (<see cref="PadGlyphs"/>: "a", "lt", "start",
+    /// "up"), or null for keys, mouse buttons and no input.
+    /// </summary>
+    public string? GlyphId => Kind switch
+    {
+        InputKind.Pad => (GamepadButton)Code switch
+        {
+            GamepadButton.LeftShoulder => "lb",
+            GamepadButton.RightShoulder => "rb",
+            GamepadButton.LeftStick => "l3",
+            GamepadButton.RightStick => "r3",
+            GamepadButton.DPadUp => "up",
+            GamepadButton.DPadDown => "down",
+            GamepadButton.DPadLeft => "left",
+            GamepadButton.DPadRight => "right",
+            GamepadButton.A or GamepadButton.B or GamepadButton.X or GamepadButton.Y or GamepadButton.Start or GamepadButton.Back => ((GamepadButton)Code).ToString().ToLowerInvariant(),
+            _ => null,
+        },
+        InputKind.Trigger => (GamepadAxis)Code == GamepadAxis.LeftTrigger ? "lt" : "rt",
+        _ => null,
+    };
+
+    /// <summary>
+    /// The rich text that draws this input's gamepad badge inline at <paramref name="em"/> canvas units high (its squares
+    /// side by side in one size tag), or its <see cref="ShortName"/> when it has no badge.
+    /// </summary>
+    public string Glyph(float em)
+    {
+        if (GlyphId is not { } id || !PadGlyphs.Pieces.TryGetValue(id, out int pieces)) return ShortName;
+        var sb = new System.Text.StringBuilder("<size=");
+        sb.Append(em.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)).Append('>');
+        for (int p = 0; p < pieces; p++) sb.Append("<sprite=").Append(PadGlyphs.PiecePath(id, p)).Append('>');
+        return sb.Append("</size>").ToString();
+    }
+
     /// <summary>A key as printed on it.</summary>
     public static string KeyName(Key k) => k switch
     {

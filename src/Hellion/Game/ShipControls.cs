@@ -30,11 +30,19 @@ public sealed class ShipControls : Behaviour
     /// <summary>Fire, or boost, latched on by a press while it toggles.</summary>
     [NonSerialized] private bool fireLatched, boostLatched;
 
+    [NonSerialized] private Ship? latchedShip;
+
     /// <summary>The direction steered this frame (zero when none).</summary>
     public Vector2 Direction { get; private set; }
 
     /// <summary>Whether a fire control is held this frame.</summary>
     public bool FireHeld { get; private set; }
+
+    /// <summary>Fire latched on by a press while it toggles (it fires with nothing held).</summary>
+    public bool FireLatched => fireLatched && ControlBindings.FireToggle;
+
+    /// <summary>Boost latched on by a press while it toggles (it boosts whenever ready).</summary>
+    public bool BoostLatched => boostLatched && ControlBindings.BoostToggle;
 
     private static readonly EngineEvent<Action> PausePressed = new();
 
@@ -49,8 +57,15 @@ public sealed class ShipControls : Behaviour
     {
         if (World.i is not { } w || w.myShip is not { } ship) return;
         Direction = ReadDirection();
-        FireHeld = ReadFire();
-        bool boost = ReadBoost();
+        // a latch belongs to one ship's fight: presses on the title, in the windows or between runs latch nothing
+        if (!ReferenceEquals(ship, latchedShip) || !World.IsFighting || ship.isDead)
+        {
+            latchedShip = ship;
+            fireLatched = boostLatched = false;
+        }
+        bool live = World.IsFighting && !ship.isDead;
+        FireHeld = ReadFire(live);
+        bool boost = ReadBoost(live);
         bool pause = ControlBindings.Pressed(ControlAction.Pause);
         if (pause) EventGuard.Raise(PausePressed.Handler, "ShipControls.onPause");
         if (!World.IsFighting || ship.isDead) return;
@@ -59,18 +74,18 @@ public sealed class ShipControls : Behaviour
         if (FireHeld) ship.UseModules();
     }
 
-    /// <summary>Whether fire is on this frame: always with auto-fire, latched by presses while it toggles, else while held.</summary>
-    private bool ReadFire()
+    /// <summary>Whether fire is on this frame: always with auto-fire, latched by presses in the fight while it toggles, else while held.</summary>
+    private bool ReadFire(bool live)
     {
         if (!ControlBindings.FireToggle) fireLatched = false;
-        else if (ControlBindings.Pressed(ControlAction.Fire)) fireLatched = !fireLatched;
+        else if (live && ControlBindings.Pressed(ControlAction.Fire)) fireLatched = !fireLatched;
         return ControlBindings.AutoFire || (ControlBindings.FireToggle ? fireLatched : ControlBindings.Held(ControlAction.Fire));
     }
 
     /// <summary>Whether to boost this frame: on a press, or on every frame while a toggling boost is latched on (it starts when ready).</summary>
-    private bool ReadBoost()
+    private bool ReadBoost(bool live)
     {
-        bool pressed = ControlBindings.Pressed(ControlAction.Boost);
+        bool pressed = live && ControlBindings.Pressed(ControlAction.Boost);
         if (!ControlBindings.BoostToggle)
         {
             boostLatched = false;

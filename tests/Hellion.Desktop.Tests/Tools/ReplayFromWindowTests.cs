@@ -81,7 +81,8 @@ public sealed partial class ReplayFromWindowTests : IDisposable
     {
         string file = Path.Combine(_dir, "window.replay");
         string data = Path.Combine(_dir, "data");
-        GameProcess.Result rec = GameProcess.Run(TimeSpan.FromSeconds(120), "--frames", "240", "--data-dir", data, "--record", file);
+        string recordedShot = Path.Combine(_dir, "recorded.png"), replayedShot = Path.Combine(_dir, "replayed.png");
+        GameProcess.Result rec = GameProcess.Run(TimeSpan.FromSeconds(120), "--frames", "240", "--data-dir", data, "--record", file, "--screenshot", recordedShot);
         Assert.True(rec.ExitCode == 0, rec.Output + rec.Error);
         Match r = Recorded().Match(rec.Output);
         Assert.True(r.Success, rec.Output);
@@ -92,9 +93,29 @@ public sealed partial class ReplayFromWindowTests : IDisposable
         Assert.True(h.Success, headless.Output);
         Assert.Equal((r.Groups[1].Value, r.Groups[2].Value), (h.Groups[1].Value, h.Groups[2].Value));
 
-        GameProcess.Result window = GameProcess.Run(TimeSpan.FromSeconds(120), "--replay", file, "--data-dir", data);
+        GameProcess.Result window = GameProcess.Run(TimeSpan.FromSeconds(120), "--replay", file, "--data-dir", data, "--screenshot", replayedShot);
         Match w = Replayed().Match(window.Output);
         Assert.True(w.Success, window.Output + window.Error);
         Assert.Equal(r.Groups[2].Value, w.Groups[2].Value);
+        Assert.True(window.ExitCode == 0, window.Output + window.Error);
+
+        // the replay in the window saves its last frame: the recorded run's last frame, drawn again
+        Png recorded = Png.Read(recordedShot), replayed = Png.Read(replayedShot);
+        Assert.Equal((recorded.Width, recorded.Height), (replayed.Width, replayed.Height));
+        int alike = 0, samples = 0;
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (int y = 4; y < replayed.Height; y += 16)
+        {
+            for (int x = 4; x < replayed.Width; x += 16)
+            {
+                (byte r1, byte g1, byte b1, _) = recorded.Pixel(x, y);
+                (byte r2, byte g2, byte b2, _) = replayed.Pixel(x, y);
+                colours.Add((r2, g2, b2));
+                samples++;
+                if (Math.Abs(r1 - r2) <= 12 && Math.Abs(g1 - g2) <= 12 && Math.Abs(b1 - b2) <= 12) alike++;
+            }
+        }
+        Assert.True(colours.Count > 50, $"the replay's picture has only {colours.Count} colours");
+        Assert.True(alike >= samples * 0.95, $"only {alike} of {samples} sampled pixels match the recorded run's last frame");
     }
 }

@@ -24,8 +24,26 @@ public sealed class SideColourVisionTests
             foreach (string vision in Simulations.Keys)
                 foreach (string pair in new[] { "shot sprites", "shot glows", "shot trails", "beams", "health bars" })
                     data.Add(high, vision, pair);
+        // the normal palette's shields are both blue (the bars' places tell them apart); the high-contrast one parts them
+        foreach (string vision in Simulations.Keys)
+            foreach (string pair in new[] { "shield bars", "enemy shield and player hull bars" })
+                data.Add(true, vision, pair);
         return data;
     }
+
+    /// <summary>An enemy's shield bar sits a row under its hull bar: the two must still differ at a glance in every vision.</summary>
+    [Theory]
+    [MemberData(nameof(Visions))]
+    public void AnEnemysShieldAndHullBarsDifferInEveryColourVision(string vision)
+    {
+        foreach (SidePalette.Side en in new[] { SidePalette.NormalEnemy, SidePalette.HighContrastEnemy })
+        {
+            double d = DeltaE76(Lab(See(en.Shield, Simulations[vision])), Lab(See(en.Hull, Simulations[vision])));
+            Assert.True(d >= 20, $"an enemy's shield and hull bars under {vision} are only {d:0.0} apart");
+        }
+    }
+
+    public static TheoryData<string> Visions() => [.. Simulations.Keys];
 
     private static (Color Player, Color Enemy) Pair(bool high, string name)
     {
@@ -37,6 +55,8 @@ public sealed class SideColourVisionTests
             "shot glows" => (me.Glow.WithAlpha(1), en.Glow.WithAlpha(1)),
             "shot trails" => (me.Trail, en.Trail),
             "beams" => (me.Beam, en.Beam),
+            "shield bars" => (me.Shield, en.Shield),
+            "enemy shield and player hull bars" => (me.Hull, en.Shield),
             _ => (me.Hull, en.Hull),
         };
     }

@@ -4,6 +4,7 @@ using Hellion.Foundation;
 using Hellion.Engine.Inputs;
 using Hellion.Engine.Logging;
 using Hellion.Engine.Storage;
+using Hellion.Engine.Typography;
 using Hellion.Engine.UI;
 using Hellion.Engine.UI.Widgets;
 using Hellion.Game;
@@ -166,12 +167,39 @@ public sealed class ControlsPageTests : GameFlowFixture
         Host.Input.SetGamepad(true);
         Host.Input.SetGamepadButton(GamepadButton.DPadDown, true);
         Host.Step(2);
-        Assert.Contains("A / RT", list.text, StringComparison.Ordinal);
-        Assert.DoesNotContain("G / Mouse R", list.text, StringComparison.Ordinal);
+        BindingHint words = list.gameObject.GetComponent<BindingHint>()!;
+        Assert.Contains("A / RT", words.Spoken, StringComparison.Ordinal);
+        Assert.DoesNotContain("G / Mouse R", words.Spoken, StringComparison.Ordinal);
+        // drawn: the A badge, then the trigger's two squares side by side, at least 17 px high on screen
+        Assert.Contains("<sprite=UI/pad/a/0></size> / <size=", list.text, StringComparison.Ordinal);
+        Assert.Contains("<sprite=UI/pad/rt/0><sprite=UI/pad/rt/1></size>", list.text, StringComparison.Ordinal);
+        Assert.DoesNotContain("A / RT", list.text, StringComparison.Ordinal);
+        PlacedGlyph badge = list.Layout.Glyphs.ToArray().First(g => g.IsSprite);
+        float pixels = badge.Size * list.RectTransform.Canvas!.RootCanvas.ScaleFactor;
+        Assert.True(pixels >= BindingHint.GlyphPixels - 0.01f && badge.Size > list.DisplayedFontSize, $"a badge of {pixels} px beside text of {list.DisplayedFontSize}");
+        foreach (string path in list.Layout.SpriteNames) Assert.NotNull(Engine.Assets.Resources.Load<Engine.Assets.Sprite>(path));
         Host.Input.SetGamepadButton(GamepadButton.DPadDown, false);
         Host.Input.Tap(Key.LeftShift);
         Host.Step(2);
         Assert.Contains("G / Mouse R", list.text, StringComparison.Ordinal);
+        Assert.DoesNotContain("<sprite", list.text, StringComparison.Ordinal);
+        Assert.Equal(list.text, words.Spoken);
+    }
+
+    [Fact]
+    public void EveryGamepadButtonAndTriggerHasABadgeWhoseSquaresAreAllPainted()
+    {
+        ControlInput[] pad = [.. Enum.GetValues<GamepadButton>().Where(b => b != GamepadButton.Count).Select(ControlInput.Of), ControlInput.Of(GamepadAxis.LeftTrigger), ControlInput.Of(GamepadAxis.RightTrigger)];
+        Assert.Equal(pad.Length, pad.Select(i => i.GlyphId).Distinct().Count(id => id is not null));
+        foreach (ControlInput i in pad)
+        {
+            Assert.True(Hellion.Content.Art.PadGlyphGenerator.Badges.ContainsKey(i.GlyphId!), $"no badge is painted for {i}");
+            var layout = new TextLayout { FontSize = 20 };
+            layout.SetText(i.Glyph(20));
+            Assert.Equal(PadGlyphs.Pieces[i.GlyphId!], layout.SpriteNames.Count);
+            foreach (string path in layout.SpriteNames) Assert.NotNull(Engine.Assets.Resources.Load<Engine.Assets.Sprite>(path));
+        }
+        Assert.Equal("Space", ControlInput.Of(Key.Space).Glyph(20));
     }
 
     [Theory]

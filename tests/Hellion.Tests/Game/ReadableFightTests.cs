@@ -24,6 +24,9 @@ public sealed class ReadableFightTests : BattleFixture
         Settings.HighContrast = true;
         Assert.True(Prefs.GetInt(Settings.KEY_HIGH_CONTRAST, 0) == 1);
         Assert.Equal(SidePalette.HighContrastEnemy.Hull, enemy.fill_hul.color);
+        Assert.Equal(SidePalette.HighContrastEnemy.Shield, enemy.fill_shield!.color);
+        Assert.Equal(SidePalette.HighContrastPlayer.Shield, Me.fill_shield!.color);
+        Assert.NotEqual(SidePalette.NormalEnemy.Shield, SidePalette.HighContrastEnemy.Shield);
         Assert.Equal(SidePalette.HighContrastEnemy.Outline, enemy.Mat.GetColor("_OutlineColor"));
         Assert.Equal(SidePalette.HighContrastEnemy.Marker, enemy.marker!.spr!.Color);
         Assert.Equal(SidePalette.HighContrastPlayer.Hull, Me.fill_hul.color);
@@ -48,6 +51,7 @@ public sealed class ReadableFightTests : BattleFixture
 
         Settings.HighContrast = false;
         Assert.Equal(SidePalette.NormalEnemy.Hull, enemy.fill_hul.color);
+        Assert.Equal(SidePalette.NormalEnemy.Shield, enemy.fill_shield.color);
         Assert.Equal(SidePalette.NormalPlayer.Outline, Me.Mat.GetColor("_OutlineColor"));
     }
 

@@ -1,6 +1,7 @@
 using Hellion.Engine.Core;
 using Hellion.Engine.Storage;
 using Hellion.Engine.UI;
+using Hellion.Engine.UI.Widgets;
 using Hellion.Profile;
 using Hellion.Tests.Game;
 using Hellion.UI;
@@ -58,6 +59,53 @@ public sealed class ReadabilityTests(ITestOutputHelper output) : GameFlowFixture
         Assert.Equal(before * 0.8f, canvas.ScaleFactor, 3);
     }
 
+    [Fact]
+    public void ADraggedUiScaleSliderStaysUnderThePointerAndAppliesWhenLetGoWhileTheArrowsApplyEachStep()
+    {
+        SettingsPanel w = OpenAccessPage(1920, 1200);
+        Canvas canvas = CanvasOf(w);
+        float before = canvas.ScaleFactor;
+        Slider slider = w.sl_uiScale!;
+        Engine.Mathematics.Rect track = slider.RectTransform.ScreenRect;
+        Engine.Mathematics.Rect knob = slider.HandleRect!.ScreenRect;
+        Host.Input.SetMouse(knob.Center);
+        Host.Step();
+        Host.Input.PressMouse();
+        Host.Step();
+        // drag to the right end in steps, as a hand does
+        for (int n = 1; n <= 6; n++)
+        {
+            Host.Input.SetMouse(new System.Numerics.Vector2(knob.Center.X + (track.XMax + 20 - knob.Center.X) * n / 6f, knob.Center.Y));
+            Host.Step();
+            Assert.True(slider.IsDragged);
+            Assert.Equal(1f, Settings.UiScale);
+            Assert.Equal(before, canvas.ScaleFactor, 4);
+            Assert.Equal(track, slider.RectTransform.ScreenRect);
+        }
+        Assert.Equal(Settings.MaxUiScale * 10, slider.Value);
+        Assert.Equal("150 %", w.txt_uiScale!.text.Replace('\u00a0', ' '));
+        Assert.Equal(1f, Prefs.GetFloat(Settings.KEY_UI_SCALE, 1f));
+
+        Host.Input.ReleaseMouse();
+        Host.Step(2);
+        Assert.False(slider.IsDragged);
+        Assert.Equal(Settings.MaxUiScale, Settings.UiScale);
+        Assert.Equal(Settings.MaxUiScale, Host.Engine.Ui.UiScale);
+        Assert.True(canvas.ScaleFactor > before * 1.3f, $"the canvas's scale went from {before} to {canvas.ScaleFactor} only");
+
+        // the keys step it and apply each step at once
+        Engine.UI.Events.EventSystem.Current!.SetSelectedGameObject(slider.gameObject);
+        for (int n = 0; n < 4; n++)
+        {
+            Host.Input.Tap(Engine.Inputs.Key.Left);
+            Host.Step(2);
+            Assert.Equal(1.4f - n * 0.1f, Host.Engine.Ui.UiScale, 4);
+        }
+        Host.Step();
+        Assert.Equal(1.1f, Settings.UiScale, 4);
+        Assert.Equal(before * 1.1f, canvas.ScaleFactor, 3);
+    }
+
     [Theory]
     [InlineData("English")]
     [InlineData("Korean")]
@@ -81,6 +129,13 @@ public sealed class ReadabilityTests(ITestOutputHelper output) : GameFlowFixture
                 Assert.True(t.Layout.Width <= box.X + 0.5f && t.Layout.Height <= box.Y + 0.5f,
                     $"'{t.text}' ({t.Name}) needs {t.Layout.Width} x {t.Layout.Height} in {box.X} x {box.Y} ({language})");
                 Assert.True(t.DisplayedFontSize >= t.FontSize - 0.01f, $"'{t.text}' shrank below its own size");
+            }
+            // a slider's label, grown, keeps clear of its slider
+            foreach (Slider s in w.gameObject.GetComponentsInChildren<Slider>(false))
+            {
+                if (s.transform.Parent!.Find("txt_label")?.GetComponent<Text>() is not { } name) continue;
+                Engine.Mathematics.Rect box = name.RectTransform.ScreenRect, track = s.RectTransform.ScreenRect;
+                Assert.True(box.XMax < track.X, $"the label '{name.text}' reaches {box.XMax}, its slider starts at {track.X} ({language})");
             }
         }
     }

@@ -11,7 +11,9 @@ namespace Hellion.Engine.UI.Widgets;
 /// <see cref="HandleRect"/> inside their parents. Pressing on the track jumps the value to the pointer; pressing
 /// on the handle grabs it where it was pressed; dragging moves it (no drag threshold). With the slider
 /// selected, the arrows along its direction step the value (1, or a tenth of the range) and the other arrows
-/// move the selection. <see cref="onValueChanged"/> reports every change.
+/// move the selection. <see cref="onValueChanged"/> reports every change; <see cref="onRelease"/> reports the value
+/// when the pointer lets go (or the slider is switched off under it), for a setting that should wait for the end of a
+/// drag (<see cref="IsDragged"/> tells whether one is under way).
 /// </summary>
 public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 {
@@ -33,6 +35,12 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     public RectTransform? HandleRect;
 
     public UiEvent<float> onValueChanged = new("Slider.onValueChanged");
+
+    /// <summary>Raised with the value when a press on the slider ends.</summary>
+    public UiEvent<float> onRelease = new("Slider.onRelease");
+
+    /// <summary>Whether the pointer pressed the slider and has not let go yet.</summary>
+    public bool IsDragged { get; private set; }
 
     [NonSerialized] private Vector2 _grabOffset;
 
@@ -156,6 +164,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     {
         if (eventData.Button != MouseButton.Left || !IsInteractable()) return;
         base.OnPointerDown(eventData);
+        IsDragged = true;
         _grabOffset = Vector2.Zero;
         if (HandleRect is { } handle && handle && handle.ContainsScreenPoint(eventData.Position) && handle.ScreenPointToLocal(eventData.Position, out Vector2 local))
         {
@@ -165,6 +174,25 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         {
             UpdateDrag(eventData.Position);
         }
+    }
+
+    public override void OnPointerUp(PointerEventData eventData)
+    {
+        base.OnPointerUp(eventData);
+        if (eventData.Button == MouseButton.Left) EndPress();
+    }
+
+    protected internal override void OnDisabled()
+    {
+        base.OnDisabled();
+        EndPress();
+    }
+
+    private void EndPress()
+    {
+        if (!IsDragged) return;
+        IsDragged = false;
+        onRelease.Invoke(Value);
     }
 
     public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.UseDragThreshold = false;

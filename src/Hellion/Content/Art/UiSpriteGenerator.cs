@@ -37,8 +37,9 @@ public static class UiSpriteGenerator
             ["UI/fade_right"] = FadeRight,
             ["UI/vignette"] = () => Vignette("UI/vignette", 0.42f, 1f, 0.92f),
             ["UI/vignette_soft"] = () => Vignette("UI/vignette_soft", 0f, 1f, -1f),
-            ["UI/panel"] = () => Panel("UI/panel", ArtStyle.Hex(0x141A26), ArtStyle.Hex(0x5C7696), 0.97f),
-            ["UI/panel_dark"] = () => Panel("UI/panel_dark", ArtStyle.Hex(0x07090E), ArtStyle.Hex(0x2E3A4C), 0.96f),
+            // opaque: a window over the title or the fight shows none of the text behind it (a tint still makes glass)
+            ["UI/panel"] = () => Panel("UI/panel", ArtStyle.Hex(0x141A26), ArtStyle.Hex(0x5C7696), 1f),
+            ["UI/panel_dark"] = () => Panel("UI/panel_dark", ArtStyle.Hex(0x07090E), ArtStyle.Hex(0x2E3A4C), 1f),
             ["UI/panel_header"] = () => Panel("UI/panel_header", ArtStyle.Hex(0x23405E), ArtStyle.Hex(0x7FB2E0), 1f),
             ["UI/frame"] = Frame,
             ["UI/rounded_rect"] = RoundedRect,

@@ -324,9 +324,18 @@ public sealed class SettingsPanel : UIWindow
         if (txt_hud is not null) txt_hud.text = Percent(Settings.HudOpacity);
     }
 
-    /// <summary>The UI-scale slider, in tenths (8 to 15): the whole interface takes the new size on the next frame.</summary>
+    /// <summary>
+    /// The UI-scale slider, in tenths (8 to 15): the whole interface takes the new size on the next frame. While the
+    /// mouse drags it only its figure follows, and the size applies when the mouse lets go (the slider would otherwise
+    /// grow or shrink away from under the pointer); the keys and the gamepad apply each step at once.
+    /// </summary>
     public void _UiScale(float tenths)
     {
+        if (sl_uiScale is { IsDragged: true })
+        {
+            if (txt_uiScale is not null) txt_uiScale.text = Percent(tenths / 10f);
+            return;
+        }
         Settings.UiScale = tenths / 10f;
         RefreshSizes();
     }

@@ -95,6 +95,7 @@ public static class SettingsPanelTemplate
         w.tg_captions = Toggle(hud, "tg_captions", "SoundCaptions", 2, w._SoundCaptions);
         // the two sizes step by tenths (a drag that rescales the window under the pointer moves by whole steps)
         (w.sl_uiScale, w.txt_uiScale) = CompactSlider(readable, "sl_uiScale", "UiScale", 0, w._UiScale, Settings.MinUiScale * 10, Settings.MaxUiScale * 10);
+        w.sl_uiScale.onRelease.AddListener(w._UiScale);
         (w.sl_textSize, w.txt_textSize) = CompactSlider(readable, "sl_textSize", "TextSize", 1, w._TextSize, Settings.MinTextSize * 10, Settings.MaxTextSize * 10);
         w.tg_highContrast = Toggle(readable, "tg_highContrast", "HighContrast", 2, w._HighContrast);
 
@@ -171,9 +172,11 @@ public static class SettingsPanelTemplate
     {
         RectTransform rt = UiFactory.CreateRect("pn_" + name, col, new Vector2(ColumnWidth, RowHeight));
         Row(rt, row);
-        Text label = UiSkin.LabelKey(rt, "txt_label", key, UiTypeScale.Body, new Vector2(166, RowHeight), default, TextAnchor.MiddleLeft);
+        // the label's box ends a gap before the slider, so a label grown by the text size never runs into it
+        const float sliderWidth = 80;
+        Text label = UiSkin.LabelKey(rt, "txt_label", key, UiTypeScale.Body, new Vector2(ColumnWidth - 8 - 76 - sliderWidth - 6, RowHeight), default, TextAnchor.MiddleLeft);
         UiSkin.Anchor(label.RectTransform, new Vector2(0, 0.5f), new Vector2(8, 0));
-        Slider s = UiSkin.Slider(rt, name, new Vector2(90, 14), min, max);
+        Slider s = UiSkin.Slider(rt, name, new Vector2(sliderWidth, 14), min, max);
         s.WholeNumbers = max > 1;
         UiSkin.Anchor(s.RectTransform, new Vector2(1, 0.5f), new Vector2(-76, 0));
         Text value = UiSkin.Label(rt, "txt_value", string.Empty, UiTypeScale.Body, new Vector2(66, RowHeight), default, TextAnchor.MiddleRight);

@@ -206,6 +206,7 @@ public static class MainPanelBuilder
         fire.Navigation = new Navigation { Mode = Navigation.NavigationMode.None };
         fire.gameObject.AddComponent<PointerEventTrigger>();
         Hint(fire.transform, ControlAction.Fire, 34);
+        Latch(fire.transform, ControlAction.Fire, 190);
 
         RectTransform gauges = UiFactory.CreateRect("tr_gauges", root, new Vector2(330, 3 * 56), Vector2.Zero);
         UiSkin.Anchor(gauges, new Vector2(1, 0), new Vector2(-Margin, Margin + 250));
@@ -230,6 +231,29 @@ public static class MainPanelBuilder
         p.fill_boost = cover;
         p.btn_boost = boost;
         Hint(boost.transform, ControlAction.Boost, 126);
+        Latch(boost.transform, ControlAction.Boost, 120);
+    }
+
+    /// <summary>The mark of a control latched on (<see cref="LatchMark"/>): a lit ring round the button and a tag over its upper edge, hidden until then.</summary>
+    private static void Latch(Transform button, ControlAction action, float size)
+    {
+        Image ring = UiFactory.CreateImage("img_latched", button, new Color(1f, 0.93f, 0.45f, 1f), new Vector2(size + 16, size + 16));
+        ring.Sprite = Resources.Load<Sprite>("FX/ring");
+        ring.RaycastTarget = false;
+        ring.gameObject.SetActive(false);
+        Image tag = UiFactory.CreateImage("go_latched", button, new Color(1f, 0.86f, 0.3f, 1f), new Vector2(76, 30));
+        tag.Sprite = Resources.Load<Sprite>("UI/rounded_rect");
+        tag.Type = Image.ImageType.Sliced;
+        tag.RaycastTarget = false;
+        UiSkin.Anchor(tag.RectTransform, new Vector2(0.5f, 1), new Vector2(0, 8));
+        Text label = UiSkin.Label(tag.transform, "txt_latched", string.Empty, UiTypeScale.Small, new Vector2(76, 30), default, TextAnchor.MiddleCenter, new Color(0.08f, 0.07f, 0.02f, 1f));
+        label.RaycastTarget = false;
+        tag.gameObject.SetActive(false);
+        LatchMark mark = button.gameObject.AddComponent<LatchMark>();
+        mark.action = action;
+        mark.ring = ring.gameObject;
+        mark.tag = tag.gameObject;
+        mark.txt_tag = label;
     }
 
     private static void Gauge(RectTransform parent, int index)
