@@ -14,7 +14,8 @@ public static class GameLauncher
     public static int Run(LaunchOptions o)
     {
         if (o.CheckTables) return TableCheck.Run(o.CheckTablesDir, Console.Out);
-        if (o.Tables is not null) TableReload.UseFolder(o.Tables); // before the assets, so the folder's hulls are described
+        // read before the assets, so the folder's hulls are described; the engine gets them once it is made
+        TableReload.Launch? tables = o.Tables is null ? null : TableReload.ForLaunch(o.Tables);
 #if HELLION_RELEASE
         if (o.Balance is not null)
         {
@@ -22,7 +23,7 @@ public static class GameLauncher
             return 2;
         }
 #else
-        if (o.Balance is { } balance) return Balance.BalanceRunner.Run(balance, o.Out!, o.Seed, o.Jobs);
+        if (o.Balance is { } balance) return Balance.BalanceRunner.Run(balance, o.Out!, o.Seed, o.Jobs, tables: tables?.InUse);
 #endif
         // A recording that cannot be written is refused before the window opens, not found out at the end.
         if (o.Record is { } target && WritableFile.Problem(target) is { } unwritable)
@@ -30,7 +31,7 @@ public static class GameLauncher
             Console.Error.WriteLine($"--record {target} cannot be written: {unwritable}");
             return 2;
         }
-        ResourceRegistry resources = GameSetup.CreateResources();
+        ResourceRegistry resources = GameSetup.CreateResources(tables?.InUse);
         if (o.ListAssets)
         {
             foreach (string path in resources.Paths) Console.Out.WriteLine(path);
@@ -51,8 +52,8 @@ public static class GameLauncher
         try
         {
             RunRecording? recording = o.Record is { } rec ? RunRecording.ForRecording(rec) : null;
-            if (o.Replay is { } replay && (recording = RunRecording.ForReplay(replay, ref o, out int code)) is null) return code;
-            return o.Headless ? RunHeadless(o, data, resources, recording) : RunDesktop(o, data, resources, recording);
+            if (o.Replay is { } replay && (recording = RunRecording.ForReplay(replay, ref o, out int code, tables?.InUse)) is null) return code;
+            return o.Headless ? RunHeadless(o, data, resources, tables, recording) : RunDesktop(o, data, resources, tables, recording);
         }
         catch (Exception e)
         {
@@ -65,7 +66,7 @@ public static class GameLauncher
         }
     }
 
-    private static int RunHeadless(LaunchOptions o, string data, ResourceRegistry resources, RunRecording? recording = null)
+    private static int RunHeadless(LaunchOptions o, string data, ResourceRegistry resources, TableReload.Launch? tables, RunRecording? recording = null)
     {
         if (o.Screenshot is not null) Log.Warning("--screenshot needs a window; ignored with --headless");
         // A replay plays on a store of its own in memory: the player's progress is neither read nor changed.
@@ -79,6 +80,7 @@ public static class GameLauncher
         int code;
         try
         {
+            tables?.Apply(host.Engine);
             code = PlayHeadless(host, o, resources, recording);
         }
         finally
@@ -129,9 +131,9 @@ public static class GameLauncher
         return recording?.Finish(host.Engine) ?? 0;
     }
 
-    private static int RunDesktop(LaunchOptions o, string data, ResourceRegistry resources, RunRecording? recording = null)
+    private static int RunDesktop(LaunchOptions o, string data, ResourceRegistry resources, TableReload.Launch? tables, RunRecording? recording = null)
     {
-        if (recording is { IsReplay: true }) return ReplayWindow.Run(o, resources, recording);
+        if (recording is { IsReplay: true }) return ReplayWindow.Run(o, resources, tables, recording);
         // the title's pictures and sounds start on other cores now, while the window opens and the logo shows
         if (StartScene(o) == Content.Scenes.SceneCatalog.StartScene) _ = ContentAssets.PrepareTitle(resources);
         Engine.Inputs.ScriptedInput? botInput = o.Autoplay ? new Engine.Inputs.ScriptedInput() : null;
@@ -162,6 +164,7 @@ public static class GameLauncher
         int code;
         try
         {
+            tables?.Apply(host.Engine);
             code = PlayDesktop(host, o, data, resources, recording, botInput);
         }
         finally

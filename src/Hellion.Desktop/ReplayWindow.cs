@@ -11,7 +11,7 @@ namespace Hellion.Desktop;
 /// </summary>
 public static class ReplayWindow
 {
-    public static int Run(LaunchOptions o, ResourceRegistry resources, RunRecording recording)
+    public static int Run(LaunchOptions o, ResourceRegistry resources, Content.TableReload.Launch? tables, RunRecording recording)
     {
         if (o.Screenshot is { } shot && ScreenshotTarget.PrepareToWrite(shot) is { } why)
         {
@@ -33,6 +33,7 @@ public static class ReplayWindow
                 WrapClock = recording.WrapClock,
                 WrapInput = recording.WrapInput,
             });
+            tables?.Apply(host.Engine);
             host.Engine.AddSystem(new DesktopSettings(host.Renderer, scratch));
             recording.Attach(host.Engine, host.Renderer, o);
             // the record holds no focus changes: a replay never pauses for one

@@ -47,7 +47,8 @@ public sealed class RunRecording
     /// Opens a replay; null with the reason on the error stream when the file cannot be read or the tables differ.
     /// <paramref name="options"/> comes back with the recorded seed and play settings.
     /// </summary>
-    public static RunRecording? ForReplay(string path, ref LaunchOptions options, out int exitCode)
+    /// <param name="tables">The tables the replay would play with (the tables in use when none are given).</param>
+    public static RunRecording? ForReplay(string path, ref LaunchOptions options, out int exitCode, GameTables? tables = null)
     {
         exitCode = 0;
         ReplayRecording rec;
@@ -67,7 +68,7 @@ public sealed class RunRecording
             exitCode = 2;
             return null;
         }
-        string here = TablesHash();
+        string here = TablesHash(tables ?? Meta.Saved);
         if (rec.Header.ContentHash != here)
         {
             Console.Error.WriteLine($"The replay {path} was recorded with other game tables (recorded {rec.Header.ContentHash}, this build {here}); it cannot be played back.");
@@ -120,9 +121,11 @@ public sealed class RunRecording
     }
 
     /// <summary>A fingerprint of the game tables in use: rows of every sheet, whatever folder or refresh they came from.</summary>
-    public static string TablesHash()
+    public static string TablesHash() => TablesHash(Meta.Saved);
+
+    /// <summary>A fingerprint of <paramref name="t"/>: rows of every sheet.</summary>
+    public static string TablesHash(GameTables t)
     {
-        GameTables t = Meta.Saved;
         string json = JsonFacility.ToJson(new object[] { t.Ships, t.Modules, t.Legacies, t.Fight, t.SectorWeapons, t.Bot, t.Pilots }, writeNulls: true);
         return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(json)))[..16].ToLowerInvariant();
     }

@@ -38,7 +38,8 @@ public static class BalanceRunner
         public string? Failure;
     }
 
-    public static int Run(int total, string outDir, int baseSeed, int? processes = null, int stallSeconds = StallSeconds)
+    /// <param name="tables">The tables whose cheapest legacy the first-run figures measure against (the game's own when none are given).</param>
+    public static int Run(int total, string outDir, int baseSeed, int? processes = null, int stallSeconds = StallSeconds, Combat.GameTables? tables = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(total, 1);
         int count = Math.Clamp(processes ?? Environment.ProcessorCount, 1, total);
@@ -199,7 +200,7 @@ public static class BalanceRunner
         foreach (Child c in children.Concat(novices)) if (c.Failure is not null) Console.Error.WriteLine(c.Failure);
         if (ordered.Count < total) Console.Error.WriteLine($"Only {ordered.Count} of {total} runs finished.");
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{ordered.Count} runs in {clock.Elapsed.TotalSeconds:0.0} s on {count} processes; wrote {Path.Combine(outDir, "balance.csv")} and balance.png"));
-        int cheapest = Combat.Meta.Saved.Legacies.Values.Select(l => l.req).DefaultIfEmpty(0).Min();
+        int cheapest = (tables ?? Combat.Meta.Saved).Legacies.Values.Select(l => l.req).DefaultIfEmpty(0).Min();
         List<RunLine> normalFirst = [.. ordered.Where(r => r.Field("run") == "1")];
         Console.Out.WriteLine(FirstRunStats.Of(normalFirst, noviceOrdered, cheapest).Format());
         Console.Out.WriteLine(BalanceStats.Of(ordered).Format());

@@ -16,10 +16,12 @@ namespace Hellion.Combat;
 /// <para>How other code gets at the tables: <c>Meta.i.ships["my0"]</c>, <c>Meta.i.modules</c>,
 /// <c>Meta.i.legacies</c> (or <see cref="Ship"/>, <see cref="Module"/>, <see cref="Legacy"/>, which name the
 /// missing id in their error). <c>Meta.i</c> works in any scene: the first read makes the holder, which starts with
-/// the tables in use (<see cref="Saved"/>, the game's own tables unless a folder or a refresh replaced them).</para>
+/// the running engine's tables in use (<see cref="Saved"/>, the game's own tables unless a folder or a refresh replaced
+/// them in that engine).</para>
 /// <para>The game's own tables are the CSV files under Content/Tables, built into the assembly and read once at
-/// start-up (<c>GameSetup.Configure</c>). <see cref="Install"/> puts other tables in use (a designer's folder,
-/// tests); <see cref="LoadGoogleSheet"/> refreshes them from the published spreadsheet.</para>
+/// start-up (<c>GameSetup.Configure</c>), once per process. <see cref="Install"/> puts other tables in use in the
+/// running engine (a designer's folder, tests), <see cref="InstallIn"/> in an engine a host just made;
+/// <see cref="LoadGoogleSheet"/> refreshes them from the published spreadsheet.</para>
 /// </remarks>
 public sealed class Meta : MonoSingleton<Meta>
 {
@@ -37,7 +39,8 @@ public sealed class Meta : MonoSingleton<Meta>
 
     private const float PollSeconds = 0.05f;
 
-    private static GameTables? _saved;
+    /// <summary>The game's own tables, read on first use: rows nobody changes, the same in every engine.</summary>
+    private static readonly Lazy<GameTables> Shipped = new(LoadShippedLogged);
 
     /// <summary>The ships table by frame id.</summary>
     public OrderedDictionary<string, ShipFrame> ships = new(StringComparer.Ordinal);
@@ -71,8 +74,19 @@ public sealed class Meta : MonoSingleton<Meta>
 
     private static readonly EngineScoped<TableListeners> Listeners = new(static () => new TableListeners());
 
-    /// <summary>The tables every new holder starts with: the game's own until others are installed.</summary>
-    public static GameTables Saved => _saved ??= LoadShippedLogged();
+    /// <summary>The tables one engine has in use, when they are not the game's own.</summary>
+    private sealed class TablesInUse
+    {
+        public GameTables? Tables;
+    }
+
+    private static readonly EngineScoped<TablesInUse> InUse = new(static () => new TablesInUse());
+
+    /// <summary>
+    /// The tables every new holder of the running engine starts with: the game's own until others are installed in
+    /// that engine (with no engine running, the game's own).
+    /// </summary>
+    public static GameTables Saved => InUse.Value.Tables ?? Shipped.Value;
 
     private static GameTables LoadShippedLogged()
     {
@@ -87,17 +101,30 @@ public sealed class Meta : MonoSingleton<Meta>
     /// <summary>True while a refresh runs.</summary>
     public bool IsRefreshing { get; private set; }
 
-    /// <summary>Puts <paramref name="tables"/> in use: for the holder of this scene and every later one.</summary>
+    /// <summary>
+    /// Puts <paramref name="tables"/> in use in the running engine: for the holder of this scene and every later
+    /// one. With no engine running there is nothing to keep them, so it throws.
+    /// </summary>
     public static void Install(GameTables tables)
     {
         ArgumentNullException.ThrowIfNull(tables);
-        _saved = tables;
+        InUse.Writable.Tables = tables;
         if (Registered is { } holder) holder.Use(tables);
         EventGuard.Raise(onTablesChanged, "Meta.onTablesChanged");
     }
 
-    /// <summary>Goes back to the game's own tables.</summary>
-    public static void ResetToShipped() => Install(GameTables.LoadShipped());
+    /// <summary>Puts <paramref name="tables"/> in use in <paramref name="engine"/> before its first scene (a host setting up the engine it made).</summary>
+    public static void InstallIn(GameEngine engine, GameTables tables)
+    {
+        ArgumentNullException.ThrowIfNull(tables);
+        InUse.Of(engine).Tables = tables;
+    }
+
+    /// <summary>Goes back to the game's own tables (with no engine running they are already the ones in use).</summary>
+    public static void ResetToShipped()
+    {
+        if (Runtime.Running is not null) Install(Shipped.Value);
+    }
 
     public override void Init()
     {
@@ -207,7 +234,7 @@ public sealed class Meta : MonoSingleton<Meta>
         }
         set(load.Map);
         // later holders (a scene load during the refresh) start with every sheet swapped so far
-        _saved = new GameTables(ships, modules, legacies, fight, sectorWeapons, bot, pilots) { Origin = Prefs.GetString(KEY_DOC, DEFAULT_DOC) };
+        InUse.Writable.Tables = new GameTables(ships, modules, legacies, fight, sectorWeapons, bot, pilots) { Origin = Prefs.GetString(KEY_DOC, DEFAULT_DOC) };
         string diff = StringEx.GetDiffFromJson(before, DataEx.ToJson(load.Map));
         Log.Info("-- " + sheet + ": " + load.Map.Count.ToString(CultureInfo.InvariantCulture) + " rows" + (diff.Length == 0 ? ", no change" : ", changed:\n" + diff.TrimEnd()));
         EventGuard.Raise(onTablesChanged, "Meta.onTablesChanged");

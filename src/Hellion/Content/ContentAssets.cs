@@ -98,12 +98,15 @@ public static class ContentAssets
         MusicLibrary.TitlePath,
     ];
 
-    /// <summary>Lets every family of <see cref="Families"/> register its paths, then refines hulls and icons from the loaded tables. Safe to call again (builders are replaced, caches dropped).</summary>
-    public static void RegisterAll(ResourceRegistry registry)
+    /// <summary>
+    /// Lets every family of <see cref="Families"/> register its paths, then refines hulls and icons from
+    /// <paramref name="tables"/> (the tables in use when none are given). Safe to call again (builders are replaced, caches dropped).
+    /// </summary>
+    public static void RegisterAll(ResourceRegistry registry, Combat.GameTables? tables = null)
     {
         ArgumentNullException.ThrowIfNull(registry);
         foreach (Action<ResourceRegistry> register in Families) register(registry);
-        TableArt.Describe(registry, Combat.Meta.Saved);
+        TableArt.Describe(registry, tables ?? Combat.Meta.Saved);
     }
 
     /// <summary>Gives a hull its known level and role (from the ships table); the next load of its path uses them.</summary>

@@ -23,11 +23,14 @@ public static class GameSetup
 
     public const int ShotsLayerIndex = 9;
 
-    /// <summary>A registry with every asset path of the game (each is generated when first loaded).</summary>
-    public static ResourceRegistry CreateResources()
+    /// <summary>
+    /// A registry with every asset path of the game (each is generated when first loaded), its hulls and icons
+    /// described from <paramref name="tables"/> (the tables in use when none are given).
+    /// </summary>
+    public static ResourceRegistry CreateResources(GameTables? tables = null)
     {
         var registry = new ResourceRegistry();
-        ContentAssets.RegisterAll(registry);
+        ContentAssets.RegisterAll(registry, tables);
         return registry;
     }
 
@@ -47,7 +50,7 @@ public static class GameSetup
         Engine.Physics.Physics2D.IgnoreLayerCollision(ShipsLayerIndex, ShipsLayerIndex);
         SceneCatalog.RegisterAll(engine);
         Profile.SoundMix.Configure(engine.Audio.Mixer);
-        // the game tables are read once per process; every scene's Meta.i starts with them
+        // the game's own tables are read once per process; every scene's Meta.i starts with the engine's tables in use
         _ = Meta.Saved;
         Meta.onTablesChanged -= DescribeTableArt;
         Meta.onTablesChanged += DescribeTableArt;

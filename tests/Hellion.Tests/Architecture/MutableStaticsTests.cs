@@ -9,13 +9,9 @@ namespace Hellion.Tests.Architecture;
 /// </summary>
 public sealed class MutableStaticsTests
 {
-    private const string BeforeTheEngine = "debt: the launcher puts a designer's tables in use before it makes the engine (the assets describe their hulls)";
-
     /// <summary>Static fields that can be written after start-up (not const, not readonly), with why each is there.</summary>
     private static readonly Dictionary<string, string> KnownMutableStatics = new(StringComparer.Ordinal)
     {
-        ["Meta._saved"] = BeforeTheEngine + "; the tables every new holder starts with, replaced by Install",
-        ["TableReload.Folder (property)"] = BeforeTheEngine + "; the folder of --tables",
     };
 
     private const string Cache = "kept: a cache of values made from code (strings, reflection), the same in every run";

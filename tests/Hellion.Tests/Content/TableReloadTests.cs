@@ -60,4 +60,50 @@ public sealed class TableReloadTests : EngineFixture
         Assert.Equal(1, Meta.Ship("my0").lv);
         Assert.Contains(LogLines(), l => l.Contains("legacies: 'gachaStat' is missing", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void ANewEngineAfterOneThatUsedAFolderStartsWithTheGamesOwnTables()
+    {
+        Assert.True(TableReload.UseFolder(_dir));
+        Assert.Equal(7, Meta.Ship("my0").lv);
+        Restart();
+        Assert.Null(TableReload.Folder);
+        Assert.Equal(1, Meta.Ship("my0").lv);
+        Assert.False(TableReload.Reload());
+        // with no engine running the game's own tables are read, and there is nothing to install them in
+        Host.Dispose();
+        Assert.Equal(1, Meta.Saved.Ships["my0"].lv);
+        Meta.ResetToShipped();
+        Assert.Throws<InvalidOperationException>(() => Meta.Install(GameTables.LoadShipped()));
+    }
+
+    [Fact]
+    public void ALaunchsFolderIsReadBeforeItsEngineAndReachesOnlyThatEngine()
+    {
+        TableReload.Launch launch = TableReload.ForLaunch(_dir);
+        Assert.Equal(7, launch.InUse.Ships["my0"].lv);
+        Assert.Equal(1, Meta.Ship("my0").lv);
+        Restart();
+        launch.Apply(Host.Engine);
+        Assert.Equal(Path.GetFullPath(_dir), TableReload.Folder);
+        Assert.Equal(7, Meta.Ship("my0").lv);
+        Edit("ships", s => s.Replace("\nmy0,7,", "\nmy0,8,", StringComparison.Ordinal));
+        Assert.True(TableReload.Reload());
+        Assert.Equal(8, Meta.Ship("my0").lv);
+    }
+
+    [Fact]
+    public void ALaunchsUnreadableFolderPlaysTheGamesOwnTablesAndCanBeReloaded()
+    {
+        Edit("modules", s => s.Replace("\ngun1,Gun,1,3,", "\ngun1,Gun,1,three,", StringComparison.Ordinal));
+        TableReload.Launch launch = TableReload.ForLaunch(_dir);
+        Assert.Null(launch.Tables);
+        Assert.Equal(1, launch.InUse.Ships["my0"].lv);
+        Restart();
+        launch.Apply(Host.Engine);
+        Assert.Equal(1, Meta.Ship("my0").lv);
+        Edit("modules", s => s.Replace("\ngun1,Gun,1,three,", "\ngun1,Gun,1,3,", StringComparison.Ordinal));
+        Assert.True(TableReload.Reload());
+        Assert.Equal(7, Meta.Ship("my0").lv);
+    }
 }

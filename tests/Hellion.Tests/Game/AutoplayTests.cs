@@ -8,10 +8,14 @@ namespace Hellion.Tests.Game;
 
 public sealed class AutoplayTests
 {
-    /// <summary>Plays <paramref name="runs"/> runs headless from the start scene; returns the summaries and the store's tries and bank before and after.</summary>
-    private static (List<RunSummary> Runs, int TriesBefore, int TriesAfter, int BankBefore, int BankAfter, int Bought, int Frames) Play(int seed, int runs, int maxFrames = 400_000, PilotSkill? pilot = null, Action? eachFrame = null)
+    /// <summary>
+    /// Plays <paramref name="runs"/> runs headless from the start scene (with <paramref name="tables"/> in use when
+    /// given); returns the summaries and the store's tries and bank before and after.
+    /// </summary>
+    private static (List<RunSummary> Runs, int TriesBefore, int TriesAfter, int BankBefore, int BankAfter, int Bought, int Frames) Play(int seed, int runs, int maxFrames = 400_000, PilotSkill? pilot = null, Action? eachFrame = null, GameTables? tables = null)
     {
-        using var host = new HeadlessHost(new HeadlessOptions { Seed = seed, Resources = GameSetup.CreateResources() });
+        using var host = new HeadlessHost(new HeadlessOptions { Seed = seed, Resources = GameSetup.CreateResources(tables) });
+        if (tables is not null) Meta.InstallIn(host.Engine, tables);
         GameSetup.Configure(host.Engine);
         var done = new List<RunSummary>();
         Autoplayer bot = Autoplayer.Install(host.Engine, host.Input, seed, runs, pilot);
@@ -73,18 +77,11 @@ public sealed class AutoplayTests
         // 63 frames of 1/60 s, where the shipped 0.6 s changes about once in 36
         GameTables s = GameTables.LoadShipped();
         string text = GameTables.ReadShippedText(GameTables.PilotsSheet).Replace("\nnovice,0.6,", "\nnovice,1.5,", StringComparison.Ordinal);
-        Meta.Install(new GameTables(s.Ships, s.Modules, s.Legacies, s.Fight, s.SectorWeapons, s.Bot, GameTables.ParseSheet<PilotRow>(text, "pilots.csv")));
-        try
-        {
-            var steering = new SteeringWatch();
-            Play(2, 1, maxFrames: 8_000, pilot: PilotSkill.Novice, eachFrame: steering.Watch);
-            Assert.True(steering.FightFrames > 3_000, $"the fight lasted {steering.FightFrames} frames");
-            Assert.InRange(steering.Changes, steering.FightFrames / 120, steering.FightFrames / 60 + 1);
-        }
-        finally
-        {
-            Meta.ResetToShipped();
-        }
+        var tables = new GameTables(s.Ships, s.Modules, s.Legacies, s.Fight, s.SectorWeapons, s.Bot, GameTables.ParseSheet<PilotRow>(text, "pilots.csv"));
+        var steering = new SteeringWatch();
+        Play(2, 1, maxFrames: 8_000, pilot: PilotSkill.Novice, eachFrame: steering.Watch, tables: tables);
+        Assert.True(steering.FightFrames > 3_000, $"the fight lasted {steering.FightFrames} frames");
+        Assert.InRange(steering.Changes, steering.FightFrames / 120, steering.FightFrames / 60 + 1);
     }
 
     /// <summary>Counts the fight's frames and the frames in which the bot's steering changed.</summary>

@@ -11,11 +11,7 @@ public sealed class ReplayLaunchTests : IDisposable
 
     public ReplayLaunchTests() => Directory.CreateDirectory(_dir);
 
-    public void Dispose()
-    {
-        Meta.ResetToShipped();
-        Directory.Delete(_dir, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     private string Record()
     {
@@ -32,14 +28,13 @@ public sealed class ReplayLaunchTests : IDisposable
         GameTables changed = GameTables.LoadShipped();
         ShipFrame first = changed.Ships.Values.First();
         first.hul += 1;
-        Meta.Install(changed);
         var options = new LaunchOptions();
         var error = new StringWriter();
         TextWriter before = Console.Error;
         Console.SetError(error);
         try
         {
-            Assert.Null(RunRecording.ForReplay(file, ref options, out int code));
+            Assert.Null(RunRecording.ForReplay(file, ref options, out int code, changed));
             Assert.Equal(RunRecording.TablesDiffer, code);
         }
         finally
