@@ -32,7 +32,7 @@ public static class CommandLine
         var pilot = new Option<string?>("--pilot") { Description = $"With --autoplay: how well the bot flies ({string.Join(", ", Autoplay.PilotSkill.All.Select(p => p.Name))}; default {Autoplay.PilotSkill.Normal.Name}).", HelpName = "NAME" };
         var dev = new Option<bool>("--dev") { Description = "Turn on the developer keys for this launch (hold ` and press a key; see the README)." };
         var skipLogo = new Option<bool>("--skip-logo") { Description = "Leave the logo as soon as the title is prepared instead of after its 3 s." };
-        var tables = OptionValues.Path("--tables", "Use the game tables in DIR (ships.csv, modules.csv, legacies.csv) instead of the built-in ones; F5 in the window reads them again.", "DIR");
+        var tables = OptionValues.Path("--tables", "Use the game tables in DIR (ships.csv, modules.csv, legacies.csv; fight.csv, sectorWeapons.csv, bot.csv, pilots.csv where present) instead of the built-in ones; F5 in the window reads them again.", "DIR");
         var checkTables = new Option<string?>("--check-tables") { Description = "Check the built-in game tables (or those in DIR), print one line per problem and a summary, and exit (0 when sound).", HelpName = "DIR", Arity = ArgumentArity.ZeroOrOne };
         var cloud = new Option<string?>("--cloud") { Description = "Base address of the cloud-functions server for the player profile (e.g. http://localhost:5080/); the profile then saves there.", HelpName = "URL" };
         var startupProbe = new Option<bool>("--startup-probe") { Description = "Print 'title_frame_ms=<x>' when the first title frame has been drawn, then quit (for the startup benchmark)." };

@@ -8,10 +8,11 @@ using Hellion.Foundation;
 namespace Hellion.Content;
 
 /// <summary>
-/// A designer's folder of table exports (ships.csv, modules.csv, legacies.csv) put in use instead of the game's
-/// own tables, and the key that reads it again without a restart (F5; Shift+F5 refreshes from the published
-/// spreadsheet set in the key-value store instead). A folder that cannot be read is logged with the
-/// file, line and column, and the tables in use stay as they were.
+/// A designer's folder of table exports (ships.csv, modules.csv, legacies.csv, and where present fight.csv,
+/// sectorWeapons.csv, bot.csv, pilots.csv) put in use instead of the game's own tables, and the key that reads it
+/// again without a restart (F5; Shift+F5 refreshes from the published spreadsheet set in the key-value store
+/// instead). A folder that cannot be read is logged with the file, line and column, and the tables in use stay as
+/// they were.
 /// </summary>
 public sealed class TableReload : Behaviour
 {
