@@ -37,7 +37,7 @@ public static class GameSetup
     private static void DescribeTableArt()
     {
         if (Runtime.Running is { } engine && Meta.HasInstance)
-            TableArt.Describe(engine.Resources, new GameTables(Meta.i.ships, Meta.i.modules, Meta.i.legacies, Meta.i.fight, Meta.i.sectorWeapons, Meta.i.bot, Meta.i.pilots));
+            TableArt.Describe(engine.Resources, Meta.Saved);
     }
 
     public static void Configure(GameEngine engine)

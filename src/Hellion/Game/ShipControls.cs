@@ -58,17 +58,17 @@ public sealed class ShipControls : Behaviour
         if (World.i is not { } w || w.myShip is not { } ship) return;
         Direction = ReadDirection();
         // a latch belongs to one ship's fight: presses on the title, in the windows or between runs latch nothing
-        if (!ReferenceEquals(ship, latchedShip) || !World.IsFighting || ship.isDead)
+        bool live = World.IsFighting && !ship.isDead;
+        if (!ReferenceEquals(ship, latchedShip) || !live)
         {
             latchedShip = ship;
             fireLatched = boostLatched = false;
         }
-        bool live = World.IsFighting && !ship.isDead;
         FireHeld = ReadFire(live);
         bool boost = ReadBoost(live);
         bool pause = ControlBindings.Pressed(ControlAction.Pause);
         if (pause) EventGuard.Raise(PausePressed.Handler, "ShipControls.onPause");
-        if (!World.IsFighting || ship.isDead) return;
+        if (!live) return;
         SetDir(ship, Direction);
         if (boost && ship.boostPassed > ship.Frame.bstCool && ship.boost <= 0) ship.UseBoost();
         if (FireHeld) ship.UseModules();

@@ -78,8 +78,8 @@ public static class Settings
         public static readonly Setting<bool> SoundCaptions = Flag(KEY_SOUND_CAPTIONS);
         public static readonly Setting<bool> PauseUnfocused = Flag(KEY_PAUSE_UNFOCUSED, byDefault: true);
         public static readonly Setting<bool> Dev = Flag(KEY_DEV);
-        public static readonly Setting<float> UiScale = new(KEY_UI_SCALE, static k => ClampRange(Prefs.GetFloat(k, 1f), MinUiScale, MaxUiScale), static (k, v) => SetFloat(k, ClampRange(v, MinUiScale, MaxUiScale)));
-        public static readonly Setting<float> TextSize = new(KEY_TEXT_SIZE, static k => ClampRange(Prefs.GetFloat(k, 1f), MinTextSize, MaxTextSize), static (k, v) => SetFloat(k, ClampRange(v, MinTextSize, MaxTextSize)));
+        public static readonly Setting<float> UiScale = Ranged(KEY_UI_SCALE, MinUiScale, MaxUiScale);
+        public static readonly Setting<float> TextSize = Ranged(KEY_TEXT_SIZE, MinTextSize, MaxTextSize);
         public static readonly Setting<bool> HighContrast = Flag(KEY_HIGH_CONTRAST);
         public static readonly Setting<bool> FireToggle = Flag(KEY_FIRE_TOGGLE);
         public static readonly Setting<bool> BoostToggle = Flag(KEY_BOOST_TOGGLE);
@@ -92,6 +92,10 @@ public static class Settings
     private static Setting<float> Volume(string key) => new(key, GetVolume, static (k, v) => SetFloat(k, ClampVolume(v)));
 
     private static Setting<float> Share(string key) => new(key, GetShare, static (k, v) => SetFloat(k, ClampShare(v)));
+
+    /// <summary>A factor of 1 by default, held to <paramref name="min"/>..<paramref name="max"/>; a stored value that is not a number reads as 1.</summary>
+    private static Setting<float> Ranged(string key, float min, float max) =>
+        new(key, k => ClampRange(Prefs.GetFloat(k, 1f), min, max), (k, v) => SetFloat(k, ClampRange(v, min, max)));
 
     /// <summary>A stored frame rate outside 0..1000 reads as 60.</summary>
     private static int ReadFrameRate(string key)
